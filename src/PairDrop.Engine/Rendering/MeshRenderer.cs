@@ -1,0 +1,17 @@
+namespace PairDrop.Engine.Rendering;
+
+/// <summary>The drawable look of an object: its coloured mesh parts. The desktop host draws it.</summary>
+public sealed class MeshRenderer : Component
+{
+    public List<MeshPart> Parts = new();
+    /// <summary>Whether the object casts a soft contact shadow on the floor.</summary>
+    public bool CastShadow = true;
+    /// <summary>Multiplies every part's colour (fades and flashes).</summary>
+    public Color32 Tint = Color32.White;
+
+    /// <summary>Grows whenever the parts change, so the host rebuilds its cached meshes.</summary>
+    public int Version;
+
+    protected internal override void OnCloned(Component original) =>
+        Parts = new List<MeshPart>(((MeshRenderer)original).Parts);
+}

@@ -1,0 +1,21 @@
+namespace PairDrop.Game;
+
+/// <summary>What the command line asked of this run.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public bool Fullscreen { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public int? Seed { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? Frames { get; init; }
+    public bool Headless { get; init; }
+    public string? LogLevel { get; init; }
+    /// <summary>Language name for a first launch (overrides the system language).</summary>
+    public string? Lang { get; init; }
+    /// <summary>Start straight on the board at this player level.</summary>
+    public int? Level { get; init; }
+    public bool CheckContent { get; init; }
+    public string? ContactSheetPath { get; init; }
+}
