@@ -1,49 +1,149 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace PairDrop.Engine.Physics;
 
 /// <summary>Base of the box, sphere, capsule and convex-mesh colliders (the component's Enabled flag switches it).</summary>
 public abstract class Collider : Component
 {
+    private static int s_nextId;
+
+    private bool _isTrigger;
+    private Vector3 _center;
+    private PhysicMaterial? _material;
+
+    internal int Id = Interlocked.Increment(ref s_nextId);
+    internal BodyLink? Link;
+    internal RigidBodyShape? Shape;
+    /// <summary>Lossy scale the shape was last sized for.</summary>
+    internal Vector3 ShapeScale;
+    internal bool QueuedForSync;
+    /// <summary>The shape must be taken out and made again (its settings changed or it left the world's overlaps).</summary>
+    internal bool NeedsRebuild;
+    /// <summary>Index in the world's trigger list while registered as a trigger, else −1.</summary>
+    internal int TriggerIndex = -1;
+
     /// <summary>A trigger reports overlaps and produces no contacts.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Changed();
+        }
+    }
+
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center;
-    public PhysicMaterial? Material;
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center == value) return;
+            _center = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Friction and bounciness; the body takes them from its first collider that has one.</summary>
+    public PhysicMaterial? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            Link?.ApplyMaterial();
+        }
+    }
 
     /// <summary>The rigid body this collider belongs to (on its object or an ancestor), if any.</summary>
-    public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
-}
+    public Rigidbody? AttachedRigidbody => Link?.Owner ?? GameObject.GetComponentInParent<Rigidbody>();
 
-/// <summary>Friction and bounciness of a collider's surface.</summary>
-public sealed class PhysicMaterial
-{
-    public float Friction = 0.6f;
-    public float Bounciness;
-}
+    /// <summary>World-space bounds of the collider as the physics world sees it (empty when not registered).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (Shape == null) return (Transform.Position, Transform.Position);
+            Scene.Physics.SyncTransforms();
+            var b = Shape.WorldBoundingBox;
+            return (PhysicsConvert.ToNumerics(b.Min), PhysicsConvert.ToNumerics(b.Max));
+        }
+    }
 
-/// <summary>A box of <see cref="Size"/> (full extents, local space).</summary>
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Size = Vector3.One;
-}
+    /// <summary>Rotation that turns the plain shape's own axis into the collider's (capsules along x or z).</summary>
+    private protected virtual Quaternion ShapeRotation => Quaternion.Identity;
 
-public sealed class SphereCollider : Collider
-{
-    public float Radius = 0.5f;
-}
+    /// <summary>Scale left in the placement matrix (only hulls keep it there; other shapes bake it into their sizes).</summary>
+    private protected virtual Vector3 MatrixScale(Vector3 scale) => Vector3.One;
 
-/// <summary>A capsule of total <see cref="Height"/> along the local axis <see cref="Direction"/> (0 x, 1 y, 2 z).</summary>
-public sealed class CapsuleCollider : Collider
-{
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public int Direction = 1;
-}
+    /// <summary>The plain Jitter2 shape at the body's origin, sized for <paramref name="scale"/>; owned by this collider when asked.</summary>
+    private protected abstract RigidBodyShape? CreatePlain(Vector3 scale, bool owned);
 
-/// <summary>The convex hull of <see cref="Points"/> (local space).</summary>
-public sealed class MeshCollider : Collider
-{
-    public Vector3[] Points = Array.Empty<Vector3>();
-    public bool Convex = true;
+    /// <summary>Resizes a plain shape made by <see cref="CreatePlain"/> for a new scale.</summary>
+    private protected abstract void ResizePlain(RigidBodyShape shape, Vector3 scale);
+
+    /// <summary>Builds the shape in the body's frame, or null when the collider describes no volume.</summary>
+    internal RigidBodyShape? BuildShape(in ShapePlacement p)
+    {
+        var (translation, linear, plain) = Frame(p);
+        if (plain) return CreatePlain(p.Scale, true);
+        var inner = CreatePlain(p.Scale, false);
+        return inner == null ? null : new OwnedTransformedShape(this, inner, translation, linear);
+    }
+
+    /// <summary>Fits the existing shape to a new scale or placement in place; false when it has to be rebuilt.</summary>
+    internal bool Refit(RigidBodyShape shape, in ShapePlacement p)
+    {
+        var (translation, linear, plain) = Frame(p);
+        if (shape is OwnedTransformedShape wrapped)
+        {
+            if (plain) return false;
+            ResizePlain(wrapped.OriginalShape, p.Scale);
+            wrapped.Translation = translation;
+            wrapped.Transformation = linear;
+            return true;
+        }
+        if (!plain) return false;
+        ResizePlain(shape, p.Scale);
+        return true;
+    }
+
+    private (JVector Translation, JMatrix Linear, bool Plain) Frame(in ShapePlacement p)
+    {
+        var translation = p.Offset + Vector3.Transform(_center * p.Scale, p.Rotation);
+        var q = Quaternion.Normalize(p.Rotation * ShapeRotation);
+        var s = MatrixScale(p.Scale);
+        bool noRotation = MathF.Abs(q.X) < 1e-6f && MathF.Abs(q.Y) < 1e-6f && MathF.Abs(q.Z) < 1e-6f;
+        bool noScale = s == Vector3.One;
+        bool noTranslation = translation.LengthSquared() < 1e-12f;
+        var linear = noRotation ? JMatrix.Identity : JMatrix.CreateFromQuaternion(PhysicsConvert.ToJitter(q));
+        if (!noScale) linear = linear * JMatrix.CreateScale(s.X, s.Y, s.Z);
+        return (PhysicsConvert.ToJitter(translation), linear, noRotation && noScale && noTranslation);
+    }
+
+    /// <summary>A shape setting changed: rebuild the shape at the next sync.</summary>
+    protected void Changed()
+    {
+        if (Link == null) return;
+        NeedsRebuild = true;
+        Scene.Physics.QueueSync(this);
+    }
+
+    protected internal override void OnEnable() => Scene.Physics.QueueSync(this);
+    protected internal override void OnDisable() => Scene.Physics.OnColliderGone(this);
+    protected internal override void OnDestroy() => Scene.Physics.OnColliderGone(this);
+
+    protected internal override void OnCloned(Component original)
+    {
+        Link = null;
+        Shape = null;
+        QueuedForSync = false;
+        TriggerIndex = -1;
+        // The id is per instance; MemberwiseClone copied the original's.
+        Id = Interlocked.Increment(ref s_nextId);
+    }
 }

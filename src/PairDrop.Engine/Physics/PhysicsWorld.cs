@@ -1,19 +1,185 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+
 namespace PairDrop.Engine.Physics;
 
-/// <summary>The scene's 3D physics world on Jitter2.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The scene's 3D physics world on Jitter2. Each fixed step: pending registrations, transforms
+/// written by game code (teleports, kinematic moves, scale changes), forces; the Jitter2 step;
+/// poses of moving dynamic bodies written back; trigger overlaps measured; then trigger and
+/// collision notifications.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
+    /// <summary>Friction of a collider without a material.</summary>
+    public const float DefaultFriction = 0.6f;
+
     private readonly Scene _scene;
-    internal PhysicsWorld(Scene scene) => _scene = scene;
+    private World? _world;
+    private readonly List<BodyLink> _bodies = new();
+    private readonly List<BodyLink> _statics = new();
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private bool _deterministic = true;
+    private int _substeps = 1;
+    private (int Solver, int Relaxation) _iterations = (6, 4);
 
-    public System.Numerics.Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
-
-    /// <summary>Nearest hit of a ray against colliders on the layers of <paramref name="layerMask"/>; triggers are skipped.</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers)
+    internal PhysicsWorld(Scene scene)
     {
-        hit = default; _ = ray; _ = maxDistance; _ = layerMask;
-        return false;
+        _scene = scene;
+        _rayPreFilter = RayPreFilter;
+        _triggerFilter = new TriggerFilter();
     }
 
-    internal void Step(float dt) { _ = _scene; _ = dt; }
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; if (_world != null) _world.Gravity = PhysicsConvert.ToJitter(value); }
+    }
+
+    /// <summary>Steps on Jitter2's worker threads (same results as one thread when <see cref="Deterministic"/>).</summary>
+    public bool MultiThreaded { get; set; } = true;
+
+    /// <summary>Solves in a repeatable order, so a seeded run replays the same in every process.</summary>
+    public bool Deterministic
+    {
+        get => _deterministic;
+        set { _deterministic = value; if (_world != null) _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular; }
+    }
+
+    /// <summary>Substeps per step (1: none).</summary>
+    public int SubstepCount
+    {
+        get => _substeps;
+        set { _substeps = Math.Max(1, value); if (_world != null) _world.SubstepCount = _substeps; }
+    }
+
+    /// <summary>Solver and relaxation iterations per substep.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => _iterations;
+        set { _iterations = (Math.Max(1, value.Solver), Math.Max(0, value.Relaxation)); if (_world != null) _world.SolverIterations = _iterations; }
+    }
+
+    /// <summary>Rigid bodies and static colliders currently in the world.</summary>
+    public int BodyCount => _bodies.Count + _statics.Count;
+
+    /// <summary>The Jitter2 world, made when the first body arrives.</summary>
+    internal World Jitter => _world ??= CreateWorld();
+
+    internal bool HasWorld => _world != null;
+
+    private World CreateWorld()
+    {
+        var w = new World
+        {
+            Gravity = PhysicsConvert.ToJitter(_gravity),
+            SolveMode = _deterministic ? SolveMode.Deterministic : SolveMode.Regular,
+            SubstepCount = _substeps,
+            SolverIterations = _iterations,
+        };
+        return w;
+    }
+
+    /// <summary>Brings the physics world up to date with components and transforms changed since the last step.</summary>
+    public void SyncTransforms()
+    {
+        FlushQueue();
+        if (_world == null) return;
+        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
+        for (int i = 0; i < _statics.Count; i++) SyncBody(_statics[i]);
+    }
+
+    internal void Step(float dt)
+    {
+        SyncTransforms();
+        if (_world == null) return;
+        ApplyPendingForces();
+        _world.Step(dt, MultiThreaded);
+        WriteBack();
+        DetectTriggerOverlaps();
+        DispatchEvents();
+    }
+
+    private void SyncBody(BodyLink link)
+    {
+        var t = link.Transform;
+        if (t.Version == link.SyncedVersion) return;
+        RefitScaledColliders(link);
+        link.MoveToTransform();
+    }
+
+    private void ApplyPendingForces()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var link = _bodies[i];
+            var rb = link.Owner!;
+            var dv = rb.PendingVelocityChange;
+            if (dv == Vector3.Zero) continue;
+            rb.PendingVelocityChange = Vector3.Zero;
+            if (!link.IsDynamic) continue;
+            // Jitter2 would turn a force into velocity only after the following step; the change
+            // goes in directly so it shows in the velocity this very step ends with.
+            link.Body.Velocity += PhysicsConvert.ToJitter(dv);
+            link.Body.SetActivationState(true);
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var link = _bodies[i];
+            link.PreviousPosition = link.CurrentPosition;
+            link.PreviousRotation = link.CurrentRotation;
+            bool active = link.Body.IsActive;
+            // The step that puts an island to sleep still moved it: write that last pose too.
+            bool moved = active || link.WasActive;
+            link.WasActive = active;
+            if (!link.IsDynamic || !moved) continue;
+            var p = PhysicsConvert.ToNumerics(link.Body.Position);
+            var q = PhysicsConvert.ToNumerics(link.Body.Orientation);
+            link.CurrentPosition = p;
+            link.CurrentRotation = q;
+            link.Transform.SetWorldPose(p, q);
+            link.SyncedVersion = link.Transform.Version;
+        }
+    }
+
+    /// <summary>Resizes the shapes of colliders whose object changed scale.</summary>
+    private void RefitScaledColliders(BodyLink link)
+    {
+        var list = link.Colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Shape == null) continue;
+            var placement = PlacementOf(c, link);
+            if (placement.Scale == c.ShapeScale && c.Transform == link.Transform) continue;
+            if (c.Refit(c.Shape, placement))
+            {
+                c.ShapeScale = placement.Scale;
+                link.ApplyMass();
+            }
+            else
+            {
+                c.NeedsRebuild = true;
+                QueueSync(c);
+            }
+        }
+        if (_queue.Count > 0) FlushQueue();
+    }
+
+    internal static ShapePlacement PlacementOf(Collider c, BodyLink link)
+    {
+        var ct = c.Transform;
+        var scale = ct.LossyScale;
+        if (ct == link.Transform) return new ShapePlacement(scale, Vector3.Zero, Quaternion.Identity);
+        var bt = link.Transform;
+        var inv = Quaternion.Conjugate(bt.Rotation);
+        var offset = Vector3.Transform(ct.Position - bt.Position, inv);
+        var rot = Quaternion.Normalize(inv * ct.Rotation);
+        return new ShapePlacement(scale, offset, rot);
+    }
 }

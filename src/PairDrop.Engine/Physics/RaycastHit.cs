@@ -17,4 +17,6 @@ public struct RaycastHit
     public float Distance;
     public readonly GameObject GameObject => Collider.GameObject;
     public readonly Transform Transform => Collider.Transform;
+    /// <summary>The rigid body of the collider hit, if it has one.</summary>
+    public readonly Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 }
