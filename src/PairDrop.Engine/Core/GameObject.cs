@@ -23,8 +23,12 @@ public sealed class GameObject
     }
 
     /// <summary>Creates an object carrying a <see cref="UI.RectTransform"/> for the widget canvas.</summary>
-    public static GameObject CreateUI(Scene scene, string name, Transform? parent = null) =>
-        new(scene, name, parent, rect: true);
+    public static GameObject CreateUI(Scene scene, string name, Transform? parent = null)
+    {
+        var go = new GameObject(scene, name, parent, rect: true);
+        ((UI.RectTransform)go.Transform).PlaceAtAnchors();
+        return go;
+    }
 
     public Scene Scene { get; }
     public string Name { get; set; }
