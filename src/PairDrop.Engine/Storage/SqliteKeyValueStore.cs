@@ -1,0 +1,405 @@
+using System.Text;
+using SQLitePCL;
+
+namespace PairDrop.Engine.Storage;
+
+/// <summary>
+/// The save store: every value lives in memory for reads, and the writes of a frame go to
+/// `save.db` (SQLite, WAL, synchronous NORMAL) in one transaction at <see cref="Flush"/>. A killed
+/// process loses at most the frame it was in. One running game per data directory.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+{
+    public const string FileName = "save.db";
+    public const string LockFileName = "pairdrop.lock";
+
+    // Marks a file as ours, so another program's database is never taken for a save.
+    private const int ApplicationId = 0x50445250; // "PDRP"
+
+    private const int KindInt = 1;
+    private const int KindFloat = 2;
+    private const int KindString = 3;
+
+    private static readonly object InitGate = new();
+    private static bool _initialised;
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly List<Entry> _dirty = new(64);
+    private readonly FileStream _lock;
+    private sqlite3 _db = null!;
+    private sqlite3_stmt _begin = null!, _commit = null!, _rollback = null!, _upsert = null!, _delete = null!, _deleteAll = null!;
+    private bool _clearPending;
+    private bool _flushFailing;
+    private bool _disposed;
+
+    /// <summary>Opens (or creates) the save in <paramref name="dataDirectory"/>.</summary>
+    /// <exception cref="StoreInUseException">Another running game holds the directory.</exception>
+    /// <exception cref="StoreException">The directory or file cannot be used at all.</exception>
+    public SqliteKeyValueStore(string dataDirectory)
+    {
+        EnsureSqlite();
+        DataDirectory = Path.GetFullPath(dataDirectory);
+        FilePath = Path.Combine(DataDirectory, FileName);
+        try { Directory.CreateDirectory(DataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreException($"Cannot create the data directory {DataDirectory}: {e.Message}", e);
+        }
+        _lock = AcquireLock(DataDirectory);
+        try
+        {
+            OpenOrRecover();
+        }
+        catch
+        {
+            CloseDatabase();
+            _lock.Dispose();
+            throw;
+        }
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+    }
+
+    public string DataDirectory { get; }
+    public string FilePath { get; }
+
+    /// <summary>Where a damaged save was moved on opening, or null when the save opened cleanly.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    /// <summary>Keys held (in memory, which is what the file holds after the next flush).</summary>
+    public int Count => _entries.Count;
+
+    // ---- reads: the in-memory copy --------------------------------------------------------
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == KindInt ? e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == KindFloat ? e.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _entries.TryGetValue(key, out var e) && e.Kind == KindString ? e.String! : defaultValue;
+
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    // ---- writes: remembered until the end of the frame ------------------------------------
+
+    public void SetInt(string key, int value)
+    {
+        var e = EntryFor(key);
+        if (e.Kind == KindInt && e.Int == value) return;
+        e.Kind = KindInt;
+        e.Int = value;
+        e.String = null;
+        MarkDirty(e);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        var e = EntryFor(key);
+        if (e.Kind == KindFloat && BitConverter.SingleToInt32Bits(e.Float) == BitConverter.SingleToInt32Bits(value)) return;
+        e.Kind = KindFloat;
+        e.Float = value;
+        e.String = null;
+        MarkDirty(e);
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        var e = EntryFor(key);
+        if (e.Kind == KindString && string.Equals(e.String, value, StringComparison.Ordinal)) return;
+        e.Kind = KindString;
+        e.String = value;
+        MarkDirty(e);
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (!_entries.Remove(key, out var e)) return;
+        e.Deleted = true;
+        MarkDirty(e);
+    }
+
+    public void DeleteAll()
+    {
+        foreach (var e in _dirty) e.Dirty = false;
+        _dirty.Clear();
+        _entries.Clear();
+        _clearPending = true;
+    }
+
+    /// <summary>Writes the changes since the last flush in one transaction; nothing to do costs nothing.</summary>
+    public void Flush()
+    {
+        if (_disposed || (_dirty.Count == 0 && !_clearPending)) return;
+        int rc = Step(_begin);
+        if (rc == raw.SQLITE_DONE)
+        {
+            if (_clearPending) rc = Step(_deleteAll);
+            for (int i = 0; i < _dirty.Count && rc == raw.SQLITE_DONE; i++) rc = Write(_dirty[i]);
+            if (rc == raw.SQLITE_DONE) rc = Step(_commit);
+        }
+        if (rc != raw.SQLITE_DONE)
+        {
+            // Keep the changes for the next frame's try; say so once, not every frame.
+            if (raw.sqlite3_get_autocommit(_db) == 0) Step(_rollback);
+            if (!_flushFailing) Log.Error($"Could not write the save {FilePath}: {Message(rc)}. Changes are kept in memory and retried.");
+            _flushFailing = true;
+            return;
+        }
+        if (_flushFailing) Log.Info($"The save {FilePath} is being written again.");
+        _flushFailing = false;
+        _clearPending = false;
+        for (int i = 0; i < _dirty.Count; i++) _dirty[i].Dirty = false;
+        _dirty.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        Flush();
+        _disposed = true;
+        CloseDatabase();
+        _lock.Dispose();
+    }
+
+    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
+
+    private Entry EntryFor(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_entries.TryGetValue(key, out var e))
+        {
+            e = new Entry(key);
+            _entries.Add(key, e);
+        }
+        return e;
+    }
+
+    private void MarkDirty(Entry e)
+    {
+        if (e.Dirty) return;
+        e.Dirty = true;
+        _dirty.Add(e);
+    }
+
+    private int Write(Entry e)
+    {
+        if (e.Deleted)
+        {
+            raw.sqlite3_bind_text(_delete, 1, e.KeyUtf8);
+            return Step(_delete);
+        }
+        raw.sqlite3_bind_text(_upsert, 1, e.KeyUtf8);
+        raw.sqlite3_bind_int(_upsert, 2, e.Kind);
+        switch (e.Kind)
+        {
+            case KindInt: raw.sqlite3_bind_int(_upsert, 3, e.Int); break;
+            case KindFloat: raw.sqlite3_bind_double(_upsert, 3, e.Float); break;
+            default: raw.sqlite3_bind_text16(_upsert, 3, e.String.AsSpan()); break;
+        }
+        return Step(_upsert);
+    }
+
+    private static int Step(sqlite3_stmt stmt)
+    {
+        int rc = raw.sqlite3_step(stmt);
+        raw.sqlite3_reset(stmt);
+        return rc;
+    }
+
+    private string Message(int rc) =>
+        $"{raw.sqlite3_errstr(rc).utf8_to_string()} ({raw.sqlite3_errmsg(_db).utf8_to_string()})";
+
+    // ---- opening ---------------------------------------------------------------------------
+
+    private static void EnsureSqlite()
+    {
+        lock (InitGate)
+        {
+            if (_initialised) return;
+            Batteries_V2.Init();
+            _initialised = true;
+        }
+    }
+
+    private static FileStream AcquireLock(string dir)
+    {
+        var path = Path.Combine(dir, LockFileName);
+        try
+        {
+            // FileShare.None takes an exclusive advisory lock the OS drops when the process dies.
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e)
+        {
+            throw new StoreInUseException(dir, e);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new StoreException($"Cannot create the lock file {path}: {e.Message}", e);
+        }
+    }
+
+    private void OpenOrRecover()
+    {
+        var problem = TryOpen();
+        if (problem == null) return;
+        CloseDatabase();
+        MovedAsidePath = MoveAside();
+        Log.Warning($"The save {FilePath} could not be read ({problem}); it was moved to {MovedAsidePath} and a fresh save was started.");
+        problem = TryOpen();
+        if (problem != null) throw new StoreException($"Cannot start a fresh save at {FilePath}: {problem}");
+    }
+
+    /// <summary>Opens the file and reads every row; returns why the file is not a usable save, or null.</summary>
+    private string? TryOpen()
+    {
+        int rc = raw.sqlite3_open_v2(FilePath, out _db, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE | raw.SQLITE_OPEN_NOMUTEX, null);
+        if (rc != raw.SQLITE_OK) ThrowOpenFailure(rc);
+        raw.sqlite3_busy_timeout(_db, 2000);
+
+        // Only reads until the file is known to be ours: another program's file is moved aside untouched.
+        int tables = 0;
+        bool hasOurs = false;
+        rc = ForEachRow("SELECT name FROM sqlite_master WHERE type = 'table'", s =>
+        {
+            tables++;
+            if (raw.sqlite3_column_text(s, 0).utf8_to_string() == "kv") hasOurs = true;
+        });
+        if (rc != raw.SQLITE_OK) return Damage(rc, null);
+        int appId = 0;
+        rc = ForEachRow("PRAGMA application_id", s => appId = raw.sqlite3_column_int(s, 0));
+        if (rc != raw.SQLITE_OK) return Damage(rc, null);
+
+        if (tables != 0 && (appId != ApplicationId || !hasOurs)) return "it is a database of another program";
+
+        string check = "";
+        rc = ForEachRow("PRAGMA quick_check", s => check += raw.sqlite3_column_text(s, 0).utf8_to_string());
+        if (rc != raw.SQLITE_OK) return Damage(rc, null);
+        if (check != "ok") return "its integrity check failed: " + check;
+
+        rc = raw.sqlite3_exec(_db, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;", out var err);
+        if (rc != raw.SQLITE_OK) return Damage(rc, err);
+        if (tables == 0)
+        {
+            rc = raw.sqlite3_exec(_db,
+                $"PRAGMA application_id = {ApplicationId};" +
+                "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;", out err);
+            if (rc != raw.SQLITE_OK) return Damage(rc, err);
+        }
+
+        _entries.Clear();
+        int skipped = 0;
+        rc = ForEachRow("SELECT key, type, value FROM kv", s =>
+        {
+            var key = raw.sqlite3_column_text(s, 0).utf8_to_string();
+            int kind = raw.sqlite3_column_int(s, 1);
+            int storage = raw.sqlite3_column_type(s, 2);
+            var e = new Entry(key) { Kind = kind };
+            switch (kind)
+            {
+                case KindInt when storage == raw.SQLITE_INTEGER: e.Int = raw.sqlite3_column_int(s, 2); break;
+                case KindFloat when storage is raw.SQLITE_FLOAT or raw.SQLITE_INTEGER: e.Float = (float)raw.sqlite3_column_double(s, 2); break;
+                case KindString when storage == raw.SQLITE_TEXT: e.String = raw.sqlite3_column_text(s, 2).utf8_to_string(); break;
+                default: skipped++; return;
+            }
+            _entries[key] = e;
+        });
+        if (rc != raw.SQLITE_OK) return Damage(rc, null);
+        if (skipped > 0) Log.Warning($"The save {FilePath} holds {skipped} value(s) of no known type; they were ignored.");
+
+        Prepare("BEGIN", out _begin);
+        Prepare("COMMIT", out _commit);
+        Prepare("ROLLBACK", out _rollback);
+        Prepare("INSERT INTO kv (key, type, value) VALUES (?1, ?2, ?3) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value", out _upsert);
+        Prepare("DELETE FROM kv WHERE key = ?1", out _delete);
+        Prepare("DELETE FROM kv", out _deleteAll);
+        return null;
+    }
+
+    /// <summary>A damaged or foreign file reads as one of these; anything else is not the file's fault.</summary>
+    private string Damage(int rc, string? err)
+    {
+        int primary = rc & 0xFF;
+        if (primary is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT or raw.SQLITE_FORMAT or raw.SQLITE_SCHEMA or raw.SQLITE_ERROR)
+            return err ?? Message(rc);
+        if (primary is raw.SQLITE_BUSY or raw.SQLITE_LOCKED) throw new StoreInUseException(DataDirectory);
+        throw new StoreException($"Cannot open the save {FilePath}: {err ?? Message(rc)}");
+    }
+
+    private void ThrowOpenFailure(int rc)
+    {
+        var msg = _db != null ? Message(rc) : raw.sqlite3_errstr(rc).utf8_to_string();
+        CloseDatabase();
+        throw new StoreException($"Cannot open the save {FilePath}: {msg}");
+    }
+
+    private int ForEachRow(string sql, Action<sqlite3_stmt> row)
+    {
+        int rc = raw.sqlite3_prepare_v2(_db, sql, out var stmt);
+        if (rc != raw.SQLITE_OK) { stmt?.Dispose(); return rc; }
+        using (stmt)
+        {
+            while ((rc = raw.sqlite3_step(stmt)) == raw.SQLITE_ROW) row(stmt);
+        }
+        return rc == raw.SQLITE_DONE ? raw.SQLITE_OK : rc;
+    }
+
+    private void Prepare(string sql, out sqlite3_stmt stmt)
+    {
+        int rc = raw.sqlite3_prepare_v2(_db, sql, out stmt);
+        if (rc != raw.SQLITE_OK) throw new StoreException($"Cannot prepare the save's statements ({Message(rc)}).");
+    }
+
+    private string MoveAside()
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = FilePath + ".damaged-" + stamp;
+        for (int n = 2; File.Exists(target); n++) target = FilePath + ".damaged-" + stamp + "-" + n;
+        try
+        {
+            File.Move(FilePath, target);
+            // The journal files travel with it: they belong to that file, not to the fresh one.
+            foreach (var suffix in new[] { "-wal", "-shm" })
+                if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, target + suffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreException($"The save {FilePath} is damaged and cannot be moved aside: {e.Message}", e);
+        }
+        return target;
+    }
+
+    private void CloseDatabase()
+    {
+        foreach (var s in new[] { _begin, _commit, _rollback, _upsert, _delete, _deleteAll }) s?.Dispose();
+        _begin = _commit = _rollback = _upsert = _delete = _deleteAll = null!;
+        if (_db != null)
+        {
+            raw.sqlite3_close_v2(_db);
+            _db.Dispose();
+            _db = null!;
+        }
+    }
+
+    /// <summary>One key's value as the game last wrote it.</summary>
+    private sealed class Entry
+    {
+        public Entry(string key)
+        {
+            Key = key;
+            KeyUtf8 = Encoding.UTF8.GetBytes(key);
+        }
+
+        public readonly string Key;
+        public readonly byte[] KeyUtf8;
+        public int Kind;
+        public int Int;
+        public float Float;
+        public string? String;
+        public bool Dirty;
+        public bool Deleted;
+    }
+}
