@@ -1,5 +1,7 @@
+using PairDrop.Desktop.Hosting;
 using PairDrop.Engine;
 using PairDrop.Engine.Hosting;
+using PairDrop.Game;
 
 namespace PairDrop.Desktop;
 
@@ -8,10 +10,44 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Until the window lands the game runs its headless host for a few frames and says so.
-        var host = new GameHost();
-        host.Step(60);
-        Log.Info($"PairDrop: ran {host.Scene.Time.FrameCount} headless frames (the window is not built yet).");
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"pairdrop: {parsed.Error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
+        }
+        var options = parsed.Options!;
+        if (options.LogLevel != null && Log.TryParseLevel(options.LogLevel, out var level)) Log.MinimumLevel = level;
+
+        try
+        {
+            if (options.Headless) return RunHeadless(options, parsed.TestScene);
+            if (options.ContactSheetPath != null) return ContactSheet.Run(options);
+            using var app = DesktopApp.Open(options);
+            GameWiring.Build(app.Scene, options, parsed.TestScene);
+            return app.Run();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error($"pairdrop: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>No window: the game's scene stepped for --frames frames of 1/60 s (bots and benchmarks).</summary>
+    private static int RunHeadless(LaunchOptions options, bool testScene)
+    {
+        var host = new GameHost(options.Seed ?? 12345);
+        GameWiring.Build(host.Scene, options, testScene);
+        int frames = options.Frames ?? 1;
+        host.Step(frames);
+        Log.Info($"headless: ran {host.Scene.Time.FrameCount} frames ({host.Scene.Time.Time:0.00} s of game time)");
         return 0;
     }
 }

@@ -1,0 +1,177 @@
+using System.Globalization;
+using PairDrop.Engine;
+using PairDrop.Game;
+
+namespace PairDrop.Desktop.Hosting;
+
+/// <summary>The outcome of reading the command line: options to run with, a request for help, or an error.</summary>
+public sealed record CommandLineResult(LaunchOptions? Options, bool Help, string? Error, bool TestScene)
+{
+    public bool Ok => Options != null && Error == null;
+}
+
+/// <summary>Reads the command line into <see cref="LaunchOptions"/>; anything unknown or malformed is an error.</summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    public const string Usage = """
+        usage: pairdrop [options]
+          --data-dir DIR        where the save, settings and logs live
+          --fullscreen          start in fullscreen (F11 toggles)
+          --size WxH            window size in pixels, e.g. 540x960
+          --seed N              seed of the game's random source
+          --screenshot FILE     render --frames frames, save a PNG and exit
+          --frames N            frames to run for --screenshot or --headless
+          --headless            no window: run the game for --frames frames and exit
+          --log-level LEVEL     debug, info, warning, error or none
+          --lang NAME           language for a first launch
+          --level N             start on the board at this player level
+          --check-content       check every table, language and template, then exit
+          --contact-sheet FILE  draw every model template in a labelled grid, save a PNG and exit
+          --test-scene          show the renderer's test scene instead of the game
+          --help                show this text
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        bool testScene = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string? error = null;
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                error = $"option {name} needs a value";
+                return "";
+            }
+
+            bool Flag()
+            {
+                if (inline != null) error = $"option {name} takes no value";
+                return true;
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    return new CommandLineResult(null, true, null, false);
+                case "--data-dir":
+                    {
+                        var v = Value();
+                        if (error == null && string.IsNullOrWhiteSpace(v)) error = "option --data-dir needs a folder";
+                        o = o with { DataDir = v };
+                        break;
+                    }
+                case "--fullscreen": o = o with { Fullscreen = Flag() }; break;
+                case "--headless": o = o with { Headless = Flag() }; break;
+                case "--check-content": o = o with { CheckContent = Flag() }; break;
+                case "--test-scene": testScene = Flag(); break;
+                case "--size":
+                    {
+                        var v = Value();
+                        if (error == null)
+                        {
+                            if (TryParseSize(v, out int w, out int h)) o = o with { Width = w, Height = h };
+                            else error = $"--size wants WIDTHxHEIGHT between 64 and 16384, not '{v}'";
+                        }
+                        break;
+                    }
+                case "--seed":
+                    {
+                        var v = Value();
+                        if (error == null)
+                        {
+                            if (int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) o = o with { Seed = seed };
+                            else error = $"--seed wants a whole number, not '{v}'";
+                        }
+                        break;
+                    }
+                case "--frames":
+                    {
+                        var v = Value();
+                        if (error == null)
+                        {
+                            if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) o = o with { Frames = n };
+                            else error = $"--frames wants a positive whole number, not '{v}'";
+                        }
+                        break;
+                    }
+                case "--level":
+                    {
+                        var v = Value();
+                        if (error == null)
+                        {
+                            if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) o = o with { Level = n };
+                            else error = $"--level wants a positive whole number, not '{v}'";
+                        }
+                        break;
+                    }
+                case "--screenshot":
+                    {
+                        var v = Value();
+                        if (error == null && string.IsNullOrWhiteSpace(v)) error = "option --screenshot needs a file";
+                        o = o with { ScreenshotPath = v };
+                        break;
+                    }
+                case "--contact-sheet":
+                    {
+                        var v = Value();
+                        if (error == null && string.IsNullOrWhiteSpace(v)) error = "option --contact-sheet needs a file";
+                        o = o with { ContactSheetPath = v };
+                        break;
+                    }
+                case "--log-level":
+                    {
+                        var v = Value();
+                        if (error == null)
+                        {
+                            if (!int.TryParse(v, out _) && Log.TryParseLevel(v, out _)) o = o with { LogLevel = v.ToLowerInvariant() };
+                            else error = $"--log-level wants debug, info, warning, error or none, not '{v}'";
+                        }
+                        break;
+                    }
+                case "--lang":
+                    {
+                        var v = Value();
+                        if (error == null && (v.Length == 0 || v.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || v.Contains('.')))
+                            error = $"--lang wants a language name, not '{v}'";
+                        o = o with { Lang = v };
+                        break;
+                    }
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'";
+                    break;
+            }
+            if (error != null) return new CommandLineResult(null, false, error, false);
+        }
+
+        if (o.Headless && (o.ScreenshotPath != null || o.ContactSheetPath != null))
+            return new CommandLineResult(null, false, "--headless draws nothing, so it cannot take --screenshot or --contact-sheet", false);
+        if (o.Headless && o.Frames == null)
+            return new CommandLineResult(null, false, "--headless needs --frames N", false);
+        return new CommandLineResult(o, false, null, testScene);
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == text.Length - 1) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
+        if (!int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
+        return width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using System.Numerics;
+using PairDrop.Desktop.Rendering;
+using PairDrop.Engine;
+using PairDrop.Engine.Hosting;
+using PairDrop.Game;
+using Raylib_cs;
+
+namespace PairDrop.Desktop.Hosting;
+
+/// <summary>The game in a window: frame loop, letterboxed drawing, pointer, fullscreen, background and quit.</summary>
+internal sealed class DesktopApp : IDisposable
+{
+    public const string Title = "PairDrop";
+    private static readonly Color BarColor = new(38, 30, 72, 255);
+    private static readonly Color SkyTop = new(110, 190, 250, 255);
+    private static readonly Color SkyBottom = new(140, 110, 230, 255);
+
+    private readonly LaunchOptions _options;
+    private readonly string _dataDir;
+    private readonly RaylibPointerSource _pointer = new();
+    private readonly TextureCache _textures;
+    private readonly SceneRenderer _renderer;
+    private int _windowedWidth, _windowedHeight;
+    private bool _wasMinimised;
+    private Letterbox _box;
+    private int _renderWidth, _renderHeight;
+
+    public Scene Scene { get; }
+    public AppLifecycle Lifecycle { get; }
+    public SceneRenderer Renderer => _renderer;
+    public Letterbox Box => _box;
+
+    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool hidden, bool vsync)
+    {
+        _options = options;
+        _dataDir = dataDir;
+        _windowedWidth = width;
+        _windowedHeight = height;
+        var flags = ConfigFlags.ResizableWindow;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) ToggleFullscreen();
+
+        _textures = new TextureCache();
+        _renderer = new SceneRenderer(_textures);
+        Lifecycle = AppLifecycle.Current;
+        Scene = new Scene(SystemClock.Instance, new GameRandom(options.Seed ?? Environment.TickCount));
+        Scene.Pointer.Source = _pointer;
+        UpdateLayout();
+    }
+
+    /// <summary>Opens the window. Call <see cref="Dispose"/> to close it.</summary>
+    public static DesktopApp Open(LaunchOptions options, bool hidden = false, bool vsync = true)
+    {
+        RaylibLog.Install();
+        string dataDir = DataPaths.Resolve(options.DataDir);
+        var (w, h) = options.Width is int ow && options.Height is int oh ? (ow, oh) : WindowSettings.Load(dataDir);
+        return new DesktopApp(options, dataDir, w, h, hidden, vsync);
+    }
+
+    /// <summary>Runs until the window closes, or for --frames frames when a screenshot is asked for.</summary>
+    public int Run()
+    {
+        string? shot = _options.ScreenshotPath;
+        int frames = _options.Frames ?? (shot != null ? 30 : int.MaxValue);
+        bool fixedStep = shot != null || _options.Frames != null;
+        Raylib.SetTargetFPS(fixedStep ? 0 : 60);
+        var clock = Stopwatch.StartNew();
+        long last = clock.ElapsedTicks;
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            long now = clock.ElapsedTicks;
+            float dt = fixedStep ? GameHost.DefaultFrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
+            last = now;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            TrackMinimise();
+            if (Lifecycle.InBackground)
+            {
+                // Frames stop advancing the game while it is in the background; keep the window responsive.
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                Raylib.WaitTime(0.05);
+                last = clock.ElapsedTicks;
+                continue;
+            }
+
+            UpdateLayout();
+            Scene.Tick(dt);
+            frame++;
+            bool capture = shot != null && frame >= frames;
+            DrawFrame(capture ? shot : null);
+            if (frame >= frames) break;
+        }
+        return 0;
+    }
+
+    /// <summary>One frame of drawing; with a path, the finished frame is also saved as a PNG.</summary>
+    public void DrawFrame(string? screenshotPath = null)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        Raylib.DrawRectangleGradientV((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height, SkyTop, SkyBottom);
+        _renderer.Draw(Scene, _box, _renderHeight);
+        Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (ok) Log.Info($"screenshot saved to {full}");
+        else Log.Error($"screenshot could not be saved to {full}");
+    }
+
+    private void UpdateLayout()
+    {
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        if (rw == _renderWidth && rh == _renderHeight) return;
+        _renderWidth = rw;
+        _renderHeight = rh;
+        _box = Letterbox.Fit(rw, rh);
+        _pointer.Box = _box;
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        _pointer.RenderScale = sw > 0 && sh > 0 ? new Vector2(rw / (float)sw, rh / (float)sh) : Vector2.One;
+        if (!Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized() && rw >= 64 && rh >= 64)
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+        }
+    }
+
+    private void TrackMinimise()
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised == _wasMinimised) return;
+        _wasMinimised = minimised;
+        if (minimised) Lifecycle.EnterBackground();
+        else Lifecycle.ReturnFromBackground();
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+    }
+
+    public void Dispose()
+    {
+        WindowSettings.Save(_dataDir, _windowedWidth, _windowedHeight);
+        _renderer.Dispose();
+        _textures.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using PairDrop.Engine.Input;
+using Raylib_cs;
+
+namespace PairDrop.Desktop.Hosting;
+
+/// <summary>The mouse, or the first touch where there is one, as the primary pointer in logical pixels.</summary>
+internal sealed class RaylibPointerSource : IPointerSource
+{
+    /// <summary>The current canvas placement in render pixels; the host updates it on every resize.</summary>
+    public Letterbox Box { get; set; }
+
+    /// <summary>Render pixels per window coordinate (differs from 1 in fullscreen and on scaled displays).</summary>
+    public Vector2 RenderScale { get; set; } = Vector2.One;
+
+    /// <summary>Where the pointer is in window pixels (hover included), for the host's own use.</summary>
+    public Vector2 WindowPosition { get; private set; }
+
+    public PointerSample Sample()
+    {
+        Vector2 p;
+        bool down;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            p = Raylib.GetTouchPosition(0);
+            down = true;
+        }
+        else
+        {
+            p = Raylib.GetMousePosition();
+            down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        p *= RenderScale;
+        WindowPosition = p;
+        return new PointerSample(Box.WindowToLogical(p), down, Raylib.IsCursorOnScreen() || down);
+    }
+}

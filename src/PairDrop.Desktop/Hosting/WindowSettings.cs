@@ -1,0 +1,39 @@
+using System.Globalization;
+using PairDrop.Engine;
+
+namespace PairDrop.Desktop.Hosting;
+
+/// <summary>The window size kept between runs, in a small text file "window.txt" ("540x960") in the data folder.</summary>
+internal static class WindowSettings
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string FileName = "window.txt";
+
+    public static (int Width, int Height) Load(string dataDir)
+    {
+        var file = Path.Combine(dataDir, FileName);
+        try
+        {
+            if (File.Exists(file) && CommandLine.TryParseSize(File.ReadAllText(file).Trim(), out int w, out int h)) return (w, h);
+        }
+        catch (IOException e) { Log.Warning($"window size not read from {file}: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { Log.Warning($"window size not read from {file}: {e.Message}"); }
+        return (DefaultWidth, DefaultHeight);
+    }
+
+    public static void Save(string dataDir, int width, int height)
+    {
+        if (width < 64 || height < 64) return;
+        var file = Path.Combine(dataDir, FileName);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            var tmp = file + ".tmp";
+            File.WriteAllText(tmp, string.Create(CultureInfo.InvariantCulture, $"{width}x{height}\n"));
+            File.Move(tmp, file, overwrite: true);
+        }
+        catch (IOException e) { Log.Warning($"window size not saved to {file}: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { Log.Warning($"window size not saved to {file}: {e.Message}"); }
+    }
+}

@@ -1,0 +1,301 @@
+using System.Numerics;
+using PairDrop.Desktop.Hosting;
+using PairDrop.Engine;
+using PairDrop.Engine.Rendering;
+using Raylib_cs;
+using Transform = PairDrop.Engine.Transform;
+
+namespace PairDrop.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D scene through its main camera: every mesh part of every active object with the
+/// lit shader, then soft contact shadows on the floor under each shadow-casting object.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Towards the key light: above, a little from the front (bottom of the screen) and the right.</summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.28f, 1f, -0.5f));
+
+    private const int RlCullFaceFront = 0;
+    private const int RlCullFaceBack = 1;
+
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly Dictionary<MeshRenderer, RendererEntry> _entries = new();
+    private readonly List<MeshRenderer> _sweep = new();
+    private Shadow[] _shadows = new Shadow[128];
+    private int _shadowCount;
+    private readonly Shader _shader;
+    private Material _material;
+    private readonly Texture2D _blob;
+    private readonly int _locLightDir, _locKey, _locSky, _locGround, _locViewPos, _locViewRect, _locSpecular;
+    private long _frame;
+    private float _floorY;
+    private bool _floorSeen;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locKey = Raylib.GetShaderLocation(_shader, "keyColor");
+        _locSky = Raylib.GetShaderLocation(_shader, "skyColor");
+        _locGround = Raylib.GetShaderLocation(_shader, "groundColor");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locViewRect = Raylib.GetShaderLocation(_shader, "viewRect");
+        _locSpecular = Raylib.GetShaderLocation(_shader, "specular");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _blob = MakeBlobTexture(64);
+    }
+
+    /// <summary>Floor height used when no object on the floor layer has a mesh.</summary>
+    public float DefaultFloorHeight { get; set; }
+
+    /// <summary>Key light colour (warm), sky ambient (cool) and ground bounce (warm, dim).</summary>
+    public Vector3 KeyColor { get; set; } = new(0.68f, 0.61f, 0.52f);
+    public Vector3 SkyColor { get; set; } = new(0.40f, 0.45f, 0.57f);
+    public Vector3 GroundColor { get; set; } = new(0.36f, 0.30f, 0.27f);
+
+    public Shader Shader => _shader;
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+    public int MeshCount => _meshes.Count;
+
+    /// <summary>Draws the scene into the letterboxed part of the current framebuffer (height <paramref name="targetHeight"/> pixels).</summary>
+    public void Draw(Scene scene, Letterbox box, int targetHeight)
+    {
+        _frame++;
+        DrawCalls = 0;
+        Triangles = 0;
+        _shadowCount = 0;
+        _floorSeen = false;
+        _floorY = DefaultFloorHeight;
+        var cam = scene.MainCamera;
+        if (cam == null || !cam.IsActiveAndEnabled || box.Width <= 0) return;
+
+        var ct = cam.Transform;
+        var view = CameraMatrices.View(ct.Position, ct.Rotation);
+        var proj = CameraMatrices.Projection(cam.FieldOfView, box.Width / box.Height, cam.NearClip, cam.FarClip);
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        int vy = targetHeight - (int)(box.Y + box.Height);
+        Rlgl.Viewport((int)box.X, vy, (int)box.Width, (int)box.Height);
+
+        SetUniforms(ct.Position, new Vector4(box.X, vy, box.Width, box.Height));
+        Rlgl.SetCullFace(RlCullFaceFront);
+
+        float alpha = scene.Time.StepAlpha;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) DrawTree(roots[i], alpha);
+
+        Rlgl.DrawRenderBatchActive();
+        DrawShadows();
+        Rlgl.SetCullFace(RlCullFaceBack);
+        Raylib.EndMode3D();
+
+        if ((_frame & 255) == 0) SweepDestroyed();
+    }
+
+    private void SetUniforms(Vector3 eye, Vector4 viewRect)
+    {
+        var light = LightDirection;
+        Raylib.SetShaderValue(_shader, _locLightDir, light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locKey, KeyColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locSky, SkyColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locGround, GroundColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locViewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locViewRect, viewRect, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locSpecular, 0.35f, ShaderUniformDataType.Float);
+    }
+
+    private void DrawTree(Transform t, float alpha)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy || t is Engine.UI.RectTransform) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is MeshRenderer mr && mr.Enabled && !mr.IsDestroyed) DrawRenderer(mr, t, go.Layer);
+        }
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), alpha);
+    }
+
+    private void DrawRenderer(MeshRenderer mr, Transform t, int layer)
+    {
+        var entry = EntryFor(mr);
+        if (entry.Count == 0) return;
+        entry.LastFrame = _frame;
+        var world = RenderPose.WorldMatrix(t);
+        var tint = mr.Tint;
+        for (int i = 0; i < entry.Count; i++)
+        {
+            var c = entry.Colors[i];
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
+                (byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = entry.Textures[i];
+            Raylib.DrawMesh(entry.Meshes[i].Mesh, _material, Matrix4x4.Transpose(entry.Locals[i] * world));
+            DrawCalls++;
+            Triangles += entry.Meshes[i].Triangles;
+        }
+
+        // World bounds of the object: centre and axis extents after rotation and scale.
+        var centre = Vector3.Transform(entry.Centre, world);
+        var e = entry.Extent;
+        var ext = new Vector3(
+            MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
+            MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
+            MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
+
+        if (layer == Layers.Floor)
+        {
+            float top = centre.Y + ext.Y;
+            _floorY = _floorSeen ? MathF.Max(_floorY, top) : top;
+            _floorSeen = true;
+            return;
+        }
+        if (!mr.CastShadow || tint.A < 8) return;
+        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
+        _shadows[_shadowCount++] = new Shadow(centre, ext, tint.A / 255f);
+    }
+
+    private RendererEntry EntryFor(MeshRenderer mr)
+    {
+        if (_entries.TryGetValue(mr, out var entry) && entry.Version == mr.Version && entry.SourceCount == mr.Parts.Count) return entry;
+        entry ??= new RendererEntry();
+        entry.Build(mr, _meshes, _textures);
+        _entries[mr] = entry;
+        return entry;
+    }
+
+    private void DrawShadows()
+    {
+        if (_shadowCount == 0) return;
+        float y = _floorY + 0.012f;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_blob.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var lean = new Vector2(-LightDirection.X, -LightDirection.Z) / LightDirection.Y;
+        for (int i = 0; i < _shadowCount; i++)
+        {
+            ref var s = ref _shadows[i];
+            float bottom = s.Centre.Y - s.Extent.Y;
+            float h = MathF.Max(0f, bottom - _floorY);
+            if (s.Centre.Y + s.Extent.Y < _floorY) continue;
+            // Higher objects cast larger, fainter, further-shifted shadows.
+            float grow = 1.2f + 0.22f * h;
+            float a = 0.5f * s.Opacity / (1f + 0.55f * h);
+            float cx = s.Centre.X + lean.X * (h + s.Extent.Y) * 0.35f;
+            float cz = s.Centre.Z + lean.Y * (h + s.Extent.Y) * 0.35f;
+            float hx = s.Extent.X * grow + 0.08f, hz = s.Extent.Z * grow + 0.08f;
+            Rlgl.Color4ub(34, 24, 58, (byte)Math.Clamp(a * 255f, 0f, 255f));
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(cx - hx, y, cz - hz);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(cx - hx, y, cz + hz);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(cx + hx, y, cz + hz);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(cx + hx, y, cz - hz);
+            Triangles += 2;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SweepDestroyed()
+    {
+        _sweep.Clear();
+        foreach (var pair in _entries)
+            if (pair.Key.IsDestroyed || _frame - pair.Value.LastFrame > 600) _sweep.Add(pair.Key);
+        for (int i = 0; i < _sweep.Count; i++) _entries.Remove(_sweep[i]);
+        _sweep.Clear();
+    }
+
+    /// <summary>A soft round blob: full in the middle, fading smoothly to nothing at the rim.</summary>
+    private static Texture2D MakeBlobTexture(int size)
+    {
+        var img = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                // Flat core, soft rim: reads as contact shadow rather than a dark disc.
+                float a = Math.Clamp((1f - d) / 0.55f, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                Raylib.ImageDrawPixel(ref img, x, y, new Color((byte)255, (byte)255, (byte)255, (byte)(a * 255f)));
+            }
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.UnloadImage(img);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadTexture(_blob);
+        _material.Shader = new Shader();
+        Raylib.UnloadShader(_shader);
+    }
+
+    private readonly record struct Shadow(Vector3 Centre, Vector3 Extent, float Opacity);
+
+    /// <summary>The cached draw data of one mesh renderer: a mesh, a local matrix, a colour and a texture per part.</summary>
+    private sealed class RendererEntry
+    {
+        public int Version = -1;
+        public int SourceCount = -1;
+        public int Count;
+        public GpuMesh[] Meshes = Array.Empty<GpuMesh>();
+        public Matrix4x4[] Locals = Array.Empty<Matrix4x4>();
+        public Color32[] Colors = Array.Empty<Color32>();
+        public Texture2D[] Textures = Array.Empty<Texture2D>();
+        public Vector3 Centre;
+        public Vector3 Extent;
+        public long LastFrame;
+
+        public void Build(MeshRenderer mr, MeshCache meshes, TextureCache textures)
+        {
+            Version = mr.Version;
+            SourceCount = mr.Parts.Count;
+            int n = mr.Parts.Count;
+            Meshes = new GpuMesh[n];
+            Locals = new Matrix4x4[n];
+            Colors = new Color32[n];
+            Textures = new Texture2D[n];
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            Count = 0;
+            foreach (var part in mr.Parts)
+            {
+                if (part == null) continue;
+                var mesh = meshes.Get(part);
+                var local = PartMatrix(part);
+                Meshes[Count] = mesh;
+                Locals[Count] = local;
+                Colors[Count] = part.Color;
+                Textures[Count] = textures.Get(part.Texture);
+                for (int k = 0; k < 8; k++)
+                {
+                    var corner = new Vector3((k & 1) == 0 ? mesh.Min.X : mesh.Max.X, (k & 2) == 0 ? mesh.Min.Y : mesh.Max.Y, (k & 4) == 0 ? mesh.Min.Z : mesh.Max.Z);
+                    var p = Vector3.Transform(corner, local);
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+                Count++;
+            }
+            if (Count == 0) { Centre = Extent = Vector3.Zero; return; }
+            Centre = (min + max) * 0.5f;
+            Extent = (max - min) * 0.5f;
+        }
+    }
+
+    /// <summary>Size, then Euler rotation (Z, X, Y), then position, in the object's local space.</summary>
+    internal static Matrix4x4 PartMatrix(MeshPart part) =>
+        Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateFromQuaternion(MathUtil.FromEulerDegrees(part.Rotation)) * Matrix4x4.CreateTranslation(part.Position);
+}

@@ -1,0 +1,86 @@
+namespace PairDrop.Desktop.Rendering;
+
+/// <summary>GLSL sources of the host's shaders (OpenGL 3.3 core).</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Warm key light from above-front with wrapped diffuse (soft toy look), a cool sky / warm
+    // ground hemisphere ambient, a small specular highlight, and a gentle vignette over the view.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 keyColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        uniform vec4 viewRect;
+        uniform float specular;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec3 base = texel.rgb * colDiffuse.rgb;
+            vec3 n = normalize(fragNormal);
+            float nl = dot(n, lightDir);
+            float wrap = clamp((nl + 0.35) / 1.35, 0.0, 1.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 h = normalize(lightDir + v);
+            float spec = pow(max(dot(n, h), 0.0), 40.0) * specular * step(0.0, nl);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+            vec3 color = base * (ambient + keyColor * wrap) + keyColor * spec + skyColor * rim;
+            vec2 uv = (gl_FragCoord.xy - viewRect.xy) / viewRect.zw;
+            float d = length((uv - 0.5) * vec2(1.0, 0.8));
+            color *= 1.0 - 0.22 * smoothstep(0.35, 0.75, d);
+            finalColor = vec4(color, colDiffuse.a * texel.a);
+        }
+        """;
+
+    // Text drawn from a signed-distance atlas: crisp edges at any scale and an outline band.
+    public const string SdfFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 outlineColor;
+        uniform float outlineWidth;
+        uniform float smoothing;
+        out vec4 finalColor;
+        void main()
+        {
+            float dist = texture(texture0, fragTexCoord).a;
+            float edge = 0.5;
+            float w = max(fwidth(dist), smoothing);
+            float fill = smoothstep(edge - w, edge + w, dist);
+            float outer = smoothstep(edge - outlineWidth - w, edge - outlineWidth + w, dist);
+            vec4 inside = vec4(fragColor.rgb, 1.0);
+            vec4 color = mix(vec4(outlineColor.rgb, 1.0), inside, fill);
+            float alpha = outlineWidth > 0.0 ? max(outer * outlineColor.a, fill) : fill;
+            finalColor = vec4(color.rgb, alpha * fragColor.a);
+        }
+        """;
+}

@@ -1,0 +1,93 @@
+using PairDrop.Desktop.Hosting;
+
+namespace PairDrop.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_reaches_the_launch_options()
+    {
+        var r = CommandLine.Parse(new[]
+        {
+            "--data-dir", "/tmp/pd", "--fullscreen", "--size", "720x1280", "--seed", "-42", "--screenshot", "shot.png",
+            "--frames", "12", "--log-level", "Warning", "--lang", "Japanese", "--level=7", "--check-content", "--contact-sheet", "sheet.png",
+        });
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.Equal("/tmp/pd", o.DataDir);
+        Assert.True(o.Fullscreen);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.Equal(-42, o.Seed);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(12, o.Frames);
+        Assert.Equal("warning", o.LogLevel);
+        Assert.Equal("Japanese", o.Lang);
+        Assert.Equal(7, o.Level);
+        Assert.True(o.CheckContent);
+        Assert.Equal("sheet.png", o.ContactSheetPath);
+    }
+
+    [Fact]
+    public void No_arguments_is_a_plain_run()
+    {
+        var r = CommandLine.Parse(Array.Empty<string>());
+        Assert.True(r.Ok);
+        Assert.False(r.Options!.Headless);
+        Assert.Null(r.Options.Frames);
+    }
+
+    public static TheoryData<string[], string> Malformed => new()
+    {
+        { new[] { "--bogus" }, "unknown option --bogus" },
+        { new[] { "stray" }, "unexpected argument" },
+        { new[] { "--size" }, "needs a value" },
+        { new[] { "--size", "540" }, "WIDTHxHEIGHT" },
+        { new[] { "--size", "0x960" }, "WIDTHxHEIGHT" },
+        { new[] { "--size", "540x-960" }, "WIDTHxHEIGHT" },
+        { new[] { "--size", "99999x960" }, "WIDTHxHEIGHT" },
+        { new[] { "--seed", "abc" }, "whole number" },
+        { new[] { "--seed", "99999999999" }, "whole number" },
+        { new[] { "--frames", "0" }, "positive" },
+        { new[] { "--frames", "-3" }, "positive" },
+        { new[] { "--frames", "--headless" }, "needs a value" },
+        { new[] { "--level", "1.5" }, "positive" },
+        { new[] { "--log-level", "loud" }, "--log-level" },
+        { new[] { "--log-level", "2" }, "--log-level" },
+        { new[] { "--lang", "../etc/passwd" }, "language name" },
+        { new[] { "--fullscreen=yes" }, "takes no value" },
+        { new[] { "--headless" }, "needs --frames" },
+        { new[] { "--headless", "--frames", "5", "--screenshot", "a.png" }, "cannot take" },
+        { new[] { "--data-dir", "" }, "needs a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void Malformed_command_lines_are_errors(string[] args, string message)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.False(r.Ok);
+        Assert.Contains(message, r.Error);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size", "wide")]
+    [InlineData("--frames")]
+    public void Program_answers_a_malformed_command_line_with_usage_and_exit_code_2(params string[] args)
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        int code;
+        try { code = Program.Main(args); }
+        finally { Console.SetError(old); }
+        Assert.Equal(2, code);
+        Assert.Contains("usage: pairdrop", err.ToString());
+    }
+
+    [Fact]
+    public void Headless_run_steps_the_scene_and_exits_cleanly()
+    {
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "3", "--log-level", "none" }));
+    }
+}

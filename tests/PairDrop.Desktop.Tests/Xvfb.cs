@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace PairDrop.Desktop.Tests;
+
+/// <summary>An X display for the window tests: the one in DISPLAY, else a private Xvfb started for the test run.</summary>
+public sealed class Xvfb : IDisposable
+{
+    private readonly Process? _server;
+
+    public Xvfb()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) { Display = existing; return; }
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb == null) throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb xauth); the window tests need a display.");
+        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            var sw = Stopwatch.StartNew();
+            while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
+            if (p.HasExited) continue;
+            _server = p;
+            Display = $":{n}";
+            return;
+        }
+        throw new InvalidOperationException("no free X display number for Xvfb");
+    }
+
+    public string Display { get; } = "";
+
+    /// <summary>Runs the game's executable on this display; returns its exit code and what it wrote.</summary>
+    public (int Code, string Output) RunGame(string arguments, int timeoutMs = 120_000)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "pairdrop.dll");
+        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.Environment["DISPLAY"] = Display;
+        // No sound card on test machines: the game must fall back to silence by itself.
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs)) { p.Kill(true); throw new TimeoutException($"pairdrop {arguments} did not finish"); }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var f = Path.Combine(dir, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_server is { HasExited: false }) { _server.Kill(); _server.WaitForExit(2000); }
+        _server?.Dispose();
+    }
+}
