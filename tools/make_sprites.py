@@ -1,0 +1,741 @@
+#!/usr/bin/python3
+"""Draws the leaderboard avatars and the UI icons under resources/Sprites/.
+
+Run from the repository root:  /usr/bin/python3 tools/make_sprites.py
+Needs Pillow for the system Python (apt-get install -y python3-pil).
+
+Every picture is drawn four times larger than it ships and scaled down, which smooths the edges.
+All of them share one look: flat saturated colours, a darker band along the bottom edge of each
+part, a soft light band along its top-left edge and one dark plum outline around the silhouette.
+"""
+
+import math
+import os
+
+from PIL import Image, ImageChops, ImageDraw, ImageFilter
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+SPRITES = os.path.join(ROOT, "resources", "Sprites")
+OUTLINE = (59, 38, 80, 255)
+SCALE = 4
+
+
+def hexc(s, a=255):
+    s = s.lstrip("#")
+    return (int(s[0:2], 16), int(s[2:4], 16), int(s[4:6], 16), a)
+
+
+def mix(c, other, t):
+    return tuple(int(round(c[i] * (1 - t) + other[i] * t)) for i in range(3)) + (255,)
+
+
+def darker(c, t=0.22):
+    return mix(c, (0, 0, 0), t)
+
+
+def lighter(c, t=0.45):
+    return mix(c, (255, 255, 255), t)
+
+
+class Canvas:
+    """A square drawing surface of masks painted in order, outlined as one silhouette at the end."""
+
+    def __init__(self, size):
+        self.size = size
+        self.S = size * SCALE
+        self.img = Image.new("RGBA", (self.S, self.S), (0, 0, 0, 0))
+        self.sil = self.mask()
+
+    # ---- masks (all coordinates are fractions of the picture's side) ----------------------
+    def mask(self):
+        return Image.new("L", (self.S, self.S), 0)
+
+    def px(self, v):
+        return v * self.S
+
+    def box(self, x0, y0, x1, y1):
+        return [self.px(x0), self.px(y0), self.px(x1), self.px(y1)]
+
+    def ellipse(self, x0, y0, x1, y1):
+        m = self.mask()
+        ImageDraw.Draw(m).ellipse(self.box(x0, y0, x1, y1), fill=255)
+        return m
+
+    def circle(self, cx, cy, r):
+        return self.ellipse(cx - r, cy - r, cx + r, cy + r)
+
+    def rrect(self, x0, y0, x1, y1, r):
+        m = self.mask()
+        ImageDraw.Draw(m).rounded_rectangle(self.box(x0, y0, x1, y1), radius=self.px(r), fill=255)
+        return m
+
+    def poly(self, pts, round_by=0.0):
+        m = self.mask()
+        ImageDraw.Draw(m).polygon([(self.px(x), self.px(y)) for x, y in pts], fill=255)
+        if round_by > 0:
+            m = erode(dilate(m, self.px(round_by)), self.px(round_by))
+        return m
+
+    def line(self, pts, w):
+        m = self.mask()
+        d = ImageDraw.Draw(m)
+        p = [(self.px(x), self.px(y)) for x, y in pts]
+        d.line(p, fill=255, width=int(self.px(w)), joint="curve")
+        r = self.px(w) / 2
+        for x, y in (p[0], p[-1]):
+            d.ellipse([x - r, y - r, x + r, y + r], fill=255)
+        return m
+
+    def arc(self, cx, cy, r, start, end, w):
+        m = self.mask()
+        d = ImageDraw.Draw(m)
+        d.arc(self.box(cx - r, cy - r, cx + r, cy + r), start, end, fill=255, width=int(self.px(w)))
+        rr = self.px(w) / 2
+        for a in (start, end):
+            x = self.px(cx) + (self.px(r) - rr) * math.cos(math.radians(a))
+            y = self.px(cy) + (self.px(r) - rr) * math.sin(math.radians(a))
+            d.ellipse([x - rr, y - rr, x + rr, y + rr], fill=255)
+        return m
+
+    def star(self, cx, cy, r_out, r_in, points=5, rot=-90, round_by=0.0):
+        pts = []
+        for i in range(points * 2):
+            r = r_out if i % 2 == 0 else r_in
+            a = math.radians(rot + i * 180 / points)
+            pts.append((cx + r * math.cos(a), cy + r * math.sin(a)))
+        return self.poly(pts, round_by)
+
+    # ---- painting --------------------------------------------------------------------------
+    def paint(self, m, color, shade=True, gloss=True, outline=True):
+        """Fills the mask with a colour, a darker bottom band and a light top-left band."""
+        self.img.paste(color, mask=m)
+        k = self.px(0.035)
+        if shade:
+            band = ImageChops.subtract(m, shift(m, 0, -k))
+            self.img.paste(darker(color), mask=band)
+        if gloss:
+            band = ImageChops.subtract(m, shift(m, k * 0.8, k * 0.8))
+            band = ImageChops.multiply(band, erode(m, k * 0.9))
+            band = band.filter(ImageFilter.GaussianBlur(k * 0.25))
+            self.img.paste(lighter(color), mask=band)
+        if outline:
+            self.sil = ImageChops.lighter(self.sil, m)
+
+    def flat(self, m, color, outline=False):
+        self.img.paste(color, mask=m)
+        if outline:
+            self.sil = ImageChops.lighter(self.sil, m)
+
+    def finish(self, path, outline_w=0.035, background=None):
+        out = Image.new("RGBA", (self.S, self.S), (0, 0, 0, 0))
+        if background is not None:
+            out.alpha_composite(background)
+        ring = dilate(self.sil, self.px(outline_w))
+        out.paste(OUTLINE, mask=ring)
+        out.alpha_composite(self.img)
+        small = out.resize((self.size, self.size), Image.LANCZOS)
+        os.makedirs(os.path.dirname(path), exist_ok=True)
+        # 256 colours with alpha keep these flat pictures small with no visible loss
+        small = small.quantize(colors=256, method=Image.Quantize.FASTOCTREE, dither=Image.Dither.NONE)
+        small.save(path, optimize=True)
+
+
+def shift(m, dx, dy):
+    out = Image.new("L", m.size, 0)
+    out.paste(m, (int(round(dx)), int(round(dy))))
+    return out
+
+
+def dilate(m, r):
+    if r <= 0:
+        return m
+    return m.filter(ImageFilter.GaussianBlur(r / 2)).point(lambda v: 255 if v > 8 else 0)
+
+
+def erode(m, r):
+    if r <= 0:
+        return m
+    return m.filter(ImageFilter.GaussianBlur(r / 2)).point(lambda v: 255 if v > 247 else 0)
+
+
+def union(*ms):
+    out = ms[0]
+    for m in ms[1:]:
+        out = ImageChops.lighter(out, m)
+    return out
+
+
+def minus(a, b):
+    return ImageChops.subtract(a, b)
+
+
+def inter(a, b):
+    return ImageChops.multiply(a, b)
+
+
+# =============================================================================================
+# Icons, 256 × 256 on a transparent background
+# =============================================================================================
+
+GOLD = hexc("#FFC628")
+YELLOW = hexc("#FFD93B")
+ORANGE = hexc("#FF9A1F")
+RED = hexc("#F0463C")
+BLUE = hexc("#59C3FF")
+ICE = hexc("#9FE2FF")
+GREEN = hexc("#58C63A")
+STEEL = hexc("#C9D3DE")
+WOOD = hexc("#C07434")
+PURPLE = hexc("#8A5AE0")
+PINK = hexc("#FF93B4")
+WHITE = hexc("#FFFFFF")
+DARK = OUTLINE
+
+
+def icon_gold(c):
+    c.paint(c.circle(0.5, 0.5, 0.40), GOLD)
+    c.flat(minus(c.circle(0.5, 0.5, 0.31), c.circle(0.5, 0.5, 0.285)), darker(GOLD, 0.18))
+    c.flat(dilate(c.star(0.5, 0.51, 0.19, 0.085, round_by=0.01), c.px(0.012)), darker(GOLD, 0.2))
+    c.paint(c.star(0.5, 0.51, 0.19, 0.085, round_by=0.01), lighter(GOLD, 0.3), outline=False)
+
+
+def icon_power(c):
+    bolt = [(0.58, 0.08), (0.24, 0.55), (0.47, 0.55), (0.38, 0.92), (0.77, 0.41), (0.53, 0.41), (0.66, 0.08)]
+    c.paint(c.poly(bolt, round_by=0.025), ORANGE)
+
+
+def icon_star(c):
+    c.paint(c.star(0.5, 0.53, 0.43, 0.2, round_by=0.035), YELLOW)
+
+
+def icon_hint(c):
+    glow = c.circle(0.5, 0.40, 0.29)
+    c.paint(glow, YELLOW)
+    c.paint(c.rrect(0.36, 0.60, 0.64, 0.84, 0.05), STEEL)
+    c.flat(c.rrect(0.36, 0.67, 0.64, 0.69, 0.01), darker(STEEL, 0.3))
+    c.flat(c.rrect(0.36, 0.75, 0.64, 0.77, 0.01), darker(STEEL, 0.3))
+    c.paint(c.ellipse(0.43, 0.83, 0.57, 0.91), darker(STEEL, 0.35))
+    c.flat(c.line([(0.44, 0.56), (0.44, 0.44), (0.5, 0.38), (0.56, 0.44), (0.56, 0.56)], 0.03),
+           darker(ORANGE, 0.1))
+    c.flat(c.ellipse(0.31, 0.22, 0.41, 0.34), lighter(YELLOW, 0.75))
+
+
+def icon_freeze(c):
+    arms = []
+    for i in range(6):
+        a = math.radians(90 + i * 60)
+        ex, ey = 0.5 + 0.38 * math.cos(a), 0.5 + 0.38 * math.sin(a)
+        arms.append(c.line([(0.5, 0.5), (ex, ey)], 0.085))
+        for t, side in ((0.62, 1), (0.62, -1)):
+            bx, by = 0.5 + 0.38 * t * math.cos(a), 0.5 + 0.38 * t * math.sin(a)
+            b = a + side * math.radians(45)
+            arms.append(c.line([(bx, by), (bx + 0.14 * math.cos(b), by + 0.14 * math.sin(b))], 0.07))
+    c.paint(union(*arms, c.circle(0.5, 0.5, 0.09)), ICE)
+    c.flat(c.circle(0.5, 0.5, 0.04), WHITE)
+
+
+def icon_magnet(c):
+    body = c.arc(0.5, 0.44, 0.32, 0, 180, 0.2)
+    left = c.rrect(0.18, 0.14, 0.38, 0.46, 0.0)
+    right = c.rrect(0.62, 0.14, 0.82, 0.46, 0.0)
+    u = union(body, left, right)
+    tips = union(c.rrect(0.18, 0.10, 0.38, 0.27, 0.04), c.rrect(0.62, 0.10, 0.82, 0.27, 0.04))
+    c.paint(minus(u, tips), RED)
+    c.paint(tips, STEEL)
+    c.flat(c.rrect(0.18, 0.265, 0.38, 0.285, 0.0), DARK)
+    c.flat(c.rrect(0.62, 0.265, 0.82, 0.285, 0.0), DARK)
+
+
+def icon_extra_time(c):
+    c.paint(c.rrect(0.42, 0.06, 0.58, 0.16, 0.03), ORANGE)
+    c.paint(c.rrect(0.46, 0.13, 0.54, 0.22, 0.01), STEEL)
+    c.paint(c.circle(0.46, 0.55, 0.36), BLUE)
+    c.paint(c.circle(0.46, 0.55, 0.27), WHITE, shade=False, gloss=False)
+    for i in range(12):
+        a = math.radians(i * 30)
+        r0 = 0.21 if i % 3 == 0 else 0.235
+        c.flat(c.line([(0.46 + r0 * math.cos(a), 0.55 + r0 * math.sin(a)),
+                       (0.46 + 0.25 * math.cos(a), 0.55 + 0.25 * math.sin(a))], 0.022), darker(BLUE, 0.35))
+    c.flat(c.line([(0.46, 0.55), (0.46, 0.38)], 0.04), DARK)
+    c.flat(c.line([(0.46, 0.55), (0.58, 0.61)], 0.04), DARK)
+    c.flat(c.circle(0.46, 0.55, 0.035), RED)
+    plus = union(c.rrect(0.66, 0.72, 0.94, 0.80, 0.03), c.rrect(0.76, 0.62, 0.84, 0.90, 0.03))
+    c.paint(c.circle(0.80, 0.76, 0.17), GREEN)
+    c.flat(plus, WHITE)
+
+
+def chest(c, body_col, band_col, emblem):
+    lid = c.rrect(0.12, 0.18, 0.88, 0.50, 0.12)
+    lid = inter(lid, c.rrect(0.0, 0.0, 1.0, 0.48, 0.0))
+    c.paint(lid, body_col)
+    c.paint(c.rrect(0.12, 0.46, 0.88, 0.86, 0.05), body_col)
+    c.flat(c.rrect(0.12, 0.455, 0.88, 0.49, 0.0), DARK)
+    for x in (0.24, 0.70):
+        c.paint(inter(c.rrect(x, 0.17, x + 0.07, 0.87, 0.0), union(lid, c.rrect(0.12, 0.46, 0.88, 0.86, 0.05))),
+                band_col, outline=False)
+    emblem(c)
+
+
+def icon_level_chest(c):
+    def lock_plate(c):
+        c.paint(c.rrect(0.41, 0.40, 0.59, 0.62, 0.04), GOLD)
+        c.flat(c.circle(0.5, 0.48, 0.03), DARK)
+        c.flat(c.rrect(0.49, 0.48, 0.51, 0.56, 0.01), DARK)
+    chest(c, WOOD, GOLD, lock_plate)
+    for y in (0.60, 0.72):
+        c.flat(c.rrect(0.14, y, 0.24, y + 0.012, 0.0), darker(WOOD, 0.3))
+        c.flat(c.rrect(0.31, y, 0.41, y + 0.012, 0.0), darker(WOOD, 0.3))
+        c.flat(c.rrect(0.59, y, 0.70, y + 0.012, 0.0), darker(WOOD, 0.3))
+        c.flat(c.rrect(0.77, y, 0.86, y + 0.012, 0.0), darker(WOOD, 0.3))
+
+
+def icon_star_chest(c):
+    def star_plate(c):
+        c.paint(c.circle(0.5, 0.50, 0.13), lighter(PURPLE, 0.2))
+        c.paint(c.star(0.5, 0.505, 0.11, 0.05, round_by=0.008), YELLOW, outline=False)
+    chest(c, PURPLE, GOLD, star_plate)
+    for x, y, r in ((0.20, 0.12, 0.05), (0.84, 0.10, 0.04), (0.90, 0.30, 0.03)):
+        c.paint(c.star(x, y, r, r * 0.45, round_by=0.004), YELLOW)
+
+
+def icon_saving_pot(c):
+    body = c.ellipse(0.10, 0.26, 0.86, 0.84)
+    legs = union(c.rrect(0.22, 0.70, 0.34, 0.90, 0.04), c.rrect(0.60, 0.70, 0.72, 0.90, 0.04))
+    c.paint(legs, darker(PINK, 0.12))
+    ear = c.poly([(0.30, 0.34), (0.34, 0.14), (0.50, 0.28)], round_by=0.02)
+    c.paint(ear, darker(PINK, 0.08))
+    c.paint(body, PINK)
+    c.paint(c.ellipse(0.78, 0.44, 0.96, 0.66), lighter(PINK, 0.15))
+    c.flat(c.ellipse(0.83, 0.50, 0.86, 0.57), darker(PINK, 0.45))
+    c.flat(c.ellipse(0.89, 0.50, 0.92, 0.57), darker(PINK, 0.45))
+    c.flat(c.circle(0.66, 0.44, 0.035), DARK)
+    c.flat(c.rrect(0.36, 0.30, 0.56, 0.34, 0.02), darker(PINK, 0.5))
+    c.flat(c.arc(0.12, 0.56, 0.06, 90, 300, 0.03), darker(PINK, 0.2), outline=True)
+    coin = c.circle(0.46, 0.15, 0.11)
+    c.paint(coin, GOLD)
+    c.flat(minus(c.circle(0.46, 0.15, 0.075), c.circle(0.46, 0.15, 0.055)), darker(GOLD, 0.18))
+
+
+def icon_lock(c):
+    c.paint(c.arc(0.5, 0.42, 0.24, 180, 360, 0.11), STEEL)
+    c.paint(c.rrect(0.26, 0.36, 0.36, 0.50, 0.0), STEEL, gloss=False)
+    c.paint(c.rrect(0.64, 0.36, 0.74, 0.50, 0.0), STEEL, gloss=False)
+    c.paint(c.rrect(0.16, 0.44, 0.84, 0.90, 0.09), GOLD)
+    c.flat(c.circle(0.5, 0.62, 0.06), DARK)
+    c.flat(c.poly([(0.47, 0.64), (0.53, 0.64), (0.55, 0.77), (0.45, 0.77)]), DARK)
+
+
+ICONS = {
+    "gold": icon_gold,
+    "power": icon_power,
+    "star": icon_star,
+    "hint": icon_hint,
+    "freeze": icon_freeze,
+    "magnet": icon_magnet,
+    "extra_time": icon_extra_time,
+    "level_chest": icon_level_chest,
+    "star_chest": icon_star_chest,
+    "saving_pot": icon_saving_pot,
+    "lock": icon_lock,
+}
+
+
+# =============================================================================================
+# Avatars, 128 × 128: a round pastel badge with an animal face
+# =============================================================================================
+
+BLACK = hexc("#2B2233")
+BLUSH = hexc("#FF8FA3", 150)
+
+
+def eyes(c, y=0.52, gap=0.13, r=0.045, color=BLACK):
+    for x in (0.5 - gap, 0.5 + gap):
+        c.flat(c.circle(x, y, r), color)
+        c.flat(c.circle(x - r * 0.35, y - r * 0.4, r * 0.38), WHITE)
+
+
+def cheeks(c, y=0.62, gap=0.21):
+    layer = Image.new("RGBA", c.img.size, (0, 0, 0, 0))
+    for x in (0.5 - gap, 0.5 + gap):
+        layer.paste(BLUSH, mask=c.ellipse(x - 0.055, y - 0.03, x + 0.055, y + 0.03))
+    c.img.alpha_composite(layer)
+
+
+def smile(c, y=0.66, w=0.06, color=BLACK):
+    c.flat(c.arc(0.5 - w / 2, y, w / 2, 10, 170, 0.018), color)
+    c.flat(c.arc(0.5 + w / 2, y, w / 2, 10, 170, 0.018), color)
+
+
+def head(c, fur, box=(0.2, 0.26, 0.8, 0.84)):
+    c.paint(c.ellipse(*box), fur)
+
+
+def muzzle(c, color, box=(0.38, 0.56, 0.62, 0.74)):
+    c.paint(c.ellipse(*box), color, shade=False, outline=False)
+
+
+def round_ears(c, fur, inner, y=0.30, gap=0.21, r=0.1):
+    for x in (0.5 - gap, 0.5 + gap):
+        c.paint(c.circle(x, y, r), fur)
+        c.flat(c.circle(x, y + 0.01, r * 0.55), inner)
+
+
+def pointy_ears(c, fur, inner, spread=0.22, top=0.1, base=0.38):
+    for s in (-1, 1):
+        x = 0.5 + s * spread
+        c.paint(c.poly([(x - 0.12, base), (x + s * 0.03, top), (x + 0.12, base)], round_by=0.02), fur)
+        c.flat(c.poly([(x - 0.06, base - 0.02), (x + s * 0.02, top + 0.08), (x + 0.06, base - 0.02)],
+                      round_by=0.01), inner)
+
+
+def nose(c, y=0.6, color=BLACK, w=0.05):
+    c.flat(c.ellipse(0.5 - w, y - w * 0.6, 0.5 + w, y + w * 0.6), color)
+
+
+def a_cat(c):
+    fur = hexc("#F6A552")
+    pointy_ears(c, fur, hexc("#FFC9D1"))
+    head(c, fur)
+    c.flat(c.poly([(0.44, 0.27), (0.5, 0.38), (0.56, 0.27)], round_by=0.01), darker(fur, 0.2))
+    eyes(c)
+    nose(c, 0.6, hexc("#E5697A"), 0.03)
+    smile(c, 0.63)
+    for s in (-1, 1):
+        for dy in (-0.02, 0.03):
+            c.flat(c.line([(0.5 + s * 0.12, 0.62 + dy / 2), (0.5 + s * 0.28, 0.6 + dy)], 0.012), darker(fur, 0.45))
+    cheeks(c, 0.64, 0.19)
+
+
+def a_dog(c):
+    fur = hexc("#D9A46B")
+    ear = darker(fur, 0.35)
+    head(c, fur)
+    for s in (-1, 1):
+        c.paint(c.ellipse(0.5 + s * 0.3 - 0.09, 0.26, 0.5 + s * 0.3 + 0.09, 0.6), ear)
+    muzzle(c, hexc("#FBE6CC"), (0.36, 0.54, 0.64, 0.76))
+    c.flat(c.ellipse(0.54, 0.36, 0.7, 0.5), lighter(fur, 0.4))
+    eyes(c, 0.49)
+    nose(c, 0.59, BLACK, 0.045)
+    smile(c, 0.63)
+    c.flat(c.ellipse(0.47, 0.67, 0.53, 0.74), hexc("#F06C7E"))
+
+
+def a_bear(c):
+    fur = hexc("#A8714A")
+    round_ears(c, fur, lighter(fur, 0.35))
+    head(c, fur)
+    muzzle(c, hexc("#E8C49E"))
+    eyes(c)
+    nose(c, 0.6)
+    smile(c, 0.64)
+    cheeks(c)
+
+
+def a_panda(c):
+    round_ears(c, BLACK, BLACK, r=0.095)
+    head(c, WHITE)
+    for s in (-1, 1):
+        c.flat(c.ellipse(0.5 + s * 0.13 - 0.075, 0.45, 0.5 + s * 0.13 + 0.075, 0.6), BLACK)
+    eyes(c, 0.52, color=WHITE, r=0.03)
+    for s in (-1, 1):
+        c.flat(c.circle(0.5 + s * 0.13, 0.52, 0.02), BLACK)
+    nose(c, 0.63, BLACK, 0.035)
+    smile(c, 0.665, 0.05)
+    cheeks(c, 0.66, 0.22)
+
+
+def a_fox(c):
+    fur = hexc("#F47A2C")
+    pointy_ears(c, fur, hexc("#3B2A2A"), spread=0.2, top=0.08)
+    c.paint(c.poly([(0.18, 0.38), (0.82, 0.38), (0.66, 0.76), (0.5, 0.84), (0.34, 0.76)], round_by=0.08), fur)
+    c.flat(c.poly([(0.22, 0.52), (0.5, 0.56), (0.78, 0.52), (0.64, 0.76), (0.5, 0.83), (0.36, 0.76)],
+                  round_by=0.05), hexc("#FFF3E6"))
+    eyes(c, 0.5)
+    nose(c, 0.72, BLACK, 0.04)
+    cheeks(c, 0.62, 0.2)
+
+
+def a_rabbit(c):
+    fur = hexc("#F4F0FA")
+    for s in (-1, 1):
+        x = 0.5 + s * 0.12
+        c.paint(c.ellipse(x - 0.07, 0.04, x + 0.07, 0.46), fur)
+        c.flat(c.ellipse(x - 0.035, 0.1, x + 0.035, 0.4), hexc("#FFB8C8"))
+    head(c, fur, (0.22, 0.3, 0.78, 0.84))
+    eyes(c, 0.55)
+    nose(c, 0.63, hexc("#F07A92"), 0.03)
+    smile(c, 0.66, 0.05)
+    c.flat(c.rrect(0.475, 0.68, 0.525, 0.74, 0.01), WHITE)
+    cheeks(c, 0.66)
+
+
+def a_pig(c):
+    fur = hexc("#FFAFC5")
+    pointy_ears(c, fur, darker(fur, 0.15), spread=0.24, top=0.18, base=0.4)
+    head(c, fur)
+    c.paint(c.ellipse(0.38, 0.56, 0.62, 0.72), darker(fur, 0.08), outline=False)
+    for s in (-1, 1):
+        c.flat(c.ellipse(0.5 + s * 0.05 - 0.02, 0.6, 0.5 + s * 0.05 + 0.02, 0.67), darker(fur, 0.45))
+    eyes(c, 0.48)
+    cheeks(c, 0.6, 0.23)
+
+
+def a_frog(c):
+    skin = hexc("#6FCF4A")
+    for s in (-1, 1):
+        c.paint(c.circle(0.5 + s * 0.16, 0.3, 0.12), skin)
+        c.flat(c.circle(0.5 + s * 0.16, 0.3, 0.075), WHITE)
+        c.flat(c.circle(0.5 + s * 0.16, 0.31, 0.04), BLACK)
+        c.flat(c.circle(0.5 + s * 0.16 - 0.015, 0.295, 0.014), WHITE)
+    head(c, skin, (0.16, 0.32, 0.84, 0.82))
+    c.flat(c.arc(0.5, 0.54, 0.18, 20, 160, 0.025), darker(skin, 0.5))
+    cheeks(c, 0.6, 0.24)
+
+
+def a_owl(c):
+    feather = hexc("#9A7AD6")
+    pointy_ears(c, feather, darker(feather, 0.15), spread=0.2, top=0.16, base=0.4)
+    head(c, feather, (0.18, 0.24, 0.82, 0.86))
+    c.paint(c.ellipse(0.32, 0.56, 0.68, 0.86), lighter(feather, 0.45), shade=False, outline=False)
+    for s in (-1, 1):
+        c.flat(c.circle(0.5 + s * 0.13, 0.47, 0.11), WHITE)
+        c.flat(c.circle(0.5 + s * 0.13, 0.47, 0.055), BLACK)
+        c.flat(c.circle(0.5 + s * 0.13 - 0.02, 0.45, 0.02), WHITE)
+    c.flat(c.poly([(0.46, 0.56), (0.54, 0.56), (0.5, 0.64)], round_by=0.01), hexc("#FFB23B"))
+
+
+def a_mouse(c):
+    fur = hexc("#B9BCC8")
+    for s in (-1, 1):
+        c.paint(c.circle(0.5 + s * 0.25, 0.3, 0.15), fur)
+        c.flat(c.circle(0.5 + s * 0.25, 0.31, 0.09), hexc("#FFC0CC"))
+    head(c, fur, (0.24, 0.3, 0.76, 0.82))
+    eyes(c, 0.54, 0.11)
+    nose(c, 0.64, hexc("#F07A92"), 0.03)
+    for s in (-1, 1):
+        c.flat(c.line([(0.5 + s * 0.08, 0.66), (0.5 + s * 0.24, 0.63)], 0.01), darker(fur, 0.45))
+    cheeks(c, 0.66, 0.17)
+
+
+def a_koala(c):
+    fur = hexc("#9FA8B6")
+    for s in (-1, 1):
+        c.paint(c.circle(0.5 + s * 0.27, 0.36, 0.15), fur)
+        c.flat(c.circle(0.5 + s * 0.27, 0.37, 0.09), hexc("#F1E5EC"))
+    head(c, fur)
+    c.flat(c.ellipse(0.43, 0.52, 0.57, 0.7), hexc("#3D3647"))
+    eyes(c, 0.49, 0.15, 0.035)
+    smile(c, 0.72, 0.05)
+    cheeks(c, 0.64, 0.22)
+
+
+def a_lion(c):
+    mane = hexc("#D9782B")
+    petals = [c.circle(0.5 + 0.3 * math.cos(math.radians(a)), 0.55 + 0.3 * math.sin(math.radians(a)), 0.11)
+              for a in range(0, 360, 30)]
+    c.paint(union(*petals, c.circle(0.5, 0.55, 0.3)), mane)
+    fur = hexc("#FFC65C")
+    round_ears(c, fur, darker(fur, 0.15), y=0.36, gap=0.17, r=0.07)
+    head(c, fur, (0.27, 0.33, 0.73, 0.79))
+    muzzle(c, hexc("#FFE9B8"), (0.4, 0.57, 0.6, 0.72))
+    eyes(c, 0.51, 0.1, 0.035)
+    nose(c, 0.6, hexc("#7A4428"), 0.035)
+    smile(c, 0.64, 0.05)
+
+
+def a_tiger(c):
+    fur = hexc("#FF9F38")
+    round_ears(c, fur, WHITE, r=0.09)
+    head(c, fur)
+    for s in (-1, 1):
+        for i, y in enumerate((0.44, 0.52, 0.6)):
+            x0 = 0.5 + s * 0.3
+            c.flat(c.line([(x0, y), (x0 - s * (0.09 - 0.02 * i), y + 0.02)], 0.03), BLACK)
+    c.flat(c.line([(0.44, 0.3), (0.5, 0.36), (0.56, 0.3)], 0.03), BLACK)
+    muzzle(c, WHITE, (0.36, 0.56, 0.64, 0.78))
+    eyes(c, 0.5)
+    nose(c, 0.6, hexc("#E5697A"), 0.035)
+    smile(c, 0.64)
+
+
+def a_monkey(c):
+    fur = hexc("#9B6644")
+    face = hexc("#F6CFA6")
+    for s in (-1, 1):
+        c.paint(c.circle(0.5 + s * 0.31, 0.52, 0.1), fur)
+        c.flat(c.circle(0.5 + s * 0.31, 0.52, 0.06), face)
+    head(c, fur, (0.2, 0.22, 0.8, 0.84))
+    c.paint(union(c.ellipse(0.28, 0.36, 0.52, 0.62), c.ellipse(0.48, 0.36, 0.72, 0.62),
+                  c.ellipse(0.3, 0.52, 0.7, 0.8)), face, shade=False, outline=False)
+    eyes(c, 0.5, 0.1)
+    nose(c, 0.62, darker(face, 0.5), 0.03)
+    smile(c, 0.67, 0.07)
+    cheeks(c, 0.65, 0.16)
+
+
+def a_penguin(c):
+    c.paint(c.ellipse(0.18, 0.2, 0.82, 0.86), hexc("#334A66"))
+    c.paint(union(c.ellipse(0.28, 0.36, 0.52, 0.66), c.ellipse(0.48, 0.36, 0.72, 0.66),
+                  c.ellipse(0.3, 0.5, 0.7, 0.84)), WHITE, shade=False, outline=False)
+    eyes(c, 0.52, 0.11)
+    c.flat(c.poly([(0.43, 0.6), (0.57, 0.6), (0.5, 0.69)], round_by=0.015), hexc("#FFAA2B"))
+    cheeks(c, 0.64, 0.18)
+
+
+def a_chick(c):
+    down = hexc("#FFE04A")
+    for a in (-20, 0, 20):
+        c.paint(c.ellipse(0.46 + a / 200, 0.14, 0.54 + a / 200, 0.34), down)
+    head(c, down, (0.18, 0.24, 0.82, 0.86))
+    eyes(c, 0.5)
+    c.flat(c.poly([(0.42, 0.6), (0.58, 0.6), (0.5, 0.7)], round_by=0.015), hexc("#FF8A1F"))
+    cheeks(c, 0.62, 0.2)
+
+
+def a_cow(c):
+    hide = hexc("#FFFFFF")
+    for s in (-1, 1):
+        c.paint(c.ellipse(0.5 + s * 0.22 - 0.04, 0.12, 0.5 + s * 0.22 + 0.04, 0.3), hexc("#F3D9A4"))
+        c.paint(c.ellipse(0.5 + s * 0.36 - 0.1, 0.32, 0.5 + s * 0.36 + 0.1, 0.44), hide)
+    head(c, hide, (0.2, 0.22, 0.8, 0.86))
+    c.flat(inter(c.ellipse(0.18, 0.2, 0.48, 0.5), c.ellipse(0.2, 0.22, 0.8, 0.86)), BLACK)
+    c.paint(c.ellipse(0.32, 0.6, 0.68, 0.84), hexc("#FFB9C6"), outline=False)
+    for s in (-1, 1):
+        c.flat(c.ellipse(0.5 + s * 0.08 - 0.025, 0.68, 0.5 + s * 0.08 + 0.025, 0.75), darker(hexc("#FFB9C6"), 0.4))
+    eyes(c, 0.48, 0.14, 0.035, color=BLACK)
+    c.flat(c.circle(0.36, 0.48, 0.015), WHITE)
+
+
+def a_sheep(c):
+    wool = hexc("#FAF6EE")
+    puffs = [c.circle(0.5 + 0.28 * math.cos(math.radians(a)), 0.5 + 0.28 * math.sin(math.radians(a)), 0.12)
+             for a in range(0, 360, 40)]
+    c.paint(union(*puffs), wool)
+    face = hexc("#5B4A58")
+    for s in (-1, 1):
+        c.paint(c.ellipse(0.5 + s * 0.22 - 0.09, 0.44, 0.5 + s * 0.22 + 0.09, 0.54), face)
+    c.paint(c.ellipse(0.32, 0.36, 0.68, 0.78), face)
+    eyes(c, 0.54, 0.08, 0.035, color=WHITE)
+    for s in (-1, 1):
+        c.flat(c.circle(0.5 + s * 0.08, 0.545, 0.018), BLACK)
+    smile(c, 0.66, 0.05, WHITE)
+    cheeks(c, 0.63, 0.14)
+
+
+def a_raccoon(c):
+    fur = hexc("#9A9CAB")
+    pointy_ears(c, fur, hexc("#3D3647"), spread=0.23, top=0.16)
+    head(c, fur)
+    c.flat(c.poly([(0.24, 0.48), (0.5, 0.44), (0.76, 0.48), (0.7, 0.58), (0.5, 0.55), (0.3, 0.58)],
+                  round_by=0.03), hexc("#3D3647"))
+    muzzle(c, WHITE, (0.36, 0.58, 0.64, 0.8))
+    eyes(c, 0.51, 0.13, 0.035, color=WHITE)
+    for s in (-1, 1):
+        c.flat(c.circle(0.5 + s * 0.13, 0.515, 0.018), BLACK)
+    nose(c, 0.63, BLACK, 0.035)
+    smile(c, 0.67, 0.05)
+
+
+def a_hamster(c):
+    fur = hexc("#F2B872")
+    round_ears(c, fur, hexc("#FFC9D1"), y=0.3, gap=0.24, r=0.08)
+    c.paint(c.ellipse(0.14, 0.28, 0.86, 0.86), fur)
+    c.paint(c.ellipse(0.28, 0.5, 0.72, 0.86), hexc("#FFF1DE"), shade=False, outline=False)
+    eyes(c, 0.5, 0.15, 0.035)
+    nose(c, 0.6, hexc("#E5697A"), 0.025)
+    smile(c, 0.63, 0.05)
+    cheeks(c, 0.62, 0.25)
+
+
+def a_unicorn(c):
+    coat = hexc("#FFF6FB")
+    c.paint(c.poly([(0.44, 0.3), (0.5, 0.02), (0.56, 0.3)], round_by=0.01), hexc("#FFD447"))
+    pointy_ears(c, coat, hexc("#FFC9E0"), spread=0.22, top=0.14, base=0.4)
+    head(c, coat)
+    for (x, y), col in zip(((0.28, 0.3), (0.36, 0.26), (0.22, 0.4), (0.2, 0.52)),
+                           ("#B58CFF", "#FF8FC8", "#6FD6FF", "#B58CFF")):
+        c.paint(c.circle(x, y, 0.075), hexc(col))
+    eyes(c, 0.53)
+    smile(c, 0.64)
+    cheeks(c)
+
+
+def a_deer(c):
+    fur = hexc("#C98A55")
+    for s in (-1, 1):
+        x = 0.5 + s * 0.16
+        c.paint(union(c.line([(x, 0.3), (x + s * 0.06, 0.08)], 0.04),
+                      c.line([(x + s * 0.03, 0.18), (x + s * 0.14, 0.12)], 0.035)), hexc("#8A5A3A"))
+        c.paint(c.ellipse(0.5 + s * 0.34 - 0.1, 0.32, 0.5 + s * 0.34 + 0.1, 0.44), fur)
+    head(c, fur, (0.24, 0.24, 0.76, 0.86))
+    muzzle(c, hexc("#F8E0C2"), (0.36, 0.6, 0.64, 0.84))
+    for x, y in ((0.36, 0.36), (0.62, 0.32), (0.66, 0.42)):
+        c.flat(c.circle(x, y, 0.02), lighter(fur, 0.5))
+    eyes(c, 0.52, 0.11)
+    nose(c, 0.66, BLACK, 0.04)
+
+
+def a_seal(c):
+    skin = hexc("#B6C4D4")
+    head(c, skin, (0.16, 0.24, 0.84, 0.86))
+    muzzle(c, lighter(skin, 0.5), (0.36, 0.56, 0.64, 0.76))
+    eyes(c, 0.48, 0.15, 0.05)
+    nose(c, 0.59, BLACK, 0.04)
+    for s in (-1, 1):
+        for dy in (0.0, 0.04):
+            c.flat(c.line([(0.5 + s * 0.12, 0.64 + dy / 2), (0.5 + s * 0.26, 0.62 + dy)], 0.01), darker(skin, 0.5))
+    cheeks(c, 0.62, 0.22)
+
+
+def a_elephant(c):
+    skin = hexc("#A5B4E8")
+    for s in (-1, 1):
+        c.paint(c.ellipse(0.5 + s * 0.3 - 0.16, 0.28, 0.5 + s * 0.3 + 0.16, 0.66), skin)
+        c.flat(c.ellipse(0.5 + s * 0.3 - 0.1, 0.34, 0.5 + s * 0.3 + 0.1, 0.6), hexc("#FFC7D9"))
+    head(c, skin, (0.24, 0.24, 0.76, 0.76))
+    c.paint(c.line([(0.5, 0.58), (0.5, 0.78), (0.58, 0.86)], 0.11), skin)
+    eyes(c, 0.47, 0.11)
+    cheeks(c, 0.58, 0.17)
+
+
+AVATARS = [
+    (a_cat, "#FFE1B8"), (a_dog, "#CFE8FF"), (a_bear, "#FFD6E2"), (a_panda, "#C9F2D9"),
+    (a_fox, "#DCD4FF"), (a_rabbit, "#FFD0DD"), (a_pig, "#D8F3FF"), (a_frog, "#FFF1B5"),
+    (a_owl, "#FFE3C8"), (a_mouse, "#FFE8F0"), (a_koala, "#D6F5E6"), (a_lion, "#D3E6FF"),
+    (a_tiger, "#E3F7CF"), (a_monkey, "#FFF0C9"), (a_penguin, "#CDEBFF"), (a_chick, "#E2D8FF"),
+    (a_cow, "#D9F2C8"), (a_sheep, "#C9DEFF"), (a_raccoon, "#FFE0CC"), (a_hamster, "#E0F2FF"),
+    (a_unicorn, "#E9DCFF"), (a_deer, "#D5F3EC"), (a_seal, "#FFE6D6"), (a_elephant, "#FFF3C4"),
+]
+
+
+def badge(size, color):
+    """The round background of an avatar: pastel disc with a soft ring and a light top."""
+    S = size * SCALE
+    bg = Image.new("RGBA", (S, S), (0, 0, 0, 0))
+    d = ImageDraw.Draw(bg)
+    d.ellipse([S * 0.02, S * 0.02, S * 0.98, S * 0.98], fill=darker(color, 0.12))
+    d.ellipse([S * 0.06, S * 0.05, S * 0.94, S * 0.93], fill=color)
+    hl = Image.new("L", (S, S), 0)
+    ImageDraw.Draw(hl).ellipse([S * 0.18, S * 0.1, S * 0.62, S * 0.34], fill=90)
+    bg.paste(lighter(color, 0.6), mask=hl.filter(ImageFilter.GaussianBlur(S * 0.03)))
+    return bg
+
+
+def main():
+    for name, draw in ICONS.items():
+        c = Canvas(256)
+        draw(c)
+        c.finish(os.path.join(SPRITES, "Icon", name + ".png"))
+    for i, (draw, bg) in enumerate(AVATARS, start=1):
+        c = Canvas(128)
+        draw(c)
+        circle_clip = Image.new("L", (c.S, c.S), 0)
+        ImageDraw.Draw(circle_clip).ellipse([c.S * 0.02, c.S * 0.02, c.S * 0.98, c.S * 0.98], fill=255)
+        back = badge(128, hexc(bg))
+        c.sil = inter(c.sil, erode(circle_clip, c.px(0.04)))
+        c.img.putalpha(inter(c.img.getchannel("A"), erode(circle_clip, c.px(0.04))))
+        c.finish(os.path.join(SPRITES, "Avatar", "avatar_%02d.png" % i), outline_w=0.03, background=back)
+
+
+if __name__ == "__main__":
+    main()
