@@ -26,8 +26,11 @@ public sealed class Scene
     private readonly List<Component> _destroyComponentQueue = new();
     private int _lifecycleSuspended;
 
+    [ThreadStatic] private static Scene? t_current;
+
     public Scene(IClock? clock = null, GameRandom? random = null)
     {
+        t_current = this;
         Clock = clock ?? SystemClock.Instance;
         Random = random ?? new GameRandom();
         Sequences = new SequenceRunner(this);
@@ -35,6 +38,15 @@ public sealed class Scene
         Physics = new PhysicsWorld(this);
         Events = new UI.EventSystem(this);
     }
+
+    /// <summary>
+    /// The scene made or ticked last on this thread: the one a run has, which scene-less calls
+    /// such as <see cref="Tween.To(Func{float}, Action{float}, float, float)"/> use.
+    /// </summary>
+    public static Scene? Current => t_current;
+
+    /// <summary>True while <see cref="Tick"/> runs; work started now begins counting time next frame.</summary>
+    public bool InFrame { get; private set; }
 
     public GameTime Time { get; } = new();
     public IClock Clock { get; set; }
@@ -63,6 +75,14 @@ public sealed class Scene
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Tick(float realDeltaSeconds)
+    {
+        t_current = this;
+        InFrame = true;
+        try { RunFrame(realDeltaSeconds); }
+        finally { InFrame = false; }
+    }
+
+    private void RunFrame(float realDeltaSeconds)
     {
         Time.BeginFrame(realDeltaSeconds);
         Pointer.Sample();
@@ -139,7 +159,6 @@ public sealed class Scene
         _fixed.Remove(c);
         _update.Remove(c);
         _late.Remove(c);
-        Sequences.StopAll(c);
         c.OnDisable();
     }
 
@@ -191,6 +210,8 @@ public sealed class Scene
         }
         else
         {
+            // Hidden objects stop their timed sequences; a disabled component alone keeps them.
+            for (int i = 0; i < comps.Count; i++) Sequences.StopAll(comps[i]);
             for (int i = 0; i < comps.Count; i++) GoDormant(comps[i]);
             Tweens.OnObjectDeactivated(go);
         }
@@ -243,8 +264,11 @@ public sealed class Scene
     {
         var go = t.GameObject;
         if (go.IsDestroyed) return;
-        foreach (var c in go.ComponentList) GoDormant(c);
-        foreach (var c in go.ComponentList) DestroyComponentNow(c);
+        // Index loops: OnDisable / OnDestroy may add components to this object.
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++) Sequences.StopAll(comps[i]);
+        for (int i = 0; i < comps.Count; i++) GoDormant(comps[i]);
+        for (int i = 0; i < comps.Count; i++) DestroyComponentNow(comps[i]);
         go.IsDestroyed = true;
         go.SetActiveInHierarchyFlag(false);
         Tweens.OnObjectDestroyed(go);

@@ -9,29 +9,14 @@ public sealed class Sequence
 
     public Component Owner { get; }
     internal IEnumerator Routine;
+    /// <summary>Outer iterators waiting for the nested one in <see cref="Routine"/> to end.</summary>
+    internal Stack<IEnumerator>? Outer;
     internal float WaitLeft;
+    internal bool WaitRealtime;
     internal Func<bool>? WaitCondition;
     internal bool WaitCondInverted;
+    internal Sequence? WaitFor;
+    /// <summary>The first frame this sequence may take its next step in.</summary>
+    internal long ResumeFrame;
     public bool IsRunning { get; internal set; } = true;
-}
-
-/// <summary>Yield this to wait a number of seconds of scaled game time.</summary>
-public sealed class WaitForSeconds
-{
-    public WaitForSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
-}
-
-/// <summary>Yield this to wait until a condition holds (checked once per frame).</summary>
-public sealed class WaitUntil
-{
-    public WaitUntil(Func<bool> condition) => Condition = condition;
-    public Func<bool> Condition { get; }
-}
-
-/// <summary>Yield this to wait while a condition holds (checked once per frame).</summary>
-public sealed class WaitWhile
-{
-    public WaitWhile(Func<bool> condition) => Condition = condition;
-    public Func<bool> Condition { get; }
 }
