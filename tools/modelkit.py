@@ -362,9 +362,16 @@ def convex_hull_2d(points):
 
 
 def decimate(poly, count):
-    if len(poly) <= count:
-        return poly
-    return [poly[int(i * len(poly) / count)] for i in range(count)]
+    """Drops the hull corners that add the least area until count are left (tips survive)."""
+    poly = list(poly)
+    while len(poly) > count:
+        n = len(poly)
+
+        def area(i):
+            a, b, c = poly[i - 1], poly[i], poly[(i + 1) % n]
+            return abs((b[0] - a[0]) * (c[1] - a[1]) - (c[0] - a[0]) * (b[1] - a[1]))
+        poly.pop(min(range(n), key=area))
+    return poly
 
 
 # ---------------------------------------------------------------- preview
