@@ -325,6 +325,36 @@ def icon_lock(c):
     c.flat(c.poly([(0.47, 0.64), (0.53, 0.64), (0.55, 0.77), (0.45, 0.77)]), DARK)
 
 
+def open_chest(c, body_col, band_col):
+    """A chest with its lid thrown back and light pouring out: the look of a chest ready to open."""
+    rays = []
+    for a in range(-150, -20, 22):
+        r = math.radians(a)
+        rays.append(c.poly([(0.5, 0.52), (0.5 + 0.5 * math.cos(r - 0.09), 0.52 + 0.5 * math.sin(r - 0.09)),
+                            (0.5 + 0.5 * math.cos(r + 0.09), 0.52 + 0.5 * math.sin(r + 0.09))]))
+    glow = union(*rays).filter(ImageFilter.GaussianBlur(c.px(0.01)))
+    c.flat(glow, hexc("#FFF2A8", 255))
+    c.paint(c.poly([(0.16, 0.44), (0.84, 0.44), (0.80, 0.22), (0.20, 0.22)], round_by=0.03), darker(body_col, 0.18))
+    c.paint(c.ellipse(0.18, 0.36, 0.82, 0.56), hexc("#FFE36B"), shade=False)
+    for x, y in ((0.34, 0.42), (0.5, 0.38), (0.64, 0.43)):
+        c.paint(c.circle(x, y, 0.07), GOLD)
+    body = c.rrect(0.12, 0.48, 0.88, 0.88, 0.05)
+    c.paint(body, body_col)
+    c.flat(c.rrect(0.12, 0.475, 0.88, 0.51, 0.0), DARK)
+    for x in (0.24, 0.70):
+        c.paint(inter(c.rrect(x, 0.47, x + 0.07, 0.89, 0.0), body), band_col, outline=False)
+    c.paint(c.rrect(0.42, 0.50, 0.58, 0.64, 0.04), band_col)
+
+
+def icon_level_chest_open(c):
+    open_chest(c, WOOD, GOLD)
+
+
+def icon_star_chest_open(c):
+    open_chest(c, PURPLE, GOLD)
+    c.paint(c.star(0.5, 0.72, 0.09, 0.04, round_by=0.006), YELLOW)
+
+
 ICONS = {
     "gold": icon_gold,
     "power": icon_power,
@@ -335,6 +365,8 @@ ICONS = {
     "extra_time": icon_extra_time,
     "level_chest": icon_level_chest,
     "star_chest": icon_star_chest,
+    "level_chest_open": icon_level_chest_open,
+    "star_chest_open": icon_star_chest_open,
     "saving_pot": icon_saving_pot,
     "lock": icon_lock,
 }
