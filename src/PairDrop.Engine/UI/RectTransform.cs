@@ -169,6 +169,9 @@ public class RectTransform : Transform
     /// <summary>True when a canvas point lies inside the rectangle, with this widget's scale and rotation honoured.</summary>
     public bool ContainsCanvasPoint(Vector2 point)
     {
+        // A widget shrunk to nothing (a dialog about to pop in) covers no point.
+        var s = LossyScale;
+        if (MathF.Abs(s.X) < 1e-6f || MathF.Abs(s.Y) < 1e-6f) return false;
         var local = InverseTransformPoint(new Vector3(point, Position.Z));
         return Rect.Contains(new Vector2(local.X, local.Y));
     }

@@ -72,25 +72,22 @@ public class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDrag
     public Scrollbar? HorizontalScrollbar
     {
         get => _hBar;
-        set
-        {
-            _hBar?.OnValueChanged.RemoveListener(OnHorizontalBar);
-            _hBar = value;
-            _hBar?.OnValueChanged.AddListener(OnHorizontalBar);
-            UpdateScrollbars();
-        }
+        set { Link(ref _hBar, value, 0); }
     }
 
+    /// <summary>A vertical bar runs from 0 (content's bottom in view) to 1 (top in view).</summary>
     public Scrollbar? VerticalScrollbar
     {
         get => _vBar;
-        set
-        {
-            _vBar?.OnValueChanged.RemoveListener(OnVerticalBar);
-            _vBar = value;
-            _vBar?.OnValueChanged.AddListener(OnVerticalBar);
-            UpdateScrollbars();
-        }
+        set { Link(ref _vBar, value, 1); }
+    }
+
+    private void Link(ref Scrollbar? slot, Scrollbar? bar, int axis)
+    {
+        if (slot != null && ReferenceEquals(slot.LinkedView, this)) slot.LinkedView = null;
+        slot = bar;
+        if (bar != null) { bar.LinkedView = this; bar.LinkedAxis = axis; }
+        UpdateScrollbars();
     }
 
     public float HorizontalNormalizedPosition
@@ -121,7 +118,8 @@ public class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDrag
         if (!IsActiveAndEnabled || _content == null || ViewRect == null) return;
         _dragging = true;
         Velocity = Vector2.Zero;
-        _pointerStart = ViewRect.CanvasToLocal(eventData.Position);
+        // From the press point, so the content stays under the finger (no lag by the drag threshold).
+        _pointerStart = ViewRect.CanvasToLocal(eventData.PressPosition);
         _contentStart = ContentPosition;
         _prevContentPos = _contentStart;
         DragBegan.Invoke(eventData);
@@ -215,6 +213,7 @@ public class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDrag
             Velocity = v;
             SetContentPosition(pos);
         }
+        if (_hBar != null || _vBar != null) UpdateScrollbars();
         NotifyIfMoved();
     }
 
@@ -242,11 +241,6 @@ public class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDrag
         _dragging = false;
         Velocity = Vector2.Zero;
         _lastNotified = new(float.NaN, float.NaN);
-        // The bars were remapped to the copies; listen to them, not to the original's.
-        var h = _hBar; var v = _vBar;
-        _hBar = null; _vBar = null;
-        HorizontalScrollbar = h;
-        VerticalScrollbar = v;
     }
 
     // ---- geometry (in the viewport's local pixels) ----------------------------------------
@@ -389,8 +383,12 @@ public class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDrag
         finally { _updatingBars = false; }
     }
 
-    private void OnHorizontalBar(float v) { if (!_updatingBars) SetNormalized(0, v); }
-    private void OnVerticalBar(float v) { if (!_updatingBars) SetNormalized(1, v); }
+    internal void OnBarMoved(Scrollbar bar, int axis, float value)
+    {
+        if (_updatingBars) return;
+        if (!ReferenceEquals(axis == 0 ? _hBar : _vBar, bar)) return;
+        SetNormalized(axis, value);
+    }
 
     private void RefreshClip() => SetClipTarget(_clip && IsActiveAndEnabledSafe ? ViewRect : null);
 

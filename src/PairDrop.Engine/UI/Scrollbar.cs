@@ -11,6 +11,10 @@ public class Scrollbar : UIBehaviour
     private SliderDirection _direction = SliderDirection.BottomToTop;
     private RectTransform? _handleRect;
 
+    // The scroll view this bar drives; a component reference, so copies of a view with its bar stay paired.
+    internal ScrollRect? LinkedView;
+    internal int LinkedAxis;
+
     public UIEvent<float> OnValueChanged { get; private set; } = new();
 
     /// <summary>Position along the bar, kept within 0–1.</summary>
@@ -55,6 +59,7 @@ public class Scrollbar : UIBehaviour
         MarkChanged();
         UpdateVisuals();
         if (notify) OnValueChanged.Invoke(v);
+        LinkedView?.OnBarMoved(this, LinkedAxis, v);
     }
 
     protected internal override void OnEnable()
