@@ -204,7 +204,7 @@ NAMES = [
     "Mika77", "LunaBee", "KenjiK", "SofiaRose", "Tomasz92", "Aiyana", "PixelPanda", "RaviPlays",
     "Chloé", "Mateo10", "HanaMochi", "OluTheGreat", "Zeynep", "BjornB", "Priya_S", "NoodleKing",
     "Ingrid", "Diego.Luz", "Yuki_Snow", "AmaraJ", "Leon_88", "Freya", "Kwame", "Elif.K",
-    "MarcoPolo7", "Sakura22", "Tariq", "Nadia_M", "JunhoPark", "Camila", "OskarW", "Mei_Lin",
+    "MarcoP7", "Sakura22", "Tariq", "Nadia_M", "JunhoPark", "Camila", "OskarW", "Mei_Lin",
     "Thabo", "Lucía", "Farid", "Anouk", "Sven_X", "Aroha", "Dmitri_P", "Isabela", "Kofi.A",
     "Noor", "Hugo_Fr", "Ayumi", "Rafael", "Signe", "Chidi", "Valentina", "Emre", "Maja_S",
     "Joonas", "Leilani", "Arjun", "Beatriz", "Kai_Ocean", "Zofia", "Mateus", "Yara",
@@ -212,9 +212,9 @@ NAMES = [
     "Clara.B", "Siddharth", "Paulina", "Hamza", "Greta", "Santi", "Aiko", "Lars", "Fatima",
     "Nico_Roma", "Svetlana", "Jonas", "Keiko", "Bruno", "Ana_Sofia", "Mehmet", "Lotte",
     "Esteban", "Hye_Jin", "Wiremu", "Inés", "Alexei", "Mira", "Gustavo", "Saanvi", "Pieter",
-    "Adaeze", "Matteo", "Linnea", "Youssef", "Carmen", "Takumi", "Björk_Fan", "Rosa",
+    "Adaeze", "Matteo", "Linnea", "Youssef", "Carmen", "Takumi", "Bjarki", "Rosa",
     "CookieCrush", "StarCatcher", "TinyTiger", "MangoMadness", "BubbleBoss", "LuckyClover",
-    "SunnySide", "PuzzlePro", "JellyBean", "MoonWalker", "QuickFingers", "HappyHippo",
+    "SunnySide", "PuzzlePro", "JellyBean", "MoonHopper", "QuickFingers", "HappyHippo",
     "BerryBlast", "ZigZag", "DonutDash", "CandyComet", "MatchMaster", "Sparky",
 ]
 
