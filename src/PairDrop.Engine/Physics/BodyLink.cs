@@ -39,8 +39,6 @@ internal sealed class BodyLink
     public int SyncedVersion;
     /// <summary>Position in the world's list of links of its kind.</summary>
     public int Index = -1;
-    /// <summary>The body was awake after the previous step.</summary>
-    public bool WasActive = true;
 
     public Vector3 PreviousPosition;
     public Quaternion PreviousRotation;

@@ -15,9 +15,9 @@ public sealed partial class PhysicsWorld
         public bool NotifyB;
     }
 
-    private readonly List<PhysicsEvent> _events = new();
+    private readonly List<PhysicsEvent> _events = new(256);
     /// <summary>Solid collider pairs in contact (between a begin and an end from Jitter2).</summary>
-    private readonly HashSet<PairKey> _contacts = new();
+    private readonly HashSet<PairKey> _contacts = new(512);
     private readonly Collision _collision = new();
     private bool _dispatching;
 

@@ -9,9 +9,9 @@ public sealed partial class PhysicsWorld
 {
     private readonly TriggerFilter _triggerFilter;
     private readonly List<Collider> _triggers = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
     /// <summary>Trigger overlaps that lasted to the last step, with the step that last saw them.</summary>
-    private readonly Dictionary<PairKey, long> _overlaps = new();
+    private readonly Dictionary<PairKey, long> _overlaps = new(128);
     private long _overlapStamp;
 
     /// <summary>Trigger overlaps currently known (for diagnostics and tests).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace PairDrop.Engine.Physics;
@@ -19,6 +20,8 @@ public sealed partial class PhysicsWorld
     private World? _world;
     private readonly List<BodyLink> _bodies = new();
     private readonly List<BodyLink> _statics = new();
+    private readonly List<Rigidbody> _forced = new();
+    private readonly List<BodyLink> _fellAsleep = new();
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _deterministic = true;
     private int _substeps = 1;
@@ -78,6 +81,7 @@ public sealed partial class PhysicsWorld
             SubstepCount = _substeps,
             SolverIterations = _iterations,
         };
+        w.IslandDeactivated += OnIslandDeactivated;
         return w;
     }
 
@@ -109,42 +113,66 @@ public sealed partial class PhysicsWorld
         link.MoveToTransform();
     }
 
+    internal void QueueForce(Rigidbody rb)
+    {
+        if (rb.InForceList) return;
+        rb.InForceList = true;
+        _forced.Add(rb);
+    }
+
     private void ApplyPendingForces()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _forced.Count; i++)
         {
-            var link = _bodies[i];
-            var rb = link.Owner!;
+            var rb = _forced[i];
+            rb.InForceList = false;
             var dv = rb.PendingVelocityChange;
-            if (dv == Vector3.Zero) continue;
+            var link = rb.Link;
             rb.PendingVelocityChange = Vector3.Zero;
-            if (!link.IsDynamic) continue;
+            if (link == null) continue; // a body out of the world takes no force
+            if (dv == Vector3.Zero || !link.IsDynamic) continue;
             // Jitter2 would turn a force into velocity only after the following step; the change
             // goes in directly so it shows in the velocity this very step ends with.
             link.Body.Velocity += PhysicsConvert.ToJitter(dv);
             link.Body.SetActivationState(true);
         }
+        _forced.Clear();
     }
 
+    /// <summary>Writes the poses of the bodies that moved (awake ones, and ones that fell asleep this step) to their transforms.</summary>
     private void WriteBack()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        var active = _world!.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is BodyLink link && link.IsDynamic) WritePose(link);
+        for (int i = 0; i < _fellAsleep.Count; i++)
         {
-            var link = _bodies[i];
+            var link = _fellAsleep[i];
+            if (link.Index < 0 || !link.IsDynamic) continue;
+            WritePose(link);
+            // At rest: nothing to blend between.
             link.PreviousPosition = link.CurrentPosition;
             link.PreviousRotation = link.CurrentRotation;
-            bool active = link.Body.IsActive;
-            // The step that puts an island to sleep still moved it: write that last pose too.
-            bool moved = active || link.WasActive;
-            link.WasActive = active;
-            if (!link.IsDynamic || !moved) continue;
-            var p = PhysicsConvert.ToNumerics(link.Body.Position);
-            var q = PhysicsConvert.ToNumerics(link.Body.Orientation);
-            link.CurrentPosition = p;
-            link.CurrentRotation = q;
-            link.Transform.SetWorldPose(p, q);
-            link.SyncedVersion = link.Transform.Version;
         }
+        _fellAsleep.Clear();
+    }
+
+    private static void WritePose(BodyLink link)
+    {
+        link.PreviousPosition = link.CurrentPosition;
+        link.PreviousRotation = link.CurrentRotation;
+        var p = PhysicsConvert.ToNumerics(link.Body.Position);
+        var q = PhysicsConvert.ToNumerics(link.Body.Orientation);
+        link.CurrentPosition = p;
+        link.CurrentRotation = q;
+        link.Transform.SetWorldPose(p, q);
+        link.SyncedVersion = link.Transform.Version;
+    }
+
+    private void OnIslandDeactivated(Island island)
+    {
+        foreach (var body in island.Bodies)
+            if (body.Tag is BodyLink link && link.Owner != null) _fellAsleep.Add(link);
     }
 
     /// <summary>Resizes the shapes of colliders whose object changed scale.</summary>

@@ -33,6 +33,7 @@ public sealed class Rigidbody : Component
 
     internal BodyLink? Link;
     internal bool QueuedForSync;
+    internal bool InForceList;
     /// <summary>Velocity change waiting for the next step (forces, impulses).</summary>
     internal Vector3 PendingVelocityChange;
 
@@ -124,7 +125,7 @@ public sealed class Rigidbody : Component
             ForceMode.VelocityChange => force,
             _ => force * dt,
         };
-        if (Link == null) Scene.Physics.QueueSync(this);
+        Scene.Physics.QueueForce(this);
     }
 
     /// <summary>World position at the end of the step before the latest one.</summary>
@@ -179,6 +180,7 @@ public sealed class Rigidbody : Component
     {
         Link = null;
         QueuedForSync = false;
+        InForceList = false;
         PendingVelocityChange = Vector3.Zero;
     }
 }
