@@ -39,6 +39,8 @@ internal sealed class BodyLink
     public int SyncedVersion;
     /// <summary>Position in the world's list of links of its kind.</summary>
     public int Index = -1;
+    /// <summary>The step before which game code last moved or resized the body.</summary>
+    public long MovedForStep;
 
     public Vector3 PreviousPosition;
     public Quaternion PreviousRotation;

@@ -155,6 +155,7 @@ public sealed partial class PhysicsWorld
         c.Link = link;
         c.Shape = shape;
         c.ShapeScale = placement.Scale;
+        link.MovedForStep = _nextStep;
         link.ApplyMass();
         link.ApplyMaterial();
         if (c.IsTrigger) AddTrigger(c);

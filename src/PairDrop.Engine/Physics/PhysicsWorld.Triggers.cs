@@ -68,7 +68,9 @@ public sealed partial class PhysicsWorld
                 ref long seen = ref CollectionsMarshal.GetValueRefOrNullRef(_overlaps, key);
                 bool known = !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref seen);
                 if (known && seen == stamp) continue; // two triggers find each other twice
-                if (!Overlaps(shapeA, linkA, shapeB, linkB)) continue;
+                // Neither side moved since the overlap was last measured: it still stands.
+                bool still = known && AtRest(linkA) && AtRest(linkB);
+                if (!still && !Overlaps(shapeA, linkA, shapeB, linkB)) continue;
                 if (known)
                 {
                     seen = stamp;
@@ -89,6 +91,8 @@ public sealed partial class PhysicsWorld
             Enqueue(EventKind.TriggerExit, pair.Key.A, pair.Key.B, true, true);
         }
     }
+
+    private bool AtRest(BodyLink link) => !link.Body.IsActive && link.MovedForStep != _nextStep;
 
     private static bool Overlaps(RigidBodyShape a, BodyLink la, RigidBodyShape b, BodyLink lb)
     {

@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyLink> _statics = new();
     private readonly List<Rigidbody> _forced = new();
     private readonly List<BodyLink> _fellAsleep = new();
+    /// <summary>Number of the step that runs next; a body moved by game code is marked with it.</summary>
+    private long _nextStep = 1;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _deterministic = true;
     private int _substeps = 1;
@@ -102,6 +104,7 @@ public sealed partial class PhysicsWorld
         _world.Step(dt, MultiThreaded);
         WriteBack();
         DetectTriggerOverlaps();
+        _nextStep++;
         DispatchEvents();
     }
 
@@ -111,6 +114,7 @@ public sealed partial class PhysicsWorld
         if (t.Version == link.SyncedVersion) return;
         RefitScaledColliders(link);
         link.MoveToTransform();
+        link.MovedForStep = _nextStep;
     }
 
     internal void QueueForce(Rigidbody rb)

@@ -11,6 +11,9 @@ public class RigidbodyTests
     [InlineData("capsule", 1.0f)]
     [InlineData("hull", 0.5f)]
     [InlineData("scaled box", 1.0f)]
+    [InlineData("capsule along x", 0.5f)]
+    [InlineData("box with centre", 0.0f)]
+    [InlineData("child collider", 0.0f)]
     public void A_body_dropped_on_the_floor_comes_to_rest_on_it(string kind, float expectedY)
     {
         var f = new PhysicsFixture();
@@ -31,12 +34,29 @@ public class RigidbodyTests
                 go.Transform.LocalScale = new Vector3(2f, 2f, 2f);
                 go.AddComponent(new BoxCollider());
                 break;
+            case "capsule along x":
+                go.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 3f, Direction = 0 });
+                break;
+            case "box with centre":
+                go.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.5f, 0f) });
+                break;
+            case "child collider":
+                // A body made of two boxes on child objects, the lower one 0.75 under the origin.
+                var low = f.Scene.Create("low", go.Transform);
+                low.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+                low.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.5f, 1f) });
+                var high = f.Scene.Create("high", go.Transform);
+                high.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
+                high.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.5f, 1f) });
+                break;
         }
         var rb = go.AddComponent(new Rigidbody { Mass = 1f });
         if (kind == "sphere") rb.AngularDrag = 5f; // stops it rolling away
         f.Steps(200);
         Assert.InRange(go.Transform.Position.Y, expectedY - 0.03f, expectedY + 0.01f);
         Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
+        // It lies flat: its up axis still points up (the capsule along x would roll, not tip).
+        Assert.True(Vector3.Dot(go.Transform.Up, Vector3.UnitY) > 0.99f, $"tipped over: {go.Transform.EulerAngles}");
     }
 
     [Fact]
@@ -176,5 +196,71 @@ public class RigidbodyTests
         go.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         f.Steps(120);
         Assert.Equal(1f, go.Transform.Position.Y, 0.03f);
+    }
+}
+
+public class RigidbodyLifecycleTests
+{
+    [Fact]
+    public void Copies_of_a_template_get_bodies_of_their_own()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var template = f.Scene.Create("template");
+        template.SetActive(false);
+        template.AddComponent(new SphereCollider { Radius = 0.5f });
+        template.AddComponent(new Rigidbody { Mass = 2f, AngularDrag = 5f });
+        var a = GameObject.Instantiate(template);
+        a.Transform.Position = new Vector3(-2f, 3f, 0f);
+        a.SetActive(true);
+        var b = GameObject.Instantiate(a);
+        b.Transform.Position = new Vector3(2f, 6f, 0f);
+        f.Steps(150);
+        Assert.Equal(0.5f, a.Transform.Position.Y, 0.03f);
+        Assert.Equal(0.5f, b.Transform.Position.Y, 0.03f);
+        Assert.Equal(-2f, a.Transform.Position.X, 0.05f);
+        Assert.Equal(2f, b.Transform.Position.X, 0.05f);
+        Assert.Equal(3, f.World.BodyCount); // floor and two copies; the inactive template has none
+        GameObject.Destroy(a);
+        f.Steps(2); // destroyed at the end of the first frame, out of the world at the next step
+        Assert.Equal(2, f.World.BodyCount);
+    }
+
+    [Fact]
+    public void Removing_the_rigid_body_leaves_its_collider_as_a_static_one()
+    {
+        var f = new PhysicsFixture();
+        var (go, rb) = f.Box(new Vector3(0f, 5f, 0f));
+        f.Steps(10);
+        GameObject.Destroy(rb); // at the end of the next frame
+        f.Steps(1);
+        float y = go.Transform.Position.Y;
+        f.Steps(20);
+        Assert.Equal(y, go.Transform.Position.Y, 1e-4f);
+        Assert.True(f.World.Raycast(new Ray(new Vector3(0f, 20f, 0f), -Vector3.UnitY), out var hit));
+        Assert.Same(go, hit.GameObject);
+        Assert.Null(hit.Rigidbody);
+    }
+
+    [Fact]
+    public void Two_scenes_built_alike_step_alike()
+    {
+        static List<Vector3> Run()
+        {
+            var f = new PhysicsFixture();
+            f.Floor();
+            var bodies = new List<Transform>();
+            for (int i = 0; i < 30; i++)
+            {
+                var (go, _) = f.Box(new Vector3((i % 5) * 0.7f - 1.5f, 1f + i * 0.6f, (i % 3) * 0.4f), new Vector3(0.6f));
+                go.Transform.EulerAngles = new Vector3(i * 17f, i * 29f, 0f);
+                bodies.Add(go.Transform);
+            }
+            f.Steps(150);
+            return bodies.ConvertAll(t => t.Position);
+        }
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first, second);
     }
 }

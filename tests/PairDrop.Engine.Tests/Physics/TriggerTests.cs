@@ -65,6 +65,15 @@ public class TriggerTests
         log.Log.Clear();
         f.Steps(10);
         Assert.Equal(10, log.Count("stay", box));
+
+        // The trigger moves off the sleeping body: the overlap ends although the body never woke.
+        zone.Transform.Position = new Vector3(10f, 1f, 0f);
+        f.Steps(3);
+        Assert.Equal(1, log.Count("exit", box));
+        Assert.Equal(10, log.Count("stay", box));
+        zone.Transform.Position = new Vector3(0f, 1f, 0f);
+        f.Steps(3);
+        Assert.Equal(1, log.Count("enter", box)); // the first one was before the log was cleared
     }
 
     [Theory]
