@@ -355,6 +355,121 @@ def icon_star_chest_open(c):
     c.paint(c.star(0.5, 0.72, 0.09, 0.04, round_by=0.006), YELLOW)
 
 
+# ---- screen controls: settings, sound, vibration, navigation, ads -----------------------------
+
+def gear(c, cx, cy, r, color):
+    teeth = [c.rrect(cx - r * 0.22, cy - r * 1.18, cx + r * 0.22, cy - r * 0.6, r * 0.08)]
+    m = union(*[rotate(teeth[0], a, (cx, cy), c) for a in range(0, 360, 45)], c.circle(cx, cy, r * 0.92))
+    c.paint(minus(m, c.circle(cx, cy, r * 0.38)), color)
+
+
+def rotate(m, degrees, centre, c):
+    return m.rotate(-degrees, resample=Image.BILINEAR, center=(c.px(centre[0]), c.px(centre[1])))
+
+
+def icon_settings(c):
+    gear(c, 0.5, 0.5, 0.34, STEEL)
+
+
+def speaker(c):
+    c.paint(union(c.rrect(0.12, 0.38, 0.32, 0.62, 0.04),
+                  c.poly([(0.24, 0.40), (0.50, 0.18), (0.50, 0.82), (0.24, 0.60)], round_by=0.03)), BLUE)
+
+
+def icon_sound_on(c):
+    speaker(c)
+    c.paint(c.arc(0.52, 0.5, 0.16, -50, 50, 0.07), BLUE)
+    c.paint(c.arc(0.52, 0.5, 0.30, -50, 50, 0.07), BLUE)
+
+
+def cross_out(c, cx, cy, r, w=0.08):
+    c.paint(union(c.line([(cx - r, cy - r), (cx + r, cy + r)], w), c.line([(cx - r, cy + r), (cx + r, cy - r)], w)), RED)
+
+
+def icon_sound_off(c):
+    speaker(c)
+    cross_out(c, 0.72, 0.5, 0.12)
+
+
+def phone(c):
+    c.paint(c.rrect(0.33, 0.14, 0.67, 0.86, 0.07), PURPLE)
+    c.flat(c.rrect(0.38, 0.22, 0.62, 0.72, 0.03), lighter(PURPLE, 0.7))
+    c.flat(c.circle(0.5, 0.79, 0.025), lighter(PURPLE, 0.5))
+
+
+def icon_vibrate_on(c):
+    phone(c)
+    for s in (-1, 1):
+        x = 0.5 + s * 0.27
+        c.paint(c.line([(x, 0.32), (x - s * 0.04, 0.41), (x, 0.5), (x - s * 0.04, 0.59), (x, 0.68)], 0.045), PURPLE)
+
+
+def icon_vibrate_off(c):
+    phone(c)
+    cross_out(c, 0.72, 0.72, 0.11)
+
+
+def icon_pause(c):
+    c.paint(c.circle(0.5, 0.5, 0.40), BLUE)
+    c.flat(c.rrect(0.37, 0.32, 0.46, 0.68, 0.03), WHITE)
+    c.flat(c.rrect(0.54, 0.32, 0.63, 0.68, 0.03), WHITE)
+
+
+def icon_play(c):
+    c.paint(c.circle(0.5, 0.5, 0.40), GREEN)
+    c.flat(c.poly([(0.42, 0.32), (0.70, 0.5), (0.42, 0.68)], round_by=0.03), WHITE)
+
+
+def icon_close(c):
+    c.paint(c.circle(0.5, 0.5, 0.40), hexc("#FF6F61"))
+    c.flat(union(c.line([(0.37, 0.37), (0.63, 0.63)], 0.09), c.line([(0.37, 0.63), (0.63, 0.37)], 0.09)), WHITE)
+
+
+def icon_home(c):
+    c.paint(c.rrect(0.24, 0.46, 0.76, 0.86, 0.05), hexc("#FFB347"))
+    c.paint(c.poly([(0.12, 0.52), (0.5, 0.14), (0.88, 0.52)], round_by=0.04), RED)
+    c.paint(c.rrect(0.43, 0.62, 0.57, 0.86, 0.03), WOOD)
+    c.paint(c.rrect(0.64, 0.18, 0.74, 0.36, 0.01), RED)
+
+
+def icon_shop(c):
+    c.paint(c.arc(0.5, 0.36, 0.16, 180, 360, 0.06), darker(PINK, 0.3))
+    c.paint(c.rrect(0.18, 0.34, 0.82, 0.88, 0.08), PINK)
+    c.paint(c.star(0.5, 0.62, 0.14, 0.065, round_by=0.01), YELLOW)
+
+
+def icon_rank(c):
+    c.paint(c.rrect(0.30, 0.76, 0.70, 0.88, 0.03), WOOD)
+    c.paint(c.rrect(0.44, 0.58, 0.56, 0.78, 0.0), darker(GOLD, 0.1))
+    for s in (-1, 1):
+        c.paint(c.arc(0.5 + s * 0.24, 0.34, 0.1, 90 if s < 0 else -90, 270 if s < 0 else 90, 0.05), GOLD)
+    cup = inter(c.ellipse(0.24, -0.02, 0.76, 0.66), c.rrect(0.0, 0.16, 1.0, 1.0, 0.0))
+    c.paint(cup, GOLD)
+    c.paint(c.star(0.5, 0.36, 0.1, 0.045, round_by=0.008), lighter(GOLD, 0.5), outline=False)
+
+
+def icon_video(c):
+    c.paint(c.rrect(0.10, 0.24, 0.90, 0.76, 0.1), hexc("#FF6F61"))
+    c.flat(c.poly([(0.42, 0.36), (0.64, 0.5), (0.42, 0.64)], round_by=0.02), WHITE)
+
+
+def icon_no_ads(c):
+    c.paint(c.rrect(0.16, 0.28, 0.84, 0.72, 0.08), STEEL)
+    c.flat(c.poly([(0.43, 0.38), (0.61, 0.5), (0.43, 0.62)], round_by=0.02), darker(STEEL, 0.4))
+    ring = minus(c.circle(0.5, 0.5, 0.42), c.circle(0.5, 0.5, 0.33))
+    bar = rotate(c.rrect(0.46, 0.12, 0.54, 0.88, 0.0), -45, (0.5, 0.5), c)
+    c.paint(union(ring, inter(bar, c.circle(0.5, 0.5, 0.36))), RED)
+
+
+def icon_infinite(c):
+    pts = []
+    for i in range(121):
+        t = 2 * math.pi * i / 120
+        d = 1 + math.sin(t) ** 2
+        pts.append((0.5 + 0.36 * math.cos(t) / d, 0.5 + 0.36 * math.sin(t) * math.cos(t) / d * 1.25))
+    c.paint(c.line(pts, 0.1), ORANGE)
+
+
 ICONS = {
     "gold": icon_gold,
     "power": icon_power,
@@ -367,6 +482,20 @@ ICONS = {
     "star_chest": icon_star_chest,
     "level_chest_open": icon_level_chest_open,
     "star_chest_open": icon_star_chest_open,
+    "settings": icon_settings,
+    "sound_on": icon_sound_on,
+    "sound_off": icon_sound_off,
+    "vibrate_on": icon_vibrate_on,
+    "vibrate_off": icon_vibrate_off,
+    "pause": icon_pause,
+    "play": icon_play,
+    "close": icon_close,
+    "home": icon_home,
+    "shop": icon_shop,
+    "rank": icon_rank,
+    "video": icon_video,
+    "no_ads": icon_no_ads,
+    "infinite": icon_infinite,
     "saving_pot": icon_saving_pot,
     "lock": icon_lock,
 }
