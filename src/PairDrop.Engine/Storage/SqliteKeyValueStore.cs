@@ -259,6 +259,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         int rc = raw.sqlite3_open_v2(FilePath, out _db, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE | raw.SQLITE_OPEN_NOMUTEX, null);
         if (rc != raw.SQLITE_OK) ThrowOpenFailure(rc);
         raw.sqlite3_busy_timeout(_db, 2000);
+        // The lock file already keeps every other game out; holding SQLite's locks for the whole
+        // run spares two lock calls per frame and keeps the WAL index off shared memory.
+        rc = raw.sqlite3_exec(_db, "PRAGMA locking_mode=EXCLUSIVE;", out var err);
+        if (rc != raw.SQLITE_OK) return Damage(rc, err);
 
         // Only reads until the file is known to be ours: another program's file is moved aside untouched.
         int tables = 0;
@@ -280,7 +284,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (rc != raw.SQLITE_OK) return Damage(rc, null);
         if (check != "ok") return "its integrity check failed: " + check;
 
-        rc = raw.sqlite3_exec(_db, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;", out var err);
+        // Small pages: a frame's few changed values then cost a small WAL frame, not a 4 KB one.
+        if (tables == 0) raw.sqlite3_exec(_db, "PRAGMA page_size=1024;");
+        rc = raw.sqlite3_exec(_db, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;", out err);
         if (rc != raw.SQLITE_OK) return Damage(rc, err);
         if (tables == 0)
         {
