@@ -36,6 +36,27 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// The world matrix to draw an object with at <paramref name="alpha"/> between the last two
+    /// steps: its own, carried along with the blended pose of the rigid body it belongs to (the
+    /// nearest on it or above it). Objects without a moving body are drawn where they are.
+    /// </summary>
+    public Matrix4x4 GetRenderMatrix(Transform t, float alpha)
+    {
+        var world = t.LocalToWorldMatrix;
+        for (var a = t; a != null; a = a.Parent)
+        {
+            var comps = a.GameObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Rigidbody rb || rb.Destroyed) continue;
+                var link = rb.Link;
+                return link != null && link.CanInterpolate ? world * rb.RenderCorrection(alpha) : world;
+            }
+        }
+        return world;
+    }
+
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
         if (proxy is not IOwnedShape owned) return false;

@@ -181,9 +181,17 @@ public class RigidbodyTests
         rb.GetRenderPose(0.5f, out var mid, out _);
         Assert.Equal((rb.PreviousPosition.X + go.Transform.Position.X) / 2f, mid.X, 1e-4f);
         Assert.Equal(go.Transform.Position.X - 0.02f, mid.X, 1e-3f);
+        // A child part is drawn carried by the blended pose of its body.
+        var part = f.Scene.Create("part", go.Transform);
+        part.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var drawn = f.World.GetRenderMatrix(part.Transform, 0f).Translation;
+        Assert.Equal(rb.PreviousPosition + new Vector3(0f, 1f, 0f), drawn, new Vector3Comparer(1e-4f));
+        Assert.Equal(part.Transform.Position, f.World.GetRenderMatrix(part.Transform, 1f).Translation, new Vector3Comparer(1e-4f));
+
         go.Transform.Position = new Vector3(7f, 20f, 0f);
         rb.GetRenderPose(0.5f, out var moved, out _);
         Assert.Equal(7f, moved.X);
+        Assert.Equal(part.Transform.Position, f.World.GetRenderMatrix(part.Transform, 0f).Translation, new Vector3Comparer(1e-4f));
     }
 
     [Fact]
