@@ -1,0 +1,90 @@
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.Storage;
+
+namespace PairDrop.Game;
+
+/// <summary>What the foundation needs from outside besides the scene; every member has a desktop default.</summary>
+public sealed class FoundationPorts
+{
+    /// <summary>Null: the desktop vibration (log line and camera nudge).</summary>
+    public IHaptics? Haptics { get; init; }
+
+    /// <summary>Null: the locale variables and the process's UI culture.</summary>
+    public ISystemLanguage? SystemLanguage { get; init; }
+}
+
+/// <summary>Creates the application controller and the sound façade in a scene.</summary>
+public static class FoundationSetup
+{
+    /// <summary>Camera height and field of view used when the scene has no main camera yet.</summary>
+    public const float DefaultCameraHeight = 20f;
+    public const float DefaultCameraFieldOfView = 60f;
+
+    /// <summary>
+    /// Resets the foundation's statics, binds the progress store to the scene's store and clock,
+    /// and creates the "UI_Config" and "CM_Music" objects (under <paramref name="parent"/> when
+    /// given). The controller does its loading when it wakes: build it inside
+    /// <see cref="Scene.BuildSuspended"/> with the screens under its object so their text nodes
+    /// are found, or call <see cref="UI_Config.RefreshTextNodes"/> after adding screens.
+    /// A broken table or language file throws <see cref="ContentException"/>.
+    /// </summary>
+    public static UI_Config Create(Scene scene, LaunchOptions options, Transform? parent = null, FoundationPorts? ports = null)
+    {
+        ResetStatics();
+        scene.Store ??= new MemoryKeyValueStore();
+        UserData.Bind(scene.Store, scene.Random);
+        UI_Config.Clock = scene.Clock;
+
+        var camera = scene.MainCamera;
+        if (camera == null)
+        {
+            var camObj = scene.Create("Main Camera", parent);
+            camObj.Transform.Position = new Vector3(0f, DefaultCameraHeight, 0f);
+            camera = camObj.AddComponent(new Camera { FieldOfView = DefaultCameraFieldOfView });
+            scene.MainCamera = camera;
+        }
+
+        var nudge = camera.GameObject.GetComponent<HapticNudge>() ?? camera.GameObject.AddComponent(new HapticNudge());
+        UI_Config.SystemLanguageSource = ports?.SystemLanguage ?? LanguageFromOptions(options) ?? new DesktopSystemLanguage();
+        UI_Config.FirstLaunchLang = LangFromOptions(options);
+        var haptics = ports?.Haptics ?? new DesktopHaptics(nudge);
+
+        var musicObj = scene.Create("CM_Music", parent);
+        var playSound = scene.Create("PlaySound", musicObj.Transform);
+        var playMusic = scene.Create("PlayMusic", musicObj.Transform);
+        musicObj.AddComponent(new CM_Music { m_PlaySound_Obj = playSound, m_PlayMusic_Obj = playMusic });
+
+        var configObj = scene.Create("UI_Config", parent);
+        // Set before the component is added: it loads everything as soon as it wakes.
+        UI_Config.Haptics = haptics;
+        return configObj.AddComponent(new UI_Config { MainCamera = camera });
+    }
+
+    /// <summary>Forgets the statics of the controller, the sound façade and the store binding (tests build many scenes in one process).</summary>
+    public static void ResetStatics()
+    {
+        UI_Config.ResetStatics();
+        UI_Config.Clock = SystemClock.Instance;
+        UI_Config.SystemLanguageSource = new DesktopSystemLanguage();
+        UI_Config.FirstLaunchLang = null;
+        CM_Music.instance = null;
+        UserData.LookADSumReport = null;
+    }
+
+    /// <summary>--lang naming one of the game's languages ("Japanese"): that language, outright.</summary>
+    internal static int? LangFromOptions(LaunchOptions options)
+    {
+        if (string.IsNullOrWhiteSpace(options.Lang)) return null;
+        return Enum.TryParse<UI_Config.Lang>(options.Lang.Trim(), ignoreCase: true, out var lang) && Enum.IsDefined(lang) && !int.TryParse(options.Lang, out _)
+            ? (int)lang
+            : null;
+    }
+
+    /// <summary>--lang naming a locale ("zh_TW.UTF-8", "en-US"): taken as the system language.</summary>
+    internal static ISystemLanguage? LanguageFromOptions(LaunchOptions options)
+    {
+        if (string.IsNullOrWhiteSpace(options.Lang) || LangFromOptions(options) != null) return null;
+        return new FixedSystemLanguage(DesktopSystemLanguage.FromName(options.Lang));
+    }
+}

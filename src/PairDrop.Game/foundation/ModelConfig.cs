@@ -1,0 +1,7 @@
+namespace PairDrop.Game;
+
+/// <summary>The model-kind table ("Config/ModelConfig").</summary>
+public sealed class ModelConfig
+{
+    public ModelData[] model = [];
+}

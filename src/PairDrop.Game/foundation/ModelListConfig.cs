@@ -1,0 +1,7 @@
+namespace PairDrop.Game;
+
+/// <summary>The model-collection table ("Config/ModelListConfig").</summary>
+public sealed class ModelListConfig
+{
+    public ModelListData[] modelList = [];
+}

@@ -1,0 +1,7 @@
+namespace PairDrop.Game;
+
+/// <summary>Leaderboard names ("Config/NameConfig").</summary>
+public sealed class NameConfig
+{
+    public NameData[] names = [];
+}

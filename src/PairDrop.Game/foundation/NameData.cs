@@ -1,0 +1,8 @@
+namespace PairDrop.Game;
+
+/// <summary>A display name for a simulated leaderboard player.</summary>
+public sealed class NameData
+{
+    public int id;
+    public string name = "";
+}

@@ -1,0 +1,8 @@
+namespace PairDrop.Game;
+
+/// <summary>The free shop entries ("Config/ShopConfig").</summary>
+public sealed class ShopConfig
+{
+    public ShopData[] freejewel = [];
+    public ShopData[] freegold = [];
+}

@@ -1,0 +1,62 @@
+using PairDrop.Engine;
+
+namespace PairDrop.Game;
+
+public sealed partial class UI_Config
+{
+    /// <summary>The languages; the name is the language file's name under "Language/".</summary>
+    public enum Lang
+    {
+        Chinese = 0,
+        English = 1,
+        TraditionalChinese = 2,
+        Spain = 3,
+        Portugal = 4,
+        Russian = 5,
+        Japanese = 6,
+    }
+
+    /// <summary>Every <see cref="TextNode"/> under the controller, inactive ones included, collected at start-up.</summary>
+    public static TextNode[] textnodes = [];
+
+    /// <summary>Stores the language, loads its file over the current texts and refreshes the text nodes.</summary>
+    public static void SetLang(int lang)
+    {
+        UserData.SetLang(lang);
+        Instance.LoadLang();
+        for (int i = 0; i < textnodes.Length; i++) textnodes[i].UpdateText();
+    }
+
+    /// <summary>Applies the stored language's file to the texts; keys only the old file had keep their values.</summary>
+    public void LoadLang()
+    {
+        int lang = UserData.GetLang();
+        // A language number the game does not know would name no file; the default language stands in.
+        if (!Enum.IsDefined(typeof(Lang), lang)) lang = StaticData.defaultLang;
+        var path = LangPath((Lang)lang);
+        string text;
+        try { text = GameTools.readTxt(path); }
+        catch (PairDrop.Engine.Resources.ResourceException e) { throw new ContentException(e.Message, e); }
+        LanguageFile.Apply(text, langtxt);
+        Log.Debug($"UI_Config: language {(Lang)lang} loaded ({langtxt.Count} texts).");
+    }
+
+    public static string LangPath(Lang lang) => "Language/" + lang.ToString();
+
+    /// <summary>The text under the key, or "" when there is none.</summary>
+    public static string GetTxt(string key)
+    {
+        var c = _instance;
+        if (c == null) return "";
+        return c.langtxt.TryGetValue(key, out var v) ? v : "";
+    }
+
+    /// <summary>Fills a text widget from the table under its object's name, "-" as line breaks and "%n" replaced by the data.</summary>
+    public static void GetText(GameObject textObj, string data)
+    {
+        TextWidget.Set(textObj, GetTxt(textObj.Name).Replace("-", "\n").Replace("%n", data));
+    }
+
+    /// <summary>A table text as it shows: every "-" becomes a line break.</summary>
+    public static string GetShownTxt(string key) => GetTxt(key).Replace("-", "\n");
+}

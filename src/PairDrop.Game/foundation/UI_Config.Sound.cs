@@ -1,0 +1,86 @@
+using System.Collections;
+using PairDrop.Engine;
+using PairDrop.Engine.Sequences;
+using EngineAudio = PairDrop.Engine.Audio.Audio;
+using AudioClip = PairDrop.Engine.Audio.AudioClip;
+using AudioSource = PairDrop.Engine.Audio.AudioSource;
+
+namespace PairDrop.Game;
+
+public sealed partial class UI_Config
+{
+    // Clips load when first played and stay loaded for the run.
+    private static readonly Dictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
+
+    private static void ClearSoundCache() => Clips.Clear();
+
+    private static bool SoundMuted() => !UserData.IsOpenSound() || (_instance?.isPauseSound ?? false);
+
+    private static AudioClip? LoadClip(string path)
+    {
+        if (Clips.TryGetValue(path, out var clip)) return clip;
+        clip = EngineAudio.Backend.Load(path);
+        if (clip == null) Log.Warning($"UI_Config: sound '{path}' cannot be loaded.");
+        Clips[path] = clip;
+        return clip;
+    }
+
+    /// <summary>Plays a clip once on a fresh audio source of the object, removed when the clip has played; null when sound is off.</summary>
+    public static AudioSource? PlaySound(string path, GameObject obj, float volume)
+    {
+        if (SoundMuted()) return null;
+        var clip = LoadClip(path);
+        if (clip == null) return null;
+        var src = Start(obj, clip, volume, loop: false);
+        Instance.StartCoroutine(IRemoveSource(src, clip.Length));
+        return src;
+    }
+
+    /// <summary>Plays a clip looping on a fresh audio source; it stays until its owner removes it.</summary>
+    public static AudioSource? PlaySound_1(string path, GameObject obj, float volume)
+    {
+        if (SoundMuted()) return null;
+        var clip = LoadClip(path);
+        return clip == null ? null : Start(obj, clip, volume, loop: true);
+    }
+
+    public static AudioSource? PlayMusic(string path, GameObject obj, bool _isLoop, float volume)
+    {
+        if (SoundMuted()) return null;
+        var clip = LoadClip(path);
+        return clip == null ? null : Start(obj, clip, volume, _isLoop);
+    }
+
+    public static AudioSource? PlayMusic(AudioClip clip, GameObject obj, bool _isLoop, float volume)
+    {
+        if (SoundMuted()) return null;
+        return Start(obj, clip, volume, _isLoop);
+    }
+
+    private static AudioSource Start(GameObject obj, AudioClip clip, float volume, bool loop)
+    {
+        var src = obj.AddComponent(new AudioSource { Volume = volume, Clip = clip, Loop = loop });
+        src.Play();
+        return src;
+    }
+
+    private static IEnumerator IRemoveSource(AudioSource src, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (!src.IsDestroyed) GameObject.Destroy(src);
+    }
+
+    /// <summary>Silence and stand-still: master volume 0 and time scale 0.</summary>
+    public static void IsPauseSound_True()
+    {
+        EngineAudio.Backend.MasterVolume = 0f;
+        if (_instance != null) _instance.Scene.Time.TimeScale = 0f;
+    }
+
+    /// <summary>Back from the stand-still: master volume 1 when sound is on, time scale 1.</summary>
+    public static void IsPauseSound_False()
+    {
+        if (UserData.IsOpenSound()) EngineAudio.Backend.MasterVolume = 1f;
+        if (_instance != null) _instance.Scene.Time.TimeScale = 1f;
+    }
+}

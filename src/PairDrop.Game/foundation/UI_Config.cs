@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using PairDrop.Engine;
+
+namespace PairDrop.Game;
+
+/// <summary>
+/// The application controller: start-up (camera geometry, tables, language, first launch), the
+/// clocks of the progress store while the game runs and when it comes back from the background,
+/// and the static utilities every screen uses.
+/// </summary>
+public sealed partial class UI_Config : Component
+{
+    private static UI_Config? _instance;
+
+    /// <summary>The one controller; set as soon as it is created.</summary>
+    public static UI_Config Instance => _instance ?? throw new InvalidOperationException("UI_Config has not been created yet.");
+
+    /// <summary>The controller when one exists (statics that must not throw before start-up).</summary>
+    public static UI_Config? InstanceOrNull => _instance;
+
+    /// <summary>The wall clock every date and stamp is read from (the scene's clock).</summary>
+    public static IClock Clock { get; set; } = SystemClock.Instance;
+
+    /// <summary>Where the first launch learns the system language.</summary>
+    public static ISystemLanguage SystemLanguageSource { get; set; } = new DesktopSystemLanguage();
+
+    /// <summary>A language the first launch takes outright, whatever the system says (the --lang option naming a language).</summary>
+    public static int? FirstLaunchLang { get; set; }
+
+    /// <summary>Set at start-up: the screen must not dim or sleep while the game runs (the host honours it).</summary>
+    public static bool KeepScreenOn { get; private set; }
+
+    // ---- set by the scene -----------------------------------------------------------------
+
+    public Camera? MainCamera;
+    public Camera? OtherCamera;
+    /// <summary>True silences every sound operation.</summary>
+    public bool isPauseSound;
+
+    // ---- computed at start-up ---------------------------------------------------------------
+
+    /// <summary>Half-width of the visible floor in world units.</summary>
+    public float ScreenWidth;
+    /// <summary>Half-height of the visible floor in world units.</summary>
+    public float ScreenHeight;
+    public float ScreenSafeArea;
+    /// <summary>First cell of the spawn grid.</summary>
+    public Vector3 createModel_StartPos;
+
+    public readonly Dictionary<string, string> langtxt = new(StringComparer.Ordinal);
+    public StageCache stageCache = new();
+    private bool isloadeddone;
+
+    // Repeated vibration.
+    public int shakeNum;
+    public float shakeTime = 0.5f;
+    public bool isShake;
+
+    /// <summary>Seconds of play not yet added to the stored online time.</summary>
+    public float time;
+
+    public UI_Config() => _instance = this;
+
+    public static bool IsLoadedDone() => _instance != null && _instance.isloadeddone;
+
+    /// <summary>Forgets every static of the controller, so a new scene starts clean.</summary>
+    internal static void ResetStatics()
+    {
+        _instance = null;
+        levelConfig = null!;
+        modelConfig = null!;
+        modelListConfig = null!;
+        shopConfig = null!;
+        signInConfig = null!;
+        nameConfig = null!;
+        handConfig = null!;
+        textnodes = [];
+        Haptics = NoHaptics.Instance;
+        ClearClockCache();
+        ClearSoundCache();
+    }
+
+    protected override void Awake()
+    {
+        _instance = this;
+        KeepScreenOn = true;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        OnInit_Camera();
+        OnInit_Tables();
+        stageCache = new StageCache();
+        textnodes = GameObject.GetComponentsInChildren<TextNode>(includeInactive: true).ToArray();
+        if (StaticData.deleteall == 1) UserData.DeleteAll();
+        if (UserData.GetFirstLoginGame() == 0)
+        {
+            SetLang(FirstLaunchLang ?? ChooseLang(SystemLanguageSource.Current));
+            UserData.SetTodayTime("power");
+            UserData.SetFirstLoginGame();
+        }
+        SetLang(UserData.GetLang());
+        isloadeddone = true;
+    }
+
+    protected override void Start() => FreshData();
+
+    protected override void Update()
+    {
+        OnUpdate_PlayShake();
+        float dt = Scene.Time.DeltaTime;
+        UserData.SetInfinitePower(MathF.Max(0f, UserData.GetInfinitePower() - dt));
+        UserData.SubSpecialOffer(dt);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (time >= 1f)
+        {
+            UserData.SetOnlineTime(UserData.GetOnlineTime() + time);
+            time = 0f;
+        }
+        else
+        {
+            time += Scene.Time.FixedDeltaTime;
+        }
+    }
+
+    /// <summary>The host calls this when the application goes to the background (true) and comes back (false).</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (!paused) FreshData();
+    }
+
+    /// <summary>Catch-up of the unlimited-power and offer clocks by the time away, then the day rollover.</summary>
+    public void FreshData()
+    {
+        float remaining = UserData.GetInfinitePower() - GetTimeDifference_Seconds(UserData.GetTodayTime("InfinitePower"));
+        UserData.SetInfinitePower(MathF.Max(0f, remaining));
+        UserData.SubSpecialOffer(GetTimeDifference_Seconds(UserData.GetTodayTime("SpecialOffer")));
+        if (UserData.IsPassDay())
+        {
+            UserData.SetFreeRelive(StaticData.freeReliveNum);
+            UserData.AddLoginDays();
+            UserData.SetFreeDrawGoldNum(0);
+            UserData.SetFirstGame();
+            UserData.SetIsSign(0);
+            UserData.AddContinuousLoginDays();
+            UserData.SetToday();
+        }
+    }
+
+    /// <summary>The first-launch language for a system language: Chinese (simplified or plain) and English map to themselves, all else to the default.</summary>
+    public static int ChooseLang(SystemLanguage system) => system switch
+    {
+        SystemLanguage.Chinese or SystemLanguage.ChineseSimplified => (int)Lang.Chinese,
+        SystemLanguage.English => (int)Lang.English,
+        _ => StaticData.defaultLang,
+    };
+
+    private void OnInit_Camera()
+    {
+        var cam = MainCamera ?? Scene.MainCamera;
+        if (cam == null)
+        {
+            Log.Warning("UI_Config: no main camera in the scene; the field geometry stays at zero.");
+            return;
+        }
+        MainCamera = cam;
+        float h = cam.Transform.Position.Y;
+        float fov = cam.FieldOfView;
+        ScreenHeight = h * MathF.Tan(fov / 2f * MathF.PI / 180f);
+        ScreenWidth = ScreenHeight * ((cam.PixelWidth * 0.01f) / (cam.PixelHeight * 0.01f));
+        ScreenSafeArea = 0f;
+        createModel_StartPos = new Vector3(StaticData.createModel_Border - ScreenWidth, StaticData.dragHeight, ScreenHeight - StaticData.createModel_TopBorder);
+        // Straight above the field looking down, the top of the screen towards +z.
+        cam.Transform.Position = new Vector3(0f, h, 0f);
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+    }
+
+    /// <summary>Collects the text nodes under the controller again and fills them (screens built after the controller woke).</summary>
+    public void RefreshTextNodes()
+    {
+        textnodes = GameObject.GetComponentsInChildren<TextNode>(includeInactive: true).ToArray();
+        for (int i = 0; i < textnodes.Length; i++) textnodes[i].UpdateText();
+    }
+
+    /// <summary>Always true: the pause, fail and win screens use their adaptive layout.</summary>
+    public static bool IsAdaptiveUI() => true;
+}

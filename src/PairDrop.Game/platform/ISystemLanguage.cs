@@ -1,0 +1,7 @@
+namespace PairDrop.Game;
+
+/// <summary>Where the game learns the device's system language.</summary>
+public interface ISystemLanguage
+{
+    SystemLanguage Current { get; }
+}

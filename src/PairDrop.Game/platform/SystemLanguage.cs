@@ -1,0 +1,16 @@
+namespace PairDrop.Game;
+
+/// <summary>The device's system language, as far as the first-launch choice cares.</summary>
+public enum SystemLanguage
+{
+    Unknown,
+    Chinese,
+    ChineseSimplified,
+    ChineseTraditional,
+    English,
+    Spanish,
+    Portuguese,
+    Russian,
+    Japanese,
+    Other,
+}

@@ -1,0 +1,57 @@
+using PairDrop.Engine;
+using PairDrop.Engine.Storage;
+
+namespace PairDrop.Game;
+
+/// <summary>
+/// Everything the game keeps between runs, each value under its fixed key with its default,
+/// over the scene's persistent key-value store.
+/// </summary>
+public static partial class UserData
+{
+    /// <summary>The stamp a clock reads while it was never stamped: far in the past.</summary>
+    public const string DefaultTimeStamp = "2011-11-11-00:00:00";
+
+    /// <summary>The date a named day marker reads while it was never set.</summary>
+    public const string DefaultDayMarker = "2017-1-1";
+
+    private static IKeyValueStore _store = new MemoryKeyValueStore();
+    private static GameRandom _random = new(0);
+
+    /// <summary>The store the values live in (the scene's store).</summary>
+    public static IKeyValueStore Store => _store;
+
+    /// <summary>Points the progress store at a key-value store and the random source of rank reads.</summary>
+    public static void Bind(IKeyValueStore store, GameRandom random)
+    {
+        _store = store;
+        _random = random;
+        KeyCache.Clear();
+    }
+
+    /// <summary>Erases every key of the store.</summary>
+    public static void DeleteAll() => _store.DeleteAll();
+
+    // Composed keys are built once per name and kept: some are written every frame.
+    private static readonly Dictionary<(string prefix, string name), string> KeyCache = new();
+
+    private static string Key(string prefix, string name)
+    {
+        if (!KeyCache.TryGetValue((prefix, name), out var key))
+        {
+            key = prefix + name;
+            KeyCache[(prefix, name)] = key;
+        }
+        return key;
+    }
+
+    private static string Key(string prefix, int id) =>
+        prefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static int GetInt(string key, int def) => _store.GetInt(key, def);
+    private static void SetInt(string key, int v) => _store.SetInt(key, v);
+    private static float GetFloat(string key, float def) => _store.GetFloat(key, def);
+    private static void SetFloat(string key, float v) => _store.SetFloat(key, v);
+    private static string GetString(string key, string def) => _store.GetString(key, def);
+    private static void SetString(string key, string v) => _store.SetString(key, v);
+}
