@@ -76,8 +76,7 @@ public sealed class EventSystem
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return null;
         var rt = t as RectTransform;
-        if (rt == null) return null;
-        if (rt.ClipOwners > 0 && !rt.ContainsCanvasPoint(p)) return null;
+        if (rt != null && rt.ClipOwners > 0 && !rt.ContainsCanvasPoint(p)) return null;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -89,7 +88,8 @@ public sealed class EventSystem
             var hit = RaycastNode(t.GetChild(i), p, blocks);
             if (hit != null) return hit;
         }
-        if (!blocks) return null;
+        // A plain grouping object has no rectangle to hit; only its widget children count.
+        if (!blocks || rt == null) return null;
         for (int i = comps.Count - 1; i >= 0; i--)
         {
             if (comps[i] is Graphic g && g.RaycastTarget && g.IsActiveAndEnabled && rt.ContainsCanvasPoint(p))

@@ -1,11 +1,19 @@
+using System.Numerics;
+
 namespace PairDrop.Engine.UI;
 
 /// <summary>
 /// A scroll position from 0 to 1 shown by a handle of relative <see cref="Size"/>; vertical bars
 /// run from 0 at the bottom to 1 at the top. Linked to a scroll view, setting it scrolls the view.
+/// The player may drag it; <see cref="Interactable"/> off makes it a display only.
 /// </summary>
-public class Scrollbar : UIBehaviour
+public class Scrollbar : UIBehaviour, IBeginDragHandler, IDragHandler
 {
+    private Vector2 _dragStart;
+    private float _valueAtDragStart;
+
+    public bool Interactable { get; set; } = true;
+
     private float _value;
     private float _size = 0.2f;
     private SliderDirection _direction = SliderDirection.BottomToTop;
@@ -70,6 +78,32 @@ public class Scrollbar : UIBehaviour
 
     protected internal override void OnCloned(Component original) =>
         OnValueChanged = ((Scrollbar)original).OnValueChanged.Copy();
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        var track = Track;
+        if (track == null) return;
+        _dragStart = track.CanvasToLocal(eventData.PressPosition);
+        _valueAtDragStart = _value;
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        var track = Track;
+        if (track == null) return;
+        var delta = track.CanvasToLocal(eventData.Position) - _dragStart;
+        bool horizontal = _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        float length = (horizontal ? track.Rect.Width : track.Rect.Height) * (1f - _size);
+        if (length <= 0f) return;
+        float d = (horizontal ? delta.X : delta.Y) / length;
+        if (_direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) d = -d;
+        Value = _valueAtDragStart + d;
+    }
+
+    // The handle slides within its parent's rectangle (the bar itself when the handle has none).
+    private RectTransform? Track => _handleRect?.Parent as RectTransform ?? RectTransform;
 
     private void UpdateVisuals()
     {

@@ -44,7 +44,13 @@ public sealed class UIDrawList
     private void Visit(Transform t, State s)
     {
         var go = t.GameObject;
-        if (!go.ActiveInHierarchy || t is not RectTransform rt) return;
+        if (!go.ActiveInHierarchy) return;
+        if (t is not RectTransform rt)
+        {
+            // A plain grouping object draws nothing itself; its widget children still draw.
+            for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), s);
+            return;
+        }
         var comps = go.Components;
 
         for (int i = 0; i < comps.Count; i++)

@@ -39,6 +39,7 @@ public class UIHitTestTests
         { "front turned 45 degrees", 540, 1090, "front" },
         { "front clipped away by its viewport", 600, 960, "back" },
         { "front clipped away by its viewport", 540, 960, "front" },
+        { "front under a plain grouping object", 540, 960, "front" },
         { "higher canvas above", 540, 960, "overlay" },
         { "higher canvas inactive", 540, 960, "front" },
     };
@@ -63,6 +64,12 @@ public class UIHitTestTests
             case "front not a raycast target": s.Front.GetComponent<Image>()!.RaycastTarget = false; break;
             case "front in a group that lets the pointer through":
                 s.Front.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
+            case "front under a plain grouping object":
+                {
+                    var group = ui.Scene.Create("group", ui.Root);
+                    s.Front.Transform.SetParent(group.Transform, worldPositionStays: false);
+                    break;
+                }
             case "back moved on top": s.Back.Transform.SetAsLastSibling(); break;
             case "front scaled to half": s.Front.Transform.LocalScale = new(0.5f, 0.5f, 1); break;
             case "front scaled to nothing": s.Front.Transform.LocalScale = Vector3.Zero; break;

@@ -136,6 +136,31 @@ public class UIScrollTests
     }
 
     [Fact]
+    public void Dragging_the_scrollbar_handle_scrolls_the_list_the_same_way()
+    {
+        var p = new Pages(horizontal: false);
+        var barObj = p.Ui.Box("bar", new(20, 400), new(220, 0)); // canvas x 750–770, y 760–1160
+        var bar = barObj.AddComponent<Scrollbar>();
+        var handle = p.Ui.Box("handle", Vector2.Zero, parent: barObj.Transform);
+        handle.AddComponent<Image>();
+        var rt = handle.RectTransform!;
+        rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.One; rt.SizeDelta = Vector2.Zero;
+        bar.HandleRect = rt;
+        p.View.VerticalScrollbar = bar;
+        Assert.Equal(1f, bar.Value, 3);
+
+        // The handle (a third of the bar) travels 400 × 2/3 pixels from top to bottom.
+        p.Ui.Host.Drag(new(760, 1100), new(760, 1100 - 400f / 3f), frames: 8);
+        Assert.Equal(0.5f, bar.Value, 2);
+        Assert.Equal(0.5f, p.View.VerticalNormalizedPosition, 2);
+        Assert.Equal(960f, p.PageCentre(1).Y, 1);
+
+        bar.Interactable = false;
+        p.Ui.Host.Drag(new(760, 960), new(760, 760), frames: 8);
+        Assert.Equal(0.5f, bar.Value, 2);
+    }
+
+    [Fact]
     public void A_button_in_the_content_still_clicks_on_a_tap_and_scrolled_out_pages_do_not()
     {
         var p = new Pages(horizontal: true);
