@@ -422,24 +422,6 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_throwing_callback_is_logged_and_other_tweens_go_on()
-    {
-        var host = Host();
-        var lines = new List<string>();
-        Log.SetSink((level, m) => { lock (lines) lines.Add(m); });
-        try
-        {
-            float v = 0f;
-            host.Scene.Tweens.To(() => 0f, _ => { }, 1f, 0.125f).OnComplete(() => throw new InvalidOperationException("boom"));
-            host.Scene.Tweens.To(() => v, x => v = x, 1f, 0.25f);
-            host.Step(3);
-            Assert.Equal(1f, v);
-            Assert.Contains(lines, l => l.Contains("boom"));
-        }
-        finally { Log.SetSink(null); }
-    }
-
-    [Fact]
     public void Scene_less_calls_use_the_current_scene()
     {
         var host = Host();

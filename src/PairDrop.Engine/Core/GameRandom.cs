@@ -22,10 +22,18 @@ public sealed class GameRandom
     public float Range(float min, float max)
     {
         if (max <= min) return min;
-        // NextDouble is [0,1); scaling by the next float above 1 makes max reachable.
-        double t = _random.NextDouble() * (1.0 + 1.0 / (1 << 24));
+        return FromUnit(_random.NextDouble(), min, max);
+    }
+
+    /// <summary>
+    /// Maps a draw u in [0, 1) onto [min, max]: u is stretched a little beyond 1 and clamped, so
+    /// the top draws give max itself.
+    /// </summary>
+    internal static float FromUnit(double u, float min, float max)
+    {
+        double t = u * (1.0 + 1.0 / (1 << 24));
         if (t > 1.0) t = 1.0;
-        return (float)(min + (max - min) * t);
+        return (float)(min + ((double)max - min) * t);
     }
 
     /// <summary>Uniform in [0, 1].</summary>

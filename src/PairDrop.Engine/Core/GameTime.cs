@@ -16,7 +16,14 @@ public sealed class GameTime
     /// <summary>Longest frame the scene accepts; a longer real gap counts as this long.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
-    public float TimeScale { get; set; } = 1f;
+    private float _timeScale = 1f;
+
+    /// <summary>Game seconds per real second (0 stops game time); negative values count as 0.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value > 0f ? value : 0f;
+    }
 
     /// <summary>Scaled seconds of the current frame; inside a physics step, the step length.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDelta;

@@ -286,7 +286,11 @@ public sealed class Scene
 
     // ---- instantiation ------------------------------------------------------------------
 
-    /// <summary>Deep copy of an object tree; references to objects, transforms and components inside the tree point at the copies.</summary>
+    /// <summary>
+    /// Deep copy of an object tree; references to objects, transforms and components inside the
+    /// tree point at the copies. Under a parent the copy keeps the original's local values (or its
+    /// world pose with <paramref name="worldPositionStays"/>); at the root it keeps the world pose.
+    /// </summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -295,8 +299,13 @@ public sealed class Scene
         try
         {
             copy = CloneTree(original, parent, map);
-            if (worldPositionStays && parent != null)
-                copy.Transform.SetWorldPose(original.Transform.Position, original.Transform.Rotation);
+            // Without a parent the copy stands where the original stands in the world.
+            if (worldPositionStays || parent == null)
+            {
+                var ot = original.Transform;
+                copy.Transform.SetWorldPose(ot.Position, ot.Rotation);
+                if (parent == null) copy.Transform.LocalScale = ot.LossyScale;
+            }
             foreach (var pair in map)
                 if (pair.Value is Component cc) FieldRemapper.Remap(cc, map);
             foreach (var pair in map)
