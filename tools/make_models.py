@@ -247,14 +247,13 @@ def mushroom():
 
 @kind("donut", "Mesh")
 def donut():
-    dough = [(0.5, 0.0), (0.47, -0.09), (0.36, -0.13), (0.25, -0.1), (0.2, 0.0)]
-    icing = [(0.2, 0.0), (0.23, 0.08), (0.35, 0.12), (0.46, 0.08), (0.51, 0.0)]
-    parts = [lathe(dough, DOUGH, seg=16), lathe(icing, ROSE, seg=16)]
-    cols = (YELLOW, SKY, WHITE, GREEN, YELLOW, SKY, WHITE, GREEN)
+    # two rings: the dough, and the icing a little smaller and higher so the dough shows at both edges
+    parts = [tor((0, 0, 0), 0.72, DOUGH, 0.2, 14),
+             tor((0, 0.03, 0), (0.74, 0.8, 0.74), ROSE, 0.17, 12)]
+    cols = (YELLOW, SKY, WHITE, GREEN, YELLOW, SKY)
     for i, c in enumerate(cols):
         a = 2 * math.pi * (i + 0.3) / len(cols)
-        r = 0.3 if i % 2 else 0.4
-        parts.append(box((r * math.cos(a), 0.12, r * math.sin(a)), (0.09, 0.03, 0.03), c, (0, 37 * i, 0)))
+        parts.append(box((0.37 * math.cos(a), 0.135, 0.37 * math.sin(a)), (0.09, 0.03, 0.03), c, (0, 57 * i + 20, 0)))
     return parts
 
 
@@ -283,8 +282,8 @@ def icecream():
 
 @kind("cookie", "Mesh")
 def cookie():
-    parts = [cyl((0, 0, 0), (1.0, 0.18, 1.0), "#D9A05B", 16),
-             lathe([(0.5, 0.07), (0.42, 0.093)], "#C98A45", seg=16)]
+    parts = [cyl((0, 0, 0), (1.0, 0.18, 1.0), "#C98A45", 16),
+             lathe([(0.42, 0.092), (0, 0.092)], "#E2B070", seg=16)]
     for x, z in ((0.0, 0.05), (0.26, 0.2), (-0.24, 0.24), (-0.3, -0.14), (0.1, -0.3), (0.3, -0.12), (-0.06, 0.36)):
         parts.append(cyl((x, 0.095, z), (0.12, 0.04, 0.1), DARKBROWN, 8, rot=(0, 30 * x, 0)))
     return parts
@@ -354,12 +353,13 @@ def candy():
 
 @kind("lollipop", "Mesh")
 def lollipop():
-    top = 0.07
-    return [cyl((0, 0, 0.14), (0.72, 0.14, 0.72), HOTPINK, 18),
-            lathe([(0.33, top), (0.26, top)], WHITE, (0, 0.002, 0.14), seg=18),
-            lathe([(0.2, top), (0.13, top)], YELLOW, (0, 0.002, 0.14), seg=18),
-            lathe([(0.07, top), (0.0, top)], WHITE, (0, 0.002, 0.14), seg=18),
-            cyl((0, 0, -0.42), (0.09, 0.5, 0.09), WHITE, 8, rot=(90, 0, 0))]
+    # the swirl is a stack of ever smaller flat discs, each a little higher than the one below
+    parts = [cyl((0, 0, 0.14), (0.72, 0.14, 0.72), HOTPINK, 18)]
+    for k, (r, c) in enumerate(((0.33, WHITE), (0.26, HOTPINK), (0.2, YELLOW), (0.13, HOTPINK), (0.07, WHITE))):
+        y = 0.07 + 0.003 * (k + 1)
+        parts.append(lathe([(r, y), (0, y)], c, (0, 0, 0.14), seg=18))
+    parts.append(cyl((0, 0, -0.42), (0.09, 0.5, 0.09), WHITE, 8, rot=(90, 0, 0)))
+    return parts
 
 
 @kind("duck", "Box")
@@ -532,8 +532,7 @@ def cup():
     return [lathe(body, CYAN, seg=16),
             cyl((0, 0.16, 0), (0.56, 0.02, 0.56), "#6D4C41", 16),
             ext(scale_outline(heart(1.0, 12), 0.2), 0.01, CREAM, (0, 0.175, 0), (0, 90, 0)),
-            tor((0.36, -0.02, 0), (0.34, 0.4, 0.34), CYAN, 0.16, 12, rot=(90, 0, 0)),
-            lathe([(0.355, 0.3), (0.35, 0.31), (0.29, 0.31)], WHITE, seg=16)]
+            tor((0.36, -0.02, 0), (0.34, 0.4, 0.34), CYAN, 0.16, 12, rot=(90, 0, 0))]
 
 
 @kind("umbrella", "Mesh")

@@ -7,7 +7,8 @@ Conventions of the template data (the same as the desktop renderer's):
   diameter 1, cylinder of diameter 1 and height 1, cone of base diameter 1 and height 1 (base
   down), capsule of diameter 1 and height 2 along y, torus of ring radius 0.5 about y with tube
   radius Thickness, hemisphere the upper half of the unit sphere (flat face at the origin).
-- Lathe: Points are (radius, y) pairs from the bottom of the profile to its top, turned about y.
+- Lathe: Points are (radius, y) pairs from the bottom of the profile to its top, turned about y;
+  an end of the profile off the axis is closed by a flat cap (so a lathe cannot have a hole).
 - Extrude: Points are (x, z) pairs, counter-clockwise seen from above, extruded along y from
   -Depth/2 to +Depth/2.
 - Rotation is Euler degrees applied about z, then x, then y.
@@ -162,6 +163,8 @@ def triangles(p):
         t = 0
         for (r0, _), (r1, _) in zip(prof, prof[1:]):
             t += s if (r0 < 1e-6 or r1 < 1e-6) else 2 * s
+        # an end off the axis is closed by a flat cap
+        t += (s if prof[0][0] > 1e-5 else 0) + (s if prof[-1][0] > 1e-5 else 0)
         return t
     if shape == "Extrude":
         n = len(pts(p))
@@ -276,6 +279,9 @@ def _local_samples(p, density):
                 for j in range(k):
                     u = 2 * math.pi * j / k
                     out.append(((r * math.cos(u), y, r * math.sin(u)), (dy * math.cos(u), -dr, dy * math.sin(u))))
+        for (r, y), down in ((prof[0], True), (prof[-1], False)):
+            if r > 1e-5:
+                out += [((v[0] * 2 * r, y, v[2] * 2 * r), nn) for (v, nn) in _disc(n, y, -1 if down else 1)]
     elif shape == "Extrude":
         poly = pts(p)
         h = p.get("Depth", 0.2) / 2

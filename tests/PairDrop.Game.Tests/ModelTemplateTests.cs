@@ -144,6 +144,8 @@ public sealed class ModelTemplateTests
         var square = sphere12 with { Shape = "Extrude", Points = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) } };
         Assert.Equal(8 + 4, PartShape.Triangles(square));
         Assert.Equal(12, PartShape.Triangles(sphere12 with { Shape = "Box" }));
+        var disc = sphere12 with { Shape = "Lathe", Points = new[] { new Vector2(0.5f, 0), new Vector2(0, 0) } };
+        Assert.Equal(12 + 12, PartShape.Triangles(disc));
     }
 
     private static (Vector3 Lo, Vector3 Hi) ColliderBounds(JsonElement c)
@@ -209,7 +211,8 @@ internal sealed record PartShape(string Shape, Vector3 Position, Vector3 Size, V
 
     /// <summary>
     /// Triangles of the part as the renderer builds it: rings = segments / 2 on a sphere and / 4 on a
-    /// hemisphere or capsule end, tube segments = max(6, segments / 2) on a torus, 16 segments when unset.
+    /// hemisphere or capsule end, tube segments = max(6, segments / 2) on a torus, lathe ends off the
+    /// axis capped, 16 segments when unset.
     /// </summary>
     public static int Triangles(PartShape p)
     {
@@ -227,6 +230,9 @@ internal sealed record PartShape(string Shape, Vector3 Position, Vector3 Size, V
                 int t = 0;
                 for (int i = 0; i + 1 < p.Points.Length; i++)
                     t += p.Points[i].X < 1e-6f || p.Points[i + 1].X < 1e-6f ? s : 2 * s;
+                // An end off the axis is closed by a flat cap.
+                if (p.Points[0].X > 1e-5f) t += s;
+                if (p.Points[^1].X > 1e-5f) t += s;
                 return t;
             default:
                 int n = p.Points.Length;
