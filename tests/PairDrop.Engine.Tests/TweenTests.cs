@@ -389,6 +389,58 @@ public class TweenTests
     }
 
     [Fact]
+    public void Nested_sequences_play_in_line_and_complete_jumps_to_the_end_running_every_callback()
+    {
+        var host = Host();
+        float a = 0f, b = 0f;
+        var log = new List<string>();
+        var inner = host.Scene.Tweens.Sequence()
+            .Append(host.Scene.Tweens.To(() => b, x => b = x, 1f, 0.25f).SetEase(Ease.Linear))
+            .AppendCallback(() => log.Add("inner"));
+        var outer = host.Scene.Tweens.Sequence()
+            .Append(host.Scene.Tweens.To(() => a, x => a = x, 1f, 0.25f).SetEase(Ease.Linear))
+            .Append(inner)
+            .AppendCallback(() => log.Add("outer"))
+            .OnComplete(() => log.Add("done"));
+        Assert.Equal(0.5f, outer.Duration, 5);
+        host.Step(3); // 0.375 s: a is done, b half way
+        Assert.Equal(1f, a);
+        Assert.Equal(0.5f, b, 4);
+        Assert.Empty(log);
+        host.Step(1);
+        Assert.Equal(1f, b);
+        Assert.Equal(new[] { "inner", "outer", "done" }, log);
+        Assert.False(outer.IsActive());
+        log.Clear();
+
+        var again = host.Scene.Tweens.Sequence()
+            .Append(host.Scene.Tweens.To(() => a, x => a = x, 5f, 1f))
+            .AppendInterval(3f)
+            .AppendCallback(() => log.Add("late"));
+        again.Kill(complete: true);
+        Assert.Equal(5f, a);
+        Assert.Equal(new[] { "late" }, log);
+        Assert.False(again.IsActive());
+    }
+
+    [Fact]
+    public void A_paused_tween_holds_still_until_played()
+    {
+        var host = Host();
+        float v = 0f;
+        var tw = host.Scene.Tweens.To(() => v, x => v = x, 1f, 0.5f).SetEase(Ease.Linear);
+        host.Step(1);
+        tw.Pause();
+        Assert.False(tw.IsPlaying());
+        Assert.True(tw.IsActive());
+        host.Step(4);
+        Assert.Equal(0.25f, v, 5);
+        tw.Play();
+        host.Step(3);
+        Assert.Equal(1f, v, 5);
+    }
+
+    [Fact]
     public void Sequence_refuses_a_tween_twice_or_after_it_started()
     {
         var host = Host();
