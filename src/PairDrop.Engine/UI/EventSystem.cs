@@ -20,6 +20,7 @@ public sealed class EventSystem
     private GameObject? _pressObject;
     private Selectable? _pressSelectable;
     private GameObject? _dragObject;
+    private GameObject? _dragFrom;
     private bool _dragging;
     private bool _eligibleForClick;
     private Vector2 _lastPosition;
@@ -114,19 +115,29 @@ public sealed class EventSystem
         return null;
     }
 
-    private static GameObject? FindDragHandler(GameObject? from)
+    // Drags bubble up the same way, but a scroll view that cannot move along the drag's main
+    // direction passes it on (a vertical list on a horizontally paged view lets sideways swipes
+    // turn the page). With no better taker the nearest handler gets it.
+    private static GameObject? FindDragHandler(GameObject? from, Vector2 motion)
     {
+        GameObject? first = null;
         for (var t = from?.Transform; t != null; t = t.Parent)
         {
             var comps = t.GameObject.Components;
+            bool handles = false;
+            ScrollRect? view = null;
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
                 if (!c.Enabled || c.IsDestroyed) continue;
-                if (c is IBeginDragHandler || c is IDragHandler) return t.GameObject;
+                if (c is IBeginDragHandler || c is IDragHandler) handles = true;
+                if (c is ScrollRect sr) view = sr;
             }
+            if (!handles) continue;
+            first ??= t.GameObject;
+            if (motion == Vector2.Zero || view == null || view.CanScrollAlong(motion)) return t.GameObject;
         }
-        return null;
+        return first;
     }
 
     private static T? FindComponent<T>(GameObject? go) where T : Component
@@ -163,7 +174,8 @@ public sealed class EventSystem
         var hitObject = hit?.GameObject;
         _pressActive = true;
         _pressObject = FindPressHandler(hitObject);
-        _dragObject = FindDragHandler(hitObject);
+        _dragFrom = hitObject;
+        _dragObject = FindDragHandler(hitObject, Vector2.Zero);
         _dragging = false;
         _eligibleForClick = true;
         _lastPosition = pos;
@@ -197,9 +209,11 @@ public sealed class EventSystem
 
         if (!_dragging && _dragObject != null && Vector2.Distance(pos, _data.PressPosition) > DragThreshold)
         {
-            if (!_dragObject.ActiveInHierarchy) _dragObject = null;
+            _dragObject = FindDragHandler(_dragFrom, pos - _data.PressPosition);
+            if (_dragObject == null || !_dragObject.ActiveInHierarchy) _dragObject = null;
             else
             {
+                _data.PointerDrag = _dragObject;
                 _dragging = true;
                 _data.Dragging = true;
                 // A drag takes the press over: the button under it neither looks pressed nor clicks.
@@ -251,6 +265,7 @@ public sealed class EventSystem
         _pressObject = null;
         _pressSelectable = null;
         _dragObject = null;
+        _dragFrom = null;
         _dragging = false;
         _data.Dragging = false;
     }

@@ -11,6 +11,9 @@ public class InputField : Selectable
     private Text? _textComponent;
     private Graphic? _placeholder;
 
+    /// <summary>A text entry does not sink when pressed, unlike a chunky button.</summary>
+    public InputField() => PressOffset = System.Numerics.Vector2.Zero;
+
     /// <summary>Called after every change of the text while editing.</summary>
     public UIEvent<string> OnValueChanged { get; private set; } = new();
     /// <summary>Called with the text when editing ends (enter or focus lost).</summary>

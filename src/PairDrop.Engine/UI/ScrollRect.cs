@@ -108,6 +108,10 @@ public class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDrag
         set { SetNormalized(0, value.X); SetNormalized(1, value.Y); }
     }
 
+    /// <summary>True when the view scrolls along the main direction of <paramref name="motion"/>.</summary>
+    public bool CanScrollAlong(Vector2 motion) =>
+        MathF.Abs(motion.X) >= MathF.Abs(motion.Y) ? Horizontal : Vertical;
+
     /// <summary>Stops any coasting (the content stays where it is).</summary>
     public void StopMovement() => Velocity = Vector2.Zero;
 

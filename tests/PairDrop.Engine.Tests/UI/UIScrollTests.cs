@@ -160,6 +160,39 @@ public class UIScrollTests
         Assert.Equal(0.5f, bar.Value, 2);
     }
 
+    [Theory]
+    [InlineData(-150f, 0f, true)]
+    [InlineData(0f, 150f, false)]
+    [InlineData(-100f, 90f, true)]
+    public void A_vertical_list_on_a_paged_view_leaves_sideways_swipes_to_the_pages(float dx, float dy, bool pagesMove)
+    {
+        var p = new Pages(horizontal: true);
+        var listObj = p.Ui.Box("list", new(400, 400), parent: p.Content.GetChild(0));
+        listObj.AddComponent<Image>();
+        var list = listObj.AddComponent<ScrollRect>();
+        list.Horizontal = false;
+        list.MovementType = ScrollMovement.Clamped;
+        list.Inertia = false;
+        var rows = p.Ui.Box("rows", new(400, 1200), parent: listObj.Transform).RectTransform!;
+        list.Content = rows;
+        list.VerticalNormalizedPosition = 1f;
+
+        p.Ui.Host.Drag(new(540, 960), new(540 + dx, 960 + dy), frames: 6);
+
+        if (pagesMove)
+        {
+            Assert.Equal(new[] { "begin", "end" }, p.Recorder.Calls.Select(c => c.What));
+            Assert.True(p.View.HorizontalNormalizedPosition > 0.1f);
+            Assert.Equal(1f, list.VerticalNormalizedPosition, 3);
+        }
+        else
+        {
+            Assert.Empty(p.Recorder.Calls);
+            Assert.Equal(0f, p.View.HorizontalNormalizedPosition, 3);
+            Assert.True(list.VerticalNormalizedPosition < 0.9f);
+        }
+    }
+
     [Fact]
     public void A_button_in_the_content_still_clicks_on_a_tap_and_scrolled_out_pages_do_not()
     {
