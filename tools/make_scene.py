@@ -104,19 +104,21 @@ def floor():
         w, d = fw * f, fd * f
         rr = min(r, w / 2 - 0.01, d / 2 - 0.01)
         parts.append(part("Extrude", (0, 0.001 + 0.002 * k, cz), (1, 1, 1), c, points=ccw(rounded_rect(w, d, rr, 5)), depth=0.002))
-    # the rim along the bottom edge, either side of the bucket (the bottom wall itself has no look)
-    gap = 1.95
-    length = W - gap
-    for sgn in (-1, 1):
-        x = sgn * (gap + length / 2)
-        parts.append(part("Box", (x, RIM_HEIGHT / 2, BUCKET_Z - 0.5), (length, RIM_HEIGHT, 1), RIM_SIDE))
-        parts.append(part("Box", (x, RIM_HEIGHT + 0.04, BUCKET_Z - 0.5), (length, 0.08, 0.999), RIM_TOP))
     # soft shade just inside the rim, as if the rim casts it
     for x0, x1, z0, z1 in ((FIELD_LEFT, FIELD_LEFT + 0.35, FIELD_BOTTOM, FIELD_TOP),
                            (FIELD_RIGHT - 0.35, FIELD_RIGHT, FIELD_BOTTOM, FIELD_TOP),
                            (FIELD_LEFT, FIELD_RIGHT, FIELD_TOP - 0.35, FIELD_TOP)):
         parts.append(part("Box", ((x0 + x1) / 2, 0.014, (z0 + z1) / 2), (x1 - x0, 0.002, z1 - z0), "#E9CFA9"))
-    return node("FloorLook", parts, layer="Floor")
+    # the rim along the bottom edge, either side of the bucket (the bottom wall itself has no look);
+    # a child on the wall layer, because the renderer puts contact shadows on the top of the floor layer
+    gap = 1.95
+    length = W - gap
+    rim = []
+    for sgn in (-1, 1):
+        x = sgn * (gap + length / 2)
+        rim.append(part("Box", (x, RIM_HEIGHT / 2, BUCKET_Z - 0.5), (length, RIM_HEIGHT, 1), RIM_SIDE))
+        rim.append(part("Box", (x, RIM_HEIGHT + 0.04, BUCKET_Z - 0.5), (length, 0.08, 0.999), RIM_TOP))
+    return node("FloorLook", parts, children=[node("BottomRim", rim, layer="Wall")], layer="Floor")
 
 
 # ------------------------------------------------------------------ magnet effect

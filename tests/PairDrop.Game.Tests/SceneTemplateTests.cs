@@ -87,6 +87,22 @@ public sealed class SceneTemplateTests
     }
 
     [Fact]
+    public void Floor_layer_stays_flat_so_contact_shadows_land_on_the_floor()
+    {
+        // The renderer lays shadows on the highest floor-layer mesh; anything raised (the rim) must
+        // live on another layer.
+        using var doc = Load("Prefabs/Scene/floor");
+        float top = float.MinValue;
+        Walk(doc.RootElement, node =>
+        {
+            if (node.GetProperty("layer").GetString() != "Floor" || !node.TryGetProperty("components", out var comps)) return;
+            foreach (var c in comps.EnumerateArray())
+                top = MathF.Max(top, PartShape.Bounds(c.GetProperty("Parts").EnumerateArray().Select(PartShape.Read)).Hi.Y);
+        });
+        Assert.InRange(top, -0.01f, 0.05f);
+    }
+
+    [Fact]
     public void Bucket_look_holds_both_slots_inside_its_rim()
     {
         // The board parks models 0.7 either side of the bucket's centre; a parked model (0.9 across
