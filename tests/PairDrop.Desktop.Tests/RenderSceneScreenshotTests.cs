@@ -2,6 +2,7 @@ using System.Numerics;
 using PairDrop.Desktop.Rendering;
 using PairDrop.Desktop.Scenes;
 using PairDrop.Engine;
+using PairDrop.Engine.UI;
 using Raylib_cs;
 
 namespace PairDrop.Desktop.Tests;
@@ -14,7 +15,7 @@ public sealed class RenderSceneShot : IDisposable
         Dir = Directory.CreateTempSubdirectory("pd-shot-").FullName;
         Display = new Xvfb();
         Path = System.IO.Path.Combine(Dir, "scene.png");
-        (Code, Output) = Display.RunGame($"--test-scene --screenshot \"{Path}\" --frames 5 --size 540x960 --data-dir \"{Dir}\"");
+        (Code, Output) = Display.RunGame($"--test-scene --screenshot \"{Path}\" --frames 30 --size 540x960 --data-dir \"{Dir}\"");
         if (File.Exists(Path)) Shot = new Screenshot(Path);
     }
 
@@ -105,6 +106,71 @@ public class RenderSceneScreenshotTests : IClassFixture<RenderSceneShot>
                 best = MathF.Min(best, c.R + c.G + c.B);
             }
         return best;
+    }
+
+    // Canvas rectangle (origin bottom-left) to window pixels of the 540 × 960 shot.
+    private static (int X0, int Y0, int X1, int Y1) Px(UIRect r) =>
+        ((int)(r.X / 2f), (int)((1920f - r.YMax) / 2f), (int)(r.XMax / 2f), (int)((1920f - r.Y) / 2f));
+
+    [Fact]
+    public void The_widget_panel_shows_its_colours_where_it_stands()
+    {
+        // White panel between the widgets: a strip just above the buttons.
+        var (x0, y0, x1, y1) = Px(new UIRect(100, 275, 860, 10));
+        Assert.True(Shot.CountNear(new Color(255, 255, 255, 255), 6, x0, y0, x1, y1) > (x1 - x0) * (y1 - y0) * 0.8, "no white panel above the buttons");
+        // The green face of the go button, inset from its rounded corners and label.
+        (x0, y0, x1, y1) = Px(new UIRect(150, 150, 80, 90));
+        Assert.True(Shot.CountNear(new Color(76, 175, 80, 255), 8, x0, y0, x1, y1) > (x1 - x0) * (y1 - y0) * 0.9, "go button not green");
+        // Its darker bottom edge just below the face.
+        var edge = Shot.At((x0 + x1) / 2, (int)((1920f - 124f) / 2f));
+        Assert.True(edge.G < 160 && edge.G > 60 && edge.G > edge.R, $"no dark edge under the button: {edge.R},{edge.G},{edge.B}");
+        // Outside the panel the board shows through the dim backdrop, not white.
+        Assert.True(Shot.CountNear(new Color(255, 255, 255, 255), 6, 0, 0, 540, 40) < 50);
+    }
+
+    [Fact]
+    public void Rounded_corners_are_round_and_smooth()
+    {
+        // The panel's bottom-left corner pixel is outside the curve; a few pixels in is panel white.
+        var (x0, _, _, y1) = Px(WidgetTestPanel.PanelRect);
+        var corner = Shot.At(x0, y1 - 1);
+        Assert.False(corner.R > 250 && corner.G > 250 && corner.B > 250, "square corner");
+        var inside = Shot.At(x0 + 12, y1 - 12);
+        Assert.True(inside.R > 250 && inside.G > 250 && inside.B > 250, "panel missing inside the corner");
+        // Walking from the corner towards the arc's centre, anti-aliasing leaves in-between shades
+        // where the curve is crossed (a hard edge jumps from outside to panel white).
+        int Sum(Color c) => c.R + c.G + c.B;
+        int outside = Sum(Shot.At(x0, y1 - 1)), panel = Sum(inside);
+        int between = 0;
+        for (int d = 0; d < 14; d++)
+        {
+            int v = Sum(Shot.At(x0 + d, y1 - 1 - d));
+            if (v > outside + 15 && v < panel - 15) between++;
+        }
+        Assert.True(between >= 1, "no soft pixels along the rounded corner");
+    }
+
+    [Fact]
+    public void Text_is_drawn_with_its_outline()
+    {
+        var (x0, y0, x1, y1) = Px(WidgetTestPanel.TitleRect);
+        int white = Shot.CountNear(new Color(255, 255, 255, 255), 20, x0, y0, x1, y1);
+        int ink = Shot.CountNear(new Color(58, 46, 110, 255), 30, x0, y0, x1, y1);
+        Assert.True(white > 300, $"only {white} white text pixels in the title");
+        Assert.True(ink > 300, $"only {ink} outline pixels in the title");
+        // Body text: dark ink on the white panel.
+        (x0, y0, x1, y1) = Px(new UIRect(100, 680, 500, 90));
+        Assert.True(Shot.CountNear(new Color(58, 46, 110, 255), 60, x0, y0, x1, y1) > 200, "body text missing");
+    }
+
+    [Fact]
+    public void The_widgets_are_not_redrawn_every_frame_while_nothing_changes()
+    {
+        // The first frames settle layouts; after that a still canvas is not drawn again.
+        var m = System.Text.RegularExpressions.Regex.Match(_run.Output, @"ran (\d+) frames; widgets drawn (\d+) times");
+        Assert.True(m.Success, _run.Output);
+        Assert.Equal(30, int.Parse(m.Groups[1].Value));
+        Assert.InRange(int.Parse(m.Groups[2].Value), 1, 3);
     }
 
     [Fact]

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using PairDrop.Desktop.Rendering;
+using PairDrop.Desktop.Typography;
 using PairDrop.Engine;
 using PairDrop.Engine.Hosting;
+using PairDrop.Engine.Resources;
 using PairDrop.Game;
 using Raylib_cs;
 
@@ -21,6 +23,8 @@ internal sealed class DesktopApp : IDisposable
     private readonly RaylibPointerSource _pointer = new();
     private readonly TextureCache _textures;
     private readonly SceneRenderer _renderer;
+    private readonly FontAtlas _font;
+    private readonly UiRenderer _ui;
     private int _windowedWidth, _windowedHeight;
     private bool _wasMinimised;
     private Letterbox _box;
@@ -29,6 +33,7 @@ internal sealed class DesktopApp : IDisposable
     public Scene Scene { get; }
     public AppLifecycle Lifecycle { get; }
     public SceneRenderer Renderer => _renderer;
+    public UiRenderer Ui => _ui;
     public Letterbox Box => _box;
 
     private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool hidden, bool vsync)
@@ -48,6 +53,8 @@ internal sealed class DesktopApp : IDisposable
 
         _textures = new TextureCache();
         _renderer = new SceneRenderer(_textures);
+        _font = FontAtlas.Load(ResourceLoader.Default);
+        _ui = new UiRenderer(_textures, _font);
         Lifecycle = AppLifecycle.Current;
         Scene = new Scene(SystemClock.Instance, new GameRandom(options.Seed ?? Environment.TickCount));
         Scene.Pointer.Source = _pointer;
@@ -92,25 +99,49 @@ internal sealed class DesktopApp : IDisposable
             }
 
             UpdateLayout();
+            PassKeyboard();
             Scene.Tick(dt);
             frame++;
             bool capture = shot != null && frame >= frames;
             DrawFrame(capture ? shot : null);
             if (frame >= frames) break;
         }
+        Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; {_renderer.MeshCount} meshes built");
         return 0;
     }
 
     /// <summary>One frame of drawing; with a path, the finished frame is also saved as a PNG.</summary>
     public void DrawFrame(string? screenshotPath = null)
     {
+        _ui.Update(Scene, _box, Scene.Time.UnscaledTime);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         Raylib.DrawRectangleGradientV((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height, SkyTop, SkyBottom);
         _renderer.Draw(Scene, _box, _renderHeight);
         Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
+        _ui.Draw(_box);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Typed characters, backspace, enter and the wheel go to the widgets (the focused input field, the scroll view under the pointer).</summary>
+    private void PassKeyboard()
+    {
+        var events = Scene.Events;
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            if (cp < 0x10000) events.TypeCharacter((char)cp);
+            else
+            {
+                var s = char.ConvertFromUtf32(cp);
+                events.TypeCharacter(s[0]);
+                events.TypeCharacter(s[1]);
+            }
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) events.TypeBackspace();
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) events.TypeEnter();
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) events.ScrollWheel(Scene.Pointer.HoverPosition, wheel);
     }
 
     private static void SaveScreenshot(string path)
@@ -172,6 +203,8 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         WindowSettings.Save(_dataDir, _windowedWidth, _windowedHeight);
+        _ui.Dispose();
+        _font.Dispose();
         _renderer.Dispose();
         _textures.Dispose();
         Raylib.CloseWindow();

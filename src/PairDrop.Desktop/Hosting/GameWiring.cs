@@ -13,5 +13,6 @@ internal static class GameWiring
         _ = options;
         _ = testScene;
         RenderTestScene.Build(scene);
+        WidgetTestPanel.Build(scene);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PairDrop.Desktop.Hosting;
 using PairDrop.Engine;
+using PairDrop.Engine.Physics;
 using PairDrop.Engine.Rendering;
 using Raylib_cs;
 using Transform = PairDrop.Engine.Transform;
@@ -89,7 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         float alpha = scene.Time.StepAlpha;
         var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) DrawTree(roots[i], alpha);
+        for (int i = 0; i < roots.Count; i++) DrawTree(roots[i], alpha, Matrix4x4.Identity, false);
 
         Rlgl.DrawRenderBatchActive();
         DrawShadows();
@@ -111,24 +112,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locSpecular, 0.35f, ShaderUniformDataType.Float);
     }
 
-    private void DrawTree(Transform t, float alpha)
+    /// <summary>
+    /// Draws an object tree. A dynamic body and everything under it are drawn at the pose
+    /// interpolated between the last two physics steps (<paramref name="correction"/>).
+    /// </summary>
+    private void DrawTree(Transform t, float alpha, Matrix4x4 correction, bool corrected)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy || t is Engine.UI.RectTransform) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is MeshRenderer mr && mr.Enabled && !mr.IsDestroyed) DrawRenderer(mr, t, go.Layer);
+            if (comps[i] is Rigidbody rb && rb.Enabled && !rb.IsKinematic)
+            {
+                correction = rb.RenderCorrection(alpha);
+                corrected = !correction.IsIdentity;
+            }
         }
-        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), alpha);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is MeshRenderer mr && mr.Enabled && !mr.IsDestroyed) DrawRenderer(mr, t, go.Layer, correction, corrected);
+        }
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), alpha, correction, corrected);
     }
 
-    private void DrawRenderer(MeshRenderer mr, Transform t, int layer)
+    private void DrawRenderer(MeshRenderer mr, Transform t, int layer, in Matrix4x4 correction, bool corrected)
     {
         var entry = EntryFor(mr);
         if (entry.Count == 0) return;
         entry.LastFrame = _frame;
-        var world = RenderPose.WorldMatrix(t);
+        var world = t.LocalToWorldMatrix;
+        if (corrected) world *= correction;
         var tint = mr.Tint;
         for (int i = 0; i < entry.Count; i++)
         {

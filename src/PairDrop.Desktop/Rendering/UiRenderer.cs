@@ -1,0 +1,442 @@
+using System.Numerics;
+using PairDrop.Desktop.Hosting;
+using PairDrop.Desktop.Typography;
+using PairDrop.Engine;
+using PairDrop.Engine.UI;
+using Raylib_cs;
+using Image = PairDrop.Engine.UI.Image;
+using Text = PairDrop.Engine.UI.Text;
+
+namespace PairDrop.Desktop.Rendering;
+
+/// <summary>
+/// Draws the widget canvases into a texture the size of the letterboxed canvas on screen, only
+/// when something they show changed, and lays that texture over the 3D scene each frame.
+/// </summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    private const int MaskRadius = 64;
+    private const float ButtonEdge = 12f;
+
+    private readonly TextureCache _textures;
+    private readonly FontAtlas _font;
+    private readonly TextLayout _layout;
+    private readonly UIDrawList _list = new();
+    private readonly Texture2D _round;
+    private readonly Texture2D _soft;
+    private RenderTexture2D _target;
+    private int _width, _height;
+    private ulong _version;
+    private bool _dirty = true;
+    private bool _caretOn;
+    private bool _hasCaret;
+    private float _scale;
+    private bool _scissor;
+    private UIRect _scissorRect;
+
+    public UiRenderer(TextureCache textures, FontAtlas font)
+    {
+        _textures = textures;
+        _font = font;
+        _layout = new TextLayout(Advance);
+        _round = MakeDiscTexture(soft: false);
+        _soft = MakeDiscTexture(soft: true);
+    }
+
+    /// <summary>How many times the canvas texture was redrawn (it is not redrawn while nothing changes).</summary>
+    public int Redraws { get; private set; }
+    public int ItemsDrawn { get; private set; }
+
+    /// <summary>Redraws the canvas texture when the widgets, the window size or the caret blink changed.</summary>
+    public void Update(Scene scene, Letterbox box, double time)
+    {
+        int w = (int)box.Width, h = (int)box.Height;
+        if (w <= 0 || h <= 0) return;
+        if (w != _width || h != _height)
+        {
+            if (_width > 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _width = w;
+            _height = h;
+            _dirty = true;
+        }
+        ulong v = scene.Events.ComputeVisualVersion();
+        if (v != _version) { _version = v; _dirty = true; }
+        bool caret = _hasCaret && (time % 1.0) < 0.55;
+        if (_hasCaret && caret != _caretOn) { _caretOn = caret; _dirty = true; }
+        if (!_dirty) return;
+        _dirty = false;
+        Redraw(scene);
+    }
+
+    /// <summary>Lays the canvas over whatever is on screen (premultiplied alpha).</summary>
+    public void Draw(Letterbox box)
+    {
+        if (_width <= 0) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(box.X, box.Y, _width, _height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    private void Redraw(Scene scene)
+    {
+        Redraws++;
+        _list.Rebuild(scene);
+        _scale = _width / Canvas.ReferenceWidth;
+        _hasCaret = false;
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Straight alpha in, premultiplied colour out: the texture is laid over the scene premultiplied.
+        Rlgl.SetBlendFactorsSeparate(0x302, 0x303, 1, 0x303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        ItemsDrawn = 0;
+        for (int i = 0; i < _list.Count; i++)
+        {
+            var item = _list[i];
+            if (item.Color.A <= 0.002f && item.Graphic is not Text) continue;
+            SetClip(item);
+            bool rotated = item.Rotation != 0f;
+            if (rotated)
+            {
+                var p = ToTarget(item.Pivot);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(p.X, p.Y, 0);
+                Rlgl.Rotatef(-item.Rotation, 0, 0, 1);
+                Rlgl.Translatef(-p.X, -p.Y, 0);
+            }
+            switch (item.Graphic)
+            {
+                case Image img: DrawImage(img, item); break;
+                case Text txt: DrawText(txt, item); break;
+            }
+            if (rotated)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PopMatrix();
+            }
+            ItemsDrawn++;
+        }
+        if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void SetClip(in UIDrawItem item)
+    {
+        bool want = (item.Flags & UIDrawFlags.Clipped) != 0;
+        if (!want)
+        {
+            if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
+            return;
+        }
+        if (_scissor && item.Clip == _scissorRect) return;
+        var r = ToTarget(item.Clip);
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        _scissor = true;
+        _scissorRect = item.Clip;
+    }
+
+    // ---- images ------------------------------------------------------------------------
+
+    private void DrawImage(Image img, in UIDrawItem item)
+    {
+        var color = ToColor(item.Color);
+        float radius = img.CornerRadius * MathF.Abs(item.Scale.Y) * _scale;
+        var rect = item.Rect;
+
+        if (img.Sprite == null && img.Type != ImageType.Filled && radius > 0f && rect.Width * _scale >= 240f && rect.Height * _scale >= 160f && item.Color.A > 0.5f && !IsButtonFace(img))
+        {
+            // Large panels float on a soft shadow.
+            var shadow = ToTarget(rect);
+            float blur = 28f * _scale;
+            var sr = new Rectangle(shadow.X - blur * 0.5f, shadow.Y + blur * 0.35f, shadow.Width + blur, shadow.Height + blur);
+            NineSlice(_soft, sr, radius + blur, new Color((byte)30, (byte)20, (byte)60, (byte)(70 * item.Color.A)));
+        }
+
+        if (IsButtonFace(img, out var sel))
+        {
+            // Chunky button: a darker edge below the face stays put while the face presses down onto it.
+            var under = rect;
+            if ((item.Flags & UIDrawFlags.Pressed) != 0) under = under.Offset(-sel!.PressOffset);
+            var edge = ToTarget(under.Offset(new Vector2(0, -ButtonEdge * MathF.Abs(item.Scale.Y))));
+            var dark = new Color((byte)(color.R * 0.68f), (byte)(color.G * 0.62f), (byte)(color.B * 0.66f), color.A);
+            FillRounded(edge, radius, dark, img.Sprite);
+        }
+
+        if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(img, rect, color);
+            return;
+        }
+
+        var shown = img.GetFilledRect(rect, out var uvMin, out var uvMax);
+        if (shown.Width <= 0f || shown.Height <= 0f) return;
+        var dst = ToTarget(shown);
+        if (img.Sprite == null)
+        {
+            FillRounded(dst, radius, color, null);
+            return;
+        }
+
+        var tex = _textures.Get(img.Sprite);
+        if (img.Type == ImageType.Sliced && img.SliceBorder != Vector4.Zero)
+        {
+            DrawSliced(tex, dst, img.SliceBorder * MathF.Abs(item.Scale.Y) * _scale, color);
+            return;
+        }
+        var src = new Rectangle(uvMin.X * tex.Width, (1f - uvMax.Y) * tex.Height, (uvMax.X - uvMin.X) * tex.Width, (uvMax.Y - uvMin.Y) * tex.Height);
+        if (img.PreserveAspect && tex.Height > 0 && src.Height > 0)
+        {
+            float aspect = src.Width / src.Height;
+            float w = dst.Width, h = dst.Height;
+            if (w / h > aspect) w = h * aspect; else h = w / aspect;
+            dst = new Rectangle(dst.X + (dst.Width - w) * 0.5f, dst.Y + (dst.Height - h) * 0.5f, w, h);
+        }
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    private static bool IsButtonFace(Image img) => IsButtonFace(img, out _);
+
+    private static bool IsButtonFace(Image img, out Selectable? selectable)
+    {
+        selectable = img.GameObject.GetComponent<Button>();
+        if (selectable == null) return false;
+        var target = selectable.TargetGraphic;
+        return ReferenceEquals(target, img) || (target == null && img.Sprite == null);
+    }
+
+    private void FillRounded(Rectangle r, float radius, Color color, string? sprite)
+    {
+        if (sprite != null)
+        {
+            var tex = _textures.Get(sprite);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0f, color);
+            return;
+        }
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
+        if (radius < 0.75f) { Raylib.DrawRectangleRec(r, color); return; }
+        NineSlice(_round, r, radius, color);
+    }
+
+    /// <summary>A rectangle with round corners of <paramref name="radius"/> pixels cut from a disc texture (corners keep its soft edge).</summary>
+    private static void NineSlice(Texture2D disc, Rectangle r, float radius, Color color)
+    {
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
+        float m = MaskRadius;
+        float x0 = r.X, x1 = r.X + radius, x2 = r.X + r.Width - radius, x3 = r.X + r.Width;
+        float y0 = r.Y, y1 = r.Y + radius, y2 = r.Y + r.Height - radius, y3 = r.Y + r.Height;
+        Piece(disc, 0, 0, m, m, x0, y0, x1, y1, color);
+        Piece(disc, m, 0, m, m, x2, y0, x3, y1, color);
+        Piece(disc, 0, m, m, m, x0, y2, x1, y3, color);
+        Piece(disc, m, m, m, m, x2, y2, x3, y3, color);
+        if (x2 > x1)
+        {
+            Piece(disc, m - 0.5f, 0, 1, m, x1, y0, x2, y1, color);
+            Piece(disc, m - 0.5f, m, 1, m, x1, y2, x2, y3, color);
+        }
+        if (y2 > y1)
+        {
+            Piece(disc, 0, m - 0.5f, m, 1, x0, y1, x1, y2, color);
+            Piece(disc, m, m - 0.5f, m, 1, x2, y1, x3, y2, color);
+            if (x2 > x1) Piece(disc, m - 0.5f, m - 0.5f, 1, 1, x1, y1, x2, y2, color);
+        }
+    }
+
+    private static void Piece(Texture2D t, float sx, float sy, float sw, float sh, float dx0, float dy0, float dx1, float dy1, Color c) =>
+        Raylib.DrawTexturePro(t, new Rectangle(sx, sy, sw, sh), new Rectangle(dx0, dy0, dx1 - dx0, dy1 - dy0), Vector2.Zero, 0f, c);
+
+    private static void DrawSliced(Texture2D tex, Rectangle dst, Vector4 border, Color color)
+    {
+        // border: left, bottom, right, top in screen pixels; the picture's own border in its pixels.
+        var info = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, tex.Width, tex.Height),
+            Left = (int)(border.X), Bottom = (int)(border.Y), Right = (int)(border.Z), Top = (int)(border.W),
+            Layout = NPatchLayout.NinePatch,
+        };
+        Raylib.DrawTextureNPatch(tex, info, dst, Vector2.Zero, 0f, color);
+    }
+
+    private void DrawRadial(Image img, UIRect rect, Color color)
+    {
+        img.GetRadialFill(out float start, out float sweep);
+        if (MathF.Abs(sweep) < 0.01f) return;
+        var tex = img.Sprite != null ? _textures.Get(img.Sprite) : _textures.White;
+        var c = rect.Center;
+        // The pie is cut from the rectangle: rays from the centre clipped to its edges.
+        int steps = Math.Max(3, (int)MathF.Ceiling(MathF.Abs(sweep) / 6f));
+        // A plain round image fills as a round pie; otherwise the pie is cut from the rectangle.
+        bool round = img.Sprite == null && img.CornerRadius * 2f >= MathF.Min(rect.Width, rect.Height) - 0.5f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var prev = round ? RayToEllipse(rect, start) : RayToEdge(rect, start);
+        for (int i = 1; i <= steps; i++)
+        {
+            float a = start + sweep * i / steps;
+            var next = round ? RayToEllipse(rect, a) : RayToEdge(rect, a);
+            Vertex(c, rect);
+            Vertex(prev, rect);
+            Vertex(next, rect);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Vertex(Vector2 logical, UIRect rect)
+    {
+        var p = ToTarget(logical);
+        Rlgl.TexCoord2f((logical.X - rect.X) / rect.Width, 1f - (logical.Y - rect.Y) / rect.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static Vector2 RayToEllipse(UIRect r, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        return r.Center + new Vector2(MathF.Cos(a) * r.Width * 0.5f, MathF.Sin(a) * r.Height * 0.5f);
+    }
+
+    private static Vector2 RayToEdge(UIRect r, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var half = r.Size * 0.5f;
+        float tx = MathF.Abs(d.X) > 1e-6f ? half.X / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? half.Y / MathF.Abs(d.Y) : float.MaxValue;
+        return r.Center + d * MathF.Min(tx, ty);
+    }
+
+    // ---- text --------------------------------------------------------------------------
+
+    private float Advance(int cp)
+    {
+        int i = _font.IndexOf(cp);
+        if (i < 0) i = _font.IndexOf('?');
+        if (i < 0) return 0.5f;
+        var g = _font.Font.Glyphs[i];
+        float adv = g.AdvanceX != 0 ? g.AdvanceX : _font.Font.Recs[i].Width;
+        return adv / _font.Font.BaseSize;
+    }
+
+    private void DrawText(Text txt, in UIDrawItem item)
+    {
+        string s = txt.Content;
+        bool focused = (item.Flags & UIDrawFlags.Focused) != 0 && IsFieldText(txt);
+        if (s.Length == 0 && !focused) return;
+        float k = MathF.Abs(item.Scale.Y) * _scale;
+        var r = ToTarget(item.Rect);
+        _layout.Layout(s, r.Width, r.Height, txt.FontSize * k, txt.Wrap, txt.LineSpacing, txt.Alignment,
+            txt.BestFit, txt.MinFontSize * k, txt.MaxFontSize * k);
+        float size = _layout.FontSize;
+        // Glyphs sit in the middle of their line box.
+        float lift = (_layout.LineHeight - size) * 0.5f;
+        var color = ToColor(item.Color);
+        if (txt.OutlineWidth > 0f && txt.OutlineColor.A > 0f)
+        {
+            var oc = ToColor(txt.OutlineColor with { A = txt.OutlineColor.A * item.Color.A });
+            float w = txt.OutlineWidth * k;
+            for (int d = 0; d < 8; d++)
+            {
+                float a = d * MathF.PI / 4f;
+                DrawLines(s, r, lift, size, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), oc);
+            }
+        }
+        DrawLines(s, r, lift, size, Vector2.Zero, color);
+
+        if (focused)
+        {
+            _hasCaret = true;
+            if (_caretOn)
+            {
+                var last = _layout.Lines[^1];
+                float x = r.X + last.Origin.X + last.Width + size * 0.05f;
+                float y = r.Y + last.Origin.Y + lift;
+                Raylib.DrawRectangleRec(new Rectangle(x, y, MathF.Max(2f, size * 0.08f), size), color);
+            }
+        }
+    }
+
+    private static bool IsFieldText(Text txt)
+    {
+        var field = txt.GameObject.GetComponentInParent<InputField>();
+        return field != null && ReferenceEquals(field.TextComponent, txt);
+    }
+
+    private void DrawLines(string s, Rectangle r, float lift, float size, Vector2 offset, Color color)
+    {
+        var font = _font.Font;
+        float scale = size / font.BaseSize;
+        var lines = _layout.Lines;
+        for (int li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            float x = r.X + line.Origin.X + offset.X;
+            float y = r.Y + line.Origin.Y + lift + offset.Y;
+            int end = line.Start + line.Length;
+            for (int i = line.Start; i < end;)
+            {
+                int cp = TextLayout.CodePointAt(s, i, out int units);
+                i += units;
+                int gi = _font.IndexOf(cp);
+                if (gi < 0) gi = _font.IndexOf('?');
+                if (gi < 0) continue;
+                if (cp != ' ') Raylib.DrawTextCodepoint(font, font.Glyphs[gi].Value, new Vector2(x, y), size, color);
+                var g = font.Glyphs[gi];
+                x += (g.AdvanceX != 0 ? g.AdvanceX : font.Recs[gi].Width) * scale;
+            }
+        }
+    }
+
+    // ---- helpers -----------------------------------------------------------------------
+
+    private Vector2 ToTarget(Vector2 logical) => new(logical.X * _scale, (Canvas.ReferenceHeight - logical.Y) * _scale);
+
+    private Rectangle ToTarget(UIRect r) => new(r.X * _scale, (Canvas.ReferenceHeight - r.YMax) * _scale, r.Width * _scale, r.Height * _scale);
+
+    private static Color ToColor(ColorF c)
+    {
+        var b = c.ToColor32();
+        return new Color(b.R, b.G, b.B, b.A);
+    }
+
+    /// <summary>A white disc with an anti-aliased rim (or a wide soft falloff), sliced for rounded rectangles and shadows.</summary>
+    private static Texture2D MakeDiscTexture(bool soft)
+    {
+        int size = MaskRadius * 2;
+        var img = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 0));
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - MaskRadius, dy = y + 0.5f - MaskRadius;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a;
+                if (soft)
+                {
+                    float t = Math.Clamp(d / MaskRadius, 0f, 1f);
+                    a = 1f - t * t * (3f - 2f * t);
+                }
+                else a = Math.Clamp(MaskRadius - d + 0.5f, 0f, 1f);
+                Raylib.ImageDrawPixel(ref img, x, y, new Color((byte)255, (byte)255, (byte)255, (byte)(a * 255f)));
+            }
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        Raylib.UnloadImage(img);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        if (_width > 0) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadTexture(_round);
+        Raylib.UnloadTexture(_soft);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using PairDrop.Engine.UI;
+
+namespace PairDrop.Desktop.Typography;
+
+/// <summary>One laid-out line: a range of the text, its width and where it starts.</summary>
+internal readonly record struct TextLine(int Start, int Length, float Width, Vector2 Origin);
+
+/// <summary>
+/// Breaks a text into lines inside a rectangle: explicit "\n" breaks, word wrap at spaces, and
+/// breaks between any two CJK characters; picks the largest size that fits when asked to.
+/// Reuses its line list, so laying out again allocates nothing once it has grown.
+/// </summary>
+internal sealed class TextLayout
+{
+    private readonly Func<int, float> _advance;
+    private readonly List<TextLine> _lines = new();
+
+    /// <param name="advance">Advance of a code point at font size 1.</param>
+    public TextLayout(Func<int, float> advance) => _advance = advance;
+
+    public IReadOnlyList<TextLine> Lines => _lines;
+    public float FontSize { get; private set; }
+    public float LineHeight { get; private set; }
+
+    public const float LineFactor = 1.2f;
+
+    /// <summary>Lays out <paramref name="text"/> in <paramref name="width"/> × <paramref name="height"/> (y down from the top edge).</summary>
+    public void Layout(string text, float width, float height, float fontSize, bool wrap, float lineSpacing, TextAnchor anchor,
+        bool bestFit = false, float minSize = 10f, float maxSize = 40f)
+    {
+        float size = fontSize;
+        if (bestFit)
+        {
+            size = MathF.Max(minSize, maxSize);
+            while (size > minSize)
+            {
+                Break(text, width, size, wrap, lineSpacing);
+                if (Fits(width, height)) break;
+                size = MathF.Max(minSize, size - MathF.Max(1f, size * 0.06f));
+            }
+        }
+        Break(text, width, size, wrap, lineSpacing);
+        Place(width, height, anchor);
+    }
+
+    private bool Fits(float width, float height)
+    {
+        if (_lines.Count * LineHeight > height + 0.5f) return false;
+        foreach (var l in _lines) if (l.Width > width + 0.5f) return false;
+        return true;
+    }
+
+    private void Break(string text, float width, float size, bool wrap, float lineSpacing)
+    {
+        FontSize = size;
+        LineHeight = size * LineFactor * lineSpacing;
+        _lines.Clear();
+        int i = 0;
+        while (i <= text.Length)
+        {
+            int end = text.IndexOf('\n', i);
+            if (end < 0) end = text.Length;
+            BreakParagraph(text, i, end, width, size, wrap);
+            i = end + 1;
+        }
+    }
+
+    private void BreakParagraph(string text, int start, int end, float width, float size, bool wrap)
+    {
+        if (start >= end) { _lines.Add(new TextLine(start, 0, 0f, default)); return; }
+        int lineStart = start;
+        float lineWidth = 0f;
+        int lastBreak = -1;          // index after which the line may end
+        float widthAtBreak = 0f;
+        int i = start;
+        while (i < end)
+        {
+            int cp = CodePointAt(text, i, out int units);
+            float adv = _advance(cp) * size;
+            bool isSpace = cp == ' ';
+            if (wrap && !isSpace && lineWidth + adv > width && i > lineStart)
+            {
+                if (lastBreak >= lineStart)
+                {
+                    AddLine(text, lineStart, lastBreak, widthAtBreak, size);
+                    i = SkipSpaces(text, lastBreak, end);
+                }
+                else
+                {
+                    AddLine(text, lineStart, i, lineWidth, size);
+                }
+                lineStart = i;
+                lineWidth = 0f;
+                lastBreak = -1;
+                continue;
+            }
+            if (isSpace) { lastBreak = i; widthAtBreak = lineWidth; }
+            lineWidth += adv;
+            i += units;
+            if (IsCjk(cp)) { lastBreak = i; widthAtBreak = lineWidth; }
+        }
+        AddLine(text, lineStart, end, lineWidth, size);
+    }
+
+    /// <summary>Adds the line [start, end) without its trailing spaces.</summary>
+    private void AddLine(string text, int start, int end, float width, float size)
+    {
+        while (end > start && text[end - 1] == ' ')
+        {
+            end--;
+            width -= _advance(' ') * size;
+        }
+        _lines.Add(new TextLine(start, end - start, MathF.Max(0f, width), default));
+    }
+
+    private static int SkipSpaces(string text, int i, int end)
+    {
+        while (i < end && text[i] == ' ') i++;
+        return i;
+    }
+
+    private void Place(float width, float height, TextAnchor anchor)
+    {
+        float block = _lines.Count * LineHeight;
+        float top = anchor switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => (height - block) * 0.5f,
+            _ => height - block,
+        };
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var l = _lines[i];
+            float x = anchor switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
+                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => (width - l.Width) * 0.5f,
+                _ => width - l.Width,
+            };
+            _lines[i] = l with { Origin = new Vector2(x, top + i * LineHeight) };
+        }
+    }
+
+    public static int CodePointAt(string s, int i, out int units)
+    {
+        if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            units = 2;
+            return char.ConvertToUtf32(s[i], s[i + 1]);
+        }
+        units = 1;
+        return s[i];
+    }
+
+    /// <summary>Scripts written without spaces, where a line may break between any two characters.</summary>
+    public static bool IsCjk(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
+}
