@@ -206,6 +206,9 @@ public class RectTransform : Transform
         return new UIRect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
     }
 
+    // The rectangle is cached against the parent's rectangle stamp. Finding it changed (the
+    // parent resized, or this widget moved to another parent) re-places the children so they
+    // keep their anchored positions.
     private void EnsureRect()
     {
         var p = Parent as RectTransform;
@@ -215,11 +218,16 @@ public class RectTransform : Transform
         else parentSize = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         if (_rectValid && ReferenceEquals(p, _rectParent) && stamp == _rectParentStamp) return;
         var r = RectFor(parentSize);
-        if (!_rectValid || r != _rect) _rectStamp++;
+        bool had = _rectValid;
+        var old = _rect;
         _rect = r;
         _rectParent = p;
         _rectParentStamp = stamp;
         _rectValid = true;
+        if (had && r == old) return;
+        _rectStamp++;
+        LayoutVersion++;
+        if (had) PushToChildren(old, r);
     }
 
     private void SetLocalXY(Vector2 xy)
@@ -232,19 +240,17 @@ public class RectTransform : Transform
     private void ChangeLayout(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchored)
     {
         var parent = ParentRect();
-        var oldRect = Rect;
+        EnsureRect();
         _anchorMin = anchorMin;
         _anchorMax = anchorMax;
         _pivot = pivot;
         _sizeDelta = sizeDelta;
-        _rectValid = false;
         LayoutVersion++;
         SetLocalXY(AnchorReference(parent) + anchored);
-        var newRect = Rect;
-        if (newRect != oldRect) PushToChildren(oldRect, newRect);
+        _rectParentStamp = int.MinValue; // recompute, and re-place the children if it changed
+        EnsureRect();
     }
 
-    // Children keep their anchored positions when this rectangle moves or resizes around its pivot.
     private void PushToChildren(UIRect oldRect, UIRect newRect)
     {
         for (int i = 0; i < ChildCount; i++)
@@ -252,12 +258,9 @@ public class RectTransform : Transform
             if (GetChild(i) is not RectTransform c) continue;
             var lp = c.LocalPosition;
             var anchored = new Vector2(lp.X, lp.Y) - c.AnchorReference(oldRect);
-            var childOld = c.RectFor(oldRect.Size);
-            var childNew = c.RectFor(newRect.Size);
             c.SetLocalXY(c.AnchorReference(newRect) + anchored);
-            c._rectValid = false;
             c.LayoutVersion++;
-            if (childNew != childOld) c.PushToChildren(childOld, childNew);
+            c.EnsureRect();
         }
     }
 

@@ -100,6 +100,23 @@ public class UILayoutTests
     }
 
     [Fact]
+    public void A_stretched_panel_moved_to_a_bigger_parent_grows_and_its_children_keep_their_corners()
+    {
+        var ui = new UITestScene();
+        var small = ui.Box("small", new(400, 300)).RectTransform!;
+        var big = ui.Box("big", new(1000, 200)).RectTransform!;
+        var panel = ui.Box("panel", Vector2.Zero, parent: small).RectTransform!;
+        panel.StretchToParent();
+        var corner = ui.Box("corner", new(10, 10), parent: panel).RectTransform!;
+        Configure(corner, "top-left corner");
+
+        panel.SetParent(big, worldPositionStays: false);
+
+        AssertRect(40, 860, 1000, 200, panel.WorldRect);
+        AssertRect(45, 1035, 50, 20, corner.WorldRect);
+    }
+
+    [Fact]
     public void Insets_and_size_from_edges_then_full_anchors_fill_the_parent()
     {
         var ui = new UITestScene();
