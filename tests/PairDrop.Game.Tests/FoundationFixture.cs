@@ -43,3 +43,9 @@ internal sealed class FoundationGame
     /// <summary>A second run of the game on the same store: a new scene, as after a restart.</summary>
     public FoundationGame Relaunch(SystemLanguage system = SystemLanguage.English) => new(system, Store, Clock);
 }
+
+/// <summary>A text widget for tests: the foundation fills any component with a public string "Text".</summary>
+internal sealed class FakeLabel : PairDrop.Engine.Component
+{
+    public string? Text { get; set; }
+}

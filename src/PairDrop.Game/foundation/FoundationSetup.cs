@@ -46,7 +46,7 @@ public static class FoundationSetup
         }
 
         var nudge = camera.GameObject.GetComponent<HapticNudge>() ?? camera.GameObject.AddComponent(new HapticNudge());
-        UI_Config.SystemLanguageSource = ports?.SystemLanguage ?? LanguageFromOptions(options) ?? new DesktopSystemLanguage();
+        UI_Config.SystemLanguageSource = LanguageFromOptions(options) ?? ports?.SystemLanguage ?? new DesktopSystemLanguage();
         UI_Config.FirstLaunchLang = LangFromOptions(options);
         var haptics = ports?.Haptics ?? new DesktopHaptics(nudge);
 
