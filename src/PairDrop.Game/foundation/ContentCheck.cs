@@ -50,8 +50,12 @@ public sealed class ContentCheck
     private T? Load<T>(string path) where T : class
     {
         try { return _res.LoadJson<T>(path, strict: true); }
-        catch (ResourceException e) { Fault(e.Message); return null; }
+        catch (ResourceException e) { Fault(Describe(_res, e)); return null; }
     }
+
+    /// <summary>A loader's message with file names given from the resources folder ("Config/LevelConfig.json").</summary>
+    internal static string Describe(ResourceLoader res, ResourceException e) =>
+        e.Message.Replace(res.Root + Path.DirectorySeparatorChar, "", StringComparison.Ordinal).Replace('\\', '/');
 
     private void CheckTables()
     {

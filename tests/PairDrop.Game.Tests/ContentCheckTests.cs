@@ -1,0 +1,162 @@
+using System.Text.RegularExpressions;
+using PairDrop.Engine.Resources;
+
+namespace PairDrop.Game.Tests;
+
+/// <summary>A copy of the shipped resources in a throw-away folder, to be broken on purpose.</summary>
+internal sealed class ContentFixture : IDisposable
+{
+    public ContentFixture()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "pairdrop-content-" + Guid.NewGuid().ToString("N"));
+        Copy(ResourceLoader.Default.Root, Root);
+        Loader = new ResourceLoader(Root);
+    }
+
+    public string Root { get; }
+    public ResourceLoader Loader { get; }
+
+    public string File(string relative) => Path.Combine(Root, relative);
+
+    public void Edit(string relative, Func<string, string> change)
+    {
+        var path = File(relative);
+        var before = System.IO.File.ReadAllText(path);
+        var after = change(before);
+        Assert.NotEqual(before, after);                // the fixture really broke something
+        System.IO.File.WriteAllText(path, after);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) System.IO.File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+public class ContentCheckTests
+{
+    [Fact]
+    public void Shipped_content_passes_the_check()
+    {
+        var check = ContentCheck.Run(ResourceLoader.Default);
+        Assert.True(check.Ok, string.Join("\n", check.Faults));
+    }
+
+    [Fact]
+    public void Broken_ids_and_paths_are_named_by_file_record_and_field()
+    {
+        using var fx = new ContentFixture();
+        // A collection that does not exist, in the first type-2 level.
+        int levelIndex = -1, levelNumber = -1;
+        fx.Edit("Config/LevelConfig.json", text =>
+        {
+            var m = Regex.Match(text, "\"level\": (\\d+), \"type\": 2, [^\\n]*?\"modelLists\": \"([^\"]*)\"");
+            Assert.True(m.Success);
+            levelNumber = int.Parse(m.Groups[1].Value);
+            levelIndex = UI_ConfigLevels(text).IndexOf(levelNumber);
+            return text.Remove(m.Groups[2].Index, m.Groups[2].Length).Insert(m.Groups[2].Index, m.Groups[2].Value + "/999");
+        });
+        fx.Edit("Config/ModelConfig.json", t => t.Replace("\"prefab\": \"Prefabs/Models/apple\"", "\"prefab\": \"Prefabs/Models/no_apple\""));
+        fx.Edit("Config/ModelListConfig.json", t => Regex.Replace(t, "\"modelIDs\": \"([0-9/]+)\"", "\"modelIDs\": \"$1//\"", RegexOptions.None, TimeSpan.FromSeconds(1)));
+        File.Delete(fx.File("SFX/ui_gold.wav"));
+
+        var check = ContentCheck.Run(fx.Loader);
+        Assert.False(check.Ok);
+        Assert.Contains($"Config/LevelConfig.json: record {levelIndex} (level {levelNumber}), field modelLists: id 999 does not exist in Config/ModelListConfig.json", check.Faults);
+        Assert.Contains("Config/ModelConfig.json: record 0 (id 1), field prefab: template 'Prefabs/Models/no_apple' does not exist", check.Faults);
+        Assert.Contains(check.Faults, f => f.StartsWith("Config/ModelListConfig.json: record 0 (id 1), field modelIDs: '' in", StringComparison.Ordinal));
+        Assert.Contains(check.Faults, f => f.StartsWith("SFX/ui_gold: sound does not exist", StringComparison.Ordinal));
+        Assert.Throws<ContentException>(check.ThrowIfFailed);
+    }
+
+    private static List<int> UI_ConfigLevels(string json) =>
+        ResourceLoader.ParseJson<LevelConfig>("x", "x", System.Text.Encoding.UTF8.GetBytes(json)).levels.Select(l => l.level).ToList();
+
+    [Fact]
+    public void Missing_levels_and_a_missing_first_award_are_found()
+    {
+        using var fx = new ContentFixture();
+        fx.Edit("Config/LevelConfig.json", t => Regex.Replace(t, "\"level\": 3,", "\"level\": 300,"));
+        fx.Edit("Config/ModelListConfig.json", t => Regex.Replace(t, $"\"id\": {StaticData.startWinAwardID},", "\"id\": 77,"));
+        var check = ContentCheck.Run(fx.Loader);
+        Assert.Contains(check.Faults, f => f.StartsWith("Config/LevelConfig.json: member levels, field level: no record for level 3", StringComparison.Ordinal));
+        Assert.Contains($"Config/ModelListConfig.json: field id: the first win award, collection {StaticData.startWinAwardID}, does not exist", check.Faults);
+    }
+
+    [Fact]
+    public void Language_file_faults_name_the_file_and_line()
+    {
+        using var fx = new ContentFixture();
+        fx.Edit("Language/Russian.txt", t => t + "\n");
+        fx.Edit("Language/Japanese.txt", t => Regex.Replace(t, "^txt_main_play=[^\\n]*\\n", "", RegexOptions.Multiline));
+        fx.Edit("Language/Spain.txt", t => t.Replace("\n", "\r\n"));
+        File.WriteAllBytes(fx.File("Language/Portugal.txt"), [0x61, 0x3D, 0xC3, 0x28]);
+
+        var check = ContentCheck.Run(fx.Loader, extraKeys: ["txt_extra_label"]);
+        Assert.Contains("Language/Russian.txt: ends with a line feed after the last line", check.Faults);
+        Assert.Contains("Language/Japanese.txt: key \"txt_main_play\" is missing", check.Faults);
+        Assert.Contains("Language/Spain.txt: line 1: ends with a carriage return (CR LF line ends)", check.Faults);
+        Assert.Contains("Language/Portugal.txt: byte 2: not valid UTF-8", check.Faults);
+        Assert.Contains("Language/English.txt: key \"txt_extra_label\" is missing", check.Faults);
+        Assert.Contains("Language/Chinese.txt: key \"txt_extra_label\" is missing", check.Faults);
+    }
+
+    [Fact]
+    public void A_key_only_english_has_is_missing_elsewhere()
+    {
+        using var fx = new ContentFixture();
+        fx.Edit("Language/English.txt", t => t + "\ntxt_new_label=New");
+        var check = ContentCheck.Run(fx.Loader);
+        Assert.Contains("Language/Chinese.txt: key \"txt_new_label\" of English.txt is missing", check.Faults);
+        Assert.DoesNotContain(check.Faults, f => f.StartsWith("Language/English.txt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_table_that_does_not_fit_its_records_stops_start_up_naming_file_line_and_field()
+    {
+        using var fx = new ContentFixture();
+        fx.Edit("Config/LevelConfig.json", t => new Regex("\"modelNum\": \\d+").Replace(t, "\"modelNum\": \"many\"", 1));
+        var old = GameTools.Resources;
+        GameTools.Resources = fx.Loader;
+        try
+        {
+            var e = Assert.Throws<ContentException>(() => new FoundationGame());
+            Assert.Matches(@"LevelConfig\.json: line 3, member \$\.levels\[0\]\.modelNum", e.Message);
+            Assert.Contains(ContentCheck.Run(fx.Loader).Faults, f => f.Contains("line 3, member $.levels[0].modelNum", StringComparison.Ordinal));
+        }
+        finally { GameTools.Resources = old; }
+    }
+
+    [Fact]
+    public void A_misspelt_member_is_an_error_not_a_silent_zero()
+    {
+        using var fx = new ContentFixture();
+        fx.Edit("Config/ModelConfig.json", t => new Regex("\"initNum\"").Replace(t, "\"initnum\"", 1));
+        var check = ContentCheck.Run(fx.Loader);
+        Assert.Contains(check.Faults, f => f.StartsWith("Config/ModelConfig.json", StringComparison.Ordinal) && f.Contains("initnum", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_missing_language_file_stops_start_up()
+    {
+        using var fx = new ContentFixture();
+        File.Delete(fx.File("Language/English.txt"));
+        var old = GameTools.Resources;
+        GameTools.Resources = fx.Loader;
+        try
+        {
+            var e = Assert.Throws<ContentException>(() => new FoundationGame());
+            Assert.Contains("Language/English", e.Message);
+            Assert.Contains("Language/English.txt: language file does not exist", ContentCheck.Run(fx.Loader).Faults);
+        }
+        finally { GameTools.Resources = old; }
+    }
+}
