@@ -134,6 +134,26 @@ public class TweenTests
     }
 
     [Fact]
+    public void Quaternion_rotation_absolute_and_relative_and_widget_moves()
+    {
+        var host = Host();
+        var t = host.Scene.Create("r").Transform;
+        t.DORotateQuaternion(MathUtil.FromEulerDegrees(new Vector3(0, 90, 0)), 0.5f).SetEase(Ease.Linear);
+        host.Step(2);
+        Assert.Equal(45f, t.EulerAngles.Y, 2);
+        host.Step(2);
+        t.DORotateQuaternion(MathUtil.FromEulerDegrees(new Vector3(0, 30, 0)), 0.25f).SetRelative();
+        host.Step(2);
+        Assert.Equal(120f, t.EulerAngles.Y, 2);
+
+        var w = GameObject.CreateUI(host.Scene, "badge").RectTransform!;
+        w.AnchoredPosition = new Vector2(100, 200);
+        w.DOAnchorPos(new Vector2(300, 0), 0.25f).SetEase(Ease.Linear);
+        host.Step(1);
+        Assert.Equal(new Vector2(200, 100), w.AnchoredPosition);
+    }
+
+    [Fact]
     public void Relative_and_axis_moves_and_scale()
     {
         var host = Host();

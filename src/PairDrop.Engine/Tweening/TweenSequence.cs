@@ -2,9 +2,11 @@ namespace PairDrop.Engine.Tweening;
 
 /// <summary>
 /// Handle of a tween sequence: tweens, pauses and callbacks laid out on one time line. Build it
-/// before its first frame; a tween placed in it is run by it alone from then on. Loops of a
-/// sequence always restart (Yoyo and Incremental play as Restart); inner tweens keep the start
-/// values they took in the first round.
+/// before its first frame; a tween placed in it is run by it alone from then on, so give the
+/// tween its delay and loops before placing it (an endless tween plays one round here), and the
+/// sequence's own time setting (scaled or not) counts for all of it. Inner tweens take their
+/// start values when the time line reaches them. Loops of a sequence always restart; inner
+/// tweens keep the start values they took in the first round.
 /// </summary>
 public readonly struct TweenSequence : IEquatable<TweenSequence>
 {
