@@ -23,6 +23,8 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
         var options = parsed.Options!;
+        // Templates name the game's components by class name.
+        PairDrop.Engine.Resources.TemplateRegistry.RegisterAssembly(typeof(LaunchOptions).Assembly);
         if (options.LogLevel != null && Log.TryParseLevel(options.LogLevel, out var level)) Log.MinimumLevel = level;
 
         try

@@ -62,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
     public int MeshCount => _meshes.Count;
+    public int ShadowCount => _shadowCount;
 
     /// <summary>Draws the scene into the letterboxed part of the current framebuffer (height <paramref name="targetHeight"/> pixels).</summary>
     public void Draw(Scene scene, Letterbox box, int targetHeight)
