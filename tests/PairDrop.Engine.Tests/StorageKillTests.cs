@@ -11,7 +11,7 @@ public sealed class StorageKillTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public void A_game_killed_while_writing_reopens_with_its_last_flushed_frame()
+    public void A_game_killed_while_writing_reopens_with_its_last_flushed_frame_and_refuses_company_while_alive()
     {
         int lastSeen = 0;
         // Several kills, each at a different moment of the write loop, on one save that keeps growing.
@@ -26,6 +26,8 @@ public sealed class StorageKillTests : IDisposable
                 if (lastSeen >= target) break;
             }
             if (line == null) Assert.Fail("the writer stopped before it was killed: " + writer.StandardError.ReadToEnd());
+            // While it runs, a second game on the same directory is turned away.
+            Assert.Throws<StoreInUseException>(() => new SqliteKeyValueStore(_dir.Path));
             writer.Kill(); // SIGKILL: no exit handlers, no final flush
             writer.WaitForExit();
 
