@@ -172,6 +172,11 @@ public class RectTransform : Transform
         // A widget shrunk to nothing (a dialog about to pop in) covers no point.
         var s = LossyScale;
         if (MathF.Abs(s.X) < 1e-6f || MathF.Abs(s.Y) < 1e-6f) return false;
+        if (Rotation.IsIdentity)
+        {
+            var pos = Position;
+            return Rect.Contains(new Vector2((point.X - pos.X) / s.X, (point.Y - pos.Y) / s.Y));
+        }
         var local = InverseTransformPoint(new Vector3(point, Position.Z));
         return Rect.Contains(new Vector2(local.X, local.Y));
     }
