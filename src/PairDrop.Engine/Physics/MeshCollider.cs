@@ -22,7 +22,11 @@ public sealed class MeshCollider : Collider
     /// <summary>Always convex: a hull is what the physics world collides.</summary>
     public bool Convex = true;
 
-    private protected override Vector3 MatrixScale(Vector3 scale) => scale;
+    // A zero scale (an object popping in from nothing) would give a hull without volume, and a
+    // body with no inertia; keep a sliver.
+    private protected override Vector3 MatrixScale(Vector3 scale) => new(AtLeast(scale.X), AtLeast(scale.Y), AtLeast(scale.Z));
+
+    private static float AtLeast(float s) => MathF.Abs(s) < PhysicsConvert.MinExtent ? (s < 0f ? -PhysicsConvert.MinExtent : PhysicsConvert.MinExtent) : s;
 
     private protected override RigidBodyShape? CreatePlain(Vector3 scale, bool owned)
     {

@@ -250,6 +250,55 @@ public class RigidbodyLifecycleTests
         Assert.Null(hit.Rigidbody);
     }
 
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("hull")]
+    public void A_collider_scaled_from_nothing_stays_finite_and_grows_into_place(string kind)
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var go = f.Scene.Create(kind);
+        go.Transform.Position = new Vector3(0f, 2f, 0f);
+        go.Transform.LocalScale = Vector3.Zero;
+        Collider c = kind switch
+        {
+            "box" => new BoxCollider(),
+            "sphere" => new SphereCollider(),
+            "capsule" => new CapsuleCollider { Height = 1f },
+            _ => new MeshCollider { Points = new[] { new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, -0.5f, -0.5f), new Vector3(0f, -0.5f, 0.5f), new Vector3(0f, 0.5f, 0f) } },
+        };
+        go.AddComponent(c);
+        go.AddComponent(new Rigidbody { AngularDrag = 5f });
+        f.Steps(20);
+        Assert.True(float.IsFinite(go.Transform.Position.Y) && float.IsFinite(go.Transform.Rotation.W), $"pose {go.Transform.Position} {go.Transform.Rotation}");
+        for (int i = 1; i <= 10; i++) { go.Transform.LocalScale = new Vector3(i / 10f); f.Steps(1); }
+        f.Steps(150);
+        var (min, _) = c.Bounds;
+        Assert.InRange(min.Y, -0.03f, 0.01f); // standing on the floor, not sunk into it
+    }
+
+    [Fact]
+    public void A_hull_of_too_few_points_collides_with_nothing_and_says_so()
+    {
+        var lines = new List<string>();
+        Log.SetSink((_, m) => { lock (lines) lines.Add(m); });
+        try
+        {
+            var f = new PhysicsFixture();
+            f.Floor();
+            var go = f.Scene.Create("flat");
+            go.Transform.Position = new Vector3(0f, 1f, 0f);
+            go.AddComponent(new MeshCollider { Points = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ } });
+            go.AddComponent(new Rigidbody());
+            f.Steps(50);
+            Assert.True(go.Transform.Position.Y < -1f); // fell through the floor: it has no shape
+            lock (lines) Assert.Contains(lines, l => l.Contains("MeshCollider on 'flat'"));
+        }
+        finally { Log.SetSink(null); }
+    }
+
     [Fact]
     public void Two_scenes_built_alike_step_alike()
     {
