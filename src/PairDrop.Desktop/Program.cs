@@ -27,6 +27,8 @@ public static class Program
         PairDrop.Engine.Resources.TemplateRegistry.RegisterAssembly(typeof(LaunchOptions).Assembly);
         if (options.LogLevel != null && Log.TryParseLevel(options.LogLevel, out var level)) Log.MinimumLevel = level;
 
+        if (options.CheckContent) return ContentCheck.RunCommand(Console.Out, Console.Error);
+
         try
         {
             if (options.Headless) return RunHeadless(options, parsed.TestScene);
@@ -34,6 +36,12 @@ public static class Program
             using var app = DesktopApp.Open(options);
             GameWiring.Build(app.Scene, options, parsed.TestScene);
             return app.Run();
+        }
+        catch (ContentException e)
+        {
+            // A broken table or language file: say which, instead of failing inside a frame.
+            Console.Error.WriteLine($"pairdrop: {e.Message}");
+            return 2;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {

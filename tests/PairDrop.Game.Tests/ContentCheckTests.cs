@@ -81,6 +81,26 @@ public class ContentCheckTests
         ResourceLoader.ParseJson<LevelConfig>("x", "x", System.Text.Encoding.UTF8.GetBytes(json)).levels.Select(l => l.level).ToList();
 
     [Fact]
+    public void The_command_prints_every_fault_and_fails()
+    {
+        using var fx = new ContentFixture();
+        File.Delete(fx.File("SFX/ui_click.wav"));
+        var old = GameTools.Resources;
+        var output = new StringWriter();
+        var error = new StringWriter();
+        try
+        {
+            GameTools.Resources = fx.Loader;
+            Assert.Equal(2, ContentCheck.RunCommand(output, error));
+            Assert.Contains("SFX/ui_click: sound does not exist", error.ToString());
+            GameTools.Resources = ResourceLoader.Default;
+            Assert.Equal(0, ContentCheck.RunCommand(output, error));
+            Assert.Contains("content check passed", output.ToString());
+        }
+        finally { GameTools.Resources = old; }
+    }
+
+    [Fact]
     public void Missing_levels_and_a_missing_first_award_are_found()
     {
         using var fx = new ContentFixture();

@@ -102,6 +102,34 @@ public class FoundationControllerTests
     }
 
     [Fact]
+    public void The_hosts_lifecycle_runs_the_catch_up_on_return()
+    {
+        var old = PairDrop.Engine.Hosting.AppLifecycle.Current;
+        var lifecycle = new PairDrop.Engine.Hosting.AppLifecycle();
+        PairDrop.Engine.Hosting.AppLifecycle.Current = lifecycle;
+        try
+        {
+            var g = new FoundationGame(clock: new FakeClock(Morning));
+            g.Host.Step();
+            UserData.SetInfinitePower(100f);
+            lifecycle.EnterBackground();
+            g.Clock.AdvanceSeconds(30);
+            lifecycle.ReturnFromBackground();
+            Assert.Equal(70f, UserData.GetInfinitePower(), 3);
+
+            // A later scene takes over the subscription: the old controller no longer catches up.
+            var h = new FoundationGame(clock: g.Clock);
+            h.Host.Step();
+            UserData.SetInfinitePower(50f);
+            lifecycle.EnterBackground();
+            g.Clock.AdvanceSeconds(20);
+            lifecycle.ReturnFromBackground();
+            Assert.Equal(30f, UserData.GetInfinitePower(), 3);
+        }
+        finally { PairDrop.Engine.Hosting.AppLifecycle.Current = old; }
+    }
+
+    [Fact]
     public void Return_from_the_background_runs_the_offer_clock_on()
     {
         var g = new FoundationGame(clock: new FakeClock(Morning));

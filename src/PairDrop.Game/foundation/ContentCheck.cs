@@ -34,6 +34,24 @@ public sealed class ContentCheck
         return c;
     }
 
+    /// <summary>
+    /// The --check-content command: runs the check on the game's resources, writes each fault to
+    /// <paramref name="error"/> (or one line of success to <paramref name="output"/>) and returns
+    /// the exit code, 0 when the content is sound and 2 when it is not.
+    /// </summary>
+    public static int RunCommand(TextWriter output, TextWriter error, IEnumerable<string>? extraKeys = null)
+    {
+        var check = Run(GameTools.Resources, extraKeys);
+        if (check.Ok)
+        {
+            output.WriteLine($"pairdrop: content check passed ({GameTools.Resources.Root})");
+            return 0;
+        }
+        foreach (var fault in check.Faults) error.WriteLine(fault);
+        error.WriteLine($"pairdrop: content check failed: {check.Faults.Count} fault(s)");
+        return 2;
+    }
+
     /// <summary>Throws a <see cref="ContentException"/> listing every fault, when there is one.</summary>
     public void ThrowIfFailed()
     {

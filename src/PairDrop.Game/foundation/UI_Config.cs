@@ -67,6 +67,7 @@ public sealed partial class UI_Config : Component
     /// <summary>Forgets every static of the controller, so a new scene starts clean.</summary>
     internal static void ResetStatics()
     {
+        if (_instance != null) PairDrop.Engine.Hosting.AppLifecycle.Current.Resumed -= _instance.OnResumed;
         _instance = null;
         levelConfig = null!;
         modelConfig = null!;
@@ -102,7 +103,16 @@ public sealed partial class UI_Config : Component
         isloadeddone = true;
     }
 
-    protected override void Start() => FreshData();
+    protected override void Start()
+    {
+        PairDrop.Engine.Hosting.AppLifecycle.Current.Resumed -= OnResumed;
+        PairDrop.Engine.Hosting.AppLifecycle.Current.Resumed += OnResumed;
+        FreshData();
+    }
+
+    protected override void OnDestroy() => PairDrop.Engine.Hosting.AppLifecycle.Current.Resumed -= OnResumed;
+
+    private void OnResumed() => OnApplicationPause(false);
 
     protected override void Update()
     {
@@ -125,7 +135,7 @@ public sealed partial class UI_Config : Component
         }
     }
 
-    /// <summary>The host calls this when the application goes to the background (true) and comes back (false).</summary>
+    /// <summary>The application went to the background (true) or came back (false); the host's lifecycle calls it on return.</summary>
     public void OnApplicationPause(bool paused)
     {
         if (!paused) FreshData();
