@@ -47,9 +47,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Ends every overlap and contact of a collider; the other side is told, and the collider's own object too when asked.</summary>
-    private void EndPairsOf(Collider c, bool notifySelf)
+    private void EndPairsOf(Collider c, bool notifySelf, bool keepOverlaps = false)
     {
-        if (_overlaps.Count > 0)
+        if (_overlaps.Count > 0 && !keepOverlaps)
         {
             foreach (var pair in _overlaps)
             {

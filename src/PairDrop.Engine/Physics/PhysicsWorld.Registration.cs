@@ -124,7 +124,10 @@ public sealed partial class PhysicsWorld
         {
             bool right = live && !c.NeedsRebuild && (rb != null ? c.Link == rb.Link : c.Link.Owner == null);
             if (right) return;
-            RemoveShape(c);
+            // A live collider rebuilt for a new size, trigger flag or body keeps its trigger
+            // overlaps: the next overlap pass confirms them or ends them, so growing a held model
+            // inside the bucket is not an exit followed by a new entry.
+            RemoveShape(c, keepOverlaps: live);
         }
         c.NeedsRebuild = false;
         if (!live) return;
@@ -162,12 +165,12 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Takes a collider's shape out of its body; its overlaps and contacts end with notifications.</summary>
-    private void RemoveShape(Collider c)
+    /// <summary>Takes a collider's shape out of its body; its contacts, and unless kept its overlaps, end with notifications.</summary>
+    private void RemoveShape(Collider c, bool keepOverlaps = false)
     {
         var link = c.Link;
         if (link == null) return;
-        EndPairsOf(c, notifySelf: IsLive(c));
+        EndPairsOf(c, notifySelf: IsLive(c), keepOverlaps);
         RemoveTrigger(c);
         link.Colliders.Remove(c);
         if (link.Owner == null)
