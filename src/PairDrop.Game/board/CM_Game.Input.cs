@@ -1,0 +1,95 @@
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.Physics;
+
+namespace PairDrop.Game;
+
+public sealed partial class CM_Game
+{
+    public GameObject? curObj;
+    public bool isDrag;
+    public float dragInterval = 0.05f;
+    public float dragTime;
+    public Vector3 startPos;
+    public Vector3 endPos;
+    public Vector3 mousePos;
+    public Vector3 oriScreenPos;
+    public Ray ray;
+    public RaycastHit hit;
+
+    private int _modelMask;
+
+    /// <summary>
+    /// One finger picks, carries and throws models: press picks the model under the pointer,
+    /// holding carries it at drag height keeping its offset under the finger, release throws it
+    /// along the finger's last movement. Runs only while the board is playing.
+    /// </summary>
+    public void OnUpdate_GetModel()
+    {
+        if (gameState != GameState.Playing) return;
+        var pointer = Scene.Pointer;
+        // A press that a widget took belongs to the widget until it is released.
+        if (pointer.TakenByWidget) return;
+        var cam = UI_Config.InstanceOrNull?.MainCamera;
+        if (cam == null) return;
+        var pos = pointer.Position;
+
+        if (pointer.WentDown)
+        {
+            if (_modelMask == 0) _modelMask = 1 << Layers.NameToLayer(StaticData.Model);
+            ray = cam.ScreenPointToRay(pos);
+            if (Scene.Physics.Raycast(ray, out hit, float.PositiveInfinity, _modelMask))
+            {
+                curObj = hit.GameObject;
+                var model = curObj.GetComponent<CM_Model>();
+                if (model == null || model.modelState == ModelState.Destroy)
+                {
+                    curObj = null;
+                    return;
+                }
+                mousePos = new Vector3(pos.X, pos.Y, 0f);
+                startPos = endPos = new Vector3(pos.X, 0f, pos.Y);
+                model.SetModelState(ModelState.Drag);
+                oriScreenPos = cam.WorldToScreenPoint(curObj.Transform.Position);
+                isDrag = true;
+            }
+        }
+
+        if (pointer.IsDown && isDrag && curObj != null && !curObj.IsDestroyed)
+        {
+            var p = oriScreenPos + new Vector3(pos.X - mousePos.X, pos.Y - mousePos.Y, 0f);
+            var q = cam.ScreenToWorldPoint(p);
+            var cfg = UI_Config.Instance;
+            float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
+            float x = ClampUpperFirst(q.X, StaticData.border - w, w - StaticData.border);
+            float z = ClampUpperFirst(q.Z, StaticData.bottomBorder - h, h - StaticData.topBorder);
+            curObj.GetComponent<CM_Model>()?.SetDragPos(new Vector3(x, StaticData.dragHeight, z));
+            if (dragTime >= dragInterval)
+            {
+                startPos = endPos;
+                endPos = new Vector3(pos.X, 0f, pos.Y);
+                dragTime = 0f;
+            }
+            else dragTime += Scene.Time.DeltaTime;
+        }
+
+        if (pointer.WentUp)
+        {
+            if (curObj != null && !curObj.IsDestroyed)
+            {
+                endPos = new Vector3(pos.X, 0f, pos.Y);
+                curObj.GetComponent<CM_Model>()?.SetEndForce(startPos, endPos);
+            }
+            GameAdvert.IsShowInterstitial_3(StaticData.AD_MouseButtonUp, "MouseButtonUp");
+            isDrag = false;
+            curObj = null;
+        }
+    }
+
+    private static float ClampUpperFirst(float v, float min, float max)
+    {
+        if (v > max) return max;
+        if (v < min) return min;
+        return v;
+    }
+}

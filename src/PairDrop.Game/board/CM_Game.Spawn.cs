@@ -1,0 +1,226 @@
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.Resources;
+
+namespace PairDrop.Game;
+
+public sealed partial class CM_Game
+{
+    private const string LayoutPrefix = "Prefabs/Level/level_";
+
+    /// <summary>Default variant: pairs of distinct unlocked kinds, the first of the shuffled list.</summary>
+    public void OnCreateModel_0()
+    {
+        CollectKinds(logMissing: true);
+        ShuffleKinds();
+        int count = Math.Min(m_ModelID_List.Count, curLevelData?.modelNum ?? 0);
+        if (count <= 0) return;
+        var pool = BuildPositionPool(count);
+        for (int i = 0; i < count; i++)
+        {
+            int kind = m_ModelID_List[i];
+            SpawnPair(m_Model_Dic.GetValueOrDefault(kind), i, kind, pool);
+        }
+    }
+
+    /// <summary>Collection levels: the assigned kinds first, then shuffled unlocked kinds.</summary>
+    public void OnCreateModel_2()
+    {
+        CollectKinds(logMissing: false);
+        var assigned = new List<int>();
+        foreach (var listId in ParseIds(curLevelData?.modelLists))
+        {
+            var list = UI_Config.GetModelListData(listId);
+            if (list == null) continue;
+            foreach (var kind in ParseIds(list.modelIDs))
+                if (!assigned.Contains(kind)) assigned.Add(kind);
+        }
+        ShuffleKinds();
+        int count = Math.Min(m_ModelID_List.Count, curLevelData?.modelNum ?? 0);
+        if (count <= 0) return;
+        var pool = BuildPositionPool(count);
+        int a = assigned.Count;
+        for (int i = 0; i < count; i++)
+        {
+            ObjectTemplate? template;
+            if (i < a)
+            {
+                var data = UI_Config.GetModelData(assigned[i]);
+                template = data == null ? null : UI_Config.LoadObj(data.prefab);
+            }
+            else template = m_Model_Dic.GetValueOrDefault(m_ModelID_List[i - a]);
+            SpawnPair(template, i, m_ModelID_List[i], pool);
+        }
+    }
+
+    /// <summary>Hand-made layouts: the layout's children are consecutive pairs.</summary>
+    public void OnCreateModel_1()
+    {
+        var field = FieldTransform;
+        if (field == null) return;
+        string path = LayoutPrefix + UserData.GetRecentLevel().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var layout = UI_Config.LoadObj(path);
+        if (layout == null)
+        {
+            // A missing layout would leave an empty, unwinnable level: build it the default way.
+            Log.Error($"level layout '{path}' could not be loaded; building the level from the unlocked kinds instead");
+            OnCreateModel_0();
+            return;
+        }
+        var container = layout.Instantiate(Scene, field);
+        container.Transform.Position = Vector3.Zero;
+        var children = new List<Transform>();
+        for (int i = 0; i < container.Transform.ChildCount; i++) children.Add(container.Transform.GetChild(i));
+        for (int k = 0; k < children.Count; k++)
+        {
+            children[k].SetParent(field, worldPositionStays: true);
+            children[k].GameObject.GetComponent<CM_Model>()?.Init(k / 2);
+        }
+        Scene.DestroyImmediate(container);
+    }
+
+    /// <summary>Test variant: <see cref="creatNum_Test"/> pairs of the test template straight on the grid.</summary>
+    public void OnCreateModel_Test()
+    {
+        var field = FieldTransform;
+        if (field == null || m_Test_Obj == null) return;
+        for (int i = 0; i < creatNum_Test; i++)
+        {
+            for (int c = 0; c < 2; c++)
+            {
+                var copy = m_Test_Obj.Instantiate(Scene, field);
+                copy.Transform.Position = GetModelInitPos();
+                copy.GetComponent<CM_Model>()?.Init(i);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Returns a new list holding the input's elements in a random order and empties the input.
+    /// The draw never picks the input's last element while others remain, so it always ends last.
+    /// </summary>
+    public List<int> OnRandomList(List<int> input)
+    {
+        int n0 = input.Count;
+        var output = new List<int>(n0);
+        while (output.Count < n0)
+        {
+            int index = Scene.Random.Range(0, input.Count - 1);
+            int value = input[index];
+            if (!output.Contains(value))
+            {
+                output.Add(value);
+                input.RemoveAt(index);
+            }
+        }
+        return output;
+    }
+
+    /// <summary>Next point of the spawn grid (rows from the top down, layers 0.5 higher).</summary>
+    public Vector3 GetModelInitPos()
+    {
+        var cfg = UI_Config.Instance;
+        var s = cfg.createModel_StartPos;
+        var interval = StaticData.createModel_Interval;
+        float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
+
+        float x = s.X + interval.X * col;
+        if (x > w - StaticData.createModel_Border)
+        {
+            col = 0;
+            row++;
+            x = s.X;
+        }
+        else col++;
+
+        float z = s.Z - interval.Z * row;
+        if (z < StaticData.createModel_BottomBorder - h)
+        {
+            row = 0;
+            layer++;
+            z = s.Z;
+        }
+        float y = s.Y + interval.Y * layer;
+
+        if (UserData.GetRecentLevel() == 1)
+        {
+            var r = Scene.Random;
+            float rx = r.Range(-2.5f, 2.5f);
+            float rz = r.Range(-2.5f, 2.5f);
+            float ry = r.Range(StaticData.dragHeight, StaticData.dragHeight + 1f);
+            return new Vector3(rx, ry, rz);
+        }
+        return new Vector3(x, y, z);
+    }
+
+    private Transform? FieldTransform => CM_GameTra.instance?.m_Model_Tra;
+
+    private void CollectKinds(bool logMissing)
+    {
+        var models = UI_Config.modelConfig?.model;
+        if (models == null) return;
+        foreach (var data in models)
+        {
+            if (!UserData.IsUnlockModel(data.id) || m_ModelID_List.Contains(data.id)) continue;
+            m_ModelID_List.Add(data.id);
+            var template = UI_Config.LoadObj(data.prefab);
+            if (template == null && logMissing) Log.Info("加载不到物体-----------   " + data.id);
+            m_Model_Dic[data.id] = template;
+        }
+    }
+
+    private void ShuffleKinds()
+    {
+        var shuffled = OnRandomList(m_ModelID_List);
+        m_ModelID_List.AddRange(shuffled);
+    }
+
+    private List<Vector3> BuildPositionPool(int count)
+    {
+        var pool = new List<Vector3>(2 * count);
+        for (int i = 0; i < 2 * count; i++) pool.Add(GetModelInitPos());
+        return pool;
+    }
+
+    private Vector3 TakeFromPool(List<Vector3> pool)
+    {
+        int index = Scene.Random.Range(0, pool.Count);
+        var p = pool[index];
+        pool.RemoveAt(index);
+        return p;
+    }
+
+    private void SpawnPair(ObjectTemplate? template, int index, int kindForLog, List<Vector3> pool)
+    {
+        var field = FieldTransform;
+        if (field == null) return;
+        if (template == null)
+        {
+            // A kind whose template is missing cannot be copied; the level goes on without it.
+            Log.Error($"model kind {kindForLog} has no template; its pair is left out");
+            return;
+        }
+        var first = template.Instantiate(Scene, field);
+        first.Transform.Position = TakeFromPool(pool);
+        var second = template.Instantiate(Scene, field);
+        second.Transform.Position = TakeFromPool(pool);
+        var m1 = first.GetComponent<CM_Model>();
+        if (m1 == null)
+        {
+            Log.Info("物体没有脚本----------   " + kindForLog);
+            return;
+        }
+        m1.Init(index);
+        second.GetComponent<CM_Model>()?.Init(index);
+    }
+
+    private static List<int> ParseIds(string? text)
+    {
+        var ids = new List<int>();
+        if (string.IsNullOrEmpty(text)) return ids;
+        foreach (var piece in text.Split('/'))
+            if (int.TryParse(piece, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v))
+                ids.Add(v);
+        return ids;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.Sequences;
+
+namespace PairDrop.Game;
+
+/// <summary>Holds the field's parents, fits the walls to the visible field and shows or hides the floor and bucket.</summary>
+public sealed class CM_GameTra : Component
+{
+    public static CM_GameTra? instance;
+
+    /// <summary>Wall pieces in child order: 0 left, 1 right, 2 top, 3 the slab under the whole field.</summary>
+    public Transform? m_Wall_Tra;
+    /// <summary>The field: parent of every live model.</summary>
+    public Transform? m_Model_Tra;
+    /// <summary>Parent of models being cleared; they no longer count as on the field.</summary>
+    public Transform? m_DestroyModel_Tra;
+    public GameObject? m_Plane_Obj;
+    public GameObject? m_BottomWall_Obj;
+    public GameObject? m_Trash_Obj;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnEnable() => StartCoroutine(IInitLayout());
+
+    public void Init() => StartCoroutine(IInitLayout());
+
+    private IEnumerator IInitLayout()
+    {
+        OnShow_Game_False();
+        yield return new WaitForSeconds(0.5f);
+        OnInit_Wall();
+    }
+
+    public void OnShow_Game_True()
+    {
+        m_Plane_Obj?.SetActive(true);
+        m_Trash_Obj?.SetActive(true);
+    }
+
+    public void OnShow_Game_False()
+    {
+        m_Plane_Obj?.SetActive(false);
+        m_Trash_Obj?.SetActive(false);
+    }
+
+    /// <summary>Sizes and places the walls so their inner faces lie on the drag limits.</summary>
+    public void OnInit_Wall()
+    {
+        var cfg = UI_Config.InstanceOrNull;
+        if (m_Wall_Tra == null || cfg == null || m_Wall_Tra.ChildCount < 4) return;
+        float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
+        for (int i = 0; i < m_Wall_Tra.ChildCount; i++)
+        {
+            var go = m_Wall_Tra.GetChild(i).GameObject;
+            if (!go.ActiveSelf) go.SetActive(true);
+        }
+        var left = m_Wall_Tra.GetChild(0);
+        var right = m_Wall_Tra.GetChild(1);
+        var top = m_Wall_Tra.GetChild(2);
+        var slab = m_Wall_Tra.GetChild(3);
+
+        left.LocalScale = left.LocalScale with { Z = (h + 0.5f) * 2f };
+        right.LocalScale = right.LocalScale with { Z = (h + 0.5f) * 2f };
+        top.LocalScale = top.LocalScale with { X = (w + 0.5f) * 2f };
+        slab.LocalScale = slab.LocalScale with { X = (w + 0.5f) * 2f, Z = (h + 0.5f) * 2f };
+
+        left.Position = new Vector3(StaticData.border - w - 0.5f, 7f, 0f);
+        right.Position = new Vector3(w - StaticData.border + 0.5f, 7f, 0f);
+        top.Position = new Vector3(0f, 7f, h - StaticData.topBorder + 0.5f - 0.01f * cfg.ScreenSafeArea);
+        var bottom = new Vector3(0f, 0f, StaticData.bottomBorder - h);
+        if (m_BottomWall_Obj != null) m_BottomWall_Obj.Transform.Position = bottom;
+        if (m_Trash_Obj != null) m_Trash_Obj.Transform.Position = bottom;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Collections;
+using PairDrop.Engine;
+using PairDrop.Engine.Sequences;
+
+namespace PairDrop.Game;
+
+/// <summary>
+/// Plays the board straight from the command line (`--level N`): builds the level once the walls
+/// are fitted and, after each win, moves on to the next level.
+/// </summary>
+public sealed class BoardPlaySession : Component
+{
+    public int startLevel = 1;
+    /// <summary>Seconds between a win and the next level.</summary>
+    public float nextLevelDelay = 1.5f;
+
+    public int LevelsWon { get; private set; }
+
+    protected override void Start()
+    {
+        UserData.SetRecentLevel(Math.Max(1, startLevel));
+        var play = UI_Play.instance;
+        if (play != null) play.GameWon += OnWon;
+        StartCoroutine(IStartLevel(0.6f));
+    }
+
+    protected override void OnDestroy()
+    {
+        var play = UI_Play.instance;
+        if (play != null) play.GameWon -= OnWon;
+    }
+
+    private void OnWon()
+    {
+        LevelsWon++;
+        StartCoroutine(IStartLevel(nextLevelDelay));
+    }
+
+    private IEnumerator IStartLevel(float delay)
+    {
+        // The layout fits its walls half a second after it wakes.
+        yield return new WaitForSeconds(delay);
+        CM_GameTra.instance?.OnShow_Game_True();
+        UI_Play.instance?.ResetLevelStars();
+        CM_Game.instance?.OnStartGame();
+        Log.Info($"board: level {UserData.GetRecentLevel()} with {CM_Game.instance?.ModelsOnField ?? 0} models");
+    }
+
+    /// <summary>Developer keys until the play screen's buttons exist: H gives a hint.</summary>
+    public void OnDeveloperKey(char key)
+    {
+        if (char.ToUpperInvariant(key) == 'H' && CM_Game.instance?.gameState == GameState.Playing) CM_Trash.instance?.OnHint();
+    }
+}

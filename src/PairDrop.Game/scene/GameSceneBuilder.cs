@@ -1,0 +1,39 @@
+using PairDrop.Engine;
+using PairDrop.Engine.Pooling;
+using PairDrop.Engine.Resources;
+
+namespace PairDrop.Game;
+
+/// <summary>
+/// Builds the whole game scene in code, in the order the objects must wake: the camera, the
+/// pool, the application controller and sound façade (which load the tables and languages), the
+/// play screen, then the board.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public static GameWorld Build(Scene scene, LaunchOptions options, IHaptics? haptics = null, ResourceLoader? resources = null)
+    {
+        resources ??= ResourceLoader.Default;
+        TemplateRegistry.RegisterAssembly(typeof(CM_Game).Assembly);
+        GameWorld? world = null;
+        scene.BuildSuspended(() =>
+        {
+            var root = scene.Create("Game");
+            var camera = BoardSceneBuilder.CreateMainCamera(scene, root.Transform);
+
+            var poolObj = scene.Create("ObjPool", root.Transform);
+            var pool = poolObj.AddComponent<PoolManager>();
+            poolObj.AddComponent(new ObjPool { pool = pool });
+
+            var config = FoundationSetup.Create(scene, options, root.Transform, new FoundationPorts { Haptics = haptics });
+            var play = scene.Create("UI_Play", root.Transform).AddComponent<UI_Play>();
+            var game = BoardSceneBuilder.Build(scene, root.Transform, resources);
+
+            BoardPlaySession? session = null;
+            if (options.Level is int level) session = root.AddComponent(new BoardPlaySession { startLevel = level });
+            world = new GameWorld(root, config, game, play, camera, session);
+            return root;
+        });
+        return world!;
+    }
+}

@@ -1,0 +1,70 @@
+using PairDrop.Engine;
+
+namespace PairDrop.Game;
+
+/// <summary>
+/// The play screen's side of the board: the level scale every model reads, the star count of
+/// cleared pairs with its growing multiplier, and the win check after each removal. The screen's
+/// widgets, timer and count-up arrive with the level-flow screens.
+/// </summary>
+public sealed class UI_Play : Component
+{
+    public static UI_Play? instance;
+
+    /// <summary>Scale factor of the level's models, read by every model when it is created.</summary>
+    public float scale = StaticData.modelStartScale;
+    public int star = 1;
+    public int starVar = 1;
+    public float starVarTime;
+    public int createStarSum;
+
+    /// <summary>Raised when the field empties while the level is being played.</summary>
+    public event Action? GameWon;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>One pair cleared: report it, play the match sound, count stars and raise the multiplier.</summary>
+    public void OnAddStar()
+    {
+        GameAdvert.IsShowInterstitial_3(StaticData.AD_DeleteModelVar, "DeleteModel");
+        CM_Music.instance?.OnPlay_Game_MatchSuccess(1f);
+        createStarSum += star * starVar;
+        SetStarVar(starVar + 1);
+        starVarTime = StaticData.play_StarTime;
+    }
+
+    public void SetStarVar(int value) => starVar = value;
+
+    /// <summary>The level is won when the field holds no model and the board has no result yet.</summary>
+    public void IsGameWin()
+    {
+        var game = CM_Game.instance;
+        if (game == null || game.gameState == GameState.Result) return;
+        if (game.ModelsOnField > 0) return;
+        OnGame_Win();
+    }
+
+    public void OnGame_Win()
+    {
+        var game = CM_Game.instance;
+        if (game == null || game.gameState == GameState.Result) return;
+        game.gameState = GameState.Result;
+        UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
+        CM_Music.instance?.OnPlay_Game_Win(1f);
+        GameWon?.Invoke();
+    }
+
+    /// <summary>Resets the per-level star state; the level-start sequence calls this.</summary>
+    public void ResetLevelStars()
+    {
+        SetStarVar(1);
+        starVarTime = 0f;
+        createStarSum = 0;
+        if (UI_Config.InstanceOrNull is { } cfg) cfg.stageCache.star = 0;
+    }
+}

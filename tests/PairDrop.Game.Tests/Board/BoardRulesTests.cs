@@ -1,0 +1,79 @@
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Game;
+
+namespace PairDrop.Game.Tests.Board;
+
+/// <summary>The board's pure rules: level mapping, the shuffle and the spawn grid.</summary>
+public class BoardRulesTests
+{
+    [Theory]
+    [InlineData(100, 100)]
+    [InlineData(101, 93)]
+    [InlineData(107, 99)]
+    [InlineData(108, 92)]
+    [InlineData(109, 93)]
+    [InlineData(116, 92)]
+    [InlineData(50, 50)]
+    public void Levels_past_the_table_cycle_through_the_eight_before_the_last(int player, int played) =>
+        Assert.Equal(played, CM_Game.MapLevel(player, 100));
+
+    [Fact]
+    public void Shuffle_keeps_the_last_element_last_and_a_pair_in_order()
+    {
+        var w = BoardWorld.AtLevel(3);
+        for (int run = 0; run < 50; run++)
+        {
+            var five = w.Game.OnRandomList(new List<int> { 1, 2, 3, 4, 5 });
+            Assert.Equal(5, five[^1]);
+            Assert.Equal(new[] { 1, 2, 3, 4, 5 }, five.OrderBy(x => x));
+            Assert.Equal(new[] { 8, 9 }, w.Game.OnRandomList(new List<int> { 8, 9 }));
+        }
+        var input = new List<int> { 4, 5, 6 };
+        w.Game.OnRandomList(input);
+        Assert.Empty(input);
+    }
+
+    [Fact]
+    public void Spawn_grid_hands_out_the_first_point_of_each_later_row_twice()
+    {
+        var w = BoardWorld.AtLevel(3);
+        var g = w.Game;
+        g.col = g.row = g.layer = 0;
+        var points = Enumerable.Range(0, 30).Select(_ => g.GetModelInitPos()).ToList();
+        var start = UI_Config.Instance.createModel_StartPos;
+        Assert.Equal(start, points[0]);
+        int wrap = points.FindIndex(1, p => p.X == start.X);
+        Assert.True(wrap > 1);
+        Assert.Equal(points[wrap], points[wrap + 1]);
+        Assert.Equal(start.Z - StaticData.createModel_Interval.Z, points[wrap].Z, 4);
+        Assert.All(points, p => Assert.Equal(StaticData.dragHeight, p.Y, 4));
+    }
+
+    [Fact]
+    public void Level_one_scatters_models_over_a_small_heap_above_the_centre()
+    {
+        var w = BoardWorld.AtLevel(1);
+        var g = w.Game;
+        for (int i = 0; i < 40; i++)
+        {
+            var p = g.GetModelInitPos();
+            Assert.InRange(p.X, -2.5f, 2.5f);
+            Assert.InRange(p.Z, -2.5f, 2.5f);
+            Assert.InRange(p.Y, StaticData.dragHeight, StaticData.dragHeight + 1f);
+        }
+    }
+
+    [Fact]
+    public void Every_spawned_pair_has_two_models_of_one_kind_and_distinct_pairs_have_distinct_ids()
+    {
+        var w = BoardWorld.AtLevel(12);
+        var models = w.Models();
+        Assert.Equal(2 * w.Game.curLevelData!.modelNum, models.Count);
+        foreach (var group in models.GroupBy(m => m.id))
+        {
+            Assert.Equal(2, group.Count());
+            Assert.Single(group.Select(m => m.GameObject.Name).Distinct());
+        }
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Game;
+
+namespace PairDrop.Game.Tests.Board;
+
+/// <summary>The board played through the real pointer path on the headless host.</summary>
+public class BoardScenarioTests
+{
+    // A type-0 level of the shipped table with a handful of pairs on a grid (not level 1's heap).
+    private const int SmallLevel = 3;
+
+    private static BoardWorld Armed(int level = SmallLevel, int seed = 7) => BoardWorld.AtLevel(level, seed).Settle(3f);
+
+    private static void Clear(BoardWorld w, CM_Model m, float x, float z) => w.Clear(m, x, z);
+
+    [Fact]
+    public void Pair_dropped_into_bucket_is_cleared_with_star_and_selection_vibration()
+    {
+        var w = Armed();
+        var (a, b) = w.Pair(1);
+        Clear(w, a, -2.5f, 4f);
+        Clear(w, b, 2.5f, 4f);
+        int before = w.Models().Count;
+
+        w.Carry(a, w.BucketPos);
+        w.Host.RunSeconds(0.6f);
+        Assert.True(a.isOnBucket);
+        Assert.Same(a, w.Trash.m_Left_Obj);
+        Assert.Equal(ModelState.OnBucket, a.modelState);
+        Assert.Equal(1, w.Haptics.Count("HapticVibrate"));
+
+        w.Carry(b, w.BucketPos);
+        w.Host.RunSeconds(1.5f);
+        Assert.True(a.IsDestroyed && b.IsDestroyed);
+        Assert.Equal(before - 2, w.Models().Count);
+        Assert.Equal(1, w.Play.createStarSum);
+        Assert.Equal(1, w.Haptics.Count(nameof(HapticKind.Selection)));
+        Assert.Null(w.Trash.m_Left_Obj);
+        Assert.Equal(0, w.Trash.leftID);
+    }
+
+    [Fact]
+    public void Model_of_another_pair_is_thrown_back_after_a_pause_and_the_parked_one_shakes()
+    {
+        var w = Armed();
+        var (a, _) = w.Pair(1);
+        var (c, _) = w.Pair(2);
+        Clear(w, a, -2.5f, 4f);
+        Clear(w, c, 2.5f, 4f);
+        w.Carry(a, w.BucketPos);
+        w.Host.RunSeconds(0.6f);
+
+        // The held model of another pair makes the parked one shake at once; it is thrown out
+        // only after the finger lets go.
+        float smallest = a.startScale, largest = a.startScale;
+        w.Carry(c, w.BucketPos, release: false, eachFrame: () =>
+        {
+            smallest = MathF.Min(smallest, a.Transform.LocalScale.X);
+            largest = MathF.Max(largest, a.Transform.LocalScale.X);
+        });
+        Assert.True(smallest < a.startScale * 0.92f && largest > a.startScale * 1.03f, $"shake between {smallest} and {largest}");
+        Assert.Contains("SFX/game_match_fail", w.Audio.Played);
+        Assert.True(c.isPopupBucket);
+        Assert.Equal(ModelState.Drag, c.modelState);
+        Assert.True(2 == w.Haptics.Count("HapticVibrate"), string.Join(",", w.Haptics.Events)); // the park, then the mismatch
+        w.Host.Pointer.Release();
+        w.Host.Step();
+        // Released: the pop-out waits 0.3 s, then pushes up and towards the top of the field.
+        w.Host.RunSeconds(0.25f);
+        var before = c.Body!.Velocity;
+        Assert.True(before.Z < 1f, $"no push yet, got {before}");
+        w.Host.RunSeconds(0.15f);
+        var after = c.Body.Velocity;
+        Assert.True(after.Z > 2f, $"thrown towards the top, got {after}");
+        Assert.True(after.Y - before.Y > 0.5f, $"pushed up, {before} -> {after}");
+        w.Host.RunSeconds(2f);
+        Assert.False(c.isOnBucket);
+        Assert.False(c.IsDestroyed);
+        Assert.Same(a, w.Trash.m_Left_Obj);
+        Assert.Equal(a.startScale, a.Transform.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(8f, true)]
+    public void Slow_model_heading_for_the_bucket_stops_at_its_edge_and_a_fast_one_is_taken(float speed, bool taken)
+    {
+        var w = Armed();
+        var (a, _) = w.Pair(1);
+        // Frictionless, so without the stop rule even the slow one would slide all the way in.
+        a.ModelCollider!.Material = new PairDrop.Engine.Physics.PhysicMaterial { Friction = 0f, Bounciness = 0f };
+        w.Clear(a, 0f, w.BucketPos.Z + 4.2f);
+        a.Body!.Velocity = new Vector3(0f, 0f, -speed);
+        w.Host.RunSeconds(2.5f);
+        Assert.Equal(taken, a.isOnBucket);
+        if (!taken)
+        {
+            var v = a.Body.Velocity;
+            Assert.True(MathF.Abs(v.Z) < 0.3f && MathF.Abs(v.X) < 0.3f, $"stopped at the edge, got {v}");
+            Assert.True(a.Transform.Position.Z > w.BucketPos.Z + 3f, $"stopped near the edge, at {a.Transform.Position}");
+        }
+    }
+
+    [Fact]
+    public void Model_dropped_while_the_bucket_arms_is_not_taken()
+    {
+        var w = BoardWorld.AtLevel(SmallLevel);
+        w.Host.RunSeconds(0.3f);
+        Assert.False(w.Trash.isStart);
+        var a = w.Models().OrderByDescending(m => m.Transform.Position.Z).First();
+        w.Carry(a, w.BucketPos + new Vector3(0f, 0f, 0.5f), frames: 12);
+        Assert.False(w.Trash.isStart);
+        w.Host.RunSeconds(3f);
+        Assert.True(w.Trash.isStart);
+        Assert.False(a.isOnBucket);
+        Assert.Null(w.Trash.m_Left_Obj);
+    }
+
+    [Fact]
+    public void Parked_model_carried_out_beyond_the_release_distance_frees_the_slot()
+    {
+        var w = Armed();
+        var (a, _) = w.Pair(1);
+        Clear(w, a, -2.5f, 4f);
+        w.Carry(a, w.BucketPos);
+        w.Host.RunSeconds(0.6f);
+        Assert.Same(a, w.Trash.m_Left_Obj);
+
+        w.Carry(a, w.BucketPos + new Vector3(0f, 0f, 5f));
+        w.Host.RunSeconds(1.5f);
+        Assert.False(a.isOnBucket);
+        Assert.Null(w.Trash.m_Left_Obj);
+        Assert.Equal(ModelState.OnFloor, a.modelState);
+        Assert.True(a.Transform.Position.Z > w.BucketPos.Z + 3.5f);
+    }
+
+    [Fact]
+    public void Model_that_leaves_the_field_reappears_above_the_centre()
+    {
+        var w = Armed();
+        var a = w.Models()[0];
+        float width = UI_Config.Instance.ScreenWidth;
+        a.Transform.Position = new Vector3(width + 1f, 1f, 0f);
+        w.Host.Step();
+        Assert.Equal(new Vector3(0f, StaticData.dragHeight + 1f, 0f), a.Transform.Position);
+    }
+
+    [Fact]
+    public void Hint_with_a_parked_model_clears_its_pair()
+    {
+        var w = Armed();
+        var (a, b) = w.Pair(2);
+        Clear(w, a, -2.5f, 4f);
+        w.Carry(a, w.BucketPos);
+        w.Host.RunSeconds(0.6f);
+
+        w.Trash.OnHint();
+        w.Host.RunSeconds(1.5f);
+        Assert.True(a.IsDestroyed && b.IsDestroyed);
+        Assert.Equal(1, w.Play.createStarSum);
+        Assert.Equal(1, w.Haptics.Count(nameof(HapticKind.Selection)));
+        Assert.Null(w.Trash.m_Left_Obj);
+    }
+
+    [Fact]
+    public void Hint_with_an_empty_bucket_clears_the_pair_of_the_first_model_on_the_field()
+    {
+        var w = Armed();
+        var first = w.Models()[0];
+        int pair = first.id;
+        w.Trash.OnHint();
+        w.Host.RunSeconds(1.5f);
+        Assert.DoesNotContain(w.Models(), m => m.id == pair);
+        Assert.Equal(1, w.Play.createStarSum);
+    }
+
+    [Theory]
+    [InlineData(3, 3, 6, 0)]     // 6 models: three pairs pulled, the field empties and the level is won
+    [InlineData(20, 10, 55, 20)] // 40 models: the first ten pairs, 1 + 2 + … + 10 stars
+    public void Magnet_pulls_up_to_ten_pairs(int pairs, int pulled, int stars, int left)
+    {
+        var w = BoardWorld.AtLevel(SmallLevel, beforeStart: g => { g.isTest = true; g.creatNum_Test = pairs; });
+        // Keep the bucket shut so no model of the pile is matched before the magnet comes.
+        w.Host.Step();
+        w.Trash.StopAllCoroutines();
+        w.Trash.isStart = false;
+        w.Settle(3f);
+        var firstPairs = w.Models().Take(2 * pulled).ToList();
+        w.Game.OnUseMagnetEffect();
+        w.Host.RunSeconds(2.5f);
+        Assert.All(firstPairs, m => Assert.True(m.IsDestroyed));
+        Assert.Equal(left, w.Models().Count);
+        Assert.Equal(stars, w.Play.createStarSum);
+        Assert.Equal(pulled + 1, w.Play.starVar);
+        Assert.Equal(left == 0 ? GameState.Result : GameState.Playing, w.Game.gameState);
+    }
+
+    [Fact]
+    public void Press_on_a_model_being_cleared_picks_nothing_and_ignores_that_frames_release()
+    {
+        var w = Armed();
+        var (a, _) = w.Pair(1);
+        Clear(w, a, -2.5f, 4f);
+        a.modelState = ModelState.Destroy;
+        var at = w.ScreenOf(a.Transform.Position);
+        w.Host.Pointer.Press(at);
+        w.Host.Step();
+        Assert.Null(w.Game.curObj);
+        Assert.False(w.Game.isDrag);
+    }
+}

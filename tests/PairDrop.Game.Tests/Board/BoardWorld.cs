@@ -1,0 +1,134 @@
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.Audio;
+using PairDrop.Engine.Hosting;
+using PairDrop.Engine.Physics;
+using PairDrop.Game;
+
+namespace PairDrop.Game.Tests.Board;
+
+/// <summary>
+/// The real game scene on the headless host, started straight on the board at a chosen level,
+/// with recorded haptics and sounds and helpers that play through the real pointer path.
+/// </summary>
+internal sealed class BoardWorld
+{
+    public GameHost Host { get; }
+    public GameWorld World { get; }
+    public RecordingHaptics Haptics { get; } = new();
+    public SilentAudioBackend Audio { get; } = new();
+
+    public CM_Game Game => World.Game;
+    public CM_Trash Trash => CM_Trash.instance!;
+    public Camera Camera => World.Camera;
+    public Transform Field => CM_GameTra.instance!.m_Model_Tra!;
+    public UI_Play Play => UI_Play.instance!;
+
+    private BoardWorld(int seed)
+    {
+        Host = new GameHost(seed);
+        PairDrop.Engine.Audio.Audio.Backend = Audio;
+        World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions(), Haptics);
+    }
+
+    /// <summary>Builds the game, lets the layout settle and starts the board at <paramref name="level"/>.</summary>
+    public static BoardWorld AtLevel(int level, int seed = 7, Action<CM_Game>? beforeStart = null)
+    {
+        var w = new BoardWorld(seed);
+        w.Host.Step(2);
+        UserData.SetRecentLevel(level);
+        w.Host.RunSeconds(0.6f); // walls are fitted 0.5 s after the layout wakes
+        CM_GameTra.instance!.OnShow_Game_True();
+        beforeStart?.Invoke(w.Game);
+        w.Game.OnStartGame();
+        return w;
+    }
+
+    /// <summary>Runs until the bucket is armed and the pile has had time to settle.</summary>
+    public BoardWorld Settle(float seconds = 3f)
+    {
+        Host.RunSeconds(seconds);
+        return this;
+    }
+
+    public List<CM_Model> Models()
+    {
+        var list = new List<CM_Model>();
+        for (int i = 0; i < Field.ChildCount; i++)
+        {
+            var m = Field.GetChild(i).GameObject.GetComponent<CM_Model>();
+            if (m != null && !m.IsDestroyed) list.Add(m);
+        }
+        return list;
+    }
+
+    public (CM_Model a, CM_Model b) Pair(int id)
+    {
+        var ms = Models().Where(m => m.id == id).ToList();
+        return (ms[0], ms[1]);
+    }
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>
+    /// Moves a model to a spot of the field and sends any other model near that spot to the
+    /// middle, so the pick ray finds this one; then lets it settle.
+    /// </summary>
+    public void Clear(CM_Model m, float x, float z)
+    {
+        var spot = new Vector3(x, 0.6f, z);
+        foreach (var other in Models())
+            if (other != m && CM_Model.HorizontalDistance(other.Transform.Position, spot) < 1.6f)
+                Place(other, new Vector3(0f, 3f, 0f));
+        Place(m, spot);
+        Host.RunSeconds(0.5f);
+    }
+
+    /// <summary>Puts a model at a spot with no motion.</summary>
+    public void Place(CM_Model m, Vector3 position)
+    {
+        m.Transform.Position = position;
+        if (m.Body != null)
+        {
+            m.Body.Velocity = Vector3.Zero;
+            m.Body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Presses on the model, carries it so its drag target ends over <paramref name="target"/>
+    /// (x and z), holds still for a moment and, if asked, lets go without a throw.
+    /// </summary>
+    public void Carry(CM_Model m, Vector3 target, bool release = true, int frames = 20, Action? eachFrame = null)
+    {
+        var from = ScreenOf(m.Transform.Position);
+        var depthPoint = new Vector3(target.X, m.Transform.Position.Y, target.Z);
+        var to = from + (ScreenOf(depthPoint) - ScreenOf(m.Transform.Position));
+        Host.Pointer.Press(from);
+        Host.Step();
+        Assert.Same(m.GameObject, Game.curObj);
+        for (int i = 1; i <= frames; i++)
+        {
+            Host.Pointer.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
+            Host.Step();
+            eachFrame?.Invoke();
+        }
+        // A still finger: the last two samples match, so the release throws nothing.
+        for (int i = 0; i < 12; i++)
+        {
+            Host.Step();
+            eachFrame?.Invoke();
+        }
+        if (release)
+        {
+            Host.Pointer.Release();
+            Host.Step();
+        }
+    }
+
+    public Vector3 BucketPos => Trash.Transform.Position;
+}
