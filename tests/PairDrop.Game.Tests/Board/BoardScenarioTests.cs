@@ -7,10 +7,15 @@ namespace PairDrop.Game.Tests.Board;
 /// <summary>The board played through the real pointer path on the headless host.</summary>
 public class BoardScenarioTests
 {
-    // A type-0 level of the shipped table with a handful of pairs on a grid (not level 1's heap).
+    // Past level 1 (whose models fall in a heap), so the spawn grid is used.
     private const int SmallLevel = 3;
 
-    private static BoardWorld Armed(int level = SmallLevel, int seed = 7) => BoardWorld.AtLevel(level, seed).Settle(3f);
+    /// <summary>
+    /// Four pairs of the test template (dice, which lie still once down) on the top rows of the
+    /// grid, the bucket armed: a calm field where every move of the test is its own.
+    /// </summary>
+    private static BoardWorld Armed(int pairs = 4) =>
+        BoardWorld.AtLevel(SmallLevel, beforeStart: g => { g.isTest = true; g.creatNum_Test = pairs; }).Settle(3f);
 
     private static void Clear(BoardWorld w, CM_Model m, float x, float z) => w.Clear(m, x, z);
 
