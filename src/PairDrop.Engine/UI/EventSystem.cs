@@ -205,7 +205,13 @@ public sealed class EventSystem
     private void ContinuePress(Vector2 pos)
     {
         _data.Delta = pos - _lastPosition;
-        if (_pressSelectable != null && !_pressSelectable.IsActiveAndEnabled) { _pressSelectable = null; _eligibleForClick = false; }
+        if (_pressSelectable != null && !_pressSelectable.IsInteractable())
+        {
+            // Switched off (or hidden) while held: it lets go and will not click.
+            _pressSelectable.IsPressed = false;
+            _pressSelectable = null;
+            _eligibleForClick = false;
+        }
 
         if (!_dragging && _dragObject != null && Vector2.Distance(pos, _data.PressPosition) > DragThreshold)
         {

@@ -29,6 +29,7 @@ public class UIHitTestTests
         { "front inactive", 540, 960, "back" },
         { "front's parent inactive", 540, 960, "back" },
         { "front not interactable", 540, 960, null },
+        { "front in a non-interactable group", 540, 960, null },
         { "front not a raycast target", 540, 960, "back" },
         { "front in a group that lets the pointer through", 540, 960, "back" },
         { "back moved on top", 540, 960, "back" },
@@ -61,6 +62,8 @@ public class UIHitTestTests
                     break;
                 }
             case "front not interactable": s.Front.Interactable = false; break;
+            case "front in a non-interactable group":
+                s.Front.GameObject.AddComponent<CanvasGroup>().Interactable = false; break;
             case "front not a raycast target": s.Front.GetComponent<Image>()!.RaycastTarget = false; break;
             case "front in a group that lets the pointer through":
                 s.Front.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
@@ -149,6 +152,22 @@ public class UIHitTestTests
         host.Pointer.Release();
         host.Step();
         Assert.Equal(new[] { "front" }, s.Clicks);
+    }
+
+    [Fact]
+    public void A_button_switched_off_while_held_lets_go_and_does_not_click()
+    {
+        var s = new Stack();
+        var host = s.Ui.Host;
+        host.Pointer.Press(Centre);
+        host.Step();
+        s.Front.Interactable = false;
+        host.Pointer.MoveTo(Centre + new Vector2(5, 0));
+        host.Step();
+        Assert.False(s.Front.IsPressed);
+        host.Pointer.Release();
+        host.Step();
+        Assert.Empty(s.Clicks);
     }
 
     [Fact]
