@@ -47,6 +47,32 @@ public class SequenceTests
         Assert.Equal(new[] { "a@1", "b@2", "c@3", "d@7" }, r.Log);
     }
 
+    private sealed class StartsInUpdate : Component
+    {
+        public readonly List<string> Log = new();
+        protected internal override void Update()
+        {
+            if (Scene.Time.FrameCount == 1) StartCoroutine(Frames());
+        }
+        private IEnumerator Frames()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                Log.Add($"step{i}@{Scene.Time.FrameCount}");
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_sequence_started_during_a_frame_takes_its_next_step_in_the_next_frame()
+    {
+        var host = new GameHost(frameTime: Frame);
+        var c = host.Scene.Create("c").AddComponent<StartsInUpdate>();
+        host.Step(5);
+        Assert.Equal(new[] { "step0@1", "step1@2", "step2@3" }, c.Log);
+    }
+
     [Fact]
     public void Time_scale_stretches_waits()
     {
