@@ -44,8 +44,3 @@ internal sealed class FoundationGame
     public FoundationGame Relaunch(SystemLanguage system = SystemLanguage.English) => new(system, Store, Clock);
 }
 
-/// <summary>A text widget for tests: the foundation fills any component with a public string "Text".</summary>
-internal sealed class FakeLabel : PairDrop.Engine.Component
-{
-    public string? Text { get; set; }
-}

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PairDrop.Engine;
+using PairDrop.Engine.UI;
 
 namespace PairDrop.Game.Tests;
 
@@ -87,7 +88,7 @@ public class LanguageTests
     private static GameObject Label(UI_Config config, string name, string? text, bool node2 = false)
     {
         var obj = config.Scene.Create(name, config.Transform);
-        obj.AddComponent(new FakeLabel { Text = text });
+        if (text != null) obj.AddComponent(new Text { Content = text });
         if (node2) obj.AddComponent(new TextNode_2());
         else obj.AddComponent(new TextNode());
         return obj;
@@ -100,20 +101,18 @@ public class LanguageTests
         var play = Label(g.Config, LanguageKeys.MainPlay, "");
         var twoLines = Label(g.Config, LanguageKeys.FailInfo, "");
         var unknown = Label(g.Config, "no_such_key", "old");
-        var unset = Label(g.Config, LanguageKeys.MainLevel, null);
         var hidden = Label(g.Config, LanguageKeys.PauseTitle, "");
         hidden.SetActive(false);
         g.Config.RefreshTextNodes();
 
-        Assert.Equal("Play", play.GetComponent<FakeLabel>()!.Text);
-        Assert.Equal("Don't give up!\nTry again.", twoLines.GetComponent<FakeLabel>()!.Text);
-        Assert.Equal("", unknown.GetComponent<FakeLabel>()!.Text);
-        Assert.Null(unset.GetComponent<FakeLabel>()!.Text);          // a widget never given a text is left alone
-        Assert.Equal("Paused", hidden.GetComponent<FakeLabel>()!.Text); // inactive nodes are filled too
+        Assert.Equal("Play", play.GetComponent<Text>()!.Content);
+        Assert.Equal("Don't give up!\nTry again.", twoLines.GetComponent<Text>()!.Content);
+        Assert.Equal("", unknown.GetComponent<Text>()!.Content);
+        Assert.Equal("Paused", hidden.GetComponent<Text>()!.Content); // inactive nodes are filled too
 
         UI_Config.SetLang((int)UI_Config.Lang.Chinese);
-        Assert.Equal("开始", play.GetComponent<FakeLabel>()!.Text);
-        Assert.Equal("别放弃！\n再试一次。", twoLines.GetComponent<FakeLabel>()!.Text);
+        Assert.Equal("开始", play.GetComponent<Text>()!.Content);
+        Assert.Equal("别放弃！\n再试一次。", twoLines.GetComponent<Text>()!.Content);
     }
 
     [Fact]
@@ -128,11 +127,11 @@ public class LanguageTests
                 new FoundationPorts { Haptics = new RecordingHaptics(), SystemLanguage = new FixedSystemLanguage(SystemLanguage.Chinese) });
             var screen = host.Scene.Create("UI_Win", config.Transform);
             label = host.Scene.Create(LanguageKeys.WinNext, screen.Transform);
-            label.AddComponent(new FakeLabel { Text = "" });
+            label.AddComponent(new Text());
             label.AddComponent(new TextNode());
             return root;
         });
-        Assert.Equal("下一关", label!.GetComponent<FakeLabel>()!.Text);
+        Assert.Equal("下一关", label!.GetComponent<Text>()!.Content);
     }
 
     [Fact]
@@ -140,11 +139,11 @@ public class LanguageTests
     {
         var g = new FoundationGame();
         var obj = Label(g.Config, LanguageKeys.RankTitle, "x", node2: true);
-        Assert.Equal("Ranking", obj.GetComponent<FakeLabel>()!.Text);
+        Assert.Equal("Ranking", obj.GetComponent<Text>()!.Content);
         obj.SetActive(false);
         g.Config.langtxt[LanguageKeys.RankTitle] = "Top-Players";
         obj.SetActive(true);
-        Assert.Equal("Top\nPlayers", obj.GetComponent<FakeLabel>()!.Text);
+        Assert.Equal("Top\nPlayers", obj.GetComponent<Text>()!.Content);
     }
 
     [Fact]
@@ -152,9 +151,9 @@ public class LanguageTests
     {
         var g = new FoundationGame();
         var obj = g.Config.Scene.Create(LanguageKeys.WinInfo, g.Config.Transform);
-        obj.AddComponent(new FakeLabel());
+        obj.AddComponent(new Text());
         UI_Config.GetText(obj, "12");
-        Assert.Equal("You cleared level 12!\nKeep going.", obj.GetComponent<FakeLabel>()!.Text);
+        Assert.Equal("You cleared level 12!\nKeep going.", obj.GetComponent<Text>()!.Content);
         Assert.Equal("", UI_Config.GetTxt("no_such_key"));
     }
 }

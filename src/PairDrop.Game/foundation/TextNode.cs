@@ -7,7 +7,7 @@ public sealed class TextNode : Component
 {
     public void UpdateText()
     {
-        // A widget whose text was never set is left alone.
+        // An object without a label is left alone.
         if (TextWidget.Get(GameObject) == null) return;
         TextWidget.Set(GameObject, UI_Config.GetShownTxt(GameObject.Name));
     }
