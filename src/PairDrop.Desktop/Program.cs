@@ -34,7 +34,7 @@ public static class Program
             if (options.Headless) return RunHeadless(options, parsed.TestScene);
             if (options.ContactSheetPath != null) return ContactSheet.Run(options);
             using var app = DesktopApp.Open(options);
-            GameWiring.Build(app.Scene, options, parsed.TestScene);
+            using var store = GameWiring.Build(app.Scene, options, parsed.TestScene);
             return app.Run();
         }
         catch (ContentException e)
@@ -54,7 +54,8 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, bool testScene)
     {
         var host = new GameHost(options.Seed ?? 12345);
-        GameWiring.Build(host.Scene, options, testScene);
+        // Headless runs (bots, benchmarks) play on a save of their own only when given a data directory.
+        using var store = GameWiring.Build(host.Scene, options, testScene, persistent: options.DataDir != null);
         int frames = options.Frames ?? 1;
         host.Step(frames);
         Log.Info($"headless: ran {host.Scene.Time.FrameCount} frames ({host.Scene.Time.Time:0.00} s of game time)");

@@ -1,5 +1,6 @@
 using PairDrop.Desktop.Scenes;
 using PairDrop.Engine;
+using PairDrop.Engine.Storage;
 using PairDrop.Game;
 
 namespace PairDrop.Desktop.Hosting;
@@ -7,12 +8,28 @@ namespace PairDrop.Desktop.Hosting;
 /// <summary>The one place where the host hands the scene to the game to build.</summary>
 internal static class GameWiring
 {
-    public static void Build(Scene scene, LaunchOptions options, bool testScene)
+    /// <summary>
+    /// Builds the render test scene when asked, else the game on the player's save. Until the
+    /// screens arrive the game opens straight on the board: at `--level N`, or at the level the
+    /// save holds. The returned store is the host's to dispose on exit (null: nothing to close).
+    /// </summary>
+    public static IDisposable? Build(Scene scene, LaunchOptions options, bool testScene, bool persistent = true)
     {
-        // The game's scene builder plugs in here; until it exists every run shows the test scene.
-        _ = options;
-        _ = testScene;
-        RenderTestScene.Build(scene);
-        WidgetTestPanel.Build(scene);
+        if (testScene)
+        {
+            RenderTestScene.Build(scene);
+            WidgetTestPanel.Build(scene);
+            return null;
+        }
+        SqliteKeyValueStore? store = null;
+        if (persistent)
+        {
+            store = new SqliteKeyValueStore(DataPaths.Resolve(options.DataDir));
+            scene.Store = store;
+        }
+        var boardOptions = options.Level == null ? options with { Level = 0 } : options;
+        var world = GameSceneBuilder.Build(scene, boardOptions);
+        if (world.Session != null && options.Level == null) world.Session.continueStoredLevel = true;
+        return store;
     }
 }

@@ -11,6 +11,8 @@ namespace PairDrop.Game;
 public sealed class BoardPlaySession : Component
 {
     public int startLevel = 1;
+    /// <summary>Play on from the level the save holds instead of <see cref="startLevel"/>.</summary>
+    public bool continueStoredLevel;
     /// <summary>Seconds between a win and the next level.</summary>
     public float nextLevelDelay = 1.5f;
 
@@ -18,7 +20,7 @@ public sealed class BoardPlaySession : Component
 
     protected override void Start()
     {
-        UserData.SetRecentLevel(Math.Max(1, startLevel));
+        if (!continueStoredLevel) UserData.SetRecentLevel(Math.Max(1, startLevel));
         var play = UI_Play.instance;
         if (play != null) play.GameWon += OnWon;
         StartCoroutine(IStartLevel(0.6f));
