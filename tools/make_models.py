@@ -43,7 +43,21 @@ def hemi(pos, size, color, seg=12, rot=(0, 0, 0)):
 
 
 def cyl(pos, size, color, seg=14, rot=(0, 0, 0), flat=False):
+    if size[1] <= 0.045:
+        # a thin disc: only its face shows, so a flat turned disc at its top does with half the triangles
+        up = _rotate_y_axis(rot)
+        top = tuple(pos[i] + up[i] * size[1] / 2 for i in range(3))
+        return part("Lathe", top, (size[0], 1, size[2]), color, rot, seg, points=[(0.5, 0), (0, 0)])
     return part("Cylinder", pos, size, color, rot, seg, flat=flat)
+
+
+def _rotate_y_axis(rot):
+    rx, ry, rz = (math.radians(v) for v in rot)
+    # the local y axis after z, then x, then y rotations
+    x, y, z = -math.sin(rz), math.cos(rz), 0.0
+    y, z = y * math.cos(rx) - z * math.sin(rx), y * math.sin(rx) + z * math.cos(rx)
+    x, z = x * math.cos(ry) + z * math.sin(ry), -x * math.sin(ry) + z * math.cos(ry)
+    return (x, y, z)
 
 
 def cone(pos, size, color, seg=12, rot=(0, 0, 0), flat=False):
@@ -364,13 +378,13 @@ def lollipop():
 
 @kind("duck", "Box")
 def duck():
-    return [sph((-0.1, 0, 0), (0.8, 0.48, 0.6), LEMON, 14),
-            sph((-0.14, 0.14, 0), (0.46, 0.22, 0.42), "#FFF176", 10),
-            cone((-0.5, 0.08, 0), (0.22, 0.2, 0.2), LEMON, 10, rot=(0, 0, 70)),
-            sph((0.24, 0.26, 0), 0.4, LEMON, 12),
-            sph((0.47, 0.22, 0), (0.22, 0.07, 0.16), DEEPORANGE, 10),
-            box((0.32, 0.4, 0.1), (0.06, 0.04, 0.06), BLACK),
-            box((0.32, 0.4, -0.1), (0.06, 0.04, 0.06), BLACK)]
+    return [sph((-0.1, 0, 0), (0.8, 0.5, 0.64), "#FFEB3B", 14),
+            sph((-0.16, 0.15, 0), (0.46, 0.22, 0.44), "#FDD835", 8),
+            cone((-0.5, 0.08, 0), (0.22, 0.2, 0.22), "#FFEB3B", 10, rot=(0, 0, 70)),
+            sph((0.24, 0.26, 0), 0.44, "#FFEB3B", 12),
+            sph((0.5, 0.22, 0), (0.24, 0.08, 0.18), DEEPORANGE, 8),
+            sph((0.33, 0.42, 0.1), 0.07, BLACK, 6),
+            sph((0.33, 0.42, -0.1), 0.07, BLACK, 6)]
 
 
 @kind("fish", "Box")
@@ -419,22 +433,27 @@ def dice():
         (0, -1): [(-1, -1), (-1, 1), (1, -1), (1, 1)],
     }
     parts = [box((0, 0, 0), (0.8, 0.8, 0.8), RED)]
-    rot_for = {0: (0, 0, 90), 1: (0, 0, 0), 2: (90, 0, 0)}
+    # each pip's face looks out of the die
+    rot_for = {(0, 1): (0, 0, -90), (0, -1): (0, 0, 90), (1, 1): (0, 0, 0), (1, -1): (180, 0, 0), (2, 1): (90, 0, 0), (2, -1): (-90, 0, 0)}
     for (axis, sign), layout in faces.items():
         for a, b in layout:
             p = [a * 0.22, b * 0.22]
             p.insert(axis, sign * (h + 0.005))
-            parts.append(cyl(tuple(p), (0.15, 0.02, 0.15), WHITE, 6, rot=rot_for[axis]))
+            parts.append(cyl(tuple(p), (0.15, 0.02, 0.15), WHITE, 10, rot=rot_for[(axis, sign)]))
     return parts
 
 
 @kind("beachball", "Sphere")
 def beachball():
-    return [sph((0, 0, 0), 1.0, WHITE, 14),
-            sph((0, 0, 0), (1.05, 1.05, 0.56), RED, 10),
-            sph((0, 0, 0), (1.05, 1.05, 0.56), BLUE, 10, rot=(0, 60, 0)),
-            sph((0, 0, 0), (1.05, 1.05, 0.56), YELLOW, 10, rot=(0, 120, 0)),
-            cyl((0, 0.5, 0), (0.2, 0.03, 0.2), WHITE, 10)]
+    # three flattened balls a little bigger than the white one show as coloured bands crossing at
+    # the poles, like the panels of an inflatable ball; white caps cover the crossings
+    band = (1.08, 1.08, 0.6)
+    return [sph((0, 0, 0), 1.0, WHITE, 12),
+            sph((0, 0, 0), band, RED, 12),
+            sph((0, 0, 0), band, BLUE, 12, rot=(0, 60, 0)),
+            sph((0, 0, 0), band, YELLOW, 12, rot=(0, 120, 0)),
+            cyl((0, 0.53, 0), (0.26, 0.03, 0.26), WHITE, 12),
+            cyl((0, -0.53, 0), (0.26, 0.03, 0.26), WHITE, 12, rot=(180, 0, 0))]
 
 
 @kind("basketball", "Sphere")
@@ -553,14 +572,14 @@ def umbrella():
 
 @kind("hat", "Mesh")
 def hat():
-    visor = [(0.28 * math.cos(math.radians(a)), 0.3 + 0.28 * math.sin(math.radians(a))) for a in range(0, 181, 20)]
-    visor = [(x, z) for x, z in visor] + [(-0.3, 0.1), (0.3, 0.1)]
-    visor = [(0.3, 0.1)] + [(0.34 * math.cos(math.radians(a)), 0.14 + 0.34 * math.sin(math.radians(a)) * 1.05) for a in range(0, 181, 20)][1:-1] + [(-0.3, 0.1)]
-    return [hemi((0, -0.15, -0.12), (0.74, 0.6, 0.74), NAVY, 16),
-            ext(visor, 0.05, YELLOW, (0, -0.12, 0.14)),
-            cyl((0, 0.15, -0.12), (0.1, 0.04, 0.1), YELLOW, 8),
-            box((0, 0.05, -0.3), (0.05, 0.02, 0.3), "#5C6BC0"),
-            box((0, 0.05, 0.04), (0.05, 0.02, 0.24), "#5C6BC0")]
+    # a cap seen from above: the round crown with its seams and button, the peak reaching out in front
+    peak = [(0.36 * math.cos(math.radians(a)), 0.4 * math.sin(math.radians(a))) for a in range(0, 181, 15)]
+    return [ext(peak, 0.05, YELLOW, (0, -0.13, 0.08)),
+            hemi((0, -0.15, -0.1), (0.76, 0.62, 0.76), NAVY, 16),
+            cyl((0, 0.16, -0.1), (0.1, 0.04, 0.1), YELLOW, 8),
+            box((0, 0.08, -0.3), (0.04, 0.02, 0.3), "#7986CB"),
+            box((0, 0.08, 0.1), (0.04, 0.02, 0.3), "#7986CB"),
+            box((0, 0.05, -0.1), (0.5, 0.02, 0.04), "#7986CB")]
 
 
 @kind("leaf", "Box", 1.05)

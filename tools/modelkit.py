@@ -138,7 +138,8 @@ def _segs(p):
 
 def triangles(p):
     """Triangles the renderer builds for a part: rings = segments / 2 on a sphere, / 4 on a
-    hemisphere and on each capsule end, tube segments = max(6, segments / 2) on a torus."""
+    hemisphere and on each capsule end, tube segments = max(4, segments / 2) on a torus; every disc
+    (cylinder and cone caps, a hemisphere's base) is a fan of one triangle per segment."""
     shape = p["Shape"]
     s = _segs(p)
     if shape == "Box":
@@ -148,16 +149,16 @@ def triangles(p):
         return 2 * s * (rings - 1)
     if shape == "Hemisphere":
         rings = max(2, s // 4)
-        return 2 * s * rings - s + (s - 2)
+        return 2 * s * rings
     if shape == "Cylinder":
-        return 4 * s - 4
+        return 4 * s
     if shape == "Cone":
-        return 2 * s - 2
+        return 2 * s
     if shape == "Capsule":
         rings = max(2, s // 4)
         return 4 * s * rings
     if shape == "Torus":
-        return 2 * s * max(6, s // 2)
+        return 2 * s * max(4, s // 2)
     if shape == "Lathe":
         prof = pts(p)
         t = 0

@@ -211,8 +211,8 @@ internal sealed record PartShape(string Shape, Vector3 Position, Vector3 Size, V
 
     /// <summary>
     /// Triangles of the part as the renderer builds it: rings = segments / 2 on a sphere and / 4 on a
-    /// hemisphere or capsule end, tube segments = max(6, segments / 2) on a torus, lathe ends off the
-    /// axis capped, 16 segments when unset.
+    /// hemisphere or capsule end, tube segments = max(4, segments / 2) on a torus, every disc a fan of
+    /// one triangle per segment, lathe ends off the axis capped, 16 segments when unset.
     /// </summary>
     public static int Triangles(PartShape p)
     {
@@ -221,11 +221,11 @@ internal sealed record PartShape(string Shape, Vector3 Position, Vector3 Size, V
         {
             case "Box": return 12;
             case "Sphere": return 2 * s * (Math.Max(3, s / 2) - 1);
-            case "Hemisphere": return 2 * s * Math.Max(2, s / 4) - 2;
-            case "Cylinder": return 4 * s - 4;
-            case "Cone": return 2 * s - 2;
+            case "Hemisphere": return 2 * s * Math.Max(2, s / 4);
+            case "Cylinder": return 4 * s;
+            case "Cone": return 2 * s;
             case "Capsule": return 4 * s * Math.Max(2, s / 4);
-            case "Torus": return 2 * s * Math.Max(6, s / 2);
+            case "Torus": return 2 * s * Math.Max(4, s / 2);
             case "Lathe":
                 int t = 0;
                 for (int i = 0; i + 1 < p.Points.Length; i++)
