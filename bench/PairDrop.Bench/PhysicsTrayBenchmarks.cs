@@ -13,7 +13,7 @@ namespace PairDrop.Bench;
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
-[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 15)]
+[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 25)]
 public class PhysicsTrayBenchmarks
 {
     private const int SettlingSteps = 250;
