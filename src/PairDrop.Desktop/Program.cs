@@ -34,7 +34,7 @@ public static class Program
             if (options.Headless) return RunHeadless(options, parsed.TestScene);
             if (options.ContactSheetPath != null) return ContactSheet.Run(options);
             using var app = DesktopApp.Open(options);
-            using var store = GameWiring.Build(app.Scene, options, parsed.TestScene);
+            using var store = GameWiring.Build(app.Scene, options, parsed.TestScene, app: app);
             return app.Run();
         }
         catch (ContentException e)

@@ -36,6 +36,9 @@ internal sealed class DesktopApp : IDisposable
     public UiRenderer Ui => _ui;
     public Letterbox Box => _box;
 
+    /// <summary>Developer keys (letters pressed while no input field has focus) go to the game here.</summary>
+    public Action<char>? DeveloperKey { get; set; }
+
     private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool hidden, bool vsync)
     {
         _options = options;
@@ -138,6 +141,7 @@ internal sealed class DesktopApp : IDisposable
                 events.TypeCharacter(s[1]);
             }
         }
+        if (events.FocusedInput == null && Raylib.IsKeyPressed(KeyboardKey.H)) DeveloperKey?.Invoke('H');
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) events.TypeBackspace();
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) events.TypeEnter();
         float wheel = Raylib.GetMouseWheelMove();

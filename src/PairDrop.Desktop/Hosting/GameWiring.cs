@@ -13,7 +13,7 @@ internal static class GameWiring
     /// screens arrive the game opens straight on the board: at `--level N`, or at the level the
     /// save holds. The returned store is the host's to dispose on exit (null: nothing to close).
     /// </summary>
-    public static IDisposable? Build(Scene scene, LaunchOptions options, bool testScene, bool persistent = true)
+    public static IDisposable? Build(Scene scene, LaunchOptions options, bool testScene, bool persistent = true, DesktopApp? app = null)
     {
         if (testScene)
         {
@@ -30,6 +30,7 @@ internal static class GameWiring
         var boardOptions = options.Level == null ? options with { Level = 0 } : options;
         var world = GameSceneBuilder.Build(scene, boardOptions);
         if (world.Session != null && options.Level == null) world.Session.continueStoredLevel = true;
+        if (app != null && world.Session != null) app.DeveloperKey = world.Session.OnDeveloperKey;
         return store;
     }
 }

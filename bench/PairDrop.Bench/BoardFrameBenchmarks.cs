@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using PairDrop.Engine;
+using PairDrop.Engine.Hosting;
+using PairDrop.Game;
+
+namespace PairDrop.Bench;
+
+/// <summary>
+/// The board with the test level's 100 pairs on the headless host: one frame of simulation and
+/// board logic (physics steps, every model's update, the touch input) once the pile has settled,
+/// with a model being carried to and fro by the pointer.
+/// </summary>
+[MemoryDiagnoser]
+public class BoardFrameBenchmarks
+{
+    private BoardBench _bench = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _bench = BoardBench.Create();
+        _bench.Settle();
+        _bench.PickUp();
+    }
+
+    [Benchmark(Description = "Board frame, 200 models, one carried")]
+    public void Frame() => _bench.CarryFrame();
+}
+
+/// <summary>Builds the 100-pair board and drives it; shared by the benchmark and the frame-time report.</summary>
+public sealed class BoardBench
+{
+    private readonly GameHost _host;
+    private Vector2 _from, _to;
+    private int _frame;
+
+    private BoardBench(GameHost host) => _host = host;
+
+    public static BoardBench Create()
+    {
+        Log.MinimumLevel = LogLevel.Warning;
+        var host = new GameHost(seed: 42);
+        GameSceneBuilder.Build(host.Scene, new LaunchOptions());
+        host.Step(2);
+        UserData.SetRecentLevel(20);
+        host.RunSeconds(0.6f);
+        CM_GameTra.instance!.OnShow_Game_True();
+        var game = CM_Game.instance!;
+        game.isTest = true;
+        game.creatNum_Test = 100;
+        game.OnStartGame();
+        return new BoardBench(host);
+    }
+
+    public int Models => CM_Game.instance!.ModelsOnField;
+
+    /// <summary>Frames while the pile falls and settles.</summary>
+    public void SettlingFrame() => _host.Step();
+
+    public void Settle() => _host.RunSeconds(6f);
+
+    /// <summary>Presses on a model near the top of the pile, to carry it in <see cref="CarryFrame"/>.</summary>
+    public void PickUp()
+    {
+        var cam = UI_Config.Instance.MainCamera!;
+        CM_Model? top = null;
+        for (int i = 0; i < CM_GameTra.instance!.m_Model_Tra!.ChildCount; i++)
+        {
+            var m = CM_GameTra.instance.m_Model_Tra.GetChild(i).GameObject.GetComponent<CM_Model>();
+            if (m != null && (top == null || m.Transform.Position.Y > top.Transform.Position.Y)) top = m;
+        }
+        var s = cam.WorldToScreenPoint(top!.Transform.Position);
+        _from = new Vector2(s.X, s.Y);
+        _to = _from + new Vector2(300f, -200f);
+        _host.Pointer.Press(_from);
+        _host.Step();
+    }
+
+    /// <summary>One frame with the held model swinging between two points above the field.</summary>
+    public void CarryFrame()
+    {
+        float t = (_frame++ % 120) / 120f;
+        float k = t < 0.5f ? t * 2f : 2f - t * 2f;
+        _host.Pointer.MoveTo(Vector2.Lerp(_from, _to, k));
+        _host.Step();
+    }
+
+    /// <summary>Median, 99th percentile and allocation of frames while settling and while carrying.</summary>
+    public static void Report(TextWriter output)
+    {
+        var bench = Create();
+        output.WriteLine($"board: {bench.Models} models");
+        Measure(output, "settling (first 6 s)", 360, bench.SettlingFrame);
+        bench.PickUp();
+        for (int i = 0; i < 240; i++) bench.CarryFrame(); // warm-up of the carried state
+        Measure(output, "settled, one model carried", 1200, bench.CarryFrame);
+    }
+
+    private static void Measure(TextWriter output, string name, int frames, Action frame)
+    {
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            frame();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        output.WriteLine($"{name}: median {times[frames / 2]:0.000} ms, p99 {times[(int)(frames * 0.99)]:0.000} ms, max {times[^1]:0.000} ms, {allocated / (double)frames:0} B per frame ({frames} frames)");
+    }
+}
