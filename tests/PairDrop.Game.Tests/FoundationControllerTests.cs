@@ -273,6 +273,18 @@ public class FoundationControllerTests
     }
 
     [Fact]
+    public void Pictures_and_templates_load_by_path_and_missing_ones_give_none()
+    {
+        _ = new FoundationGame();
+        var avatar = UI_Config.handConfig.hands[0].sprite;
+        Assert.Equal(avatar, UI_Config.LoadSprite(avatar));
+        Assert.Null(UI_Config.LoadSprite("Sprites/no_such_picture"));
+        var prefab = UI_Config.modelConfig.model[0].prefab;
+        Assert.Equal(prefab, UI_Config.LoadObj(prefab)!.Path);
+        Assert.Null(UI_Config.LoadObj("Prefabs/Models/no_such_model"));
+    }
+
+    [Fact]
     public void Unlock_flags_default_to_the_tables_start_state()
     {
         _ = new FoundationGame();

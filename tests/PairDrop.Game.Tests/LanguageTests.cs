@@ -116,7 +116,7 @@ public class LanguageTests
     }
 
     [Fact]
-    public void Text_nodes_built_with_the_controller_are_filled_at_start_up()
+    public void Text_nodes_built_with_the_scene_are_filled_at_start_up()
     {
         var host = new PairDrop.Engine.Hosting.GameHost();
         GameObject? label = null;
@@ -125,7 +125,8 @@ public class LanguageTests
             var root = host.Scene.Create("Game");
             var config = FoundationSetup.Create(host.Scene, new LaunchOptions(), root.Transform,
                 new FoundationPorts { Haptics = new RecordingHaptics(), SystemLanguage = new FixedSystemLanguage(SystemLanguage.Chinese) });
-            var screen = host.Scene.Create("UI_Win", config.Transform);
+            _ = config;
+            var screen = host.Scene.Create("UI_Win", root.Transform);     // a screen beside the controller
             label = host.Scene.Create(LanguageKeys.WinNext, screen.Transform);
             label.AddComponent(new Text());
             label.AddComponent(new TextNode());

@@ -32,6 +32,8 @@ public static class FoundationSetup
     public static UI_Config Create(Scene scene, LaunchOptions options, Transform? parent = null, FoundationPorts? ports = null)
     {
         ResetStatics();
+        // Templates name the game's components (LoadObj).
+        PairDrop.Engine.Resources.TemplateRegistry.RegisterAssembly(typeof(UI_Config).Assembly);
         scene.Store ??= new MemoryKeyValueStore();
         UserData.Bind(scene.Store, scene.Random);
         UI_Config.Clock = scene.Clock;

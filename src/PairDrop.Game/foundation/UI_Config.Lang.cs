@@ -16,7 +16,7 @@ public sealed partial class UI_Config
         Japanese = 6,
     }
 
-    /// <summary>Every <see cref="TextNode"/> under the controller, inactive ones included, collected at start-up.</summary>
+    /// <summary>Every <see cref="TextNode"/> of the scene, inactive ones included, collected at start-up.</summary>
     public static TextNode[] textnodes = [];
 
     /// <summary>Stores the language, loads its file over the current texts and refreshes the text nodes.</summary>

@@ -78,11 +78,11 @@ public sealed partial class UI_Config
         return ids;
     }
 
-    /// <summary>The picture resource's file path when the picture exists, else null (widgets draw pictures by path).</summary>
+    /// <summary>The picture at the resource path, as the image widget takes it (the path itself); null when there is no such picture.</summary>
     public static string? LoadSprite(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        return GameTools.Resources.TryResolvePath(path, out var full, GameTools.PictureExtensions) ? full : null;
+        return GameTools.Resources.TryResolvePath(path, out _, GameTools.PictureExtensions) ? path : null;
     }
 
     /// <summary>The object template at the path, to be instantiated by the caller; null when it does not exist.</summary>

@@ -91,7 +91,7 @@ public sealed partial class UI_Config : Component
         OnInit_Camera();
         OnInit_Tables();
         stageCache = new StageCache();
-        textnodes = GameObject.GetComponentsInChildren<TextNode>(includeInactive: true).ToArray();
+        CollectTextNodes();
         if (StaticData.deleteall == 1) UserData.DeleteAll();
         if (UserData.GetFirstLoginGame() == 0)
         {
@@ -187,10 +187,14 @@ public sealed partial class UI_Config : Component
         cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
     }
 
-    /// <summary>Collects the text nodes under the controller again and fills them (screens built after the controller woke).</summary>
+    // Every text node of the scene, inactive ones included: the controller's own subtree and the
+    // screens built beside it, so a label never misses its text because of where it hangs.
+    private void CollectTextNodes() => textnodes = Scene.FindComponents<TextNode>(includeInactive: true).ToArray();
+
+    /// <summary>Collects the text nodes again and fills them (screens built after the controller woke).</summary>
     public void RefreshTextNodes()
     {
-        textnodes = GameObject.GetComponentsInChildren<TextNode>(includeInactive: true).ToArray();
+        CollectTextNodes();
         for (int i = 0; i < textnodes.Length; i++) textnodes[i].UpdateText();
     }
 
