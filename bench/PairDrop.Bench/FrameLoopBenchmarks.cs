@@ -11,6 +11,10 @@ public class FrameLoopBenchmarks
     private const int Components = 1000;
     private GameHost _host = null!;
 
+    /// <summary>True as the game runs (faults logged per component), false as the headless host runs.</summary>
+    [Params(true, false)]
+    public bool IsolateFaults { get; set; }
+
     private sealed class Idle : Component
     {
         public int Frames;
@@ -22,6 +26,7 @@ public class FrameLoopBenchmarks
     public void Setup()
     {
         _host = new GameHost(frameTime: 1f / 60f);
+        _host.Scene.IsolateFaults = IsolateFaults;
         // 100 objects of 10 components under a few parents, as a screen or a level would be.
         for (int p = 0; p < 10; p++)
         {

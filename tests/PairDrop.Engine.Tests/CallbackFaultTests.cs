@@ -71,4 +71,45 @@ public class CallbackFaultTests
         }
         finally { Log.SetSink(null); }
     }
+
+    private sealed class Faulty : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("faulty update");
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void A_faulty_update_is_logged_and_the_frame_goes_on()
+    {
+        var lines = new List<string>();
+        Log.SetSink((_, m) => { lock (lines) lines.Add(m); });
+        try
+        {
+            var scene = new Scene();
+            scene.Create("bad").AddComponent<Faulty>();
+            var counter = scene.Create("good").AddComponent<Counter>();
+            var doomed = scene.Create("doomed");
+            GameObject.Destroy(doomed);
+            scene.Tick(0.02f);
+            scene.Tick(0.02f);
+            Assert.Equal(2, counter.Updates);
+            Assert.True(doomed.IsDestroyed);
+            Assert.Contains(lines, l => l.Contains("faulty update") && l.Contains("Update of Faulty on 'bad'"));
+        }
+        finally { Log.SetSink(null); }
+    }
+
+    [Fact]
+    public void The_headless_host_lets_a_fault_fail_the_run()
+    {
+        var host = Host();
+        host.Scene.Create("bad").AddComponent<Faulty>();
+        var e = Assert.Throws<InvalidOperationException>(() => host.Step());
+        Assert.Equal("faulty update", e.Message);
+    }
 }

@@ -48,6 +48,16 @@ public sealed class Scene
     /// <summary>True while <see cref="Tick"/> runs; work started now begins counting time next frame.</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>
+    /// When set (the default), an exception thrown by a component's Start, FixedUpdate, Update or
+    /// LateUpdate is logged and the frame goes on with the next component, so one faulty
+    /// behaviour does not stop the game. The headless host clears it, so tests see the exception.
+    /// </summary>
+    public bool IsolateFaults { get; set; } = true;
+
+    internal static void ReportFault(string hook, Component c, Exception e) =>
+        Log.Error($"{hook} of {c.GetType().Name} on '{c.GameObject?.Name}' failed: {e}");
+
     public GameTime Time { get; } = new();
     public IClock Clock { get; set; }
     public GameRandom Random { get; }
@@ -94,7 +104,7 @@ public sealed class Scene
         while (Time.Accumulator >= dt && steps < Time.MaxStepsPerFrame)
         {
             Time.InFixedStep = true;
-            _fixed.Run(ComponentHooks.FixedUpdate);
+            _fixed.Run(ComponentHooks.FixedUpdate, IsolateFaults);
             Physics.Step(dt);
             Time.InFixedStep = false;
             Time.Accumulator -= dt;
@@ -105,8 +115,8 @@ public sealed class Scene
         Time.StepAlpha = Math.Clamp(Time.Accumulator / dt, 0f, 1f);
 
         RunPendingStarts();
-        _update.Run(ComponentHooks.Update);
-        _late.Run(ComponentHooks.LateUpdate);
+        _update.Run(ComponentHooks.Update, IsolateFaults);
+        _late.Run(ComponentHooks.LateUpdate, IsolateFaults);
         Sequences.Advance();
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         ProcessDestroyQueue();
@@ -174,7 +184,9 @@ public sealed class Scene
                 c.QueuedForStart = false;
                 if (c.Started || !c.Live || c.Destroyed) continue;
                 c.Started = true;
-                c.Start();
+                if (!IsolateFaults) { c.Start(); continue; }
+                try { c.Start(); }
+                catch (Exception e) { ReportFault("Start", c, e); }
             }
         }
     }
@@ -418,7 +430,7 @@ public sealed class Scene
             if (_running == 0) Compact();
         }
 
-        public void Run(ComponentHooks hook)
+        public void Run(ComponentHooks hook, bool isolate)
         {
             _running++;
             try
@@ -428,16 +440,23 @@ public sealed class Scene
                 {
                     var c = _items[i];
                     if (c == null || !c.Live) continue;
-                    switch (hook)
-                    {
-                        case ComponentHooks.FixedUpdate: c.FixedUpdate(); break;
-                        case ComponentHooks.Update: c.Update(); break;
-                        case ComponentHooks.LateUpdate: c.LateUpdate(); break;
-                    }
+                    if (!isolate) { Call(c, hook); continue; }
+                    try { Call(c, hook); }
+                    catch (Exception e) { ReportFault(hook.ToString(), c, e); }
                 }
             }
             finally { _running--; }
             if (_holes && _running == 0) Compact();
+        }
+
+        private static void Call(Component c, ComponentHooks hook)
+        {
+            switch (hook)
+            {
+                case ComponentHooks.FixedUpdate: c.FixedUpdate(); break;
+                case ComponentHooks.Update: c.Update(); break;
+                case ComponentHooks.LateUpdate: c.LateUpdate(); break;
+            }
         }
 
         private void Compact()

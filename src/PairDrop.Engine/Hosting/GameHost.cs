@@ -16,6 +16,8 @@ public sealed class GameHost
         Clock = clock ?? new FakeClock(new DateTime(2026, 3, 2, 10, 0, 0, DateTimeKind.Local));
         Scene = new Scene(Clock, new GameRandom(seed)) { Store = store ?? new MemoryKeyValueStore() };
         Scene.Pointer.Source = Pointer;
+        // A fault in game code fails the test or bot run instead of being logged and passed over.
+        Scene.IsolateFaults = false;
         FrameTime = frameTime;
     }
 
