@@ -65,20 +65,20 @@ def bucket():
     # An oval tub: outer side, rolled rim and inner wall turned from one profile (unit radius),
     # stretched to 3.5 x 2.3 so the two slots at x = ±0.7 fit side by side.
     sx, sz = 1.75, 1.15
-    tub = [(0, 0.02), (0.9, 0.02), (1.0, 0.86), (0.9, 0.88), (0.86, 0.12), (0, 0.1)]
+    tub = [(0, 0.02), (0.9, 0.02), (1.0, 0.86), (0.9, 0.88), (0.86, 0.06), (0, 0.06)]
     parts = [part("Lathe", (0, 0, 0.1), (sx, 1, sz), "#1E88E5", seg=40, points=tub)]
-    # inner shadow: darker towards the wall, so the tub reads as deep from straight above
-    for k, (r, c) in enumerate(((0.87, "#0D3C8C"), (0.74, "#114A9E"), (0.58, "#1759B0"), (0.38, "#1E66BE"))):
-        y = 0.105 + 0.004 * k
+    # inner shadow: darkest at the wall and lifting towards the middle, so from straight above the
+    # tub reads as deep rather than as a blue plate
+    shades = ("#082A66", "#0B3276", "#0E3A85", "#114393", "#154CA0", "#1955AC")
+    for k, c in enumerate(shades):
+        r = 0.87 - 0.13 * k
+        y = 0.065 + 0.003 * k
         parts.append(part("Lathe", (0, 0, 0.1), (sx, 1, sz), c, seg=40, points=[(r, y), (0, y)]))
     parts.append(part("Torus", (0, 0.88, 0.1), (2 * 0.95 * sx, 3.0, 2 * 0.95 * sz), "#FAFAFA", seg=40, thickness=0.03))
-    # the handle lies flat on the floor on the far side, with its two mounts on the tub
-    parts.append(part("Torus", (0, 0.06, -0.35), (2 * 1.25, 1.0, 2 * 1.05), "#B0BEC5", seg=32, thickness=0.025))
+    # the handle lies flat on the floor in front, its two mounts on the sides of the tub
+    parts.append(part("Torus", (0, 0.0, -0.55), (3.1, 1.2, 2.9), "#78909C", seg=40, thickness=0.035))
     for x in (-1.0, 1.0):
-        parts.append(part("Box", (x * 1.72, 0.45, 0.1), (0.12, 0.3, 0.22), "#90A4AE"))
-    # two slot marks on the inner floor, where a parked model settles
-    for x in (-0.7, 0.7):
-        parts.append(part("Lathe", (x, 0.13, 0.1), (1, 1, 1), "#2A74CC", seg=24, points=[(0.36, 0), (0.3, 0.003), (0, 0.003)]))
+        parts.append(part("Box", (x * 1.72, 0.45, 0.1), (0.14, 0.3, 0.24), "#78909C"))
     return node("BucketLook", parts, layer="Bucket", cast_shadow=True)
 
 
@@ -99,16 +99,20 @@ def floor():
     fw, fd = FIELD_RIGHT - FIELD_LEFT, FIELD_TOP - FIELD_BOTTOM
     parts = [part("Box", (0, -0.05, 0), (40, 0.1, 60), "#EBC9A0")]
     # the tray's floor: warm cream, brightest in the middle (a stepped vignette of soft rectangles)
-    layers = ((1.0, 0.9, "#F1D8B6"), (0.9, 1.6, "#F4DFC1"), (0.78, 2.2, "#F7E5CB"), (0.64, 2.6, "#F9EAD4"), (0.48, 2.2, "#FBEFDC"), (0.3, 1.4, "#FCF2E3"))
-    for k, (f, r, c) in enumerate(layers):
+    inner, outer = (0xFC, 0xF3, 0xE4), (0xF0, 0xD6, 0xB3)
+    steps = 12
+    for k in range(steps):
+        t = k / (steps - 1)
+        f = 1.0 - 0.72 * t
+        c = "#" + "".join(f"{round(o + (i - o) * t ** 0.8):02X}" for o, i in zip(outer, inner))
         w, d = fw * f, fd * f
-        rr = min(r, w / 2 - 0.01, d / 2 - 0.01)
-        parts.append(part("Extrude", (0, 0.001 + 0.002 * k, cz), (1, 1, 1), c, points=ccw(rounded_rect(w, d, rr, 5)), depth=0.002))
+        rr = min(0.9 + 2.4 * math.sin(math.pi * min(t * 1.4, 1.0) / 2), w / 2 - 0.01, d / 2 - 0.01)
+        parts.append(part("Extrude", (0, 0.001 + 0.001 * k, cz), (1, 1, 1), c, points=ccw(rounded_rect(w, d, rr, 5)), depth=0.001))
     # soft shade just inside the rim, as if the rim casts it
     for x0, x1, z0, z1 in ((FIELD_LEFT, FIELD_LEFT + 0.35, FIELD_BOTTOM, FIELD_TOP),
                            (FIELD_RIGHT - 0.35, FIELD_RIGHT, FIELD_BOTTOM, FIELD_TOP),
                            (FIELD_LEFT, FIELD_RIGHT, FIELD_TOP - 0.35, FIELD_TOP)):
-        parts.append(part("Box", ((x0 + x1) / 2, 0.014, (z0 + z1) / 2), (x1 - x0, 0.002, z1 - z0), "#E9CFA9"))
+        parts.append(part("Box", ((x0 + x1) / 2, 0.014, (z0 + z1) / 2), (x1 - x0, 0.002, z1 - z0), "#EACDA5"))
     # the rim along the bottom edge, either side of the bucket (the bottom wall itself has no look);
     # a child on the wall layer, because the renderer puts contact shadows on the top of the floor layer
     gap = 1.95
