@@ -53,6 +53,8 @@ public static class Program
     /// <summary>No window: the game's scene stepped for --frames frames of 1/60 s (bots and benchmarks).</summary>
     private static int RunHeadless(LaunchOptions options, bool testScene)
     {
+        // Sounds are silent but keep their real lengths, so timings match a windowed run.
+        PairDrop.Engine.Audio.Audio.Backend = new PairDrop.Engine.Audio.SilentAudioBackend(realLengths: true);
         var host = new GameHost(options.Seed ?? 12345);
         // Headless runs (bots, benchmarks) play on a save of their own only when given a data directory.
         using var store = GameWiring.Build(host.Scene, options, testScene, persistent: options.DataDir != null);

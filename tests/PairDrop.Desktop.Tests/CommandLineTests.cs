@@ -88,6 +88,8 @@ public class CommandLineTests
     [Fact]
     public void Headless_run_steps_the_scene_and_exits_cleanly()
     {
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "3", "--log-level", "none" }));
+        var level = PairDrop.Engine.Log.MinimumLevel;
+        try { Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "3", "--log-level", "none" })); }
+        finally { PairDrop.Engine.Log.MinimumLevel = level; PairDrop.Engine.Audio.Audio.Backend = new PairDrop.Engine.Audio.SilentAudioBackend(); }
     }
 }

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
+using PairDrop.Desktop.Audio;
 using PairDrop.Desktop.Rendering;
 using PairDrop.Desktop.Typography;
 using PairDrop.Engine;
+using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Resources;
 using PairDrop.Game;
@@ -25,6 +27,8 @@ internal sealed class DesktopApp : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly FontAtlas _font;
     private readonly UiRenderer _ui;
+    private readonly RaylibAudioBackend _audio;
+    private readonly IAudioBackend _previousAudio;
     private int _windowedWidth, _windowedHeight;
     private bool _wasMinimised;
     private Letterbox _box;
@@ -58,6 +62,9 @@ internal sealed class DesktopApp : IDisposable
         _renderer = new SceneRenderer(_textures);
         _font = FontAtlas.Load(ResourceLoader.Default);
         _ui = new UiRenderer(_textures, _font);
+        _previousAudio = Engine.Audio.Audio.Backend;
+        _audio = new RaylibAudioBackend(ResourceLoader.Default);
+        Engine.Audio.Audio.Backend = _audio;
         Lifecycle = AppLifecycle.Current;
         Scene = new Scene(SystemClock.Instance, new GameRandom(options.Seed ?? Environment.TickCount));
         Scene.Pointer.Source = _pointer;
@@ -104,6 +111,7 @@ internal sealed class DesktopApp : IDisposable
             UpdateLayout();
             PassKeyboard();
             Scene.Tick(dt);
+            _audio.Update();
             frame++;
             bool capture = shot != null && frame >= frames;
             DrawFrame(capture ? shot : null);
@@ -207,6 +215,8 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         WindowSettings.Save(_dataDir, _windowedWidth, _windowedHeight);
+        Engine.Audio.Audio.Backend = _previousAudio;
+        _audio.Dispose();
         _ui.Dispose();
         _font.Dispose();
         _renderer.Dispose();
