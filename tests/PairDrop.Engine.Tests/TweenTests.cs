@@ -308,17 +308,45 @@ public class TweenTests
     private sealed class Marker : Component { }
 
     [Fact]
-    public void Hiding_an_object_leaves_its_tweens_running()
+    public void Tweens_under_a_hidden_screen_run_on_and_finish()
     {
         var host = Host();
-        var go = host.Scene.Create("flyin");
+        var screen = host.Scene.Create("screen");
+        var go = host.Scene.Create("flyin", screen.Transform);
         bool done = false;
-        go.Transform.DOMove(Vector3.One, 0.5f).OnComplete(() => done = true);
+        host.Scene.Tweens.Sequence().Append(go.Transform.DOMove(Vector3.One, 0.5f)).OnComplete(() => done = true);
         host.Step();
-        go.SetActive(false);
+        screen.SetActive(false);
         host.Step(4);
         Assert.True(done);
         AssertNear(Vector3.One, go.Transform.Position);
+    }
+
+    [Fact]
+    public void Switching_an_object_off_stops_its_own_tweens_so_a_recycled_object_is_left_alone()
+    {
+        // A pooled fly-in taken back mid-flight and handed out again at once.
+        var host = Host();
+        var go = host.Scene.Create("flyin");
+        var child = host.Scene.Create("glow", go.Transform);
+        int returned = 0;
+        var flight = host.Scene.Tweens.Sequence()
+            .Append(go.Transform.DOMove(new Vector3(5, 0, 0), 0.5f))
+            .OnComplete(() => returned++);
+        var solo = go.Transform.DOScale(2f, 0.5f).OnComplete(() => returned++);
+        var glow = child.Transform.DOScale(3f, 0.5f);
+        host.Step();
+        go.SetActive(false);
+        Assert.False(flight.IsActive());
+        Assert.False(solo.IsActive());
+        Assert.True(glow.IsActive()); // only the switched-off object's own tweens stop
+
+        go.SetActive(true);
+        go.Transform.Position = new Vector3(0, 7, 0);
+        go.Transform.DOMoveY(8f, 0.25f);
+        host.Step(8);
+        Assert.Equal(0, returned);
+        AssertNear(new Vector3(0, 8, 0), go.Transform.Position);
     }
 
     [Fact]

@@ -47,11 +47,16 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// Switches this object on or off. Switching it off also stops its own tweens (see
+    /// <see cref="Tweening.TweenManager"/>); objects below it keep theirs.
+    /// </summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
         Scene.RefreshActivation(this);
+        if (!value) Scene.Tweens.OnObjectSwitchedOff(this);
     }
 
     internal bool ComputeActiveInHierarchy() =>

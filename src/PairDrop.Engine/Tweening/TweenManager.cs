@@ -9,8 +9,12 @@ namespace PairDrop.Engine.Tweening;
 /// A tween begins counting time in the frame after the one it was made in (made between frames,
 /// in the next frame). A newer tween on the same property of the same target takes over from the
 /// older one, which stops without its completion callback. A tween whose object is destroyed
-/// dies with it, also without its callback; hiding an object does not stop its tweens, so a
-/// fly-in or a bar fill on a hidden screen still finishes and runs its completion.
+/// dies with it, also without its callback. Switching an object off (SetActive(false) on that
+/// very object, as the pool does when it takes an object back) stops the tweens of that object
+/// and any sequence holding one, without callbacks, so a recycled object is not moved or handed
+/// back by its previous use. An object that only goes dark because an ancestor was switched off
+/// keeps its tweens: a fly-in or a bar fill on a screen that closes still finishes and runs its
+/// completion.
 /// </summary>
 public sealed class TweenManager
 {
@@ -258,6 +262,33 @@ public sealed class TweenManager
     // object reports IsDestroyed), so destroying a tree costs nothing per tween here.
     internal void OnObjectDestroyed(GameObject obj) { }
 
-    // Hiding an object leaves its tweens running (see the class summary).
+    // Going dark under a switched-off ancestor leaves tweens running (see the class summary).
     internal void OnObjectDeactivated(GameObject obj) { }
+
+    /// <summary>The object itself was switched off: its tweens, and sequences holding one, stop.</summary>
+    internal void OnObjectSwitchedOff(GameObject obj)
+    {
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var c = _active[i];
+            if (c.InSequence || !c.IsAlive()) continue;
+            if (c.Link == obj || (c.Kind == TweenKind.Sequence && HoldsLinkTo(c, obj)))
+            {
+                c.Killed = true;
+                Unclaim(c);
+            }
+        }
+    }
+
+    private static bool HoldsLinkTo(TweenCore seq, GameObject obj)
+    {
+        for (int i = 0; i < seq.Items.Count; i++)
+        {
+            var child = seq.Items[i].Tween;
+            if (child == null) continue;
+            if (child.Link == obj) return true;
+            if (child.Kind == TweenKind.Sequence && HoldsLinkTo(child, obj)) return true;
+        }
+        return false;
+    }
 }
