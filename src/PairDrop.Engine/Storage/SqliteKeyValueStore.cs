@@ -6,7 +6,8 @@ namespace PairDrop.Engine.Storage;
 /// <summary>
 /// The save store: every value lives in memory for reads, and the writes of a frame go to
 /// `save.db` (SQLite, WAL, synchronous NORMAL) in one transaction at <see cref="Flush"/>. A killed
-/// process loses at most the frame it was in. One running game per data directory.
+/// process loses at most the frame it was in. One running game per data directory; while it
+/// runs it holds the file exclusively, so other programs cannot open the save meanwhile.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
@@ -26,6 +27,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<Entry> _dirty = new(64);
     private readonly FileStream _lock;
+    private readonly object _gate = new();
     private sqlite3 _db = null!;
     private sqlite3_stmt _begin = null!, _commit = null!, _rollback = null!, _upsert = null!, _delete = null!, _deleteAll = null!;
     private bool _clearPending;
@@ -131,6 +133,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Writes the changes since the last flush in one transaction; nothing to do costs nothing.</summary>
     public void Flush()
     {
+        if (_dirty.Count == 0 && !_clearPending) return;
+        // The exit handler may flush from another thread while the frame loop is still in here.
+        lock (_gate) FlushLocked();
+    }
+
+    private void FlushLocked()
+    {
         if (_disposed || (_dirty.Count == 0 && !_clearPending)) return;
         int rc = Step(_begin);
         if (rc == raw.SQLITE_DONE)
@@ -156,15 +165,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public void Dispose()
     {
-        if (_disposed) return;
-        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
-        Flush();
-        _disposed = true;
-        CloseDatabase();
-        _lock.Dispose();
+        lock (_gate)
+        {
+            if (_disposed) return;
+            AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+            FlushLocked();
+            _disposed = true;
+            CloseDatabase();
+            _lock.Dispose();
+        }
     }
 
-    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
+    private void OnProcessExit(object? sender, EventArgs e)
+    {
+        // On a termination signal the frame loop may still be writing; its unfinished frame is
+        // what a kill would lose too, so a clash here costs that frame and nothing else.
+        try { Dispose(); }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException or ArgumentException or IndexOutOfRangeException)
+        {
+            Log.Warning($"The save {FilePath} could not be written at exit: {ex.Message}");
+        }
+    }
 
     private Entry EntryFor(string key)
     {
