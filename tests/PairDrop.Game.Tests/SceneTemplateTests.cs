@@ -139,6 +139,55 @@ public sealed class SceneTemplateTests
         Assert.True(left.X < right.X, "child 0 is the left pull point, child 1 the right one");
     }
 
+    public static IEnumerable<object[]> AllTemplates() =>
+        Directory.GetFiles(Path.Combine(Root, "Prefabs"), "*.json", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/')[..^".json".Length])
+            .OrderBy(p => p, StringComparer.Ordinal)
+            .Select(p => new object[] { p });
+
+    [Theory]
+    [MemberData(nameof(AllTemplates))]
+    public void Template_builds_through_the_loader_with_every_member_mapped(string path)
+    {
+        // The real loader rejects unknown types and members and mistyped values, which the data
+        // checks above cannot see; then the built tree has what the board looks up at run time.
+        TemplateRegistry.RegisterAssembly(typeof(CM_Model).Assembly);
+        var loader = new ResourceLoader(Root);
+        var scene = new PairDrop.Engine.Scene();
+        var go = loader.LoadTemplate(path).Instantiate(scene);
+        var models = go.GetComponentsInChildren<CM_Model>(true);
+        if (path.StartsWith("Prefabs/Models/", StringComparison.Ordinal))
+        {
+            var model = Assert.Single(models);
+            PairDrop.Engine.Physics.Collider? collider = model.colliderType switch
+            {
+                ColliderType.Box => go.GetComponent<PairDrop.Engine.Physics.BoxCollider>(),
+                ColliderType.Sphere => go.GetComponent<PairDrop.Engine.Physics.SphereCollider>(),
+                ColliderType.Capsule => go.GetComponent<PairDrop.Engine.Physics.CapsuleCollider>(),
+                _ => go.GetComponent<PairDrop.Engine.Physics.MeshCollider>(),
+            };
+            Assert.NotNull(collider);
+            Assert.NotNull(go.GetComponent<PairDrop.Engine.Physics.Rigidbody>());
+            Assert.NotEmpty(go.GetComponent<PairDrop.Engine.Rendering.MeshRenderer>()!.Parts);
+        }
+        else if (path.StartsWith("Prefabs/Level/", StringComparison.Ordinal))
+        {
+            Assert.Equal(go.Transform.ChildCount, models.Count);
+            Assert.True(models.Count % 2 == 0);
+        }
+        else if (path == "Prefabs/Effects/magnet")
+        {
+            Assert.NotNull(go.GetComponent<CM_Game_Magnet>());
+            Assert.NotNull(go.Transform.Find("LeftPos"));
+            Assert.NotNull(go.Transform.Find("RightPos"));
+        }
+        else
+        {
+            Assert.Empty(models);
+            Assert.NotEmpty(go.GetComponentsInChildren<PairDrop.Engine.Rendering.MeshRenderer>(true));
+        }
+    }
+
     private static void Walk(JsonElement node, Action<JsonElement> visit)
     {
         visit(node);
