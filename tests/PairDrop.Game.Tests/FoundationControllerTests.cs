@@ -285,6 +285,26 @@ public class FoundationControllerTests
     }
 
     [Fact]
+    public void The_timed_table_read_waits_a_frame_logs_the_text_and_hands_over_the_records()
+    {
+        var g = new FoundationGame();
+        g.Host.Step();
+        var logged = new List<string>();
+        Log.SetSink((_, m) => { lock (logged) logged.Add(m); });
+        try
+        {
+            NameConfig? got = null;
+            g.Config.StartCoroutine(GameTools.readJson<NameConfig>(StaticData.NameUrl, t => got = t));
+            Assert.Null(got);
+            g.Host.Step(2);
+            Assert.NotNull(got);
+            Assert.Equal(UI_Config.nameConfig.names.Length, got!.names.Length);
+            Assert.Contains(logged, l => l.Contains("\"names\"", StringComparison.Ordinal));
+        }
+        finally { Log.SetSink(null); }
+    }
+
+    [Fact]
     public void Unlock_flags_default_to_the_tables_start_state()
     {
         _ = new FoundationGame();
