@@ -66,17 +66,17 @@ def bucket():
     # stretched to 3.5 x 2.3 so the two slots at x = ±0.7 fit side by side.
     sx, sz = 1.75, 1.15
     tub = [(0, 0.02), (0.9, 0.02), (1.0, 0.86), (0.9, 0.88), (0.86, 0.06), (0, 0.06)]
-    parts = [part("Lathe", (0, 0, 0.1), (sx, 1, sz), "#1E88E5", seg=40, points=tub)]
+    parts = [part("Lathe", (0, 0, 0.1), (sx, 1, sz), "#1E88E5", seg=32, points=tub)]
     # inner shadow: darkest at the wall and lifting towards the middle, so from straight above the
     # tub reads as deep rather than as a blue plate
     shades = ("#082A66", "#0B3276", "#0E3A85", "#114393", "#154CA0", "#1955AC")
     for k, c in enumerate(shades):
         r = 0.87 - 0.13 * k
         y = 0.065 + 0.003 * k
-        parts.append(part("Lathe", (0, 0, 0.1), (sx, 1, sz), c, seg=40, points=[(r, y), (0, y)]))
-    parts.append(part("Torus", (0, 0.88, 0.1), (2 * 0.95 * sx, 3.0, 2 * 0.95 * sz), "#FAFAFA", seg=40, thickness=0.03))
+        parts.append(part("Lathe", (0, 0, 0.1), (sx, 1, sz), c, seg=32, points=[(r, y), (0, y)]))
+    parts.append(part("Torus", (0, 0.88, 0.1), (2 * 0.95 * sx, 3.0, 2 * 0.95 * sz), "#FAFAFA", seg=28, thickness=0.03))
     # the handle lies flat on the floor in front, its two mounts on the sides of the tub
-    parts.append(part("Torus", (0, 0.0, -0.55), (3.1, 1.2, 2.9), "#78909C", seg=40, thickness=0.035))
+    parts.append(part("Torus", (0, 0.0, -0.55), (3.1, 1.2, 2.9), "#78909C", seg=28, thickness=0.035))
     for x in (-1.0, 1.0):
         parts.append(part("Box", (x * 1.72, 0.45, 0.1), (0.14, 0.3, 0.24), "#78909C"))
     return node("BucketLook", parts, layer="Bucket", cast_shadow=True)
@@ -108,11 +108,6 @@ def floor():
         w, d = fw * f, fd * f
         rr = min(0.9 + 2.4 * math.sin(math.pi * min(t * 1.4, 1.0) / 2), w / 2 - 0.01, d / 2 - 0.01)
         parts.append(part("Extrude", (0, 0.001 + 0.001 * k, cz), (1, 1, 1), c, points=ccw(rounded_rect(w, d, rr, 5)), depth=0.001))
-    # soft shade just inside the rim, as if the rim casts it
-    for x0, x1, z0, z1 in ((FIELD_LEFT, FIELD_LEFT + 0.35, FIELD_BOTTOM, FIELD_TOP),
-                           (FIELD_RIGHT - 0.35, FIELD_RIGHT, FIELD_BOTTOM, FIELD_TOP),
-                           (FIELD_LEFT, FIELD_RIGHT, FIELD_TOP - 0.35, FIELD_TOP)):
-        parts.append(part("Box", ((x0 + x1) / 2, 0.014, (z0 + z1) / 2), (x1 - x0, 0.002, z1 - z0), "#EACDA5"))
     # the rim along the bottom edge, either side of the bucket (the bottom wall itself has no look);
     # a child on the wall layer, because the renderer puts contact shadows on the top of the floor layer
     gap = 1.95
