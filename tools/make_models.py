@@ -690,9 +690,11 @@ def build(name):
     parts = transform_parts(parts, s, [-centre[i] * s for i in range(3)])
     lo, hi = bounds(parts)
     size = [hi[i] - lo[i] for i in range(3)]
-    # Heavier for bulkier toys; the bucket's throw-out force and the finger's throw are tuned so
-    # that a one-unit toy of about two mass units flies back to the upper half of the field.
-    mass = round(min(2.6, max(1.2, 1.0 + 1.6 * size[0] * size[1] * size[2] / 0.5)), 2)
+    # A little heavier for bulkier toys, within a narrow band: the bucket's throw-out is a fixed
+    # force, and at about two mass units it sends a one-unit toy back into the upper half of the
+    # field; much lighter kinds would slam into the top wall.
+    volume = size[0] * size[1] * size[2]
+    mass = round(1.8 + 0.8 * min(1.0, volume / 0.5), 2)
     collider = fit_collider(name, ctype, parts, lo, hi)
     template = {
         "name": name,
