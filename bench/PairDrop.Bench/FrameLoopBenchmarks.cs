@@ -10,6 +10,7 @@ public class FrameLoopBenchmarks
 {
     private const int Components = 1000;
     private GameHost _host = null!;
+    private GameHost _empty = null!;
 
     /// <summary>True as the game runs (faults logged per component), false as the headless host runs.</summary>
     [Params(true, false)]
@@ -38,7 +39,14 @@ public class FrameLoopBenchmarks
             }
         }
         _host.Step(120); // warm-up: starts run, lists settle
+        _empty = new GameHost(frameTime: 1f / 60f);
+        _empty.Scene.IsolateFaults = IsolateFaults;
+        _empty.Step(120);
     }
+
+    /// <summary>The frame's fixed cost (physics step, widget events, store flush) without components.</summary>
+    [Benchmark(Description = "Frame, empty scene")]
+    public void EmptyFrame() => _empty.Step();
 
     [Benchmark(Description = "Frame, 1,000 idle components")]
     public void Frame() => _host.Step();

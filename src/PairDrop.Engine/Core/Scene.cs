@@ -436,26 +436,42 @@ public sealed class Scene
             try
             {
                 int count = _items.Count; // components enabled during the pass start next pass
-                for (int i = 0; i < count; i++)
+                int i = 0;
+                if (!isolate) RunFrom(hook, ref i, count);
+                else
                 {
-                    var c = _items[i];
-                    if (c == null || !c.Live) continue;
-                    if (!isolate) { Call(c, hook); continue; }
-                    try { Call(c, hook); }
-                    catch (Exception e) { ReportFault(hook.ToString(), c, e); }
+                    // The guard wraps the whole pass, not each call, so a clean frame pays nothing
+                    // for it; after a fault the pass resumes with the next component.
+                    while (i < count)
+                    {
+                        try { RunFrom(hook, ref i, count); }
+                        catch (Exception e)
+                        {
+                            var c = _items[i];
+                            if (c != null) ReportFault(hook.ToString(), c, e);
+                            i++;
+                        }
+                    }
                 }
             }
             finally { _running--; }
             if (_holes && _running == 0) Compact();
         }
 
-        private static void Call(Component c, ComponentHooks hook)
+        private void RunFrom(ComponentHooks hook, ref int i, int count)
         {
+            var items = _items;
             switch (hook)
             {
-                case ComponentHooks.FixedUpdate: c.FixedUpdate(); break;
-                case ComponentHooks.Update: c.Update(); break;
-                case ComponentHooks.LateUpdate: c.LateUpdate(); break;
+                case ComponentHooks.FixedUpdate:
+                    for (; i < count; i++) { var c = items[i]; if (c != null && c.Live) c.FixedUpdate(); }
+                    break;
+                case ComponentHooks.Update:
+                    for (; i < count; i++) { var c = items[i]; if (c != null && c.Live) c.Update(); }
+                    break;
+                case ComponentHooks.LateUpdate:
+                    for (; i < count; i++) { var c = items[i]; if (c != null && c.Live) c.LateUpdate(); }
+                    break;
             }
         }
 
