@@ -4,7 +4,7 @@ namespace PairDrop.Bench;
 
 /// <summary>
 /// Runs the benchmarks the command line selects (`-- --filter '*'` for all); `-- board-frames`
-/// prints the board's frame-time percentiles instead.
+/// prints the board's frame-time percentiles instead; `-- render-frames` the renderer's (under Xvfb).
 /// </summary>
 public static class Program
 {
@@ -13,6 +13,11 @@ public static class Program
         if (args.Length == 1 && args[0] == "board-frames")
         {
             BoardBench.Report(Console.Out);
+            return;
+        }
+        if (args.Length >= 1 && args[0] == "render-frames")
+        {
+            RenderFrames.Report(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -38,4 +38,29 @@ public class CameraMatricesTests
         var top = CameraMatrices.WorldToLogical(new Vector3(0f, 0f, halfHeight), view, proj);
         Assert.Equal(1920f, top.Y, 1);
     }
+
+    [Theory]
+    [InlineData(90f, 0f, 0f, 60f)]
+    [InlineData(60f, 20f, 0f, 45f)]
+    [InlineData(75f, -30f, 10f, 30f)]
+    public void The_renderer_draws_every_point_where_the_game_camera_says_it_is(float rx, float ry, float rz, float fov)
+    {
+        // Picking uses the camera component's projection; drawing must put things at the same pixels.
+        var host = new PairDrop.Engine.Hosting.GameHost();
+        var go = host.Scene.Create("cam");
+        go.Transform.Position = new Vector3(1f, 14f, -3f);
+        go.Transform.LocalEulerAngles = new Vector3(rx, ry, rz);
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = fov;
+        var view = CameraMatrices.View(go.Transform.Position, go.Transform.Rotation);
+        var proj = CameraMatrices.Projection(fov, 1080f / 1920f, cam.NearClip, cam.FarClip);
+        foreach (var p in new[] { Vector3.Zero, new Vector3(2.5f, 0.4f, 3f), new Vector3(-4f, 1f, -6f), new Vector3(0.3f, 5f, 1f) })
+        {
+            var ours = CameraMatrices.WorldToLogical(p, view, proj);
+            var theirs = cam.WorldToScreenPoint(p);
+            Assert.Equal(theirs.X, ours.X, 1);
+            Assert.Equal(theirs.Y, ours.Y, 1);
+            Assert.Equal(theirs.Z, ours.Z, 2);
+        }
+    }
 }

@@ -174,6 +174,15 @@ public class RenderSceneScreenshotTests : IClassFixture<RenderSceneShot>
     }
 
     [Fact]
+    public void Drawing_allocates_nothing_once_the_caches_are_filled()
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(_run.Output, @"drawing allocated (\d+) B over (\d+) steady frames");
+        Assert.True(m.Success, _run.Output);
+        Assert.True(int.Parse(m.Groups[2].Value) >= 20);
+        Assert.Equal("0", m.Groups[1].Value);
+    }
+
+    [Fact]
     public void The_window_size_is_remembered_in_the_data_folder()
     {
         Assert.Equal("540x960", File.ReadAllText(System.IO.Path.Combine(_run.Dir, "window.txt")).Trim());

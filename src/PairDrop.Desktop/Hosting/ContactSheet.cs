@@ -97,7 +97,7 @@ internal static class ContactSheet
         var scene = new Scene(new FakeClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local)), new GameRandom(1));
         var file = resources.ResolvePath(path, ".json");
         using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
-        var model = BuildLook(scene, path, file, doc.RootElement, null);
+        var model = TemplateLooks.Build(scene, path, file, doc.RootElement, null);
         model.Transform.Position = Vector3.Zero;
         var (min, max) = Bounds(model);
         var centre = (min + max) * 0.5f;
@@ -123,40 +123,6 @@ internal static class ContactSheet
 
     private const int FloorTriangles = 12;
 
-    /// <summary>
-    /// The template's objects and mesh parts only: the sheet shows how a model looks, so it needs
-    /// none of the game's components (and none of their start-up).
-    /// </summary>
-    private static GameObject BuildLook(Scene scene, string path, string file, JsonElement node, Transform? parent)
-    {
-        string name = node.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "part";
-        var go = scene.Create(name, parent);
-        if (node.TryGetProperty("position", out var p)) go.Transform.LocalPosition = Vec(p, Vector3.Zero);
-        if (node.TryGetProperty("rotation", out var r)) go.Transform.LocalEulerAngles = Vec(r, Vector3.Zero);
-        if (node.TryGetProperty("scale", out var sc)) go.Transform.LocalScale = Vec(sc, Vector3.One);
-        if (node.TryGetProperty("active", out var a) && a.ValueKind == JsonValueKind.False) go.SetActive(false);
-        if (node.TryGetProperty("components", out var comps) && comps.ValueKind == JsonValueKind.Array)
-        {
-            foreach (var c in comps.EnumerateArray())
-            {
-                if (!c.TryGetProperty("type", out var t) || t.GetString() != nameof(MeshRenderer)) continue;
-                var mr = new MeshRenderer();
-                if (c.TryGetProperty("Parts", out var parts))
-                    mr.Parts = ResourceLoader.ParseJson<List<MeshPart>>(path, file, System.Text.Encoding.UTF8.GetBytes(parts.GetRawText()));
-                if (c.TryGetProperty("CastShadow", out var cs)) mr.CastShadow = cs.ValueKind != JsonValueKind.False;
-                go.AddComponent(mr);
-            }
-        }
-        if (node.TryGetProperty("children", out var kids) && kids.ValueKind == JsonValueKind.Array)
-            foreach (var k in kids.EnumerateArray()) BuildLook(scene, path, file, k, go.Transform);
-        return go;
-    }
-
-    private static Vector3 Vec(JsonElement e, Vector3 fallback)
-    {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3) return fallback;
-        return new Vector3(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle());
-    }
 
     private static (Vector3 Min, Vector3 Max) Bounds(GameObject root)
     {

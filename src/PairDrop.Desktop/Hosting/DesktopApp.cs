@@ -30,8 +30,10 @@ internal sealed class DesktopApp : IDisposable
     private readonly RaylibAudioBackend _audio;
     private readonly IAudioBackend _previousAudio;
     private int _windowedWidth, _windowedHeight;
-    private bool _wasMinimised;
+    private BackgroundTracker _background = null!;
     private Letterbox _box;
+    private long _steadyAllocated;
+    private int _steadyFrames;
     private int _renderWidth, _renderHeight;
 
     public Scene Scene { get; }
@@ -66,6 +68,7 @@ internal sealed class DesktopApp : IDisposable
         _audio = new RaylibAudioBackend(ResourceLoader.Default);
         Engine.Audio.Audio.Backend = _audio;
         Lifecycle = AppLifecycle.Current;
+        _background = new BackgroundTracker(Lifecycle);
         Scene = new Scene(SystemClock.Instance, new GameRandom(options.Seed ?? Environment.TickCount));
         Scene.Pointer.Source = _pointer;
         UpdateLayout();
@@ -97,8 +100,7 @@ internal sealed class DesktopApp : IDisposable
             last = now;
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            TrackMinimise();
-            if (Lifecycle.InBackground)
+            if (!_background.Update(Raylib.IsWindowMinimized()))
             {
                 // Frames stop advancing the game while it is in the background; keep the window responsive.
                 Raylib.BeginDrawing();
@@ -108,16 +110,20 @@ internal sealed class DesktopApp : IDisposable
                 continue;
             }
 
+            if (_background.JustReturned) dt = GameHost.DefaultFrameTime;
             UpdateLayout();
             PassKeyboard();
             Scene.Tick(dt);
             _audio.Update();
             frame++;
             bool capture = shot != null && frame >= frames;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             DrawFrame(capture ? shot : null);
+            // Frames after the first few (caches filled) and before the capture count as steady state.
+            if (frame > 5 && !capture) { _steadyAllocated += GC.GetAllocatedBytesForCurrentThread() - before; _steadyFrames++; }
             if (frame >= frames) break;
         }
-        Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; {_renderer.MeshCount} meshes built");
+        Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
         return 0;
     }
 
@@ -184,15 +190,6 @@ internal sealed class DesktopApp : IDisposable
             _windowedWidth = Raylib.GetScreenWidth();
             _windowedHeight = Raylib.GetScreenHeight();
         }
-    }
-
-    private void TrackMinimise()
-    {
-        bool minimised = Raylib.IsWindowMinimized();
-        if (minimised == _wasMinimised) return;
-        _wasMinimised = minimised;
-        if (minimised) Lifecycle.EnterBackground();
-        else Lifecycle.ReturnFromBackground();
     }
 
     private void ToggleFullscreen()
