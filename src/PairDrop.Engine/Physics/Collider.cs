@@ -101,7 +101,8 @@ public abstract class Collider : Component
         var (translation, linear, plain) = Frame(p);
         if (shape is OwnedTransformedShape wrapped)
         {
-            if (plain) return false;
+            // Once wrapped it stays wrapped (an identity placement costs little), so a hull
+            // scaled back to 1 is not taken out of the world and its contacts do not end.
             ResizePlain(wrapped.OriginalShape, p.Scale);
             wrapped.Translation = translation;
             wrapped.Transformation = linear;

@@ -63,6 +63,41 @@ public class CollisionTests
         Assert.Equal(2, floorLog.Count("center", box));
     }
 
+    [Theory]
+    [InlineData("hull")]
+    [InlineData("box")]
+    [InlineData("capsule")]
+    public void A_resting_body_scaled_up_and_back_keeps_touching_the_floor(string kind)
+    {
+        var f = new PhysicsFixture();
+        var floor = f.Floor();
+        floor.Name = "floor";
+        var go = f.Scene.Create(kind);
+        go.Transform.LocalScale = new Vector3(0.9f);
+        go.Transform.Position = new Vector3(0f, 0.45f, 0f);
+        var pts = new List<Vector3>();
+        for (int x = -1; x <= 1; x += 2) for (int y = -1; y <= 1; y += 2) for (int z = -1; z <= 1; z += 2) pts.Add(new Vector3(x, y, z) * 0.5f);
+        go.AddComponent<Collider>(kind switch
+        {
+            "hull" => new MeshCollider { Points = pts.ToArray() },
+            "box" => new BoxCollider(),
+            _ => new CapsuleCollider { Radius = 0.5f, Height = 1f },
+        });
+        go.AddComponent(new Rigidbody());
+        var log = floor.AddComponent<ContactRecorder>();
+        f.Steps(30);
+        // The scale tweens of a pick and a release: 0.9 → 1.08 → 1 → 0.9.
+        float[] path = { 0.9f, 1.08f, 1f, 0.9f };
+        for (int leg = 1; leg < path.Length; leg++)
+            for (int i = 1; i <= 25; i++)
+            {
+                go.Transform.LocalScale = new Vector3(MathUtil.Lerp(path[leg - 1], path[leg], i / 25f));
+                f.Steps(1);
+            }
+        f.Steps(30);
+        Assert.Equal(new[] { "center:" + kind }, log.Log);
+    }
+
     private sealed class LayerProbe(List<int> seen) : Component
     {
         public override void OnCollisionExit(Collision collision) => seen.Add(collision.GameObject.Layer);
