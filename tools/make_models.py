@@ -294,12 +294,29 @@ def icecream():
     return parts
 
 
+def bitten_disc(r, bite_r=0.24, bite_at=(0.36, 0.3), n=22):
+    """A round outline with a bite taken out of its rim (counter-clockwise)."""
+    bx, bz = bite_at
+    ang = math.atan2(bz, bx)
+    # the rim arc outside the bite, then the bite's arc back inside the disc
+    half = math.asin(min(1.0, bite_r / math.hypot(bx, bz))) * 1.25
+    out = []
+    for i in range(n + 1):
+        a = ang + half + (2 * math.pi - 2 * half) * i / n
+        out.append((r * math.cos(a), r * math.sin(a)))
+    for i in range(1, 6):
+        a = ang + math.pi - 1.1 + 2.2 * i / 6
+        out.append((bx + bite_r * math.cos(a), bz + bite_r * math.sin(a)))
+    return out
+
+
 @kind("cookie", "Mesh")
 def cookie():
-    parts = [cyl((0, 0, 0), (1.0, 0.18, 1.0), "#C98A45", 16),
-             lathe([(0.42, 0.092), (0, 0.092)], "#E2B070", seg=16)]
-    for x, z in ((0.0, 0.05), (0.26, 0.2), (-0.24, 0.24), (-0.3, -0.14), (0.1, -0.3), (0.3, -0.12), (-0.06, 0.36)):
-        parts.append(cyl((x, 0.095, z), (0.12, 0.04, 0.1), DARKBROWN, 8, rot=(0, 30 * x, 0)))
+    # a bite out of the rim keeps the cookie apart from the other round brown kinds
+    parts = [ext(bitten_disc(0.5), 0.16, "#C98A45"),
+             ext(scale_outline(bitten_disc(0.5), 0.86), 0.18, "#E2B070")]
+    for x, z in ((0.0, 0.05), (0.22, -0.02), (-0.24, 0.24), (-0.3, -0.14), (0.1, -0.3), (0.26, -0.26), (-0.06, 0.34)):
+        parts.append(cyl((x, 0.075, z), (0.12, 0.04, 0.1), DARKBROWN, 8, rot=(0, 30 * x, 0)))
     return parts
 
 
@@ -739,6 +756,34 @@ def main(argv):
     if preview:
         write_png(preview, sheet(images, 8, 96))
         print("preview", preview)
+        closest_pairs([r[0] for r in rows], images)
+
+
+def closest_pairs(names, images, show=6):
+    """Prints the kinds most alike from above: silhouette overlap and mean colour distance."""
+    bg = images[0][0][0]
+    masks, means = [], []
+    for img in images:
+        m = set()
+        tot = [0, 0, 0]
+        for y, row in enumerate(img):
+            for x, c in enumerate(row):
+                if c != bg:
+                    m.add((x, y))
+                    for i in range(3):
+                        tot[i] += c[i]
+        masks.append(m)
+        means.append([t / max(1, len(m)) for t in tot])
+    scored = []
+    for i in range(len(names)):
+        for j in range(i + 1, len(names)):
+            iou = len(masks[i] & masks[j]) / max(1, len(masks[i] | masks[j]))
+            dist = math.dist(means[i], means[j])
+            scored.append((iou - dist / 120, iou, dist, names[i], names[j]))
+    scored.sort(reverse=True)
+    print("most alike from above (silhouette overlap, mean colour distance):")
+    for _, iou, dist, a, b in scored[:show]:
+        print(f"  {a:11s} {b:11s} overlap {iou:.2f} colour {dist:5.1f}")
 
 
 if __name__ == "__main__":
