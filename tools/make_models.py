@@ -294,18 +294,26 @@ def icecream():
     return parts
 
 
-def bitten_disc(r, bite_r=0.24, bite_at=(0.36, 0.3), n=22):
-    """A round outline with a bite taken out of its rim (counter-clockwise)."""
+def bitten_disc(r, bite_r=0.24, bite_at=(0.36, 0.3), n=22, bite_n=6):
+    """A round outline with a round bite taken out of its rim (counter-clockwise)."""
     bx, bz = bite_at
+    d = math.hypot(bx, bz)
     ang = math.atan2(bz, bx)
-    # the rim arc outside the bite, then the bite's arc back inside the disc
-    half = math.asin(min(1.0, bite_r / math.hypot(bx, bz))) * 1.25
+    phi = math.acos((r * r + d * d - bite_r * bite_r) / (2 * r * d))
     out = []
-    for i in range(n + 1):
-        a = ang + half + (2 * math.pi - 2 * half) * i / n
+    for i in range(n + 1):  # the rim, from one edge of the bite round to the other
+        a = ang + phi + (2 * math.pi - 2 * phi) * i / n
         out.append((r * math.cos(a), r * math.sin(a)))
-    for i in range(1, 6):
-        a = ang + math.pi - 1.1 + 2.2 * i / 6
+    # then the bite's own arc back, on the side of the bite that faces the middle of the disc
+    p2, p1 = out[-1], out[0]
+    t2 = math.atan2(p2[1] - bz, p2[0] - bx)
+    t1 = math.atan2(p1[1] - bz, p1[0] - bx)
+    inward = ang + math.pi
+    delta = (t1 - t2) % (2 * math.pi)
+    if (inward - t2) % (2 * math.pi) > delta:
+        delta -= 2 * math.pi
+    for i in range(1, bite_n):
+        a = t2 + delta * i / bite_n
         out.append((bx + bite_r * math.cos(a), bz + bite_r * math.sin(a)))
     return out
 
