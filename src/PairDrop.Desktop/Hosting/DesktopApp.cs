@@ -118,9 +118,15 @@ internal sealed class DesktopApp : IDisposable
             frame++;
             bool capture = shot != null && frame >= frames;
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int builds = _renderer.EntryBuilds, redraws = _ui.Redraws;
             DrawFrame(capture ? shot : null);
-            // Frames after the first few (caches filled) and before the capture count as steady state.
-            if (frame > 5 && !capture) { _steadyAllocated += GC.GetAllocatedBytesForCurrentThread() - before; _steadyFrames++; }
+            // Steady state: frames that built no draw data and did not redraw the widgets (filling the
+            // caches allocates once per new model kind or text), and not the captured frame.
+            if (frame > 2 && !capture && builds == _renderer.EntryBuilds && redraws == _ui.Redraws)
+            {
+                _steadyAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                _steadyFrames++;
+            }
             if (frame >= frames) break;
         }
         Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");

@@ -64,6 +64,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int MeshCount => _meshes.Count;
     public int ShadowCount => _shadowCount;
 
+    /// <summary>How many times a renderer's draw data was (re)built: new objects, or parts that changed.</summary>
+    public int EntryBuilds { get; private set; }
+
     /// <summary>Draws the scene into the letterboxed part of the current framebuffer (height <paramref name="targetHeight"/> pixels).</summary>
     public void Draw(Scene scene, Letterbox box, int targetHeight)
     {
@@ -181,6 +184,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_entries.TryGetValue(mr, out var entry) && entry.Version == mr.Version && entry.SourceCount == mr.Parts.Count) return entry;
         entry ??= new RendererEntry();
         entry.Build(mr, _meshes, _textures);
+        EntryBuilds++;
         _entries[mr] = entry;
         return entry;
     }
