@@ -65,6 +65,7 @@ public class RenderBenchmarks
         _counter = BuildTopWidgets(_host.Scene);
         _host.Step(3);
 
+        _bareMeshes = new MeshCache();
         BuildBareDrawList();
         for (int i = 0; i < 30; i++) { Renderer(); BareRaylib(); }
     }
@@ -132,9 +133,13 @@ public class RenderBenchmarks
 
     private void BuildBareDrawList()
     {
-        _bareMeshes = new MeshCache();
+        // The renderer's own draws of one frame, replayed as a flat list: same meshes, matrices, colours.
+        _scene.Recording = _draws;
+        Renderer();
+        _scene.Recording = null;
         foreach (var mr in _host.Scene.FindComponents<MeshRenderer>())
         {
+            if (!mr.CastShadow || mr.GameObject.Layer == Layers.Floor) continue;
             var world = mr.Transform.LocalToWorldMatrix;
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
@@ -142,7 +147,6 @@ public class RenderBenchmarks
             {
                 var gpu = _bareMeshes.Get(part);
                 var m = SceneRenderer.PartMatrix(part) * world;
-                _draws.Add((gpu.Mesh, Matrix4x4.Transpose(m), new Color(part.Color.R, part.Color.G, part.Color.B, part.Color.A)));
                 for (int k = 0; k < 8; k++)
                 {
                     var c = new Vector3((k & 1) == 0 ? gpu.Min.X : gpu.Max.X, (k & 2) == 0 ? gpu.Min.Y : gpu.Max.Y, (k & 4) == 0 ? gpu.Min.Z : gpu.Max.Z);
@@ -151,7 +155,7 @@ public class RenderBenchmarks
                     max = Vector3.Max(max, p);
                 }
             }
-            if (mr.CastShadow && mr.GameObject.Layer != Layers.Floor) _shadowBoxes.Add(((min + max) * 0.5f, (max - min) * 0.5f));
+            _shadowBoxes.Add(((min + max) * 0.5f, (max - min) * 0.5f));
         }
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _scene.Shader;

@@ -41,8 +41,61 @@ internal sealed class MeshCache : IDisposable
 {
     private readonly Dictionary<MeshKey, GpuMesh> _meshes = new();
     private readonly Dictionary<MeshKey, float[]> _points = new();
+    private readonly Dictionary<string, GpuMesh> _merged = new(StringComparer.Ordinal);
 
-    public int Count => _meshes.Count;
+    public int Count => _meshes.Count + _merged.Count;
+
+    /// <summary>
+    /// One mesh of several untextured parts, each placed by its local matrix and coloured through
+    /// vertex colours, so a model draws in one call. Built once per distinct set of parts; null when
+    /// the parts together exceed the 16-bit index range.
+    /// </summary>
+    public GpuMesh? GetMerged(IReadOnlyList<MeshPart> parts)
+    {
+        var key = MergedKey(parts);
+        if (_merged.TryGetValue(key, out var mesh)) return mesh;
+        var data = new MeshData();
+        var colors = new List<Color32>();
+        foreach (var part in parts)
+        {
+            var src = Build(part);
+            if (data.VertexCount + src.VertexCount >= ushort.MaxValue) return null;
+            var local = SceneRenderer.PartMatrix(part);
+            Matrix4x4.Invert(local, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            bool mirrored = local.GetDeterminant() < 0f;
+            int baseIndex = data.VertexCount;
+            for (int i = 0; i < src.VertexCount; i++)
+            {
+                data.AddVertex(Vector3.Transform(src.Positions[i], local), Vector3.TransformNormal(src.Normals[i], normalMatrix), src.Uvs[i]);
+                colors.Add(part.Color);
+            }
+            for (int i = 0; i + 2 < src.Indices.Count; i += 3)
+            {
+                int a = baseIndex + src.Indices[i], b = baseIndex + src.Indices[i + 1], c = baseIndex + src.Indices[i + 2];
+                if (mirrored) data.AddTriangle(a, c, b); else data.AddTriangle(a, b, c);
+            }
+        }
+        mesh = Upload(data, colors);
+        _merged[key] = mesh;
+        return mesh;
+    }
+
+    private static string MergedKey(IReadOnlyList<MeshPart> parts)
+    {
+        var sb = new System.Text.StringBuilder();
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var p in parts)
+        {
+            var k = MeshKey.For(p);
+            sb.Append(inv, $"{(int)k.Shape},{k.Segments},{k.Thickness:R},{k.Depth:R},{k.Flat},{p.Color};");
+            sb.Append(inv, $"{p.Position.X:R},{p.Position.Y:R},{p.Position.Z:R},{p.Rotation.X:R},{p.Rotation.Y:R},{p.Rotation.Z:R},{p.Size.X:R},{p.Size.Y:R},{p.Size.Z:R};");
+            if (k.PointsLength > 0 && p.Points != null)
+                foreach (float f in p.Points) sb.Append(inv, $"{f:R},");
+            sb.Append('|');
+        }
+        return sb.ToString();
+    }
 
     public GpuMesh Get(MeshPart part)
     {
@@ -75,7 +128,7 @@ internal sealed class MeshCache : IDisposable
         }
     }
 
-    internal static unsafe GpuMesh Upload(MeshData data)
+    internal static unsafe GpuMesh Upload(MeshData data, IReadOnlyList<Color32>? colors = null)
     {
         var mesh = new Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
@@ -92,6 +145,15 @@ internal sealed class MeshCache : IDisposable
             mesh.TexCoords[i * 2] = t.X; mesh.TexCoords[i * 2 + 1] = t.Y;
         }
         for (int i = 0; i < data.Indices.Count; i++) mesh.Indices[i] = data.Indices[i];
+        if (colors != null)
+        {
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(data.VertexCount * 4));
+            for (int i = 0; i < data.VertexCount; i++)
+            {
+                var c = colors[i];
+                mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
+            }
+        }
         Raylib.UploadMesh(ref mesh, false);
         // The arrays come from raylib's allocator and stay with the mesh: drawing checks the index
         // pointer to choose indexed drawing, and unloading frees them.
@@ -102,7 +164,9 @@ internal sealed class MeshCache : IDisposable
     public void Dispose()
     {
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m.Mesh);
+        foreach (var m in _merged.Values) Raylib.UnloadMesh(m.Mesh);
         _meshes.Clear();
+        _merged.Clear();
         _points.Clear();
     }
 }

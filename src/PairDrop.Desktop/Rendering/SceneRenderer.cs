@@ -64,6 +64,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int MeshCount => _meshes.Count;
     public int ShadowCount => _shadowCount;
 
+    /// <summary>When set, every mesh draw is also written here (mesh, raylib matrix, colour): the benchmark replays them.</summary>
+    internal List<(Mesh Mesh, Matrix4x4 World, Color Color)>? Recording { get; set; }
+
     /// <summary>How many times a renderer's draw data was (re)built: new objects, or parts that changed.</summary>
     public int EntryBuilds { get; private set; }
 
@@ -154,7 +157,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
                 (byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = entry.Textures[i];
-            Raylib.DrawMesh(entry.Meshes[i].Mesh, _material, Matrix4x4.Transpose(entry.Locals[i] * world));
+            var m = Matrix4x4.Transpose(entry.Locals[i] * world);
+            Raylib.DrawMesh(entry.Meshes[i].Mesh, _material, m);
+            Recording?.Add((entry.Meshes[i].Mesh, m, _material.Maps[(int)MaterialMapIndex.Albedo].Color));
             DrawCalls++;
             Triangles += entry.Meshes[i].Triangles;
         }
@@ -290,9 +295,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             Count = 0;
+            // Untextured parts share one merged mesh coloured per vertex: one draw call per model.
+            var plain = new List<MeshPart>();
+            foreach (var part in mr.Parts)
+                if (part != null && string.IsNullOrEmpty(part.Texture)) plain.Add(part);
+            var merged = plain.Count > 1 ? meshes.GetMerged(plain) : null;
+            if (merged != null)
+            {
+                Meshes[Count] = merged;
+                Locals[Count] = Matrix4x4.Identity;
+                Colors[Count] = Color32.White;
+                Textures[Count] = textures.White;
+                min = merged.Min;
+                max = merged.Max;
+                Count++;
+            }
             foreach (var part in mr.Parts)
             {
-                if (part == null) continue;
+                if (part == null || (merged != null && string.IsNullOrEmpty(part.Texture))) continue;
                 var mesh = meshes.Get(part);
                 var local = PartMatrix(part);
                 Meshes[Count] = mesh;

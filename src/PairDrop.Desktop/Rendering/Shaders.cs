@@ -8,14 +8,17 @@ internal static class Shaders
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -30,6 +33,7 @@ internal static class Shaders
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -43,7 +47,7 @@ internal static class Shaders
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec3 base = texel.rgb * colDiffuse.rgb;
+            vec3 base = texel.rgb * colDiffuse.rgb * fragColor.rgb;
             vec3 n = normalize(fragNormal);
             float nl = dot(n, lightDir);
             float wrap = clamp((nl + 0.35) / 1.35, 0.0, 1.0);
@@ -56,7 +60,7 @@ internal static class Shaders
             vec2 uv = (gl_FragCoord.xy - viewRect.xy) / viewRect.zw;
             float d = length((uv - 0.5) * vec2(1.0, 0.8));
             color *= 1.0 - 0.22 * smoothstep(0.35, 0.75, d);
-            finalColor = vec4(color, colDiffuse.a * texel.a);
+            finalColor = vec4(color, colDiffuse.a * texel.a * fragColor.a);
         }
         """;
 
