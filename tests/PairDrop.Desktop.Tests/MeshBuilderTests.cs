@@ -155,3 +155,39 @@ public class MeshBuilderTests
     private static float SphereVolume(int segments) =>
         SignedVolume(MeshBuilder.Build(new MeshPart { Shape = MeshShape.Sphere, Segments = segments }));
 }
+
+public class MergedMeshTests
+{
+    [Fact]
+    public void A_model_merges_into_one_solid_with_each_part_in_place_and_colour()
+    {
+        var red = Color32.Parse("#E53935");
+        var green = Color32.Parse("#43A047");
+        var parts = new List<MeshPart>
+        {
+            new() { Shape = MeshShape.Box, Size = new Vector3(2f, 1f, 1f), Color = red },
+            // mirrored by a negative size: must still face outwards
+            new() { Shape = MeshShape.Box, Position = new Vector3(0f, 3f, 0f), Rotation = new Vector3(0f, 45f, 0f), Size = new Vector3(-1f, 1f, 1f), Color = green },
+        };
+        var (data, colors) = MeshCache.Merge(parts)!.Value;
+        Assert.Equal(24 * 2, data.VertexCount);
+        Assert.Equal(colors.Count, data.VertexCount);
+        Assert.Equal(red, colors[0]);
+        Assert.Equal(green, colors[^1]);
+        double volume = 0;
+        for (int i = 0; i < data.Indices.Count; i += 3)
+        {
+            var a = data.Positions[data.Indices[i]];
+            var b = data.Positions[data.Indices[i + 1]];
+            var c = data.Positions[data.Indices[i + 2]];
+            volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
+            var face = Vector3.Cross(b - a, c - a);
+            var n = data.Normals[data.Indices[i]];
+            Assert.True(Vector3.Dot(face, n) > 0, $"triangle {i / 3} faces against its normal");
+        }
+        Assert.Equal(3.0, volume, 3);   // 2 + 1: both boxes, neither inside out
+        var (min, max) = data.Bounds();
+        Assert.Equal(-1f, min.X, 3);
+        Assert.Equal(3.5f, max.Y, 3);
+    }
+}

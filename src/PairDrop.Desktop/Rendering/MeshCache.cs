@@ -54,6 +54,16 @@ internal sealed class MeshCache : IDisposable
     {
         var key = MergedKey(parts);
         if (_merged.TryGetValue(key, out var mesh)) return mesh;
+        var merged = Merge(parts);
+        if (merged == null) return null;
+        mesh = Upload(merged.Value.Data, merged.Value.Colors);
+        _merged[key] = mesh;
+        return mesh;
+    }
+
+    /// <summary>The parts' unit meshes placed by their local matrices in one mesh, with a colour per vertex.</summary>
+    internal static (MeshData Data, List<Color32> Colors)? Merge(IReadOnlyList<MeshPart> parts)
+    {
         var data = new MeshData();
         var colors = new List<Color32>();
         foreach (var part in parts)
@@ -76,9 +86,7 @@ internal sealed class MeshCache : IDisposable
                 if (mirrored) data.AddTriangle(a, c, b); else data.AddTriangle(a, b, c);
             }
         }
-        mesh = Upload(data, colors);
-        _merged[key] = mesh;
-        return mesh;
+        return (data, colors);
     }
 
     private static string MergedKey(IReadOnlyList<MeshPart> parts)
