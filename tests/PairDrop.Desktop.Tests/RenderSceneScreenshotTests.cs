@@ -188,3 +188,55 @@ public class RenderSceneScreenshotTests : IClassFixture<RenderSceneShot>
         Assert.Equal("540x960", File.ReadAllText(System.IO.Path.Combine(_run.Dir, "window.txt")).Trim());
     }
 }
+
+/// <summary>The test scene in a landscape window: the canvas letterboxed between bars.</summary>
+public sealed class LetterboxedShot : IDisposable
+{
+    public LetterboxedShot()
+    {
+        Dir = Directory.CreateTempSubdirectory("pd-wide-").FullName;
+        Display = new Xvfb();
+        var path = System.IO.Path.Combine(Dir, "wide.png");
+        (Code, Output) = Display.RunGame($"--test-scene --screenshot \"{path}\" --frames 5 --size 900x800 --data-dir \"{Dir}\"");
+        if (File.Exists(path)) Shot = new Screenshot(path);
+    }
+
+    public string Dir { get; }
+    public Xvfb Display { get; }
+    public int Code { get; }
+    public string Output { get; }
+    public Screenshot? Shot { get; }
+
+    public void Dispose()
+    {
+        Display.Dispose();
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+}
+
+public class LetterboxedScreenshotTests : IClassFixture<LetterboxedShot>
+{
+    private readonly LetterboxedShot _run;
+    public LetterboxedScreenshotTests(LetterboxedShot run) => _run = run;
+
+    private Screenshot Shot => _run.Shot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {_run.Code}):\n{_run.Output}");
+
+    [Fact]
+    public void Scene_and_widgets_stay_inside_the_canvas_between_the_bars()
+    {
+        // 900 × 800: the canvas is 450 × 800 at x 225; bars left and right.
+        var box = PairDrop.Desktop.Hosting.Letterbox.Fit(900, 800);
+        Assert.Equal((225f, 450f), (box.X, box.Width));
+        var bar = new Color(38, 30, 72, 255);
+        Assert.True(Shot.CountNear(bar, 3, 0, 0, 220, 800) > 220 * 800 * 0.99, "left bar not plain");
+        Assert.True(Shot.CountNear(bar, 3, 680, 0, 900, 800) > 220 * 800 * 0.99, "right bar not plain");
+        // The board fills the canvas: hardly any bar colour inside it.
+        Assert.True(Shot.CountNear(bar, 3, 230, 0, 670, 800) < 500);
+        // The go button's green where the canvas maps it at this scale.
+        float s = box.Scale;
+        int gx = (int)(box.X + 190 * s), gy = (int)(box.Y + (1920 - 195) * s);
+        Assert.True(Shot.CountNear(new Color(76, 175, 80, 255), 10, gx - 8, gy - 8, gx + 8, gy + 8) > 200, $"no green button at ({gx},{gy})");
+        // The marker model sits in the canvas's top-right, not at the window's.
+        Assert.True(Shot.CountNear(new Color(230, 40, 230, 255), 70, 560, 0, 680, 120) > 100, "marker not in the canvas corner");
+    }
+}

@@ -157,6 +157,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 
         if (IsButtonFace(img, out var sel))
         {
+            // The mouse over a button lifts its face a little (desktop feedback).
+            if ((item.Flags & (UIDrawFlags.Hovered | UIDrawFlags.Pressed | UIDrawFlags.Disabled)) == UIDrawFlags.Hovered)
+                color = new Color((byte)Math.Min(255, color.R + 14), (byte)Math.Min(255, color.G + 14), (byte)Math.Min(255, color.B + 14), color.A);
             // Chunky button: a darker edge below the face stays put while the face presses down onto it.
             var under = rect;
             if ((item.Flags & UIDrawFlags.Pressed) != 0) under = under.Offset(-sel!.PressOffset);
