@@ -26,6 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _sweep = new();
     private Shadow[] _shadows = new Shadow[128];
     private int _shadowCount;
+    private Deferred[] _floors = new Deferred[8];
+    private int _floorCount;
     private readonly Shader _shader;
     private Material _material;
     private readonly Texture2D _blob;
@@ -97,7 +99,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         float alpha = scene.Time.StepAlpha;
         var roots = scene.Roots;
+        _floorCount = 0;
         for (int i = 0; i < roots.Count; i++) DrawTree(roots[i], alpha, Matrix4x4.Identity, false);
+        // The floor goes last: where models cover it the depth test skips its pixels.
+        for (int i = 0; i < _floorCount; i++)
+        {
+            ref var f = ref _floors[i];
+            DrawRenderer(f.Renderer, f.Transform, Layers.Floor, f.Correction, f.Corrected);
+            f = default;
+        }
 
         Rlgl.DrawRenderBatchActive();
         DrawShadows();
@@ -138,7 +148,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is MeshRenderer mr && mr.Enabled && !mr.IsDestroyed) DrawRenderer(mr, t, go.Layer, correction, corrected);
+            if (comps[i] is not MeshRenderer mr || !mr.Enabled || mr.IsDestroyed) continue;
+            if (go.Layer == Layers.Floor)
+            {
+                if (_floorCount == _floors.Length) Array.Resize(ref _floors, _floors.Length * 2);
+                _floors[_floorCount++] = new Deferred(mr, t, correction, corrected);
+            }
+            else DrawRenderer(mr, t, go.Layer, correction, corrected);
         }
         for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), alpha, correction, corrected);
     }
@@ -266,6 +282,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = new Shader();
         Raylib.UnloadShader(_shader);
     }
+
+    private readonly record struct Deferred(MeshRenderer Renderer, Transform Transform, Matrix4x4 Correction, bool Corrected);
 
     private readonly record struct Shadow(Vector3 Centre, Vector3 Extent, float Opacity);
 
