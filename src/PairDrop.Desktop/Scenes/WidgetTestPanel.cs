@@ -57,17 +57,17 @@ internal static class WidgetTestPanel
 
         // Slider.
         var sliderObj = Widget(scene, "Slider", canvasObj.Transform, new UIRect(100, 450, 520, 60));
-        var track = Widget(scene, "Track", sliderObj.Transform, new UIRect(0, 18, 520, 24), local: true);
+        var track = Widget(scene, "Track", sliderObj.Transform, new UIRect(0, 18, 520, 24));
         track.AddComponent(new Image { Color = ColorF.Parse("#E6E0F5"), CornerRadius = 12 });
-        var fill = Widget(scene, "Fill", sliderObj.Transform, new UIRect(0, 18, 520, 24), local: true);
+        var fill = Widget(scene, "Fill", sliderObj.Transform, new UIRect(0, 18, 520, 24));
         fill.AddComponent(new Image { Color = GoColor, CornerRadius = 12 });
         Stretch(fill.RectTransform!, new Vector2(0f, 0.3f), new Vector2(1f, 0.7f));
-        var handle = Widget(scene, "Handle", sliderObj.Transform, new UIRect(0, 0, 60, 60), local: true);
+        var handle = Widget(scene, "Handle", sliderObj.Transform, new UIRect(0, 0, 60, 60));
         handle.RectTransform!.AnchorMin = handle.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
         handle.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         handle.RectTransform.AnchoredPosition = Vector2.Zero;
         handle.AddComponent(new Image { Color = ColorF.White, CornerRadius = 30 });
-        var handleRing = Widget(scene, "HandleRing", handle.Transform, new UIRect(8, 8, 44, 44), local: true);
+        var handleRing = Widget(scene, "HandleRing", handle.Transform, new UIRect(8, 8, 44, 44));
         handleRing.AddComponent(new Image { Color = GoColor, CornerRadius = 22 });
         var slider = sliderObj.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
@@ -79,12 +79,12 @@ internal static class WidgetTestPanel
         var view = Widget(scene, "Scroll", canvasObj.Transform, new UIRect(100, 290, 520, 140));
         view.AddComponent(new Image { Color = ColorF.Parse("#F3EEFF"), CornerRadius = 20 });
         view.AddComponent<RectMask>();
-        var content = Widget(scene, "Content", view.Transform, new UIRect(0, -260, 520, 400), local: true);
+        var content = Widget(scene, "Content", view.Transform, new UIRect(0, -260, 520, 400));
         for (int i = 0; i < 5; i++)
         {
-            var row = Widget(scene, "Row" + i, content.Transform, new UIRect(16, 400 - (i + 1) * 80 + 8, 488, 64), local: true);
+            var row = Widget(scene, "Row" + i, content.Transform, new UIRect(16, 400 - (i + 1) * 80 + 8, 488, 64));
             row.AddComponent(new Image { Color = (i & 1) == 0 ? ColorF.Parse("#B39DDB") : ColorF.Parse("#80DEEA"), CornerRadius = 16 });
-            var rowText = Widget(scene, "RowText" + i, row.Transform, new UIRect(20, 0, 440, 64), local: true);
+            var rowText = Widget(scene, "RowText" + i, row.Transform, new UIRect(20, 0, 440, 64));
             rowText.AddComponent(new Text { Content = "Row " + (i + 1), FontSize = 32, Color = InkColor, Alignment = TextAnchor.MiddleLeft });
         }
         var scroll = view.AddComponent<ScrollRect>();
@@ -92,7 +92,7 @@ internal static class WidgetTestPanel
         scroll.Horizontal = false;
         var sbObj = Widget(scene, "Scrollbar", canvasObj.Transform, new UIRect(630, 290, 16, 140));
         sbObj.AddComponent(new Image { Color = ColorF.Parse("#E6E0F5"), CornerRadius = 8 });
-        var sbHandle = Widget(scene, "ScrollHandle", sbObj.Transform, new UIRect(0, 0, 16, 60), local: true);
+        var sbHandle = Widget(scene, "ScrollHandle", sbObj.Transform, new UIRect(0, 0, 16, 60));
         sbHandle.AddComponent(new Image { Color = ColorF.Parse("#7E57C2"), CornerRadius = 8 });
         Stretch(sbHandle.RectTransform!, Vector2.Zero, Vector2.One);
         var sb = sbObj.AddComponent<Scrollbar>();
@@ -104,7 +104,7 @@ internal static class WidgetTestPanel
         // Text input, focused so the caret shows.
         var inputObj = Widget(scene, "Input", canvasObj.Transform, new UIRect(680, 300, 300, 110));
         var inputBack = inputObj.AddComponent(new Image { Color = ColorF.Parse("#F3EEFF"), CornerRadius = 24 });
-        var inputText = Widget(scene, "InputText", inputObj.Transform, new UIRect(20, 0, 260, 110), local: true);
+        var inputText = Widget(scene, "InputText", inputObj.Transform, new UIRect(20, 0, 260, 110));
         var it = inputText.AddComponent(new Text { Content = "Mia", FontSize = 40, Color = InkColor, Alignment = TextAnchor.MiddleLeft });
         var input = inputObj.AddComponent<InputField>();
         input.TargetGraphic = inputBack;
@@ -126,7 +126,7 @@ internal static class WidgetTestPanel
         var b = obj.AddComponent<Button>();
         b.TargetGraphic = face;
         b.Interactable = interactable;
-        var label = Widget(scene, name + "Label", obj.Transform, new UIRect(0, 0, rect.Width, rect.Height), local: true);
+        var label = Widget(scene, name + "Label", obj.Transform, new UIRect(0, 0, rect.Width, rect.Height));
         label.AddComponent(new Text { Content = caption, FontSize = 56, Color = ColorF.White, OutlineColor = new ColorF(0, 0, 0, 0.35f), OutlineWidth = 3 });
     }
 
@@ -138,8 +138,8 @@ internal static class WidgetTestPanel
         rt.AnchoredPosition = Vector2.Zero;
     }
 
-    /// <summary>A widget at a fixed rectangle: canvas pixels, or pixels inside its parent with <paramref name="local"/>.</summary>
-    private static GameObject Widget(Scene scene, string name, Transform parent, UIRect r, bool local = false)
+    /// <summary>A widget at a fixed rectangle from its parent's bottom-left corner (the canvas's for top-level widgets).</summary>
+    private static GameObject Widget(Scene scene, string name, Transform parent, UIRect r)
     {
         var go = GameObject.CreateUI(scene, name, parent);
         var rt = go.RectTransform!;
@@ -148,7 +148,6 @@ internal static class WidgetTestPanel
         rt.Pivot = Vector2.Zero;
         rt.SizeDelta = r.Size;
         rt.AnchoredPosition = r.Min;
-        _ = local;
         return go;
     }
 }
