@@ -63,28 +63,4 @@ internal static class Shaders
             finalColor = vec4(color, colDiffuse.a * texel.a * fragColor.a);
         }
         """;
-
-    // Text drawn from a signed-distance atlas: crisp edges at any scale and an outline band.
-    public const string SdfFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 outlineColor;
-        uniform float outlineWidth;
-        uniform float smoothing;
-        out vec4 finalColor;
-        void main()
-        {
-            float dist = texture(texture0, fragTexCoord).a;
-            float edge = 0.5;
-            float w = max(fwidth(dist), smoothing);
-            float fill = smoothstep(edge - w, edge + w, dist);
-            float outer = smoothstep(edge - outlineWidth - w, edge - outlineWidth + w, dist);
-            vec4 inside = vec4(fragColor.rgb, 1.0);
-            vec4 color = mix(vec4(outlineColor.rgb, 1.0), inside, fill);
-            float alpha = outlineWidth > 0.0 ? max(outer * outlineColor.a, fill) : fill;
-            finalColor = vec4(color.rgb, alpha * fragColor.a);
-        }
-        """;
 }

@@ -8,7 +8,7 @@ public enum MeshShape
     Box, Sphere, Hemisphere, Cylinder, Cone, Capsule, Torus,
     /// <summary>A profile of (radius, height) points turned about the local y axis.</summary>
     Lathe,
-    /// <summary>An outline of (x, z) points extruded along the local y axis by <see cref="MeshPart.Depth"/>.</summary>
+    /// <summary>An outline of (x, z) points extruded along the local y axis by <see cref="MeshPart.Depth"/>, centred on y = 0.</summary>
     Extrude,
 }
 
@@ -32,7 +32,7 @@ public sealed class MeshPart
     public float Thickness = 0.15f;
     /// <summary>Lathe: (radius, y) pairs, flattened. Extrude: (x, z) pairs, flattened.</summary>
     public float[]? Points;
-    /// <summary>Extrude: height along y.</summary>
+    /// <summary>Extrude: height along y (from −Depth/2 to +Depth/2).</summary>
     public float Depth = 0.2f;
     /// <summary>Flat-shaded (faceted) rather than smooth.</summary>
     public bool Flat;
