@@ -33,8 +33,9 @@ public static class Program
         {
             if (options.Headless) return RunHeadless(options, parsed.TestScene);
             if (options.ContactSheetPath != null) return ContactSheet.Run(options);
+            using var store = GameWiring.OpenStore(options, parsed.TestScene);
             using var app = DesktopApp.Open(options);
-            using var store = GameWiring.Build(app.Scene, options, parsed.TestScene, app: app);
+            GameWiring.Build(app.Scene, options, parsed.TestScene, store, app);
             return app.Run();
         }
         catch (ContentException e)
@@ -57,7 +58,8 @@ public static class Program
         PairDrop.Engine.Audio.Audio.Backend = new PairDrop.Engine.Audio.SilentAudioBackend(realLengths: true);
         var host = new GameHost(options.Seed ?? 12345);
         // Headless runs (bots, benchmarks) play on a save of their own only when given a data directory.
-        using var store = GameWiring.Build(host.Scene, options, testScene, persistent: options.DataDir != null);
+        using var store = options.DataDir != null ? GameWiring.OpenStore(options, testScene) : null;
+        GameWiring.Build(host.Scene, options, testScene, store);
         int frames = options.Frames ?? 1;
         host.Step(frames);
         Log.Info($"headless: ran {host.Scene.Time.FrameCount} frames ({host.Scene.Time.Time:0.00} s of game time)");

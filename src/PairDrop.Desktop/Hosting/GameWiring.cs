@@ -9,28 +9,29 @@ namespace PairDrop.Desktop.Hosting;
 internal static class GameWiring
 {
     /// <summary>
-    /// Builds the render test scene when asked, else the game on the player's save. Until the
-    /// screens arrive the game opens straight on the board: at `--level N`, or at the level the
-    /// save holds. The returned store is the host's to dispose on exit (null: nothing to close).
+    /// Opens the player's save in the data directory. Done before the window opens, so a second
+    /// game on the same directory is turned away with its message and no window flashes up.
     /// </summary>
-    public static IDisposable? Build(Scene scene, LaunchOptions options, bool testScene, bool persistent = true, DesktopApp? app = null)
+    public static SqliteKeyValueStore? OpenStore(LaunchOptions options, bool testScene) =>
+        testScene ? null : new SqliteKeyValueStore(DataPaths.Resolve(options.DataDir));
+
+    /// <summary>
+    /// Builds the render test scene when asked, else the game on the given save (a memory store
+    /// when none). Until the screens arrive the game opens straight on the board: at `--level N`,
+    /// or at the level the save holds.
+    /// </summary>
+    public static void Build(Scene scene, LaunchOptions options, bool testScene, IKeyValueStore? store, DesktopApp? app = null)
     {
         if (testScene)
         {
             RenderTestScene.Build(scene);
             WidgetTestPanel.Build(scene);
-            return null;
+            return;
         }
-        SqliteKeyValueStore? store = null;
-        if (persistent)
-        {
-            store = new SqliteKeyValueStore(DataPaths.Resolve(options.DataDir));
-            scene.Store = store;
-        }
+        if (store != null) scene.Store = store;
         var boardOptions = options.Level == null ? options with { Level = 0 } : options;
         var world = GameSceneBuilder.Build(scene, boardOptions);
         if (world.Session != null && options.Level == null) world.Session.continueStoredLevel = true;
         if (app != null && world.Session != null) app.DeveloperKey = world.Session.OnDeveloperKey;
-        return store;
     }
 }
