@@ -87,15 +87,22 @@ public sealed class BoardBench
         _host.Step();
     }
 
-    /// <summary>Median, 99th percentile and allocation of frames while settling and while carrying.</summary>
+    /// <summary>
+    /// Median, 99th percentile and allocation of frames while settling and while carrying: first
+    /// for the process's first level (which also pays for compiling the code), then for a second
+    /// level in the same process.
+    /// </summary>
     public static void Report(TextWriter output)
     {
-        var bench = Create();
-        output.WriteLine($"board: {bench.Models} models");
-        Measure(output, "settling (first 6 s)", 360, bench.SettlingFrame);
-        bench.PickUp();
-        for (int i = 0; i < 240; i++) bench.CarryFrame(); // warm-up of the carried state
-        Measure(output, "settled, one model carried", 1200, bench.CarryFrame);
+        for (int round = 1; round <= 2; round++)
+        {
+            var bench = Create();
+            output.WriteLine(round == 1 ? $"first level of the process ({bench.Models} models):" : "second level, code compiled:");
+            Measure(output, "  settling (first 6 s)", 360, bench.SettlingFrame);
+            bench.PickUp();
+            for (int i = 0; i < 240; i++) bench.CarryFrame(); // into the carried state
+            Measure(output, "  settled, one model carried", 1200, bench.CarryFrame);
+        }
     }
 
     private static void Measure(TextWriter output, string name, int frames, Action frame)
