@@ -54,9 +54,9 @@ internal static class Shaders
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(lightDir + v);
-            float spec = pow(max(dot(n, h), 0.0), 40.0) * specular * step(0.0, nl);
+            float shine = pow(max(dot(n, h), 0.0), 40.0) * specular * step(0.0, nl);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-            vec3 color = base * (ambient + keyColor * wrap) + keyColor * spec + skyColor * rim;
+            vec3 color = base * (ambient + keyColor * wrap) + keyColor * shine + skyColor * rim;
             vec2 uv = (gl_FragCoord.xy - viewRect.xy) / viewRect.zw;
             float d = length((uv - 0.5) * vec2(1.0, 0.8));
             color *= 1.0 - 0.22 * smoothstep(0.35, 0.75, d);

@@ -66,7 +66,7 @@ internal sealed class TemplateNode
         if (Position is Vector3 p) t.LocalPosition = p;
         if (Rotation is Vector3 r) t.LocalEulerAngles = r;
         if (Scale is Vector3 s) t.LocalScale = s;
-        foreach (var spec in Components) go.AddComponent(spec.Create());
+        foreach (var component in Components) go.AddComponent(component.Create());
         foreach (var child in Children) child.Build(scene, t);
         if (!Active) go.SetActive(false);
         return go;

@@ -95,7 +95,7 @@ internal sealed class TemplateParser
         var typeName = typeElement.GetString()!;
         var type = TemplateRegistry.FindComponentType(typeName, out var error)
             ?? throw Fail(at + ".type", error!);
-        var spec = new ComponentSpec { Type = type };
+        var parsed = new ComponentSpec { Type = type };
         foreach (var p in e.EnumerateObject())
         {
             if (p.Name == "type") continue;
@@ -113,9 +113,9 @@ internal sealed class TemplateParser
             {
                 throw Fail(member, $"cannot set {type.Name}.{p.Name} ({valueType.Name}): {ex.Message}", ex);
             }
-            spec.Members.Add(new MemberValue(info, valueType, first, p.Value));
+            parsed.Members.Add(new MemberValue(info, valueType, first, p.Value));
         }
-        return spec;
+        return parsed;
     }
 
     private static MemberInfo? FindMember(Type type, string name, out Type valueType)
