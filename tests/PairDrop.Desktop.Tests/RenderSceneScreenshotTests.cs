@@ -7,15 +7,15 @@ using Raylib_cs;
 
 namespace PairDrop.Desktop.Tests;
 
-/// <summary>The test scene drawn once by the real executable under X, shared by the checks below.</summary>
-public sealed class RenderSceneShot : IDisposable
+/// <summary>One run of the real executable under X drawing the test scene to a screenshot, shared by a test class.</summary>
+public abstract class ShotRun : IDisposable
 {
-    public RenderSceneShot()
+    protected ShotRun(string name, string size, int frames)
     {
-        Dir = Directory.CreateTempSubdirectory("pd-shot-").FullName;
+        Dir = Directory.CreateTempSubdirectory($"pd-{name}-").FullName;
         Display = new Xvfb();
-        Path = System.IO.Path.Combine(Dir, "scene.png");
-        (Code, Output) = Display.RunGame($"--test-scene --screenshot \"{Path}\" --frames 30 --size 540x960 --data-dir \"{Dir}\"");
+        Path = System.IO.Path.Combine(Dir, name + ".png");
+        (Code, Output) = Display.RunGame($"--test-scene --screenshot \"{Path}\" --frames {frames} --size {size} --data-dir \"{Dir}\"");
         if (File.Exists(Path)) Shot = new Screenshot(Path);
     }
 
@@ -31,6 +31,12 @@ public sealed class RenderSceneShot : IDisposable
         Display.Dispose();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
+}
+
+/// <summary>The test scene drawn once in the default portrait window, shared by the checks below.</summary>
+public sealed class RenderSceneShot : ShotRun
+{
+    public RenderSceneShot() : base("scene", "540x960", 30) { }
 }
 
 public class RenderSceneScreenshotTests : IClassFixture<RenderSceneShot>
@@ -190,28 +196,9 @@ public class RenderSceneScreenshotTests : IClassFixture<RenderSceneShot>
 }
 
 /// <summary>The test scene in a landscape window: the canvas letterboxed between bars.</summary>
-public sealed class LetterboxedShot : IDisposable
+public sealed class LetterboxedShot : ShotRun
 {
-    public LetterboxedShot()
-    {
-        Dir = Directory.CreateTempSubdirectory("pd-wide-").FullName;
-        Display = new Xvfb();
-        var path = System.IO.Path.Combine(Dir, "wide.png");
-        (Code, Output) = Display.RunGame($"--test-scene --screenshot \"{path}\" --frames 5 --size 900x800 --data-dir \"{Dir}\"");
-        if (File.Exists(path)) Shot = new Screenshot(path);
-    }
-
-    public string Dir { get; }
-    public Xvfb Display { get; }
-    public int Code { get; }
-    public string Output { get; }
-    public Screenshot? Shot { get; }
-
-    public void Dispose()
-    {
-        Display.Dispose();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
-    }
+    public LetterboxedShot() : base("wide", "900x800", 5) { }
 }
 
 public class LetterboxedScreenshotTests : IClassFixture<LetterboxedShot>
