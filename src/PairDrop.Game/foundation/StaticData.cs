@@ -132,7 +132,7 @@ public static class StaticData
     public static readonly int firstRateLevel = 2;
     public static readonly int rateLevelInterval = 5;
 
-    /// <summary>The store page the rate button opens; a per-build setting, filled in by the host from resources/Settings.</summary>
+    /// <summary>The store page the rate button opens; a per-build setting. Nothing fills it yet, so it stays empty until the build supplies it.</summary>
     public static string rateUrl = "";
 
     // ---- language ----------------------------------------------------------------------------

@@ -28,7 +28,7 @@ public sealed partial class UI_Config : Component
     /// <summary>A language the first launch takes outright, whatever the system says (the --lang option naming a language).</summary>
     public static int? FirstLaunchLang { get; set; }
 
-    /// <summary>Set at start-up: the screen must not dim or sleep while the game runs (the host honours it).</summary>
+    /// <summary>Set at start-up: the screen must not dim or sleep while the game runs. A flag for the host; the desktop host does not read it yet.</summary>
     public static bool KeepScreenOn { get; private set; }
 
     // ---- set by the scene -----------------------------------------------------------------
