@@ -102,6 +102,21 @@ public class FoundationControllerTests
     }
 
     [Fact]
+    public void A_clock_set_back_while_away_gives_no_time_to_either_clock()
+    {
+        // Westward travel or the end of summer time: the local clock is an hour behind the stamps.
+        var g = new FoundationGame(clock: new FakeClock(Morning));
+        g.Host.Step();
+        UserData.SetInfinitePower(0f);
+        UserData.SetSpecialOffer(1000f);
+        g.Clock.Advance(TimeSpan.FromHours(-1));
+        g.Config.OnApplicationPause(false);
+        Assert.Equal(0f, UserData.GetInfinitePower());
+        Assert.Equal(1000f, UserData.GetSpecialOffer());
+        Assert.True(UI_Config.GetTimeDifference_Seconds(UserData.GetTodayTime("power")) < 0);   // the difference itself still goes negative
+    }
+
+    [Fact]
     public void The_hosts_lifecycle_runs_the_catch_up_on_return()
     {
         var old = PairDrop.Engine.Hosting.AppLifecycle.Current;

@@ -144,9 +144,12 @@ public sealed partial class UI_Config : Component
     /// <summary>Catch-up of the unlimited-power and offer clocks by the time away, then the day rollover.</summary>
     public void FreshData()
     {
-        float remaining = UserData.GetInfinitePower() - GetTimeDifference_Seconds(UserData.GetTodayTime("InfinitePower"));
+        // A local clock that went back while the game was away (westward travel, the end of summer
+        // time, a hand-set clock) would make the time away negative and hand out unlimited power
+        // or offer time for nothing; no time has passed then.
+        float remaining = UserData.GetInfinitePower() - TimeAway("InfinitePower");
         UserData.SetInfinitePower(MathF.Max(0f, remaining));
-        UserData.SubSpecialOffer(GetTimeDifference_Seconds(UserData.GetTodayTime("SpecialOffer")));
+        UserData.SubSpecialOffer(TimeAway("SpecialOffer"));
         if (UserData.IsPassDay())
         {
             UserData.SetFreeRelive(StaticData.freeReliveNum);
@@ -158,6 +161,8 @@ public sealed partial class UI_Config : Component
             UserData.SetToday();
         }
     }
+
+    private static int TimeAway(string clock) => Math.Max(0, GetTimeDifference_Seconds(UserData.GetTodayTime(clock)));
 
     /// <summary>The first-launch language for a system language: Chinese (simplified or plain) and English map to themselves, all else to the default.</summary>
     public static int ChooseLang(SystemLanguage system) => system switch
