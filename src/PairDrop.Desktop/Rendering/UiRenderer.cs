@@ -256,7 +256,10 @@ internal sealed unsafe class UiRenderer : IDisposable
         var info = new NPatchInfo
         {
             Source = new Rectangle(0, 0, tex.Width, tex.Height),
-            Left = (int)(border.X), Bottom = (int)(border.Y), Right = (int)(border.Z), Top = (int)(border.W),
+            Left = (int)(border.X),
+            Bottom = (int)(border.Y),
+            Right = (int)(border.Z),
+            Top = (int)(border.W),
             Layout = NPatchLayout.NinePatch,
         };
         Raylib.DrawTextureNPatch(tex, info, dst, Vector2.Zero, 0f, color);

@@ -72,40 +72,40 @@ public static class EaseFunctions
             case Ease.InBack: return t * t * ((overshoot + 1f) * t - overshoot);
             case Ease.OutBack: t -= 1f; return t * t * ((overshoot + 1f) * t + overshoot) + 1f;
             case Ease.InOutBack:
-            {
-                float s = overshoot * 1.525f;
-                t *= 2f;
-                if (t < 1f) return 0.5f * (t * t * ((s + 1f) * t - s));
-                t -= 2f;
-                return 0.5f * (t * t * ((s + 1f) * t + s) + 2f);
-            }
+                {
+                    float s = overshoot * 1.525f;
+                    t *= 2f;
+                    if (t < 1f) return 0.5f * (t * t * ((s + 1f) * t - s));
+                    t -= 2f;
+                    return 0.5f * (t * t * ((s + 1f) * t + s) + 2f);
+                }
             case Ease.InElastic:
-            {
-                if (t == 0f) return 0f;
-                if (t == 1f) return 1f;
-                float p = period > 0f ? period : 0.3f;
-                float s = p / 4f;
-                t -= 1f;
-                return -(MathF.Pow(2f, 10f * t) * MathF.Sin((t - s) * TwoPi / p));
-            }
+                {
+                    if (t == 0f) return 0f;
+                    if (t == 1f) return 1f;
+                    float p = period > 0f ? period : 0.3f;
+                    float s = p / 4f;
+                    t -= 1f;
+                    return -(MathF.Pow(2f, 10f * t) * MathF.Sin((t - s) * TwoPi / p));
+                }
             case Ease.OutElastic:
-            {
-                if (t == 0f) return 0f;
-                if (t == 1f) return 1f;
-                float p = period > 0f ? period : 0.3f;
-                float s = p / 4f;
-                return MathF.Pow(2f, -10f * t) * MathF.Sin((t - s) * TwoPi / p) + 1f;
-            }
+                {
+                    if (t == 0f) return 0f;
+                    if (t == 1f) return 1f;
+                    float p = period > 0f ? period : 0.3f;
+                    float s = p / 4f;
+                    return MathF.Pow(2f, -10f * t) * MathF.Sin((t - s) * TwoPi / p) + 1f;
+                }
             case Ease.InOutElastic:
-            {
-                if (t == 0f) return 0f;
-                if (t == 1f) return 1f;
-                float p = period > 0f ? period : 0.3f * 1.5f;
-                float s = p / 4f;
-                t = t * 2f - 1f;
-                if (t < 0f) return -0.5f * (MathF.Pow(2f, 10f * t) * MathF.Sin((t - s) * TwoPi / p));
-                return MathF.Pow(2f, -10f * t) * MathF.Sin((t - s) * TwoPi / p) * 0.5f + 1f;
-            }
+                {
+                    if (t == 0f) return 0f;
+                    if (t == 1f) return 1f;
+                    float p = period > 0f ? period : 0.3f * 1.5f;
+                    float s = p / 4f;
+                    t = t * 2f - 1f;
+                    if (t < 0f) return -0.5f * (MathF.Pow(2f, 10f * t) * MathF.Sin((t - s) * TwoPi / p));
+                    return MathF.Pow(2f, -10f * t) * MathF.Sin((t - s) * TwoPi / p) * 0.5f + 1f;
+                }
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce:

@@ -193,24 +193,24 @@ internal sealed class TweenCore
         switch (Kind)
         {
             case TweenKind.Quaternion:
-            {
-                QFrom = ReadRotation();
-                var to = Relative ? QFrom * QTo : QTo;
-                var d = Quaternion.Normalize(to * Quaternion.Inverse(QFrom));
-                if (d.W < 0f) d = Quaternion.Negate(d); // the short way round
-                float w = Math.Clamp(d.W, -1f, 1f);
-                _angle = 2f * MathF.Acos(w);
-                float s = MathF.Sqrt(MathF.Max(0f, 1f - w * w));
-                _axis = s < 1e-6f ? Vector3.UnitY : new Vector3(d.X, d.Y, d.Z) / s;
-                break;
-            }
+                {
+                    QFrom = ReadRotation();
+                    var to = Relative ? QFrom * QTo : QTo;
+                    var d = Quaternion.Normalize(to * Quaternion.Inverse(QFrom));
+                    if (d.W < 0f) d = Quaternion.Negate(d); // the short way round
+                    float w = Math.Clamp(d.W, -1f, 1f);
+                    _angle = 2f * MathF.Acos(w);
+                    float s = MathF.Sqrt(MathF.Max(0f, 1f - w * w));
+                    _axis = s < 1e-6f ? Vector3.UnitY : new Vector3(d.X, d.Y, d.Z) / s;
+                    break;
+                }
             case TweenKind.Euler:
-            {
-                var e = MathUtil.ToEulerDegrees(ReadRotation());
-                From = new Vector4(e, 0f);
-                Change = Relative ? EndValue : EndValue - From;
-                break;
-            }
+                {
+                    var e = MathUtil.ToEulerDegrees(ReadRotation());
+                    From = new Vector4(e, 0f);
+                    Change = Relative ? EndValue : EndValue - From;
+                    break;
+                }
             case TweenKind.WorldAxisAdd:
             case TweenKind.LocalAxisAdd:
                 QFrom = ReadRotation();
@@ -264,10 +264,10 @@ internal sealed class TweenCore
             case TweenProperty.LocalPositionZ: return new Vector4(t!.LocalPosition.Z, 0f, 0f, 0f);
             case TweenProperty.LocalScale: return new Vector4(t!.LocalScale, 0f);
             case TweenProperty.AnchoredPosition:
-            {
-                var a = ((UI.RectTransform)t!).AnchoredPosition;
-                return new Vector4(a.X, a.Y, 0f, 0f);
-            }
+                {
+                    var a = ((UI.RectTransform)t!).AnchoredPosition;
+                    return new Vector4(a.X, a.Y, 0f, 0f);
+                }
         }
         switch (Kind)
         {
