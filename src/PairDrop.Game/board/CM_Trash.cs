@@ -107,7 +107,9 @@ public sealed class CM_Trash : Component
 
     public override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.Layer != Layers.NameToLayer(StaticData.Model)) return;
+        // Switching a collider off ends its overlaps at once; a clearing model that does so has
+        // not left the bucket and keeps its slot.
+        if (!other.Enabled || other.GameObject.Layer != Layers.NameToLayer(StaticData.Model)) return;
         var m = other.GameObject.GetComponent<CM_Model>();
         if (m == null || m.modelState == ModelState.OnBucket) return;
         var mp = m.Transform.Position;

@@ -201,6 +201,32 @@ public class BoardScenarioTests
         Assert.Equal(left == 0 ? GameState.Result : GameState.Playing, w.Game.gameState);
     }
 
+    /// <summary>
+    /// Parks one model of pair 1, then carries its partner in from the field side and keeps
+    /// holding it: it is matched as it enters, at the far edge of the bucket's volume.
+    /// </summary>
+    private static CM_Model MatchWhileHeld(BoardWorld w)
+    {
+        var (a, b) = w.Pair(1);
+        Clear(w, a, -2.5f, 4f);
+        Clear(w, b, 2.5f, 4f);
+        w.Carry(a, w.BucketPos);
+        w.Host.RunSeconds(0.6f);
+        w.Carry(b, w.BucketPos, release: false);
+        Assert.Equal(ModelState.Destroy, b.modelState);
+        return b;
+    }
+
+    [Fact]
+    public void Model_matched_while_held_keeps_its_slot_while_it_is_cleared()
+    {
+        var w = Armed();
+        var b = MatchWhileHeld(w);
+        // The clearing switches its collider off; that is not the model leaving the bucket.
+        Assert.True(b.isOnBucket);
+        Assert.True(b.Body!.IsKinematic);
+    }
+
     [Fact]
     public void Press_on_a_model_being_cleared_picks_nothing_and_ignores_that_frames_release()
     {
