@@ -78,7 +78,10 @@ public sealed partial class CM_Game
             if (curObj != null && !curObj.IsDestroyed)
             {
                 endPos = new Vector3(pos.X, 0f, pos.Y);
-                curObj.GetComponent<CM_Model>()?.SetEndForce(startPos, endPos);
+                // A model matched while still held is already sinking into the bucket: letting go
+                // must not put it back on the floor and regrow it.
+                var held = curObj.GetComponent<CM_Model>();
+                if (held != null && held.modelState != ModelState.Destroy) held.SetEndForce(startPos, endPos);
             }
             GameAdvert.IsShowInterstitial_3(StaticData.AD_MouseButtonUp, "MouseButtonUp");
             isDrag = false;

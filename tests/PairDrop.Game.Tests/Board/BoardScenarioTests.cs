@@ -228,6 +228,26 @@ public class BoardScenarioTests
     }
 
     [Fact]
+    public void Letting_go_of_a_model_that_is_already_being_cleared_does_not_regrow_it()
+    {
+        var w = Armed();
+        var b = MatchWhileHeld(w);
+        Assert.True(w.Host.RunUntil(() => b.Transform.LocalScale.X < 0.6f * b.startScale, 2f), "the clearing shrinks it");
+        float atRelease = b.Transform.LocalScale.X;
+        w.Host.Pointer.Release();
+        float largest = 0f;
+        for (int i = 0; i < 60 && !b.IsDestroyed; i++)
+        {
+            w.Host.Step();
+            Assert.Equal(ModelState.Destroy, b.modelState);
+            largest = MathF.Max(largest, b.Transform.LocalScale.X);
+        }
+        Assert.True(b.IsDestroyed);
+        Assert.True(largest <= atRelease, $"shrank from {atRelease}, grew back to {largest}");
+        Assert.Equal(1, w.Play.createStarSum);
+    }
+
+    [Fact]
     public void Press_on_a_model_being_cleared_picks_nothing_and_ignores_that_frames_release()
     {
         var w = Armed();
