@@ -165,6 +165,25 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public void A_table_naming_a_missing_id_stops_start_up_before_any_frame()
+    {
+        // The tables parse, but a collection names a model kind that does not exist and another
+        // holds a doubled separator: a level built from them would fail inside a frame.
+        using var fx = new ContentFixture();
+        fx.Edit("Config/ModelListConfig.json", t => t.Replace("\"modelIDs\": \"1/2/3/4/5\"", "\"modelIDs\": \"1/2/999\"")
+            .Replace("\"modelIDs\": \"7/16/19\"", "\"modelIDs\": \"7//19\""));
+        var old = GameTools.Resources;
+        GameTools.Resources = fx.Loader;
+        try
+        {
+            var e = Assert.Throws<ContentException>(() => new FoundationGame());
+            Assert.Contains("Config/ModelListConfig.json: record 0 (id 1), field modelIDs: id 999 does not exist in Config/ModelConfig.json", e.Message);
+            Assert.Contains("Config/ModelListConfig.json: record 1 (id 2), field modelIDs: '' in \"7//19\" is not a decimal id", e.Message);
+        }
+        finally { GameTools.Resources = old; }
+    }
+
+    [Fact]
     public void A_missing_language_file_stops_start_up()
     {
         using var fx = new ContentFixture();

@@ -52,6 +52,20 @@ public sealed class ContentCheck
         return 2;
     }
 
+    // Resources folders that passed in this process: a second scene on the same content is not checked again.
+    private static readonly HashSet<string> PassedRoots = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The start-up check: runs once per resources folder and throws a <see cref="ContentException"/>
+    /// listing every fault, so broken content stops the game before its first frame.
+    /// </summary>
+    public static void EnsureSound(ResourceLoader resources)
+    {
+        if (PassedRoots.Contains(resources.Root)) return;
+        Run(resources).ThrowIfFailed();
+        PassedRoots.Add(resources.Root);
+    }
+
     /// <summary>Throws a <see cref="ContentException"/> listing every fault, when there is one.</summary>
     public void ThrowIfFailed()
     {

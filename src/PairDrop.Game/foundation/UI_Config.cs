@@ -89,6 +89,8 @@ public sealed partial class UI_Config : Component
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         OnInit_Camera();
+        // A table naming an id, template or sound that is not there would otherwise fail deep inside a frame.
+        ContentCheck.EnsureSound(GameTools.Resources);
         OnInit_Tables();
         stageCache = new StageCache();
         CollectTextNodes();
