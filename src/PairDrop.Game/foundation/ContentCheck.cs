@@ -59,7 +59,7 @@ public sealed class ContentCheck
     /// The start-up check: runs once per resources folder and throws a <see cref="ContentException"/>
     /// listing every fault, so broken content stops the game before its first frame.
     /// </summary>
-    public static void EnsureSound(ResourceLoader resources)
+    public static void CheckOnce(ResourceLoader resources)
     {
         if (PassedRoots.Contains(resources.Root)) return;
         Run(resources).ThrowIfFailed();

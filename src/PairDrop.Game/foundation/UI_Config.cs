@@ -90,7 +90,7 @@ public sealed partial class UI_Config : Component
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         OnInit_Camera();
         // A table naming an id, template or sound that is not there would otherwise fail deep inside a frame.
-        ContentCheck.EnsureSound(GameTools.Resources);
+        ContentCheck.CheckOnce(GameTools.Resources);
         OnInit_Tables();
         stageCache = new StageCache();
         CollectTextNodes();
