@@ -26,7 +26,13 @@ public sealed partial class CM_Game
     /// </summary>
     public void OnUpdate_GetModel()
     {
-        if (gameState != GameState.Playing) return;
+        if (gameState != GameState.Playing)
+        {
+            // The release of a hold that outlives play (pause, win, fail) is never seen: let the
+            // model go where it is, or it would hang at drag height and follow the next press.
+            if (isDrag) LetGoOfHeld();
+            return;
+        }
         var pointer = Scene.Pointer;
         // A press that a widget took belongs to the widget until it is released.
         if (pointer.TakenByWidget) return;
@@ -87,6 +93,14 @@ public sealed partial class CM_Game
             isDrag = false;
             curObj = null;
         }
+    }
+
+    private void LetGoOfHeld()
+    {
+        var held = curObj != null && !curObj.IsDestroyed ? curObj.GetComponent<CM_Model>() : null;
+        if (held != null && held.modelState == ModelState.Drag) held.SetModelState(ModelState.OnFloor);
+        isDrag = false;
+        curObj = null;
     }
 
     private static float ClampUpperFirst(float v, float min, float max)

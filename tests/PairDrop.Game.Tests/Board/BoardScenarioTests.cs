@@ -248,6 +248,32 @@ public class BoardScenarioTests
     }
 
     [Fact]
+    public void Model_held_when_play_stops_is_let_go_and_not_picked_up_by_the_next_press()
+    {
+        var w = Armed();
+        var (a, _) = w.Pair(1);
+        Clear(w, a, 0f, 2f);
+        w.Carry(a, new Vector3(2f, 0f, 3f), release: false);
+        w.Game.OnPauseGame();
+        w.Host.Step();
+        w.Host.Pointer.Release(); // never seen by the board
+        w.Host.RunSeconds(1f);
+        Assert.Equal(ModelState.OnFloor, a.modelState);
+        Assert.True(a.Transform.Position.Y < 1.5f, $"fell to the floor, at {a.Transform.Position}");
+
+        w.Game.gameState = GameState.Playing;
+        var resting = a.Transform.Position;
+        var empty = w.ScreenOf(new Vector3(-3f, 0f, -1.5f));
+        w.Host.Pointer.Press(empty);
+        w.Host.Step();
+        w.Host.Pointer.MoveTo(empty + new Vector2(0f, 300f));
+        w.Host.Step(5);
+        Assert.Null(w.Game.curObj);
+        Assert.Equal(ModelState.OnFloor, a.modelState);
+        Assert.True(Vector3.Distance(resting, a.Transform.Position) < 0.3f, $"{resting} -> {a.Transform.Position}");
+    }
+
+    [Fact]
     public void Press_on_a_model_being_cleared_picks_nothing_and_ignores_that_frames_release()
     {
         var w = Armed();
