@@ -111,10 +111,10 @@ public sealed partial class CM_Game : Component
     /// <summary>Number of models left on the field.</summary>
     public int ModelsOnField => CM_GameTra.instance?.m_Model_Tra?.ChildCount ?? 0;
 
-    /// <summary>The magnet pulls up to ten pairs (children 2i and 2i + 1) to the two pull points.</summary>
     /// <summary>Creates the magnet effect (no parent); it flies in and runs the magnet by itself.</summary>
     public GameObject? OnUseMagnetEffect() => m_Magnet_Obj?.Instantiate(Scene, null);
 
+    /// <summary>The magnet pulls up to ten pairs (children 2i and 2i + 1) to the two pull points.</summary>
     public void OnMagnet(Vector3 left, Vector3 right)
     {
         var field = CM_GameTra.instance?.m_Model_Tra;
