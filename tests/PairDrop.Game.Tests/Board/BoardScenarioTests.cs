@@ -274,6 +274,41 @@ public class BoardScenarioTests
     }
 
     [Fact]
+    public void Parked_model_picked_up_and_let_go_inside_the_bucket_returns_to_its_slot()
+    {
+        var w = Armed();
+        var (a, _) = w.Pair(1);
+        Clear(w, a, -2.5f, 4f);
+        w.Carry(a, w.BucketPos);
+        w.Host.RunSeconds(0.6f);
+        var slot = a.Transform.Position;
+
+        w.Carry(a, w.BucketPos + new Vector3(1.5f, 0f, 1.5f));
+        Assert.True(a.isOnBucket);
+        Assert.Equal(ModelState.OnBucket, a.modelState);
+        w.Host.RunSeconds(0.5f);
+        Assert.True(Vector3.Distance(slot, a.Transform.Position) < 0.05f, $"{slot} -> {a.Transform.Position}");
+        Assert.Same(a, w.Trash.m_Left_Obj);
+        Assert.Equal(a.id, w.Trash.leftID);
+    }
+
+    [Theory]
+    [InlineData(-40f, 40f)]
+    [InlineData(40f, -40f)]
+    public void Model_carried_past_the_edges_stops_at_the_inner_faces_of_the_walls(float x, float z)
+    {
+        var w = Armed();
+        var (a, _) = w.Pair(1);
+        Clear(w, a, 0f, 2f);
+        w.Carry(a, new Vector3(x, 0f, z), release: false);
+        var cfg = UI_Config.Instance;
+        float wantX = x < 0 ? StaticData.border - cfg.ScreenWidth : cfg.ScreenWidth - StaticData.border;
+        float wantZ = z > 0 ? cfg.ScreenHeight - StaticData.topBorder : StaticData.bottomBorder - cfg.ScreenHeight;
+        Assert.Equal(new Vector3(wantX, StaticData.dragHeight, wantZ), a.endPos);
+        Assert.Equal(w.BucketPos.Z, StaticData.bottomBorder - cfg.ScreenHeight, 4);
+    }
+
+    [Fact]
     public void Press_on_a_model_being_cleared_picks_nothing_and_ignores_that_frames_release()
     {
         var w = Armed();
