@@ -33,6 +33,8 @@ public static class Program
         {
             if (options.Headless) return RunHeadless(options, parsed.TestScene);
             if (options.ContactSheetPath != null) return ContactSheet.Run(options);
+            // Broken content and a busy save are told before any window opens.
+            if (!parsed.TestScene) ContentCheck.CheckOnce(PairDrop.Engine.Resources.ResourceLoader.Default);
             using var store = GameWiring.OpenStore(options, parsed.TestScene);
             using var app = DesktopApp.Open(options);
             GameWiring.Build(app.Scene, options, parsed.TestScene, store, app);
