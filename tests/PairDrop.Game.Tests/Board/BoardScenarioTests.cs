@@ -308,6 +308,32 @@ public class BoardScenarioTests
         Assert.Equal(w.BucketPos.Z, StaticData.bottomBorder - cfg.ScreenHeight, 4);
     }
 
+    [Theory]
+    [InlineData(90f, 0f)]
+    [InlineData(0f, 90f)]
+    [InlineData(-60f, -60f)]
+    public void Quick_flick_throws_the_model_along_the_whole_movement_from_the_press(float dx, float dy)
+    {
+        var w = Armed();
+        var (a, _) = w.Pair(1);
+        Clear(w, a, 0f, 2f);
+        var from = w.ScreenOf(a.Transform.Position);
+        w.Host.Pointer.Press(from);
+        w.Host.Step();
+        w.Host.Pointer.MoveTo(from + new Vector2(dx, dy) * 0.5f);
+        w.Host.Step();
+        w.Host.Pointer.MoveTo(from + new Vector2(dx, dy));
+        w.Host.Step();
+        w.Host.Pointer.Release();
+        w.Host.Step(4); // past the next physics step
+        // d × 3.7 as a force over one 0.02 s step: the speed it adds is |d| × 3.7 × 0.02 / mass.
+        var v = a.Body!.Velocity;
+        var flat = new Vector2(v.X, v.Z);
+        float want = new Vector2(dx, dy).Length() * StaticData.dragForce * w.Host.Scene.Time.FixedDeltaTime / a.Body.Mass;
+        Assert.True(MathF.Abs(flat.Length() - want) < 0.25f * want, $"speed {flat.Length()}, want about {want}");
+        Assert.True(Vector2.Dot(Vector2.Normalize(flat), Vector2.Normalize(new Vector2(dx, dy))) > 0.97f, $"thrown along {flat}");
+    }
+
     [Fact]
     public void Press_on_a_model_being_cleared_picks_nothing_and_ignores_that_frames_release()
     {
