@@ -180,6 +180,19 @@ public class BoardScenarioTests
         Assert.Equal(1, w.Play.createStarSum);
     }
 
+    [Fact]
+    public void Hint_while_every_model_left_is_being_cleared_does_nothing()
+    {
+        var w = Armed(pairs: 1);
+        MatchWhileHeld(w);
+        w.Trash.OnHint();
+        w.Host.Pointer.Release();
+        w.Host.RunSeconds(1.5f);
+        Assert.Equal(1, w.Play.createStarSum); // the match only
+        Assert.Equal(1, w.Haptics.Count(nameof(HapticKind.Selection)));
+        Assert.Equal(GameState.Result, w.Game.gameState);
+    }
+
     [Theory]
     [InlineData(3, 3, 6, 0)]     // 6 models: three pairs pulled, the field empties and the level is won
     [InlineData(20, 10, 55, 20)] // 40 models: the first ten pairs, 1 + 2 + … + 10 stars
