@@ -19,7 +19,7 @@ public sealed partial class CM_Game
         for (int i = 0; i < count; i++)
         {
             int kind = m_ModelID_List[i];
-            SpawnPair(m_Model_Dic.GetValueOrDefault(kind), i, kind, pool);
+            SpawnPair(m_Model_Dic.GetValueOrDefault(kind), i, kind, kind, pool);
         }
     }
 
@@ -43,13 +43,20 @@ public sealed partial class CM_Game
         for (int i = 0; i < count; i++)
         {
             ObjectTemplate? template;
+            int kind;
             if (i < a)
             {
-                var data = UI_Config.GetModelData(assigned[i]);
+                kind = assigned[i];
+                var data = UI_Config.GetModelData(kind);
                 template = data == null ? null : UI_Config.LoadObj(data.prefab);
             }
-            else template = m_Model_Dic.GetValueOrDefault(m_ModelID_List[i - a]);
-            SpawnPair(template, i, m_ModelID_List[i], pool);
+            else
+            {
+                kind = m_ModelID_List[i - a];
+                template = m_Model_Dic.GetValueOrDefault(kind);
+            }
+            // The no-component message names the shuffled list's entry, as the level log always has.
+            SpawnPair(template, i, kind, m_ModelID_List[i], pool);
         }
     }
 
@@ -190,14 +197,14 @@ public sealed partial class CM_Game
         return p;
     }
 
-    private void SpawnPair(ObjectTemplate? template, int index, int kindForLog, List<Vector3> pool)
+    private void SpawnPair(ObjectTemplate? template, int index, int kind, int kindForLog, List<Vector3> pool)
     {
         var field = FieldTransform;
         if (field == null) return;
         if (template == null)
         {
             // A kind whose template is missing cannot be copied; the level goes on without it.
-            Log.Error($"model kind {kindForLog} has no template; its pair is left out");
+            Log.Error($"model kind {kind} has no template; its pair is left out");
             return;
         }
         var first = template.Instantiate(Scene, field);

@@ -40,6 +40,36 @@ public class BoardLevelTypesTests
     }
 
     [Fact]
+    public void Collection_level_with_a_missing_template_leaves_that_pair_out_and_names_its_kind()
+    {
+        var level = UI_ConfigLevels().First(l => l.type == 2 && l.modelNum > 3);
+        int listId = int.Parse(level.modelLists.Split('/')[0]);
+        var errors = new List<string>();
+        string? prefab = null;
+        ModelData? broken = null;
+        PairDrop.Engine.Log.SetSink((lvl, text) => { if (lvl == PairDrop.Engine.LogLevel.Error) errors.Add(text); });
+        try
+        {
+            var w = BoardWorld.AtLevel(level.level, beforeStart: _ =>
+            {
+                int kind = int.Parse(UI_Config.GetModelListData(listId)!.modelIDs.Split('/')[0]);
+                broken = UI_Config.GetModelData(kind)!;
+                prefab = broken.prefab;
+                broken.prefab = "Prefabs/Models/no_such_model";
+            });
+            Assert.NotEmpty(errors);
+            Assert.Contains($"model kind {broken!.id} ", errors[0]);
+            Assert.DoesNotContain(w.Models(), m => m.id == 1);
+            Assert.Contains(w.Models(), m => m.id == 2);
+        }
+        finally
+        {
+            PairDrop.Engine.Log.SetSink(null);
+            if (broken != null) broken.prefab = prefab!;
+        }
+    }
+
+    [Fact]
     public void Registering_a_template_twice_gives_one_sub_pool()
     {
         BoardWorld.AtLevel(3);
