@@ -114,7 +114,10 @@ public sealed class CM_Trash : Component
         if (m == null || m.modelState == ModelState.OnBucket) return;
         var mp = m.Transform.Position;
         var p = Transform.Position;
-        if (mp.Z > p.Z && CM_Model.HorizontalDistance(mp, p) > 3.5f) m.SetBucket_False();
+        // The drag clamp holds a carried model's z on the bucket's line at the bottom edge, so a
+        // model on that line is on the field side too: a strict test would never let a parked
+        // model carried out sideways go, and it would fly back to a slot it no longer holds.
+        if (mp.Z >= p.Z && CM_Model.HorizontalDistance(mp, p) > 3.5f) m.SetBucket_False();
         if (m == m_Left_Obj) OnInit_LeftObj();
     }
 

@@ -122,9 +122,12 @@ public class BoardScenarioTests
         Assert.Null(w.Trash.m_Left_Obj);
     }
 
-    [Fact]
-    public void Parked_model_carried_out_beyond_the_release_distance_frees_the_slot()
+    [Theory]
+    [InlineData(0f, 6f)] // up the field
+    [InlineData(6f, 0f)] // sideways along the bottom edge, where the drag clamp holds z on the bucket's line
+    public void Parked_model_carried_out_beyond_the_release_distance_frees_the_slot(float dx, float dz)
     {
+        // Carried first to the bottom edge (the clamp puts it on the bucket's line), then out.
         var w = Armed();
         var (a, _) = w.Pair(1);
         Clear(w, a, -2.5f, 4f);
@@ -132,12 +135,23 @@ public class BoardScenarioTests
         w.Host.RunSeconds(0.6f);
         Assert.Same(a, w.Trash.m_Left_Obj);
 
-        w.Carry(a, w.BucketPos + new Vector3(0f, 0f, 5f));
+        w.Carry(a, w.BucketPos + new Vector3(0f, 0f, -1f), release: false);
+        Assert.Equal(w.BucketPos.Z, a.Transform.Position.Z, 4);
+        var from = w.Host.Pointer.Position;
+        var to = from + (w.ScreenOf(w.BucketPos + new Vector3(dx, 0f, dz)) - w.ScreenOf(w.BucketPos));
+        for (int i = 1; i <= 20; i++)
+        {
+            w.Host.Pointer.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / 20f));
+            w.Host.Step();
+        }
+        w.Host.RunSeconds(0.2f);
+        var held = a.Transform.Position;
+        w.Host.Pointer.Release();
         w.Host.RunSeconds(1.5f);
-        Assert.False(a.isOnBucket);
+        Assert.False(a.isOnBucket, $"held at {held}, now {a.Transform.Position}, bucket {w.BucketPos}");
         Assert.Null(w.Trash.m_Left_Obj);
         Assert.Equal(ModelState.OnFloor, a.modelState);
-        Assert.True(a.Transform.Position.Z > w.BucketPos.Z + 3.5f);
+        Assert.True(CM_Model.HorizontalDistance(a.Transform.Position, w.BucketPos) > 3.5f);
     }
 
     [Fact]
