@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace PairDrop.Desktop.Tests;
 
@@ -15,7 +16,7 @@ public sealed class Xvfb : IDisposable
         if (xvfb == null) throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb xauth); the window tests need a display.");
         for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -54,6 +55,25 @@ public sealed class Xvfb : IDisposable
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>
+    /// A display number is taken while the server named in its lock file runs. A lock left by a
+    /// server that was killed hard is stale: Xvfb clears it itself when it starts on that number.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
@@ -66,7 +86,12 @@ public sealed class Xvfb : IDisposable
 
     public void Dispose()
     {
-        if (_server is { HasExited: false }) { _server.Kill(); _server.WaitForExit(2000); }
+        if (_server is { HasExited: false })
+        {
+            // SIGTERM lets Xvfb remove its lock file and socket; a hard kill would leave them behind.
+            kill(_server.Id, 15);
+            if (!_server.WaitForExit(3000)) { _server.Kill(); _server.WaitForExit(2000); }
+        }
         _server?.Dispose();
     }
 }
