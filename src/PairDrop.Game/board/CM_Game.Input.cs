@@ -17,8 +17,6 @@ public sealed partial class CM_Game
     public Ray ray;
     public RaycastHit hit;
 
-    private int _modelMask;
-
     /// <summary>
     /// One finger picks, carries and throws models: press picks the model under the pointer,
     /// holding carries it at drag height keeping its offset under the finger, release throws it
@@ -42,9 +40,8 @@ public sealed partial class CM_Game
 
         if (pointer.WentDown)
         {
-            if (_modelMask == 0) _modelMask = 1 << Layers.NameToLayer(StaticData.Model);
             ray = cam.ScreenPointToRay(pos);
-            if (Scene.Physics.Raycast(ray, out hit, float.PositiveInfinity, _modelMask))
+            if (Scene.Physics.Raycast(ray, out hit, float.PositiveInfinity, BoardLayers.ModelMask))
             {
                 curObj = hit.GameObject;
                 var model = curObj.GetComponent<CM_Model>();

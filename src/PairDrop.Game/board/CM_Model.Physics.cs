@@ -55,7 +55,7 @@ public partial class CM_Model
     public override void OnCollisionExit(Collision collision)
     {
         if (isOnBucket || _rigidbody == null) return;
-        if (collision.GameObject.Layer != Layers.NameToLayer(StaticData.Wall)) return;
+        if (collision.GameObject.Layer != BoardLayers.Wall) return;
         var v = _rigidbody.Velocity;
         float len = v.Length();
         _rigidbody.Velocity = len < 1e-5f ? Vector3.Zero : v / len * StaticData.collisionWallForceVar;

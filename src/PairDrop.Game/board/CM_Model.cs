@@ -43,7 +43,7 @@ public partial class CM_Model : Component
 
     protected override void Start()
     {
-        GameObject.Layer = Layers.NameToLayer(StaticData.Model);
+        GameObject.Layer = BoardLayers.Model;
         Transform.LocalScale = new Vector3(startScale);
     }
 

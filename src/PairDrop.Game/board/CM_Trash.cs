@@ -98,7 +98,7 @@ public sealed class CM_Trash : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!isStart || other.GameObject.Layer != Layers.NameToLayer(StaticData.Model)) return;
+        if (!isStart || other.GameObject.Layer != BoardLayers.Model) return;
         var m = other.GameObject.GetComponent<CM_Model>();
         if (m == null) return;
         if (m.modelState == ModelState.OnFloor && !m.IsModelSpeed()) OnAddObj(m);
@@ -109,7 +109,7 @@ public sealed class CM_Trash : Component
     {
         // Switching a collider off ends its overlaps at once; a clearing model that does so has
         // not left the bucket and keeps its slot.
-        if (!other.Enabled || other.GameObject.Layer != Layers.NameToLayer(StaticData.Model)) return;
+        if (!other.Enabled || other.GameObject.Layer != BoardLayers.Model) return;
         var m = other.GameObject.GetComponent<CM_Model>();
         if (m == null || m.modelState == ModelState.OnBucket) return;
         var mp = m.Transform.Position;

@@ -19,7 +19,7 @@ public sealed class CM_TrashCollider : Component
 
     private static void Check(Collider other)
     {
-        if (other.GameObject.Layer != Layers.NameToLayer(StaticData.Model)) return;
+        if (other.GameObject.Layer != BoardLayers.Model) return;
         var m = other.GameObject.GetComponent<CM_Model>();
         if (m != null && m.modelState == ModelState.OnFloor) m.IsModelSpeed();
     }

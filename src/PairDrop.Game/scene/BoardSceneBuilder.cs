@@ -58,7 +58,7 @@ public static class BoardSceneBuilder
         // Walls: left, right, top, then the slab the models rest on.
         var walls = scene.Create("Walls", board.Transform);
         tra.m_Wall_Tra = walls.Transform;
-        int wallLayer = Layers.NameToLayer(StaticData.Wall);
+        int wallLayer = BoardLayers.Wall;
         CreateWall(scene, walls.Transform, "LeftWall", new Vector3(1f, WallHeight, 1f), wallLayer, resources);
         CreateWall(scene, walls.Transform, "RightWall", new Vector3(1f, WallHeight, 1f), wallLayer, resources);
         CreateWall(scene, walls.Transform, "TopWall", new Vector3(1f, WallHeight, 1f), wallLayer, resources);
