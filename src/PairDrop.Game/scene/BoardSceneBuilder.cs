@@ -147,18 +147,19 @@ public static class BoardSceneBuilder
     /// <summary>Corners of the bucket's trigger frustum in the bucket's local space.</summary>
     internal static Vector3[] BucketVolume()
     {
+        // Half-width and reach into the field at the floor (y = 0) and at drag height, linear between.
         const float floorHalfWidth = 1.8f, floorDepth = 1.6f, back = -2.5f;
         const float dragHalfWidth = 3.7f, dragDepth = 3.7f;
-        float top = 12f;
-        float k = top / StaticData.dragHeight;
-        float topHalfWidth = floorHalfWidth + (dragHalfWidth - floorHalfWidth) * k;
-        float topDepth = floorDepth + (dragDepth - floorDepth) * k;
+        const float bottom = -0.5f, top = 12f;
+        float HalfWidthAt(float y) => floorHalfWidth + (dragHalfWidth - floorHalfWidth) * y / StaticData.dragHeight;
+        float DepthAt(float y) => floorDepth + (dragDepth - floorDepth) * y / StaticData.dragHeight;
+        float bw = HalfWidthAt(bottom), bd = DepthAt(bottom), tw = HalfWidthAt(top), td = DepthAt(top);
         return
         [
-            new(-floorHalfWidth, -0.5f, back), new(floorHalfWidth, -0.5f, back),
-            new(-floorHalfWidth, -0.5f, floorDepth), new(floorHalfWidth, -0.5f, floorDepth),
-            new(-topHalfWidth, top, back), new(topHalfWidth, top, back),
-            new(-topHalfWidth, top, topDepth), new(topHalfWidth, top, topDepth),
+            new(-bw, bottom, back), new(bw, bottom, back),
+            new(-bw, bottom, bd), new(bw, bottom, bd),
+            new(-tw, top, back), new(tw, top, back),
+            new(-tw, top, td), new(tw, top, td),
         ];
     }
 
