@@ -12,12 +12,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            if (_size == value) return;
-            _size = value;
-            Changed();
-        }
+        set => SetShapeValue(ref _size, value);
     }
 
     private JVector Extents(Vector3 scale)

@@ -16,13 +16,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set { if (_radius == value) return; _radius = value; Changed(); }
+        set => SetShapeValue(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set { if (_height == value) return; _height = value; Changed(); }
+        set => SetShapeValue(ref _height, value);
     }
 
     public int Direction
@@ -31,9 +31,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (value is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(value), value, "Direction is 0 (x), 1 (y) or 2 (z).");
-            if (_direction == value) return;
-            _direction = value;
-            Changed();
+            SetShapeValue(ref _direction, value);
         }
     }
 

@@ -28,24 +28,14 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger == value) return;
-            _isTrigger = value;
-            Changed();
-        }
+        set => SetShapeValue(ref _isTrigger, value);
     }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            Changed();
-        }
+        set => SetShapeValue(ref _center, value);
     }
 
     /// <summary>Friction and bounciness; the body takes them from its first collider that has one.</summary>
@@ -124,6 +114,14 @@ public abstract class Collider : Component
         var linear = noRotation ? JMatrix.Identity : JMatrix.CreateFromQuaternion(PhysicsConvert.ToJitter(q));
         if (!noScale) linear = linear * JMatrix.CreateScale(s.X, s.Y, s.Z);
         return (PhysicsConvert.ToJitter(translation), linear, noRotation && noScale && noTranslation);
+    }
+
+    /// <summary>Stores a shape setting and, when it differs, rebuilds the shape at the next sync.</summary>
+    protected void SetShapeValue<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        Changed();
     }
 
     /// <summary>A shape setting changed: rebuild the shape at the next sync.</summary>

@@ -11,12 +11,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = value;
-            Changed();
-        }
+        set => SetShapeValue(ref _radius, value);
     }
 
     private float WorldRadius(Vector3 scale)

@@ -70,7 +70,9 @@ public sealed class Vector3JsonConverter : JsonConverter<Vector3>
         return new Vector3(v[0], v[1], v[2]);
     }
 
-    public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
+    public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options) => WriteTriple(writer, value);
+
+    internal static void WriteTriple(Utf8JsonWriter writer, Vector3 value)
     {
         writer.WriteStartArray();
         writer.WriteNumberValue(value.X);
@@ -109,15 +111,8 @@ public sealed class QuaternionJsonConverter : JsonConverter<Quaternion>
             : Quaternion.Normalize(new Quaternion(v[0], v[1], v[2], v[3]));
     }
 
-    public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options)
-    {
-        var e = MathUtil.ToEulerDegrees(value);
-        writer.WriteStartArray();
-        writer.WriteNumberValue(e.X);
-        writer.WriteNumberValue(e.Y);
-        writer.WriteNumberValue(e.Z);
-        writer.WriteEndArray();
-    }
+    public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options) =>
+        Vector3JsonConverter.WriteTriple(writer, MathUtil.ToEulerDegrees(value));
 }
 
 /// <summary>Color32 as "#RRGGBB" or "#RRGGBBAA".</summary>
