@@ -17,6 +17,11 @@ public sealed partial class CM_Game
     public Ray ray;
     public RaycastHit hit;
 
+    // The model component of curObj, found once at the pick instead of every held frame.
+    private CM_Model? _heldModel;
+
+    private CM_Model? HeldModel => curObj != null && !curObj.IsDestroyed ? _heldModel : null;
+
     /// <summary>
     /// One finger picks, carries and throws models: press picks the model under the pointer,
     /// holding carries it at drag height keeping its offset under the finger, release throws it
@@ -52,13 +57,14 @@ public sealed partial class CM_Game
                 }
                 mousePos = new Vector3(pos.X, pos.Y, 0f);
                 startPos = endPos = new Vector3(pos.X, 0f, pos.Y);
+                _heldModel = model;
                 model.SetModelState(ModelState.Drag);
                 oriScreenPos = cam.WorldToScreenPoint(curObj.Transform.Position);
                 isDrag = true;
             }
         }
 
-        if (pointer.IsDown && isDrag && curObj != null && !curObj.IsDestroyed)
+        if (pointer.IsDown && isDrag && HeldModel is { } dragged)
         {
             var p = oriScreenPos + new Vector3(pos.X - mousePos.X, pos.Y - mousePos.Y, 0f);
             var q = cam.ScreenToWorldPoint(p);
@@ -66,7 +72,7 @@ public sealed partial class CM_Game
             float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
             float x = ClampUpperFirst(q.X, StaticData.border - w, w - StaticData.border);
             float z = ClampUpperFirst(q.Z, StaticData.bottomBorder - h, h - StaticData.topBorder);
-            curObj.GetComponent<CM_Model>()?.SetDragPos(new Vector3(x, StaticData.dragHeight, z));
+            dragged.SetDragPos(new Vector3(x, StaticData.dragHeight, z));
             if (dragTime >= dragInterval)
             {
                 startPos = endPos;
@@ -78,26 +84,29 @@ public sealed partial class CM_Game
 
         if (pointer.WentUp)
         {
-            if (curObj != null && !curObj.IsDestroyed)
+            if (HeldModel is { } held)
             {
                 endPos = new Vector3(pos.X, 0f, pos.Y);
                 // A model matched while still held is already sinking into the bucket: letting go
                 // must not put it back on the floor and regrow it.
-                var held = curObj.GetComponent<CM_Model>();
-                if (held != null && held.modelState != ModelState.Destroy) held.SetEndForce(startPos, endPos);
+                if (held.modelState != ModelState.Destroy) held.SetEndForce(startPos, endPos);
             }
             GameAdvert.IsShowInterstitial_3(StaticData.AD_MouseButtonUp, "MouseButtonUp");
-            isDrag = false;
-            curObj = null;
+            ClearHold();
         }
     }
 
     private void LetGoOfHeld()
     {
-        var held = curObj != null && !curObj.IsDestroyed ? curObj.GetComponent<CM_Model>() : null;
-        if (held != null && held.modelState == ModelState.Drag) held.SetModelState(ModelState.OnFloor);
+        if (HeldModel is { modelState: ModelState.Drag } held) held.SetModelState(ModelState.OnFloor);
+        ClearHold();
+    }
+
+    private void ClearHold()
+    {
         isDrag = false;
         curObj = null;
+        _heldModel = null;
     }
 
     private static float ClampUpperFirst(float v, float min, float max)
