@@ -1,3 +1,4 @@
+using PairDrop.Engine.Storage;
 using System.Diagnostics;
 using System.Numerics;
 using PairDrop.Desktop.Audio;
@@ -78,7 +79,7 @@ internal sealed class DesktopApp : IDisposable
     public static DesktopApp Open(LaunchOptions options, bool hidden = false, bool vsync = true)
     {
         RaylibLog.Install();
-        string dataDir = DataPaths.Resolve(options.DataDir);
+        string dataDir = DataDirectory.Resolve(options.DataDir);
         var (w, h) = options.Width is int ow && options.Height is int oh ? (ow, oh) : WindowSettings.Load(dataDir);
         return new DesktopApp(options, dataDir, w, h, hidden, vsync);
     }

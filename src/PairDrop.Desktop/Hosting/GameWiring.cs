@@ -13,7 +13,7 @@ internal static class GameWiring
     /// game on the same directory is turned away with its message and no window flashes up.
     /// </summary>
     public static SqliteKeyValueStore? OpenStore(LaunchOptions options, bool testScene) =>
-        testScene ? null : new SqliteKeyValueStore(DataPaths.Resolve(options.DataDir));
+        testScene ? null : new SqliteKeyValueStore(DataDirectory.Resolve(options.DataDir));
 
     /// <summary>
     /// Builds the render test scene when asked, else the game on the given save (a memory store
