@@ -1,4 +1,3 @@
-using PairDrop.Engine.Storage;
 using System.Diagnostics;
 using System.Numerics;
 using PairDrop.Desktop.Audio;
@@ -8,6 +7,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Resources;
+using PairDrop.Engine.Storage;
 using PairDrop.Game;
 using Raylib_cs;
 
