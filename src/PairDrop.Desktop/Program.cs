@@ -1,6 +1,7 @@
 using PairDrop.Desktop.Hosting;
 using PairDrop.Engine;
 using PairDrop.Engine.Hosting;
+using PairDrop.Engine.Storage;
 using PairDrop.Game;
 
 namespace PairDrop.Desktop;
@@ -29,16 +30,36 @@ public static class Program
 
         if (options.CheckContent) return ContentCheck.RunCommand(Console.Out, Console.Error);
 
+        // Every run that uses a data folder keeps its log there; a headless run only when given one.
+        LogFile? logFile = null;
+        if (!parsed.TestScene && options.ContactSheetPath == null && (!options.Headless || options.DataDir != null))
+        {
+            logFile = LogFile.Open(DataDirectory.Resolve(options.DataDir));
+            Log.SetFile(logFile);
+        }
         try
         {
             if (options.Headless) return RunHeadless(options, parsed.TestScene);
             if (options.ContactSheetPath != null) return ContactSheet.Run(options);
             // Broken content and a busy save are told before any window opens.
             if (!parsed.TestScene) ContentCheck.CheckOnce(PairDrop.Engine.Resources.ResourceLoader.Default);
-            using var store = GameWiring.OpenStore(options, parsed.TestScene);
-            using var app = DesktopApp.Open(options);
-            GameWiring.Build(app.Scene, options, parsed.TestScene, store, app);
-            return app.Run();
+            SqliteKeyValueStore? created = null;
+            var store = GameWiring.IsPlay(options)
+                ? created = GameWiring.OpenStore(options, parsed.TestScene)
+                : GameWiring.OpenNonPlayStore(options, parsed.TestScene, out created);
+            int result;
+            try
+            {
+                using var app = DesktopApp.Open(options);
+                GameWiring.Build(app.Scene, options, parsed.TestScene, store, app);
+                result = app.Run();
+            }
+            catch
+            {
+                created?.Dispose();
+                throw;
+            }
+            return GameWiring.CloseStore(created, result);
         }
         catch (ContentException e)
         {
@@ -51,6 +72,11 @@ public static class Program
             Log.Error($"pairdrop: {e.Message}");
             return 1;
         }
+        finally
+        {
+            Log.SetFile(null);
+            logFile?.Dispose();
+        }
     }
 
     /// <summary>No window: the game's scene stepped for --frames frames of 1/60 s (bots and benchmarks).</summary>
@@ -59,12 +85,19 @@ public static class Program
         // Sounds are silent but keep their real lengths, so timings match a windowed run.
         PairDrop.Engine.Audio.Audio.Backend = new PairDrop.Engine.Audio.SilentAudioBackend(realLengths: true);
         var host = new GameHost(options.Seed ?? 12345);
-        // Headless runs (bots, benchmarks) play on a save of their own only when given a data directory.
-        using var store = options.DataDir != null ? GameWiring.OpenStore(options, testScene) : null;
-        GameWiring.Build(host.Scene, options, testScene, store);
-        int frames = options.Frames ?? 1;
-        host.Step(frames);
-        Log.Info($"headless: ran {host.Scene.Time.FrameCount} frames ({host.Scene.Time.Time:0.00} s of game time)");
-        return 0;
+        var store = GameWiring.OpenNonPlayStore(options, testScene, out var created);
+        try
+        {
+            GameWiring.Build(host.Scene, options, testScene, store);
+            int frames = options.Frames ?? 1;
+            host.Step(frames);
+            Log.Info($"headless: ran {host.Scene.Time.FrameCount} frames ({host.Scene.Time.Time:0.00} s of game time)");
+        }
+        catch
+        {
+            created?.Dispose();
+            throw;
+        }
+        return GameWiring.CloseStore(created, 0);
     }
 }

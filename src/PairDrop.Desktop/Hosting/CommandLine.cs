@@ -114,8 +114,8 @@ public static class CommandLine
                         var v = Value();
                         if (error == null)
                         {
-                            if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) o = o with { Level = n };
-                            else error = $"--level wants a positive whole number, not '{v}'";
+                            if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 && n <= UserData.MaxLevel) o = o with { Level = n };
+                            else error = $"--level wants a whole number from 1 to {UserData.MaxLevel}, not '{v}'";
                         }
                         break;
                     }

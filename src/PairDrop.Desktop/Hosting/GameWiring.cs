@@ -15,6 +15,58 @@ internal static class GameWiring
     public static SqliteKeyValueStore? OpenStore(LaunchOptions options, bool testScene) =>
         testScene ? null : new SqliteKeyValueStore(DataDirectory.Resolve(options.DataDir));
 
+    /// <summary>True when the run plays the game for the player; headless and screenshot runs do not.</summary>
+    public static bool IsPlay(LaunchOptions options) => !options.Headless && options.ScreenshotPath == null;
+
+    /// <summary>
+    /// The save of a run that is not play (headless, screenshot). Such a run never writes a save
+    /// it did not create: an existing save is read into a memory copy and left as it is; a new
+    /// save is created only in a data folder given with --data-dir that holds none yet. A headless
+    /// run without --data-dir plays on a fresh memory save, so bots and benchmarks repeat exactly.
+    /// One info line says which.
+    /// </summary>
+    /// <param name="created">The disk save this run created and owns (to dispose), or null.</param>
+    public static IKeyValueStore? OpenNonPlayStore(LaunchOptions options, bool testScene, out SqliteKeyValueStore? created)
+    {
+        created = null;
+        if (testScene) return null;
+        string what = options.Headless ? "headless" : "screenshot";
+        if (options.Headless && options.DataDir == null)
+        {
+            Log.Info($"{what}: playing on a fresh save in memory; no save is read or written.");
+            return new MemoryKeyValueStore();
+        }
+        string dir = DataDirectory.Resolve(options.DataDir);
+        string save = Path.Combine(dir, SqliteKeyValueStore.FileName);
+        if (File.Exists(save) || File.Exists(save + "-wal"))
+        {
+            var copy = new MemoryKeyValueStore();
+            var problem = SqliteKeyValueStore.ReadCopy(dir, copy);
+            if (problem == null) Log.Info($"{what}: playing on a copy in memory of the save {save}; the save itself is not written.");
+            else Log.Warning($"{what}: the save {save} could not be read ({problem}); playing on a fresh save in memory, the save itself is left as it is.");
+            return copy;
+        }
+        if (options.DataDir != null)
+        {
+            Log.Info($"{what}: no save in {dir} yet; this run creates one there and plays on it.");
+            created = new SqliteKeyValueStore(dir);
+            return created;
+        }
+        Log.Info($"{what}: no save in {dir}; playing on a fresh save in memory, nothing is written.");
+        return new MemoryKeyValueStore();
+    }
+
+    /// <summary>
+    /// Closes the run's save and gives the exit code: <paramref name="runResult"/>, or 1 when the
+    /// last progress could not be written (the store has logged why, naming the data folder).
+    /// </summary>
+    public static int CloseStore(SqliteKeyValueStore? store, int runResult)
+    {
+        if (store == null) return runResult;
+        store.Dispose();
+        return store.CloseProblem != null ? 1 : runResult;
+    }
+
     /// <summary>
     /// Builds the render test scene when asked, else the game on the given save (a memory store
     /// when none). Until the screens arrive the game opens straight on the board: at `--level N`,

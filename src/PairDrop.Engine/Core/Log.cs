@@ -8,12 +8,19 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static Action<LogLevel, string> _sink = DefaultSink;
+    private static LogFile? _file;
 
     /// <summary>Lines below this level are dropped before they are formatted.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Replaces where log lines go (tests capture them; the host writes to stderr).</summary>
     public static void SetSink(Action<LogLevel, string>? sink) => _sink = sink ?? DefaultSink;
+
+    /// <summary>Also writes every line to <paramref name="file"/> (the data folder's log); null stops that.</summary>
+    public static void SetFile(LogFile? file)
+    {
+        lock (Gate) _file = file;
+    }
 
     public static bool IsEnabled(LogLevel level) => level >= MinimumLevel && level != LogLevel.None;
 
@@ -25,7 +32,11 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         if (!IsEnabled(level)) return;
-        lock (Gate) _sink(level, message);
+        lock (Gate)
+        {
+            _sink(level, message);
+            _file?.Write(level, message);
+        }
     }
 
     public static bool TryParseLevel(string text, out LogLevel level) =>

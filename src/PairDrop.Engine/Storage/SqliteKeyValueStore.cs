@@ -32,14 +32,23 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private sqlite3_stmt _begin = null!, _commit = null!, _rollback = null!, _upsert = null!, _delete = null!, _deleteAll = null!;
     private bool _clearPending;
     private bool _flushFailing;
+    private string? _flushProblem;
     private bool _disposed;
+    private readonly bool _recover;
+    private bool _existedBeforeOpen;
+    private bool _emptyBeforeOpen;
 
     /// <summary>Opens (or creates) the save in <paramref name="dataDirectory"/>.</summary>
     /// <exception cref="StoreInUseException">Another running game holds the directory.</exception>
     /// <exception cref="StoreException">The directory or file cannot be used at all.</exception>
-    public SqliteKeyValueStore(string dataDirectory)
+    public SqliteKeyValueStore(string dataDirectory) : this(dataDirectory, recover: true) { }
+
+    /// <param name="dataDirectory">The folder of the save.</param>
+    /// <param name="recover">Move a damaged save aside and start afresh; when false a damaged save throws.</param>
+    private SqliteKeyValueStore(string dataDirectory, bool recover)
     {
         EnsureSqlite();
+        _recover = recover;
         DataDirectory = Path.GetFullPath(dataDirectory);
         FilePath = Path.Combine(DataDirectory, FileName);
         try { Directory.CreateDirectory(DataDirectory); }
@@ -47,9 +56,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             throw new StoreException($"Cannot create the data directory {DataDirectory}: {e.Message}", e);
         }
+        // Each of these would otherwise surface later as a misleading SQLite or lock error.
+        CheckDirectoryWritable(DataDirectory);
+        if (Directory.Exists(FilePath))
+            throw new StoreException($"The save {FilePath} is a folder, not a file. Move or rename that folder, or start with --data-dir pointing at another folder.");
         _lock = AcquireLock(DataDirectory);
         try
         {
+            CheckSaveWritable(FilePath);
             OpenOrRecover();
         }
         catch
@@ -66,6 +80,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>Where a damaged save was moved on opening, or null when the save opened cleanly.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>
+    /// Why the last changes could not be written when the store was closed (a full disk), or
+    /// null when everything reached the file.
+    /// </summary>
+    public string? CloseProblem { get; private set; }
+
+    /// <summary>Test seam for the file layer: a non-zero SQLite code makes every write of a flush fail with it.</summary>
+    internal int InjectedWriteFault { get; set; }
 
     /// <summary>Keys held (in memory, which is what the file holds after the next flush).</summary>
     public int Count => _entries.Count;
@@ -138,26 +161,35 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate) FlushLocked();
     }
 
-    private void FlushLocked()
+    private void FlushLocked(bool final = false)
     {
         if (_disposed || (_dirty.Count == 0 && !_clearPending)) return;
         int rc = Step(_begin);
         if (rc == raw.SQLITE_DONE)
         {
             if (_clearPending) rc = Step(_deleteAll);
-            for (int i = 0; i < _dirty.Count && rc == raw.SQLITE_DONE; i++) rc = Write(_dirty[i]);
+            for (int i = 0; i < _dirty.Count && rc == raw.SQLITE_DONE; i++) rc = InjectedWriteFault != 0 ? InjectedWriteFault : Write(_dirty[i]);
             if (rc == raw.SQLITE_DONE) rc = Step(_commit);
         }
         if (rc != raw.SQLITE_DONE)
         {
-            // Keep the changes for the next frame's try; say so once, not every frame.
             if (raw.sqlite3_get_autocommit(_db) == 0) Step(_rollback);
-            if (!_flushFailing) Log.Error($"Could not write the save {FilePath}: {Message(rc)}. Changes are kept in memory and retried.");
+            _flushProblem = Message(rc);
+            if (final)
+            {
+                // No later frame will retry: this is the player's progress being lost, say it plainly.
+                CloseProblem = _flushProblem;
+                Log.Error($"The last progress could not be saved in the data folder {DataDirectory}: {_flushProblem}. " +
+                          "Free some space there; the progress before it is kept.");
+            }
+            // Keep the changes for the next frame's try; say so once, not every frame.
+            else if (!_flushFailing) Log.Error($"Could not write the save {FilePath}: {_flushProblem}. Changes are kept in memory and retried.");
             _flushFailing = true;
             return;
         }
         if (_flushFailing) Log.Info($"The save {FilePath} is being written again.");
         _flushFailing = false;
+        _flushProblem = null;
         _clearPending = false;
         for (int i = 0; i < _dirty.Count; i++) _dirty[i].Dirty = false;
         _dirty.Clear();
@@ -169,11 +201,28 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             if (_disposed) return;
             AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
-            FlushLocked();
+            FlushLocked(final: true);
             _disposed = true;
             CloseDatabase();
+            if (CloseProblem != null) TidyAfterFailedClose();
             _lock.Dispose();
         }
+    }
+
+    /// <summary>
+    /// A close that could not write leaves the journal beside the save. A journal holding only the
+    /// rolled-back frames is dropped by a checkpoint; one whose committed frames could not be
+    /// copied into the save (no room to grow it) is kept, since it is progress the next start reads.
+    /// </summary>
+    private void TidyAfterFailedClose()
+    {
+        var wal = FilePath + "-wal";
+        if (!File.Exists(wal)) return;
+        if (raw.sqlite3_open_v2(FilePath, out _db, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_NOMUTEX, null) == raw.SQLITE_OK)
+            raw.sqlite3_exec(_db, "PRAGMA locking_mode=EXCLUSIVE; PRAGMA wal_checkpoint(TRUNCATE);");
+        CloseDatabase();
+        if (File.Exists(wal) && new FileInfo(wal).Length > 0)
+            Log.Warning($"The journal {wal} is kept: it holds progress the save could not take in yet, and the next start reads it.");
     }
 
     private void OnProcessExit(object? sender, EventArgs e)
@@ -233,6 +282,45 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private string Message(int rc) =>
         $"{raw.sqlite3_errstr(rc).utf8_to_string()} ({raw.sqlite3_errmsg(_db).utf8_to_string()})";
 
+    /// <summary>
+    /// Reads the save in <paramref name="dataDirectory"/> into <paramref name="target"/> without
+    /// touching it: its files are copied to a temporary folder and read there, so neither the save
+    /// nor its journal changes, even when the copy turns out damaged.
+    /// </summary>
+    /// <returns>Null when the values were read (or there is no save); else why they could not be.</returns>
+    public static string? ReadCopy(string dataDirectory, IKeyValueStore target)
+    {
+        var source = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
+        if (!File.Exists(source)) return null;
+        var temp = Path.Combine(Path.GetTempPath(), $"pairdrop-copy-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            Directory.CreateDirectory(temp);
+            File.Copy(source, Path.Combine(temp, FileName));
+            if (File.Exists(source + "-wal")) File.Copy(source + "-wal", Path.Combine(temp, FileName + "-wal"));
+            using var copy = new SqliteKeyValueStore(temp, recover: false);
+            foreach (var e in copy._entries.Values)
+            {
+                switch (e.Kind)
+                {
+                    case KindInt: target.SetInt(e.Key, e.Int); break;
+                    case KindFloat: target.SetFloat(e.Key, e.Float); break;
+                    default: target.SetString(e.Key, e.String!); break;
+                }
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+        finally
+        {
+            try { Directory.Delete(temp, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Debug($"Could not remove {temp}: {e.Message}"); }
+        }
+    }
+
     // ---- opening ---------------------------------------------------------------------------
 
     private static void EnsureSqlite()
@@ -263,16 +351,56 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    private static void CheckDirectoryWritable(string dir)
+    {
+        // Writing is the only test that also holds for read-only mounts and access lists.
+        var probe = Path.Combine(dir, $".pairdrop-write-test-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreException($"The data folder {dir} is read-only ({e.Message}): the game cannot keep its save there. " +
+                                     "Make it writable, or start with --data-dir pointing at a folder you can write.", e);
+        }
+    }
+
+    private static void CheckSaveWritable(string path)
+    {
+        if (!File.Exists(path)) return;
+        // Opening it for writing asks the OS itself, so the owner's rights and root's are both right.
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite)) { }
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new StoreException($"The save {path} is read-only ({e.Message}): the game cannot keep progress in it. " +
+                                     "Make it writable (for example chmod u+w), or start with --data-dir pointing at another folder.", e);
+        }
+    }
+
     private void OpenOrRecover()
     {
+        _existedBeforeOpen = File.Exists(FilePath);
+        _emptyBeforeOpen = _existedBeforeOpen && new FileInfo(FilePath).Length == 0 && !HasContent(FilePath + "-wal");
         var problem = TryOpen();
-        if (problem == null) return;
+        if (problem == null)
+        {
+            if (_emptyBeforeOpen) Log.Warning($"The save {FilePath} was empty (0 bytes); a fresh save was started.");
+            return;
+        }
         CloseDatabase();
+        if (!_recover) throw new StoreException($"The save {FilePath} cannot be read: {problem}");
         MovedAsidePath = MoveAside();
         Log.Warning($"The save {FilePath} could not be read ({problem}); it was moved to {MovedAsidePath} and a fresh save was started.");
+        _existedBeforeOpen = _emptyBeforeOpen = false;
         problem = TryOpen();
         if (problem != null) throw new StoreException($"Cannot start a fresh save at {FilePath}: {problem}");
     }
+
+    private static bool HasContent(string path) => File.Exists(path) && new FileInfo(path).Length > 0;
 
     /// <summary>Opens the file and reads every row; returns why the file is not a usable save, or null.</summary>
     private string? TryOpen()
@@ -284,6 +412,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         // run spares two lock calls per frame and keeps the WAL index off shared memory.
         rc = raw.sqlite3_exec(_db, "PRAGMA locking_mode=EXCLUSIVE;", out var err);
         if (rc != raw.SQLITE_OK) return Damage(rc, err);
+        if (raw.sqlite3_db_readonly(_db, "main") == 1)
+            throw new StoreException($"The save {FilePath} is read-only: the game cannot keep progress in it. " +
+                                     "Make it writable (for example chmod u+w), or start with --data-dir pointing at another folder.");
 
         // Only reads until the file is known to be ours: another program's file is moved aside untouched.
         int tables = 0;
@@ -299,6 +430,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (rc != raw.SQLITE_OK) return Damage(rc, null);
 
         if (tables != 0 && (appId != ApplicationId || !hasOurs)) return "it is a database of another program";
+        // A file with content but no table lost its values; only a 0-byte file is a plain new save.
+        if (tables == 0 && _existedBeforeOpen && !_emptyBeforeOpen) return "its table of values is missing";
 
         string check = "";
         rc = ForEachRow("PRAGMA quick_check", s => check += raw.sqlite3_column_text(s, 0).utf8_to_string());

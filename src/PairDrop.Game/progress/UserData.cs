@@ -26,8 +26,19 @@ public static partial class UserData
     {
         _store = store;
         _random = random;
+        _playedLevel = null;
+        DamagedSaveMovedAside = (store as SqliteKeyValueStore)?.MovedAsidePath;
         KeyCache.Clear();
     }
+
+    /// <summary>
+    /// Where the save was moved when it could not be read at start-up, or null. A screen shows
+    /// the player a notice while this is set and clears it with <see cref="AcknowledgeDamagedSave"/>.
+    /// </summary>
+    public static string? DamagedSaveMovedAside { get; private set; }
+
+    /// <summary>The notice of a moved-aside save has been shown.</summary>
+    public static void AcknowledgeDamagedSave() => DamagedSaveMovedAside = null;
 
     /// <summary>Erases every key of the store.</summary>
     public static void DeleteAll() => _store.DeleteAll();

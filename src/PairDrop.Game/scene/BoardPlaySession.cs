@@ -20,7 +20,8 @@ public sealed class BoardPlaySession : Component
 
     protected override void Start()
     {
-        if (!continueStoredLevel) UserData.SetRecentLevel(Math.Max(1, startLevel));
+        // A chosen level is a developer's shortcut: the player's saved level stays as it was.
+        if (!continueStoredLevel) UserData.PlayLevelWithoutSaving(startLevel);
         var play = UI_Play.instance;
         if (play != null) play.GameWon += OnWon;
         StartCoroutine(IStartLevel(0.6f));
