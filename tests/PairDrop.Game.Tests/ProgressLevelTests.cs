@@ -1,0 +1,72 @@
+using PairDrop.Engine.Audio;
+using PairDrop.Engine.Hosting;
+using PairDrop.Engine.Storage;
+
+namespace PairDrop.Game.Tests;
+
+/// <summary>The level the save holds: bounded wherever it is written or read, and never moved by a chosen start level.</summary>
+public class ProgressLevelTests
+{
+    [Theory]
+    // written, read back
+    [InlineData(0, 1)]
+    [InlineData(-7, 1)]
+    [InlineData(UserData.MaxLevel, UserData.MaxLevel)]
+    [InlineData(UserData.MaxLevel + 1, UserData.MaxLevel)]
+    [InlineData(int.MaxValue, UserData.MaxLevel)]
+    public void The_level_is_bounded_when_stored_and_when_a_damaged_value_is_read(int value, int expected)
+    {
+        var f = new ProgressFixture();
+        UserData.SetRecentLevel(value);
+        Assert.Equal(expected, f.Store.GetInt("recentlevel"));
+
+        // A value written by something else (an old or damaged save) reads within the range too.
+        f.Store.SetInt("recentlevel", value);
+        Assert.Equal(expected, UserData.GetRecentLevel());
+    }
+
+    private static (GameHost host, GameWorld world) StartBoard(IKeyValueStore store, int? chosenLevel)
+    {
+        var host = new GameHost(7);
+        PairDrop.Engine.Audio.Audio.Backend = new SilentAudioBackend();
+        host.Scene.Store = store;
+        var world = GameSceneBuilder.Build(host.Scene, new LaunchOptions { Level = chosenLevel ?? 0 });
+        if (chosenLevel == null) world.Session!.continueStoredLevel = true;
+        host.RunSeconds(1f); // the session starts its level 0.6 s in
+        return (host, world);
+    }
+
+    [Fact]
+    public void A_chosen_start_level_is_played_and_won_without_touching_the_saved_level()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("recentlevel", 30);
+        var (host, world) = StartBoard(store, chosenLevel: 1);
+
+        Assert.Equal(1, UserData.GetRecentLevel());
+        Assert.True(world.Game.ModelsOnField > 0);
+        world.Play.OnGame_Win();
+        Assert.Equal(2, UserData.GetRecentLevel());
+        host.RunSeconds(2f); // the next level is built
+        Assert.Equal(GameState.Playing, world.Game.gameState);
+        Assert.Equal(30, store.GetInt("recentlevel"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_win_at_the_top_level_stays_at_the_top_level(bool chosen)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("recentlevel", UserData.MaxLevel);
+        var (host, world) = StartBoard(store, chosen ? UserData.MaxLevel : null);
+
+        world.Play.OnGame_Win();
+        host.RunSeconds(2f);
+
+        Assert.Equal(UserData.MaxLevel, UserData.GetRecentLevel());
+        Assert.Equal(UserData.MaxLevel, store.GetInt("recentlevel"));
+        // The level after the top is a real board, not an empty one.
+        Assert.True(world.Game.ModelsOnField > 0);
+    }
+}
