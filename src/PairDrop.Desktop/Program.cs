@@ -65,6 +65,8 @@ public static class Program
         {
             // A broken table or language file: say which, instead of failing inside a frame.
             Console.Error.WriteLine($"pairdrop: {e.Message}");
+            // Shown whatever the log level, and kept in the log for whoever started the game without a terminal.
+            logFile?.Write(LogLevel.Error, e.Message);
             return 2;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)

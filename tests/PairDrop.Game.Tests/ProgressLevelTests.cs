@@ -69,4 +69,33 @@ public class ProgressLevelTests
         // The level after the top is a real board, not an empty one.
         Assert.True(world.Game.ModelsOnField > 0);
     }
+
+    [Fact]
+    public void A_save_moved_aside_at_start_up_is_flagged_for_a_notice_until_acknowledged()
+    {
+        var dir = Directory.CreateTempSubdirectory("pd-moved-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, SqliteKeyValueStore.FileName), "scribbles\n");
+            using (var store = new SqliteKeyValueStore(dir))
+            {
+                UserData.Bind(store, new PairDrop.Engine.GameRandom(1));
+                Assert.Equal(store.MovedAsidePath, UserData.DamagedSaveMovedAside);
+                Assert.NotNull(UserData.DamagedSaveMovedAside);
+                UserData.AcknowledgeDamagedSave();
+                Assert.Null(UserData.DamagedSaveMovedAside);
+            }
+            // A save that opened cleanly raises no notice.
+            using (var again = new SqliteKeyValueStore(dir))
+            {
+                UserData.Bind(again, new PairDrop.Engine.GameRandom(1));
+                Assert.Null(UserData.DamagedSaveMovedAside);
+            }
+        }
+        finally
+        {
+            UserData.Bind(new MemoryKeyValueStore(), new PairDrop.Engine.GameRandom(1));
+            Directory.Delete(dir, true);
+        }
+    }
 }
