@@ -43,10 +43,10 @@ public static class Program
             if (options.ContactSheetPath != null) return ContactSheet.Run(options);
             // Broken content and a busy save are told before any window opens.
             if (!parsed.TestScene) ContentCheck.CheckOnce(PairDrop.Engine.Resources.ResourceLoader.Default);
-            SqliteKeyValueStore? created = null;
-            var store = GameWiring.IsPlay(options)
-                ? created = GameWiring.OpenStore(options, parsed.TestScene)
-                : GameWiring.OpenNonPlayStore(options, parsed.TestScene, out created);
+            SqliteKeyValueStore? created;
+            IKeyValueStore? store;
+            if (GameWiring.IsPlay(options)) store = created = GameWiring.OpenStore(options, parsed.TestScene);
+            else store = GameWiring.OpenNonPlayStore(options, parsed.TestScene, out created);
             int result;
             try
             {

@@ -32,7 +32,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private sqlite3_stmt _begin = null!, _commit = null!, _rollback = null!, _upsert = null!, _delete = null!, _deleteAll = null!;
     private bool _clearPending;
     private bool _flushFailing;
-    private string? _flushProblem;
     private bool _disposed;
     private readonly bool _recover;
     private bool _existedBeforeOpen;
@@ -174,22 +173,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (rc != raw.SQLITE_DONE)
         {
             if (raw.sqlite3_get_autocommit(_db) == 0) Step(_rollback);
-            _flushProblem = Message(rc);
+            var problem = Message(rc);
             if (final)
             {
                 // No later frame will retry: this is the player's progress being lost, say it plainly.
-                CloseProblem = _flushProblem;
-                Log.Error($"The last progress could not be saved in the data folder {DataDirectory}: {_flushProblem}. " +
+                CloseProblem = problem;
+                Log.Error($"The last progress could not be saved in the data folder {DataDirectory}: {problem}. " +
                           "Free some space there; the progress before it is kept.");
             }
             // Keep the changes for the next frame's try; say so once, not every frame.
-            else if (!_flushFailing) Log.Error($"Could not write the save {FilePath}: {_flushProblem}. Changes are kept in memory and retried.");
+            else if (!_flushFailing) Log.Error($"Could not write the save {FilePath}: {problem}. Changes are kept in memory and retried.");
             _flushFailing = true;
             return;
         }
         if (_flushFailing) Log.Info($"The save {FilePath} is being written again.");
         _flushFailing = false;
-        _flushProblem = null;
         _clearPending = false;
         for (int i = 0; i < _dirty.Count; i++) _dirty[i].Dirty = false;
         _dirty.Clear();
