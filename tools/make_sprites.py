@@ -9,10 +9,12 @@ All of them share one look: flat saturated colours, a darker band along the bott
 part, a soft light band along its top-left edge and one dark plum outline around the silhouette.
 """
 
+import json
 import math
 import os
+import sys
 
-from PIL import Image, ImageChops, ImageDraw, ImageFilter
+from PIL import Image, ImageChops, ImageDraw, ImageFilter, ImageFont
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 SPRITES = os.path.join(ROOT, "resources", "Sprites")
@@ -882,6 +884,468 @@ def badge(size, color):
     return bg
 
 
+# =============================================================================================
+# UI kit under Sprites/UI: panels, buttons, tabs, badges and the loading screen, drawn at the size
+# they are shown on the 1080 × 1920 canvas (one picture pixel is one canvas pixel)
+# =============================================================================================
+
+UI_DIR = os.path.join(SPRITES, "UI")
+FONT = os.path.join(ROOT, "resources", "Fonts", "Display.ttf")
+SHADOW = (40, 24, 80)
+CORAL = hexc("#FF6F61")
+LEAF = GREEN
+SUNNY = YELLOW
+GREY = hexc("#B9BDCB")
+SKY = hexc("#6CC8FF")
+VIOLET = hexc("#8A5AE0")
+PANEL_EDGE = hexc("#E4E1F2")
+
+
+class Piece(Canvas):
+    """A rectangular surface in picture pixels (not fractions), for UI pieces of any aspect."""
+
+    def __init__(self, w, h):
+        self.w, self.h = w, h
+        self.img = Image.new("RGBA", (w * SCALE, h * SCALE), (0, 0, 0, 0))
+        self.sil = self.mask()
+        self.under = Image.new("RGBA", self.img.size, (0, 0, 0, 0))
+
+    def mask(self):
+        return Image.new("L", (self.w * SCALE, self.h * SCALE), 0)
+
+    def px(self, v):
+        return v * SCALE
+
+    def paint(self, m, color, shade=6, gloss=5, outline=True):
+        """Fills the mask with a colour, a darker band of `shade` pixels along the bottom and a light top-left band."""
+        self.img.paste(color, mask=m)
+        if shade:
+            band = ImageChops.subtract(m, shift(m, 0, -self.px(shade)))
+            self.img.paste(darker(color), mask=band)
+        if gloss:
+            k = self.px(gloss)
+            band = ImageChops.subtract(m, shift(m, k * 0.8, k * 0.8))
+            band = ImageChops.multiply(band, erode(m, k * 0.9))
+            band = band.filter(ImageFilter.GaussianBlur(k * 0.25))
+            self.img.paste(lighter(color), mask=band)
+        if outline:
+            self.sil = ImageChops.lighter(self.sil, m)
+
+    def shadow(self, m, dy, blur, alpha):
+        """A soft shadow of the mask, `dy` pixels lower, under everything painted on this piece."""
+        soft = shift(m, 0, self.px(dy)).filter(ImageFilter.GaussianBlur(self.px(blur) / 2))
+        soft = soft.point(lambda v: v * alpha // 255)
+        layer = Image.new("RGBA", self.img.size, SHADOW + (0,))
+        layer.putalpha(soft)
+        self.under.alpha_composite(layer)
+
+    def gloss_strip(self, m, color, alpha):
+        """A light strip across the upper half of the mask, the shine of a rounded face."""
+        layer = Image.new("RGBA", self.img.size, color[:3] + (0,))
+        layer.putalpha(m.point(lambda v: v * alpha // 255))
+        self.img.alpha_composite(layer)
+
+    def finish(self, path, outline_w=3, background=None, quantize=False):
+        out = self.under.copy()
+        if background is not None:
+            out.alpha_composite(background)
+        if outline_w:
+            out.paste(OUTLINE, mask=dilate(self.sil, self.px(outline_w)))
+        out.alpha_composite(self.img)
+        small = out.resize((self.w, self.h), Image.LANCZOS)
+        os.makedirs(os.path.dirname(path), exist_ok=True)
+        if quantize:
+            small = small.quantize(colors=256, method=Image.Quantize.FASTOCTREE, dither=Image.Dither.NONE)
+        small.save(path, optimize=True)
+        return small
+
+
+# ---- nine-slice pieces: each returns its insets and how far its visible body sits inside it -----
+
+def ui_panel(p):
+    """White rounded panel on a soft shadow, corner radius 40."""
+    m = (24, 16, 24, 32)
+    body = p.rrect(m[0], m[1], p.w - m[2], p.h - m[3], 40)
+    p.shadow(body, 10, 22, 90)
+    p.flat(body, WHITE)
+    band = minus(body, shift(body, 0, -p.px(7)))
+    p.flat(band, PANEL_EDGE)
+    return m, 40
+
+
+def ui_dialog(p):
+    """A dialog body: white panel inside a lavender rim with a chunky lower edge, on a deeper shadow."""
+    m = (32, 20, 32, 44)
+    outer = p.rrect(m[0], m[1], p.w - m[2], p.h - m[3], 44)
+    p.shadow(outer, 14, 30, 110)
+    rim = lighter(VIOLET, 0.62)
+    p.paint(outer, rim, shade=9, gloss=0)
+    inner = p.rrect(m[0] + 12, m[1] + 12, p.w - m[2] - 12, p.h - m[3] - 21, 34)
+    p.flat(inner, WHITE)
+    p.flat(minus(inner, shift(inner, 0, -p.px(6))), PANEL_EDGE)
+    return m, 44
+
+
+def ui_panel_inset(p):
+    """A sunken well inside a panel (lists, counters): a cool tint darker along its top edge."""
+    m = (0, 0, 0, 0)
+    well = p.rrect(0, 0, p.w, p.h, 28)
+    tint = hexc("#EEF0FA")
+    p.flat(well, tint)
+    top = minus(well, shift(well, 0, p.px(7)))
+    p.flat(top.filter(ImageFilter.GaussianBlur(p.px(1.5))), hexc("#D6D9EC"))
+    return m, 28
+
+
+def pill(p, color, glow=None):
+    """A chunky pill button: face, a darker lower edge it presses onto, a shine and a plum outline."""
+    m = (8, 6, 8, 14)
+    face_h = p.h - m[1] - m[3] - 16
+    r = face_h / 2
+    whole = p.rrect(m[0], m[1], p.w - m[2], p.h - m[3], r + 2)
+    if glow is not None:
+        halo = dilate(whole, p.px(5)).filter(ImageFilter.GaussianBlur(p.px(3)))
+        layer = Image.new("RGBA", p.img.size, glow[:3] + (0,))
+        layer.putalpha(halo.point(lambda v: v * 230 // 255))
+        p.under.alpha_composite(layer)
+    else:
+        p.shadow(whole, 6, 10, 80)
+    p.flat(whole, darker(color, 0.3), outline=True)
+    face = p.rrect(m[0], m[1], p.w - m[2], m[1] + face_h, r)
+    p.flat(face, color)
+    p.flat(minus(face, shift(face, 0, -p.px(5))), darker(color, 0.1))
+    shine = p.rrect(m[0] + r * 0.55, m[1] + 9, p.w - m[2] - r * 0.55, m[1] + face_h * 0.42, face_h * 0.2)
+    p.gloss_strip(shine, WHITE, 95)
+    return m, r
+
+
+def ui_btn_available(p):
+    return pill(p, LEAF)
+
+
+def ui_btn_unavailable(p):
+    return pill(p, GREY)
+
+
+def ui_btn_highlighted(p):
+    return pill(p, SUNNY, glow=hexc("#FFF6C2"))
+
+
+def ui_btn_close(p):
+    return pill(p, CORAL)
+
+
+def ui_tab_bar(p):
+    """The bar along the bottom of the main screen: white, rounded on top, its shadow falling upwards."""
+    m = (0, 20, 0, 0)
+    bar = union(p.rrect(0, m[1], p.w, p.h + 60, 40))
+    p.shadow(bar, -6, 20, 80)
+    p.flat(bar, WHITE)
+    p.flat(minus(bar, shift(bar, 0, p.px(6))), hexc("#FFFFFF"))
+    p.flat(inter(bar, p.rrect(0, p.h - 10, p.w, p.h, 0)), PANEL_EDGE)
+    return m, 40
+
+
+def ui_tab_normal(p):
+    """A tab at rest: a soft lavender cushion."""
+    m = (6, 6, 6, 10)
+    body = p.rrect(m[0], m[1], p.w - m[2], p.h - m[3], 32)
+    p.flat(body, hexc("#ECE8FA"))
+    p.flat(minus(body, shift(body, 0, -p.px(6))), hexc("#D9D2F2"))
+    return m, 32
+
+
+def ui_tab_selected(p):
+    """The chosen tab: sunny yellow, raised on a darker edge with the plum outline."""
+    m = (6, 6, 6, 10)
+    body = p.rrect(m[0], m[1], p.w - m[2], p.h - m[3], 32)
+    p.flat(body, darker(SUNNY, 0.28), outline=True)
+    face = p.rrect(m[0], m[1], p.w - m[2], p.h - m[3] - 12, 32)
+    p.flat(face, SUNNY)
+    p.gloss_strip(p.rrect(m[0] + 20, m[1] + 8, p.w - m[2] - 20, m[1] + 40, 14), WHITE, 90)
+    return m, 32
+
+
+def ui_timer_ice(p):
+    """Frost over the timer while it is frozen: a pale icy glaze with icicles hanging at its ends."""
+    m = (10, 10, 10, 30)
+    glaze = p.rrect(m[0], m[1], p.w - m[2], p.h - m[3], 44)
+    icicles = []
+    for x, length, wdt in ((26, 26, 14), (44, 18, 11), (p.w - 30, 28, 14), (p.w - 48, 16, 10)):
+        y = p.h - m[3] - 6
+        icicles.append(p.poly([(x - wdt / 2, y), (x + wdt / 2, y), (x, y + length)], round_by=2))
+    shape = union(glaze, *icicles)
+    layer = Image.new("RGBA", p.img.size, ICE[:3] + (0,))
+    layer.putalpha(shape.point(lambda v: v * 190 // 255))
+    p.img.alpha_composite(layer)
+    rim = minus(shape, erode(shape, p.px(5)))
+    p.flat(rim, hexc("#E9F8FF"))
+    p.gloss_strip(p.rrect(m[0] + 22, m[1] + 8, p.w - m[2] - 22, m[1] + 22, 7), WHITE, 150)
+    for x, y, r in ((30, 40, 5), (40, 62, 3), (p.w - 34, 44, 4), (p.w - 26, 62, 3)):
+        p.flat(p.star(x, y, r * 2.2, r * 0.6, points=4, rot=0), WHITE)
+    p.sil = ImageChops.lighter(p.sil, shape)
+    return m, 44
+
+
+SLICED = [
+    # name, width, height, draw
+    ("panel", 200, 200, ui_panel),
+    ("dialog", 260, 260, ui_dialog),
+    ("panel_inset", 120, 120, ui_panel_inset),
+    ("btn_available", 220, 160, ui_btn_available),
+    ("btn_unavailable", 220, 160, ui_btn_unavailable),
+    ("btn_highlighted", 220, 160, ui_btn_highlighted),
+    ("btn_close", 220, 160, ui_btn_close),
+    ("tab_bar", 160, 160, ui_tab_bar),
+    ("tab_normal", 160, 160, ui_tab_normal),
+    ("tab_selected", 160, 160, ui_tab_selected),
+    ("timer_ice", 240, 140, ui_timer_ice),
+]
+
+# pieces outlined in plum like the icons; the panels are not
+OUTLINED = {"btn_available", "btn_unavailable", "btn_highlighted", "btn_close", "tab_selected"}
+
+
+# ---- fixed-size pieces -----------------------------------------------------------------------
+
+def ui_badge_dot(c):
+    c.paint(c.circle(0.5, 0.5, 0.40), WHITE, shade=False, gloss=False)
+    c.paint(c.circle(0.5, 0.5, 0.30), CORAL)
+
+
+def ui_badge_plus(c):
+    c.paint(c.circle(0.5, 0.5, 0.41), LEAF)
+    c.flat(union(c.rrect(0.25, 0.43, 0.75, 0.57, 0.05), c.rrect(0.43, 0.25, 0.57, 0.75, 0.05)), WHITE)
+
+
+def ui_tick(c):
+    c.paint(c.line([(0.18, 0.54), (0.40, 0.76), (0.82, 0.28)], 0.17), LEAF)
+
+
+def ui_clock(c):
+    c.paint(c.rrect(0.40, 0.04, 0.60, 0.14, 0.03), CORAL)
+    for s in (-1, 1):
+        c.paint(c.rrect(0.5 + s * 0.30 - 0.07, 0.12, 0.5 + s * 0.30 + 0.07, 0.22, 0.03), CORAL)
+    c.paint(c.circle(0.5, 0.56, 0.38), BLUE)
+    c.paint(c.circle(0.5, 0.56, 0.29), WHITE, shade=False, gloss=False)
+    for i in range(4):
+        a = math.radians(i * 90)
+        c.flat(c.circle(0.5 + 0.23 * math.cos(a), 0.56 + 0.23 * math.sin(a), 0.025), darker(BLUE, 0.3))
+    c.flat(c.line([(0.5, 0.56), (0.5, 0.38)], 0.05), DARK)
+    c.flat(c.line([(0.5, 0.56), (0.63, 0.64)], 0.05), DARK)
+    c.flat(c.circle(0.5, 0.56, 0.04), CORAL)
+
+
+def ui_gift(c):
+    box = c.rrect(0.16, 0.44, 0.84, 0.90, 0.05)
+    lid = c.rrect(0.10, 0.32, 0.90, 0.48, 0.04)
+    for s in (-1, 1):
+        # each loop of the bow leans outwards from the knot, its fold a shade darker
+        cx = 0.5 + s * 0.15
+        loop = rotate(c.ellipse(cx - 0.16, 0.15, cx + 0.16, 0.33), -s * 28, (cx, 0.24), c)
+        fold = rotate(c.ellipse(cx - 0.08, 0.205, cx + 0.06 * s + 0.02, 0.275), -s * 28, (cx, 0.24), c)
+        c.paint(loop, SUNNY)
+        c.flat(fold, darker(SUNNY, 0.2))
+    c.paint(box, CORAL)
+    c.paint(lid, lighter(CORAL, 0.12))
+    c.paint(inter(c.rrect(0.43, 0.30, 0.57, 0.92, 0.0), union(box, lid)), SUNNY, outline=False)
+    c.paint(c.circle(0.5, 0.32, 0.07), darker(SUNNY, 0.05))
+
+
+def ui_gold_pile(c):
+    coins = [(0.22, 0.80), (0.40, 0.82), (0.58, 0.82), (0.76, 0.80), (0.31, 0.70), (0.49, 0.71), (0.67, 0.70),
+             (0.40, 0.60), (0.58, 0.60), (0.49, 0.50)]
+    for x, y in coins:
+        c.paint(c.ellipse(x - 0.14, y - 0.07, x + 0.14, y + 0.07), GOLD)
+        c.flat(minus(c.ellipse(x - 0.09, y - 0.04, x + 0.09, y + 0.04), c.ellipse(x - 0.07, y - 0.03, x + 0.07, y + 0.03)),
+               darker(GOLD, 0.18))
+    c.paint(c.ellipse(0.58, 0.14, 0.84, 0.54), GOLD)
+    c.flat(minus(c.ellipse(0.62, 0.20, 0.80, 0.48), c.ellipse(0.64, 0.22, 0.78, 0.46)), darker(GOLD, 0.18))
+    c.paint(c.star(0.71, 0.34, 0.08, 0.035, round_by=0.006), lighter(GOLD, 0.3), outline=False)
+    for x, y, r in ((0.22, 0.30, 0.06), (0.36, 0.16, 0.04)):
+        c.flat(c.star(x, y, r, r * 0.3, points=4, rot=0), WHITE)
+
+
+def ui_chest_ready(c):
+    c.paint(c.star(0.5, 0.5, 0.46, 0.34, points=10, round_by=0.02), SUNNY)
+    c.flat(c.rrect(0.43, 0.20, 0.57, 0.60, 0.06), CORAL)
+    c.flat(c.circle(0.5, 0.73, 0.075), CORAL)
+
+
+def ui_star_lit(c):
+    c.paint(c.star(0.5, 0.53, 0.43, 0.2, round_by=0.035), SUNNY)
+    c.flat(c.star(0.40, 0.40, 0.06, 0.02, points=4, rot=0), WHITE)
+
+
+def ui_star_dim(c):
+    c.paint(c.star(0.5, 0.53, 0.43, 0.2, round_by=0.035), hexc("#A9A3C4"), gloss=False)
+    c.flat(c.star(0.5, 0.55, 0.30, 0.13, round_by=0.03), hexc("#9891B7"))
+
+
+def ui_lock_badge(p):
+    """A lock whose body is a plate wide enough for a level number printed over it."""
+    cx = p.w / 2
+    p.paint(p.arc(cx, 70, 44, 180, 360, 20), STEEL, shade=0)
+    p.paint(p.rrect(cx - 44, 66, cx - 24, 84, 0), STEEL, shade=0, gloss=0)
+    p.paint(p.rrect(cx + 24, 66, cx + 44, 84, 0), STEEL, shade=0, gloss=0)
+    p.paint(p.rrect(12, 78, p.w - 12, p.h - 10, 30), GOLD, shade=9, gloss=6)
+    p.flat(p.rrect(30, 96, p.w - 30, p.h - 30, 20), lighter(GOLD, 0.55))
+
+
+FIXED = [
+    ("badge_dot", 56, ui_badge_dot),
+    ("badge_plus", 72, ui_badge_plus),
+    ("tick", 96, ui_tick),
+    ("clock", 128, ui_clock),
+    ("gift", 256, ui_gift),
+    ("gold_pile", 256, ui_gold_pile),
+    ("chest_ready", 96, ui_chest_ready),
+    ("star_lit", 128, ui_star_lit),
+    ("star_dim", 128, ui_star_dim),
+]
+
+
+def loading_background(path):
+    """The loading screen, 1080 × 1920: sky blue to violet with big soft bubbles and faint toys."""
+    w, h = 1080, 1920
+    top, bottom = SKY, VIOLET
+    grad = Image.new("RGB", (1, h))
+    for y in range(h):
+        t = y / (h - 1)
+        t = t * t * (3 - 2 * t)
+        grad.putpixel((0, y), mix(top, bottom, t)[:3])
+    img = grad.resize((w, h)).convert("RGBA")
+    glow = Image.new("L", (w, h), 0)
+    d = ImageDraw.Draw(glow)
+    for x, y, r, a in ((180, 260, 260, 70), (930, 520, 320, 55), (140, 1200, 300, 45), (860, 1600, 380, 50),
+                       (560, 980, 420, 35)):
+        d.ellipse([x - r, y - r, x + r, y + r], fill=a)
+    img.paste((255, 255, 255, 255), mask=glow.filter(ImageFilter.GaussianBlur(90)))
+    toys = Image.new("L", (w * 2, h * 2), 0)
+    c = Piece(w // 2, h // 2)  # shapes at double size on a half-size grid give smooth edges
+    shapes = [
+        c.star(95, 130, 46, 21, round_by=4), c.circle(450, 90, 28), c.rrect(400, 330, 470, 400, 18),
+        c.star(60, 520, 34, 15, round_by=3), c.circle(490, 610, 40), c.rrect(40, 760, 110, 830, 20),
+        c.star(440, 880, 40, 18, round_by=3), c.circle(170, 900, 22), c.circle(300, 190, 14), c.circle(260, 760, 16),
+    ]
+    for s in shapes:
+        toys = ImageChops.lighter(toys, s.resize(toys.size))
+    toys = toys.resize((w, h), Image.LANCZOS).point(lambda v: v * 46 // 255)
+    img.paste((255, 255, 255, 255), mask=toys)
+    img.convert("RGB").save(path, optimize=True)
+    return img
+
+
+def logo(path):
+    """The game's name in the display font: sunny letters on a deep orange edge inside a thick plum outline."""
+    size = 220 * SCALE
+    font = ImageFont.truetype(FONT, size)
+    text = "PairDrop"
+    stroke = 7 * SCALE
+    l, t, r, b = font.getbbox(text, stroke_width=stroke)
+    pad = 40 * SCALE
+    W, H = r - l + 2 * pad, b - t + 2 * pad + 20 * SCALE
+    glyphs = Image.new("L", (W, H), 0)
+    ImageDraw.Draw(glyphs).text((pad - l, pad - t), text, font=font, fill=255, stroke_width=stroke, stroke_fill=255)
+    edge = 16 * SCALE
+    solid = glyphs
+    for k in range(1, edge + 1, SCALE):
+        solid = ImageChops.lighter(solid, shift(glyphs, 0, k))
+    out = Image.new("RGBA", (W, H), (0, 0, 0, 0))
+    shadow = dilate(solid, 18 * SCALE)
+    soft = shift(shadow, 0, 10 * SCALE).filter(ImageFilter.GaussianBlur(10 * SCALE)).point(lambda v: v * 100 // 255)
+    out.paste(SHADOW + (255,), mask=soft)
+    out.paste(OUTLINE, mask=dilate(solid, 14 * SCALE))
+    out.paste(hexc("#E0781A"), mask=solid)
+    fill = Image.new("RGBA", (1, H))
+    y0, y1 = pad, pad + (b - t)
+    for y in range(H):
+        u = min(1.0, max(0.0, (y - y0) / max(1, y1 - y0)))
+        fill.putpixel((0, y), mix(hexc("#FFF7C4"), hexc("#FFC21E"), u ** 1.3))
+    out.paste(fill.resize((W, H)), mask=glyphs)
+    shine = ImageChops.multiply(glyphs, ImageChops.invert(shift(glyphs, 0, 9 * SCALE)))
+    out.paste(WHITE, mask=shine.filter(ImageFilter.GaussianBlur(1.5 * SCALE)).point(lambda v: v * 200 // 255))
+    small = out.resize((W // SCALE, H // SCALE), Image.LANCZOS)
+    small.save(path, optimize=True)
+    return small
+
+
+def ui_kit(sheet=None):
+    """Draws the UI pieces and their nine-slice insets (left, top, right, bottom) into Sprites/UI/slices.json."""
+    made = []
+    slices = {}
+    for name, w, h, draw in SLICED:
+        p = Piece(w, h)
+        margin, radius = draw(p)
+        pic = p.finish(os.path.join(UI_DIR, name + ".png"), outline_w=3 if name in OUTLINED else 0)
+        # the corner keeps its rounding plus a few pixels of straight edge; the centre stretches
+        insets = [int(math.ceil(margin[i] + radius)) + 4 for i in range(4)]
+        insets[3] = min(insets[3], h - insets[1] - 2)
+        insets[0] = min(insets[0], w - insets[2] - 2)
+        slices[name] = {"insets": insets, "body": list(margin)}
+        made.append((name, pic, insets))
+    for name, size, draw in FIXED:
+        c = Canvas(size)
+        draw(c)
+        c.finish(os.path.join(UI_DIR, name + ".png"))
+        made.append((name, Image.open(os.path.join(UI_DIR, name + ".png")).convert("RGBA"), None))
+    p = Piece(160, 180)
+    ui_lock_badge(p)
+    made.append(("lock_badge", p.finish(os.path.join(UI_DIR, "lock_badge.png")), None))
+    made.append(("logo", logo(os.path.join(UI_DIR, "logo.png")), None))
+    bg = loading_background(os.path.join(UI_DIR, "loading_bg.png"))
+    with open(os.path.join(UI_DIR, "slices.json"), "w", encoding="utf-8") as f:
+        json.dump(slices, f, indent=2, sort_keys=True)
+        f.write("\n")
+    if sheet:
+        contact_sheet(sheet, made, bg)
+
+
+def stretch9(pic, insets, w, h):
+    """Draws a picture at w × h the way the game does: corners kept, edges and centre stretched."""
+    l, t, r, b = insets
+    W, H = pic.size
+    out = Image.new("RGBA", (w, h), (0, 0, 0, 0))
+    xs, ys = [0, l, W - r, W], [0, t, H - b, H]
+    dx, dy = [0, l, w - r, w], [0, t, h - b, h]
+    for i in range(3):
+        for j in range(3):
+            part = pic.crop((xs[i], ys[j], xs[i + 1], ys[j + 1]))
+            size = (dx[i + 1] - dx[i], dy[j + 1] - dy[j])
+            if size[0] > 0 and size[1] > 0 and part.size[0] > 0 and part.size[1] > 0:
+                out.alpha_composite(part.resize(size, Image.BILINEAR), (dx[i], dy[j]))
+    return out
+
+
+def contact_sheet(path, made, bg):
+    """A review picture of the whole kit on mid grey, sliced pieces also shown stretched; not shipped."""
+    tiles = []
+    for name, pic, insets in made:
+        tiles.append(pic)
+        if insets:
+            tiles.append(stretch9(pic, insets, pic.size[0] * 2 + 60, pic.size[1] + 20))
+    sheet_w = 1900
+    x = y = 20
+    row_h = 0
+    placed = []
+    for t in tiles:
+        if x + t.size[0] > sheet_w - 340:
+            x, y, row_h = 20, y + row_h + 24, 0
+        placed.append((t, x, y))
+        x += t.size[0] + 24
+        row_h = max(row_h, t.size[1])
+    sheet_h = max(y + row_h + 20, 980)
+    sheet = Image.new("RGBA", (sheet_w, sheet_h), (128, 128, 128, 255))
+    for t, px_, py in placed:
+        sheet.alpha_composite(t, (px_, py))
+    thumb = bg.resize((300, 533), Image.LANCZOS)
+    logo_pic = next(p for n, p, _ in made if n == "logo")
+    lt = logo_pic.resize((280, int(logo_pic.size[1] * 280 / logo_pic.size[0])), Image.LANCZOS)
+    thumb.alpha_composite(lt, (10, 120))
+    sheet.alpha_composite(thumb, (sheet_w - 320, 20))
+    sheet.convert("RGB").save(path)
+
+
 def main():
     for name, draw in ICONS.items():
         c = Canvas(256)
@@ -896,6 +1360,8 @@ def main():
         c.sil = inter(c.sil, erode(circle_clip, c.px(0.04)))
         c.img.putalpha(inter(c.img.getchannel("A"), erode(circle_clip, c.px(0.04))))
         c.finish(os.path.join(SPRITES, "Avatar", "avatar_%02d.png" % i), outline_w=0.03, background=back)
+    # --sheet FILE also writes a review picture of the UI kit (not shipped)
+    ui_kit(sys.argv[sys.argv.index("--sheet") + 1] if "--sheet" in sys.argv else None)
 
 
 if __name__ == "__main__":
