@@ -186,7 +186,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var tex = _textures.Get(img.Sprite);
         if (img.Type == ImageType.Sliced && img.SliceBorder != Vector4.Zero)
         {
-            DrawSliced(tex, dst, img.SliceBorder * MathF.Abs(item.Scale.Y) * _scale, color);
+            DrawSliced(tex, dst, img.SliceBorder, MathF.Abs(item.Scale.Y) * _scale, color);
             return;
         }
         var src = new Rectangle(uvMin.X * tex.Width, (1f - uvMax.Y) * tex.Height, (uvMax.X - uvMin.X) * tex.Width, (uvMax.Y - uvMin.Y) * tex.Height);
@@ -250,19 +250,27 @@ internal sealed unsafe class UiRenderer : IDisposable
     private static void Piece(Texture2D t, float sx, float sy, float sw, float sh, float dx0, float dy0, float dx1, float dy1, Color c) =>
         Raylib.DrawTexturePro(t, new Rectangle(sx, sy, sw, sh), new Rectangle(dx0, dy0, dx1 - dx0, dy1 - dy0), Vector2.Zero, 0f, c);
 
-    private static void DrawSliced(Texture2D tex, Rectangle dst, Vector4 border, Color color)
+    private static void DrawSliced(Texture2D tex, Rectangle dst, Vector4 border, float scale, Color color)
     {
-        // border: left, bottom, right, top in screen pixels; the picture's own border in its pixels.
+        // border: left, bottom, right, top in the picture's own pixels. raylib keeps a patch's corners
+        // at their size in the picture, so the patch is laid out in picture pixels under a scale:
+        // corners come out border × scale on screen and squeeze in proportion on a rectangle too
+        // small for them, as Image.GetSlices has it.
+        if (scale <= 0f || dst.Width <= 0f || dst.Height <= 0f) return;
         var info = new NPatchInfo
         {
             Source = new Rectangle(0, 0, tex.Width, tex.Height),
-            Left = (int)(border.X),
-            Bottom = (int)(border.Y),
-            Right = (int)(border.Z),
-            Top = (int)(border.W),
+            Left = (int)MathF.Round(border.X),
+            Bottom = (int)MathF.Round(border.Y),
+            Right = (int)MathF.Round(border.Z),
+            Top = (int)MathF.Round(border.W),
             Layout = NPatchLayout.NinePatch,
         };
-        Raylib.DrawTextureNPatch(tex, info, dst, Vector2.Zero, 0f, color);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(dst.X, dst.Y, 0f);
+        Rlgl.Scalef(scale, scale, 1f);
+        Raylib.DrawTextureNPatch(tex, info, new Rectangle(0, 0, dst.Width / scale, dst.Height / scale), Vector2.Zero, 0f, color);
+        Rlgl.PopMatrix();
     }
 
     private void DrawRadial(Image img, UIRect rect, Color color)

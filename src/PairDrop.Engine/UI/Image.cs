@@ -59,7 +59,7 @@ public class Image : Graphic
         }
     }
 
-    /// <summary>Nine-slice border of the picture in pixels: left, bottom, right, top.</summary>
+    /// <summary>Nine-slice border of the picture in its own pixels (one picture pixel is one canvas pixel): left, bottom, right, top.</summary>
     public Vector4 SliceBorder
     {
         get => _sliceBorder;
@@ -82,6 +82,50 @@ public class Image : Graphic
     {
         get => _preserveAspect;
         set { if (value != _preserveAspect) { _preserveAspect = value; MarkChanged(); } }
+    }
+
+    /// <summary>
+    /// The slice border as drawn over a rectangle: the picture's border times <paramref name="scale"/>,
+    /// shared in proportion on an axis where the rectangle is narrower than its two borders together.
+    /// </summary>
+    public Vector4 GetDrawnSliceBorder(UIRect rect, float scale)
+    {
+        var b = Vector4.Max(_sliceBorder, Vector4.Zero) * MathF.Abs(scale);
+        float w = MathF.Max(0f, rect.Width), h = MathF.Max(0f, rect.Height);
+        // A squeezed axis keeps the two corners' proportion rather than letting them overlap.
+        if (b.X + b.Z > w && b.X + b.Z > 0f)
+        {
+            float left = b.X / (b.X + b.Z) * w;
+            b.X = left;
+            b.Z = w - left;
+        }
+        if (b.Y + b.W > h && b.Y + b.W > 0f)
+        {
+            float bottom = b.Y / (b.Y + b.W) * h;
+            b.Y = bottom;
+            b.W = h - bottom;
+        }
+        return b;
+    }
+
+    /// <summary>
+    /// The nine pieces of a sliced image over <paramref name="rect"/> (canvas pixels, y up), bottom
+    /// row first and left to right in each row: corners keep the drawn border's size, edges stretch
+    /// along their side and the centre both ways. A squeezed axis leaves zero-size middle pieces.
+    /// </summary>
+    public void GetSlices(UIRect rect, float scale, Span<UIRect> pieces)
+    {
+        if (pieces.Length < 9) throw new ArgumentException("Nine pieces are needed.", nameof(pieces));
+        var b = GetDrawnSliceBorder(rect, scale);
+        float w = MathF.Max(0f, rect.Width), h = MathF.Max(0f, rect.Height);
+        float x0 = rect.X, x1 = x0 + b.X, x2 = x0 + w - b.Z, x3 = x0 + w;
+        float y0 = rect.Y, y1 = y0 + b.Y, y2 = y0 + h - b.W, y3 = y0 + h;
+        int i = 0;
+        Span<float> xs = [x0, x1, x2, x3];
+        Span<float> ys = [y0, y1, y2, y3];
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+                pieces[i++] = new UIRect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]);
     }
 
     /// <summary>
