@@ -1,8 +1,9 @@
 #!/usr/bin/python3
-"""Draws the leaderboard avatars and the UI icons under resources/Sprites/.
+"""Draws the leaderboard avatars, the UI icons and the UI kit under resources/Sprites/.
 
-Run from the repository root:  /usr/bin/python3 tools/make_sprites.py
-Needs Pillow for the system Python (apt-get install -y python3-pil).
+Run from the repository root:  /usr/bin/python3 tools/make_sprites.py [--sheet /tmp/ui.png]
+Needs Pillow for the system Python (apt-get install -y python3-pil). --sheet also writes a review
+picture of the UI kit on mid grey, stretched pieces included; it is not shipped.
 
 Every picture is drawn four times larger than it ships and scaled down, which smooths the edges.
 All of them share one look: flat saturated colours, a darker band along the bottom edge of each
@@ -1271,7 +1272,10 @@ def logo(path):
 
 
 def ui_kit(sheet=None):
-    """Draws the UI pieces and their nine-slice insets (left, top, right, bottom) into Sprites/UI/slices.json."""
+    """Draws the UI pieces and writes Sprites/UI/slices.json: for each nine-slice picture its "insets"
+    (left, top, right, bottom in pixels: corners kept, the rest stretched) and its "body" (how far the
+    visible face sits inside the picture, its shadow or glow lying outside), so a screen can size
+    the widget to the face it means."""
     made = []
     slices = {}
     for name, w, h, draw in SLICED:
@@ -1295,8 +1299,10 @@ def ui_kit(sheet=None):
     made.append(("logo", logo(os.path.join(UI_DIR, "logo.png")), None))
     bg = loading_background(os.path.join(UI_DIR, "loading_bg.png"))
     with open(os.path.join(UI_DIR, "slices.json"), "w", encoding="utf-8") as f:
-        json.dump(slices, f, indent=2, sort_keys=True)
-        f.write("\n")
+        # one picture a line, so a change to one piece reads as a one-line diff
+        lines = ['  %s: {"insets": %s, "body": %s}' % (json.dumps(k), json.dumps(v["insets"]), json.dumps(v["body"]))
+                 for k, v in sorted(slices.items())]
+        f.write("{\n" + ",\n".join(lines) + "\n}\n")
     if sheet:
         contact_sheet(sheet, made, bg)
 
