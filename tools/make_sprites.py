@@ -1068,23 +1068,27 @@ def ui_tab_selected(p):
 
 
 def ui_timer_ice(p):
-    """Frost over the timer while it is frozen: a pale icy glaze with icicles hanging at its ends."""
+    """Frost over the timer while it is frozen: a clear icy glaze, frosted thick along its rim, with
+    icicles hanging at its ends; the digits under it stay readable."""
     m = (10, 10, 10, 30)
     glaze = p.rrect(m[0], m[1], p.w - m[2], p.h - m[3], 44)
     icicles = []
-    for x, length, wdt in ((26, 26, 14), (44, 18, 11), (p.w - 30, 28, 14), (p.w - 48, 16, 10)):
-        y = p.h - m[3] - 6
-        icicles.append(p.poly([(x - wdt / 2, y), (x + wdt / 2, y), (x, y + length)], round_by=2))
+    y = p.h - m[3] - 8
+    for x, length, wdt in ((30, 26, 16), (50, 16, 12), (p.w - 32, 28, 16), (p.w - 52, 15, 11)):
+        icicles.append(p.poly([(x - wdt / 2, y), (x + wdt / 2, y), (x + wdt * 0.1, y + length), (x - wdt * 0.1, y + length)],
+                              round_by=3))
     shape = union(glaze, *icicles)
+    # clear in the middle, frosted towards the rim
+    frost = ImageChops.subtract(shape, erode(shape, p.px(16)).filter(ImageFilter.GaussianBlur(p.px(8))))
+    alpha = ImageChops.lighter(shape.point(lambda v: v * 105 // 255), frost.point(lambda v: v * 215 // 255))
     layer = Image.new("RGBA", p.img.size, ICE[:3] + (0,))
-    layer.putalpha(shape.point(lambda v: v * 190 // 255))
+    layer.putalpha(alpha)
     p.img.alpha_composite(layer)
-    rim = minus(shape, erode(shape, p.px(5)))
-    p.flat(rim, hexc("#E9F8FF"))
-    p.gloss_strip(p.rrect(m[0] + 22, m[1] + 8, p.w - m[2] - 22, m[1] + 22, 7), WHITE, 150)
-    for x, y, r in ((30, 40, 5), (40, 62, 3), (p.w - 34, 44, 4), (p.w - 26, 62, 3)):
-        p.flat(p.star(x, y, r * 2.2, r * 0.6, points=4, rot=0), WHITE)
-    p.sil = ImageChops.lighter(p.sil, shape)
+    p.flat(minus(shape, erode(shape, p.px(4))), hexc("#F2FBFF"))
+    p.gloss_strip(p.rrect(m[0] + 26, m[1] + 8, p.w - m[2] - 26, m[1] + 20, 6), WHITE, 160)
+    # sparkles only in the corners, which are never stretched
+    for x, y0, r in ((32, 34, 6), (48, 48, 3.5), (p.w - 34, 36, 5), (p.w - 30, 84, 3.5), (26, 82, 3)):
+        p.flat(p.star(x, y0, r * 2.2, r * 0.55, points=4, rot=0), WHITE)
     return m, 44
 
 
