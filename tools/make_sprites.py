@@ -900,6 +900,8 @@ GREY = hexc("#B9BDCB")
 SKY = hexc("#6CC8FF")
 VIOLET = hexc("#8A5AE0")
 PANEL_EDGE = hexc("#E4E1F2")
+# yellow darkened towards orange, not black, so its lower edge stays warm instead of olive
+SUNNY_EDGE = hexc("#E39A17")
 
 
 class Piece(Canvas):
@@ -998,7 +1000,7 @@ def ui_panel_inset(p):
     return m, 28
 
 
-def pill(p, color, glow=None):
+def pill(p, color, edge, glow=None):
     """A chunky pill button: face, a darker lower edge it presses onto, a shine and a plum outline."""
     m = (8, 6, 8, 14)
     face_h = p.h - m[1] - m[3] - 16
@@ -1011,7 +1013,7 @@ def pill(p, color, glow=None):
         p.under.alpha_composite(layer)
     else:
         p.shadow(whole, 6, 10, 80)
-    p.flat(whole, darker(color, 0.3), outline=True)
+    p.flat(whole, edge, outline=True)
     face = p.rrect(m[0], m[1], p.w - m[2], m[1] + face_h, r)
     p.flat(face, color)
     p.flat(minus(face, shift(face, 0, -p.px(5))), darker(color, 0.1))
@@ -1021,29 +1023,27 @@ def pill(p, color, glow=None):
 
 
 def ui_btn_available(p):
-    return pill(p, LEAF)
+    return pill(p, LEAF, hexc("#3E9A2A"))
 
 
 def ui_btn_unavailable(p):
-    return pill(p, GREY)
+    return pill(p, GREY, hexc("#8E92A3"))
 
 
 def ui_btn_highlighted(p):
-    return pill(p, SUNNY, glow=hexc("#FFF6C2"))
+    return pill(p, SUNNY, SUNNY_EDGE, glow=hexc("#FFF6C2"))
 
 
 def ui_btn_close(p):
-    return pill(p, CORAL)
+    return pill(p, CORAL, hexc("#D9493E"))
 
 
 def ui_tab_bar(p):
     """The bar along the bottom of the main screen: white, rounded on top, its shadow falling upwards."""
-    m = (0, 20, 0, 0)
-    bar = union(p.rrect(0, m[1], p.w, p.h + 60, 40))
-    p.shadow(bar, -6, 20, 80)
+    m = (0, 36, 0, 0)
+    bar = p.rrect(0, m[1], p.w, p.h + 60, 40)
+    p.shadow(bar, -5, 16, 80)
     p.flat(bar, WHITE)
-    p.flat(minus(bar, shift(bar, 0, p.px(6))), hexc("#FFFFFF"))
-    p.flat(inter(bar, p.rrect(0, p.h - 10, p.w, p.h, 0)), PANEL_EDGE)
     return m, 40
 
 
@@ -1060,7 +1060,7 @@ def ui_tab_selected(p):
     """The chosen tab: sunny yellow, raised on a darker edge with the plum outline."""
     m = (6, 6, 6, 10)
     body = p.rrect(m[0], m[1], p.w - m[2], p.h - m[3], 32)
-    p.flat(body, darker(SUNNY, 0.28), outline=True)
+    p.flat(body, SUNNY_EDGE, outline=True)
     face = p.rrect(m[0], m[1], p.w - m[2], p.h - m[3] - 12, 32)
     p.flat(face, SUNNY)
     p.gloss_strip(p.rrect(m[0] + 20, m[1] + 8, p.w - m[2] - 20, m[1] + 40, 14), WHITE, 90)
