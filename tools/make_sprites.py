@@ -1243,7 +1243,7 @@ def loading_background(path):
 
 def logo(path):
     """The game's name in the display font: sunny letters on a deep orange edge inside a thick plum outline."""
-    size = 220 * SCALE
+    size = 190 * SCALE  # the word comes out about 970 pixels wide, inside the 1080 canvas
     font = ImageFont.truetype(FONT, size)
     text = "PairDrop"
     stroke = 7 * SCALE
