@@ -339,6 +339,8 @@ public sealed class GameAdvert : Component, IAdNetworkListener
     {
         if (!_rewardOutstanding) return;
         _rewardOutstanding = false;
+        // An earlier reward still waiting out its delay is paid now rather than overwritten.
+        if (_payoutPending) PayOut();
         _payoutName = awardName ?? "";
         _payoutAction = action;
         awardName = null;

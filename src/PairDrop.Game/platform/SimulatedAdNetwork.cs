@@ -36,6 +36,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     private IAdNetworkListener? _listener;
     private float _initLeft = -1f;
     private float _autoCloseAt = -1f;
+    private bool _rewardGiven;
 
     public SimulatedAdNetwork(SimulatedAdSettings? settings = null)
     {
@@ -133,6 +134,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         CardElapsed = 0f;
         CardLength = rewarded ? Settings.RewardedSeconds : Settings.InterstitialSeconds;
         EarlyCloseWarning = false;
+        _rewardGiven = false;
         _autoCloseAt = rewarded && Roll(Settings.EarlyClose) ? CardLength * _random.Range(0.2f, 0.8f) : -1f;
         _notices.Enqueue((rewarded ? Notice.RewardedDisplayed : Notice.InterstitialDisplayed, ""));
     }
@@ -155,7 +157,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             CloseCard();
             return true;
         }
-        if (!CardFinished && !EarlyCloseWarning)
+        if (!_rewardGiven && !EarlyCloseWarning)
         {
             EarlyCloseWarning = true;
             return false;
@@ -195,14 +197,14 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         Tick(_reward, realSeconds, rewarded: true);
         if (Card != AdCardKind.None)
         {
-            bool wasFinished = CardFinished;
             CardElapsed += realSeconds;
-            if (Card == AdCardKind.Rewarded && _autoCloseAt >= 0f && CardElapsed >= _autoCloseAt && !wasFinished)
+            if (Card == AdCardKind.Rewarded && _autoCloseAt >= 0f && !_rewardGiven && CardElapsed >= _autoCloseAt && !CardFinished)
                 CloseCard();
             else
             {
-                if (!wasFinished && CardFinished && Card == AdCardKind.Rewarded)
+                if (Card == AdCardKind.Rewarded && CardFinished && !_rewardGiven)
                 {
+                    _rewardGiven = true;
                     EarlyCloseWarning = false;
                     _notices.Enqueue((Notice.RewardedReceivedReward, ""));
                 }
