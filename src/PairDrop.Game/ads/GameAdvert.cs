@@ -119,9 +119,13 @@ public sealed class GameAdvert : Component, IAdNetworkListener
 
     // ---- per step and per frame --------------------------------------------------------------
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => OnFixedUpdate_Advert(Scene.Time.FixedDeltaTime);
+
+    protected override void Update() => OnUpdate_Advert(Scene.Time.UnscaledDeltaTime, Scene.Time.DeltaTime);
+
+    /// <summary>One physics step of the cool-down and then the grace period.</summary>
+    public void OnFixedUpdate_Advert(float dt)
     {
-        float dt = Scene.Time.FixedDeltaTime;
         if (isIntersCool)
         {
             // A cool-down of 0 or less is no cool-down, not one that never ends.
@@ -139,9 +143,9 @@ public sealed class GameAdvert : Component, IAdNetworkListener
         }
     }
 
-    protected override void Update()
+    /// <summary>One frame of the scheduled reloads (real time) and of the pay-out delay (game time).</summary>
+    public void OnUpdate_Advert(float real, float game)
     {
-        float real = Scene.Time.UnscaledDeltaTime;
         if (_intersRetryLeft >= 0f)
         {
             _intersRetryLeft -= real;
@@ -154,7 +158,7 @@ public sealed class GameAdvert : Component, IAdNetworkListener
         }
         if (_payoutPending)
         {
-            _payoutLeft -= Scene.Time.DeltaTime;
+            _payoutLeft -= game;
             if (_payoutLeft <= 1e-6f) PayOut();
         }
     }
