@@ -35,6 +35,7 @@ public sealed class BoardPlaySession : Component
     private void OnWon()
     {
         LevelsWon++;
+        StatisticData.instance?.OnStatistic_LevelWin(UserData.GetRecentLevel() - 1);
         StartCoroutine(IStartLevel(nextLevelDelay));
     }
 
@@ -43,6 +44,10 @@ public sealed class BoardPlaySession : Component
         // The layout fits its walls half a second after it wakes.
         yield return new WaitForSeconds(delay);
         CM_GameTra.instance?.OnShow_Game_True();
+        // What the play screen does as it starts a level: report it, lower the play meter, show the banner.
+        StatisticData.instance?.OnStatistic_LevelStart(UserData.GetRecentLevel());
+        GameAdvert.instance?.OnInit_AdvertVar_2();
+        GameAdvert.instance?.RequestBanner();
         UI_Play.instance?.ResetLevelStars();
         CM_Game.instance?.OnStartGame();
         Log.Info($"board: level {UserData.GetRecentLevel()} with {CM_Game.instance?.ModelsOnField ?? 0} models");
