@@ -75,9 +75,6 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     public int InterstitialLoads => _inters.Loads;
     public int RewardedLoads => _reward.Loads;
 
-    /// <summary>The last notices delivered, in order, by name (for tests and the developer log).</summary>
-    public List<string> Delivered { get; } = new();
-
     // ---- the service's operations -------------------------------------------------------------
 
     public void Initialize(string sdkKey, IAdNetworkListener listener)
@@ -243,8 +240,6 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         for (int i = 0; i < n; i++)
         {
             var (kind, error) = _notices.Dequeue();
-            if (Delivered.Count >= 256) Delivered.RemoveAt(0);
-            Delivered.Add(NoticeNames[(int)kind]);
             var l = _listener;
             if (l == null) continue;
             switch (kind)
@@ -267,6 +262,4 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
     /// <summary>A second reward notice for the ad on screen, as a faulty service might send (tests).</summary>
     public void RepeatRewardNotice() => _notices.Enqueue((Notice.RewardedReceivedReward, ""));
-
-    private static readonly string[] NoticeNames = Enum.GetNames<Notice>();
 }

@@ -53,9 +53,14 @@ public sealed class BoardPlaySession : Component
         Log.Info($"board: level {UserData.GetRecentLevel()} with {CM_Game.instance?.ModelsOnField ?? 0} models");
     }
 
-    /// <summary>Developer keys until the play screen's buttons exist: H gives a hint.</summary>
+    /// <summary>Developer keys until the play screen's buttons exist: H gives a hint, I shows an interstitial, R a rewarded ad.</summary>
     public void OnDeveloperKey(char key)
     {
-        if (char.ToUpperInvariant(key) == 'H' && CM_Game.instance?.gameState == GameState.Playing) CM_Trash.instance?.OnHint();
+        switch (char.ToUpperInvariant(key))
+        {
+            case 'H' when CM_Game.instance?.gameState == GameState.Playing: CM_Trash.instance?.OnHint(); break;
+            case 'I': GameAdvert.instance?.ShowInterstitial(AdvertDemo.Placement); break;
+            case 'R': GameAdvert.instance?.ShowRequestRewardBasedVideo(AdvertDemo.Placement, static () => Log.Info("ads: developer reward paid")); break;
+        }
     }
 }
