@@ -143,6 +143,13 @@ public static class CommandLine
                         }
                         break;
                     }
+                case "--ads":
+                    {
+                        var v = Value();
+                        if (error == null && !SimulatedAdSettings.TryParse(v, SimulatedAdSettings.Default, out _, out var adsError)) error = adsError;
+                        o = o with { Ads = v };
+                        break;
+                    }
                 case "--lang":
                     {
                         var v = Value();

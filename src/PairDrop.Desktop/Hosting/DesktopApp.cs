@@ -162,7 +162,12 @@ internal sealed class DesktopApp : IDisposable
                 events.TypeCharacter(s[1]);
             }
         }
-        if (events.FocusedInput == null && Raylib.IsKeyPressed(KeyboardKey.H)) DeveloperKey?.Invoke('H');
+        if (events.FocusedInput == null)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.H)) DeveloperKey?.Invoke('H');
+            if (Raylib.IsKeyPressed(KeyboardKey.I)) DeveloperKey?.Invoke('I');
+            if (Raylib.IsKeyPressed(KeyboardKey.R)) DeveloperKey?.Invoke('R');
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) events.TypeBackspace();
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) events.TypeEnter();
         float wheel = Raylib.GetMouseWheelMove();

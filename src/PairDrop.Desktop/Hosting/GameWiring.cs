@@ -82,8 +82,24 @@ internal static class GameWiring
         }
         if (store != null) scene.Store = store;
         var boardOptions = options.Level == null ? options with { Level = 0 } : options;
-        var world = GameSceneBuilder.Build(scene, boardOptions);
+        var world = GameSceneBuilder.Build(scene, boardOptions, services: DesktopServices(options, scene));
         if (world.Session != null && options.Level == null) world.Session.continueStoredLevel = true;
         if (app != null && world.Session != null) app.DeveloperKey = world.Session.OnDeveloperKey;
+    }
+
+    /// <summary>
+    /// The simulated ad network under the settings of PAIRDROP_ADS and --ads, and the event logs
+    /// in the data folder. Without a window nobody can close an ad, so headless runs close their
+    /// cards by themselves.
+    /// </summary>
+    internal static ServicePorts DesktopServices(LaunchOptions options, Scene scene)
+    {
+        if (!SimulatedAdSettings.TryResolve(options.Ads, null, out var ads, out var error))
+        {
+            Log.Warning($"ads: {error}; the default settings are used");
+            ads = SimulatedAdSettings.Default;
+        }
+        if (options.Headless && ads.AutoClose < 0f) ads = ads with { AutoClose = 0.5f };
+        return ServicePorts.Desktop(DataDirectory.Resolve(options.DataDir), scene.Clock, ads);
     }
 }

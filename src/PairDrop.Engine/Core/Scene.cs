@@ -12,7 +12,7 @@ namespace PairDrop.Engine;
 /// The one scene of a run: its objects, the component lifecycle and the frame loop.
 /// Frame order: pointer sampled; pending Starts; fixed physics steps (FixedUpdate, physics,
 /// notifications) from the accumulator; pending Starts; Update; LateUpdate; timed sequences;
-/// tweens; the end-of-frame destroy queue; the store flush.
+/// tweens; the end-of-frame destroy queue; the store flush; <see cref="FrameEnded"/>.
 /// </summary>
 public sealed class Scene
 {
@@ -70,6 +70,9 @@ public sealed class Scene
     /// <summary>The persistent store flushed at the end of each frame, when one is attached.</summary>
     public IKeyValueStore? Store { get; set; }
 
+    /// <summary>Raised at the very end of each frame, right after the store flush: buffered logs write out here.</summary>
+    public event Action? FrameEnded;
+
     /// <summary>The camera the host draws the 3D scene through.</summary>
     public Camera? MainCamera { get; set; }
 
@@ -121,6 +124,7 @@ public sealed class Scene
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         ProcessDestroyQueue();
         Store?.Flush();
+        FrameEnded?.Invoke();
         Time.EndFrame();
     }
 

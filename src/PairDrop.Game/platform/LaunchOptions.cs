@@ -18,4 +18,6 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     public bool CheckContent { get; init; }
     public string? ContactSheetPath { get; init; }
+    /// <summary>The simulated ad network's settings ("latency=1,fill=0.8", see <see cref="SimulatedAdSettings"/>).</summary>
+    public string? Ads { get; init; }
 }

@@ -36,6 +36,7 @@ public sealed class BoardPlaySession : Component
     private void OnWon()
     {
         LevelsWon++;
+        StatisticData.instance?.OnStatistic_LevelWin(UserData.GetRecentLevel() - 1);
         StartCoroutine(IStartLevel(nextLevelDelay));
     }
 
@@ -44,14 +45,23 @@ public sealed class BoardPlaySession : Component
         // The layout fits its walls half a second after it wakes.
         yield return new WaitForSeconds(delay);
         CM_GameTra.instance?.OnShow_Game_True();
+        // What the play screen does as it starts a level: report it, lower the play meter, show the banner.
+        StatisticData.instance?.OnStatistic_LevelStart(UserData.GetRecentLevel());
+        GameAdvert.instance?.OnInit_AdvertVar_2();
+        GameAdvert.instance?.RequestBanner();
         UI_Play.instance?.ResetLevelStars();
         CM_Game.instance?.OnStartGame();
         Log.Info($"board: level {UserData.GetRecentLevel()} with {CM_Game.instance?.ModelsOnField ?? 0} models");
     }
 
-    /// <summary>Developer keys until the play screen's buttons exist: H gives a hint.</summary>
+    /// <summary>Developer keys until the play screen's buttons exist: H gives a hint, I shows an interstitial, R a rewarded ad.</summary>
     public void OnDeveloperKey(char key)
     {
-        if (char.ToUpperInvariant(key) == 'H' && CM_Game.instance?.gameState == GameState.Playing) CM_Trash.instance?.OnHint();
+        switch (char.ToUpperInvariant(key))
+        {
+            case 'H' when CM_Game.instance?.gameState == GameState.Playing: CM_Trash.instance?.OnHint(); break;
+            case 'I': GameAdvert.instance?.ShowInterstitial(AdvertDemo.Placement); break;
+            case 'R': GameAdvert.instance?.ShowRequestRewardBasedVideo(AdvertDemo.Placement, static () => Log.Info("ads: developer reward paid")); break;
+        }
     }
 }

@@ -7,11 +7,11 @@ namespace PairDrop.Game;
 /// <summary>
 /// Builds the whole game scene in code, in the order the objects must wake: the camera, the
 /// pool, the application controller and sound façade (which load the tables and languages), the
-/// play screen, then the board.
+/// outside services (analytics, ads, purchases, links), the play screen, then the board.
 /// </summary>
 public static class GameSceneBuilder
 {
-    public static GameWorld Build(Scene scene, LaunchOptions options, IHaptics? haptics = null, ResourceLoader? resources = null)
+    public static GameWorld Build(Scene scene, LaunchOptions options, IHaptics? haptics = null, ResourceLoader? resources = null, ServicePorts? services = null)
     {
         resources ??= ResourceLoader.Default;
         TemplateRegistry.RegisterAssembly(typeof(CM_Game).Assembly);
@@ -26,12 +26,13 @@ public static class GameSceneBuilder
             poolObj.AddComponent(new ObjPool { pool = pool });
 
             var config = FoundationSetup.Create(scene, options, root.Transform, new FoundationPorts { Haptics = haptics });
+            var outside = OutsideServicesSetup.Create(scene, root.Transform, services);
             var play = scene.Create("UI_Play", root.Transform).AddComponent<UI_Play>();
             var game = BoardSceneBuilder.Build(scene, root.Transform, resources);
 
             BoardPlaySession? session = null;
             if (options.Level is int level) session = root.AddComponent(new BoardPlaySession { startLevel = level });
-            world = new GameWorld(root, config, game, play, camera, session);
+            world = new GameWorld(root, config, game, play, camera, session) { Services = outside };
             return root;
         });
         return world!;

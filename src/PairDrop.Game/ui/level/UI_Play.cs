@@ -31,7 +31,7 @@ public sealed class UI_Play : Component
     /// <summary>One pair cleared: report it, play the match sound, count stars and raise the multiplier.</summary>
     public void OnAddStar()
     {
-        GameAdvert.IsShowInterstitial_3(StaticData.AD_DeleteModelVar, "DeleteModel");
+        GameAdvert.instance?.IsShowInterstitial_3(StaticData.AD_DeleteModelVar, "DeleteModel");
         CM_Music.instance?.OnPlay_Game_MatchSuccess(1f);
         createStarSum += star * starVar;
         SetStarVar(starVar + 1);

@@ -1,0 +1,29 @@
+using PairDrop.Engine;
+
+namespace PairDrop.Game;
+
+/// <summary>Developer aid (`--ads show=interstitial` or `show=rewarded`): shows one ad through the policy as soon as one is ready.</summary>
+public sealed class AdvertDemo : Component
+{
+    public const string Placement = "Developer";
+
+    public string show = "interstitial";
+    public bool done;
+
+    protected override void Update()
+    {
+        var ads = GameAdvert.instance;
+        if (done || ads == null || !ads.IsStarted) return;
+        if (show == "rewarded")
+        {
+            if (!ads.IsLookAD()) return;
+            done = true;
+            ads.ShowRequestRewardBasedVideo(Placement, static () => Log.Info("ads: developer reward paid"));
+        }
+        else if (ads.Network.IsInterstitialReady(ads.sdkID_Interstitial))
+        {
+            done = true;
+            ads.ShowInterstitial(Placement);
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using PairDrop.Engine;
+using PairDrop.Engine.UI;
+
+namespace PairDrop.Game;
+
+/// <summary>
+/// Shows the simulated ad network and drives it on real time: the white banner strip with its
+/// "AD" tag at the bottom of the screen, and the full-screen interstitial and rewarded cards
+/// above everything. While a card is up the game stands still as it would under a full-screen
+/// ad on a phone: scaled time, physics and the level timer stop and presses go to the card; the
+/// card's countdown and the store's clocks keep real time.
+/// </summary>
+public sealed class SimulatedAdView : Component
+{
+    /// <summary>Above every screen: the ad network's views sit over the game's.</summary>
+    public const int BannerSortOrder = 30000;
+    public const int CardSortOrder = 30010;
+
+    public static readonly UIRect BannerRect = new(0, 0, 1080, 160);
+    public static readonly UIRect CardPanelRect = new(80, 400, 920, 1120);
+    public static readonly UIRect CloseButtonRect = new(CardPanelRect.X + CardPanelRect.Width - 150, CardPanelRect.Y + CardPanelRect.Height - 150, 120, 120);
+    public static readonly UIRect KeepWatchingRect = new(CardPanelRect.X + 60, CardPanelRect.Y + 60, 460, 130);
+    public static readonly UIRect WarningCloseRect = new(CardPanelRect.X + 560, CardPanelRect.Y + 60, 300, 130);
+
+    private static readonly ColorF Backdrop = new(0.06f, 0.05f, 0.14f, 0.94f);
+    private static readonly ColorF Picture = ColorF.Parse("#7E57C2");
+    private static readonly ColorF PictureRewarded = ColorF.Parse("#29B6F6");
+
+    public SimulatedAdNetwork Network { get; set; } = null!;
+
+    /// <summary>True while a full-screen card holds the game still.</summary>
+    public bool Frozen { get; private set; }
+
+    private Canvas _bannerCanvas = null!;
+    private Image _banner = null!;
+    private Canvas _cardCanvas = null!;
+    private Text _title = null!;
+    private Text _countdown = null!;
+    private Image _picture = null!;
+    private Image _progress = null!;
+    private Button _close = null!;
+    private GameObject _warning = null!;
+    private Text _warningText = null!;
+    private AdCardKind _shownKind;
+    private int _shownSeconds = -1;
+    private bool _shownFinished;
+    private bool _shownWarning;
+    private float _savedTimeScale = 1f;
+
+    // Countdown captions by whole seconds, made once each.
+    private readonly string?[] _intersCaptions = new string?[121];
+    private readonly string?[] _rewardCaptions = new string?[121];
+
+    protected override void Awake()
+    {
+        var scene = Scene;
+        _bannerCanvas = OverlayWidgets.Canvas(scene, "AdBanner", Transform, BannerSortOrder);
+        _banner = OverlayWidgets.Panel(scene, "Banner", _bannerCanvas.Transform, BannerRect, ColorF.White);
+        OverlayWidgets.Panel(scene, "BannerRule", _banner.Transform, new UIRect(0, BannerRect.Height - 4, BannerRect.Width, 4), new ColorF(0.8f, 0.78f, 0.86f), takesPresses: false);
+        OverlayWidgets.AdTag(scene, _banner.Transform, new UIRect(24, BannerRect.Height - 64, 80, 44));
+        OverlayWidgets.Label(scene, "BannerText", _banner.Transform, new UIRect(130, 20, 820, 120), "Sample banner ad · test network", 46, OverlayWidgets.Ink);
+        _bannerCanvas.GameObject.SetActive(false);
+
+        _cardCanvas = OverlayWidgets.Canvas(scene, "AdCard", Transform, CardSortOrder);
+        var ct = _cardCanvas.Transform;
+        // The backdrop takes every press, so nothing below the card gets one.
+        OverlayWidgets.Panel(scene, "CardBackdrop", ct, new UIRect(0, 0, 1080, 1920), Backdrop);
+        var panel = OverlayWidgets.Panel(scene, "CardPanel", ct, CardPanelRect, ColorF.White, 40).Transform;
+        float w = CardPanelRect.Width, h = CardPanelRect.Height;
+        OverlayWidgets.AdTag(scene, panel, new UIRect(40, h - 100, 96, 56));
+        _title = OverlayWidgets.Label(scene, "CardTitle", panel, new UIRect(160, h - 120, w - 340, 96), "", 56, OverlayWidgets.Ink, TextAnchor.MiddleLeft);
+        _picture = OverlayWidgets.Panel(scene, "CardPicture", panel, new UIRect(60, 330, w - 120, h - 500), Picture, 32, takesPresses: false);
+        OverlayWidgets.Label(scene, "CardPictureText", _picture.Transform, new UIRect(40, 0, w - 200, h - 500), "Your game could be here", 72, ColorF.White);
+        OverlayWidgets.Panel(scene, "CardProgressBack", panel, new UIRect(60, 270, w - 120, 24), ColorF.Parse("#E6E0F5"), 12, takesPresses: false);
+        _progress = Widget(scene, "CardProgress", panel, new UIRect(60, 270, w - 120, 24)).AddComponent(new Image
+        {
+            Color = OverlayWidgets.Go, CornerRadius = 12, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false,
+        });
+        _countdown = OverlayWidgets.Label(scene, "CardCountdown", panel, new UIRect(60, 120, w - 120, 120), "", 60, OverlayWidgets.Ink);
+        _close = OverlayWidgets.Button(scene, "CardClose", ct, CloseButtonRect, OverlayWidgets.No, "X", 64, OnClick_Close_Btn);
+
+        _warning = Widget(scene, "CardWarning", ct, CardPanelRect);
+        _warning.AddComponent(new Image { Color = new ColorF(1f, 1f, 1f, 0.97f), CornerRadius = 40 });
+        _warningText = OverlayWidgets.Label(scene, "CardWarningText", _warning.Transform, new UIRect(60, 400, w - 120, 400), "", 60, OverlayWidgets.Ink);
+        OverlayWidgets.Button(scene, "CardKeepWatching", _warning.Transform, new UIRect(60, 60, 460, 130), OverlayWidgets.Go, "Keep watching", 52, OnClick_KeepWatching_Btn);
+        OverlayWidgets.Button(scene, "CardCloseAnyway", _warning.Transform, new UIRect(560, 60, 300, 130), OverlayWidgets.No, "Close", 52, OnClick_Close_Btn);
+        _warning.SetActive(false);
+        _cardCanvas.GameObject.SetActive(false);
+    }
+
+    private static GameObject Widget(Scene scene, string name, Transform parent, UIRect r) => OverlayWidgets.Widget(scene, name, parent, r);
+
+    protected override void Update()
+    {
+        float real = Scene.Time.UnscaledDeltaTime;
+        Network.Advance(real);
+        Sync();
+        // Under a full-screen ad the store's clocks still follow the wall clock; the controller
+        // runs them on scaled time, which stands still now.
+        if (Frozen) RunStoreClocks(real);
+    }
+
+    private void OnClick_Close_Btn() => Network.PressClose();
+
+    private void OnClick_KeepWatching_Btn() => Network.KeepWatching();
+
+    /// <summary>Brings the widgets in line with the network; only what changed is touched.</summary>
+    public void Sync()
+    {
+        bool banner = Network.BannerVisible;
+        if (_bannerCanvas.GameObject.ActiveSelf != banner) _bannerCanvas.GameObject.SetActive(banner);
+        if (banner && _banner.Color != Network.BannerColor) _banner.Color = Network.BannerColor;
+
+        var kind = Network.Card;
+        if (kind != _shownKind)
+        {
+            _shownKind = kind;
+            _shownSeconds = -1;
+            _cardCanvas.GameObject.SetActive(kind != AdCardKind.None);
+            if (kind != AdCardKind.None)
+            {
+                _title.Content = kind == AdCardKind.Rewarded ? "Rewarded ad" : "Advertisement";
+                _picture.Color = kind == AdCardKind.Rewarded ? PictureRewarded : Picture;
+                _warningText.Content = "Close now and the reward is lost.\nWatch to the end to earn it.";
+            }
+            SetFrozen(kind != AdCardKind.None);
+        }
+        if (kind == AdCardKind.None) return;
+
+        float length = Network.CardLength;
+        _progress.FillAmount = length > 0f ? MathF.Min(1f, Network.CardElapsed / length) : 1f;
+        int seconds = Network.CardSecondsLeft;
+        bool finished = Network.CardFinished;
+        if (seconds != _shownSeconds || finished != _shownFinished)
+        {
+            _shownSeconds = seconds;
+            _shownFinished = finished;
+            _countdown.Content = Caption(kind, seconds, finished);
+            // An interstitial can be closed once its countdown ends; a rewarded ad at any time.
+            bool closable = kind == AdCardKind.Rewarded || finished;
+            if (_close.GameObject.ActiveSelf != closable) _close.GameObject.SetActive(closable);
+        }
+        if (Network.EarlyCloseWarning != _shownWarning)
+        {
+            _shownWarning = Network.EarlyCloseWarning;
+            _warning.SetActive(_shownWarning);
+        }
+    }
+
+    private string Caption(AdCardKind kind, int seconds, bool finished)
+    {
+        if (kind == AdCardKind.Rewarded && finished) return "Reward earned!";
+        if (kind == AdCardKind.Interstitial && finished) return "You can close the ad now";
+        var cache = kind == AdCardKind.Rewarded ? _rewardCaptions : _intersCaptions;
+        string n = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if ((uint)seconds >= (uint)cache.Length)
+            return kind == AdCardKind.Rewarded ? "Reward in " + n + " s" : "Close in " + n + " s";
+        return cache[seconds] ??= kind == AdCardKind.Rewarded ? "Reward in " + n + " s" : "Close in " + n + " s";
+    }
+
+    private void SetFrozen(bool frozen)
+    {
+        if (frozen == Frozen) return;
+        Frozen = frozen;
+        var time = Scene.Time;
+        if (frozen)
+        {
+            _savedTimeScale = time.TimeScale;
+            UI_Config.IsPauseSound_True();
+            time.TimeScale = 0f;
+        }
+        else
+        {
+            UI_Config.IsPauseSound_False();
+            time.TimeScale = _savedTimeScale;
+        }
+    }
+
+    private static void RunStoreClocks(float realSeconds)
+    {
+        if (realSeconds <= 0f || UI_Config.InstanceOrNull == null) return;
+        UserData.SetInfinitePower(MathF.Max(0f, UserData.GetInfinitePower() - realSeconds));
+        UserData.SubSpecialOffer(realSeconds);
+    }
+
+    protected override void OnDisable()
+    {
+        // The game never stays frozen under a view that is gone.
+        if (Frozen) SetFrozen(false);
+    }
+}

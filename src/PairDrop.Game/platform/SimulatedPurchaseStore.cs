@@ -1,0 +1,78 @@
+using PairDrop.Engine;
+using PairDrop.Engine.UI;
+
+namespace PairDrop.Game;
+
+/// <summary>
+/// The purchase store on a desktop: a confirm dialog above every screen with the item and its
+/// price (from the build's settings), a buy and a cancel button. The dialog acts once: the first
+/// press of either button settles the purchase and closes it.
+/// </summary>
+public sealed class SimulatedPurchaseStore : Component, IPurchaseStore
+{
+    public const int SortOrder = 30020;
+
+    public static readonly UIRect PanelRect = new(90, 660, 900, 640);
+    public static readonly UIRect BuyRect = new(PanelRect.X + 480, PanelRect.Y + 60, 360, 140);
+    public static readonly UIRect CancelRect = new(PanelRect.X + 60, PanelRect.Y + 60, 360, 140);
+
+    public GameSettings Settings { get; set; } = new();
+
+    private Canvas _canvas = null!;
+    private Text _item = null!;
+    private Text _price = null!;
+    private Action<PurchaseOutcome>? _done;
+
+    /// <summary>The product the dialog asks about now, or null when it is closed.</summary>
+    public string? OpenProduct { get; private set; }
+
+    public bool IsOpen => OpenProduct != null;
+
+    protected override void Awake()
+    {
+        var scene = Scene;
+        _canvas = OverlayWidgets.Canvas(scene, "PurchaseDialog", Transform, SortOrder);
+        var ct = _canvas.Transform;
+        OverlayWidgets.Panel(scene, "PurchaseBackdrop", ct, new UIRect(0, 0, 1080, 1920), new ColorF(0.16f, 0.1f, 0.35f, 0.55f));
+        var panel = OverlayWidgets.Panel(scene, "PurchasePanel", ct, PanelRect, ColorF.White, 40).Transform;
+        float w = PanelRect.Width;
+        OverlayWidgets.Label(scene, "PurchaseTitle", panel, new UIRect(60, 500, w - 120, 100), "Confirm purchase", 60, OverlayWidgets.Ink);
+        _item = OverlayWidgets.Label(scene, "PurchaseItem", panel, new UIRect(60, 360, w - 120, 120), "", 56, OverlayWidgets.Ink);
+        _price = OverlayWidgets.Label(scene, "PurchasePrice", panel, new UIRect(60, 230, w - 120, 120), "", 72, ColorF.Parse("#E69A00"));
+        OverlayWidgets.Button(scene, "PurchaseCancel", ct, CancelRect, OverlayWidgets.No, "Cancel", 56, OnClick_Cancel_Btn);
+        OverlayWidgets.Button(scene, "PurchaseBuy", ct, BuyRect, OverlayWidgets.Go, "Buy", 56, OnClick_Buy_Btn);
+        _canvas.GameObject.SetActive(false);
+    }
+
+    public string? PriceOf(string productId) => Settings.PriceOf(productId);
+
+    public void Purchase(string productId, string itemName, Action<PurchaseOutcome> done)
+    {
+        string? price = PriceOf(productId);
+        if (IsOpen || price == null)
+        {
+            Log.Warning(IsOpen ? $"purchase: {productId} asked while another purchase is open" : $"purchase: the build sets no price for {productId}");
+            done(PurchaseOutcome.Failed);
+            return;
+        }
+        OpenProduct = productId;
+        _done = done;
+        _item.Content = string.IsNullOrEmpty(itemName) ? productId : itemName;
+        _price.Content = price;
+        _canvas.GameObject.SetActive(true);
+    }
+
+    public void OnClick_Buy_Btn() => Settle(PurchaseOutcome.Purchased);
+
+    public void OnClick_Cancel_Btn() => Settle(PurchaseOutcome.Cancelled);
+
+    private void Settle(PurchaseOutcome outcome)
+    {
+        if (!IsOpen) return;
+        var done = _done;
+        _done = null;
+        OpenProduct = null;
+        _canvas.GameObject.SetActive(false);
+        done?.Invoke(outcome);
+    }
+}
