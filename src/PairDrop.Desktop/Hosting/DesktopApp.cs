@@ -36,6 +36,7 @@ internal sealed class DesktopApp : IDisposable
     private long _steadyAllocated;
     private int _steadyFrames;
     private int _renderWidth, _renderHeight;
+    private bool _shotSaved;
 
     public Scene Scene { get; }
     public AppLifecycle Lifecycle { get; }
@@ -78,13 +79,15 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Opens the window. Call <see cref="Dispose"/> to close it.</summary>
     public static DesktopApp Open(LaunchOptions options, bool hidden = false, bool vsync = true)
     {
+        if (options.ScreenshotPath != null && ScreenshotTarget.Problem(options.ScreenshotPath) is string problem)
+            throw new IOException($"no screenshot: {problem}");
         RaylibLog.Install();
         string dataDir = DataDirectory.Resolve(options.DataDir);
         var (w, h) = options.Width is int ow && options.Height is int oh ? (ow, oh) : WindowSettings.Load(dataDir);
         return new DesktopApp(options, dataDir, w, h, hidden, vsync);
     }
 
-    /// <summary>Runs until the window closes, or for --frames frames when a screenshot is asked for.</summary>
+    /// <summary>Runs until the window closes, or for --frames frames when a screenshot is asked for; non-zero when the screenshot was not saved.</summary>
     public int Run()
     {
         string? shot = _options.ScreenshotPath;
@@ -131,6 +134,12 @@ internal sealed class DesktopApp : IDisposable
             if (frame >= frames) break;
         }
         Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
+        if (shot != null && !_shotSaved)
+        {
+            // Closed before the last frame, or the file could not be written (told already).
+            if (frame < frames) Log.Error($"no screenshot: the window closed after {frame} of {frames} frames");
+            return 1;
+        }
         return 0;
     }
 
@@ -144,7 +153,7 @@ internal sealed class DesktopApp : IDisposable
         _renderer.Draw(Scene, _box, _renderHeight);
         Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
         _ui.Draw(_box);
-        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
     }
 
@@ -169,17 +178,22 @@ internal sealed class DesktopApp : IDisposable
         if (wheel != 0f) events.ScrollWheel(Scene.Pointer.HoverPosition, wheel);
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
+        // Checked before the first frame too; the folder may have gone or filled up since.
+        if (ScreenshotTarget.Problem(path) is string problem)
+        {
+            Log.Error($"no screenshot: {problem}");
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
         if (ok) Log.Info($"screenshot saved to {full}");
-        else Log.Error($"screenshot could not be saved to {full}");
+        else Log.Error($"no screenshot: raylib could not write {full}");
+        return ok;
     }
 
     private void UpdateLayout()
