@@ -47,17 +47,23 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Developer keys (letters pressed while no input field has focus) go to the game here.</summary>
     public Action<char>? DeveloperKey { get; set; }
 
-    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool hidden, bool vsync)
+    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool restored, bool hidden, bool vsync)
     {
         _options = options;
         _dataDir = dataDir;
         _windowedWidth = width;
         _windowedHeight = height;
         var flags = ConfigFlags.ResizableWindow;
-        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        // A restored size is checked against the monitor, known only once the window exists: it opens hidden until then.
+        if (hidden || restored) flags |= ConfigFlags.HiddenWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
+        if (restored)
+        {
+            FitRestoredSize();
+            if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) ToggleFullscreen();
@@ -83,8 +89,22 @@ internal sealed class DesktopApp : IDisposable
             throw new IOException($"no screenshot: {problem}");
         RaylibLog.Install();
         string dataDir = DataDirectory.Resolve(options.DataDir);
-        var (w, h) = options.Width is int ow && options.Height is int oh ? (ow, oh) : WindowSettings.Load(dataDir);
-        return new DesktopApp(options, dataDir, w, h, hidden, vsync);
+        bool restored = options.Width == null || options.Height == null;
+        var (w, h) = restored ? WindowSettings.Load(dataDir) : (options.Width!.Value, options.Height!.Value);
+        return new DesktopApp(options, dataDir, w, h, restored, hidden, vsync);
+    }
+
+    private void FitRestoredSize()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowSettings.FitToMonitor(_windowedWidth, _windowedHeight, mw, mh);
+        if ((w, h) == (_windowedWidth, _windowedHeight)) return;
+        Log.Info($"window: the saved size {_windowedWidth}x{_windowedHeight} is larger than the {mw}x{mh} screen; opening at {w}x{h}");
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+        _windowedWidth = w;
+        _windowedHeight = h;
     }
 
     /// <summary>Runs until the window closes, or for --frames frames when a screenshot is asked for; non-zero when the screenshot was not saved.</summary>
