@@ -17,6 +17,12 @@ namespace PairDrop.Desktop.Hosting;
 internal sealed class DesktopApp : IDisposable
 {
     public const string Title = "PairDrop";
+
+    /// <summary>
+    /// Frames a screenshot waits by default: long enough for the pile of the largest level to come
+    /// to rest (at most 645 frames over ten seeds; the level starts at frame 37).
+    /// </summary>
+    public const int DefaultScreenshotFrames = 720;
     private static readonly Color BarColor = new(38, 30, 72, 255);
     private static readonly Color SkyTop = new(110, 190, 250, 255);
     private static readonly Color SkyBottom = new(140, 110, 230, 255);
@@ -37,12 +43,16 @@ internal sealed class DesktopApp : IDisposable
     private int _steadyFrames;
     private int _renderWidth, _renderHeight;
     private bool _shotSaved;
+    private bool _built;
 
     public Scene Scene { get; }
     public AppLifecycle Lifecycle { get; }
     public SceneRenderer Renderer => _renderer;
     public UiRenderer Ui => _ui;
     public Letterbox Box => _box;
+
+    /// <summary>Until this first holds, frames show only the plain background (the game lays its board out over its first frames).</summary>
+    public Func<bool>? SceneBuilt { get; set; }
 
     /// <summary>Developer keys (letters pressed while no input field has focus) go to the game here.</summary>
     public Action<char>? DeveloperKey { get; set; }
@@ -111,7 +121,7 @@ internal sealed class DesktopApp : IDisposable
     public int Run()
     {
         string? shot = _options.ScreenshotPath;
-        int frames = _options.Frames ?? (shot != null ? 30 : int.MaxValue);
+        int frames = _options.Frames ?? (shot != null ? DefaultScreenshotFrames : int.MaxValue);
         bool fixedStep = shot != null || _options.Frames != null;
         Raylib.SetTargetFPS(fixedStep ? 0 : 60);
         var clock = Stopwatch.StartNew();
@@ -143,7 +153,9 @@ internal sealed class DesktopApp : IDisposable
             bool capture = shot != null && frame >= frames;
             long before = GC.GetAllocatedBytesForCurrentThread();
             int builds = _renderer.EntryBuilds, redraws = _ui.Redraws;
-            DrawFrame(capture ? shot : null);
+            _built = _built || (SceneBuilt?.Invoke() ?? true);
+            if (_built) DrawFrame(capture ? shot : null);
+            else DrawPlainFrame(capture ? shot : null);
             // Steady state: frames that built no draw data and did not redraw the widgets (filling the
             // caches allocates once per new model kind or text), and not the captured frame.
             if (frame > 2 && !capture && builds == _renderer.EntryBuilds && redraws == _ui.Redraws)
@@ -173,6 +185,15 @@ internal sealed class DesktopApp : IDisposable
         _renderer.Draw(Scene, _box, _renderHeight);
         Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
         _ui.Draw(_box);
+        if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>A frame of the bars' colour alone, while the scene is still being built.</summary>
+    private void DrawPlainFrame(string? screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
         if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
     }

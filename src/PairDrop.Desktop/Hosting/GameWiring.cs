@@ -33,5 +33,6 @@ internal static class GameWiring
         var world = GameSceneBuilder.Build(scene, boardOptions);
         if (world.Session != null && options.Level == null) world.Session.continueStoredLevel = true;
         if (app != null && world.Session != null) app.DeveloperKey = world.Session.OnDeveloperKey;
+        if (app != null) app.SceneBuilt = () => world.IsBuilt;
     }
 }

@@ -3,4 +3,11 @@ using PairDrop.Engine;
 namespace PairDrop.Game;
 
 /// <summary>The objects a built game scene hands back to its host and tests.</summary>
-public sealed record GameWorld(GameObject Root, UI_Config Config, CM_Game Game, UI_Play Play, Camera Camera, BoardPlaySession? Session);
+public sealed record GameWorld(GameObject Root, UI_Config Config, CM_Game Game, UI_Play Play, Camera Camera, BoardPlaySession? Session)
+{
+    /// <summary>
+    /// True once the board has started a level. Before that the walls are not fitted yet (0.5 s
+    /// after waking) and the field is empty, so a host shows a plain background instead.
+    /// </summary>
+    public bool IsBuilt => Game.gameState != GameState.Main || Game.ModelsOnField > 0;
+}
