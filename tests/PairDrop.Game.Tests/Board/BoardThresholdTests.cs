@@ -48,4 +48,28 @@ public class BoardThresholdTests
         host.Step(2);  // 0.517 s
         Assert.Equal(fitted, left.Position.X, 3);
     }
+
+    [Theory]
+    // Pointer samples are 0.05 s apart: at 60 frames a second one falls on held frames 3 and 7.
+    [InlineData(7, true)]   // released before the second sample: thrown along the move from the press
+    [InlineData(8, false)]  // the second sample was taken at rest: both samples match, no throw
+    public void A_throw_runs_from_the_sample_before_the_latest_taken_every_twentieth_of_a_second(int heldFrames, bool thrown)
+    {
+        var w = Armed();
+        var (a, _) = w.Pair(1);
+        w.Clear(a, 0f, 2f);
+        var from = w.ScreenOf(a.Transform.Position);
+        var move = new Vector2(0f, -90f);
+        w.Host.Pointer.Press(from);
+        w.Host.Step();
+        w.Host.Pointer.MoveTo(from + move);
+        w.Host.Step(heldFrames - 1);
+        w.Host.Pointer.Release();
+        w.Host.Step(4); // past the next physics step
+        var v = a.Body!.Velocity;
+        float speed = new Vector2(v.X, v.Z).Length();
+        float whole = move.Length() * StaticData.dragForce * w.Host.Scene.Time.FixedDeltaTime / a.Body.Mass;
+        if (thrown) Assert.True(speed > 0.75f * whole, $"speed {speed}, a throw along the whole move is about {whole}");
+        else Assert.True(speed < 0.1f * whole, $"speed {speed} after a still release");
+    }
 }
