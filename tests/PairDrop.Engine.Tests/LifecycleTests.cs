@@ -60,4 +60,39 @@ public class LifecycleTests
         go.SetActive(true);
         Assert.Equal(new[] { "Awake", "OnEnable" }, r.Calls);
     }
+
+    /// <summary>Destroys another object from its own destruction hook, the way a parent takes its helper along.</summary>
+    private sealed class TakesAlong : Component
+    {
+        public GameObject? Other;
+        public bool OtherComponent;
+        protected internal override void OnDestroy()
+        {
+            if (Other == null) return;
+            if (OtherComponent) Scene.Destroy(Other.GetComponent<Recorder>()!);
+            else Scene.Destroy(Other);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void What_a_destruction_hook_destroys_goes_in_the_same_frame(bool byComponent)
+    {
+        var host = new GameHost();
+        var first = host.Scene.Create("first");
+        var second = host.Scene.Create("second");
+        var third = host.Scene.Create("third");
+        var r = third.AddComponent<Recorder>();
+        first.AddComponent(new TakesAlong { Other = second });
+        second.AddComponent(new TakesAlong { Other = third, OtherComponent = byComponent });
+        host.Step();
+        host.Scene.Destroy(first);
+        host.Step();
+        Assert.True(first.IsDestroyed);
+        Assert.True(second.IsDestroyed);
+        Assert.Contains("OnDestroy", r.Calls);
+        if (byComponent) Assert.False(third.IsDestroyed);
+        else Assert.True(third.IsDestroyed);
+    }
 }

@@ -157,6 +157,19 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void Each_sub_pool_keeps_its_own_copy_of_the_settings_it_was_given()
+    {
+        var shared = new PoolSettings { CapInForce = true, Cap = 1 };
+        var star = StarPool(shared);
+        var coin = _pool.CreatePool("coin", parent => new GameObject(_host.Scene, "c", parent), shared);
+        shared.Cap = 9;               // the caller reuses its object for something else
+        coin.Settings.Cap = 3;        // one pool retuned on its own
+        Assert.Equal((1, 3), (star.Settings.Cap, coin.Settings.Cap));
+        Assert.NotNull(_pool.Spawn("star", _field));
+        Assert.Null(_pool.Spawn("star", _field)); // still capped at one
+    }
+
+    [Fact]
     public void Return_all_destroy_and_foreign_objects_keep_the_books_straight()
     {
         var star = StarPool(new PoolSettings());

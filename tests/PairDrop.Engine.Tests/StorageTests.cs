@@ -99,6 +99,34 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_that_only_erases_everything_reaches_the_file_at_its_flush()
+    {
+        using var s = Open();
+        s.SetInt("Gold", 5);
+        s.SetString("name", "x");
+        s.Flush();
+        Assert.Equal(2, RowsOnDisk(s.FilePath));
+        s.DeleteAll();
+        s.Flush();
+        // Read by another connection while the game still runs: a kill now must not bring the values back.
+        Assert.Equal(0, RowsOnDisk(s.FilePath));
+    }
+
+    /// <summary>The rows a game killed right now would find: the save and its log copied as they lie on disk.</summary>
+    private static long RowsOnDisk(string path)
+    {
+        using var copy = new ResourceTestFolder();
+        var db = System.IO.Path.Combine(copy.Path, "copy.db");
+        File.Copy(path, db);
+        if (File.Exists(path + "-wal")) File.Copy(path + "-wal", db + "-wal");
+        using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM kv";
+        return (long)cmd.ExecuteScalar()!;
+    }
+
+    [Fact]
     public void A_second_game_on_the_same_data_directory_is_refused()
     {
         using (var first = Open())

@@ -111,6 +111,17 @@ public class ContentCheckTests
         Assert.Contains($"Config/ModelListConfig.json: field id: the first win award, collection {StaticData.startWinAwardID}, does not exist", check.Faults);
     }
 
+    [Theory]
+    [InlineData(1, 0)]       // the first level renumbered below the range
+    [InlineData(120, 121)]   // the last level renumbered past it: the table still has N records
+    public void A_missing_first_or_last_level_is_found(int level, int renumbered)
+    {
+        using var fx = new ContentFixture();
+        fx.Edit("Config/LevelConfig.json", t => Regex.Replace(t, $"\"level\": {level},", $"\"level\": {renumbered},"));
+        var check = ContentCheck.Run(fx.Loader);
+        Assert.Contains(check.Faults, f => f.StartsWith($"Config/LevelConfig.json: member levels, field level: no record for level {level} ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Language_file_faults_name_the_file_and_line()
     {

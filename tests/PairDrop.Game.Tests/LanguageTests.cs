@@ -85,6 +85,25 @@ public class LanguageTests
         Assert.Equal(expected, source.Current);
     }
 
+    [Theory]
+    [InlineData("Japanese", null)]
+    [InlineData("traditionalchinese", null)]
+    [InlineData("en_GB.UTF-8", null)]
+    [InlineData("zh_CN.UTF-8", null)]
+    [InlineData("Klingon", "English")]     // no such language or locale
+    [InlineData("ja_JP", "English")]       // a locale the game does not pick by itself: Japanese must be named
+    [InlineData("zh_TW.UTF-8", "English")]
+    [InlineData("6", "English")]           // a language's number is not its name
+    public void A_lang_the_game_would_not_pick_from_is_warned_with_the_accepted_names(string lang, string? fallback)
+    {
+        var warning = FoundationSetup.LangWarning(new LaunchOptions { Lang = lang });
+        if (fallback == null) { Assert.Null(warning); return; }
+        Assert.NotNull(warning);
+        Assert.Contains($"'{lang}'", warning);
+        Assert.Contains($"picks {fallback}", warning);
+        foreach (var name in Enum.GetNames<UI_Config.Lang>()) Assert.Contains(name, warning);
+    }
+
     private static GameObject Label(UI_Config config, string name, string? text, bool node2 = false)
     {
         var obj = config.Scene.Create(name, config.Transform);

@@ -24,6 +24,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public RaylibAudioBackend(ResourceLoader resources)
     {
         _resources = resources;
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         DeviceReady = Raylib.IsAudioDeviceReady();
         if (!DeviceReady) Log.Info("audio: no audio device; the game plays silently");

@@ -17,15 +17,21 @@ public static class CommandLine
 
     public const string Usage = """
         usage: pairdrop [options]
-          --data-dir DIR        where the save, settings and logs live
+        PairDrop opens its window on the board; close the window to quit (Esc does nothing).
+        Progress is saved as you play, in the data folder: --data-dir, else $PAIRDROP_DATA_DIR,
+        else $XDG_DATA_HOME/pairdrop, else ~/.local/share/pairdrop.
+
+          --data-dir DIR        where the save, the window size and the logs live
           --fullscreen          start in fullscreen (F11 toggles)
-          --size WxH            window size in pixels, e.g. 540x960
+          --size WxH            window size in pixels, e.g. 540x960 (default: the last one used)
           --seed N              seed of the game's random source
           --screenshot FILE     render --frames frames, save a PNG and exit
-          --frames N            frames to run for --screenshot or --headless
+          --frames N            frames to run for --screenshot (default 720, which lets the
+                                largest pile settle) or --headless
           --headless            no window: run the game for --frames frames and exit
-          --log-level LEVEL     debug, info, warning, error or none
-          --lang NAME           language for a first launch
+          --log-level LEVEL     debug, info, warning, error or none (default info)
+          --lang NAME           language for a first launch: Chinese, English, TraditionalChinese,
+                                Spain, Portugal, Russian, Japanese, or a locale such as en_US
           --level N             start on the board at this player level
           --check-content       check every table, language and template, then exit
           --contact-sheet FILE  draw every model template in a labelled grid, save a PNG and exit

@@ -17,6 +17,12 @@ namespace PairDrop.Desktop.Hosting;
 internal sealed class DesktopApp : IDisposable
 {
     public const string Title = "PairDrop";
+
+    /// <summary>
+    /// Frames a screenshot waits by default: long enough for the pile of the largest level to come
+    /// to rest (at most 645 frames over ten seeds; the level starts at frame 37).
+    /// </summary>
+    public const int DefaultScreenshotFrames = 720;
     private static readonly Color BarColor = new(38, 30, 72, 255);
     private static readonly Color SkyTop = new(110, 190, 250, 255);
     private static readonly Color SkyBottom = new(140, 110, 230, 255);
@@ -36,6 +42,8 @@ internal sealed class DesktopApp : IDisposable
     private long _steadyAllocated;
     private int _steadyFrames;
     private int _renderWidth, _renderHeight;
+    private bool _shotSaved;
+    private bool _built;
 
     public Scene Scene { get; }
     public AppLifecycle Lifecycle { get; }
@@ -43,20 +51,29 @@ internal sealed class DesktopApp : IDisposable
     public UiRenderer Ui => _ui;
     public Letterbox Box => _box;
 
+    /// <summary>Until this first holds, frames show only the plain background (the game lays its board out over its first frames).</summary>
+    public Func<bool>? SceneBuilt { get; set; }
+
     /// <summary>Developer keys (letters pressed while no input field has focus) go to the game here.</summary>
     public Action<char>? DeveloperKey { get; set; }
 
-    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool hidden, bool vsync)
+    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool restored, bool hidden, bool vsync)
     {
         _options = options;
         _dataDir = dataDir;
         _windowedWidth = width;
         _windowedHeight = height;
         var flags = ConfigFlags.ResizableWindow;
-        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        // A restored size is checked against the monitor, known only once the window exists: it opens hidden until then.
+        if (hidden || restored) flags |= ConfigFlags.HiddenWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
+        if (restored)
+        {
+            FitRestoredSize();
+            if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) ToggleFullscreen();
@@ -78,17 +95,33 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Opens the window. Call <see cref="Dispose"/> to close it.</summary>
     public static DesktopApp Open(LaunchOptions options, bool hidden = false, bool vsync = true)
     {
+        if (options.ScreenshotPath != null && ScreenshotTarget.Problem(options.ScreenshotPath) is string problem)
+            throw new IOException($"no screenshot: {problem}");
         RaylibLog.Install();
         string dataDir = DataDirectory.Resolve(options.DataDir);
-        var (w, h) = options.Width is int ow && options.Height is int oh ? (ow, oh) : WindowSettings.Load(dataDir);
-        return new DesktopApp(options, dataDir, w, h, hidden, vsync);
+        bool restored = options.Width == null || options.Height == null;
+        var (w, h) = restored ? WindowSettings.Load(dataDir) : (options.Width!.Value, options.Height!.Value);
+        return new DesktopApp(options, dataDir, w, h, restored, hidden, vsync);
     }
 
-    /// <summary>Runs until the window closes, or for --frames frames when a screenshot is asked for.</summary>
+    private void FitRestoredSize()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowSettings.FitToMonitor(_windowedWidth, _windowedHeight, mw, mh);
+        if ((w, h) == (_windowedWidth, _windowedHeight)) return;
+        Log.Info($"window: the saved size {_windowedWidth}x{_windowedHeight} is larger than the {mw}x{mh} screen; opening at {w}x{h}");
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+        _windowedWidth = w;
+        _windowedHeight = h;
+    }
+
+    /// <summary>Runs until the window closes, or for --frames frames when a screenshot is asked for; non-zero when the screenshot was not saved.</summary>
     public int Run()
     {
         string? shot = _options.ScreenshotPath;
-        int frames = _options.Frames ?? (shot != null ? 30 : int.MaxValue);
+        int frames = _options.Frames ?? (shot != null ? DefaultScreenshotFrames : int.MaxValue);
         bool fixedStep = shot != null || _options.Frames != null;
         Raylib.SetTargetFPS(fixedStep ? 0 : 60);
         var clock = Stopwatch.StartNew();
@@ -120,7 +153,9 @@ internal sealed class DesktopApp : IDisposable
             bool capture = shot != null && frame >= frames;
             long before = GC.GetAllocatedBytesForCurrentThread();
             int builds = _renderer.EntryBuilds, redraws = _ui.Redraws;
-            DrawFrame(capture ? shot : null);
+            _built = _built || (SceneBuilt?.Invoke() ?? true);
+            if (_built) DrawFrame(capture ? shot : null);
+            else DrawPlainFrame(capture ? shot : null);
             // Steady state: frames that built no draw data and did not redraw the widgets (filling the
             // caches allocates once per new model kind or text), and not the captured frame.
             if (frame > 2 && !capture && builds == _renderer.EntryBuilds && redraws == _ui.Redraws)
@@ -131,6 +166,12 @@ internal sealed class DesktopApp : IDisposable
             if (frame >= frames) break;
         }
         Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
+        if (shot != null && !_shotSaved)
+        {
+            // Closed before the last frame, or the file could not be written (told already).
+            if (frame < frames) Log.Error($"no screenshot: the window closed after {frame} of {frames} frames");
+            return 1;
+        }
         return 0;
     }
 
@@ -144,7 +185,22 @@ internal sealed class DesktopApp : IDisposable
         _renderer.Draw(Scene, _box, _renderHeight);
         Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
         _ui.Draw(_box);
-        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// A frame of the bars' colour while the board is still being built; the widgets are complete
+    /// from the first frame (a full-screen ad or a loading screen may already stand), so they are drawn.
+    /// </summary>
+    private void DrawPlainFrame(string? screenshotPath)
+    {
+        _ui.Update(Scene, _box, Scene.Time.UnscaledTime);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
+        _ui.Draw(_box);
+        if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
     }
 
@@ -174,17 +230,22 @@ internal sealed class DesktopApp : IDisposable
         if (wheel != 0f) events.ScrollWheel(Scene.Pointer.HoverPosition, wheel);
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
+        // Checked before the first frame too; the folder may have gone or filled up since.
+        if (ScreenshotTarget.Problem(path) is string problem)
+        {
+            Log.Error($"no screenshot: {problem}");
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
         if (ok) Log.Info($"screenshot saved to {full}");
-        else Log.Error($"screenshot could not be saved to {full}");
+        else Log.Error($"no screenshot: raylib could not write {full}");
+        return ok;
     }
 
     private void UpdateLayout()

@@ -85,6 +85,7 @@ internal static class GameWiring
         var world = GameSceneBuilder.Build(scene, boardOptions, services: DesktopServices(options, scene));
         if (world.Session != null && options.Level == null) world.Session.continueStoredLevel = true;
         if (app != null && world.Session != null) app.DeveloperKey = world.Session.OnDeveloperKey;
+        if (app != null) app.SceneBuilt = () => world.IsBuilt;
     }
 
     /// <summary>

@@ -22,6 +22,17 @@ internal static class WindowSettings
         return (DefaultWidth, DefaultHeight);
     }
 
+    /// <summary>
+    /// A restored size that fits the monitor stays as it is; a larger one (saved on a bigger screen,
+    /// or from --size) is scaled down, keeping its shape, to nine tenths of the monitor so it is seen whole.
+    /// </summary>
+    public static (int Width, int Height) FitToMonitor(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight)) return (width, height);
+        double scale = Math.Min(monitorWidth * 0.9 / width, monitorHeight * 0.9 / height);
+        return (Math.Max(64, (int)(width * scale)), Math.Max(64, (int)(height * scale)));
+    }
+
     public static void Save(string dataDir, int width, int height)
     {
         if (width < 64 || height < 64) return;

@@ -263,17 +263,21 @@ public sealed class Scene
 
     private void ProcessDestroyQueue()
     {
-        for (int i = 0; i < _destroyComponentQueue.Count; i++)
+        // Index loops, repeated until both queues are empty: OnDestroy may queue more objects or
+        // components, which go in this same pass rather than living on for another frame.
+        while (_destroyComponentQueue.Count > 0 || _destroyQueue.Count > 0)
         {
-            var c = _destroyComponentQueue[i];
-            if (c.Destroyed) continue;
-            DestroyComponentNow(c);
-            c.GameObject.RemoveComponentInternal(c);
+            for (int i = 0; i < _destroyComponentQueue.Count; i++)
+            {
+                var c = _destroyComponentQueue[i];
+                if (c.Destroyed) continue;
+                DestroyComponentNow(c);
+                c.GameObject.RemoveComponentInternal(c);
+            }
+            _destroyComponentQueue.Clear();
+            for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+            _destroyQueue.Clear();
         }
-        _destroyComponentQueue.Clear();
-        // Index loop: OnDestroy may queue more objects, which go in this same pass.
-        for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
-        _destroyQueue.Clear();
     }
 
     private void DestroyTree(Transform t)

@@ -50,6 +50,7 @@ public static class FoundationSetup
         var nudge = camera.GameObject.GetComponent<HapticNudge>() ?? camera.GameObject.AddComponent(new HapticNudge());
         UI_Config.SystemLanguageSource = LanguageFromOptions(options) ?? ports?.SystemLanguage ?? new DesktopSystemLanguage();
         UI_Config.FirstLaunchLang = LangFromOptions(options);
+        if (LangWarning(options) is string langWarning) Log.Warning(langWarning);
         var haptics = ports?.Haptics ?? new DesktopHaptics(nudge);
 
         var musicObj = scene.Create("CM_Music", parent);
@@ -81,6 +82,18 @@ public static class FoundationSetup
         return Enum.TryParse<UI_Config.Lang>(options.Lang.Trim(), ignoreCase: true, out var lang) && Enum.IsDefined(lang) && !int.TryParse(options.Lang, out _)
             ? (int)lang
             : null;
+    }
+
+    /// <summary>What to tell a player whose --lang names no language the game would pick from it; null when it does.</summary>
+    internal static string? LangWarning(LaunchOptions options)
+    {
+        if (string.IsNullOrWhiteSpace(options.Lang) || LangFromOptions(options) != null) return null;
+        var system = DesktopSystemLanguage.FromName(options.Lang);
+        var chosen = UI_Config.ChooseLang(system);
+        // A locale of a language the game picks by itself (en_GB, zh_CN) is what was asked for.
+        if (system is SystemLanguage.English or SystemLanguage.Chinese or SystemLanguage.ChineseSimplified) return null;
+        return $"--lang '{options.Lang}' names no language of the game, so a first launch picks {(UI_Config.Lang)chosen}; " +
+               $"accepted: {string.Join(", ", Enum.GetNames<UI_Config.Lang>())}, or an English or Chinese locale such as en_US or zh_CN";
     }
 
     /// <summary>--lang naming a locale ("zh_TW.UTF-8", "en-US"): taken as the system language.</summary>

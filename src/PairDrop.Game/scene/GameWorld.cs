@@ -7,4 +7,10 @@ public sealed record GameWorld(GameObject Root, UI_Config Config, CM_Game Game, 
 {
     /// <summary>The ad controller, analytics, purchases and links of the scene.</summary>
     public OutsideServices? Services { get; init; }
+
+    /// <summary>
+    /// True once the board has started a level. Before that the walls are not fitted yet (0.5 s
+    /// after waking) and the field is empty, so a host shows a plain background instead.
+    /// </summary>
+    public bool IsBuilt => Game.gameState != GameState.Main || Game.ModelsOnField > 0;
 }

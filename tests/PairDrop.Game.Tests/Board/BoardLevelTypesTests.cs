@@ -87,6 +87,28 @@ public class BoardLevelTypesTests
         Assert.NotSame(first, second); // the preloaded one is out, so a new one is made
     }
 
+    [Fact]
+    public void Idle_effects_above_five_are_trimmed_five_at_a_time_every_two_seconds()
+    {
+        var w = BoardWorld.AtLevel(3);
+        var pool = ObjPool.instance!;
+        var template = ResourceLoader.Default.LoadTemplate("Prefabs/Models/star");
+        pool.OnAddPool(template);
+        var sub = pool.pool!.Pools.Single(p => p.Name == template.Name);
+        var taken = Enumerable.Range(0, 12).Select(_ => pool.GetPoolObj(template.Name)!).ToList();
+        pool.OnDespawnAll();
+        Assert.Equal(12, sub.IdleCount);
+
+        w.Host.RunSeconds(1.95f);
+        Assert.Equal(12, sub.IdleCount);
+        w.Host.RunSeconds(0.1f);   // 2.05 s: one pass, at most five
+        Assert.Equal(7, sub.IdleCount);
+        w.Host.RunSeconds(2f);     // the next pass takes the last surplus two
+        Assert.Equal(5, sub.IdleCount);
+        w.Host.RunSeconds(4f);
+        Assert.Equal(5, sub.IdleCount);
+    }
+
     private static IEnumerable<LevelData> UI_ConfigLevels()
     {
         // The tables are loaded by the controller; build once to read them.

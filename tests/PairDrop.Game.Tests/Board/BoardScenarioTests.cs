@@ -108,6 +108,23 @@ public class BoardScenarioTests
     }
 
     [Fact]
+    public void The_bucket_arms_one_and_a_half_seconds_after_each_level_build()
+    {
+        var w = BoardWorld.AtLevel(SmallLevel);
+        var capsule = w.Trash.Transform.GetChild(1).GameObject.GetComponent<PairDrop.Engine.Physics.CapsuleCollider>()!;
+        for (int build = 0; build < 2; build++)
+        {
+            w.Host.Step(89); // 1.483 s
+            Assert.False(w.Trash.isStart);
+            Assert.False(capsule.IsTrigger); // solid while arming: models bounce off
+            w.Host.Step(2);  // 1.517 s
+            Assert.True(w.Trash.isStart);
+            Assert.True(capsule.IsTrigger);
+            w.Game.OnStartGame(); // the next level arms it again from its own build
+        }
+    }
+
+    [Fact]
     public void Model_dropped_while_the_bucket_arms_is_not_taken()
     {
         var w = BoardWorld.AtLevel(SmallLevel);
