@@ -8,7 +8,11 @@ namespace PairDrop.Game;
 public static class GameAdvert
 {
     /// <summary>Score collected on the play meter since start.</summary>
-    public static float advertVar_2;
+    public static float advertVar_2
+    {
+        get => GameContext.Current?.AdvertVar_2 ?? 0f;
+        set => GameContext.Require().AdvertVar_2 = value;
+    }
 
     /// <summary>Adds to the play meter, only while a level is being played.</summary>
     public static void IsShowInterstitial_3(float var, string name)

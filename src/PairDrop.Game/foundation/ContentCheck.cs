@@ -39,12 +39,13 @@ public sealed class ContentCheck
     /// <paramref name="error"/> (or one line of success to <paramref name="output"/>) and returns
     /// the exit code, 0 when the content is sound and 2 when it is not.
     /// </summary>
-    public static int RunCommand(TextWriter output, TextWriter error, IEnumerable<string>? extraKeys = null)
+    public static int RunCommand(TextWriter output, TextWriter error, IEnumerable<string>? extraKeys = null, ResourceLoader? resources = null)
     {
-        var check = Run(GameTools.Resources, extraKeys);
+        resources ??= GameTools.Resources;
+        var check = Run(resources, extraKeys);
         if (check.Ok)
         {
-            output.WriteLine($"pairdrop: content check passed ({GameTools.Resources.Root})");
+            output.WriteLine($"pairdrop: content check passed ({resources.Root})");
             return 0;
         }
         foreach (var fault in check.Faults) error.WriteLine(fault);
