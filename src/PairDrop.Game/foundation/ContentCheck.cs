@@ -53,8 +53,9 @@ public sealed class ContentCheck
         return 2;
     }
 
-    // Resources folders that passed in this process: a second scene on the same content is not checked again.
-    private static readonly HashSet<string> PassedRoots = new(StringComparer.Ordinal);
+    // Resources folders that passed in this process: a second scene on the same content is not
+    // checked again. Games start side by side in tests, so the set takes concurrent writers.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> PassedRoots = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The start-up check: runs once per resources folder and throws a <see cref="ContentException"/>
@@ -62,9 +63,9 @@ public sealed class ContentCheck
     /// </summary>
     public static void CheckOnce(ResourceLoader resources)
     {
-        if (PassedRoots.Contains(resources.Root)) return;
+        if (PassedRoots.ContainsKey(resources.Root)) return;
         Run(resources).ThrowIfFailed();
-        PassedRoots.Add(resources.Root);
+        PassedRoots.TryAdd(resources.Root, true);
     }
 
     /// <summary>Throws a <see cref="ContentException"/> listing every fault, when there is one.</summary>
