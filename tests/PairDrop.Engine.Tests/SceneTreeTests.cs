@@ -207,4 +207,24 @@ public class SceneTreeTests
     {
         Assert.Equal((1 << TestLayers.Wall) | (1 << TestLayers.Floor), Layers.GetMask("Wall", "Floor", "Nope"));
     }
+
+    [Theory]
+    [InlineData(TestLayers.Model, "Model", null)]               // the same name again: every scene registers its layers
+    [InlineData(TestLayers.Model, "Fruit", "already 'Model'")]  // a taken layer keeps its name
+    [InlineData(20, "Wall", "already belongs to layer 8")]       // a name lives on one layer
+    [InlineData(32, "Far", "layer")]
+    [InlineData(-1, "Below", "layer")]
+    public void A_game_registers_its_layers_once_and_cannot_rename_them(int layer, string name, string? fault)
+    {
+        var e = Record.Exception(() => Layers.Register(layer, name));
+        if (fault == null)
+        {
+            Assert.Null(e);
+            Assert.Equal(name, Layers.LayerToName(layer));
+            return;
+        }
+        Assert.NotNull(e);
+        Assert.Contains(fault, e.Message);
+        Assert.NotEqual(name, Layers.LayerToName(layer));
+    }
 }

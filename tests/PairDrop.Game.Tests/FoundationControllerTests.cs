@@ -117,24 +117,22 @@ public class FoundationControllerTests
     public void The_hosts_lifecycle_runs_the_catch_up_on_return()
     {
         var lifecycle = new PairDrop.Engine.Hosting.AppLifecycle();
-        {
-            var g = new FoundationGame(clock: new FakeClock(Morning), lifecycle: lifecycle);
-            g.Host.Step();
-            UserData.SetInfinitePower(100f);
-            lifecycle.EnterBackground();
-            g.Clock.AdvanceSeconds(30);
-            lifecycle.ReturnFromBackground();
-            Assert.Equal(70f, UserData.GetInfinitePower(), 3);
+        var g = new FoundationGame(clock: new FakeClock(Morning), lifecycle: lifecycle);
+        g.Host.Step();
+        UserData.SetInfinitePower(100f);
+        lifecycle.EnterBackground();
+        g.Clock.AdvanceSeconds(30);
+        lifecycle.ReturnFromBackground();
+        Assert.Equal(70f, UserData.GetInfinitePower(), 3);
 
-            // A later scene takes over the subscription: the old controller no longer catches up.
-            var h = new FoundationGame(clock: g.Clock, lifecycle: lifecycle);
-            h.Host.Step();
-            UserData.SetInfinitePower(50f);
-            lifecycle.EnterBackground();
-            g.Clock.AdvanceSeconds(20);
-            lifecycle.ReturnFromBackground();
-            Assert.Equal(30f, UserData.GetInfinitePower(), 3);
-        }
+        // A later scene takes over the subscription: the old controller no longer catches up.
+        var h = new FoundationGame(clock: g.Clock, lifecycle: lifecycle);
+        h.Host.Step();
+        UserData.SetInfinitePower(50f);
+        lifecycle.EnterBackground();
+        g.Clock.AdvanceSeconds(20);
+        lifecycle.ReturnFromBackground();
+        Assert.Equal(30f, UserData.GetInfinitePower(), 3);
     }
 
     [Fact]
@@ -193,12 +191,10 @@ public class FoundationControllerTests
         store.SetInt("Gold", 500);
         store.SetInt("FirstLoginGame", 1);
         store.SetInt("lang", (int)UI_Config.Lang.Japanese);
-        {
-            _ = new FoundationGame(SystemLanguage.Chinese, store, settings: new GameSettings { deleteall = 1 });
-            Assert.Equal(0, UserData.GetGold());
-            Assert.Equal((int)UI_Config.Lang.Chinese, UserData.GetLang());
-            Assert.Equal(1, UserData.GetFirstLoginGame());
-        }
+        _ = new FoundationGame(SystemLanguage.Chinese, store, settings: new GameSettings { deleteall = 1 });
+        Assert.Equal(0, UserData.GetGold());
+        Assert.Equal((int)UI_Config.Lang.Chinese, UserData.GetLang());
+        Assert.Equal(1, UserData.GetFirstLoginGame());
 
         store.SetInt("Gold", 500);
         _ = new FoundationGame(SystemLanguage.English, store);
