@@ -48,11 +48,17 @@ def write(rel, obj):
     return path
 
 
-def node(name, parts=None, children=None, layer="Default", position=(0, 0, 0), components=None, cast_shadow=False):
+def node(name, parts=None, children=None, layer="Default", position=(0, 0, 0), components=None, cast_shadow=False,
+         receive_shadows=False):
     n = {"name": name, "layer": layer, "position": list(position)}
     comps = list(components or [])
     if parts:
-        comps.insert(0, {"type": "MeshRenderer", "CastShadow": cast_shadow, "Parts": parts})
+        renderer = {"type": "MeshRenderer", "CastShadow": cast_shadow}
+        if receive_shadows:
+            # the contact shadows are laid on the top of the meshes that receive them
+            renderer["ReceiveShadows"] = True
+        renderer["Parts"] = parts
+        comps.insert(0, renderer)
     n["components"] = comps
     if children:
         n["children"] = children
@@ -109,7 +115,7 @@ def floor():
         rr = min(0.9 + 2.4 * math.sin(math.pi * min(t * 1.4, 1.0) / 2), w / 2 - 0.01, d / 2 - 0.01)
         parts.append(part("Extrude", (0, 0.001 + 0.001 * k, cz), (1, 1, 1), c, points=ccw(rounded_rect(w, d, rr, 5)), depth=0.001))
     # the rim along the bottom edge, either side of the bucket (the bottom wall itself has no look);
-    # a child on the wall layer, because the renderer puts contact shadows on the top of the floor layer
+    # a child of its own, because the renderer puts contact shadows on the top of the meshes that receive them
     gap = 1.95
     length = W - gap
     rim = []
@@ -117,7 +123,8 @@ def floor():
         x = sgn * (gap + length / 2)
         rim.append(part("Box", (x, RIM_HEIGHT / 2, BUCKET_Z - 0.5), (length, RIM_HEIGHT, 1), RIM_SIDE))
         rim.append(part("Box", (x, RIM_HEIGHT + 0.04, BUCKET_Z - 0.5), (length, 0.08, 0.999), RIM_TOP))
-    return node("FloorLook", parts, children=[node("BottomRim", rim, layer="Wall")], layer="Floor")
+    return node("FloorLook", parts, children=[node("BottomRim", rim, layer="Wall")], layer="Floor",
+                receive_shadows=True)
 
 
 # ------------------------------------------------------------------ magnet effect

@@ -25,13 +25,12 @@ public class OutsideServiceBenchmarks
         Log.MinimumLevel = LogLevel.Warning;
         _dir = Path.Combine(Path.GetTempPath(), "pairdrop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
-        FoundationSetup.ResetStatics();
-        UserData.Bind(new PairDrop.Engine.Storage.MemoryKeyValueStore(), new GameRandom(1));
+        _ = new GameContext(new Scene(SystemClock.Instance, new GameRandom(1)) { Store = new PairDrop.Engine.Storage.MemoryKeyValueStore() });
         UserData.SetRecentLevel(12);
         // A cap no run of the benchmark reaches, so rotation stays out of the figure.
         _analyticsLog = new JsonLinesLog(Path.Combine(_dir, "analytics.jsonl"), SystemClock.Instance, long.MaxValue);
         _attributionLog = new JsonLinesLog(Path.Combine(_dir, "attribution.jsonl"), SystemClock.Instance, long.MaxValue);
-        _stats = StatisticData.Create(new JsonLinesAnalyticsSink(_analyticsLog), new JsonLinesAttributionSink(_attributionLog), new GameSettings());
+        _stats = StatisticData.Create(new JsonLinesAnalyticsSink(_analyticsLog), new JsonLinesAttributionSink(_attributionLog), new BuildSettings());
         _analyticsLog.Flush();
         _attributionLog.Flush();
 

@@ -92,7 +92,7 @@ public static class PhysicsTrayScene
         foreach (var d in Drops())
         {
             var go = scene.Create(d.Kind.ToString());
-            go.Layer = Layers.Model;
+            go.Layer = PairDrop.Game.BoardLayers.Model;
             go.Transform.Position = d.Position;
             go.Transform.Rotation = d.Rotation;
             switch (d.Kind)

@@ -139,7 +139,7 @@ public class RenderBenchmarks
         _scene.Recording = null;
         foreach (var mr in _host.Scene.FindComponents<MeshRenderer>())
         {
-            if (!mr.CastShadow || mr.GameObject.Layer == Layers.Floor) continue;
+            if (!mr.CastShadow || mr.ReceiveShadows) continue;
             var world = mr.Transform.LocalToWorldMatrix;
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);

@@ -129,7 +129,7 @@ public class SceneTreeTests
         var host = new GameHost();
         var outside = host.Scene.Create("outside");
         var root = host.Scene.Create("root");
-        root.Layer = Layers.Model;
+        root.Layer = TestLayers.Model;
         var child = host.Scene.Create("child", root.Transform);
         child.Transform.LocalPosition = new Vector3(0, 1, 0);
         var off = host.Scene.Create("off", root.Transform);
@@ -146,7 +146,7 @@ public class SceneTreeTests
         var copyChild = copy.Transform.GetChild(0).GameObject;
         Assert.NotSame(root, copy);
         Assert.Same(parent, copy.Transform.Parent);
-        Assert.Equal(Layers.Model, copy.Layer);
+        Assert.Equal(TestLayers.Model, copy.Layer);
         Assert.Same(copyChild, ch.Inside);
         Assert.Same(copyChild.Transform, ch.InsideTransform);
         Assert.Same(copyChild.GetComponent<Holder>(), ch.Sibling);
@@ -196,8 +196,8 @@ public class SceneTreeTests
     }
 
     [Theory]
-    [InlineData("Wall", Layers.Wall)]
-    [InlineData("Model", Layers.Model)]
+    [InlineData("Wall", TestLayers.Wall)]
+    [InlineData("Model", TestLayers.Model)]
     [InlineData("Default", 0)]
     [InlineData("NoSuchLayer", -1)]
     public void Layers_by_name(string name, int layer) => Assert.Equal(layer, Layers.NameToLayer(name));
@@ -205,6 +205,26 @@ public class SceneTreeTests
     [Fact]
     public void Layer_masks_set_the_named_bits()
     {
-        Assert.Equal((1 << Layers.Wall) | (1 << Layers.Floor), Layers.GetMask("Wall", "Floor", "Nope"));
+        Assert.Equal((1 << TestLayers.Wall) | (1 << TestLayers.Floor), Layers.GetMask("Wall", "Floor", "Nope"));
+    }
+
+    [Theory]
+    [InlineData(TestLayers.Model, "Model", null)]               // the same name again: every scene registers its layers
+    [InlineData(TestLayers.Model, "Fruit", "already 'Model'")]  // a taken layer keeps its name
+    [InlineData(20, "Wall", "already belongs to layer 8")]       // a name lives on one layer
+    [InlineData(32, "Far", "layer")]
+    [InlineData(-1, "Below", "layer")]
+    public void A_game_registers_its_layers_once_and_cannot_rename_them(int layer, string name, string? fault)
+    {
+        var e = Record.Exception(() => Layers.Register(layer, name));
+        if (fault == null)
+        {
+            Assert.Null(e);
+            Assert.Equal(name, Layers.LayerToName(layer));
+            return;
+        }
+        Assert.NotNull(e);
+        Assert.Contains(fault, e.Message);
+        Assert.NotEqual(name, Layers.LayerToName(layer));
     }
 }

@@ -61,7 +61,7 @@ public sealed class TemplateTests : IDisposable
         var go = _loader.LoadTemplate("Prefabs/apple").Instantiate(scene, field.Transform);
 
         Assert.Same(field.Transform, go.Transform.Parent);
-        Assert.Equal(("apple", Layers.Model, "Fruit"), (go.Name, go.Layer, go.Tag));
+        Assert.Equal(("apple", TestLayers.Model, "Fruit"), (go.Name, go.Layer, go.Tag));
         Assert.Equal(new Vector3(1, 2, 3), go.Transform.LocalPosition);
         Assert.Equal(90f, go.Transform.LocalEulerAngles.Y, 3);
         Assert.Equal(new Vector3(2, 2, 2), go.Transform.LocalScale);

@@ -1,2 +1,2 @@
-// The game's singletons are static, so its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each game lives in its own GameContext, current only for the test that built it, so the
+// game's tests run side by side.

@@ -85,19 +85,12 @@ public class ContentCheckTests
     {
         using var fx = new ContentFixture();
         File.Delete(fx.File("SFX/ui_click.wav"));
-        var old = GameTools.Resources;
         var output = new StringWriter();
         var error = new StringWriter();
-        try
-        {
-            GameTools.Resources = fx.Loader;
-            Assert.Equal(2, ContentCheck.RunCommand(output, error));
-            Assert.Contains("SFX/ui_click: sound does not exist", error.ToString());
-            GameTools.Resources = ResourceLoader.Default;
-            Assert.Equal(0, ContentCheck.RunCommand(output, error));
-            Assert.Contains("content check passed", output.ToString());
-        }
-        finally { GameTools.Resources = old; }
+        Assert.Equal(2, ContentCheck.RunCommand(output, error, resources: fx.Loader));
+        Assert.Contains("SFX/ui_click: sound does not exist", error.ToString());
+        Assert.Equal(0, ContentCheck.RunCommand(output, error, resources: ResourceLoader.Default));
+        Assert.Contains("content check passed", output.ToString());
     }
 
     [Fact]
@@ -155,15 +148,9 @@ public class ContentCheckTests
     {
         using var fx = new ContentFixture();
         fx.Edit("Config/LevelConfig.json", t => new Regex("\"modelNum\": \\d+").Replace(t, "\"modelNum\": \"many\"", 1));
-        var old = GameTools.Resources;
-        GameTools.Resources = fx.Loader;
-        try
-        {
-            var e = Assert.Throws<ContentException>(() => new FoundationGame());
-            Assert.Matches(@"LevelConfig\.json: line 3, member \$\.levels\[0\]\.modelNum", e.Message);
-            Assert.Contains(ContentCheck.Run(fx.Loader).Faults, f => f.Contains("line 3, member $.levels[0].modelNum", StringComparison.Ordinal));
-        }
-        finally { GameTools.Resources = old; }
+        var e = Assert.Throws<ContentException>(() => new FoundationGame(resources: fx.Loader));
+        Assert.Matches(@"LevelConfig\.json: line 3, member \$\.levels\[0\]\.modelNum", e.Message);
+        Assert.Contains(ContentCheck.Run(fx.Loader).Faults, f => f.Contains("line 3, member $.levels[0].modelNum", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -183,15 +170,9 @@ public class ContentCheckTests
         using var fx = new ContentFixture();
         fx.Edit("Config/ModelListConfig.json", t => t.Replace("\"modelIDs\": \"1/2/3/4/5\"", "\"modelIDs\": \"1/2/999\"")
             .Replace("\"modelIDs\": \"7/16/19\"", "\"modelIDs\": \"7//19\""));
-        var old = GameTools.Resources;
-        GameTools.Resources = fx.Loader;
-        try
-        {
-            var e = Assert.Throws<ContentException>(() => new FoundationGame());
-            Assert.Contains("Config/ModelListConfig.json: record 0 (id 1), field modelIDs: id 999 does not exist in Config/ModelConfig.json", e.Message);
-            Assert.Contains("Config/ModelListConfig.json: record 1 (id 2), field modelIDs: '' in \"7//19\" is not a decimal id", e.Message);
-        }
-        finally { GameTools.Resources = old; }
+        var e = Assert.Throws<ContentException>(() => new FoundationGame(resources: fx.Loader));
+        Assert.Contains("Config/ModelListConfig.json: record 0 (id 1), field modelIDs: id 999 does not exist in Config/ModelConfig.json", e.Message);
+        Assert.Contains("Config/ModelListConfig.json: record 1 (id 2), field modelIDs: '' in \"7//19\" is not a decimal id", e.Message);
     }
 
     [Fact]
@@ -199,14 +180,8 @@ public class ContentCheckTests
     {
         using var fx = new ContentFixture();
         File.Delete(fx.File("Language/English.txt"));
-        var old = GameTools.Resources;
-        GameTools.Resources = fx.Loader;
-        try
-        {
-            var e = Assert.Throws<ContentException>(() => new FoundationGame());
-            Assert.Contains("Language/English", e.Message);
-            Assert.Contains("Language/English.txt: language file does not exist", ContentCheck.Run(fx.Loader).Faults);
-        }
-        finally { GameTools.Resources = old; }
+        var e = Assert.Throws<ContentException>(() => new FoundationGame(resources: fx.Loader));
+        Assert.Contains("Language/English", e.Message);
+        Assert.Contains("Language/English.txt: language file does not exist", ContentCheck.Run(fx.Loader).Faults);
     }
 }

@@ -43,9 +43,7 @@ public class FoundationControllerTests
     public void First_launch_reads_the_language_file_twice()
     {
         var lines = new List<string>();
-        var oldLevel = Log.MinimumLevel;
-        Log.MinimumLevel = LogLevel.Debug;
-        Log.SetSink((_, m) => { lock (lines) lines.Add(m); });
+        var capture = Log.Capture((_, m) => { lock (lines) lines.Add(m); }, LogLevel.Debug);
         try
         {
             var g = new FoundationGame(SystemLanguage.English);
@@ -56,8 +54,7 @@ public class FoundationControllerTests
         }
         finally
         {
-            Log.SetSink(null);
-            Log.MinimumLevel = oldLevel;
+            capture.Dispose();
         }
     }
 
@@ -119,29 +116,23 @@ public class FoundationControllerTests
     [Fact]
     public void The_hosts_lifecycle_runs_the_catch_up_on_return()
     {
-        var old = PairDrop.Engine.Hosting.AppLifecycle.Current;
         var lifecycle = new PairDrop.Engine.Hosting.AppLifecycle();
-        PairDrop.Engine.Hosting.AppLifecycle.Current = lifecycle;
-        try
-        {
-            var g = new FoundationGame(clock: new FakeClock(Morning));
-            g.Host.Step();
-            UserData.SetInfinitePower(100f);
-            lifecycle.EnterBackground();
-            g.Clock.AdvanceSeconds(30);
-            lifecycle.ReturnFromBackground();
-            Assert.Equal(70f, UserData.GetInfinitePower(), 3);
+        var g = new FoundationGame(clock: new FakeClock(Morning), lifecycle: lifecycle);
+        g.Host.Step();
+        UserData.SetInfinitePower(100f);
+        lifecycle.EnterBackground();
+        g.Clock.AdvanceSeconds(30);
+        lifecycle.ReturnFromBackground();
+        Assert.Equal(70f, UserData.GetInfinitePower(), 3);
 
-            // A later scene takes over the subscription: the old controller no longer catches up.
-            var h = new FoundationGame(clock: g.Clock);
-            h.Host.Step();
-            UserData.SetInfinitePower(50f);
-            lifecycle.EnterBackground();
-            g.Clock.AdvanceSeconds(20);
-            lifecycle.ReturnFromBackground();
-            Assert.Equal(30f, UserData.GetInfinitePower(), 3);
-        }
-        finally { PairDrop.Engine.Hosting.AppLifecycle.Current = old; }
+        // A later scene takes over the subscription: the old controller no longer catches up.
+        var h = new FoundationGame(clock: g.Clock, lifecycle: lifecycle);
+        h.Host.Step();
+        UserData.SetInfinitePower(50f);
+        lifecycle.EnterBackground();
+        g.Clock.AdvanceSeconds(20);
+        lifecycle.ReturnFromBackground();
+        Assert.Equal(30f, UserData.GetInfinitePower(), 3);
     }
 
     [Fact]
@@ -200,15 +191,10 @@ public class FoundationControllerTests
         store.SetInt("Gold", 500);
         store.SetInt("FirstLoginGame", 1);
         store.SetInt("lang", (int)UI_Config.Lang.Japanese);
-        StaticData.deleteall = 1;
-        try
-        {
-            _ = new FoundationGame(SystemLanguage.Chinese, store);
-            Assert.Equal(0, UserData.GetGold());
-            Assert.Equal((int)UI_Config.Lang.Chinese, UserData.GetLang());
-            Assert.Equal(1, UserData.GetFirstLoginGame());
-        }
-        finally { StaticData.deleteall = 0; }
+        _ = new FoundationGame(SystemLanguage.Chinese, store, settings: new GameSettings { deleteall = 1 });
+        Assert.Equal(0, UserData.GetGold());
+        Assert.Equal((int)UI_Config.Lang.Chinese, UserData.GetLang());
+        Assert.Equal(1, UserData.GetFirstLoginGame());
 
         store.SetInt("Gold", 500);
         _ = new FoundationGame(SystemLanguage.English, store);
@@ -305,7 +291,7 @@ public class FoundationControllerTests
         var g = new FoundationGame();
         g.Host.Step();
         var logged = new List<string>();
-        Log.SetSink((_, m) => { lock (logged) logged.Add(m); });
+        var capture = Log.Capture((_, m) => { lock (logged) logged.Add(m); });
         try
         {
             NameConfig? got = null;
@@ -316,7 +302,7 @@ public class FoundationControllerTests
             Assert.Equal(UI_Config.nameConfig.names.Length, got!.names.Length);
             Assert.Contains(logged, l => l.Contains("\"names\"", StringComparison.Ordinal));
         }
-        finally { Log.SetSink(null); }
+        finally { capture.Dispose(); }
     }
 
     [Fact]

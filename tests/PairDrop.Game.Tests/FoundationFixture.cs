@@ -1,5 +1,7 @@
 using PairDrop.Engine;
+using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
+using PairDrop.Engine.Resources;
 using PairDrop.Engine.Storage;
 
 namespace PairDrop.Game.Tests;
@@ -25,13 +27,22 @@ internal sealed class RecordingHaptics : IHaptics
 /// <summary>A headless game with only the foundation in its scene.</summary>
 internal sealed class FoundationGame
 {
-    public FoundationGame(SystemLanguage system = SystemLanguage.English, MemoryKeyValueStore? store = null, FakeClock? clock = null, LaunchOptions? options = null)
+    public FoundationGame(SystemLanguage system = SystemLanguage.English, MemoryKeyValueStore? store = null, FakeClock? clock = null,
+        LaunchOptions? options = null, GameSettings? settings = null, ResourceLoader? resources = null, AppLifecycle? lifecycle = null,
+        IAudioBackend? audio = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         Host = new GameHost(seed: 7, clock: clock, store: Store);
+        if (audio != null) Host.Scene.Audio = audio;
         Haptics.Now = () => Host.Scene.Time.Time;
-        Config = FoundationSetup.Create(Host.Scene, options ?? new LaunchOptions(),
-            ports: new FoundationPorts { Haptics = Haptics, SystemLanguage = new FixedSystemLanguage(system) });
+        Config = FoundationSetup.Create(Host.Scene, options ?? new LaunchOptions(), ports: new FoundationPorts
+        {
+            Haptics = Haptics,
+            SystemLanguage = new FixedSystemLanguage(system),
+            Settings = settings,
+            Resources = resources,
+            Lifecycle = lifecycle,
+        });
     }
 
     public GameHost Host { get; }

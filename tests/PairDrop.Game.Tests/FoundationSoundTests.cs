@@ -3,21 +3,19 @@ using PairDrop.Engine.Audio;
 
 namespace PairDrop.Game.Tests;
 
-public class FoundationSoundTests : IDisposable
+public class FoundationSoundTests
 {
-    private readonly IAudioBackend _oldBackend = Audio.Backend;
     private readonly SilentAudioBackend _backend = new();
 
-    public FoundationSoundTests() => Audio.Backend = _backend;
-
-    public void Dispose() => Audio.Backend = _oldBackend;
+    // Every game of these tests plays into the recording backend.
+    private FoundationGame NewGame() => new(audio: _backend);
 
     private static int Sources(GameObject obj) => obj.Components.Count(c => c is AudioSource && !c.IsDestroyed);
 
     [Fact]
     public void With_sound_off_nothing_plays_and_no_source_is_added()
     {
-        var g = new FoundationGame();
+        var g = NewGame();
         g.Host.Step();
         UserData.CloseSound();
         var music = CM_Music.instance!;
@@ -29,7 +27,7 @@ public class FoundationSoundTests : IDisposable
     [Fact]
     public void The_scene_switch_silences_too()
     {
-        var g = new FoundationGame();
+        var g = NewGame();
         g.Config.isPauseSound = true;
         Assert.Null(CM_Music.instance!.OnPlay_Game_MatchSuccess(1f));
         Assert.Empty(_backend.Played);
@@ -38,7 +36,7 @@ public class FoundationSoundTests : IDisposable
     [Fact]
     public void Effects_overlap_and_each_source_goes_when_its_clip_has_played()
     {
-        var g = new FoundationGame();
+        var g = NewGame();
         g.Host.Step();
         var music = CM_Music.instance!;
         var a = music.OnPlay_Game_MatchSuccess(1f);
@@ -64,7 +62,7 @@ public class FoundationSoundTests : IDisposable
     [InlineData("pot", "SFX/ui_gold")]
     public void Each_effect_plays_its_own_sound(string effect, string path)
     {
-        _ = new FoundationGame();
+        _ = NewGame();
         var m = CM_Music.instance!;
         var src = effect switch
         {
@@ -84,7 +82,7 @@ public class FoundationSoundTests : IDisposable
     [Fact]
     public void Looping_sounds_stay_and_the_pause_switch_stops_time()
     {
-        var g = new FoundationGame();
+        var g = NewGame();
         var obj = g.Config.Scene.Create("loop");
         var src = UI_Config.PlaySound_1(CM_Music.UI_Click, obj, 1f);
         Assert.True(src!.Loop);
@@ -117,7 +115,7 @@ public class FoundationSoundTests : IDisposable
     [InlineData(-1, null)]
     public void PlayShakeType_dispatches_by_number(int type, string? expected)
     {
-        var g = new FoundationGame();
+        var g = NewGame();
         UI_Config.PlayShakeType(type);
         if (expected == null) Assert.Empty(g.Haptics.Given);
         else Assert.Equal(new[] { expected }, g.Haptics.Given);
@@ -131,7 +129,7 @@ public class FoundationSoundTests : IDisposable
     [Fact]
     public void A_repeated_vibration_plays_half_a_second_apart_then_stops()
     {
-        var g = new FoundationGame();
+        var g = NewGame();
         g.Host.Step();
         double t0 = g.Host.Scene.Time.Time;
         UI_Config.OnPlayShake_Init(3);
@@ -146,7 +144,7 @@ public class FoundationSoundTests : IDisposable
     [Fact]
     public void A_single_vibration_does_not_repeat()
     {
-        var g = new FoundationGame();
+        var g = NewGame();
         UI_Config.OnPlayShake_Init(1);
         Assert.False(g.Config.isShake);
         g.Host.RunSeconds(1f);
@@ -156,7 +154,7 @@ public class FoundationSoundTests : IDisposable
     [Fact]
     public void Switching_vibration_off_holds_a_repetition_and_on_resumes_it()
     {
-        var g = new FoundationGame();
+        var g = NewGame();
         UI_Config.OnPlayShake_Init(3);
         UserData.CloseShake();
         g.Host.RunSeconds(2f);
@@ -173,10 +171,7 @@ public class FoundationSoundTests : IDisposable
     {
         var host = new PairDrop.Engine.Hosting.GameHost();
         var lines = new List<string>();
-        var oldLevel = Log.MinimumLevel;
-        Log.MinimumLevel = LogLevel.Debug;
-        Log.SetSink((level, m) => { if (level == LogLevel.Debug && m.StartsWith("haptic", StringComparison.Ordinal)) lines.Add(m); });
-        try
+        using (Log.Capture((level, m) => { if (level == LogLevel.Debug && m.StartsWith("haptic", StringComparison.Ordinal)) lines.Add(m); }, LogLevel.Debug))
         {
             var config = FoundationSetup.Create(host.Scene, new LaunchOptions(),
                 ports: new FoundationPorts { SystemLanguage = new FixedSystemLanguage(SystemLanguage.English) });
@@ -192,17 +187,11 @@ public class FoundationSoundTests : IDisposable
             host.RunSeconds(0.3f);
             Assert.Equal(rest, cam.LocalPosition);
 
-            DesktopHaptics.CameraNudge = false;
+            GameContext.Require().Settings.CameraNudge = false;
             UI_Config.PlayShake_HeavyImpact();
             host.Step(2);
             Assert.Equal(rest, cam.LocalPosition);
             Assert.Equal(2, lines.Count);
-        }
-        finally
-        {
-            DesktopHaptics.CameraNudge = true;
-            Log.SetSink(null);
-            Log.MinimumLevel = oldLevel;
         }
     }
 }

@@ -29,11 +29,11 @@ internal sealed class ProgressFixture
 {
     public ProgressFixture(DateTime? now = null, int seed = 3)
     {
-        FoundationSetup.ResetStatics();
         Clock = new FakeClock(now ?? new DateTime(2026, 5, 4, 10, 0, 0));
-        UI_Config.Clock = Clock;
-        UserData.Bind(Store, new GameRandom(seed));
+        Context = new GameContext(new Scene(Clock, new GameRandom(seed)) { Store = Store });
     }
+
+    public GameContext Context { get; }
 
     public CountingStore Store { get; } = new();
     public FakeClock Clock { get; }

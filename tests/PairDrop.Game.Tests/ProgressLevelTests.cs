@@ -73,6 +73,7 @@ public class ProgressLevelTests
     [Fact]
     public void A_save_moved_aside_at_start_up_is_flagged_for_a_notice_until_acknowledged()
     {
+        _ = new ProgressFixture();
         var dir = Directory.CreateTempSubdirectory("pd-moved-").FullName;
         try
         {
@@ -94,7 +95,6 @@ public class ProgressLevelTests
         }
         finally
         {
-            UserData.Bind(new MemoryKeyValueStore(), new PairDrop.Engine.GameRandom(1));
             Directory.Delete(dir, true);
         }
     }

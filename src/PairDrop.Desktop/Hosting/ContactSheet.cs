@@ -104,9 +104,9 @@ internal static class ContactSheet
         float across = MathF.Max(MathF.Max(max.X - min.X, max.Z - min.Z), 0.3f);
 
         var floor = scene.Create("Floor");
-        floor.Layer = Layers.Floor;
+        floor.Layer = BoardLayers.Floor;
         floor.Transform.Position = new Vector3(centre.X, min.Y - 0.05f, centre.Z);
-        floor.AddComponent(new MeshRenderer { CastShadow = false, Parts = { new MeshPart { Shape = MeshShape.Box, Size = new Vector3(across * 3f, 0.1f, across * 3f), Color = Color32.Parse("#EBD2AE") } } });
+        floor.AddComponent(new MeshRenderer { CastShadow = false, ReceiveShadows = true, Parts = { new MeshPart { Shape = MeshShape.Box, Size = new Vector3(across * 3f, 0.1f, across * 3f), Color = Color32.Parse("#EBD2AE") } } });
 
         var camObj = scene.Create("Camera");
         const float fov = 30f;

@@ -285,6 +285,7 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         WindowSettings.Save(_dataDir, _windowedWidth, _windowedHeight);
+        (Scene.Context as IDisposable)?.Dispose();
         Engine.Audio.Audio.Backend = _previousAudio;
         _audio.Dispose();
         _ui.Dispose();

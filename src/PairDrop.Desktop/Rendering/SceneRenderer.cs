@@ -52,7 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _blob = MakeBlobTexture(64);
     }
 
-    /// <summary>Floor height used when no object on the floor layer has a mesh.</summary>
+    /// <summary>Floor height used when no mesh receives shadows.</summary>
     public float DefaultFloorHeight { get; set; }
 
     /// <summary>Key light colour (warm), sky ambient (cool) and ground bounce (warm, dim).</summary>
@@ -105,7 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _floorCount; i++)
         {
             ref var f = ref _floors[i];
-            DrawRenderer(f.Renderer, f.Transform, Layers.Floor, f.Correction, f.Corrected);
+            DrawRenderer(f.Renderer, f.Transform, f.Correction, f.Corrected);
             f = default;
         }
 
@@ -149,17 +149,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not MeshRenderer mr || !mr.Enabled || mr.IsDestroyed) continue;
-            if (go.Layer == Layers.Floor)
+            if (mr.ReceiveShadows)
             {
                 if (_floorCount == _floors.Length) Array.Resize(ref _floors, _floors.Length * 2);
                 _floors[_floorCount++] = new Deferred(mr, t, correction, corrected);
             }
-            else DrawRenderer(mr, t, go.Layer, correction, corrected);
+            else DrawRenderer(mr, t, correction, corrected);
         }
         for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), alpha, correction, corrected);
     }
 
-    private void DrawRenderer(MeshRenderer mr, Transform t, int layer, in Matrix4x4 correction, bool corrected)
+    private void DrawRenderer(MeshRenderer mr, Transform t, in Matrix4x4 correction, bool corrected)
     {
         var entry = EntryFor(mr);
         if (entry.Count == 0) return;
@@ -188,7 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
             MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
 
-        if (layer == Layers.Floor)
+        if (mr.ReceiveShadows)
         {
             float top = centre.Y + ext.Y;
             _floorY = _floorSeen ? MathF.Max(_floorY, top) : top;

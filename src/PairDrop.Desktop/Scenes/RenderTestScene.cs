@@ -1,6 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Rendering;
+using PairDrop.Game;
 
 namespace PairDrop.Desktop.Scenes;
 
@@ -29,16 +30,17 @@ internal static class RenderTestScene
         scene.MainCamera = cam;
 
         var floor = scene.Create("Floor");
-        floor.Layer = Layers.Floor;
+        floor.Layer = BoardLayers.Floor;
         floor.Transform.Position = new Vector3(0f, -0.25f, 0f);
         floor.AddComponent(new MeshRenderer
         {
             CastShadow = false,
+            ReceiveShadows = true,
             Parts = { new MeshPart { Shape = MeshShape.Box, Size = new Vector3(FieldHalfWidth * 2 + 1.2f, 0.5f, FieldHalfHeight * 2 + 1.2f), Color = Color32.Parse("#EBD2AE") } },
         });
 
         var rim = scene.Create("Rim");
-        rim.Layer = Layers.Wall;
+        rim.Layer = BoardLayers.Wall;
         var rimColor = Color32.Parse("#FFB74D");
         var rimParts = new MeshRenderer { CastShadow = false };
         float w = FieldHalfWidth + 0.35f, h = FieldHalfHeight + 0.35f;
@@ -67,7 +69,7 @@ internal static class RenderTestScene
         {
             var kind = kinds[i % kinds.Length];
             var m = scene.Create(kind.Name, field.Transform);
-            m.Layer = Layers.Model;
+            m.Layer = BoardLayers.Model;
             var p = new Vector3(rnd.Range(-FieldHalfWidth + 0.7f, FieldHalfWidth - 0.7f), kind.Rest, rnd.Range(-FieldHalfHeight + 0.8f, FieldHalfHeight - 0.8f));
             for (int tries = 0; tries < 20 && Blocked(p); tries++)
                 p = new Vector3(rnd.Range(-FieldHalfWidth + 0.7f, FieldHalfWidth - 0.7f), kind.Rest, rnd.Range(-FieldHalfHeight + 0.8f, FieldHalfHeight - 0.8f));

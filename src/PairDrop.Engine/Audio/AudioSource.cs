@@ -8,10 +8,12 @@ public sealed class AudioSource : Component
     public bool Loop;
     public bool Mute;
 
-    public void Play() { if (Clip != null && !Mute) Audio.Backend.Play(Clip, Volume, Loop, this); }
-    public void PlayOneShot(AudioClip clip, float volume = 1f) { if (!Mute) Audio.Backend.Play(clip, Volume * volume, false, this); }
-    public void Stop() => Audio.Backend.Stop(this);
-    public bool IsPlaying => Audio.Backend.IsPlaying(this);
+    public void Play() { if (Clip != null && !Mute) Backend.Play(Clip, Volume, Loop, this); }
+    public void PlayOneShot(AudioClip clip, float volume = 1f) { if (!Mute) Backend.Play(clip, Volume * volume, false, this); }
+    public void Stop() => Backend.Stop(this);
+    public bool IsPlaying => Backend.IsPlaying(this);
+
+    private IAudioBackend Backend => GameObject?.Scene.Audio ?? Audio.Backend;
 
     protected internal override void OnDisable() => Stop();
 }

@@ -1,16 +1,13 @@
 namespace PairDrop.Engine;
 
-/// <summary>Named object layers (0–31) and layer masks.</summary>
+/// <summary>Object layers (0–31) by name, and layer masks; the engine's own layers are built in, a game registers its own at start-up.</summary>
 public static class Layers
 {
     public const int Default = 0;
     public const int UI = 5;
-    public const int Wall = 8;
-    public const int Model = 9;
-    public const int Bucket = 10;
-    public const int Floor = 11;
 
     private static readonly string?[] Names = new string?[32];
+    private static readonly object Gate = new();
 
     static Layers()
     {
@@ -19,10 +16,26 @@ public static class Layers
         Names[2] = "Ignore Raycast";
         Names[4] = "Water";
         Names[UI] = "UI";
-        Names[Wall] = "Wall";
-        Names[Model] = "Model";
-        Names[Bucket] = "Bucket";
-        Names[Floor] = "Floor";
+    }
+
+    /// <summary>
+    /// Gives <paramref name="layer"/> its name. Registering the same name again is harmless (every
+    /// scene of a process registers its layers); a layer or a name already taken otherwise throws.
+    /// </summary>
+    public static int Register(int layer, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layer, 31);
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        lock (Gate)
+        {
+            if (Names[layer] == name) return layer;
+            if (Names[layer] != null) throw new InvalidOperationException($"Layer {layer} is already '{Names[layer]}'; it cannot also be '{name}'.");
+            int other = NameToLayer(name);
+            if (other >= 0) throw new InvalidOperationException($"Layer name '{name}' already belongs to layer {other}.");
+            Names[layer] = name;
+            return layer;
+        }
     }
 
     /// <summary>The layer of a name, or −1 when no layer has that name.</summary>

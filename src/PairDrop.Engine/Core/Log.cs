@@ -22,7 +22,22 @@ public static class Log
         lock (Gate) _file = file;
     }
 
-    public static bool IsEnabled(LogLevel level) => level >= MinimumLevel && level != LogLevel.None;
+    public static bool IsEnabled(LogLevel level) => level >= (s_capture.Value is { Closed: false } c ? c.MinimumLevel : MinimumLevel) && level != LogLevel.None;
+
+    // A capture belongs to the flow that opened it (a test and the game it drives), so captures
+    // of tests running side by side neither see nor silence each other's lines.
+    private static readonly AsyncLocal<LogCapture?> s_capture = new();
+
+    /// <summary>
+    /// Sends the lines written by this flow of execution (and what it starts) to <paramref name="sink"/>
+    /// instead of the process sink, down to <paramref name="minimumLevel"/>, until the result is disposed.
+    /// </summary>
+    public static IDisposable Capture(Action<LogLevel, string> sink, LogLevel? minimumLevel = null)
+    {
+        var capture = new LogCapture(sink, minimumLevel ?? MinimumLevel, s_capture.Value);
+        s_capture.Value = capture;
+        return capture;
+    }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -32,10 +47,29 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         if (!IsEnabled(level)) return;
+        var capture = s_capture.Value;
+        if (capture is { Closed: false })
+        {
+            lock (capture) capture.Sink(level, message);
+            return;
+        }
         lock (Gate)
         {
             _sink(level, message);
             _file?.Write(level, message);
+        }
+    }
+
+    private sealed class LogCapture(Action<LogLevel, string> sink, LogLevel minimumLevel, LogCapture? outer) : IDisposable
+    {
+        public Action<LogLevel, string> Sink { get; } = sink;
+        public LogLevel MinimumLevel { get; } = minimumLevel;
+        public bool Closed { get; private set; }
+
+        public void Dispose()
+        {
+            Closed = true;
+            if (s_capture.Value == this) s_capture.Value = outer;
         }
     }
 

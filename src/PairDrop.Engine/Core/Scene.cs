@@ -67,6 +67,12 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     public UI.EventSystem Events { get; }
 
+    /// <summary>Where this scene's audio sources play (the process backend unless the host or a test gives the scene its own).</summary>
+    public Audio.IAudioBackend Audio { get; set; } = PairDrop.Engine.Audio.Audio.Backend;
+
+    /// <summary>The state the game built for this scene; the engine only carries it, so every object can reach its own game's state.</summary>
+    public object? Context { get; set; }
+
     /// <summary>The persistent store flushed at the end of each frame, when one is attached.</summary>
     public IKeyValueStore? Store { get; set; }
 

@@ -6,6 +6,8 @@ public sealed class MeshRenderer : Component
     public List<MeshPart> Parts = new();
     /// <summary>Whether the object casts a soft contact shadow on the floor.</summary>
     public bool CastShadow = true;
+    /// <summary>Whether the contact shadows lie on this mesh: the host lays them on the top of the highest such mesh, drawn after the rest.</summary>
+    public bool ReceiveShadows;
     /// <summary>Multiplies every part's colour (fades and flashes).</summary>
     public Color32 Tint = Color32.White;
 

@@ -12,8 +12,12 @@ namespace PairDrop.Game;
 /// </summary>
 public sealed class GameAdvert : Component, IAdNetworkListener
 {
-    /// <summary>The controller of the running game; the game context sets it when it builds one.</summary>
-    public static GameAdvert? instance { get; internal set; }
+    /// <summary>The controller of the running game, held by its game context.</summary>
+    public static GameAdvert? instance
+    {
+        get => GameContext.Current?.Ads;
+        internal set { if (GameContext.Current is { } c) c.Ads = value; }
+    }
 
     /// <summary>Seconds between the reward notice and the pay-out, so the ad's own screen is gone first.</summary>
     public const float PayoutDelay = 0.5f;

@@ -10,17 +10,21 @@ namespace PairDrop.Game;
 public sealed class StatisticData
 {
     /// <summary>The façade of the running game; the game context sets it when it builds one.</summary>
-    public static StatisticData? instance { get; internal set; }
+    public static StatisticData? instance
+    {
+        get => GameContext.Current?.Analytics;
+        internal set { if (GameContext.Current is { } c) c.Analytics = value; }
+    }
 
     private readonly IAnalyticsSink _analytics;
     private readonly IAttributionSink _attribution;
-    private readonly GameSettings _settings;
+    private readonly BuildSettings _settings;
     // The attribution service reads the map during the call only, so one map serves every event.
     private readonly Dictionary<string, string> _map = new(1);
     // Composed texts ("level_12", "Level_5") are built once and kept: the same few recur all run.
     private readonly Dictionary<(string Prefix, int Number), string> _composed = new();
 
-    public StatisticData(IAnalyticsSink analytics, IAttributionSink attribution, GameSettings settings)
+    public StatisticData(IAnalyticsSink analytics, IAttributionSink attribution, BuildSettings settings)
     {
         _analytics = analytics;
         _attribution = attribution;
@@ -32,7 +36,7 @@ public sealed class StatisticData
     /// starts the attribution service, takes over the daily rewarded-ad report, and sends
     /// "FirstEvent" if this install never sent it.
     /// </summary>
-    public static StatisticData Create(IAnalyticsSink analytics, IAttributionSink attribution, GameSettings settings)
+    public static StatisticData Create(IAnalyticsSink analytics, IAttributionSink attribution, BuildSettings settings)
     {
         var s = new StatisticData(analytics, attribution, settings);
         instance = s;

@@ -11,7 +11,8 @@ namespace PairDrop.Game;
 /// </summary>
 public sealed partial class CM_Game : Component
 {
-    public static CM_Game? instance;
+    /// <summary>The current game's CM_Game, while it exists.</summary>
+    public static CM_Game? instance => GameContext.Current?.Game;
 
     public GameState gameState = GameState.Main;
     public LevelData? curLevelData;
@@ -46,16 +47,21 @@ public sealed partial class CM_Game : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Register();
         var pool = ObjPool.instance;
         if (pool == null) return;
         foreach (var t in new[] { m_GoldAnim_Obj, m_StarAnim_Obj, m_StarAnim2_Obj, m_PowerAnim_Obj })
             if (t != null) pool.OnAddPool(t);
     }
 
+    private void Register()
+    {
+        if (GameContext.Of(Scene) is { } context) context.Game = this;
+    }
+
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (GameContext.Of(Scene) is { } context && context.Game == this) context.Game = null;
     }
 
     protected override void Update() => OnUpdate_GetModel();

@@ -8,7 +8,8 @@ namespace PairDrop.Game;
 /// <summary>Holds the field's parents, fits the walls to the visible field and shows or hides the floor and bucket.</summary>
 public sealed class CM_GameTra : Component
 {
-    public static CM_GameTra? instance;
+    /// <summary>The current game's CM_GameTra, while it exists.</summary>
+    public static CM_GameTra? instance => GameContext.Current?.Layout;
 
     /// <summary>Wall pieces in child order: 0 left, 1 right, 2 top, 3 the slab under the whole field.</summary>
     public Transform? m_Wall_Tra;
@@ -20,11 +21,16 @@ public sealed class CM_GameTra : Component
     public GameObject? m_BottomWall_Obj;
     public GameObject? m_Trash_Obj;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Register();
+
+    private void Register()
+    {
+        if (GameContext.Of(Scene) is { } context) context.Layout = this;
+    }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (GameContext.Of(Scene) is { } context && context.Layout == this) context.Layout = null;
     }
 
     protected override void OnEnable() => StartCoroutine(IInitLayout());

@@ -13,7 +13,7 @@ namespace PairDrop.Game;
 public partial class CM_Model : Component
 {
     /// <summary>World units per second at which a held model follows its drag target.</summary>
-    public static float moveSpeed = 60f;
+    public const float moveSpeed = 60f;
 
     public int id;
     public ColliderType colliderType = ColliderType.Mesh;

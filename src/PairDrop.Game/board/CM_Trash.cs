@@ -14,7 +14,8 @@ namespace PairDrop.Game;
 /// </summary>
 public sealed class CM_Trash : Component
 {
-    public static CM_Trash? instance;
+    /// <summary>The current game's CM_Trash, while it exists.</summary>
+    public static CM_Trash? instance => GameContext.Current?.Trash;
 
     public CM_Model? m_Left_Obj;
     public int leftID;
@@ -24,11 +25,16 @@ public sealed class CM_Trash : Component
 
     private Sequence? _arming;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Register();
+
+    private void Register()
+    {
+        if (GameContext.Of(Scene) is { } context) context.Trash = this;
+    }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (GameContext.Of(Scene) is { } context && context.Trash == this) context.Trash = null;
     }
 
     /// <summary>The left slot counts as empty when nothing is parked or the parked model is gone.</summary>

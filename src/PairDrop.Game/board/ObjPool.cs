@@ -10,7 +10,8 @@ namespace PairDrop.Game;
 /// </summary>
 public sealed class ObjPool : Component
 {
-    public static ObjPool? instance;
+    /// <summary>The current game's ObjPool, while it exists.</summary>
+    public static ObjPool? instance => GameContext.Current?.Pool;
 
     /// <summary>The pool facility; the scene puts it on the same object.</summary>
     public PoolManager? pool;
@@ -20,13 +21,18 @@ public sealed class ObjPool : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Register();
         pool ??= GetComponent<PoolManager>();
+    }
+
+    private void Register()
+    {
+        if (GameContext.Of(Scene) is { } context) context.Pool = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (GameContext.Of(Scene) is { } context && context.Pool == this) context.Pool = null;
     }
 
     protected override void Start() => OnPoolInit();

@@ -6,7 +6,8 @@ namespace PairDrop.Game;
 /// <summary>The game's sound effects, one operation each; every one honours the sound setting.</summary>
 public sealed class CM_Music : Component
 {
-    public static CM_Music? instance;
+    /// <summary>The current game's CM_Music, while it exists.</summary>
+    public static CM_Music? instance => GameContext.Current?.Music;
 
     /// <summary>Carries the audio sources of the effects.</summary>
     public GameObject? m_PlaySound_Obj;
@@ -24,12 +25,17 @@ public sealed class CM_Music : Component
     public static readonly string[] SoundPaths = { UI_Click, Game_GetStar, Game_MatchSuccess, Game_MatchFail, UI_LevelClear, UI_Gold };
 
     // Set on creation as well as at start, so components that start first can reach it.
-    protected override void Awake() => instance = this;
-    protected override void Start() => instance = this;
+    protected override void Awake() => Register();
+    protected override void Start() => Register();
+
+    private void Register()
+    {
+        if (GameContext.Of(Scene) is { } context) context.Music = this;
+    }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (GameContext.Of(Scene) is { } context && context.Music == this) context.Music = null;
     }
 
     private AudioSource? Play(string path, float volume) =>

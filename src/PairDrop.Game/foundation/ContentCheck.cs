@@ -39,12 +39,13 @@ public sealed class ContentCheck
     /// <paramref name="error"/> (or one line of success to <paramref name="output"/>) and returns
     /// the exit code, 0 when the content is sound and 2 when it is not.
     /// </summary>
-    public static int RunCommand(TextWriter output, TextWriter error, IEnumerable<string>? extraKeys = null)
+    public static int RunCommand(TextWriter output, TextWriter error, IEnumerable<string>? extraKeys = null, ResourceLoader? resources = null)
     {
-        var check = Run(GameTools.Resources, extraKeys);
+        resources ??= GameTools.Resources;
+        var check = Run(resources, extraKeys);
         if (check.Ok)
         {
-            output.WriteLine($"pairdrop: content check passed ({GameTools.Resources.Root})");
+            output.WriteLine($"pairdrop: content check passed ({resources.Root})");
             return 0;
         }
         foreach (var fault in check.Faults) error.WriteLine(fault);
@@ -52,8 +53,9 @@ public sealed class ContentCheck
         return 2;
     }
 
-    // Resources folders that passed in this process: a second scene on the same content is not checked again.
-    private static readonly HashSet<string> PassedRoots = new(StringComparer.Ordinal);
+    // Resources folders that passed in this process: a second scene on the same content is not
+    // checked again. Games start side by side in tests, so the set takes concurrent writers.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> PassedRoots = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The start-up check: runs once per resources folder and throws a <see cref="ContentException"/>
@@ -61,9 +63,9 @@ public sealed class ContentCheck
     /// </summary>
     public static void CheckOnce(ResourceLoader resources)
     {
-        if (PassedRoots.Contains(resources.Root)) return;
+        if (PassedRoots.ContainsKey(resources.Root)) return;
         Run(resources).ThrowIfFailed();
-        PassedRoots.Add(resources.Root);
+        PassedRoots.TryAdd(resources.Root, true);
     }
 
     /// <summary>Throws a <see cref="ContentException"/> listing every fault, when there is one.</summary>

@@ -1,18 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
-using PairDrop.Engine.Storage;
 
 namespace PairDrop.Game;
-
-/// <summary>What the foundation needs from outside besides the scene; every member has a desktop default.</summary>
-public sealed class FoundationPorts
-{
-    /// <summary>Null: the desktop vibration (log line and camera nudge).</summary>
-    public IHaptics? Haptics { get; init; }
-
-    /// <summary>Null: the locale variables and the process's UI culture.</summary>
-    public ISystemLanguage? SystemLanguage { get; init; }
-}
 
 /// <summary>Creates the application controller and the sound façade in a scene.</summary>
 public static class FoundationSetup
@@ -22,8 +11,8 @@ public static class FoundationSetup
     public const float DefaultCameraFieldOfView = 60f;
 
     /// <summary>
-    /// Resets the foundation's statics, binds the progress store to the scene's store and clock,
-    /// and creates the "UI_Config" and "CM_Music" objects (under <paramref name="parent"/> when
+    /// Builds the scene's game context (unless the scene has one already: the game scene builder
+    /// makes it first), and creates the "UI_Config" and "CM_Music" objects (under <paramref name="parent"/> when
     /// given). The controller does its loading when it wakes: build it inside
     /// <see cref="Scene.BuildSuspended"/> with the screens under its object so their text nodes
     /// are found, or call <see cref="UI_Config.RefreshTextNodes"/> after adding screens.
@@ -31,12 +20,9 @@ public static class FoundationSetup
     /// </summary>
     public static UI_Config Create(Scene scene, LaunchOptions options, Transform? parent = null, FoundationPorts? ports = null)
     {
-        ResetStatics();
         // Templates name the game's components (LoadObj).
         PairDrop.Engine.Resources.TemplateRegistry.RegisterAssembly(typeof(UI_Config).Assembly);
-        scene.Store ??= new MemoryKeyValueStore();
-        UserData.Bind(scene.Store, scene.Random);
-        UI_Config.Clock = scene.Clock;
+        var context = GameContext.Of(scene) ?? new GameContext(scene, ports);
 
         var camera = scene.MainCamera;
         if (camera == null)
@@ -48,10 +34,10 @@ public static class FoundationSetup
         }
 
         var nudge = camera.GameObject.GetComponent<HapticNudge>() ?? camera.GameObject.AddComponent(new HapticNudge());
-        UI_Config.SystemLanguageSource = LanguageFromOptions(options) ?? ports?.SystemLanguage ?? new DesktopSystemLanguage();
-        UI_Config.FirstLaunchLang = LangFromOptions(options);
+        context.SystemLanguage = LanguageFromOptions(options) ?? ports?.SystemLanguage ?? new DesktopSystemLanguage();
+        context.FirstLaunchLang = LangFromOptions(options);
         if (LangWarning(options) is string langWarning) Log.Warning(langWarning);
-        var haptics = ports?.Haptics ?? new DesktopHaptics(nudge);
+        var haptics = ports?.Haptics ?? new DesktopHaptics(nudge, context.Settings);
 
         var musicObj = scene.Create("CM_Music", parent);
         var playSound = scene.Create("PlaySound", musicObj.Transform);
@@ -60,19 +46,8 @@ public static class FoundationSetup
 
         var configObj = scene.Create("UI_Config", parent);
         // Set before the component is added: it loads everything as soon as it wakes.
-        UI_Config.Haptics = haptics;
+        context.Haptics = haptics;
         return configObj.AddComponent(new UI_Config { MainCamera = camera });
-    }
-
-    /// <summary>Forgets the statics of the controller, the sound façade and the store binding (tests build many scenes in one process).</summary>
-    public static void ResetStatics()
-    {
-        UI_Config.ResetStatics();
-        UI_Config.Clock = SystemClock.Instance;
-        UI_Config.SystemLanguageSource = new DesktopSystemLanguage();
-        UI_Config.FirstLaunchLang = null;
-        CM_Music.instance = null;
-        UserData.LookADSumReport = null;
     }
 
     /// <summary>--lang naming one of the game's languages ("Japanese"): that language, outright.</summary>

@@ -15,14 +15,8 @@ public static class GameTools
 
     internal static readonly string[] PictureExtensions = { ".png", ".jpg" };
 
-    /// <summary>The resource loader the game reads from (tests point it at a fixture folder).</summary>
-    public static ResourceLoader Resources
-    {
-        get => _resources ?? ResourceLoader.Default;
-        set => _resources = value;
-    }
-
-    private static ResourceLoader? _resources;
+    /// <summary>The resource loader the current game reads from (the resources beside the program while no game runs).</summary>
+    public static ResourceLoader Resources => GameContext.Current?.Resources ?? ResourceLoader.Default;
 
     /// <summary>The JSON text resource at the path mapped onto a new T, member by name.</summary>
     public static T readJson<T>(string path) => Resources.LoadJson<T>(path, strict: true);

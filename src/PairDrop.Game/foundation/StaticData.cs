@@ -117,23 +117,15 @@ public static class StaticData
 
     // ---- special offer -----------------------------------------------------------------------
 
-    public static int isOpen_SpecialOffer = 0;
     public static readonly int specialOffer_ShowTime = 172800;
     public static readonly int specialOffer_CoolTime = 43200;
     public static readonly int unlockLevel_SpecialOffer = 4;
 
     // ---- main-screen switches, rating and the store page -----------------------------------
 
-    // The shop, rank and no-ads switches hide their feature at 1.
-    public static int isOpen_Shop = 0;
-    public static int isOpen_Rank = 1;
-    public static int isOpen_NoADs = 0;
-    public static int isOpenRate = 1;
+    // The feature switches (shop, rank, no-ads, rating, special offer) are the game's settings.
     public static readonly int firstRateLevel = 2;
     public static readonly int rateLevelInterval = 5;
-
-    /// <summary>The store page the rate button opens; a per-build setting. Nothing fills it yet, so it stays empty until the build supplies it.</summary>
-    public static string rateUrl = "";
 
     // ---- language ----------------------------------------------------------------------------
 
@@ -141,8 +133,7 @@ public static class StaticData
 
     // ---- start-up and configuration resources ------------------------------------------------
 
-    /// <summary>1 erases the whole store at every start, before anything reads it.</summary>
-    public static int deleteall = 0;
+    // The erase-at-start switch is one of the game's settings.
     public const string LevelUrl = "Config/LevelConfig";
     public const string ModelUrl = "Config/ModelConfig";
     public const string ModelListUrl = "Config/ModelListConfig";

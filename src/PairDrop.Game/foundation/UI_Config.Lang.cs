@@ -17,7 +17,11 @@ public sealed partial class UI_Config
     }
 
     /// <summary>Every <see cref="TextNode"/> of the scene, inactive ones included, collected at start-up.</summary>
-    public static TextNode[] textnodes = [];
+    public static TextNode[] textnodes
+    {
+        get => GameContext.Current?.TextNodes ?? [];
+        set => GameContext.Require().TextNodes = value;
+    }
 
     /// <summary>Stores the language, loads its file over the current texts and refreshes the text nodes.</summary>
     public static void SetLang(int lang)

@@ -9,19 +9,18 @@ namespace PairDrop.Game;
 
 public sealed partial class UI_Config
 {
-    // Clips load when first played and stay loaded for the run.
-    private static readonly Dictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
-
-    private static void ClearSoundCache() => Clips.Clear();
+    private static Engine.Audio.IAudioBackend Backend => GameContext.Current?.Audio ?? EngineAudio.Backend;
 
     private static bool SoundMuted() => !UserData.IsOpenSound() || (_instance?.isPauseSound ?? false);
 
     private static AudioClip? LoadClip(string path)
     {
-        if (Clips.TryGetValue(path, out var clip)) return clip;
-        clip = EngineAudio.Backend.Load(path);
+        // Clips load when first played and stay loaded for the game.
+        var context = GameContext.Require();
+        if (context.Clips.TryGetValue(path, out var clip)) return clip;
+        clip = context.Audio.Load(path);
         if (clip == null) Log.Warning($"UI_Config: sound '{path}' cannot be loaded.");
-        Clips[path] = clip;
+        context.Clips[path] = clip;
         return clip;
     }
 
@@ -73,14 +72,14 @@ public sealed partial class UI_Config
     /// <summary>Silence and stand-still: master volume 0 and time scale 0.</summary>
     public static void IsPauseSound_True()
     {
-        EngineAudio.Backend.MasterVolume = 0f;
+        Backend.MasterVolume = 0f;
         if (_instance != null) _instance.Scene.Time.TimeScale = 0f;
     }
 
     /// <summary>Back from the stand-still: master volume 1 when sound is on, time scale 1.</summary>
     public static void IsPauseSound_False()
     {
-        if (UserData.IsOpenSound()) EngineAudio.Backend.MasterVolume = 1f;
+        if (UserData.IsOpenSound()) Backend.MasterVolume = 1f;
         if (_instance != null) _instance.Scene.Time.TimeScale = 1f;
     }
 }

@@ -5,13 +5,13 @@ namespace PairDrop.Game;
 
 public sealed partial class UI_Config
 {
-    public static LevelConfig levelConfig = null!;
-    public static ModelConfig modelConfig = null!;
-    public static ModelListConfig modelListConfig = null!;
-    public static ShopConfig shopConfig = null!;
-    public static SignInConfig signInConfig = null!;
-    public static NameConfig nameConfig = null!;
-    public static HandConfig handConfig = null!;
+    public static LevelConfig levelConfig { get => GameContext.Require().Tables.levelConfig; set => GameContext.Require().Tables.levelConfig = value; }
+    public static ModelConfig modelConfig { get => GameContext.Require().Tables.modelConfig; set => GameContext.Require().Tables.modelConfig = value; }
+    public static ModelListConfig modelListConfig { get => GameContext.Require().Tables.modelListConfig; set => GameContext.Require().Tables.modelListConfig = value; }
+    public static ShopConfig shopConfig { get => GameContext.Require().Tables.shopConfig; set => GameContext.Require().Tables.shopConfig = value; }
+    public static SignInConfig signInConfig { get => GameContext.Require().Tables.signInConfig; set => GameContext.Require().Tables.signInConfig = value; }
+    public static NameConfig nameConfig { get => GameContext.Require().Tables.nameConfig; set => GameContext.Require().Tables.nameConfig = value; }
+    public static HandConfig handConfig { get => GameContext.Require().Tables.handConfig; set => GameContext.Require().Tables.handConfig = value; }
 
     /// <summary>Reads the seven tables in their fixed order; a table that cannot be read stops start-up with a <see cref="ContentException"/>.</summary>
     private static void OnInit_Tables()

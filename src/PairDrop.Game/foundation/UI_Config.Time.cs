@@ -7,45 +7,36 @@ public sealed partial class UI_Config
     public const string DateFormat = "yyyy-MM-dd";
     public const string DateTimeFormat = "yyyy-MM-dd-HH:mm:ss";
 
-    // The clocks are stamped every frame: the texts of the current day and second are kept
-    // and formatted again only when the day or the second changes.
-    private static long _todaySecond = long.MinValue;
-    private static string _todayTimeText = "";
-    private static long _todayDay = long.MinValue;
-    private static string _todayText = "";
-
-    private static void ClearClockCache()
-    {
-        _todaySecond = long.MinValue;
-        _todayDay = long.MinValue;
-        _todayTimeText = "";
-        _todayText = "";
-    }
-
     /// <summary>Today's local date, "yyyy-MM-dd".</summary>
     public static string GetToday()
     {
+        // The clocks are stamped every frame: the game keeps the texts of the current day and
+        // second and formats them again only when the day or the second changes.
+        var c = GameContext.Current;
         var now = Clock.Now;
+        if (c == null) return now.ToString(DateFormat, CultureInfo.InvariantCulture);
         long day = now.Ticks / TimeSpan.TicksPerDay;
-        if (day != _todayDay)
+        if (day != c.TodayDay)
         {
-            _todayDay = day;
-            _todayText = now.ToString(DateFormat, CultureInfo.InvariantCulture);
+            c.TodayDay = day;
+            c.TodayText = now.ToString(DateFormat, CultureInfo.InvariantCulture);
         }
-        return _todayText;
+        return c.TodayText;
     }
 
     /// <summary>The current local time to the second, "yyyy-MM-dd-HH:mm:ss".</summary>
     public static string GetTodayTime()
     {
+        var c = GameContext.Current;
         var now = Clock.Now;
+        if (c == null) return now.ToString(DateTimeFormat, CultureInfo.InvariantCulture);
         long second = now.Ticks / TimeSpan.TicksPerSecond;
-        if (second != _todaySecond)
+        if (second != c.TodaySecond)
         {
-            _todaySecond = second;
-            _todayTimeText = now.ToString(DateTimeFormat, CultureInfo.InvariantCulture);
+            c.TodaySecond = second;
+            c.TodayTimeText = now.ToString(DateTimeFormat, CultureInfo.InvariantCulture);
         }
-        return _todayTimeText;
+        return c.TodayTimeText;
     }
 
     /// <summary>Whole days from the given date-time to now, cut towards zero; negative when it lies ahead.</summary>

@@ -11,25 +11,31 @@ namespace PairDrop.Game;
 /// </summary>
 public sealed partial class UI_Config : Component
 {
-    private static UI_Config? _instance;
+    private static UI_Config? _instance => GameContext.Current?.Config;
 
-    /// <summary>The one controller; set as soon as it is created.</summary>
+    /// <summary>The controller of the current game; set as soon as it is created.</summary>
     public static UI_Config Instance => _instance ?? throw new InvalidOperationException("UI_Config has not been created yet.");
 
     /// <summary>The controller when one exists (statics that must not throw before start-up).</summary>
     public static UI_Config? InstanceOrNull => _instance;
 
-    /// <summary>The wall clock every date and stamp is read from (the scene's clock).</summary>
-    public static IClock Clock { get; set; } = SystemClock.Instance;
+    /// <summary>The wall clock every date and stamp is read from (the game's clock; the system clock while no game runs).</summary>
+    public static IClock Clock
+    {
+        get => GameContext.Current?.Clock ?? SystemClock.Instance;
+        set => GameContext.Require().Clock = value;
+    }
 
     /// <summary>Where the first launch learns the system language.</summary>
-    public static ISystemLanguage SystemLanguageSource { get; set; } = new DesktopSystemLanguage();
+    public static ISystemLanguage SystemLanguageSource => GameContext.Require().SystemLanguage;
 
     /// <summary>A language the first launch takes outright, whatever the system says (the --lang option naming a language).</summary>
-    public static int? FirstLaunchLang { get; set; }
+    public static int? FirstLaunchLang => GameContext.Require().FirstLaunchLang;
 
     /// <summary>Set at start-up: the screen must not dim or sleep while the game runs. A flag for the host; the desktop host does not read it yet.</summary>
-    public static bool KeepScreenOn { get; private set; }
+    public static bool KeepScreenOn => GameContext.Current?.KeepScreenOn ?? false;
+
+    private GameContext? _context;
 
     // ---- set by the scene -----------------------------------------------------------------
 
@@ -60,41 +66,27 @@ public sealed partial class UI_Config : Component
     /// <summary>Seconds of play not yet added to the stored online time.</summary>
     public float time;
 
-    public UI_Config() => _instance = this;
+    public UI_Config()
+    {
+        if (GameContext.Current is { } context) context.Config = this;
+    }
 
     public static bool IsLoadedDone() => _instance != null && _instance.isloadeddone;
 
-    /// <summary>Forgets every static of the controller, so a new scene starts clean.</summary>
-    internal static void ResetStatics()
-    {
-        if (_instance != null) PairDrop.Engine.Hosting.AppLifecycle.Current.Resumed -= _instance.OnResumed;
-        _instance = null;
-        levelConfig = null!;
-        modelConfig = null!;
-        modelListConfig = null!;
-        shopConfig = null!;
-        signInConfig = null!;
-        nameConfig = null!;
-        handConfig = null!;
-        textnodes = [];
-        Haptics = NoHaptics.Instance;
-        ClearClockCache();
-        ClearSoundCache();
-    }
-
     protected override void Awake()
     {
-        _instance = this;
-        KeepScreenOn = true;
+        _context = GameContext.Of(Scene) ?? GameContext.Require();
+        _context.Config = this;
+        _context.KeepScreenOn = true;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         OnInit_Camera();
         // A table naming an id, template or sound that is not there would otherwise fail deep inside a frame.
-        ContentCheck.CheckOnce(GameTools.Resources);
+        ContentCheck.CheckOnce(_context.Resources);
         OnInit_Tables();
         stageCache = new StageCache();
         CollectTextNodes();
-        if (StaticData.deleteall == 1) UserData.DeleteAll();
+        if (_context.Settings.deleteall == 1) UserData.DeleteAll();
         if (UserData.GetFirstLoginGame() == 0)
         {
             SetLang(FirstLaunchLang ?? ChooseLang(SystemLanguageSource.Current));
@@ -107,12 +99,25 @@ public sealed partial class UI_Config : Component
 
     protected override void Start()
     {
-        PairDrop.Engine.Hosting.AppLifecycle.Current.Resumed -= OnResumed;
-        PairDrop.Engine.Hosting.AppLifecycle.Current.Resumed += OnResumed;
+        if (_context is { IsDisposed: false } context)
+        {
+            context.Lifecycle.Resumed -= OnResumed;
+            context.Lifecycle.Resumed += OnResumed;
+        }
         FreshData();
     }
 
-    protected override void OnDestroy() => PairDrop.Engine.Hosting.AppLifecycle.Current.Resumed -= OnResumed;
+    protected override void OnDestroy()
+    {
+        DetachLifecycle();
+        if (_context?.Config == this) _context.Config = null;
+    }
+
+    /// <summary>Stops catching up on returns from the background (the game is over).</summary>
+    internal void DetachLifecycle()
+    {
+        if (_context != null) _context.Lifecycle.Resumed -= OnResumed;
+    }
 
     private void OnResumed() => OnApplicationPause(false);
 
@@ -197,6 +202,7 @@ public sealed partial class UI_Config : Component
     // Every text node of the scene, inactive ones included: the controller's own subtree and the
     // screens built beside it, so a label never misses its text because of where it hangs.
     private void CollectTextNodes() => textnodes = Scene.FindComponents<TextNode>(includeInactive: true).ToArray();
+
 
     /// <summary>Collects the text nodes again and fills them (screens built after the controller woke).</summary>
     public void RefreshTextNodes()

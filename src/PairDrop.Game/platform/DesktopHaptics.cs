@@ -5,16 +5,19 @@ namespace PairDrop.Game;
 
 /// <summary>
 /// Vibration on a desktop: each one is written to the log at debug level and, while
-/// <see cref="CameraNudge"/> is on, gives the main camera a short, subtle sideways nudge.
+/// the game's <see cref="GameSettings.CameraNudge"/> is on, gives the main camera a short, subtle sideways nudge.
 /// </summary>
 public sealed class DesktopHaptics : IHaptics
 {
-    /// <summary>Turns the camera nudge off for the whole run (the log lines stay).</summary>
-    public static bool CameraNudge = true;
-
     private readonly HapticNudge? _nudge;
+    private readonly GameSettings? _settings;
 
-    public DesktopHaptics(HapticNudge? nudge) => _nudge = nudge;
+    /// <summary>Nudges through <paramref name="nudge"/> while <paramref name="settings"/> allow it (always, without settings).</summary>
+    public DesktopHaptics(HapticNudge? nudge, GameSettings? settings = null)
+    {
+        _nudge = nudge;
+        _settings = settings;
+    }
 
     /// <summary>Vibrations given so far, in order (plain, default, then the kinds by name).</summary>
     public int Count { get; private set; }
@@ -29,7 +32,7 @@ public sealed class DesktopHaptics : IHaptics
     {
         Count++;
         Log.Debug(line);
-        if (CameraNudge) _nudge?.Nudge(strength);
+        if (_settings?.CameraNudge ?? true) _nudge?.Nudge(strength);
     }
 
     // Fixed texts keep the log path free of string building.

@@ -5,10 +5,10 @@ namespace PairDrop.Game;
 /// <summary>The addresses the game opens (the store page of the rating prompt), checked before they reach the opener.</summary>
 public sealed class GameLinks
 {
-    private readonly GameSettings _settings;
+    private readonly BuildSettings _settings;
     private readonly ILinkOpener _opener;
 
-    public GameLinks(GameSettings settings, ILinkOpener opener)
+    public GameLinks(BuildSettings settings, ILinkOpener opener)
     {
         _settings = settings;
         _opener = opener;

@@ -10,7 +10,11 @@ namespace PairDrop.Game;
 public sealed class GamePurchases
 {
     /// <summary>The purchases of the running game; the game context sets it when it builds one.</summary>
-    public static GamePurchases? instance { get; internal set; }
+    public static GamePurchases? instance
+    {
+        get => GameContext.Current?.Purchases;
+        internal set { if (GameContext.Current is { } c) c.Purchases = value; }
+    }
 
     private readonly IPurchaseStore _store;
     private Pending? _open;

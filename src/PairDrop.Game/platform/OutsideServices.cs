@@ -6,6 +6,6 @@ public sealed record OutsideServices(
     StatisticData Statistics,
     GamePurchases Purchases,
     GameLinks Links,
-    GameSettings Settings,
+    BuildSettings Settings,
     SimulatedAdView? AdView,
     SimulatedPurchaseStore? Store);

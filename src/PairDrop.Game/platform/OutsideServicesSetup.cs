@@ -12,7 +12,7 @@ public static class OutsideServicesSetup
     public static OutsideServices Create(Scene scene, Transform? parent, ServicePorts? ports = null)
     {
         ports ??= new ServicePorts();
-        var settings = ports.Settings ?? GameSettings.Load();
+        var settings = ports.Settings ?? BuildSettings.Load();
         var analytics = ports.Analytics ?? new NoEventSink();
         var attribution = ports.Attribution ?? (analytics as IAttributionSink) ?? new NoEventSink();
         HookFlush(scene, analytics);

@@ -16,13 +16,13 @@ public sealed class ServicePorts
     public IPurchaseStore? PurchaseStore { get; init; }
     public ILinkOpener? LinkOpener { get; init; }
     public IPrompt? Prompt { get; init; }
-    public GameSettings? Settings { get; init; }
+    public BuildSettings? Settings { get; init; }
 
     /// <summary>
     /// The desktop's real services: the simulated ad network the player sees, and the analytics
     /// and attribution logs "analytics.jsonl" and "attribution.jsonl" in the data folder.
     /// </summary>
-    public static ServicePorts Desktop(string dataDir, IClock clock, SimulatedAdSettings ads, GameSettings? settings = null) => new()
+    public static ServicePorts Desktop(string dataDir, IClock clock, SimulatedAdSettings ads, BuildSettings? settings = null) => new()
     {
         AdNetwork = new SimulatedAdNetwork(ads),
         Analytics = new JsonLinesAnalyticsSink(new JsonLinesLog(Path.Combine(dataDir, JsonLinesAnalyticsSink.FileName), clock)),

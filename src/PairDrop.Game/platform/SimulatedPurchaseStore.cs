@@ -16,7 +16,7 @@ public sealed class SimulatedPurchaseStore : Component, IPurchaseStore
     public static readonly UIRect BuyRect = new(PanelRect.X + 480, PanelRect.Y + 60, 360, 140);
     public static readonly UIRect CancelRect = new(PanelRect.X + 60, PanelRect.Y + 60, 360, 140);
 
-    public GameSettings Settings { get; set; } = new();
+    public BuildSettings Settings { get; set; } = new();
 
     private Canvas _canvas = null!;
     private Text _item = null!;

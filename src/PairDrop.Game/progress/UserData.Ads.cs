@@ -6,7 +6,11 @@ public static partial class UserData
     /// Where the daily rewarded-ad report goes: the analytics façade sets it to its
     /// <c>OnStatistic_LookADSum</c>(name_1, name_2). Nothing is sent while it is unset.
     /// </summary>
-    public static Action<string, string>? LookADSumReport;
+    public static Action<string, string>? LookADSumReport
+    {
+        get => GameContext.Current?.Events.LookADSumReport;
+        set => GameContext.Require().Events.LookADSumReport = value;
+    }
 
     public static int GetDayLookADSum(string name) => GetInt(Key("DayLookADSum_", name), 0);
     public static void SetDayLookADSum(string name, int num) => SetInt(Key("DayLookADSum_", name), num);

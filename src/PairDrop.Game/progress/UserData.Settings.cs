@@ -6,23 +6,22 @@ public static partial class UserData
     public const int MaxLevel = 100000;
 
     // A level played by choice (--level) lives here for the run and never reaches the save.
-    private static int? _playedLevel;
 
     /// <summary>The level being played: the chosen one for the run, else the save's, within 1..<see cref="MaxLevel"/>.</summary>
-    public static int GetRecentLevel() => _playedLevel ?? ClampLevel(GetInt("recentlevel", StaticData.startLevel));
+    public static int GetRecentLevel() => Binding.PlayedLevel ?? ClampLevel(GetInt("recentlevel", StaticData.startLevel));
 
     /// <summary>Stores the level (bounded); during a chosen-level run only the run's level moves on.</summary>
     public static void SetRecentLevel(int level)
     {
-        if (_playedLevel != null) _playedLevel = ClampLevel(level);
+        if (Binding.PlayedLevel != null) Binding.PlayedLevel = ClampLevel(level);
         else SetInt("recentlevel", ClampLevel(level));
     }
 
     /// <summary>Plays <paramref name="level"/> for this run and leaves the saved level as it is.</summary>
-    public static void PlayLevelWithoutSaving(int level) => _playedLevel = ClampLevel(level);
+    public static void PlayLevelWithoutSaving(int level) => Binding.PlayedLevel = ClampLevel(level);
 
     /// <summary>True while a chosen level is played over the saved one.</summary>
-    public static bool IsPlayingChosenLevel => _playedLevel != null;
+    public static bool IsPlayingChosenLevel => Binding.PlayedLevel != null;
 
     /// <summary>A level brought into 1..<see cref="MaxLevel"/> (a damaged save can hold anything).</summary>
     public static int ClampLevel(int level) => Math.Clamp(level, 1, MaxLevel);

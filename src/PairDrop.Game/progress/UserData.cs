@@ -15,43 +15,37 @@ public static partial class UserData
     /// <summary>The date a named day marker reads while it was never set.</summary>
     public const string DefaultDayMarker = "2017-1-1";
 
-    private static IKeyValueStore _store = new MemoryKeyValueStore();
-    private static GameRandom _random = new(0);
+    // The current game's binding: every value is read and written through it.
+    private static ProgressBinding Binding => GameContext.Require().Progress;
+    private static IKeyValueStore _store => Binding.Store;
+    private static GameRandom _random => Binding.Random;
 
     /// <summary>The store the values live in (the scene's store).</summary>
     public static IKeyValueStore Store => _store;
 
-    /// <summary>Points the progress store at a key-value store and the random source of rank reads.</summary>
-    public static void Bind(IKeyValueStore store, GameRandom random)
-    {
-        _store = store;
-        _random = random;
-        _playedLevel = null;
-        DamagedSaveMovedAside = (store as SqliteKeyValueStore)?.MovedAsidePath;
-        KeyCache.Clear();
-    }
+    /// <summary>Points the current game's progress store at a key-value store and the random source of rank reads.</summary>
+    public static void Bind(IKeyValueStore store, GameRandom random) =>
+        GameContext.Require().Progress = new ProgressBinding(store, random);
 
     /// <summary>
     /// Where the save was moved when it could not be read at start-up, or null. A screen shows
     /// the player a notice while this is set and clears it with <see cref="AcknowledgeDamagedSave"/>.
     /// </summary>
-    public static string? DamagedSaveMovedAside { get; private set; }
+    public static string? DamagedSaveMovedAside => Binding.DamagedSaveMovedAside;
 
     /// <summary>The notice of a moved-aside save has been shown.</summary>
-    public static void AcknowledgeDamagedSave() => DamagedSaveMovedAside = null;
+    public static void AcknowledgeDamagedSave() => Binding.DamagedSaveMovedAside = null;
 
     /// <summary>Erases every key of the store.</summary>
     public static void DeleteAll() => _store.DeleteAll();
 
-    // Composed keys are built once per name and kept: some are written every frame.
-    private static readonly Dictionary<(string prefix, string name), string> KeyCache = new();
-
     private static string Key(string prefix, string name)
     {
-        if (!KeyCache.TryGetValue((prefix, name), out var key))
+        var cache = Binding.KeyCache;
+        if (!cache.TryGetValue((prefix, name), out var key))
         {
             key = prefix + name;
-            KeyCache[(prefix, name)] = key;
+            cache[(prefix, name)] = key;
         }
         return key;
     }

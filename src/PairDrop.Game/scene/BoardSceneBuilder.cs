@@ -63,7 +63,7 @@ public static class BoardSceneBuilder
         CreateWall(scene, walls.Transform, "RightWall", new Vector3(1f, WallHeight, 1f), wallLayer, resources);
         CreateWall(scene, walls.Transform, "TopWall", new Vector3(1f, WallHeight, 1f), wallLayer, resources);
         var slab = scene.Create("Slab", walls.Transform);
-        slab.Layer = Layers.Floor;
+        slab.Layer = BoardLayers.Floor;
         slab.Transform.Position = new Vector3(0f, -0.5f, 0f);
         slab.AddComponent(new BoxCollider { Size = Vector3.One });
 
@@ -109,6 +109,7 @@ public static class BoardSceneBuilder
             plane.AddComponent(new MeshRenderer
             {
                 CastShadow = false,
+                ReceiveShadows = true,
                 Parts = { new MeshPart { Shape = MeshShape.Box, Position = new Vector3(0f, -0.05f, 0f), Size = new Vector3(40f, 0.1f, 60f), Color = new Color32(247, 226, 196) } },
             });
         }
@@ -127,7 +128,7 @@ public static class BoardSceneBuilder
     private static GameObject CreateBucket(Scene scene, Transform parent, ResourceLoader resources)
     {
         var bucket = scene.Create("Trash", parent);
-        bucket.Layer = Layers.Bucket;
+        bucket.Layer = BoardLayers.Bucket;
         bucket.AddComponent(new MeshCollider { IsTrigger = true, Points = BucketVolume() });
         bucket.AddComponent(new CM_Trash { leftPos = new Vector3(-0.7f, 0f, 0.1f), rightPos = new Vector3(0.7f, 0f, 0.1f) });
 
@@ -135,7 +136,7 @@ public static class BoardSceneBuilder
         point.Transform.LocalPosition = new Vector3(0f, -0.5f, -0.1f);
 
         var capsule = scene.Create("Capsule", bucket.Transform);
-        capsule.Layer = Layers.Bucket;
+        capsule.Layer = BoardLayers.Bucket;
         capsule.Transform.LocalPosition = new Vector3(0f, 0.9f, 0.2f);
         capsule.AddComponent(new CapsuleCollider { Radius = 0.9f, Height = 3.8f, Direction = 0 });
         capsule.AddComponent<CM_TrashCollider>();

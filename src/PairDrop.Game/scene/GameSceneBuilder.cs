@@ -5,9 +5,10 @@ using PairDrop.Engine.Resources;
 namespace PairDrop.Game;
 
 /// <summary>
-/// Builds the whole game scene in code, in the order the objects must wake: the camera, the
-/// pool, the application controller and sound façade (which load the tables and languages), the
-/// outside services (analytics, ads, purchases, links), the play screen, then the board.
+/// Builds the whole game scene in code: first the game's context, then the objects in the order
+/// they must wake: the camera, the pool, the application controller and sound façade (which load
+/// the tables and languages), the outside services (analytics, ads, purchases, links), the play
+/// screen, then the board.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -15,6 +16,8 @@ public static class GameSceneBuilder
     {
         resources ??= ResourceLoader.Default;
         TemplateRegistry.RegisterAssembly(typeof(CM_Game).Assembly);
+        var ports = new FoundationPorts { Haptics = haptics };
+        var context = new GameContext(scene, ports);
         GameWorld? world = null;
         scene.BuildSuspended(() =>
         {
@@ -25,14 +28,14 @@ public static class GameSceneBuilder
             var pool = poolObj.AddComponent<PoolManager>();
             poolObj.AddComponent(new ObjPool { pool = pool });
 
-            var config = FoundationSetup.Create(scene, options, root.Transform, new FoundationPorts { Haptics = haptics });
+            var config = FoundationSetup.Create(scene, options, root.Transform, ports);
             var outside = OutsideServicesSetup.Create(scene, root.Transform, services);
             var play = scene.Create("UI_Play", root.Transform).AddComponent<UI_Play>();
             var game = BoardSceneBuilder.Build(scene, root.Transform, resources);
 
             BoardPlaySession? session = null;
             if (options.Level is int level) session = root.AddComponent(new BoardPlaySession { startLevel = level });
-            world = new GameWorld(root, config, game, play, camera, session) { Services = outside };
+            world = new GameWorld(context, root, config, game, play, camera, session) { Services = outside };
             return root;
         });
         return world!;

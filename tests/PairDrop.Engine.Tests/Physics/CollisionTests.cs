@@ -9,7 +9,7 @@ public class CollisionTests
     public void Collision_exit_fires_once_on_both_boxes_when_they_separate()
     {
         var f = new PhysicsFixture();
-        var wall = f.StaticBox(new Vector3(0f, 0f, 0f), new Vector3(1f, 4f, 4f), layer: Layers.Wall);
+        var wall = f.StaticBox(new Vector3(0f, 0f, 0f), new Vector3(1f, 4f, 4f), layer: TestLayers.Wall);
         wall.Name = "wall";
         var wallLog = wall.AddComponent<ContactRecorder>();
         var (box, rb) = f.Box(new Vector3(-3f, 0f, 0f));
@@ -30,9 +30,9 @@ public class CollisionTests
     public void The_exit_names_the_other_object_so_its_layer_can_be_checked()
     {
         var f = new PhysicsFixture();
-        f.StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: Layers.Floor).Name = "floor";
-        f.StaticBox(new Vector3(1.2f, 1f, 0f), new Vector3(1f, 2f, 4f), layer: Layers.Wall).Name = "wall";
-        var (box, rb) = f.Box(new Vector3(0f, 0.5f, 0f), layer: Layers.Model);
+        f.StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: TestLayers.Floor).Name = "floor";
+        f.StaticBox(new Vector3(1.2f, 1f, 0f), new Vector3(1f, 2f, 4f), layer: TestLayers.Wall).Name = "wall";
+        var (box, rb) = f.Box(new Vector3(0f, 0.5f, 0f), layer: TestLayers.Model);
         var seen = new List<int>();
         box.AddComponent(new LayerProbe(seen));
         f.Steps(5);
@@ -40,8 +40,8 @@ public class CollisionTests
         f.Steps(30);
         rb.Velocity = new Vector3(-3f, 0f, 0f);
         f.Steps(15);
-        Assert.Contains(Layers.Wall, seen);
-        Assert.DoesNotContain(Layers.Floor, seen); // still sliding on the floor
+        Assert.Contains(TestLayers.Wall, seen);
+        Assert.DoesNotContain(TestLayers.Floor, seen); // still sliding on the floor
     }
 
     [Fact]

@@ -11,7 +11,7 @@ internal sealed class PhysicsFixture
     public Scene Scene => Host.Scene;
     public PhysicsWorld World => Scene.Physics;
 
-    public GameObject Floor(float top = 0f, int layer = Layers.Floor)
+    public GameObject Floor(float top = 0f, int layer = TestLayers.Floor)
     {
         var go = Scene.Create("floor");
         go.Layer = layer;

@@ -10,9 +10,9 @@ public class RaycastTests
     {
         var f = new PhysicsFixture();
         f.Floor();
-        var wall = f.StaticBox(new Vector3(0f, 6f, 0f), Vector3.One, layer: Layers.Wall);
-        var upper = f.StaticBox(new Vector3(0f, 4f, 0f), Vector3.One, layer: Layers.Model);
-        var lower = f.StaticBox(new Vector3(0f, 2f, 0f), Vector3.One, layer: Layers.Model);
+        var wall = f.StaticBox(new Vector3(0f, 6f, 0f), Vector3.One, layer: TestLayers.Wall);
+        var upper = f.StaticBox(new Vector3(0f, 4f, 0f), Vector3.One, layer: TestLayers.Model);
+        var lower = f.StaticBox(new Vector3(0f, 2f, 0f), Vector3.One, layer: TestLayers.Model);
         return (f, wall, upper, lower);
     }
 
@@ -42,7 +42,7 @@ public class RaycastTests
     {
         var (f, _, upper, _) = Stack();
         upper.Name = "upper";
-        bool got = f.World.Raycast(new Ray(new Vector3(0f, 10f, 0f), -Vector3.UnitY), out var hit, length, 1 << Layers.Model);
+        bool got = f.World.Raycast(new Ray(new Vector3(0f, 10f, 0f), -Vector3.UnitY), out var hit, length, 1 << TestLayers.Model);
         Assert.Equal(expectHit, got);
         if (expectHit) Assert.Equal(expected, hit.GameObject.Name);
     }
@@ -52,7 +52,7 @@ public class RaycastTests
     {
         var (f, _, upper, lower) = Stack();
         upper.GetComponent<BoxCollider>()!.Enabled = false;
-        var mask = 1 << Layers.Model;
+        var mask = 1 << TestLayers.Model;
         var ray = new Ray(new Vector3(0f, 10f, 0f), -Vector3.UnitY);
         Assert.True(f.World.Raycast(ray, out var hit, float.PositiveInfinity, mask));
         Assert.Same(lower, hit.GameObject);
@@ -63,7 +63,7 @@ public class RaycastTests
         Assert.False(f.World.Raycast(ray, out _, float.PositiveInfinity, mask, hitTriggers: false));
 
         // A model created this frame and moved by game code is hit at its new place before any step.
-        var (model, rb) = f.Box(new Vector3(8f, 3f, 0f), layer: Layers.Model);
+        var (model, rb) = f.Box(new Vector3(8f, 3f, 0f), layer: TestLayers.Model);
         rb.IsKinematic = true;
         model.Transform.Position = new Vector3(-8f, 3f, 0f);
         Assert.True(f.World.Raycast(new Ray(new Vector3(-8f, 10f, 0f), -Vector3.UnitY), out hit, float.PositiveInfinity, mask));

@@ -44,7 +44,7 @@ internal sealed class AdWorld
     /// <summary>Comes up at once and loads at once, every ad filled; ads run 2 s (rewarded) and 1 s.</summary>
     public static SimulatedAdSettings Quick { get; } = new() { InitSeconds = 0f, LoadLatency = 0f, InterstitialSeconds = 1f, RewardedSeconds = 2f };
 
-    public static GameSettings TestSettings { get; } = new()
+    public static BuildSettings TestSettings { get; } = new()
     {
         sdkID_Banner = "0123456789abcdef",
         sdkID_Interstitial = "1123456789abcdef",

@@ -22,7 +22,7 @@ public class LinkTests
     public void Anything_but_an_absolute_http_address_is_refused_and_nothing_starts(string? address)
     {
         var started = new List<ProcessStartInfo>();
-        var links = new GameLinks(new GameSettings { storeUrl = address! }, new DesktopLinkOpener(p => { started.Add(p); return true; }));
+        var links = new GameLinks(new BuildSettings { storeUrl = address! }, new DesktopLinkOpener(p => { started.Add(p); return true; }));
         Assert.Equal(LinkOpenResult.Refused, links.OpenStorePage());
         Assert.Empty(started);
     }
@@ -33,7 +33,7 @@ public class LinkTests
     public void A_good_address_goes_to_the_opener_as_its_single_argument(string address)
     {
         var started = new List<ProcessStartInfo>();
-        var links = new GameLinks(new GameSettings { storeUrl = address }, new DesktopLinkOpener(p => { started.Add(p); return true; }));
+        var links = new GameLinks(new BuildSettings { storeUrl = address }, new DesktopLinkOpener(p => { started.Add(p); return true; }));
         Assert.Equal(LinkOpenResult.Opened, links.OpenStorePage());
         var psi = Assert.Single(started);
         Assert.False(psi.UseShellExecute);
@@ -53,7 +53,7 @@ public class LinkTests
     [Fact]
     public void The_store_address_comes_from_the_environment_over_the_settings_file()
     {
-        var s = GameSettings.Load(environment: v => v == "PAIRDROP_STORE_URL" ? " https://other.example.com/p " : null);
+        var s = BuildSettings.Load(environment: v => v == "PAIRDROP_STORE_URL" ? " https://other.example.com/p " : null);
         Assert.Equal("https://other.example.com/p", s.storeUrl);
         Assert.Equal("$0.99", s.PriceOf("gold_1"));
         Assert.DoesNotContain("other.example.com", s.ToString());

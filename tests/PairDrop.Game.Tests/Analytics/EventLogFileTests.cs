@@ -20,7 +20,7 @@ public sealed class EventLogFileTests : IDisposable
     {
         var host = new GameHost(5);
         PairDrop.Engine.Audio.Audio.Backend = new PairDrop.Engine.Audio.SilentAudioBackend();
-        var ports = ServicePorts.Desktop(dataDir, host.Clock, new SimulatedAdSettings { InitSeconds = -1f }, new GameSettings());
+        var ports = ServicePorts.Desktop(dataDir, host.Clock, new SimulatedAdSettings { InitSeconds = -1f }, new BuildSettings());
         var world = GameSceneBuilder.Build(host.Scene, new LaunchOptions(), new RecordingHaptics(), services: ports);
         return (host, world);
     }

@@ -10,7 +10,7 @@ public class StatisticDataTests
         _ = new ProgressFixture();
         before?.Invoke();
         var events = new RecordingEvents();
-        var stats = StatisticData.Create(events, events, new GameSettings { appKey = "k", appID_Android = "com.pairdrop.test" });
+        var stats = StatisticData.Create(events, events, new BuildSettings { appKey = "k", appID_Android = "com.pairdrop.test" });
         events.Clear();
         return (stats, events);
     }
@@ -80,7 +80,7 @@ public class StatisticDataTests
     {
         _ = new ProgressFixture();
         var events = new RecordingEvents();
-        StatisticData.Create(events, events, new GameSettings());
+        StatisticData.Create(events, events, new BuildSettings());
         Assert.Equal(("FirstEvent", "Game", (object)1), Assert.Single(events.Analytics));
         var (name, values) = Assert.Single(events.Attribution);
         Assert.Equal("FirstEvent", name);
@@ -88,7 +88,7 @@ public class StatisticDataTests
         Assert.Equal((1, 1), (events.Initialized, events.Started));
 
         var later = new RecordingEvents();
-        StatisticData.Create(later, later, new GameSettings()); // a later launch on the same save
+        StatisticData.Create(later, later, new BuildSettings()); // a later launch on the same save
         Assert.Empty(later.Analytics);
         Assert.Equal((1, 1), (later.Initialized, later.Started));
     }

@@ -47,7 +47,7 @@ public class BoardLevelTypesTests
         var errors = new List<string>();
         string? prefab = null;
         ModelData? broken = null;
-        PairDrop.Engine.Log.SetSink((lvl, text) => { if (lvl == PairDrop.Engine.LogLevel.Error) errors.Add(text); });
+        var capture = PairDrop.Engine.Log.Capture((lvl, text) => { if (lvl == PairDrop.Engine.LogLevel.Error) errors.Add(text); });
         try
         {
             var w = BoardWorld.AtLevel(level.level, beforeStart: _ =>
@@ -64,7 +64,7 @@ public class BoardLevelTypesTests
         }
         finally
         {
-            PairDrop.Engine.Log.SetSink(null);
+            capture.Dispose();
             if (broken != null) broken.prefab = prefab!;
         }
     }
@@ -112,7 +112,7 @@ public class BoardLevelTypesTests
     private static IEnumerable<LevelData> UI_ConfigLevels()
     {
         // The tables are loaded by the controller; build once to read them.
-        if (UI_Config.levelConfig == null || UI_Config.levelConfig.levels.Length == 0) BoardWorld.AtLevel(3);
+        if (GameContext.Current == null || UI_Config.levelConfig == null || UI_Config.levelConfig.levels.Length == 0) BoardWorld.AtLevel(3);
         return UI_Config.levelConfig!.levels;
     }
 }

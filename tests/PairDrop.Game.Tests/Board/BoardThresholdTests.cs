@@ -36,7 +36,6 @@ public class BoardThresholdTests
     [Fact]
     public void The_walls_are_fitted_half_a_second_after_the_layout_wakes()
     {
-        FoundationSetup.ResetStatics();
         var host = new PairDrop.Engine.Hosting.GameHost(7);
         PairDrop.Engine.Audio.Audio.Backend = new PairDrop.Engine.Audio.SilentAudioBackend();
         GameSceneBuilder.Build(host.Scene, new LaunchOptions());

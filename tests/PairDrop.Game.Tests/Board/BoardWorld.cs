@@ -27,7 +27,7 @@ internal sealed class BoardWorld
     private BoardWorld(int seed)
     {
         Host = new GameHost(seed);
-        PairDrop.Engine.Audio.Audio.Backend = Audio;
+        Host.Scene.Audio = Audio;
         World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions(), Haptics);
     }
 

@@ -9,7 +9,8 @@ namespace PairDrop.Game;
 /// </summary>
 public sealed class UI_Play : Component
 {
-    public static UI_Play? instance;
+    /// <summary>The current game's UI_Play, while it exists.</summary>
+    public static UI_Play? instance => GameContext.Current?.Play;
 
     /// <summary>Scale factor of the level's models, read by every model when it is created.</summary>
     public float scale = StaticData.modelStartScale;
@@ -21,11 +22,16 @@ public sealed class UI_Play : Component
     /// <summary>Raised when the field empties while the level is being played.</summary>
     public event Action? GameWon;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Register();
+
+    private void Register()
+    {
+        if (GameContext.Of(Scene) is { } context) context.Play = this;
+    }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (GameContext.Of(Scene) is { } context && context.Play == this) context.Play = null;
     }
 
     /// <summary>One pair cleared: report it, play the match sound, count stars and raise the multiplier.</summary>

@@ -9,7 +9,7 @@ namespace PairDrop.Game;
 /// "Settings/Settings" and may each be overridden by an environment variable; keys are never
 /// logged or shown.
 /// </summary>
-public sealed class GameSettings
+public sealed class BuildSettings
 {
     public const string ResourcePath = "Settings/Settings";
 
@@ -25,7 +25,7 @@ public sealed class GameSettings
     public Dictionary<string, string> prices { get; set; } = new();
 
     /// <summary>The environment variable that overrides each setting.</summary>
-    public static readonly IReadOnlyList<(string Variable, Action<GameSettings, string> Apply)> Overrides =
+    public static readonly IReadOnlyList<(string Variable, Action<BuildSettings, string> Apply)> Overrides =
     [
         ("PAIRDROP_AD_KEY", (s, v) => s.sdkKey = v),
         ("PAIRDROP_AD_BANNER_ID", (s, v) => s.sdkID_Banner = v),
@@ -41,14 +41,14 @@ public sealed class GameSettings
     /// The build's settings: the resource when it is there (a broken file is logged and left
     /// out), then every environment variable that is set.
     /// </summary>
-    public static GameSettings Load(ResourceLoader? resources = null, Func<string, string?>? environment = null)
+    public static BuildSettings Load(ResourceLoader? resources = null, Func<string, string?>? environment = null)
     {
         resources ??= GameTools.Resources;
         environment ??= Environment.GetEnvironmentVariable;
-        var settings = new GameSettings();
+        var settings = new BuildSettings();
         if (resources.Exists(ResourcePath, ".json"))
         {
-            try { settings = resources.LoadJson<GameSettings>(ResourcePath); }
+            try { settings = resources.LoadJson<BuildSettings>(ResourcePath); }
             catch (ResourceException e) { Log.Warning($"settings: {e.Message}; the build's defaults are used"); }
         }
         foreach (var (variable, apply) in Overrides)
@@ -65,5 +65,5 @@ public sealed class GameSettings
         prices.TryGetValue(productId, out var p) && !string.IsNullOrWhiteSpace(p) ? p : null;
 
     // A settings object that lands in a log line shows no key.
-    public override string ToString() => "GameSettings (values not shown)";
+    public override string ToString() => "BuildSettings (values not shown)";
 }

@@ -1,0 +1,20 @@
+using PairDrop.Engine;
+using PairDrop.Engine.Storage;
+
+namespace PairDrop.Game;
+
+/// <summary>Where one game's progress lives: its key-value store, the random source of rank reads and the composed keys built so far.</summary>
+public sealed class ProgressBinding(IKeyValueStore store, GameRandom random)
+{
+    public IKeyValueStore Store { get; } = store;
+    public GameRandom Random { get; } = random;
+
+    /// <summary>Where the save was moved at start-up because it could not be read, until a screen has told the player.</summary>
+    public string? DamagedSaveMovedAside { get; set; } = (store as SqliteKeyValueStore)?.MovedAsidePath;
+
+    /// <summary>The level a developer option plays for this run only, kept out of the save; null plays the saved level.</summary>
+    public int? PlayedLevel { get; set; }
+
+    // Composed keys are built once per name and kept: some are written every frame.
+    internal readonly Dictionary<(string prefix, string name), string> KeyCache = new();
+}

@@ -1,0 +1,85 @@
+using PairDrop.Engine;
+
+namespace PairDrop.Game.Tests;
+
+public class GameContextTests
+{
+    [Fact]
+    public void A_new_game_starts_clean_whatever_the_last_one_left_behind()
+    {
+        var first = new FoundationGame();
+        first.Host.Step();
+        var firstContext = GameContext.Require();
+        UI_Config.levelConfig = new LevelConfig { levels = [] };
+        UserData.LookADSumReport = (_, _) => { };
+        firstContext.Ads = new GameAdvert { advertVar_2 = 12f };
+        UserData.SetGold(300);
+
+        var second = new FoundationGame();
+        second.Host.Step();
+
+        Assert.True(firstContext.IsDisposed);
+        Assert.NotSame(firstContext, GameContext.Current);
+        Assert.Same(second.Config, UI_Config.Instance);
+        Assert.Same(GameContext.Of(second.Host.Scene)!.Music, CM_Music.instance);
+        Assert.NotEmpty(UI_Config.levelConfig.levels);
+        Assert.Null(UserData.LookADSumReport);
+        Assert.Null(GameAdvert.instance);
+        Assert.Equal(0, UserData.GetGold());
+        Assert.Same(second.Haptics, UI_Config.Haptics);
+    }
+
+    [Fact]
+    public void After_its_game_is_disposed_the_accessors_are_empty_and_the_store_says_why()
+    {
+        var g = new FoundationGame();
+        g.Host.Step();
+        GameContext.Require().Dispose();
+
+        Assert.Null(GameContext.Current);
+        Assert.Null(GameContext.Of(g.Host.Scene));
+        Assert.Null(UI_Config.InstanceOrNull);
+        Assert.Null(CM_Music.instance);
+        Assert.False(UI_Config.IsLoadedDone());
+        var e = Assert.Throws<InvalidOperationException>(() => UserData.GetGold());
+        Assert.Contains("No game is running", e.Message);
+    }
+
+    [Fact]
+    public async Task Games_on_two_threads_each_see_their_own_state()
+    {
+        // Both games are built before either reads back, so a shared accessor would show the later one to both.
+        using var bothBuilt = new Barrier(2);
+        (int gold, bool ownConfig, bool ownSound) Play(int gold)
+        {
+            var g = new FoundationGame();
+            UserData.SetGold(gold);
+            bothBuilt.SignalAndWait();
+            g.Host.Step(3);
+            bothBuilt.SignalAndWait();
+            return (UserData.GetGold(), ReferenceEquals(g.Config, UI_Config.Instance), ReferenceEquals(GameContext.Of(g.Host.Scene)!.Music, CM_Music.instance));
+        }
+
+        var a = Task.Factory.StartNew(() => Play(111), TaskCreationOptions.LongRunning);
+        var b = Task.Factory.StartNew(() => Play(222), TaskCreationOptions.LongRunning);
+        var seen = await Task.WhenAll(a, b);
+        Assert.Equal((111, true, true), seen[0]);
+        Assert.Equal((222, true, true), seen[1]);
+    }
+
+    [Fact]
+    public void A_scene_built_by_the_game_builder_carries_its_context()
+    {
+        var host = new PairDrop.Engine.Hosting.GameHost(seed: 7);
+        var world = GameSceneBuilder.Build(host.Scene, new LaunchOptions(), new RecordingHaptics());
+        host.Step(2);
+
+        Assert.Same(world.Context, GameContext.Of(host.Scene));
+        Assert.Same(world.Context, GameContext.Current);
+        Assert.Same(world.Game, CM_Game.instance);
+        Assert.Same(world.Play, UI_Play.instance);
+        Assert.NotNull(CM_GameTra.instance);
+        Assert.NotNull(ObjPool.instance);
+        Assert.Equal(BoardLayers.Model, Layers.NameToLayer("Model"));
+    }
+}
