@@ -74,7 +74,12 @@ public sealed class SimulatedAdView : Component
         OverlayWidgets.Panel(scene, "CardProgressBack", panel, new UIRect(60, 270, w - 120, 24), ColorF.Parse("#E6E0F5"), 12, takesPresses: false);
         _progress = Widget(scene, "CardProgress", panel, new UIRect(60, 270, w - 120, 24)).AddComponent(new Image
         {
-            Color = OverlayWidgets.Go, CornerRadius = 12, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false,
+            Color = OverlayWidgets.Go,
+            CornerRadius = 12,
+            Type = ImageType.Filled,
+            FillMethod = FillMethod.Horizontal,
+            FillAmount = 0f,
+            RaycastTarget = false,
         });
         _countdown = OverlayWidgets.Label(scene, "CardCountdown", panel, new UIRect(60, 120, w - 120, 120), "", 60, OverlayWidgets.Ink);
         _close = OverlayWidgets.Button(scene, "CardClose", ct, CloseButtonRect, OverlayWidgets.No, "X", 64, OnClick_Close_Btn);
