@@ -52,9 +52,10 @@ public static class EaseAction
             case EaseActionMethod.InSine: return -MathF.Cos(x * MathF.PI / 2f) + 1f;
             case EaseActionMethod.OutSine: return MathF.Sin(x * MathF.PI / 2f);
             case EaseActionMethod.InOutSine: return -0.5f * (MathF.Cos(MathF.PI * x) - 1f);
-            case EaseActionMethod.InExpo: return MathF.Pow(2f, 10f * (x - 1f));
-            case EaseActionMethod.OutExpo: return -MathF.Pow(2f, -10f * x) + 1f;
+            case EaseActionMethod.InExpo: return x == 0f ? 0f : MathF.Pow(2f, 10f * (x - 1f));
+            case EaseActionMethod.OutExpo: return x == 1f ? 1f : -MathF.Pow(2f, -10f * x) + 1f;
             case EaseActionMethod.InOutExpo:
+                if (x == 0f || x == 1f) return x;
                 x *= 2f;
                 if (x < 1f) return 0.5f * MathF.Pow(2f, 10f * (x - 1f));
                 x -= 1f;
