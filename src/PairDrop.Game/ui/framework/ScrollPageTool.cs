@@ -54,7 +54,8 @@ public sealed class ScrollPageTool : Component, IBeginDragHandler, IEndDragHandl
     public void OnBeginDrag(PointerEventData eventData)
     {
         isDrag = true;
-        startMouse_x = eventData.Position.X;
+        // Measured from the press: the drag only begins once the pointer has moved a few pixels.
+        startMouse_x = eventData.PressPosition.X;
     }
 
     public void OnEndDrag(PointerEventData eventData)

@@ -118,7 +118,7 @@ public sealed class UIAnimation : Component
             case AnimationType.ZoomIn: Transform.LocalScale = Vector3.Zero; break;
             case AnimationType.ZoomOut: Transform.LocalScale = srcscale; break;
             case AnimationType.Bounce: bounncstep = 0; bounceiter = 0; break;
-            case AnimationType.RotateZ: Transform.LocalEulerAngles = Vector3.Zero; break;
+            case AnimationType.RotateZ: Transform.LocalEulerAngles = Vector3.Zero; _angle = 0f; break;
             // "255" on a scale where 1 is opaque: fully opaque.
             case AnimationType.Alpha: if (colorobj != null) colorobj.Alpha = 1f; break;
             case AnimationType.RotatePPZ: Transform.LocalEulerAngles = Vector3.Zero; _angle = 0f; rotateppzstep = 0; rotateppziter = 0; break;
@@ -200,9 +200,8 @@ public sealed class UIAnimation : Component
                 }
             case AnimationType.RotateZ:
                 {
-                    float z = Transform.LocalEulerAngles.Z;
-                    if (z < 0f) z += 360f;
-                    z += rotatespeed * k;
+                    float z = _angle + rotatespeed * k;
+                    _angle = z;
                     rotatespeed += rotateaddspeed * dt;
                     if (z >= 360f) { Transform.LocalEulerAngles = Vector3.Zero; return End(); }
                     Transform.LocalEulerAngles = new Vector3(0f, 0f, z);
