@@ -48,31 +48,55 @@ public static class TextFit
         return lines * lineHeight <= height + 0.5f;
     }
 
+    // The same breaking as the desktop's layout: at the last space or CJK character, else
+    // between any two characters of a word too long for the line.
     private static int ParagraphLines(string s, int start, int end, float width, float size, bool wrap, ITextMeasurer m, out bool tooWide)
     {
         tooWide = false;
         if (start >= end) return 1;
-        int lines = 1;
+        int lines = 0;
+        int lineStart = start, lastBreak = -1, i = start;
         float lineWidth = 0f, widthAtBreak = 0f;
-        int lastBreak = -1, i = start;
+        float space = m.Advance(' ') * size;
         while (i < end)
         {
             int cp = char.IsSurrogatePair(s, i) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
             int units = cp > 0xFFFF ? 2 : 1;
             float adv = m.Advance(cp) * size;
-            bool cjk = IsCjk(cp);
-            if (wrap && lineWidth + adv > width + 0.5f && lineWidth > 0f)
+            bool isSpace = cp == ' ';
+            if (wrap && !isSpace && lineWidth + adv > width && i > lineStart)
             {
-                if (cp == ' ') { lines++; lineWidth = 0f; lastBreak = -1; i += units; continue; }
-                if (lastBreak >= 0 && !cjk) { lines++; lineWidth -= widthAtBreak; lastBreak = -1; }
-                else { lines++; lineWidth = 0f; lastBreak = -1; }
+                if (lastBreak >= lineStart)
+                {
+                    Line(TrimmedWidth(s, lineStart, lastBreak, widthAtBreak, space), width, ref lines, ref tooWide);
+                    i = lastBreak;
+                    while (i < end && s[i] == ' ') i++;
+                }
+                else Line(lineWidth, width, ref lines, ref tooWide);
+                lineStart = i;
+                lineWidth = 0f;
+                lastBreak = -1;
+                continue;
             }
+            if (isSpace) { lastBreak = i; widthAtBreak = lineWidth; }
             lineWidth += adv;
-            if (cp == ' ' || cjk) { lastBreak = i; widthAtBreak = lineWidth; }
-            if (lineWidth > width + 0.5f && (!wrap || lastBreak < 0)) tooWide = true;
             i += units;
+            if (IsCjk(cp)) { lastBreak = i; widthAtBreak = lineWidth; }
         }
+        Line(TrimmedWidth(s, lineStart, end, lineWidth, space), width, ref lines, ref tooWide);
         return lines;
+    }
+
+    private static void Line(float lineWidth, float width, ref int lines, ref bool tooWide)
+    {
+        lines++;
+        if (lineWidth > width + 0.5f) tooWide = true;
+    }
+
+    private static float TrimmedWidth(string s, int start, int end, float width, float space)
+    {
+        while (end > start && s[end - 1] == ' ') { end--; width -= space; }
+        return MathF.Max(0f, width);
     }
 
     /// <summary>Han, kana and hangul, which may break between any two characters.</summary>
