@@ -20,36 +20,28 @@ public sealed class ScreenKit
     public UINode Backdrop(Transform parent, string name = "m_Panel_Obj") =>
         Node(name, parent).Stretch().Image(UIStyle.Dim);
 
-    /// <summary>A white rounded panel with a soft shadow under it.</summary>
-    public UINode Panel(Transform parent, string name, float width, float height)
-    {
-        var box = Node(name, parent).Size(width, height);
-        box.Child("Shadow").Stretch(new UIPadding(-6f, -4f, -6f, -18f)).Image(UIStyle.PanelShadow, UIStyle.PanelRadius + 6f)
-            .Get<Image>().RaycastTarget = false;
-        box.Child("Body").Stretch().Image(UIStyle.Panel, UIStyle.PanelRadius);
-        return box;
-    }
+    /// <summary>A white rounded panel; the renderer floats large panels on a soft shadow.</summary>
+    public UINode Panel(Transform parent, string name, float width, float height) =>
+        Node(name, parent).Size(width, height).Image(UIStyle.Panel, UIStyle.PanelRadius);
 
-    /// <summary>A chunky button with a darker bottom edge that presses down, and a label that fits.</summary>
+    /// <summary>
+    /// A chunky button: its face is the button's own image, which the renderer draws over a darker
+    /// bottom edge, pressing down onto it when clicked and lightening under the mouse; its label fits.
+    /// </summary>
     public UINode Button(Transform parent, string name, string label, ButtonLook look, Action onClick, float width = 560f)
     {
-        var (face, edge) = look switch
+        var face = look switch
         {
-            ButtonLook.Close => (UIStyle.Coral, UIStyle.CoralEdge),
-            ButtonLook.Gold => (UIStyle.Sunny, ColorF.Parse("#D79A1E")),
-            _ => (UIStyle.Leaf, UIStyle.LeafEdge),
+            ButtonLook.Close => UIStyle.Coral,
+            ButtonLook.Gold => UIStyle.Sunny,
+            _ => UIStyle.Leaf,
         };
-        var b = Node(name, parent).Size(width, UIStyle.ButtonHeight).Image(edge, UIStyle.ButtonRadius);
-        var faceNode = b.Child("Face").Stretch(new UIPadding(0f, 0f, 0f, UIStyle.ButtonEdge)).Image(face, UIStyle.ButtonRadius);
-        faceNode.Get<Image>().RaycastTarget = false;
-        var text = faceNode.Child("Text").Stretch(UIPadding.Symmetric(28f, 8f))
+        var b = Node(name, parent).Size(width, UIStyle.ButtonHeight).Image(face, UIStyle.ButtonRadius).Button(onClick);
+        var text = b.Child("Text").Stretch(UIPadding.Symmetric(28f, 8f))
             .Label(label, UIStyle.ButtonFontSize, ColorF.White, minSize: UIStyle.MinFontSize).Get<Text>();
         text.OutlineColor = UIStyle.Outline;
         text.OutlineWidth = 3f;
-        b.Button(onClick);
-        var button = b.Get<Button>();
-        button.TargetGraphic = faceNode.Get<Image>();
-        button.PressOffset = new Vector2(0f, -UIStyle.ButtonEdge * 0.6f);
+        b.Get<Button>().PressOffset = new Vector2(0f, -UIStyle.ButtonPress);
         return b;
     }
 

@@ -8,7 +8,7 @@ namespace PairDrop.Game;
 /// turns one page, a shorter one glides back; the view glides to the page between drags. The
 /// arrow keys and the wheel turn pages too. Page changes are reported through <see cref="PageChanged"/>.
 /// </summary>
-public sealed class ScrollPageTool : Component, IBeginDragHandler, IEndDragHandler
+public sealed class ScrollPageTool : Component, IBeginDragHandler, IEndDragHandler, IScrollHandler
 {
     public float scrollSpeed = 8f;
     public float mouseDis = 50f;
@@ -95,6 +95,14 @@ public sealed class ScrollPageTool : Component, IBeginDragHandler, IEndDragHandl
     public void OnArrowKey(bool right)
     {
         if (right) ToRight(); else ToLeft();
+    }
+
+    /// <summary>The wheel turns one page per move: away from the user goes to the page on the left.</summary>
+    public bool OnScroll(float notches)
+    {
+        if (isDrag || notches == 0f) return true;
+        if (notches > 0f) ToLeft(); else ToRight();
+        return true;
     }
 
     public void OnShowCurPages() => PageChanged?.Invoke(currentPage);

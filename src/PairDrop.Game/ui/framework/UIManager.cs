@@ -167,4 +167,7 @@ public sealed class UIManager : Component
 
     /// <summary>The back key: the topmost screen's back action; false when nothing took it.</summary>
     public static bool OnBackKey() => TopScreen()?.OnBack() ?? false;
+
+    /// <summary>The ← and → keys: the topmost screen turns its pages; false when it has none.</summary>
+    public static bool OnPageKey(bool right) => TopScreen()?.OnPageKey(right) ?? false;
 }

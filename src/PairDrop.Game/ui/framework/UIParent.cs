@@ -54,6 +54,15 @@ public abstract class UIParent : Component
         return true;
     }
 
+    /// <summary>The arrow keys on the topmost screen: turn the pages of its page scroller, if it has one.</summary>
+    public virtual bool OnPageKey(bool right)
+    {
+        var pager = GameObject.GetComponentInChildren<ScrollPageTool>();
+        if (pager == null) return false;
+        pager.OnArrowKey(right);
+        return true;
+    }
+
     public virtual void OnHubDataLoaded(int code, System.Collections.Hashtable datax, int act) { }
 
     private IEnumerator IClosePanel(bool isAnim)

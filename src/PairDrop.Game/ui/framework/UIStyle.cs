@@ -10,11 +10,8 @@ public static class UIStyle
     public static readonly ColorF Violet = ColorF.Parse("#8A6CF0");
     public static readonly ColorF Sunny = ColorF.Parse("#FFC93C");
     public static readonly ColorF Leaf = ColorF.Parse("#5CCB5F");
-    public static readonly ColorF LeafEdge = ColorF.Parse("#3C9A40");
     public static readonly ColorF Coral = ColorF.Parse("#FF6F61");
-    public static readonly ColorF CoralEdge = ColorF.Parse("#C9473C");
     public static readonly ColorF Panel = ColorF.White;
-    public static readonly ColorF PanelShadow = new(0.1f, 0.1f, 0.25f, 0.25f);
     public static readonly ColorF Ink = ColorF.Parse("#3A3560");
     public static readonly ColorF Outline = ColorF.Parse("#2B2450");
     public static readonly ColorF Dim = new(0.08f, 0.05f, 0.2f, 0.62f);
@@ -23,7 +20,8 @@ public static class UIStyle
     public const float PanelRadius = 40f;
     public const float ButtonRadius = 36f;
     public const float ButtonHeight = 140f;
-    public const float ButtonEdge = 14f;
+    /// <summary>How far a button's face presses down onto its edge.</summary>
+    public const float ButtonPress = 8f;
     public const float ButtonFontSize = 56f;
     public const float TitleFontSize = 72f;
     public const float TitleOutline = 5f;
