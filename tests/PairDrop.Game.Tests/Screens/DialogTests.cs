@@ -95,4 +95,22 @@ public sealed class DialogTests
         UIManager.CloseUIByID(UIID.UI_Pause);
         Assert.False(w.IsShown(UIID.UI_Pause));
     }
+
+    [Fact]
+    public void A_settled_dialog_gives_the_renderer_nothing_to_redraw()
+    {
+        var (w, _, _) = PlayWithPause();
+        w.Open(UIID.UI_Pause);
+        w.RunSeconds(0.6f);
+        ulong before = w.Scene.Events.ComputeVisualVersion();
+        int changes = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            w.Host.Step();
+            ulong now = w.Scene.Events.ComputeVisualVersion();
+            if (now != before) changes++;
+            before = now;
+        }
+        Assert.Equal(0, changes);
+    }
 }
