@@ -54,6 +54,26 @@ public sealed class DialogTests
     }
 
     [Fact]
+    public void Closing_everything_hides_a_dialog_that_is_still_closing_at_once()
+    {
+        var (w, _, pause) = PlayWithPause();
+        w.Open(UIID.UI_Pause);
+        w.RunSeconds(0.6f);
+        UIManager.CloseUI(pause.GameObject, true);
+        w.RunSeconds(0.1f);
+        UIManager.CloseUI(pause.GameObject, true);     // a second animated close does not restart the wait
+        w.RunSeconds(0.42f);
+        Assert.False(w.IsShown(UIID.UI_Pause));
+
+        w.Open(UIID.UI_Pause);
+        w.RunSeconds(0.6f);
+        UIManager.CloseUI(pause.GameObject, true);
+        UIManager.CloseAllUI();
+        Assert.False(w.IsShown(UIID.UI_Pause));
+        Assert.False(w.IsShown(UIID.UI_Play));
+    }
+
+    [Fact]
     public void A_press_on_the_backdrop_reaches_neither_the_screen_below_nor_the_board()
     {
         var (w, play, _) = PlayWithPause();

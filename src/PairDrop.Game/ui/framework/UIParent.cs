@@ -41,7 +41,12 @@ public abstract class UIParent : Component
     public virtual void ClosePanel(bool isAnim)
     {
         if (!GameObject.ActiveInHierarchy) return;
-        if (IsClosing) return;
+        if (IsClosing)
+        {
+            // A second animated close keeps the first one's time; a close without animation hides now.
+            if (isAnim) return;
+            StopCoroutine(_closing);
+        }
         Group.Interactable = false;
         _closing = StartCoroutine(IClosePanel(isAnim));
     }
