@@ -83,6 +83,22 @@ public sealed class PagerTests
     }
 
     [Fact]
+    public void The_wheel_turns_one_page_per_move()
+    {
+        var p = new Pager(3);
+        using (p.Switches())
+        {
+            Assert.True(p.W.Scene.Events.ScrollWheel(new Vector2(540f, 900f), -1f));
+            Assert.Equal(2, p.Tool.currentPage);
+            p.W.Scene.Events.ScrollWheel(new Vector2(540f, 900f), 1f);
+            p.W.Scene.Events.ScrollWheel(new Vector2(540f, 900f), 1f);
+            Assert.Equal(0, p.Tool.currentPage);
+        }
+        p.W.RunSeconds(2f);
+        Assert.Equal(0f, p.View.HorizontalNormalizedPosition, 2);
+    }
+
+    [Fact]
     public void One_page_and_an_index_out_of_range_are_handled()
     {
         var p = new Pager(1);
