@@ -62,11 +62,11 @@ public class ScreenBenchmarks
     [Benchmark]
     public void BuildDialog()
     {
-        var m = _spare.AddComponent<UIManager>();
+        var holder = GameObject.CreateUI(_host.Scene, "Screens", _spare.Transform);
+        var m = holder.AddComponent<UIManager>();
         m.openOnStart = false;
-        var go = m.Register<SampleDialog>(UIID.UI_Rate).GameObject;
-        _host.Scene.DestroyImmediate(go);
-        _host.Scene.Destroy(m);
+        m.Register<SampleDialog>(UIID.UI_Rate);
+        _host.Scene.DestroyImmediate(holder);
         UIManager.instance = _manager;
     }
 
