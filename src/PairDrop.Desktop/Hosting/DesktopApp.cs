@@ -41,6 +41,7 @@ internal sealed class DesktopApp : IDisposable
     private Letterbox _box;
     private long _steadyAllocated;
     private int _steadyFrames;
+    private bool _handCursor;
     private int _renderWidth, _renderHeight;
     private bool _shotSaved;
     private bool _built;
@@ -148,6 +149,7 @@ internal sealed class DesktopApp : IDisposable
             UpdateLayout();
             PassKeyboard();
             Scene.Tick(dt);
+            UpdateCursor();
             _audio.Update();
             frame++;
             bool capture = shot != null && frame >= frames;
@@ -228,6 +230,22 @@ internal sealed class DesktopApp : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) events.TypeEnter();
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) events.ScrollWheel(Scene.Pointer.HoverPosition, wheel);
+        if (events.FocusedInput == null)
+        {
+            // Esc goes back one step; the arrows turn the pages of a paged screen.
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) UIManager.OnBackKey();
+            if (Raylib.IsKeyPressed(KeyboardKey.Left)) UIManager.OnPageKey(right: false);
+            if (Raylib.IsKeyPressed(KeyboardKey.Right)) UIManager.OnPageKey(right: true);
+        }
+    }
+
+    // A hand over anything the mouse can press; set only when it changes.
+    private void UpdateCursor()
+    {
+        bool hand = Scene.Events.Hovered != null;
+        if (hand == _handCursor) return;
+        _handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     private static bool SaveScreenshot(string path)

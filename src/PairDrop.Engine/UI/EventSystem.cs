@@ -41,6 +41,9 @@ public sealed class EventSystem
     /// <summary>The object that took the current press (a button, input field or other press handler).</summary>
     public GameObject? PressedObject => _pressActive ? _pressObject : null;
 
+    /// <summary>The interactable widget under the hovering pointer (the desktop shows a hand over it).</summary>
+    public Selectable? Hovered => _hovered;
+
     /// <summary>The object receiving the current drag, if one began.</summary>
     public GameObject? DraggedObject => _dragging ? _dragObject : null;
 
@@ -146,6 +149,14 @@ public sealed class EventSystem
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is T c && c.Enabled && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    private static IScrollHandler? FindScrollHandler(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IScrollHandler h && comps[i].IsActiveAndEnabled) return h;
         return null;
     }
 
@@ -330,6 +341,7 @@ public sealed class EventSystem
     {
         for (var t = Raycast(point)?.Transform; t != null; t = t.Parent)
         {
+            if (FindScrollHandler(t.GameObject)?.OnScroll(notches) == true) return true;
             var sr = FindComponent<ScrollRect>(t.GameObject);
             if (sr != null && sr.IsActiveAndEnabled) { sr.Scroll(notches); return true; }
         }

@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace PairDrop.Engine.UI;
+
+/// <summary>
+/// Arranges the active children of a widget once, when a screen is built or its content
+/// changes: stacks (top to bottom or left to right) and grids, with padding and spacing.
+/// Children keep their own size along the stack; across it they are centred, or stretched
+/// to the free width when asked.
+/// </summary>
+public static class UILayout
+{
+    /// <summary>Lays out the children of <paramref name="parent"/> one after another from its top (vertical) or left (horizontal) edge.</summary>
+    /// <returns>The length the children take along the axis, padding included (to size a scroll view's content).</returns>
+    public static float Stack(RectTransform parent, StackAxis axis, float spacing = 0f, UIPadding padding = default, bool stretchAcross = false)
+    {
+        float at = axis == StackAxis.Vertical ? padding.Top : padding.Left;
+        bool first = true;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i) is not RectTransform c || !c.GameObject.ActiveSelf) continue;
+            if (!first) at += spacing;
+            first = false;
+            if (axis == StackAxis.Vertical)
+            {
+                float h = c.SizeDelta.Y;
+                if (stretchAcross)
+                {
+                    c.AnchorMin = new Vector2(0f, 1f);
+                    c.AnchorMax = new Vector2(1f, 1f);
+                    c.Pivot = new Vector2(0.5f, 1f);
+                    c.SizeDelta = new Vector2(-(padding.Left + padding.Right), h);
+                    c.AnchoredPosition = new Vector2((padding.Left - padding.Right) * 0.5f, -at);
+                }
+                else
+                {
+                    c.AnchorMin = c.AnchorMax = new Vector2(0.5f, 1f);
+                    c.Pivot = new Vector2(0.5f, 1f);
+                    c.AnchoredPosition = new Vector2((padding.Left - padding.Right) * 0.5f, -at);
+                }
+                at += h;
+            }
+            else
+            {
+                float w = c.SizeDelta.X;
+                if (stretchAcross)
+                {
+                    c.AnchorMin = new Vector2(0f, 0f);
+                    c.AnchorMax = new Vector2(0f, 1f);
+                    c.Pivot = new Vector2(0f, 0.5f);
+                    c.SizeDelta = new Vector2(w, -(padding.Top + padding.Bottom));
+                    c.AnchoredPosition = new Vector2(at, (padding.Bottom - padding.Top) * 0.5f);
+                }
+                else
+                {
+                    c.AnchorMin = c.AnchorMax = new Vector2(0f, 0.5f);
+                    c.Pivot = new Vector2(0f, 0.5f);
+                    c.AnchoredPosition = new Vector2(at, (padding.Bottom - padding.Top) * 0.5f);
+                }
+                at += w;
+            }
+        }
+        return at + (axis == StackAxis.Vertical ? padding.Bottom : padding.Right);
+    }
+
+    /// <summary>Lays the children out in rows of <paramref name="columns"/> cells of <paramref name="cell"/> size, from the top-left, rows centred across the parent.</summary>
+    /// <returns>The height the rows take, padding included.</returns>
+    public static float Grid(RectTransform parent, int columns, Vector2 cell, Vector2 spacing = default, UIPadding padding = default)
+    {
+        if (columns < 1) columns = 1;
+        float rowWidth = columns * cell.X + (columns - 1) * spacing.X;
+        float left = (padding.Left - padding.Right) * 0.5f - rowWidth * 0.5f;
+        int n = 0;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i) is not RectTransform c || !c.GameObject.ActiveSelf) continue;
+            int row = n / columns, col = n % columns;
+            c.AnchorMin = c.AnchorMax = new Vector2(0.5f, 1f);
+            c.Pivot = new Vector2(0f, 1f);
+            c.SizeDelta = cell;
+            c.AnchoredPosition = new Vector2(left + col * (cell.X + spacing.X), -(padding.Top + row * (cell.Y + spacing.Y)));
+            n++;
+        }
+        int rows = (n + columns - 1) / columns;
+        return padding.Top + padding.Bottom + (rows == 0 ? 0f : rows * cell.Y + (rows - 1) * spacing.Y);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Collections;
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.Sequences;
+using PairDrop.Engine.Tweening;
+
+namespace PairDrop.Game;
+
+/// <summary>A win-screen coin that flies into the saving pot (and on to the pot's button when the pot is full); the pot is filled at its start.</summary>
+public sealed class AddSavingPot_Anim : FlyIn
+{
+    public Action? action_1;
+    public Action? action_2;
+    public Vector3 endPos_1;
+    public Vector3 endPos_2;
+
+    public void Init(Vector3 start, Vector3 end1, Vector3 end2, Action? _action_1, Action? _action_2)
+    {
+        CM_Music.instance?.OnPlay_AddSavingPot(1f);
+        UserData.AddSavingPotGoldNum(StaticData.savingPot_WinAddVar);
+        endPos_1 = end1;
+        endPos_2 = end2;
+        action_1 = _action_1;
+        action_2 = _action_2;
+        Transform.Position = start;
+        Transform.LocalScale = Vector3.One;
+        BeginFlight();
+        StartCoroutine(IFly());
+    }
+
+    private IEnumerator IFly()
+    {
+        Transform.DOMove(endPos_1, 0.5f);
+        yield return new WaitForSeconds(1f);
+        action_1?.Invoke();
+        if (UserData.GetSavingPotGoldNum() >= StaticData.savingPot_MaxNum)
+        {
+            Transform.DOMove(endPos_2, 0.5f);
+            yield return new WaitForSeconds(1f);
+        }
+        action_2?.Invoke();
+        Remove();
+    }
+}

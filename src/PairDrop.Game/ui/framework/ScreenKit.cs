@@ -1,0 +1,61 @@
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.UI;
+
+namespace PairDrop.Game;
+
+/// <summary>
+/// Builds the game's stock widgets from the style tokens: dim backdrop, rounded panel, chunky
+/// button, outlined title, counter label. Every screen builds with it, so every screen is of one family.
+/// </summary>
+public sealed class ScreenKit
+{
+    public ScreenKit(Scene scene) => Scene = scene;
+
+    public Scene Scene { get; }
+
+    public UINode Node(string name, Transform parent) => UINode.Create(Scene, name, parent);
+
+    /// <summary>A full-screen dim layer that takes every press, so nothing under a dialog reacts.</summary>
+    public UINode Backdrop(Transform parent, string name = "m_Panel_Obj") =>
+        Node(name, parent).Stretch().Image(UIStyle.Dim);
+
+    /// <summary>A white rounded panel; the renderer floats large panels on a soft shadow.</summary>
+    public UINode Panel(Transform parent, string name, float width, float height) =>
+        Node(name, parent).Size(width, height).Image(UIStyle.Panel, UIStyle.PanelRadius);
+
+    /// <summary>
+    /// A chunky button: its face is the button's own image, which the renderer draws over a darker
+    /// bottom edge, pressing down onto it when clicked and lightening under the mouse; its label fits.
+    /// </summary>
+    public UINode Button(Transform parent, string name, string label, ButtonLook look, Action onClick, float width = 560f)
+    {
+        var face = look switch
+        {
+            ButtonLook.Close => UIStyle.Coral,
+            ButtonLook.Gold => UIStyle.Sunny,
+            _ => UIStyle.Leaf,
+        };
+        var b = Node(name, parent).Size(width, UIStyle.ButtonHeight).Image(face, UIStyle.ButtonRadius).Button(onClick);
+        var text = b.Child("Text").Stretch(UIPadding.Symmetric(28f, 8f))
+            .Label(label, UIStyle.ButtonFontSize, ColorF.White, minSize: UIStyle.MinFontSize).Get<Text>();
+        text.OutlineColor = UIStyle.Outline;
+        text.OutlineWidth = 3f;
+        b.Get<Button>().PressOffset = new Vector2(0f, -UIStyle.ButtonPress);
+        return b;
+    }
+
+    /// <summary>An outlined title in the display font.</summary>
+    public UINode Title(Transform parent, string name, string content, float width = 800f, float height = 110f)
+    {
+        var t = Node(name, parent).Size(width, height).Label(content, UIStyle.TitleFontSize, ColorF.White, minSize: UIStyle.MinFontSize);
+        var text = t.Get<Text>();
+        text.OutlineColor = UIStyle.Outline;
+        text.OutlineWidth = UIStyle.TitleOutline;
+        return t;
+    }
+
+    /// <summary>Body text in ink on a panel.</summary>
+    public UINode Body(Transform parent, string name, string content, float width, float height) =>
+        Node(name, parent).Size(width, height).Label(content, UIStyle.BodyFontSize, UIStyle.Ink, minSize: UIStyle.MinFontSize);
+}

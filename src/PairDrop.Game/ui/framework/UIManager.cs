@@ -1,0 +1,173 @@
+using System.Collections;
+using PairDrop.Engine;
+using PairDrop.Engine.Sequences;
+using PairDrop.Engine.UI;
+using UIID = PairDrop.Game.UI_Config.UIID;
+
+namespace PairDrop.Game;
+
+/// <summary>
+/// Opens and closes the screens by id, keeps the current screen and the order they lie in,
+/// and picks the screen that follows a won or a lost level. Sits on the screens' canvas; each
+/// screen is a full-screen child built once when it is registered and shown and hidden after.
+/// </summary>
+public sealed class UIManager : Component
+{
+    /// <summary>Number of screen ids (<see cref="UIID.UI_None"/> is not a screen).</summary>
+    public const int ScreenCount = (int)UIID.UI_None;
+
+    /// <summary>The live manager; set when it is created, cleared when it is destroyed.</summary>
+    public static UIManager? instance { get; internal set; }
+
+    /// <summary>The screens by id; an empty entry is a screen not built yet.</summary>
+    public readonly GameObject?[] Uis = new GameObject?[ScreenCount];
+
+    public UIID curUIID = UIID.UI_Main;
+
+    /// <summary>Opens the main and loading screens once the controller has loaded.</summary>
+    public bool openOnStart = true;
+
+    private ScreenKit? _kit;
+
+    public ScreenKit Kit => _kit ??= new ScreenKit(Scene);
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (openOnStart) StartCoroutine(IStart());
+    }
+
+    private IEnumerator IStart()
+    {
+        while (!UI_Config.IsLoadedDone()) yield return null;
+        OpenUI(UIID.UI_Main, UIID.UI_None);
+        OpenUI(UIID.UI_Loading, UIID.UI_None);
+    }
+
+    /// <summary>Builds a screen under the manager, hidden, and files it under its id. One line per screen.</summary>
+    public T Register<T>(UIID id) where T : UIParent, new()
+    {
+        if (id < 0 || (int)id >= ScreenCount) throw new ArgumentOutOfRangeException(nameof(id), id, "Not a screen id.");
+        if (Uis[(int)id] != null) throw new InvalidOperationException($"Screen {id} is registered already.");
+        var go = GameObject.CreateUI(Scene, id.ToString(), Transform);
+        go.RectTransform!.StretchToParent();
+        var screen = go.AddComponent<T>();
+        screen.siruiid = id;
+        _ = screen.Group;
+        screen.Build(Kit);
+        go.SetActive(false);
+        Uis[(int)id] = go;
+        return screen;
+    }
+
+    /// <summary>The screen component filed under an id, open or not; null when that screen is not built.</summary>
+    public static T? Get<T>(UIID id) where T : UIParent => GetUi(id)?.GetComponent<T>();
+
+    public static GameObject? GetUi(UIID id)
+    {
+        var m = instance;
+        if (m == null || id < 0 || (int)id >= ScreenCount) return null;
+        return m.Uis[(int)id];
+    }
+
+    /// <summary>Opens a screen above every other; null (and one log line for a real id) when it is not built.</summary>
+    public static GameObject? OpenUI(UIID id, UIID fromid)
+    {
+        var m = instance;
+        if (m == null || id < 0 || (int)id >= ScreenCount) return null;
+        var obj = m.Uis[(int)id];
+        if (obj == null)
+        {
+            Log.Info("Screen not built yet: " + id);
+            return null;
+        }
+        SetCurUIID(id);
+        var screen = obj.GetComponent<UIParent>()!;
+        screen.siruiid = id;
+        screen.fromuiid = fromid;
+        // Reopening a closing screen keeps it: the pending hide would otherwise take the new one away.
+        screen.CancelPendingClose();
+        obj.Transform.SetAsLastSibling();
+        obj.SetActive(true);
+        screen.OpenPanel();
+        return obj;
+    }
+
+    public static void CloseUI(GameObject? obj, bool isAnim)
+    {
+        if (obj == null) return;
+        var screen = obj.GetComponent<UIParent>();
+        if (screen == null)
+        {
+            Log.Info("关闭的界面的名称:" + obj.Name);
+            return;
+        }
+        screen.ClosePanel(isAnim);
+        SetCurUIID(screen.fromuiid == UIID.UI_None ? UIID.UI_Main : screen.fromuiid);
+    }
+
+    public static void CloseUIByID(UIID id)
+    {
+        var obj = GetUi(id);
+        if (obj != null) CloseUI(obj, false);
+    }
+
+    public static void CloseAllUI()
+    {
+        var m = instance;
+        if (m == null) return;
+        for (int i = 0; i < m.Uis.Length; i++)
+            if (m.Uis[i] != null) CloseUI(m.Uis[i], false);
+    }
+
+    public static void SetCurUIID(UIID id)
+    {
+        var m = instance;
+        if (m != null && id != UIID.UI_Loading) m.curUIID = id;
+    }
+
+    /// <summary>The screen after a won level: the rating prompt on its levels, else the win screen (or the leaderboard when it is switched on).</summary>
+    public static void ShowWin()
+    {
+        if (!UserData.IsRate() && StaticData.isOpenRate == 1)
+        {
+            int l = UserData.GetRecentLevel();
+            bool rateLevel = l == StaticData.firstRateLevel + 1
+                || (l - StaticData.firstRateLevel - 1) % StaticData.rateLevelInterval == 0;
+            if (rateLevel && OpenUI(UIID.UI_Rate, UIID.UI_None) != null) return;
+        }
+        if (StaticData.isOpen_Rank == 1) OpenUI(UIID.UI_Win, UIID.UI_None);
+        else if (OpenUI(UIID.UI_Rank, UIID.UI_None) == null) OpenUI(UIID.UI_Win, UIID.UI_None);
+    }
+
+    /// <summary>A lost level first offers a relive.</summary>
+    public static void ShowFail() => OpenUI(UIID.UI_Relive, UIID.UI_None);
+
+    /// <summary>The topmost open screen that is not closing, or null.</summary>
+    public static UIParent? TopScreen()
+    {
+        var m = instance;
+        if (m == null) return null;
+        var t = m.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var go = t.GetChild(i).GameObject;
+            if (!go.ActiveSelf) continue;
+            var s = go.GetComponent<UIParent>();
+            if (s != null && !s.IsClosing) return s;
+        }
+        return null;
+    }
+
+    /// <summary>The back key: the topmost screen's back action; false when nothing took it.</summary>
+    public static bool OnBackKey() => TopScreen()?.OnBack() ?? false;
+
+    /// <summary>The ← and → keys: the topmost screen turns its pages; false when it has none.</summary>
+    public static bool OnPageKey(bool right) => TopScreen()?.OnPageKey(right) ?? false;
+}

@@ -1,0 +1,45 @@
+using PairDrop.Engine.UI;
+using UIID = PairDrop.Game.UI_Config.UIID;
+
+namespace PairDrop.Game.Tests.Screens;
+
+public sealed class TextFitTests
+{
+    /// <summary>Advances a little wider than the display font's, so a pass here leaves room on screen.</summary>
+    private sealed class WideFont : ITextMeasurer
+    {
+        public float Advance(int cp) => TextFit.IsCjk(cp) ? 1f : cp == ' ' ? 0.3f : cp >= 0x400 && cp <= 0x4FF ? 0.66f : 0.62f;
+    }
+
+    public static TheoryData<UI_Config.Lang> Languages => new()
+    {
+        UI_Config.Lang.Chinese, UI_Config.Lang.English, UI_Config.Lang.TraditionalChinese, UI_Config.Lang.Spain,
+        UI_Config.Lang.Portugal, UI_Config.Lang.Russian, UI_Config.Lang.Japanese,
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_built_screen_fits_its_texts(UI_Config.Lang lang)
+    {
+        var w = new ScreenWorld();
+        UI_Config.SetLang((int)lang);
+        ScreenCatalog.RegisterAll(w.Manager);
+        var overflows = new List<string>();
+        for (int id = 0; id < UIManager.ScreenCount; id++)
+        {
+            if (UIManager.GetUi((UIID)id) == null) continue;
+            var states = (UIID)id == UIID.UI_Prompt ? new Action[] { () => UI_Prompt.Show(0), () => UI_Prompt.Show(1) } : [() => w.Open((UIID)id)];
+            foreach (var show in states)
+            {
+                show();
+                w.RunSeconds(0.6f);
+                foreach (var text in UIManager.GetUi((UIID)id)!.GetComponentsInChildren<Text>())
+                {
+                    TextFit.FittedSize(text, new WideFont(), out bool fits);
+                    if (!fits) overflows.Add($"{(UIID)id}/{text.Name}: \"{text.Content}\"");
+                }
+            }
+        }
+        Assert.Empty(overflows);
+    }
+}
