@@ -110,8 +110,9 @@ public sealed class GameContext : IDisposable
     public CM_Trash? Trash { get; set; }
     public UI_Play? Play { get; set; }
 
-    /// <summary>The screen manager of this game, once it exists.</summary>
-    public object? Screens { get; set; }
+    /// <summary>The screen manager and the prompt toast of this game, once they exist.</summary>
+    public UIManager? Screens { get; set; }
+    public UI_Prompt? Prompt { get; set; }
 
     /// <summary>The ad controller, analytics façade and purchases of this game, once they exist.</summary>
     public GameAdvert? Ads { get; set; }

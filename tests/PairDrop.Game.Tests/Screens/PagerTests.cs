@@ -44,9 +44,9 @@ public sealed class PagerTests
 
     private sealed class SwitchScope : IDisposable
     {
-        private readonly int _shop = StaticData.isOpen_Shop, _rank = StaticData.isOpen_Rank;
-        public SwitchScope(int shop, int rank) { StaticData.isOpen_Shop = shop; StaticData.isOpen_Rank = rank; }
-        public void Dispose() { StaticData.isOpen_Shop = _shop; StaticData.isOpen_Rank = _rank; }
+        private readonly int _shop = GameContext.Require().Settings.isOpen_Shop, _rank = GameContext.Require().Settings.isOpen_Rank;
+        public SwitchScope(int shop, int rank) { GameContext.Require().Settings.isOpen_Shop = shop; GameContext.Require().Settings.isOpen_Rank = rank; }
+        public void Dispose() { GameContext.Require().Settings.isOpen_Shop = _shop; GameContext.Require().Settings.isOpen_Rank = _rank; }
     }
 
     [Fact]

@@ -79,11 +79,11 @@ public sealed class ScreenManagerTests
     {
         var w = new ScreenWorld();
         foreach (var id in built) w.Register<CountingScreen>(id);
-        int oldRate = StaticData.isOpenRate, oldRank = StaticData.isOpen_Rank;
+        int oldRate = GameContext.Require().Settings.isOpenRate, oldRank = GameContext.Require().Settings.isOpen_Rank;
         try
         {
-            StaticData.isOpenRate = openRate;
-            StaticData.isOpen_Rank = openRank;
+            GameContext.Require().Settings.isOpenRate = openRate;
+            GameContext.Require().Settings.isOpen_Rank = openRank;
             UserData.SetIsRate(rated ? 1 : 0);
             UserData.SetRecentLevel(level);
 
@@ -91,8 +91,8 @@ public sealed class ScreenManagerTests
         }
         finally
         {
-            StaticData.isOpenRate = oldRate;
-            StaticData.isOpen_Rank = oldRank;
+            GameContext.Require().Settings.isOpenRate = oldRate;
+            GameContext.Require().Settings.isOpen_Rank = oldRank;
         }
         foreach (var id in built) Assert.Equal(id == expected, w.IsShown(id));
     }

@@ -70,14 +70,14 @@ public sealed class ScrollPageTool : Component, IBeginDragHandler, IEndDragHandl
     public void ToLeft()
     {
         if (currentPage <= 0) return;
-        if (StaticData.isOpen_Shop == 1 && currentPage <= 1) return;
+        if (GameContext.Require().Settings.isOpen_Shop == 1 && currentPage <= 1) return;
         Go(currentPage - 1);
     }
 
     public void ToRight()
     {
         if (currentPage >= pageCount - 1) return;
-        if (StaticData.isOpen_Rank == 1 && currentPage >= 1) return;
+        if (GameContext.Require().Settings.isOpen_Rank == 1 && currentPage >= 1) return;
         Go(currentPage + 1);
     }
 

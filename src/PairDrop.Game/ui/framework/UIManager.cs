@@ -17,7 +17,11 @@ public sealed class UIManager : Component
     public const int ScreenCount = (int)UIID.UI_None;
 
     /// <summary>The live manager; set when it is created, cleared when it is destroyed.</summary>
-    public static UIManager? instance { get; internal set; }
+    public static UIManager? instance
+    {
+        get => GameContext.Current?.Screens;
+        internal set { if (GameContext.Current is { } c) c.Screens = value; }
+    }
 
     /// <summary>The screens by id; an empty entry is a screen not built yet.</summary>
     public readonly GameObject?[] Uis = new GameObject?[ScreenCount];
@@ -135,14 +139,14 @@ public sealed class UIManager : Component
     /// <summary>The screen after a won level: the rating prompt on its levels, else the win screen (or the leaderboard when it is switched on).</summary>
     public static void ShowWin()
     {
-        if (!UserData.IsRate() && StaticData.isOpenRate == 1)
+        if (!UserData.IsRate() && GameContext.Require().Settings.isOpenRate == 1)
         {
             int l = UserData.GetRecentLevel();
             bool rateLevel = l == StaticData.firstRateLevel + 1
                 || (l - StaticData.firstRateLevel - 1) % StaticData.rateLevelInterval == 0;
             if (rateLevel && OpenUI(UIID.UI_Rate, UIID.UI_None) != null) return;
         }
-        if (StaticData.isOpen_Rank == 1) OpenUI(UIID.UI_Win, UIID.UI_None);
+        if (GameContext.Require().Settings.isOpen_Rank == 1) OpenUI(UIID.UI_Win, UIID.UI_None);
         else if (OpenUI(UIID.UI_Rank, UIID.UI_None) == null) OpenUI(UIID.UI_Win, UIID.UI_None);
     }
 

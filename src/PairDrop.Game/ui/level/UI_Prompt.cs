@@ -9,7 +9,11 @@ namespace PairDrop.Game;
 /// </summary>
 public sealed class UI_Prompt : UIParent
 {
-    public static UI_Prompt? instance;
+    public static UI_Prompt? instance
+    {
+        get => GameContext.Current?.Prompt;
+        internal set { if (GameContext.Current is { } c) c.Prompt = value; }
+    }
 
     public GameObject? m_Prompt_Obj;
     public Text? m_Prompt_Info_Text;
