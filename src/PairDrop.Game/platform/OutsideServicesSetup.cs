@@ -32,7 +32,7 @@ public static class OutsideServicesSetup
             sdkID_Interstitial = settings.sdkID_Interstitial,
             sdkID_Reward = settings.sdkID_Reward,
             Network = network,
-            Prompt = ports.Prompt ?? LogPrompt.Instance,
+            Prompt = ports.Prompt ?? ScreenPrompt.Instance,
             Statistics = statistics,
         });
         GameAdvert.instance = advert;

@@ -1,6 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.Pooling;
 using PairDrop.Engine.Resources;
+using PairDrop.Engine.UI;
 
 namespace PairDrop.Game;
 
@@ -30,14 +31,31 @@ public static class GameSceneBuilder
 
             var config = FoundationSetup.Create(scene, options, root.Transform, ports);
             var outside = OutsideServicesSetup.Create(scene, root.Transform, services);
+            var screens = CreateScreens(scene, options);
             var play = scene.Create("UI_Play", root.Transform).AddComponent<UI_Play>();
             var game = BoardSceneBuilder.Build(scene, root.Transform, resources);
 
             BoardPlaySession? session = null;
             if (options.Level is int level) session = root.AddComponent(new BoardPlaySession { startLevel = level });
-            world = new GameWorld(context, root, config, game, play, camera, session) { Services = outside };
+            world = new GameWorld(context, root, config, game, play, camera, session) { Services = outside, Screens = screens };
             return root;
         });
         return world!;
+    }
+
+    /// <summary>
+    /// The screens' canvas: the screen manager with every built screen, and the reward fly-ins'
+    /// pool above them. A chosen start level goes straight to the board, so the manager opens no
+    /// screen of its own then.
+    /// </summary>
+    private static UIManager CreateScreens(Scene scene, LaunchOptions options)
+    {
+        var canvas = GameObject.CreateUI(scene, "Canvas");
+        canvas.AddComponent<Canvas>();
+        var manager = canvas.AddComponent<UIManager>();
+        manager.openOnStart = options.Level == null;
+        ScreenCatalog.RegisterAll(manager);
+        GameObject.CreateUI(scene, "FlyIns", canvas.Transform).AddComponent<FlyInPool>();
+        return manager;
     }
 }

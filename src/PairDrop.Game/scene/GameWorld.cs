@@ -8,6 +8,9 @@ public sealed record GameWorld(GameContext Context, GameObject Root, UI_Config C
     /// <summary>The ad controller, analytics, purchases and links of the scene.</summary>
     public OutsideServices? Services { get; init; }
 
+    /// <summary>The screen manager, with every built screen registered.</summary>
+    public UIManager? Screens { get; init; }
+
     /// <summary>
     /// True once the board has started a level. Before that the walls are not fitted yet (0.5 s
     /// after waking) and the field is empty, so a host shows a plain background instead.
