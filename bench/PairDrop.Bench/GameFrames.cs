@@ -36,6 +36,9 @@ public static class GameFrames
         Raylib.SetTargetFPS(capped ? 60 : 0);
         // PAIRDROP_BENCH_FLOOR=layers draws the floor layer by layer every frame, for comparison.
         if (Environment.GetEnvironmentVariable("PAIRDROP_BENCH_FLOOR") == "layers") app.Renderer.CacheFloor = false;
+        // PAIRDROP_BENCH_PHYSICS=one or workers steps physics that way whatever the pile's size.
+        var physics = Environment.GetEnvironmentVariable("PAIRDROP_BENCH_PHYSICS");
+        if (physics != null) app.Scene.Physics.MultiThreadedFromBodies = physics == "workers" ? 0 : int.MaxValue;
 
         var times = new double[frames];
         var proc = Process.GetCurrentProcess();
@@ -50,15 +53,16 @@ public static class GameFrames
             app.Scene.Tick(GameHost.DefaultFrameTime);
             long before = GC.GetAllocatedBytesForCurrentThread();
             app.DrawFrame(shot != null && i == frames - 1 ? shot : null);
-            if (i >= SettleFrames) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // The saved last frame allocates its picture; it is not a steady frame.
+            if (i >= SettleFrames && i < frames - 1) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         proc.Refresh();
         double cpu = (proc.TotalProcessorTime - cpuStart).TotalSeconds, secs = wall.Elapsed.TotalSeconds;
-        output.WriteLine($"level {level} at {w} × {h}, {frames} frames{(capped ? ", capped at 60 fps" : ", uncapped")}; {app.Renderer.DrawCalls} draw calls, {app.Renderer.Triangles} triangles in the last frame");
+        output.WriteLine($"level {level} at {w} × {h}, {frames} frames{(capped ? ", capped at 60 fps" : ", uncapped")}; {app.Renderer.DrawCalls} draw calls, {app.Renderer.Triangles} triangles in the last frame; physics on {(app.Scene.Physics.SteppingMultiThreaded ? "worker threads" : "one thread")}");
         Line(output, "all frames (falling pile)", times[..SettleFrames]);
         Line(output, "settled board", times[SettleFrames..]);
-        output.WriteLine($"settled: {cpu / secs:0.00} CPU seconds per second of play; drawing allocated {allocated} B over {frames - SettleFrames} frames");
+        output.WriteLine($"settled: {cpu / secs:0.00} CPU seconds per second of play; drawing allocated {allocated} B over {frames - SettleFrames - 1} frames");
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 

@@ -62,7 +62,7 @@ internal sealed class DesktopApp : IDisposable
         if (options.Fullscreen) ToggleFullscreen();
 
         _textures = new TextureCache();
-        _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom };
+        _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheFloor = true };
         _font = FontAtlas.Load(ResourceLoader.Default);
         _ui = new UiRenderer(_textures, _font);
         _previousAudio = Engine.Audio.Audio.Backend;

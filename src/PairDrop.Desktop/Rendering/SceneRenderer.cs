@@ -71,12 +71,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public Vector3 SkyColor { get; set; } = new(0.40f, 0.45f, 0.57f);
     public Vector3 GroundColor { get; set; } = new(0.36f, 0.30f, 0.27f);
 
-    /// <summary>Top and bottom colours of the background shown where nothing of the scene is.</summary>
-    public Color BackgroundTop { get; set; } = new(110, 190, 250, 255);
-    public Color BackgroundBottom { get; set; } = new(140, 110, 230, 255);
+    /// <summary>Top and bottom colours of the background shown where nothing of the scene is (none while both are clear).</summary>
+    public Color BackgroundTop { get; set; }
+    public Color BackgroundBottom { get; set; }
 
-    /// <summary>Turns the floor texture off (the floor is drawn layer by layer every frame): for comparisons.</summary>
-    public bool CacheFloor { get; set; } = true;
+    /// <summary>
+    /// Keeps the floor in a texture (see the remarks). Only for a renderer that draws into the
+    /// window's own framebuffer: lighting the texture binds the window's framebuffer again after.
+    /// Off, the floor is drawn layer by layer every frame.
+    /// </summary>
+    public bool CacheFloor { get; set; }
 
     /// <summary>How many times the floor was lit into its texture.</summary>
     public int FloorBakes => _floorCache.Bakes;
@@ -172,6 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawBackground(in Matrix4x4 view, in Matrix4x4 proj)
     {
         const float Far = 0.99999f;
+        if (BackgroundTop.A == 0 && BackgroundBottom.A == 0) return;
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
