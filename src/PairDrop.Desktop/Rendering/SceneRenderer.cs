@@ -321,11 +321,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float bottom = s.Centre.Y - s.Extent.Y;
             float h = MathF.Max(0f, bottom - _floorY);
             if (s.Centre.Y + s.Extent.Y < _floorY) continue;
-            // Higher objects cast larger, fainter, further-shifted shadows.
+            // Higher objects cast larger, fainter shadows.
             float grow = 1.2f + 0.22f * h;
             float a = 0.5f * s.Opacity / (1f + 0.55f * h);
-            float cx = s.Centre.X + lean.X * (h + s.Extent.Y) * 0.35f;
-            float cz = s.Centre.Z + lean.Y * (h + s.Extent.Y) * 0.35f;
+            var (cx, cz) = ShadowCentre(s.Centre, s.Extent, h, _eye, _floorY, lean);
             float hx = s.Extent.X * grow + 0.08f, hz = s.Extent.Z * grow + 0.08f;
             Rlgl.Color4ub(34, 24, 58, (byte)Math.Clamp(a * 255f, 0f, 255f));
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(cx - hx, y, cz - hz);
@@ -340,6 +339,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Height above the floor over which a lifted object's shadow moves under its picture.</summary>
+    internal const float ShadowLiftRange = 1.5f;
+
+    /// <summary>
+    /// Where an object's shadow lies on the floor. A resting object's shadow falls from the key
+    /// light, a little towards the top and the left. A lifted object (a held model, 5 units up)
+    /// would throw its shadow straight down, but under the perspective camera its picture moves
+    /// outwards by a third of its distance from the middle of the view, and the shadow would read
+    /// as a smudge of its own. So as it rises the shadow moves to the floor point behind it as
+    /// seen from the camera, and keeps a light-side offset of at most half its size, peeking out
+    /// from under it.
+    /// </summary>
+    internal static (float X, float Z) ShadowCentre(Vector3 centre, Vector3 extent, float height, Vector3 eye, float floorY, Vector2 lean)
+    {
+        float reach = (height + extent.Y) * 0.35f;
+        float rx = centre.X + lean.X * reach, rz = centre.Z + lean.Y * reach;
+        float lift = Math.Clamp(height / ShadowLiftRange, 0f, 1f);
+        if (lift <= 0f || eye.Y <= centre.Y) return (rx, rz);
+        float t = (eye.Y - floorY) / (eye.Y - centre.Y);
+        float bx = eye.X + (centre.X - eye.X) * t, bz = eye.Z + (centre.Z - eye.Z) * t;
+        float peek = MathF.Min(reach, 0.5f * MathF.Max(extent.X, extent.Z));
+        float lx = bx + lean.X * peek, lz = bz + lean.Y * peek;
+        return (rx + (lx - rx) * lift, rz + (lz - rz) * lift);
     }
 
     private void SweepDestroyed()

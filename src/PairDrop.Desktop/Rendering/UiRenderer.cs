@@ -89,6 +89,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
+    /// <summary>The canvas texture (stored bottom-up).</summary>
+    internal Texture2D CanvasTexture => _target.Texture;
+
     /// <summary>The content bounds in whole texture pixels from the top-left, clamped to the texture.</summary>
     internal Rectangle ContentPixels()
     {
