@@ -34,13 +34,18 @@ public class ShadowPlacementTests
         Assert.True(fromPicture > 0.05f, "the shadow hides wholly behind the model");
     }
 
-    [Theory]
-    [MemberData(nameof(FieldPoints))]
-    public void A_resting_model_s_shadow_falls_from_the_key_light(float x, float z)
+    public static TheoryData<float, float, float> PilePoints => new()
     {
-        var centre = new Vector3(x, 0.4f, z);
-        var (sx, sz) = SceneRenderer.ShadowCentre(centre, Extent, 0f, Eye, 0f, Lean);
-        var expected = new Vector2(x, z) + Lean * (Extent.Y * 0.35f);
+        { 0f, 0f, 0f }, { -4.5f, 8f, 0f }, { 4.5f, -5f, 0f }, { -4.5f, -5f, 0.9f }, { 4.5f, 8f, 1.1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PilePoints))]
+    public void A_model_on_the_floor_or_on_the_pile_casts_its_shadow_from_the_key_light(float x, float z, float height)
+    {
+        var centre = new Vector3(x, 0.4f + height, z);
+        var (sx, sz) = SceneRenderer.ShadowCentre(centre, Extent, height, Eye, 0f, Lean);
+        var expected = new Vector2(x, z) + Lean * ((height + Extent.Y) * 0.35f);
         Assert.Equal(expected.X, sx, 4);
         Assert.Equal(expected.Y, sz, 4);
     }

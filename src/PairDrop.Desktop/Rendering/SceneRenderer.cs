@@ -341,8 +341,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Height above the floor over which a lifted object's shadow moves under its picture.</summary>
-    internal const float ShadowLiftRange = 1.5f;
+    /// <summary>
+    /// Heights above the floor over which a lifted object's shadow moves under its picture: from
+    /// above a model lying on another (the pile's shadows stay as the light casts them) to well
+    /// below drag height.
+    /// </summary>
+    internal const float ShadowLiftStart = 1.2f, ShadowLiftEnd = 3f;
 
     /// <summary>
     /// Where an object's shadow lies on the floor. A resting object's shadow falls from the key
@@ -357,7 +361,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         float reach = (height + extent.Y) * 0.35f;
         float rx = centre.X + lean.X * reach, rz = centre.Z + lean.Y * reach;
-        float lift = Math.Clamp(height / ShadowLiftRange, 0f, 1f);
+        float lift = Math.Clamp((height - ShadowLiftStart) / (ShadowLiftEnd - ShadowLiftStart), 0f, 1f);
         if (lift <= 0f || eye.Y <= centre.Y) return (rx, rz);
         float t = (eye.Y - floorY) / (eye.Y - centre.Y);
         float bx = eye.X + (centre.X - eye.X) * t, bz = eye.Z + (centre.Z - eye.Z) * t;
