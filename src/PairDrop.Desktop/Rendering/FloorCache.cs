@@ -83,10 +83,7 @@ internal sealed unsafe class FloorCache : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.Viewport(0, 0, width, height);
-        // Blending off: the texture holds the floor's colours as they would land on the screen.
-        Rlgl.DisableColorBlend();
         renderer.DrawFloorLayers(floors, rect);
-        Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
 
