@@ -8,25 +8,43 @@ using PairDrop.Game;
 namespace PairDrop.Bench;
 
 /// <summary>
-/// The board with the test level's 100 pairs on the headless host: one frame of simulation and
-/// board logic (physics steps, every model's update, the touch input) once the pile has settled,
-/// with a model being carried to and fro by the pointer.
+/// The board with the test level's 100 pairs on the headless host, per frame of simulation and
+/// board logic (physics steps, every model's update, the touch input), side by side: the settling
+/// window (the first 6 s of a fresh board, while the pile falls) and the settled board with a
+/// model carried to and fro by the pointer. Each invocation is a whole window of frames.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(1)]
 public class BoardFrameBenchmarks
 {
-    private BoardBench _bench = null!;
+    private const int Window = 360;
+    private BoardBench _carried = null!;
+    private BoardBench _settling = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(Carried))]
+    public void SetupCarried()
     {
-        _bench = BoardBench.Create();
-        _bench.Settle();
-        _bench.PickUp();
+        _carried = BoardBench.Create();
+        _carried.Settle();
+        _carried.PickUp();
+        for (int i = 0; i < 240; i++) _carried.CarryFrame(); // into the carried state
     }
 
-    [Benchmark(Description = "Board frame, 200 models, one carried")]
-    public void Frame() => _bench.CarryFrame();
+    /// <summary>A fresh board for each settling window (its build is not timed).</summary>
+    [IterationSetup(Target = nameof(Settling))]
+    public void SetupSettling() => _settling = BoardBench.Create();
+
+    [Benchmark(Description = "Board frame, 200 models falling and settling (first 6 s)", OperationsPerInvoke = Window)]
+    public void Settling()
+    {
+        for (int i = 0; i < Window; i++) _settling.SettlingFrame();
+    }
+
+    [Benchmark(Description = "Board frame, 200 models settled, one carried", OperationsPerInvoke = Window)]
+    public void Carried()
+    {
+        for (int i = 0; i < Window; i++) _carried.CarryFrame();
+    }
 }
 
 /// <summary>Builds the 100-pair board and drives it; shared by the benchmark and the frame-time report.</summary>

@@ -37,11 +37,11 @@ public static class PhysicsTrayScene
         (new Vector3(0f, 1.5f, 9.5f), new Vector3(12f, 3f, 1f)),
     };
 
-    public static Drop[] Drops()
+    public static Drop[] Drops(int count = BodyCount)
     {
         var rng = new Random(7);
-        var drops = new Drop[BodyCount];
-        for (int i = 0; i < BodyCount; i++)
+        var drops = new Drop[count];
+        for (int i = 0; i < count; i++)
         {
             int layer = i / 45, inLayer = i % 45;
             int col = inLayer % 5, row = inLayer / 5;
@@ -71,10 +71,12 @@ public static class PhysicsTrayScene
     // ---- through the runtime ------------------------------------------------------------
 
     /// <summary>Builds the tray as game objects; <paramref name="withTrigger"/> adds a trigger volume over half the tray and contact listeners on every body.</summary>
-    public static Scene BuildRuntime(bool multiThreaded, bool deterministic, bool withTrigger = false)
+    public static Scene BuildRuntime(bool multiThreaded, bool deterministic, bool withTrigger = false, int bodies = BodyCount)
     {
         var scene = new Scene(null, new GameRandom(1));
         scene.Physics.MultiThreaded = multiThreaded;
+        // The parameter says where the tray steps, whatever its size.
+        scene.Physics.MultiThreadedFromBodies = multiThreaded ? 0 : int.MaxValue;
         scene.Physics.Deterministic = deterministic;
         foreach (var (c, s) in Statics)
         {
@@ -89,7 +91,7 @@ public static class PhysicsTrayScene
             zone.AddComponent(new BoxCollider { Size = new Vector3(10f, 3f, 9f), IsTrigger = true });
             zone.AddComponent<TriggerCounter>();
         }
-        foreach (var d in Drops())
+        foreach (var d in Drops(bodies))
         {
             var go = scene.Create(d.Kind.ToString());
             go.Layer = PairDrop.Game.BoardLayers.Model;

@@ -80,7 +80,7 @@ internal sealed class DesktopApp : IDisposable
         if (options.Fullscreen) ToggleFullscreen();
 
         _textures = new TextureCache();
-        _renderer = new SceneRenderer(_textures);
+        _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheFloor = true };
         _font = FontAtlas.Load(ResourceLoader.Default);
         _ui = new UiRenderer(_textures, _font);
         _previousAudio = Engine.Audio.Audio.Backend;
@@ -183,8 +183,9 @@ internal sealed class DesktopApp : IDisposable
         _ui.Update(Scene, _box, Scene.Time.UnscaledTime);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
-        Raylib.DrawRectangleGradientV((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height, SkyTop, SkyBottom);
-        _renderer.Draw(Scene, _box, _renderHeight);
+        // The renderer fills what the scene leaves empty with the sky itself; without a camera the sky is the whole view.
+        if (!_renderer.Draw(Scene, _box, _renderHeight))
+            Raylib.DrawRectangleGradientV((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height, SkyTop, SkyBottom);
         Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
         _ui.Draw(_box);
         if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);

@@ -12,6 +12,14 @@ namespace PairDrop.Desktop.Rendering;
 /// Draws the 3D scene through its main camera: every mesh part of every active object with the
 /// lit shader, then soft contact shadows on the floor under each shadow-casting object.
 /// </summary>
+/// <remarks>
+/// Drawing is bound by pixel fill under a software rasteriser, so every pixel is shaded about
+/// once: opaque models first, then the floor where they left it showing, then the background
+/// where nothing is, then shadows and see-through models. The floor (stacked layers under a
+/// camera that does not move) is lit once into a texture and afterwards drawn as one flat quad
+/// that copies its pixels; the texture is drawn again when the camera, the view size, the light
+/// or a floor object changes.
+/// </remarks>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>Towards the key light: above, a little from the front (bottom of the screen) and the right.</summary>
@@ -28,6 +36,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _shadowCount;
     private Deferred[] _floors = new Deferred[8];
     private int _floorCount;
+    private Deferred[] _seeThrough = new Deferred[16];
+    private int _seeThroughCount;
+    private readonly FloorCache _floorCache = new();
     private readonly Shader _shader;
     private Material _material;
     private readonly Texture2D _blob;
@@ -52,13 +63,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _blob = MakeBlobTexture(64);
     }
 
-    /// <summary>Floor height used when no mesh receives shadows.</summary>
+    /// <summary>Floor height used when no object on the floor layer has a mesh.</summary>
     public float DefaultFloorHeight { get; set; }
 
     /// <summary>Key light colour (warm), sky ambient (cool) and ground bounce (warm, dim).</summary>
     public Vector3 KeyColor { get; set; } = new(0.68f, 0.61f, 0.52f);
     public Vector3 SkyColor { get; set; } = new(0.40f, 0.45f, 0.57f);
     public Vector3 GroundColor { get; set; } = new(0.36f, 0.30f, 0.27f);
+
+    /// <summary>Top and bottom colours of the background shown where nothing of the scene is (none while both are clear).</summary>
+    public Color BackgroundTop { get; set; }
+    public Color BackgroundBottom { get; set; }
+
+    /// <summary>
+    /// Keeps the floor in a texture (see the remarks). Only for a renderer that draws into the
+    /// window's own framebuffer: lighting the texture binds the window's framebuffer again after.
+    /// Off, the floor is drawn layer by layer every frame.
+    /// </summary>
+    public bool CacheFloor { get; set; }
+
+    /// <summary>How many times the floor was lit into its texture.</summary>
+    public int FloorBakes => _floorCache.Bakes;
 
     public Shader Shader => _shader;
     public int DrawCalls { get; private set; }
@@ -72,8 +97,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How many times a renderer's draw data was (re)built: new objects, or parts that changed.</summary>
     public int EntryBuilds { get; private set; }
 
-    /// <summary>Draws the scene into the letterboxed part of the current framebuffer (height <paramref name="targetHeight"/> pixels).</summary>
-    public void Draw(Scene scene, Letterbox box, int targetHeight)
+    /// <summary>
+    /// Draws the scene and its background into the letterboxed part of the current framebuffer
+    /// (height <paramref name="targetHeight"/> pixels). False when there is nothing to draw
+    /// through (no active main camera): the caller fills the view itself.
+    /// </summary>
+    public bool Draw(Scene scene, Letterbox box, int targetHeight)
     {
         _frame++;
         DrawCalls = 0;
@@ -82,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _floorSeen = false;
         _floorY = DefaultFloorHeight;
         var cam = scene.MainCamera;
-        if (cam == null || !cam.IsActiveAndEnabled || box.Width <= 0) return;
+        if (cam == null || !cam.IsActiveAndEnabled || box.Width <= 0) return false;
 
         var ct = cam.Transform;
         var view = CameraMatrices.View(ct.Position, ct.Rotation);
@@ -100,25 +129,90 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float alpha = scene.Time.StepAlpha;
         var roots = scene.Roots;
         _floorCount = 0;
+        _seeThroughCount = 0;
         for (int i = 0; i < roots.Count; i++) DrawTree(roots[i], alpha, Matrix4x4.Identity, false);
-        // The floor goes last: where models cover it the depth test skips its pixels.
-        for (int i = 0; i < _floorCount; i++)
-        {
-            ref var f = ref _floors[i];
-            DrawRenderer(f.Renderer, f.Transform, f.Correction, f.Corrected);
-            f = default;
-        }
 
+        // The floor goes after the opaque models: where they cover it the depth test skips its pixels.
+        var viewProj = view * proj;
+        var rect = new Vector4(box.X - (int)box.X, 0f, (int)box.Width, (int)box.Height);
+        bool cached = CacheFloor && _floorCount > 0 && _floorCache.Matches(_floors.AsSpan(0, _floorCount), viewProj, rect, KeyColor, SkyColor, GroundColor);
         Rlgl.DrawRenderBatchActive();
+        if (cached)
+        {
+            for (int i = 0; i < _floorCount; i++) DrawRenderer(_floors[i].Renderer, _floors[i].Transform, _floors[i].Correction, _floors[i].Corrected, draw: false);
+            _floorCache.DrawQuad(_floorY, (int)box.X, vy);
+        }
+        else
+        {
+            for (int i = 0; i < _floorCount; i++) DrawRenderer(_floors[i].Renderer, _floors[i].Transform, _floors[i].Correction, _floors[i].Corrected);
+        }
+        Rlgl.DrawRenderBatchActive();
+        DrawBackground(view, proj);
         DrawShadows();
+        // See-through models blend over what lies under them, so they come after everything opaque.
+        for (int i = 0; i < _seeThroughCount; i++)
+        {
+            ref var d = ref _seeThrough[i];
+            DrawRenderer(d.Renderer, d.Transform, d.Correction, d.Corrected);
+            d = default;
+        }
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(RlCullFaceBack);
         Raylib.EndMode3D();
 
+        // A new floor picture is lit after the frame (this one drew the floor itself), so no frame shows a stale floor.
+        if (CacheFloor && _floorCount > 0 && !cached)
+        {
+            _floorCache.Bake(this, _floors.AsSpan(0, _floorCount), view, proj, viewProj, rect, (int)box.Width, (int)box.Height);
+            SetUniforms(ct.Position, new Vector4(box.X, vy, box.Width, box.Height));
+        }
+        for (int i = 0; i < _floorCount; i++) _floors[i] = default;
+
         if ((_frame & 255) == 0) SweepDestroyed();
+        return true;
     }
 
-    private void SetUniforms(Vector3 eye, Vector4 viewRect)
+    /// <summary>The gradient behind the scene, drawn last at the far plane so it only fills pixels nothing else took.</summary>
+    private void DrawBackground(in Matrix4x4 view, in Matrix4x4 proj)
     {
+        const float Far = 0.99999f;
+        if (BackgroundTop.A == 0 && BackgroundBottom.A == 0) return;
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        var top = BackgroundTop;
+        var bottom = BackgroundBottom;
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(-1f, 1f, Far);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(-1f, -1f, Far);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(1f, -1f, Far);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(1f, 1f, Far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+    }
+
+    /// <summary>Draws the floor objects layer by layer into the floor texture's framebuffer (already bound).</summary>
+    internal void DrawFloorLayers(ReadOnlySpan<Deferred> floors, Vector4 viewRect)
+    {
+        SetUniforms(Vector3.Zero, viewRect, eyeFromView: true);
+        Rlgl.SetCullFace(RlCullFaceFront);
+        for (int i = 0; i < floors.Length; i++) DrawRenderer(floors[i].Renderer, floors[i].Transform, floors[i].Correction, floors[i].Corrected, record: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(RlCullFaceBack);
+    }
+
+    /// <summary>Whether a mesh is the floor that shadows fall on (drawn after the models, cached).</summary>
+    private static bool IsFloor(MeshRenderer mr) => mr.ReceiveShadows;
+
+    private Vector3 _eye;
+
+    private void SetUniforms(Vector3 eye, Vector4 viewRect, bool eyeFromView = false)
+    {
+        if (!eyeFromView) _eye = eye;
+        eye = _eye;
         var light = LightDirection;
         Raylib.SetShaderValue(_shader, _locLightDir, light, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locKey, KeyColor, ShaderUniformDataType.Vec3);
@@ -149,17 +243,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not MeshRenderer mr || !mr.Enabled || mr.IsDestroyed) continue;
-            if (mr.ReceiveShadows)
+            if (IsFloor(mr))
             {
                 if (_floorCount == _floors.Length) Array.Resize(ref _floors, _floors.Length * 2);
                 _floors[_floorCount++] = new Deferred(mr, t, correction, corrected);
+            }
+            else if (mr.Tint.A < 255)
+            {
+                if (_seeThroughCount == _seeThrough.Length) Array.Resize(ref _seeThrough, _seeThrough.Length * 2);
+                _seeThrough[_seeThroughCount++] = new Deferred(mr, t, correction, corrected);
             }
             else DrawRenderer(mr, t, correction, corrected);
         }
         for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), alpha, correction, corrected);
     }
 
-    private void DrawRenderer(MeshRenderer mr, Transform t, in Matrix4x4 correction, bool corrected)
+    private void DrawRenderer(MeshRenderer mr, Transform t, in Matrix4x4 correction, bool corrected, bool draw = true, bool record = true)
     {
         var entry = EntryFor(mr);
         if (entry.Count == 0) return;
@@ -167,7 +266,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = t.LocalToWorldMatrix;
         if (corrected) world *= correction;
         var tint = mr.Tint;
-        for (int i = 0; i < entry.Count; i++)
+        for (int i = 0; i < entry.Count && draw; i++)
         {
             var c = entry.Colors[i];
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
@@ -175,6 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = entry.Textures[i];
             var m = Matrix4x4.Transpose(entry.Locals[i] * world);
             Raylib.DrawMesh(entry.Meshes[i].Mesh, _material, m);
+            if (!record) continue;
             Recording?.Add((entry.Meshes[i].Mesh, m, _material.Maps[(int)MaterialMapIndex.Albedo].Color));
             DrawCalls++;
             Triangles += entry.Meshes[i].Triangles;
@@ -182,13 +282,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // World bounds of the object: centre and axis extents after rotation and scale.
         var centre = Vector3.Transform(entry.Centre, world);
-        var e = entry.Extent;
-        var ext = new Vector3(
-            MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
-            MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
-            MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
+        var ext = WorldExtent(entry.Extent, world);
 
-        if (mr.ReceiveShadows)
+        if (IsFloor(mr))
         {
             float top = centre.Y + ext.Y;
             _floorY = _floorSeen ? MathF.Max(_floorY, top) : top;
@@ -225,11 +321,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float bottom = s.Centre.Y - s.Extent.Y;
             float h = MathF.Max(0f, bottom - _floorY);
             if (s.Centre.Y + s.Extent.Y < _floorY) continue;
-            // Higher objects cast larger, fainter, further-shifted shadows.
+            // Higher objects cast larger, fainter shadows.
             float grow = 1.2f + 0.22f * h;
             float a = 0.5f * s.Opacity / (1f + 0.55f * h);
-            float cx = s.Centre.X + lean.X * (h + s.Extent.Y) * 0.35f;
-            float cz = s.Centre.Z + lean.Y * (h + s.Extent.Y) * 0.35f;
+            var (cx, cz) = ShadowCentre(s.Centre, s.Extent, h, _eye, _floorY, lean);
             float hx = s.Extent.X * grow + 0.08f, hz = s.Extent.Z * grow + 0.08f;
             Rlgl.Color4ub(34, 24, 58, (byte)Math.Clamp(a * 255f, 0f, 255f));
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(cx - hx, y, cz - hz);
@@ -244,6 +339,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Heights above the floor over which a lifted object's shadow moves under its picture: from
+    /// above a model lying on another (the pile's shadows stay as the light casts them) to well
+    /// below drag height.
+    /// </summary>
+    internal const float ShadowLiftStart = 1.2f, ShadowLiftEnd = 3f;
+
+    /// <summary>
+    /// Where an object's shadow lies on the floor. A resting object's shadow falls from the key
+    /// light, a little towards the top and the left. A lifted object (a held model, 5 units up)
+    /// would throw its shadow straight down, but under the perspective camera its picture moves
+    /// outwards by a third of its distance from the middle of the view, and the shadow would read
+    /// as a smudge of its own. So as it rises the shadow moves to the floor point behind it as
+    /// seen from the camera, and keeps a light-side offset of at most half its size, peeking out
+    /// from under it.
+    /// </summary>
+    internal static (float X, float Z) ShadowCentre(Vector3 centre, Vector3 extent, float height, Vector3 eye, float floorY, Vector2 lean)
+    {
+        float reach = (height + extent.Y) * 0.35f;
+        float rx = centre.X + lean.X * reach, rz = centre.Z + lean.Y * reach;
+        float lift = Math.Clamp((height - ShadowLiftStart) / (ShadowLiftEnd - ShadowLiftStart), 0f, 1f);
+        if (lift <= 0f || eye.Y <= centre.Y) return (rx, rz);
+        float t = (eye.Y - floorY) / (eye.Y - centre.Y);
+        float bx = eye.X + (centre.X - eye.X) * t, bz = eye.Z + (centre.Z - eye.Z) * t;
+        float peek = MathF.Min(reach, 0.5f * MathF.Max(extent.X, extent.Z));
+        float lx = bx + lean.X * peek, lz = bz + lean.Y * peek;
+        return (rx + (lx - rx) * lift, rz + (lz - rz) * lift);
     }
 
     private void SweepDestroyed()
@@ -275,15 +399,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return tex;
     }
 
+    /// <summary>World-space centre and half extents of a deferred object's parts.</summary>
+    internal (Vector3 Centre, Vector3 Extent) WorldBounds(in Deferred d)
+    {
+        var entry = EntryFor(d.Renderer);
+        var world = d.Transform.LocalToWorldMatrix;
+        if (d.Corrected) world *= d.Correction;
+        return (Vector3.Transform(entry.Centre, world), WorldExtent(entry.Extent, world));
+    }
+
+    private static Vector3 WorldExtent(Vector3 e, in Matrix4x4 world) => new(
+        MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
+        MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
+        MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
+
     public void Dispose()
     {
+        _floorCache.Dispose();
         _meshes.Dispose();
         Raylib.UnloadTexture(_blob);
         _material.Shader = new Shader();
         Raylib.UnloadShader(_shader);
     }
 
-    private readonly record struct Deferred(MeshRenderer Renderer, Transform Transform, Matrix4x4 Correction, bool Corrected);
+    internal readonly record struct Deferred(MeshRenderer Renderer, Transform Transform, Matrix4x4 Correction, bool Corrected);
 
     private readonly record struct Shadow(Vector3 Centre, Vector3 Extent, float Opacity);
 

@@ -33,6 +33,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     private float _scale;
     private bool _scissor;
     private UIRect _scissorRect;
+    /// <summary>Texture pixels (from the top-left) that hold anything: only this part is laid over the scene.</summary>
+    private Rectangle _content;
+    private bool _hasContent;
 
     public UiRenderer(TextureCache textures, FontAtlas font)
     {
@@ -70,13 +73,67 @@ internal sealed unsafe class UiRenderer : IDisposable
         Redraw(scene);
     }
 
-    /// <summary>Lays the canvas over whatever is on screen (premultiplied alpha).</summary>
+    /// <summary>
+    /// Lays the canvas over whatever is on screen (premultiplied alpha). Only the part that holds
+    /// widgets is blended: the rest of the texture is clear and would leave the scene as it is.
+    /// </summary>
     public void Draw(Letterbox box)
     {
-        if (_width <= 0) return;
+        if (_width <= 0 || !_hasContent) return;
+        var area = ContentPixels();
+        if (area.Width <= 0 || area.Height <= 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(box.X, box.Y, _width, _height), Vector2.Zero, 0f, Color.White);
+        // The texture is stored bottom-up: row y from the top of the canvas is row (height - y) of the texture.
+        var src = new Rectangle(area.X, _height - area.Y - area.Height, area.Width, -area.Height);
+        Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(box.X + area.X, box.Y + area.Y, area.Width, area.Height), Vector2.Zero, 0f, Color.White);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>The canvas texture (stored bottom-up).</summary>
+    internal Texture2D CanvasTexture => _target.Texture;
+
+    /// <summary>The content bounds in whole texture pixels from the top-left, clamped to the texture.</summary>
+    internal Rectangle ContentPixels()
+    {
+        if (!_hasContent) return default;
+        float x0 = MathF.Floor(Math.Clamp(_content.X, 0f, _width)), x1 = MathF.Ceiling(Math.Clamp(_content.X + _content.Width, 0f, _width));
+        float y0 = MathF.Floor(Math.Clamp(_content.Y, 0f, _height)), y1 = MathF.Ceiling(Math.Clamp(_content.Y + _content.Height, 0f, _height));
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// Widens the content bounds by what the current item covers (texture pixels from the
+    /// top-left, before its turn): turned about its pivot and cut by its clip.
+    /// </summary>
+    private void AddContent(in UIDrawItem item, Rectangle r)
+    {
+        if (item.Rotation != 0f)
+        {
+            var p = ToTarget(item.Pivot);
+            float reach = 0f;
+            for (int k = 0; k < 4; k++)
+            {
+                var c = new Vector2((k & 1) == 0 ? r.X : r.X + r.Width, (k & 2) == 0 ? r.Y : r.Y + r.Height);
+                reach = MathF.Max(reach, Vector2.Distance(c, p));
+            }
+            r = new Rectangle(p.X - reach, p.Y - reach, reach * 2f, reach * 2f);
+        }
+        if ((item.Flags & UIDrawFlags.Clipped) != 0)
+        {
+            var c = ToTarget(item.Clip);
+            float x0 = MathF.Max(r.X, c.X), y0 = MathF.Max(r.Y, c.Y);
+            float x1 = MathF.Min(r.X + r.Width, c.X + c.Width), y1 = MathF.Min(r.Y + r.Height, c.Y + c.Height);
+            r = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        }
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        if (_hasContent)
+        {
+            float x0 = MathF.Min(_content.X, r.X), y0 = MathF.Min(_content.Y, r.Y);
+            float x1 = MathF.Max(_content.X + _content.Width, r.X + r.Width), y1 = MathF.Max(_content.Y + _content.Height, r.Y + r.Height);
+            r = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        }
+        _content = r;
+        _hasContent = true;
     }
 
     private void Redraw(Scene scene)
@@ -85,6 +142,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         _list.Rebuild(scene);
         _scale = _width / Canvas.ReferenceWidth;
         _hasCaret = false;
+        _hasContent = false;
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Straight alpha in, premultiplied colour out: the texture is laid over the scene premultiplied.
@@ -96,6 +154,13 @@ internal sealed unsafe class UiRenderer : IDisposable
             var item = _list[i];
             if (item.Color.A <= 0.002f && item.Graphic is not Text) continue;
             SetClip(item);
+            if (item.Graphic is not Text)
+            {
+                // Room for a panel's shadow and a button's darker edge below its face.
+                var r = ToTarget(item.Rect);
+                float m = 48f * _scale * MathF.Max(1f, MathF.Abs(item.Scale.Y));
+                AddContent(item, new Rectangle(r.X - m, r.Y - m, r.Width + m * 2f, r.Height + m * 2f));
+            }
             bool rotated = item.Rotation != 0f;
             if (rotated)
             {
@@ -363,6 +428,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
         }
         DrawLines(s, r, lift, size, Vector2.Zero, color);
+        AddTextContent(item, r, lift, size, txt.OutlineWidth * k);
 
         if (focused)
         {
@@ -375,6 +441,25 @@ internal sealed unsafe class UiRenderer : IDisposable
                 Raylib.DrawRectangleRec(new Rectangle(x, y, MathF.Max(2f, size * 0.08f), size), color);
             }
         }
+    }
+
+    /// <summary>Text may run past its rectangle: the content bounds take the laid-out lines, outline and caret.</summary>
+    private void AddTextContent(in UIDrawItem item, Rectangle r, float lift, float size, float outline)
+    {
+        var lines = _layout.Lines;
+        if (lines.Count == 0) return;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            x0 = MathF.Min(x0, r.X + l.Origin.X);
+            x1 = MathF.Max(x1, r.X + l.Origin.X + l.Width);
+            y0 = MathF.Min(y0, r.Y + l.Origin.Y);
+            y1 = MathF.Max(y1, r.Y + l.Origin.Y + lift + size);
+        }
+        // Glyph overhang, the outline and the caret's width.
+        float m = MathF.Max(0f, outline) + size * 0.25f + 2f;
+        AddContent(item, new Rectangle(x0 - m, y0 - m, x1 - x0 + m * 2f, y1 - y0 + m * 2f));
     }
 
     private static bool IsFieldText(Text txt)

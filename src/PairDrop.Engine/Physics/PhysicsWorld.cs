@@ -42,8 +42,27 @@ public sealed partial class PhysicsWorld
         set { _gravity = value; if (_world != null) _world.Gravity = PhysicsConvert.ToJitter(value); }
     }
 
-    /// <summary>Steps on Jitter2's worker threads (same results as one thread when <see cref="Deterministic"/>).</summary>
+    /// <summary>
+    /// May step on Jitter2's worker threads (same results as one thread when <see cref="Deterministic"/>);
+    /// it does once the world holds <see cref="MultiThreadedFromBodies"/> rigid bodies.
+    /// </summary>
     public bool MultiThreaded { get; set; } = true;
+
+    /// <summary>
+    /// Rigid bodies from which stepping on worker threads pays. Below it, handing the islands to
+    /// the workers and waiting for them costs more than solving them on the calling thread, and
+    /// the workers would take cores the software rasteriser needs.
+    /// </summary>
+    public int MultiThreadedFromBodies { get; set; } = DefaultMultiThreadedFromBodies;
+
+    /// <summary>The measured crossover on the development machine: about 100 pairs of models.</summary>
+    public const int DefaultMultiThreadedFromBodies = 200;
+
+    /// <summary>Worker threads at most (the calling thread included): a few, never all the machine's cores.</summary>
+    public static int MaxThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    /// <summary>Whether the next step runs on worker threads.</summary>
+    public bool SteppingMultiThreaded => MultiThreaded && _bodies.Count >= MultiThreadedFromBodies;
 
     /// <summary>Solves in a repeatable order, so a seeded run replays the same in every process.</summary>
     public bool Deterministic
@@ -87,6 +106,17 @@ public sealed partial class PhysicsWorld
         return w;
     }
 
+    private static bool _threadsCapped;
+
+    /// <summary>Jitter2's shared pool starts with a thread per core; keep it to <see cref="MaxThreads"/>.</summary>
+    private static void CapThreads()
+    {
+        if (_threadsCapped) return;
+        _threadsCapped = true;
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        if (pool.ThreadCount > MaxThreads) pool.ChangeThreadCount(MaxThreads);
+    }
+
     /// <summary>Brings the physics world up to date with components and transforms changed since the last step.</summary>
     public void SyncTransforms()
     {
@@ -101,7 +131,9 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         if (_world == null) return;
         ApplyPendingForces();
-        _world.Step(dt, MultiThreaded);
+        bool multi = SteppingMultiThreaded;
+        if (multi) CapThreads();
+        _world.Step(dt, multi);
         WriteBack();
         DetectTriggerOverlaps();
         _nextStep++;

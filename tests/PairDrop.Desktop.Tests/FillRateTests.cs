@@ -1,0 +1,58 @@
+using Raylib_cs;
+
+namespace PairDrop.Desktop.Tests;
+
+/// <summary>
+/// The cheaper ways of drawing show the same picture: the floor copied from its texture against
+/// the floor drawn layer by layer, and the widget canvas laid over only where it holds widgets.
+/// </summary>
+public class FillRateTests : IClassFixture<InProcessFrames>
+{
+    private readonly InProcessFrames _frames;
+    public FillRateTests(InProcessFrames frames) => _frames = frames;
+
+    // Where a model stands on the floor both ways meet in a depth tie; a handful of such pixels
+    // may go either way. A floor copied from the wrong place or not at all differs by thousands.
+    private const int TiePixels = 12;
+
+    public static TheoryData<string> Views => new() { "first camera", "moved camera" };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void The_floor_from_its_texture_shows_the_picture_of_its_layers(string view)
+    {
+        var (layers, cached) = view == "first camera" ? (_frames.Layers, _frames.Cached) : (_frames.MovedLayers, _frames.MovedCached);
+        var (count, max) = InProcessFrames.Difference(layers, cached);
+        Assert.True(count <= TiePixels, $"{count} pixels differ (at most {max} in a channel) of {layers.Length}");
+    }
+
+    [Fact]
+    public void The_floor_is_lit_once_and_again_only_when_the_camera_moves()
+    {
+        Assert.Equal((1, 1, 2), _frames.Bakes);
+    }
+
+    [Fact]
+    public void An_empty_canvas_blends_nothing()
+    {
+        Assert.Equal(0f, _frames.EmptyContent.Width * _frames.EmptyContent.Height);
+    }
+
+    [Fact]
+    public void Every_drawn_canvas_pixel_lies_inside_the_blended_part()
+    {
+        var c = _frames.Content;
+        int w = InProcessFrames.Width, outside = 0, inside = 0;
+        for (int i = 0; i < _frames.Canvas.Length; i++)
+        {
+            if (_frames.Canvas[i].A == 0) continue;
+            int x = i % w, y = i / w;
+            if (x < c.X || x >= c.X + c.Width || y < c.Y || y >= c.Y + c.Height) outside++;
+            else inside++;
+        }
+        Assert.True(inside > 1000, $"only {inside} canvas pixels drawn");
+        Assert.Equal(0, outside);
+        // The long label runs to the right edge of the canvas, past its 120-pixel box.
+        Assert.True(c.X + c.Width >= w - 2, $"content ends at x {c.X + c.Width}");
+    }
+}

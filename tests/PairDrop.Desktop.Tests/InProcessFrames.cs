@@ -1,0 +1,163 @@
+using System.Numerics;
+using PairDrop.Desktop.Hosting;
+using PairDrop.Desktop.Rendering;
+using PairDrop.Desktop.Scenes;
+using PairDrop.Desktop.Typography;
+using PairDrop.Engine;
+using PairDrop.Engine.Hosting;
+using PairDrop.Engine.Resources;
+using PairDrop.Engine.UI;
+using Raylib_cs;
+using Text = PairDrop.Engine.UI.Text;
+
+namespace PairDrop.Desktop.Tests;
+
+/// <summary>
+/// Frames of the render test scene drawn in a hidden window inside the test process, once per
+/// test class: the floor drawn layer by layer against the floor texture, before and after the
+/// camera moves, and the widget canvas with text running past its box. All drawing happens on
+/// one thread (the window's GL context belongs to it); the tests read the stored results.
+/// </summary>
+public sealed unsafe class InProcessFrames : IDisposable
+{
+    public const int Width = 270, Height = 480;
+
+    public InProcessFrames()
+    {
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try { Draw(); }
+            catch (Exception e) { failure = e; }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure != null) throw new InvalidOperationException("drawing the frames failed", failure);
+    }
+
+    private Xvfb? _display;
+
+    /// <summary>The scene with its floor drawn layer by layer, and through the floor texture.</summary>
+    public Color[] Layers { get; private set; } = [];
+    public Color[] Cached { get; private set; } = [];
+    /// <summary>The same after the camera moved: layer by layer, and through the texture.</summary>
+    public Color[] MovedLayers { get; private set; } = [];
+    public Color[] MovedCached { get; private set; } = [];
+    /// <summary>Floor texture bakes after the first cached frames, after more frames, and after the camera moved.</summary>
+    public (int First, int Steady, int Moved) Bakes { get; private set; }
+
+    /// <summary>Canvas texture pixels (top-left first) and the content bounds the renderer blends, with and without widgets.</summary>
+    public Color[] Canvas { get; private set; } = [];
+    public Rectangle Content { get; private set; }
+    public Rectangle EmptyContent { get; private set; }
+
+    private void Draw()
+    {
+        _display = new Xvfb();
+        // The window library reads the process environment itself, not .NET's copy of it.
+        if (setenv("DISPLAY", _display.Display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "in-process frames");
+        try
+        {
+            var textures = new TextureCache();
+            var font = FontAtlas.Load(ResourceLoader.Default);
+            var host = new GameHost(seed: 3);
+            var cam = RenderTestScene.Build(host.Scene, models: 30);
+            host.Step(20);
+            var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            using (var layers = new SceneRenderer(textures))
+            using (var cached = new SceneRenderer(textures) { CacheFloor = true })
+            {
+                Layers = Frame(layers, host.Scene, box);
+                Frame(cached, host.Scene, box);
+                int first = cached.FloorBakes;
+                for (int i = 0; i < 4; i++) Frame(cached, host.Scene, box);
+                Cached = Frame(cached, host.Scene, box);
+                int steady = cached.FloorBakes;
+                cam.Transform.Position += new Vector3(0.7f, -1.5f, 0.4f);
+                MovedLayers = Frame(layers, host.Scene, box);
+                Frame(cached, host.Scene, box);
+                MovedCached = Frame(cached, host.Scene, box);
+                Bakes = (first, steady, cached.FloorBakes);
+            }
+
+            using var ui = new UiRenderer(textures, font);
+            ui.Update(host.Scene, box, 0);
+            EmptyContent = ui.ContentPixels();
+            var canvas = GameObject.CreateUI(host.Scene, "Canvas");
+            canvas.AddComponent<Canvas>();
+            // A line far longer than its box, unwrapped: the glyphs run past the box's right edge.
+            var label = GameObject.CreateUI(host.Scene, "Label", canvas.Transform);
+            var rt = label.RectTransform!;
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+            rt.AnchoredPosition = new Vector2(300f, 1500f);
+            rt.SizeDelta = new Vector2(120f, 80f);
+            label.AddComponent(new Text { Content = "a line that runs well past its box", FontSize = 60, Wrap = false, Color = ColorF.White, OutlineColor = ColorF.Black, OutlineWidth = 3 });
+            WidgetTestPanel.Build(host.Scene);
+            host.Step();
+            ui.Update(host.Scene, box, 0);
+            Content = ui.ContentPixels();
+            Canvas = TexturePixels(ui.CanvasTexture);
+            textures.Dispose();
+            font.Dispose();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static Color[] Frame(SceneRenderer renderer, Scene scene, Letterbox box)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(20, 20, 20, 255));
+        renderer.Draw(scene, box, Raylib.GetRenderHeight());
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        var pixels = Pixels(img);
+        Raylib.UnloadImage(img);
+        Raylib.EndDrawing();
+        return pixels;
+    }
+
+    /// <summary>A texture's pixels with the top row first (textures are stored bottom-up).</summary>
+    private static Color[] TexturePixels(Texture2D texture)
+    {
+        var img = Raylib.LoadImageFromTexture(texture);
+        Raylib.ImageFlipVertical(ref img);
+        var pixels = Pixels(img);
+        Raylib.UnloadImage(img);
+        return pixels;
+    }
+
+    private static Color[] Pixels(Raylib_cs.Image img)
+    {
+        var colors = Raylib.LoadImageColors(img);
+        var result = new Color[img.Width * img.Height];
+        for (int i = 0; i < result.Length; i++) result[i] = colors[i];
+        Raylib.UnloadImageColors(colors);
+        return result;
+    }
+
+    /// <summary>How many pixels differ, and by how much at most (any channel).</summary>
+    public static (int Count, int Max) Difference(Color[] a, Color[] b)
+    {
+        int count = 0, max = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            int d = Math.Max(Math.Max(Math.Abs(a[i].R - b[i].R), Math.Abs(a[i].G - b[i].G)), Math.Abs(a[i].B - b[i].B));
+            if (d == 0) continue;
+            count++;
+            max = Math.Max(max, d);
+        }
+        return (count, max);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    public void Dispose() => _display?.Dispose();
+}
