@@ -35,9 +35,12 @@ public static class Program
             if (options.ContactSheetPath != null) return ContactSheet.Run(options);
             // Broken content and a busy save are told before any window opens.
             if (!parsed.TestScene) ContentCheck.CheckOnce(PairDrop.Engine.Resources.ResourceLoader.Default);
+            StartTiming.Mark("content checked");
             using var store = GameWiring.OpenStore(options, parsed.TestScene);
             using var app = DesktopApp.Open(options);
+            StartTiming.Mark("window open");
             GameWiring.Build(app.Scene, options, parsed.TestScene, store, app);
+            StartTiming.Mark("scene built");
             return app.Run();
         }
         catch (ContentException e)

@@ -121,6 +121,7 @@ internal sealed class DesktopApp : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             int builds = _renderer.EntryBuilds, redraws = _ui.Redraws;
             DrawFrame(capture ? shot : null);
+            if (frame == 1) StartTiming.Mark("first frame drawn");
             // Steady state: frames that built no draw data and did not redraw the widgets (filling the
             // caches allocates once per new model kind or text), and not the captured frame.
             if (frame > 2 && !capture && builds == _renderer.EntryBuilds && redraws == _ui.Redraws)
