@@ -27,18 +27,22 @@ public static class Program
         PairDrop.Engine.Resources.TemplateRegistry.RegisterAssembly(typeof(LaunchOptions).Assembly);
         if (options.LogLevel != null && Log.TryParseLevel(options.LogLevel, out var level)) Log.MinimumLevel = level;
 
+        // The check builds every mesh part as the renderer will.
+        ContentCheck.MeshPartCheck = MeshPartProblem;
         if (options.CheckContent) return ContentCheck.RunCommand(Console.Out, Console.Error);
 
         try
         {
             if (options.Headless) return RunHeadless(options, parsed.TestScene);
             if (options.ContactSheetPath != null) return ContactSheet.Run(options);
-            // Broken content and a busy save are told before any window opens.
-            if (!parsed.TestScene) ContentCheck.CheckOnce(PairDrop.Engine.Resources.ResourceLoader.Default);
-            StartTiming.Mark("content checked");
+            // The content is checked while the window opens; a busy save is told before it opens.
+            if (!parsed.TestScene) ContentCheck.BeginCheck(PairDrop.Engine.Resources.ResourceLoader.Default);
             using var store = GameWiring.OpenStore(options, parsed.TestScene);
             using var app = DesktopApp.Open(options);
             StartTiming.Mark("window open");
+            // Broken content stops the start here, before the game is built or a frame is drawn.
+            if (!parsed.TestScene) ContentCheck.CheckOnce(PairDrop.Engine.Resources.ResourceLoader.Default);
+            StartTiming.Mark("content checked");
             GameWiring.Build(app.Scene, options, parsed.TestScene, store, app);
             StartTiming.Mark("scene built");
             return app.Run();
@@ -54,6 +58,16 @@ public static class Program
             Log.Error($"pairdrop: {e.Message}");
             return 1;
         }
+    }
+
+    private static string? MeshPartProblem(PairDrop.Engine.Rendering.MeshPart part)
+    {
+        try
+        {
+            PairDrop.Desktop.Rendering.MeshBuilder.Build(part);
+            return null;
+        }
+        catch (ArgumentException e) { return e.Message; }
     }
 
     /// <summary>No window: the game's scene stepped for --frames frames of 1/60 s (bots and benchmarks).</summary>

@@ -57,6 +57,7 @@ internal sealed class DesktopApp : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"the window could not be opened (see the lines above); {DisplayCheck.Hint}");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) ToggleFullscreen();
@@ -78,6 +79,8 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Opens the window. Call <see cref="Dispose"/> to close it.</summary>
     public static DesktopApp Open(LaunchOptions options, bool hidden = false, bool vsync = true)
     {
+        // Without a display the window library fails and the next call into it crashes the process.
+        if (DisplayCheck.Problem() is string noDisplay) throw new InvalidOperationException(noDisplay);
         RaylibLog.Install();
         string dataDir = DataDirectory.Resolve(options.DataDir);
         var (w, h) = options.Width is int ow && options.Height is int oh ? (ow, oh) : WindowSettings.Load(dataDir);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PairDrop.Engine;
 using PairDrop.Engine.Resources;
+using PairDrop.Game;
 using Raylib_cs;
 
 namespace PairDrop.Desktop.Typography;
@@ -34,14 +35,21 @@ internal sealed unsafe class FontAtlas : IDisposable
     public static FontAtlas Load(ResourceLoader resources)
     {
         var faces = new List<(byte[] Data, int[] Codepoints)>();
-        foreach (var name in new[] { "Fonts/Display", "Fonts/Cjk" })
+        foreach (var name in ContentCheck.FontPaths)
         {
             if (!resources.TryResolvePath(name, out var ttf, ".ttf") || !resources.TryResolvePath(name, out var list, ".chars.txt"))
             {
                 Log.Warning($"font '{name}' is missing (run tools/make_fonts.py); its characters will not show");
                 continue;
             }
-            faces.Add((File.ReadAllBytes(ttf), ReadCodepoints(list)));
+            var bytes = File.ReadAllBytes(ttf);
+            // The rasteriser trusts every offset in the file: a damaged one would crash the game.
+            if (FontFileCheck.Problem(bytes) is string why)
+            {
+                Log.Warning($"font '{ttf}' is damaged ({why}); its characters will not show");
+                continue;
+            }
+            faces.Add((bytes, ReadCodepoints(list)));
         }
         if (faces.Count == 0) return new FontAtlas(Raylib.GetFontDefault(), true);
 

@@ -1,18 +1,42 @@
 using System.Globalization;
 using System.Text;
+using PairDrop.Engine;
+using PairDrop.Engine.Physics;
+using PairDrop.Engine.Rendering;
 using PairDrop.Engine.Resources;
 
 namespace PairDrop.Game;
 
 /// <summary>
 /// Checks the shipped content before the game relies on it: the seven tables load and every id
-/// they name exists, every template, picture and sound path exists, and every language file
-/// follows the format and holds every key the game asks for. Each fault names the file, the
-/// record or line and the field.
+/// they name exists; every object template parses and builds, models and layouts hold what the
+/// board needs of them and the scene's templates are there; fonts, sounds and pictures are
+/// sound files of their formats; every language file follows the format and holds every key the
+/// game asks for. Each fault names the file, the record or line and the field or the reason.
 /// </summary>
 public sealed class ContentCheck
 {
     private static readonly string[] SoundExtensions = { ".wav", ".ogg", ".mp3" };
+
+    /// <summary>The faces the text is drawn with, each a ".ttf" with its ".chars.txt" list of code points.</summary>
+    public static readonly string[] FontPaths = { "Fonts/Display", "Fonts/Cjk" };
+
+    /// <summary>The templates the board builds its scene from, whatever level is played.</summary>
+    public static readonly string[] SceneTemplatePaths =
+    {
+        BoardSceneBuilder.BucketVisualPath, BoardSceneBuilder.FloorVisualPath, BoardSceneBuilder.WallVisualPath, BoardSceneBuilder.MagnetPath,
+    };
+
+    private const string TemplateFolder = "Prefabs";
+
+    /// <summary>
+    /// Builds a mesh part the way the renderer will and says why it cannot be built (null when it
+    /// can). The renderer lives in the host, which sets this; without it parts are not built.
+    /// </summary>
+    public static Func<MeshPart, string?>? MeshPartCheck { get; set; }
+
+    private readonly HashSet<string> _modelTemplates = new(StringComparer.Ordinal) { BoardSceneBuilder.TestModelPath };
+    private readonly HashSet<string> _layoutTemplates = new(StringComparer.Ordinal);
 
     private readonly ResourceLoader _res;
     private readonly List<string> _faults = new();
@@ -27,7 +51,10 @@ public sealed class ContentCheck
     {
         var c = new ContentCheck(resources);
         c.CheckTables();
+        c.CheckTemplates();
+        c.CheckFonts();
         c.CheckSounds();
+        c.CheckPictures();
         var keys = new List<string>(LanguageKeys.All);
         if (extraKeys != null) keys.AddRange(extraKeys);
         c.CheckLanguages(keys);
@@ -54,16 +81,40 @@ public sealed class ContentCheck
 
     // Resources folders that passed in this process: a second scene on the same content is not checked again.
     private static readonly HashSet<string> PassedRoots = new(StringComparer.Ordinal);
+    // Checks begun ahead on a worker thread, by resources folder.
+    private static readonly Dictionary<string, Task<ContentCheck>> Pending = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
 
     /// <summary>
-    /// The start-up check: runs once per resources folder and throws a <see cref="ContentException"/>
-    /// listing every fault, so broken content stops the game before its first frame.
+    /// Starts the start-up check on a worker thread, so it runs while the window opens; the next
+    /// <see cref="CheckOnce"/> on the same folder waits for it and reports its faults. Parsing the
+    /// templates also leaves them in the loader's cache, ready for the first level.
+    /// </summary>
+    public static void BeginCheck(ResourceLoader resources)
+    {
+        lock (Gate)
+        {
+            if (PassedRoots.Contains(resources.Root) || Pending.ContainsKey(resources.Root)) return;
+            Pending[resources.Root] = Task.Factory.StartNew(() => Run(resources), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>
+    /// The start-up check: runs once per resources folder (or collects the one begun ahead) and
+    /// throws a <see cref="ContentException"/> listing every fault, so broken content stops the
+    /// game before its first frame.
     /// </summary>
     public static void CheckOnce(ResourceLoader resources)
     {
-        if (PassedRoots.Contains(resources.Root)) return;
-        Run(resources).ThrowIfFailed();
-        PassedRoots.Add(resources.Root);
+        Task<ContentCheck>? pending;
+        lock (Gate)
+        {
+            if (PassedRoots.Contains(resources.Root)) return;
+            Pending.Remove(resources.Root, out pending);
+        }
+        var check = pending != null ? pending.GetAwaiter().GetResult() : Run(resources);
+        check.ThrowIfFailed();
+        lock (Gate) PassedRoots.Add(resources.Root);
     }
 
     /// <summary>Throws a <see cref="ContentException"/> listing every fault, when there is one.</summary>
@@ -113,6 +164,7 @@ public sealed class ContentCheck
                 if (m.initNum == 1) anyUnlocked = true;
                 if (string.IsNullOrEmpty(m.prefab)) Fault($"{rec}, field prefab: empty");
                 else if (!SafeExists(m.prefab, ".json")) Fault($"{rec}, field prefab: template '{m.prefab}' does not exist");
+                else _modelTemplates.Add(m.prefab);
                 if (!string.IsNullOrEmpty(m.sprite) && !SafeExists(m.sprite, GameTools.PictureExtensions))
                     Fault($"{rec}, field sprite: picture '{m.sprite}' does not exist");
             }
@@ -179,6 +231,7 @@ public sealed class ContentCheck
             {
                 var layout = "Prefabs/Level/level_" + l.level.ToString(CultureInfo.InvariantCulture);
                 if (!SafeExists(layout, ".json")) Fault($"{rec}, field type: hand-made layout '{layout}' does not exist");
+                else _layoutTemplates.Add(layout);
                 // Past the table the layout is looked up by the player's own level number, which has no layout.
                 if (l.level >= n - StaticData.repeatLevel && l.level <= n - 1)
                     Fault($"{rec}, field type: a hand-made layout among the levels that repeat past the table");
@@ -207,12 +260,131 @@ public sealed class ContentCheck
         catch (ResourceException) { return false; }
     }
 
-    // ---- sounds ---------------------------------------------------------------------------
+    // ---- templates ------------------------------------------------------------------------
+
+    private void CheckTemplates()
+    {
+        var paths = new SortedSet<string>(StringComparer.Ordinal);
+        var folder = Path.Combine(_res.Root, TemplateFolder);
+        if (Directory.Exists(folder))
+            foreach (var file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+                paths.Add(Path.ChangeExtension(Path.GetRelativePath(_res.Root, file), null).Replace('\\', '/'));
+        foreach (var path in SceneTemplatePaths)
+            if (!SafeExists(path, ".json")) Fault($"{File(path)}: scene template does not exist");
+        paths.UnionWith(_modelTemplates.Where(p => SafeExists(p, ".json")));
+
+        var parsed = new List<ObjectTemplate>();
+        foreach (var path in paths)
+        {
+            try { parsed.Add(_res.LoadTemplate(path)); }
+            catch (ResourceException e) { Fault(Describe(_res, e)); }
+        }
+        // A scene makes itself the thread's current one: build on a thread of its own, so the
+        // caller's current scene stays what it was.
+        var builder = new Thread(() => BuildTemplates(parsed), 16 * 1024 * 1024) { Name = "content check", IsBackground = true };
+        builder.Start();
+        builder.Join();
+    }
+
+    private void BuildTemplates(List<ObjectTemplate> templates)
+    {
+        var scene = new Scene(new FakeClock(), new GameRandom(1)) { IsolateFaults = false };
+        foreach (var template in templates)
+        {
+            var file = File(template.Path);
+            GameObject built;
+            try { built = template.Instantiate(scene); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Fault($"{file}: cannot be built: {e.GetType().Name}: {e.Message}");
+                continue;
+            }
+            CheckParts(file, built);
+            if (_modelTemplates.Contains(template.Path)) CheckModel(file, built);
+            if (_layoutTemplates.Contains(template.Path)) CheckLayout(file, built);
+            if (Array.IndexOf(SceneTemplatePaths, template.Path) >= 0 && built.GetComponentsInChildren<MeshRenderer>().All(r => r.Parts.Count == 0))
+                Fault($"{file}: scene template draws nothing (no mesh part)");
+            scene.DestroyImmediate(built);
+        }
+    }
+
+    private void CheckModel(string file, GameObject model)
+    {
+        if (model.GetComponent<CM_Model>() == null) Fault($"{file}: a model needs a CM_Model component on its root object");
+        if (model.GetComponent<Rigidbody>() == null) Fault($"{file}: a model needs a Rigidbody component on its root object");
+        if (model.GetComponentInChildren<Collider>() == null) Fault($"{file}: a model needs a collider");
+        if (model.GetComponentsInChildren<MeshRenderer>().All(r => r.Parts.Count == 0)) Fault($"{file}: a model needs a MeshRenderer with at least one part");
+    }
+
+    private void CheckLayout(string file, GameObject layout)
+    {
+        var t = layout.Transform;
+        if (t.ChildCount == 0 || t.ChildCount % 2 != 0)
+            Fault($"{file}: a hand-made layout holds {t.ChildCount} objects; its models come in pairs");
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child.GetComponent<CM_Model>() == null) Fault($"{file}: child {i} ('{child.Name}') is not a model (no CM_Model component)");
+        }
+    }
+
+    private void CheckParts(string file, GameObject built)
+    {
+        var check = MeshPartCheck;
+        foreach (var renderer in built.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            for (int i = 0; i < renderer.Parts.Count; i++)
+            {
+                var part = renderer.Parts[i];
+                if (part == null) { Fault($"{file}: object '{renderer.GameObject.Name}', mesh part {i}: empty"); continue; }
+                var where = $"{file}: object '{renderer.GameObject.Name}', mesh part {i} ({part.Shape})";
+                if (check?.Invoke(part) is string why) Fault($"{where}: {why}");
+                if (!string.IsNullOrEmpty(part.Texture) && !SafeExists(part.Texture, GameTools.PictureExtensions))
+                    Fault($"{where}, field Texture: picture '{part.Texture}' does not exist");
+            }
+        }
+    }
+
+    // ---- fonts, sounds and pictures -------------------------------------------------------------
+
+    private void CheckFonts()
+    {
+        foreach (var path in FontPaths)
+        {
+            if (!_res.TryResolvePath(path, out var font, ".ttf")) { Fault($"{path}.ttf: font does not exist"); continue; }
+            if (!_res.Exists(path, ".chars.txt")) Fault($"{path}.chars.txt: the font's list of characters does not exist");
+            if (FontFileCheck.Problem(ReadAll(font)) is string why) Fault($"{path}.ttf: damaged font: {why}");
+        }
+    }
 
     private void CheckSounds()
     {
         foreach (var path in CM_Music.SoundPaths)
-            if (!SafeExists(path, SoundExtensions)) Fault($"{path}: sound does not exist (looked for {string.Join(", ", SoundExtensions)})");
+        {
+            if (!_res.TryResolvePath(path, out var full, SoundExtensions)) { Fault($"{path}: sound does not exist (looked for {string.Join(", ", SoundExtensions)})"); continue; }
+            var ext = Path.GetExtension(full);
+            if (MediaFileCheck.SoundProblem(ext, ReadAll(full)) is string why) Fault($"{path}{ext}: damaged sound: {why}");
+        }
+    }
+
+    // Every picture shipped is one a screen or a table may show, so each is checked, named or not.
+    private void CheckPictures()
+    {
+        if (!Directory.Exists(_res.Root)) return;
+        foreach (var full in Directory.EnumerateFiles(_res.Root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var ext = Path.GetExtension(full);
+            if (Array.IndexOf(GameTools.PictureExtensions, ext.ToLowerInvariant()) < 0) continue;
+            if (MediaFileCheck.PictureProblem(ext, ReadAll(full)) is string why)
+                Fault($"{Path.GetRelativePath(_res.Root, full).Replace('\\', '/')}: damaged picture: {why}");
+        }
+    }
+
+    private static byte[] ReadAll(string file)
+    {
+        try { return System.IO.File.ReadAllBytes(file); }
+        catch (IOException) { return []; }
+        catch (UnauthorizedAccessException) { return []; }
     }
 
     // ---- languages --------------------------------------------------------------------------
