@@ -46,7 +46,7 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Developer keys (letters pressed while no input field has focus) go to the game here.</summary>
     public Action<char>? DeveloperKey { get; set; }
 
-    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool hidden, bool vsync)
+    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs)
     {
         _options = options;
         _dataDir = dataDir;
@@ -64,7 +64,7 @@ internal sealed class DesktopApp : IDisposable
 
         _textures = new TextureCache();
         _renderer = new SceneRenderer(_textures);
-        _font = FontAtlas.Load(ResourceLoader.Default);
+        _font = FontAtlas.Load(glyphs);
         _ui = new UiRenderer(_textures, _font);
         _previousAudio = Engine.Audio.Audio.Backend;
         _audio = new RaylibAudioBackend(ResourceLoader.Default);
@@ -82,9 +82,11 @@ internal sealed class DesktopApp : IDisposable
         // Without a display the window library fails and the next call into it crashes the process.
         if (DisplayCheck.Problem() is string noDisplay) throw new InvalidOperationException(noDisplay);
         RaylibLog.Install();
+        // The glyphs are rasterised while the window opens.
+        var glyphs = FontAtlas.BeginLoad(ResourceLoader.Default);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         var (w, h) = options.Width is int ow && options.Height is int oh ? (ow, oh) : WindowSettings.Load(dataDir);
-        return new DesktopApp(options, dataDir, w, h, hidden, vsync);
+        return new DesktopApp(options, dataDir, w, h, hidden, vsync, glyphs);
     }
 
     /// <summary>Runs until the window closes, or for --frames frames when a screenshot is asked for.</summary>
