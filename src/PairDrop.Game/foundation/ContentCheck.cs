@@ -41,15 +41,20 @@ public sealed class ContentCheck
     private readonly ResourceLoader _res;
     private readonly List<string> _faults = new();
 
+    private bool _warmUp;
+    private Action? _warmUpAfter;
+
     private ContentCheck(ResourceLoader resources) => _res = resources;
 
     public IReadOnlyList<string> Faults => _faults;
     public bool Ok => _faults.Count == 0;
 
     /// <summary>Runs every check; <paramref name="extraKeys"/> are further language keys in use (the label names of a built scene).</summary>
-    public static ContentCheck Run(ResourceLoader resources, IEnumerable<string>? extraKeys = null)
+    public static ContentCheck Run(ResourceLoader resources, IEnumerable<string>? extraKeys = null) => Run(resources, extraKeys, warmUp: false);
+
+    private static ContentCheck Run(ResourceLoader resources, IEnumerable<string>? extraKeys, bool warmUp)
     {
-        var c = new ContentCheck(resources);
+        var c = new ContentCheck(resources) { _warmUp = warmUp };
         c.CheckTables();
         c.CheckTemplates();
         c.CheckFonts();
@@ -88,14 +93,27 @@ public sealed class ContentCheck
     /// <summary>
     /// Starts the start-up check on a worker thread, so it runs while the window opens; the next
     /// <see cref="CheckOnce"/> on the same folder waits for it and reports its faults. Parsing the
-    /// templates also leaves them in the loader's cache, ready for the first level.
+    /// templates also leaves them in the loader's cache, and a few frames of the built models
+    /// falling onto a floor compile the code the first level runs, so building it takes no long frame.
     /// </summary>
     public static void BeginCheck(ResourceLoader resources)
     {
         lock (Gate)
         {
             if (PassedRoots.Contains(resources.Root) || Pending.ContainsKey(resources.Root)) return;
-            Pending[resources.Root] = Task.Factory.StartNew(() => Run(resources), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            var result = new TaskCompletionSource<ContentCheck>(TaskCreationOptions.RunContinuationsAsynchronously);
+            Pending[resources.Root] = result.Task;
+            var worker = new Thread(() =>
+            {
+                ContentCheck check;
+                try { check = Run(resources, null, warmUp: true); }
+                catch (Exception e) { result.SetException(e); return; }
+                result.SetResult(check);
+                // The start goes on as soon as the verdict is in; the warm-up runs beside it.
+                check._warmUpAfter?.Invoke();
+            }, 16 * 1024 * 1024)
+            { Name = "content check", IsBackground = true };
+            worker.Start();
         }
     }
 
@@ -289,6 +307,7 @@ public sealed class ContentCheck
     private void BuildTemplates(List<ObjectTemplate> templates)
     {
         var scene = new Scene(new FakeClock(), new GameRandom(1)) { IsolateFaults = false };
+        var models = new List<GameObject>();
         foreach (var template in templates)
         {
             var file = File(template.Path);
@@ -304,7 +323,29 @@ public sealed class ContentCheck
             if (_layoutTemplates.Contains(template.Path)) CheckLayout(file, built);
             if (Array.IndexOf(SceneTemplatePaths, template.Path) >= 0 && built.GetComponentsInChildren<MeshRenderer>().All(r => r.Parts.Count == 0))
                 Fault($"{file}: scene template draws nothing (no mesh part)");
-            scene.DestroyImmediate(built);
+            if (_warmUp && _modelTemplates.Contains(template.Path)) models.Add(built);
+            else scene.DestroyImmediate(built);
+        }
+        if (_warmUp && Ok) _warmUpAfter = () => WarmUp(scene, models);
+    }
+
+    private static void WarmUp(Scene scene, List<GameObject> models)
+    {
+        // One thread: the solver's worker threads are the real game's.
+        scene.Physics.MultiThreaded = false;
+        var floor = scene.Create("Floor");
+        floor.Transform.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
+        floor.AddComponent(new BoxCollider { Size = new System.Numerics.Vector3(20f, 1f, 20f) });
+        for (int i = 0; i < models.Count; i++)
+            models[i].Transform.Position = new System.Numerics.Vector3(i % 4 * 0.6f - 0.9f, 0.6f + i / 4 * 0.7f, i / 4 % 2 * 0.3f);
+        try
+        {
+            for (int frame = 0; frame < 20; frame++) scene.Tick(1f / 60f);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Only compiling code was wanted here; the level itself reports its own faults.
+            Log.Debug($"content check: warming up the models stopped: {e.Message}");
         }
     }
 
