@@ -60,6 +60,21 @@ public static class Program
         }
     }
 
+    /// <summary>Steps the frames one by one and logs the longest, which is the one that builds the level.</summary>
+    private static void StepTimed(GameHost host, int frames)
+    {
+        double longest = 0;
+        int at = 0;
+        for (int i = 1; i <= frames; i++)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.Step();
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (ms > longest) (longest, at) = (ms, i);
+        }
+        Log.Debug($"headless: the longest frame was frame {at}, {longest:0.0} ms");
+    }
+
     private static string? MeshPartProblem(PairDrop.Engine.Rendering.MeshPart part)
     {
         try
@@ -80,7 +95,8 @@ public static class Program
         using var store = options.DataDir != null ? GameWiring.OpenStore(options, testScene) : null;
         GameWiring.Build(host.Scene, options, testScene, store);
         int frames = options.Frames ?? 1;
-        host.Step(frames);
+        if (Log.IsEnabled(LogLevel.Debug)) StepTimed(host, frames);
+        else host.Step(frames);
         Log.Info($"headless: ran {host.Scene.Time.FrameCount} frames ({host.Scene.Time.Time:0.00} s of game time)");
         return 0;
     }
