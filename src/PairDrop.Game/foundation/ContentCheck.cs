@@ -54,6 +54,8 @@ public sealed class ContentCheck
 
     private static ContentCheck Run(ResourceLoader resources, IEnumerable<string>? extraKeys, bool warmUp)
     {
+        // The templates name the game's components.
+        TemplateRegistry.RegisterAssembly(typeof(ContentCheck).Assembly);
         var c = new ContentCheck(resources) { _warmUp = warmUp };
         c.CheckTables();
         c.CheckTemplates();
