@@ -40,6 +40,7 @@ public sealed class ContentCheck
 
     private readonly ResourceLoader _res;
     private readonly List<string> _faults = new();
+    private readonly List<string> _templateFaults = new();
 
     private bool _warmUp;
     private Action? _warmUpAfter;
@@ -57,14 +58,29 @@ public sealed class ContentCheck
         // The templates name the game's components.
         TemplateRegistry.RegisterAssembly(typeof(ContentCheck).Assembly);
         var c = new ContentCheck(resources) { _warmUp = warmUp };
-        c.CheckTables();
-        c.CheckTemplates();
+        using var tablesChecked = new ManualResetEventSlim();
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
+        // The templates are checked on a thread of their own, beside the rest; a scene makes
+        // itself its thread's current one, so the caller's current scene also stays what it was.
+        var templates = new Thread(() =>
+        {
+            try { c.CheckTemplates(tablesChecked); }
+            catch (Exception e) { failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+        }, 16 * 1024 * 1024)
+        { Name = "content check: templates", IsBackground = true };
+        templates.Start();
+        try { c.CheckTables(); }
+        finally { tablesChecked.Set(); }
+        int templateFaultsAt = c._faults.Count;
         c.CheckFonts();
         c.CheckSounds();
         c.CheckPictures();
         var keys = new List<string>(LanguageKeys.All);
         if (extraKeys != null) keys.AddRange(extraKeys);
         c.CheckLanguages(keys);
+        templates.Join();
+        failure?.Throw();
+        c._faults.InsertRange(templateFaultsAt, c._templateFaults);
         return c;
     }
 
@@ -112,7 +128,7 @@ public sealed class ContentCheck
                 catch (Exception e) { result.SetException(e); return; }
                 result.SetResult(check);
                 // The start goes on as soon as the verdict is in; the warm-up runs beside it.
-                check._warmUpAfter?.Invoke();
+                if (check.Ok) check._warmUpAfter?.Invoke();
             }, 16 * 1024 * 1024)
             { Name = "content check", IsBackground = true };
             worker.Start();
@@ -282,7 +298,11 @@ public sealed class ContentCheck
 
     // ---- templates ------------------------------------------------------------------------
 
-    private void CheckTemplates()
+    private void TemplateFault(string text) => _templateFaults.Add(text);
+
+    // Runs beside the tables' check: parsing the templates needs nothing from the tables, and
+    // only which templates are models and layouts waits for them.
+    private void CheckTemplates(ManualResetEventSlim tablesChecked)
     {
         var paths = new SortedSet<string>(StringComparer.Ordinal);
         var folder = Path.Combine(_res.Root, TemplateFolder);
@@ -290,20 +310,19 @@ public sealed class ContentCheck
             foreach (var file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
                 paths.Add(Path.ChangeExtension(Path.GetRelativePath(_res.Root, file), null).Replace('\\', '/'));
         foreach (var path in SceneTemplatePaths)
-            if (!SafeExists(path, ".json")) Fault($"{File(path)}: scene template does not exist");
-        paths.UnionWith(_modelTemplates.Where(p => SafeExists(p, ".json")));
+            if (!SafeExists(path, ".json")) TemplateFault($"{File(path)}: scene template does not exist");
 
         var parsed = new List<ObjectTemplate>();
-        foreach (var path in paths)
+        void Parse(string path)
         {
             try { parsed.Add(_res.LoadTemplate(path)); }
-            catch (ResourceException e) { Fault(Describe(_res, e)); }
+            catch (ResourceException e) { TemplateFault(Describe(_res, e)); }
         }
-        // A scene makes itself the thread's current one: build on a thread of its own, so the
-        // caller's current scene stays what it was.
-        var builder = new Thread(() => BuildTemplates(parsed), 16 * 1024 * 1024) { Name = "content check", IsBackground = true };
-        builder.Start();
-        builder.Join();
+        foreach (var path in paths) Parse(path);
+        tablesChecked.Wait();
+        foreach (var path in _modelTemplates.Order(StringComparer.Ordinal))
+            if (!paths.Contains(path) && SafeExists(path, ".json")) Parse(path);
+        BuildTemplates(parsed);
     }
 
     private void BuildTemplates(List<ObjectTemplate> templates)
@@ -317,18 +336,18 @@ public sealed class ContentCheck
             try { built = template.Instantiate(scene); }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Fault($"{file}: cannot be built: {e.GetType().Name}: {e.Message}");
+                TemplateFault($"{file}: cannot be built: {e.GetType().Name}: {e.Message}");
                 continue;
             }
             CheckParts(file, built);
             if (_modelTemplates.Contains(template.Path)) CheckModel(file, built);
             if (_layoutTemplates.Contains(template.Path)) CheckLayout(file, built);
             if (Array.IndexOf(SceneTemplatePaths, template.Path) >= 0 && built.GetComponentsInChildren<MeshRenderer>().All(r => r.Parts.Count == 0))
-                Fault($"{file}: scene template draws nothing (no mesh part)");
+                TemplateFault($"{file}: scene template draws nothing (no mesh part)");
             if (_warmUp && _modelTemplates.Contains(template.Path)) models.Add(built);
             else scene.DestroyImmediate(built);
         }
-        if (_warmUp && Ok) _warmUpAfter = () => WarmUp(scene, models);
+        if (_warmUp && _templateFaults.Count == 0) _warmUpAfter = () => WarmUp(scene, models);
     }
 
     private static void WarmUp(Scene scene, List<GameObject> models)
@@ -353,21 +372,21 @@ public sealed class ContentCheck
 
     private void CheckModel(string file, GameObject model)
     {
-        if (model.GetComponent<CM_Model>() == null) Fault($"{file}: a model needs a CM_Model component on its root object");
-        if (model.GetComponent<Rigidbody>() == null) Fault($"{file}: a model needs a Rigidbody component on its root object");
-        if (model.GetComponentInChildren<Collider>() == null) Fault($"{file}: a model needs a collider");
-        if (model.GetComponentsInChildren<MeshRenderer>().All(r => r.Parts.Count == 0)) Fault($"{file}: a model needs a MeshRenderer with at least one part");
+        if (model.GetComponent<CM_Model>() == null) TemplateFault($"{file}: a model needs a CM_Model component on its root object");
+        if (model.GetComponent<Rigidbody>() == null) TemplateFault($"{file}: a model needs a Rigidbody component on its root object");
+        if (model.GetComponentInChildren<Collider>() == null) TemplateFault($"{file}: a model needs a collider");
+        if (model.GetComponentsInChildren<MeshRenderer>().All(r => r.Parts.Count == 0)) TemplateFault($"{file}: a model needs a MeshRenderer with at least one part");
     }
 
     private void CheckLayout(string file, GameObject layout)
     {
         var t = layout.Transform;
         if (t.ChildCount == 0 || t.ChildCount % 2 != 0)
-            Fault($"{file}: a hand-made layout holds {t.ChildCount} objects; its models come in pairs");
+            TemplateFault($"{file}: a hand-made layout holds {t.ChildCount} objects; its models come in pairs");
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).GameObject;
-            if (child.GetComponent<CM_Model>() == null) Fault($"{file}: child {i} ('{child.Name}') is not a model (no CM_Model component)");
+            if (child.GetComponent<CM_Model>() == null) TemplateFault($"{file}: child {i} ('{child.Name}') is not a model (no CM_Model component)");
         }
     }
 
@@ -379,11 +398,11 @@ public sealed class ContentCheck
             for (int i = 0; i < renderer.Parts.Count; i++)
             {
                 var part = renderer.Parts[i];
-                if (part == null) { Fault($"{file}: object '{renderer.GameObject.Name}', mesh part {i}: empty"); continue; }
+                if (part == null) { TemplateFault($"{file}: object '{renderer.GameObject.Name}', mesh part {i}: empty"); continue; }
                 var where = $"{file}: object '{renderer.GameObject.Name}', mesh part {i} ({part.Shape})";
-                if (check?.Invoke(part) is string why) Fault($"{where}: {why}");
+                if (check?.Invoke(part) is string why) TemplateFault($"{where}: {why}");
                 if (!string.IsNullOrEmpty(part.Texture) && !SafeExists(part.Texture, GameTools.PictureExtensions))
-                    Fault($"{where}, field Texture: picture '{part.Texture}' does not exist");
+                    TemplateFault($"{where}, field Texture: picture '{part.Texture}' does not exist");
             }
         }
     }
