@@ -352,16 +352,25 @@ public sealed class ContentCheck
 
     private static void WarmUp(Scene scene, List<GameObject> models)
     {
-        // One thread: the solver's worker threads are the real game's.
-        scene.Physics.MultiThreaded = false;
+        // Compiling wants every kind of shape to touch the floor and one another, not every
+        // model: a pair per collider kind, a few frames, done well before the level is built.
+        scene.Physics.MultiThreaded = false; // the solver's worker threads are the real game's
         var floor = scene.Create("Floor");
         floor.Transform.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
         floor.AddComponent(new BoxCollider { Size = new System.Numerics.Vector3(20f, 1f, 20f) });
-        for (int i = 0; i < models.Count; i++)
-            models[i].Transform.Position = new System.Numerics.Vector3(i % 4 * 0.6f - 0.9f, 0.6f + i / 4 * 0.7f, i / 4 % 2 * 0.3f);
+        var perShape = new Dictionary<Type, int>();
+        int placed = 0;
+        foreach (var model in models)
+        {
+            var shape = model.GetComponentInChildren<Collider>()?.GetType();
+            if (shape == null || perShape.GetValueOrDefault(shape) >= 2) { scene.DestroyImmediate(model); continue; }
+            int n = perShape[shape] = perShape.GetValueOrDefault(shape) + 1;
+            model.Transform.Position = new System.Numerics.Vector3(placed / 2 * 1.5f - 3f, 0.3f + n * 0.5f, 0f);
+            placed++;
+        }
         try
         {
-            for (int frame = 0; frame < 20; frame++) scene.Tick(1f / 60f);
+            for (int frame = 0; frame < 6; frame++) scene.Tick(1f / 60f);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
