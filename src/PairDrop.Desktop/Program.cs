@@ -28,6 +28,8 @@ public static class Program
         PairDrop.Engine.Resources.TemplateRegistry.RegisterAssembly(typeof(LaunchOptions).Assembly);
         if (options.LogLevel != null && Log.TryParseLevel(options.LogLevel, out var level)) Log.MinimumLevel = level;
 
+        // The check builds every mesh part as the renderer will.
+        ContentCheck.MeshPartCheck = MeshPartProblem;
         if (options.CheckContent) return ContentCheck.RunCommand(Console.Out, Console.Error);
 
         // Every run that uses a data folder keeps its log there; a headless run only when given one.
@@ -41,8 +43,8 @@ public static class Program
         {
             if (options.Headless) return RunHeadless(options, parsed.TestScene);
             if (options.ContactSheetPath != null) return ContactSheet.Run(options);
-            // Broken content and a busy save are told before any window opens.
-            if (!parsed.TestScene) ContentCheck.CheckOnce(PairDrop.Engine.Resources.ResourceLoader.Default);
+            // The content is checked while the window opens; a busy save is told before it opens.
+            if (!parsed.TestScene) ContentCheck.BeginCheck(PairDrop.Engine.Resources.ResourceLoader.Default);
             SqliteKeyValueStore? created;
             IKeyValueStore? store;
             if (GameWiring.IsPlay(options)) store = created = GameWiring.OpenStore(options, parsed.TestScene);
@@ -51,7 +53,12 @@ public static class Program
             try
             {
                 using var app = DesktopApp.Open(options);
+                StartTiming.Mark("window open");
+                // Broken content stops the start here, before the game is built or a frame is drawn.
+                if (!parsed.TestScene) ContentCheck.CheckOnce(PairDrop.Engine.Resources.ResourceLoader.Default);
+                StartTiming.Mark("content checked");
                 GameWiring.Build(app.Scene, options, parsed.TestScene, store, app);
+                StartTiming.Mark("scene built");
                 result = app.Run();
             }
             catch
@@ -81,6 +88,31 @@ public static class Program
         }
     }
 
+    /// <summary>Steps the frames one by one and logs the longest, which is the one that builds the level.</summary>
+    private static void StepTimed(GameHost host, int frames)
+    {
+        double longest = 0;
+        int at = 0;
+        for (int i = 1; i <= frames; i++)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.Step();
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (ms > longest) (longest, at) = (ms, i);
+        }
+        Log.Debug($"headless: the longest frame was frame {at}, {longest:0.0} ms");
+    }
+
+    private static string? MeshPartProblem(PairDrop.Engine.Rendering.MeshPart part)
+    {
+        try
+        {
+            PairDrop.Desktop.Rendering.MeshBuilder.Build(part);
+            return null;
+        }
+        catch (ArgumentException e) { return e.Message; }
+    }
+
     /// <summary>No window: the game's scene stepped for --frames frames of 1/60 s (bots and benchmarks).</summary>
     private static int RunHeadless(LaunchOptions options, bool testScene)
     {
@@ -92,7 +124,8 @@ public static class Program
         {
             GameWiring.Build(host.Scene, options, testScene, store);
             int frames = options.Frames ?? 1;
-            host.Step(frames);
+            if (Log.IsEnabled(LogLevel.Debug)) StepTimed(host, frames);
+            else host.Step(frames);
             Log.Info($"headless: ran {host.Scene.Time.FrameCount} frames ({host.Scene.Time.Time:0.00} s of game time)");
         }
         catch

@@ -185,3 +185,86 @@ public class ContentCheckTests
         Assert.Contains("Language/English.txt: language file does not exist", ContentCheck.Run(fx.Loader).Faults);
     }
 }
+
+/// <summary>Every resource the game loads is looked at: a damaged one is named with its reason.</summary>
+public class ContentCheckResourceTests
+{
+    private static readonly Dictionary<string, Action<ContentFixture>> Damage = new()
+    {
+        ["font cut short"] = fx => File.WriteAllBytes(fx.File("Fonts/Display.ttf"), File.ReadAllBytes(fx.File("Fonts/Display.ttf"))[..4000]),
+        ["font of random bytes"] = fx => File.WriteAllBytes(fx.File("Fonts/Cjk.ttf"), RandomBytes(5000)),
+        ["text file as a font"] = fx => File.WriteAllText(fx.File("Fonts/Display.ttf"), "this is not a font\n"),
+        ["model template that is not JSON"] = fx => fx.Edit("Prefabs/Models/apple.json", t => t.Replace("\"Radius\"", "\"Radius\": ,")),
+        ["model template without its model component"] = fx => fx.Edit("Prefabs/Models/apple.json", t => Regex.Replace(t, ",\\s*\\{\\s*\"type\": \"CM_Model\"[^}]*\\}", "")),
+        ["model template naming an unknown member"] = fx => fx.Edit("Prefabs/Models/banana.json", t => new Regex("\"Mass\"").Replace(t, "\"Weight\"", 1)),
+        ["missing bucket template"] = fx => File.Delete(fx.File("Prefabs/Scene/bucket.json")),
+        ["scene template that draws nothing"] = fx => fx.Edit("Prefabs/Scene/wall.json", t => Regex.Replace(t, "\"Parts\": \\[[\\s\\S]*\\]\\s*\\}\\s*\\]", "\"Parts\": [] } ]")),
+        ["layout with an odd model out"] = fx => fx.Edit("Prefabs/Level/level_10.json", t => t.Replace("\"children\": [", "\"children\": [ { \"template\": \"Prefabs/Models/moon\" },")),
+        ["sound cut short"] = fx => File.WriteAllBytes(fx.File("SFX/ui_click.wav"), File.ReadAllBytes(fx.File("SFX/ui_click.wav"))[..200]),
+        ["text file as a picture"] = fx => File.WriteAllText(fx.File("Sprites/Icon/gold.png"), "gold"),
+        ["picture cut short"] = fx => File.WriteAllBytes(fx.File("Sprites/Avatar/avatar_01.png"), File.ReadAllBytes(fx.File("Sprites/Avatar/avatar_01.png"))[..100]),
+    };
+
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "font cut short", "Fonts/Display.ttf: damaged font: truncated" },
+        { "font of random bytes", "Fonts/Cjk.ttf: damaged font: not a TrueType or OpenType font" },
+        { "text file as a font", "Fonts/Display.ttf: damaged font: not a TrueType or OpenType font" },
+        { "model template that is not JSON", "Prefabs/Models/apple.json: line" },
+        { "model template without its model component", "Prefabs/Models/apple.json: a model needs a CM_Model component" },
+        { "model template naming an unknown member", "Prefabs/Models/banana.json: line" },
+        { "missing bucket template", "Prefabs/Scene/bucket.json: scene template does not exist" },
+        { "scene template that draws nothing", "Prefabs/Scene/wall.json: scene template draws nothing" },
+        { "layout with an odd model out", "Prefabs/Level/level_10.json: a hand-made layout holds" },
+        { "sound cut short", "SFX/ui_click.wav: damaged sound: truncated" },
+        { "text file as a picture", "Sprites/Icon/gold.png: damaged picture: not a PNG file" },
+        { "picture cut short", "Sprites/Avatar/avatar_01.png: damaged picture: truncated" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_damaged_resource_fails_the_check_and_the_start_naming_the_file(string damage, string expected)
+    {
+        using var fx = new ContentFixture();
+        Damage[damage](fx);
+        var check = ContentCheck.Run(fx.Loader);
+        Assert.Contains(check.Faults, f => f.StartsWith(expected, StringComparison.Ordinal));
+
+        var e = Assert.Throws<ContentException>(() => new FoundationGame(resources: fx.Loader));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_mesh_part_the_renderer_cannot_build_is_named_with_its_object()
+    {
+        using var fx = new ContentFixture();
+        var old = ContentCheck.MeshPartCheck;
+        ContentCheck.MeshPartCheck = part => part.Shape == Engine.Rendering.MeshShape.Lathe && part.Points is { Length: < 4 } ? "a lathe needs two points" : null;
+        try
+        {
+            fx.Edit("Prefabs/Models/apple.json", t => Regex.Replace(t, "\"Points\": \\[[^\\]]*\\]", "\"Points\": [0.0, 0.1]"));
+            var check = ContentCheck.Run(fx.Loader);
+            Assert.Contains("Prefabs/Models/apple.json: object 'apple', mesh part 0 (Lathe): a lathe needs two points", check.Faults);
+        }
+        finally { ContentCheck.MeshPartCheck = old; }
+    }
+
+    [Fact]
+    public void A_check_begun_ahead_is_collected_by_the_start()
+    {
+        using var fx = new ContentFixture();
+        File.Delete(fx.File("Prefabs/Scene/floor.json"));
+        ContentCheck.BeginCheck(fx.Loader);
+        var e = Assert.Throws<ContentException>(() => ContentCheck.CheckOnce(fx.Loader));
+        Assert.Contains("Prefabs/Scene/floor.json: scene template does not exist", e.Message);
+        // A failed check is not remembered as passed: the next start checks again.
+        Assert.Throws<ContentException>(() => ContentCheck.CheckOnce(fx.Loader));
+    }
+
+    private static byte[] RandomBytes(int n)
+    {
+        var b = new byte[n];
+        new Random(7).NextBytes(b);
+        return b;
+    }
+}

@@ -58,7 +58,7 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Developer keys (letters pressed while no input field has focus) go to the game here.</summary>
     public Action<char>? DeveloperKey { get; set; }
 
-    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool restored, bool hidden, bool vsync)
+    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool restored, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs)
     {
         _options = options;
         _dataDir = dataDir;
@@ -70,6 +70,7 @@ internal sealed class DesktopApp : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"the window could not be opened (see the lines above); {DisplayCheck.Hint}");
         if (restored)
         {
             FitRestoredSize();
@@ -81,7 +82,7 @@ internal sealed class DesktopApp : IDisposable
 
         _textures = new TextureCache();
         _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheFloor = true };
-        _font = FontAtlas.Load(ResourceLoader.Default);
+        _font = FontAtlas.Load(glyphs);
         _ui = new UiRenderer(_textures, _font);
         _previousAudio = Engine.Audio.Audio.Backend;
         _audio = new RaylibAudioBackend(ResourceLoader.Default);
@@ -98,11 +99,15 @@ internal sealed class DesktopApp : IDisposable
     {
         if (options.ScreenshotPath != null && ScreenshotTarget.Problem(options.ScreenshotPath) is string problem)
             throw new IOException($"no screenshot: {problem}");
+        // Without a display the window library fails and the next call into it crashes the process.
+        if (DisplayCheck.Problem() is string noDisplay) throw new InvalidOperationException(noDisplay);
         RaylibLog.Install();
+        // The glyphs are rasterised while the window opens.
+        var glyphs = FontAtlas.BeginLoad(ResourceLoader.Default);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         bool restored = options.Width == null || options.Height == null;
         var (w, h) = restored ? WindowSettings.Load(dataDir) : (options.Width!.Value, options.Height!.Value);
-        return new DesktopApp(options, dataDir, w, h, restored, hidden, vsync);
+        return new DesktopApp(options, dataDir, w, h, restored, hidden, vsync, glyphs);
     }
 
     private void FitRestoredSize()
@@ -158,6 +163,7 @@ internal sealed class DesktopApp : IDisposable
             _built = _built || (SceneBuilt?.Invoke() ?? true);
             if (_built) DrawFrame(capture ? shot : null);
             else DrawPlainFrame(capture ? shot : null);
+            if (frame == 1) StartTiming.Mark("first frame drawn");
             // Steady state: frames that built no draw data and did not redraw the widgets (filling the
             // caches allocates once per new model kind or text), and not the captured frame.
             if (frame > 2 && !capture && builds == _renderer.EntryBuilds && redraws == _ui.Redraws)

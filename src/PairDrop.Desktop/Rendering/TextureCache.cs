@@ -27,10 +27,14 @@ internal sealed class TextureCache : IDisposable
         if (!ResourceLoader.Default.TryResolvePath(path, out var file, ".png", ".jpg")) Log.Warning($"picture '{path}' not found under resources; drawing it white");
         else
         {
-            var loaded = Raylib.LoadTexture(file);
+            // Mipmaps made on the CPU: the software GL driver's first mipmap generation costs ~0.1 s.
+            var image = Raylib.LoadImage(file);
+            bool read = Raylib.IsImageValid(image);
+            if (read) Raylib.ImageMipmaps(ref image);
+            var loaded = read ? Raylib.LoadTextureFromImage(image) : default;
+            Raylib.UnloadImage(image);
             if (loaded.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref loaded);
                 Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
                 tex = loaded;
             }

@@ -524,8 +524,9 @@ internal sealed unsafe class UiRenderer : IDisposable
                 else a = Math.Clamp(MaskRadius - d + 0.5f, 0f, 1f);
                 Raylib.ImageDrawPixel(ref img, x, y, new Color((byte)255, (byte)255, (byte)255, (byte)(a * 255f)));
             }
+        // Mipmaps made on the CPU: the software GL driver's first mipmap generation costs ~0.1 s.
+        Raylib.ImageMipmaps(&img);
         var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         Raylib.UnloadImage(img);

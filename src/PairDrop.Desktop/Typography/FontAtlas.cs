@@ -1,6 +1,7 @@
 using System.Globalization;
 using PairDrop.Engine;
 using PairDrop.Engine.Resources;
+using PairDrop.Game;
 using Raylib_cs;
 
 namespace PairDrop.Desktop.Typography;
@@ -12,6 +13,7 @@ namespace PairDrop.Desktop.Typography;
 internal sealed unsafe class FontAtlas : IDisposable
 {
     public const int BaseSize = 64;
+    private const int Padding = 4;
     private readonly Dictionary<int, int> _index = new();
 
     public Font Font { get; }
@@ -31,19 +33,48 @@ internal sealed unsafe class FontAtlas : IDisposable
     public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out int i) ? i : -1;
 
     /// <summary>Loads "Fonts/Display" and "Fonts/Cjk" (with their .chars.txt lists); falls back to raylib's font with a log line.</summary>
-    public static FontAtlas Load(ResourceLoader resources)
+    public static FontAtlas Load(ResourceLoader resources) => Finish(Rasterise(resources));
+
+    /// <summary>
+    /// Starts rasterising and packing the glyphs on a worker thread: that needs no window, so it
+    /// runs while the window opens. <see cref="Load(Task{PackedGlyphs})"/> finishes the atlas.
+    /// </summary>
+    public static Task<PackedGlyphs> BeginLoad(ResourceLoader resources) =>
+        Task.Factory.StartNew(() => Rasterise(resources), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>Uploads glyphs packed by <see cref="BeginLoad"/> (waiting for them); needs the window.</summary>
+    public static FontAtlas Load(Task<PackedGlyphs> packing) => Finish(packing.GetAwaiter().GetResult());
+
+    /// <summary>Glyph metrics and the packed atlas picture, made on the CPU; empty when no face could be read.</summary>
+    internal sealed class PackedGlyphs
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public Image Atlas;
+    }
+
+    private static PackedGlyphs Rasterise(ResourceLoader resources)
     {
         var faces = new List<(byte[] Data, int[] Codepoints)>();
-        foreach (var name in new[] { "Fonts/Display", "Fonts/Cjk" })
+        foreach (var name in ContentCheck.FontPaths)
         {
             if (!resources.TryResolvePath(name, out var ttf, ".ttf") || !resources.TryResolvePath(name, out var list, ".chars.txt"))
             {
                 Log.Warning($"font '{name}' is missing (run tools/make_fonts.py); its characters will not show");
                 continue;
             }
-            faces.Add((File.ReadAllBytes(ttf), ReadCodepoints(list)));
+            var bytes = File.ReadAllBytes(ttf);
+            // The rasteriser trusts every offset in the file: a damaged one would crash the game.
+            if (FontFileCheck.Problem(bytes) is string why)
+            {
+                Log.Warning($"font '{ttf}' is damaged ({why}); its characters will not show");
+                continue;
+            }
+            faces.Add((bytes, ReadCodepoints(list)));
         }
-        if (faces.Count == 0) return new FontAtlas(Raylib.GetFontDefault(), true);
+        var packed = new PackedGlyphs();
+        if (faces.Count == 0) return packed;
 
         var glyphs = new List<GlyphInfo>();
         var seen = new HashSet<int>();
@@ -60,26 +91,15 @@ internal sealed unsafe class FontAtlas : IDisposable
                     if (seen.Add(g[i].Value)) glyphs.Add(g[i]);
             }
         }
-        if (glyphs.Count == 0) return new FontAtlas(Raylib.GetFontDefault(), true);
+        if (glyphs.Count == 0) return packed;
 
         // One atlas for both faces; the skyline packer stays reliable at large glyph sizes.
         var arr = (GlyphInfo*)Raylib.MemAlloc((uint)(glyphs.Count * sizeof(GlyphInfo)));
         for (int i = 0; i < glyphs.Count; i++) arr[i] = glyphs[i];
         Rectangle* recs = null;
-        const int padding = 4;
-        var atlas = Raylib.GenImageFontAtlas(arr, &recs, glyphs.Count, BaseSize, padding, 1);
-        var font = new Font
-        {
-            BaseSize = BaseSize,
-            GlyphCount = glyphs.Count,
-            GlyphPadding = padding,
-            Glyphs = arr,
-            Recs = recs,
-        };
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Raylib.UnloadImage(atlas);
+        packed.Atlas = Raylib.GenImageFontAtlas(arr, &recs, glyphs.Count, BaseSize, Padding, 1);
+        // The mipmap chain is made here too: on a software renderer the driver takes longer to make it.
+        fixed (Image* atlas = &packed.Atlas) Raylib.ImageMipmaps(atlas);
         // The glyph images now live in the atlas; keep the metrics, free the pictures of the originals.
         foreach (var (ptr, count) in loaded)
         {
@@ -88,7 +108,27 @@ internal sealed unsafe class FontAtlas : IDisposable
             Raylib.MemFree(g);
         }
         for (int i = 0; i < glyphs.Count; i++) arr[i].Image = new Image();
-        Log.Debug($"font atlas: {glyphs.Count} glyphs in {font.Texture.Width}×{font.Texture.Height}");
+        packed.Glyphs = arr;
+        packed.Recs = recs;
+        packed.Count = glyphs.Count;
+        return packed;
+    }
+
+    private static FontAtlas Finish(PackedGlyphs packed)
+    {
+        if (packed.Count == 0) return new FontAtlas(Raylib.GetFontDefault(), true);
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = packed.Count,
+            GlyphPadding = Padding,
+            Glyphs = packed.Glyphs,
+            Recs = packed.Recs,
+        };
+        font.Texture = Raylib.LoadTextureFromImage(packed.Atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.UnloadImage(packed.Atlas);
+        Log.Debug($"font atlas: {packed.Count} glyphs in {font.Texture.Width}×{font.Texture.Height}");
         return new FontAtlas(font, false);
     }
 

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using PairDrop.Desktop.Hosting;
+
+namespace PairDrop.Desktop.Tests;
+
+/// <summary>
+/// The real executable started where it cannot run: it must say why and exit with a code of its
+/// own. A code of 128 or more is the shell's report of a signal (139 a segmentation fault).
+/// </summary>
+public class StartFailureTests
+{
+    private static (int Code, string Output) Run(string baseDir, string arguments, Dictionary<string, string?> environment)
+    {
+        var psi = new ProcessStartInfo("dotnet", $"\"{Path.Combine(baseDir, "pairdrop.dll")}\" {arguments}")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+            WorkingDirectory = baseDir,
+        };
+        foreach (var (key, value) in environment)
+        {
+            if (value == null) psi.Environment.Remove(key);
+            else psi.Environment[key] = value;
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException($"pairdrop {arguments} did not finish"); }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public static TheoryData<string?> UnreachableDisplays => new() { null, "", ":99999" };
+
+    [Theory]
+    [MemberData(nameof(UnreachableDisplays))]
+    public void No_display_is_told_with_a_hint_and_an_exit_code_not_a_crash(string? display)
+    {
+        using var data = new TempFolder();
+        var (code, output) = Run(AppContext.BaseDirectory, $"--frames 2 --data-dir \"{data.Path}\"",
+            new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        Assert.InRange(code, 1, 127);
+        Assert.Contains("no display found", output);
+        Assert.Contains("--headless", output);
+    }
+
+    [Fact]
+    public void The_rule_names_what_is_missing()
+    {
+        Assert.Null(DisplayCheck.Problem(":0", null, _ => true));
+        Assert.Contains("DISPLAY is not set", DisplayCheck.Problem(null, null, _ => true));
+        Assert.Contains("needs X11 or XWayland", DisplayCheck.Problem("", "wayland-0", _ => true));
+        Assert.Contains("DISPLAY=:7 cannot be opened", DisplayCheck.Problem(":7", null, _ => false));
+        Assert.Contains("libX11.so.6 is not installed", DisplayCheck.Problem(":7", null, _ => null));
+    }
+
+    public static TheoryData<string, string> BrokenContent => new()
+    {
+        { "damaged font", "Fonts/Display.ttf: damaged font" },
+        { "broken model template", "Prefabs/Models/apple.json" },
+        { "missing scene template", "Prefabs/Scene/bucket.json: scene template does not exist" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void Broken_content_stops_the_windowed_start_naming_the_file(string damage, string expected)
+    {
+        using var game = new GameCopy();
+        switch (damage)
+        {
+            case "damaged font":
+                var font = game.Resource("Fonts/Display.ttf");
+                File.WriteAllBytes(font, File.ReadAllBytes(font)[..4000]);
+                break;
+            case "broken model template":
+                File.WriteAllText(game.Resource("Prefabs/Models/apple.json"), File.ReadAllText(game.Resource("Prefabs/Models/apple.json")).Replace("\"Radius\"", "\"Radius\": ,"));
+                break;
+            case "missing scene template":
+                File.Delete(game.Resource("Prefabs/Scene/bucket.json"));
+                break;
+        }
+        using var x = new Xvfb();
+        var (code, output) = Run(game.Path, $"--frames 30 --data-dir \"{game.Data}\"", new() { ["DISPLAY"] = x.Display });
+        Assert.True(code == 2, $"exit {code}: {output}");
+        Assert.Contains(expected, output);
+        Assert.DoesNotContain("ran 30 frames", output);
+
+        var (checkCode, checkOutput) = Run(game.Path, "--check-content", new());
+        Assert.Equal(2, checkCode);
+        Assert.Contains(expected, checkOutput);
+    }
+
+    /// <summary>A throw-away folder.</summary>
+    private sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("pd-start-").FullName;
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>
+    /// The built game in a folder of its own with its own copy of the resources, to be broken on
+    /// purpose; the native libraries are linked, not copied.
+    /// </summary>
+    private sealed class GameCopy : IDisposable
+    {
+        private readonly TempFolder _folder = new();
+
+        public GameCopy()
+        {
+            var from = AppContext.BaseDirectory;
+            foreach (var file in Directory.GetFiles(from))
+                File.Copy(file, System.IO.Path.Combine(Path, System.IO.Path.GetFileName(file)));
+            var runtimes = System.IO.Path.Combine(from, "runtimes");
+            if (Directory.Exists(runtimes)) Directory.CreateSymbolicLink(System.IO.Path.Combine(Path, "runtimes"), runtimes);
+            CopyTree(System.IO.Path.Combine(from, "resources"), System.IO.Path.Combine(Path, "resources"));
+            Directory.CreateDirectory(Data);
+        }
+
+        public string Path => _folder.Path;
+        public string Data => System.IO.Path.Combine(Path, "data");
+
+        public string Resource(string relative) => System.IO.Path.Combine(Path, "resources", relative);
+
+        private static void CopyTree(string from, string to)
+        {
+            Directory.CreateDirectory(to);
+            foreach (var f in Directory.GetFiles(from)) File.Copy(f, System.IO.Path.Combine(to, System.IO.Path.GetFileName(f)));
+            foreach (var d in Directory.GetDirectories(from)) CopyTree(d, System.IO.Path.Combine(to, System.IO.Path.GetFileName(d)));
+        }
+
+        public void Dispose() => _folder.Dispose();
+    }
+}
