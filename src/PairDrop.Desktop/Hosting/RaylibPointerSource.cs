@@ -16,6 +16,8 @@ internal sealed class RaylibPointerSource : IPointerSource
     /// <summary>Where the pointer is in window pixels (hover included), for the host's own use.</summary>
     public Vector2 WindowPosition { get; private set; }
 
+    private Vector2 _lastOnWindow;
+
     public PointerSample Sample()
     {
         Vector2 p;
@@ -31,7 +33,13 @@ internal sealed class RaylibPointerSource : IPointerSource
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         p *= RenderScale;
+        bool onWindow = Raylib.IsCursorOnScreen();
+        // Off the window the reported position is not to be trusted (it can jump or go non-finite
+        // while a button is held): a held model stays where the pointer last was on the window,
+        // and the release outside still lets it go there.
+        if (onWindow && float.IsFinite(p.X) && float.IsFinite(p.Y)) _lastOnWindow = p;
+        else p = _lastOnWindow;
         WindowPosition = p;
-        return new PointerSample(Box.WindowToLogical(p), down, Raylib.IsCursorOnScreen() || down);
+        return new PointerSample(Box.WindowToLogical(p), down, onWindow || down);
     }
 }

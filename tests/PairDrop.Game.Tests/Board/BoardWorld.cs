@@ -105,9 +105,9 @@ internal sealed class BoardWorld
     /// </summary>
     public void Carry(CM_Model m, Vector3 target, bool release = true, int frames = 20, Action? eachFrame = null)
     {
+        // Pressed on its centre, the held model rides under the pointer at drag height.
         var from = ScreenOf(m.Transform.Position);
-        var depthPoint = new Vector3(target.X, m.Transform.Position.Y, target.Z);
-        var to = from + (ScreenOf(depthPoint) - ScreenOf(m.Transform.Position));
+        var to = ScreenOf(new Vector3(target.X, StaticData.dragHeight, target.Z));
         Host.Pointer.Press(from);
         Host.Step();
         Assert.Same(m.GameObject, Game.curObj);
