@@ -23,7 +23,7 @@ public sealed class BoardPlaySession : Component
         if (!continueStoredLevel) UserData.SetRecentLevel(Math.Max(1, startLevel));
         var play = UI_Play.instance;
         if (play != null) play.GameWon += OnWon;
-        StartCoroutine(IStartLevel(0.6f));
+        StartCoroutine(IStartFirstLevel());
     }
 
     protected override void OnDestroy()
@@ -38,10 +38,21 @@ public sealed class BoardPlaySession : Component
         StartCoroutine(IStartLevel(nextLevelDelay));
     }
 
+    private IEnumerator IStartFirstLevel()
+    {
+        // The level is built inside the walls, so it waits for the layout to fit them.
+        yield return new WaitUntil(() => CM_GameTra.instance is not { IsBuilt: false });
+        StartLevel();
+    }
+
     private IEnumerator IStartLevel(float delay)
     {
-        // The layout fits its walls half a second after it wakes.
         yield return new WaitForSeconds(delay);
+        StartLevel();
+    }
+
+    private static void StartLevel()
+    {
         CM_GameTra.instance?.OnShow_Game_True();
         UI_Play.instance?.ResetLevelStars();
         CM_Game.instance?.OnStartGame();

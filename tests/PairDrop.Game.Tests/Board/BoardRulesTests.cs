@@ -19,6 +19,32 @@ public class BoardRulesTests
         Assert.Equal(played, CM_Game.MapLevel(player, 100));
 
     [Fact]
+    public void Walls_are_fitted_on_the_drag_limits_once_the_field_is_measured_and_the_level_waits_for_them()
+    {
+        var host = new PairDrop.Engine.Hosting.GameHost(3);
+        GameSceneBuilder.Build(host.Scene, new LaunchOptions { Level = 4 });
+        var tra = CM_GameTra.instance!;
+        int fitted = 0;
+        tra.WallsFitted += () => fitted++;
+        Assert.True(host.RunUntil(() => tra.IsBuilt, 1f), "the walls are fitted");
+        Assert.True(host.Scene.Time.Time < 0.1, $"fitted at {host.Scene.Time.Time} s, not after a fixed wait");
+        Assert.True(fitted <= 1);
+
+        var cfg = UI_Config.Instance;
+        float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
+        var walls = tra.m_Wall_Tra!;
+        // One unit thick: the inner faces are half a unit from the centres.
+        Assert.Equal(StaticData.border - w, walls.GetChild(0).Position.X + 0.5f, 4);
+        Assert.Equal(w - StaticData.border, walls.GetChild(1).Position.X - 0.5f, 4);
+        Assert.Equal(h - StaticData.topBorder, walls.GetChild(2).Position.Z - 0.5f, 4);
+        Assert.Equal(StaticData.bottomBorder - h, tra.m_Trash_Obj!.Transform.Position.Z, 4);
+
+        // The developer session builds its level once the walls stand, without a timer of its own.
+        Assert.True(host.RunUntil(() => CM_Game.instance!.gameState == GameState.Playing, 0.2f), "the level is built");
+        Assert.True(CM_Game.instance!.ModelsOnField > 0);
+    }
+
+    [Fact]
     public void Shuffle_keeps_the_last_element_last_and_a_pair_in_order()
     {
         var w = BoardWorld.AtLevel(3);

@@ -37,7 +37,7 @@ internal sealed class BoardWorld
         var w = new BoardWorld(seed);
         w.Host.Step(2);
         UserData.SetRecentLevel(level);
-        w.Host.RunSeconds(0.6f); // walls are fitted 0.5 s after the layout wakes
+        Assert.True(w.Host.RunUntil(() => CM_GameTra.instance!.IsBuilt, 2f), "the walls are fitted");
         CM_GameTra.instance!.OnShow_Game_True();
         beforeStart?.Invoke(w.Game);
         w.Game.OnStartGame();
