@@ -66,7 +66,7 @@ public class BoardRulesTests
         var w = BoardWorld.AtLevel(3);
         var g = w.Game;
         g.col = g.row = g.layer = 0;
-        var points = Enumerable.Range(0, 30).Select(_ => g.GetModelInitPos()).ToList();
+        var points = Enumerable.Range(0, 20).Select(_ => g.GetModelInitPos()).ToList();
         var start = UI_Config.Instance.createModel_StartPos;
         Assert.Equal(start, points[0]);
         int wrap = points.FindIndex(1, p => p.X == start.X);

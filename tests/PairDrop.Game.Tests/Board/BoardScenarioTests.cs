@@ -113,7 +113,10 @@ public class BoardScenarioTests
         var w = BoardWorld.AtLevel(SmallLevel);
         w.Host.RunSeconds(0.3f);
         Assert.False(w.Trash.isStart);
-        var a = w.Models().OrderByDescending(m => m.Transform.Position.Z).First();
+        // The pile is still tumbling: take the topmost model that the pick ray finds at its centre.
+        var a = w.Models().OrderByDescending(m => m.Transform.Position.Z).First(m =>
+            w.Host.Scene.Physics.Raycast(w.Camera.ScreenPointToRay(w.ScreenOf(m.Transform.Position)), out var hit, float.PositiveInfinity, BoardLayers.ModelMask)
+            && hit.GameObject == m.GameObject);
         w.Carry(a, w.BucketPos + new Vector3(0f, 0f, 0.5f), frames: 12);
         Assert.False(w.Trash.isStart);
         w.Host.RunSeconds(3f);
