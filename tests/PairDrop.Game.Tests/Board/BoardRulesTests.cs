@@ -90,6 +90,33 @@ public class BoardRulesTests
         }
     }
 
+    [Theory]
+    [InlineData(12)]
+    [InlineData(30)]
+    [InlineData(80)] // the table's biggest level
+    public void The_pile_starts_clear_of_itself_off_the_grid_and_settles_inside_the_walls(int level)
+    {
+        var w = BoardWorld.AtLevel(level);
+        var start = w.Models().Select(m => m.Transform.Position).ToList();
+        // Toys started inside each other fly apart instead of falling into a heap.
+        for (int i = 0; i < start.Count; i++)
+            for (int j = i + 1; j < start.Count; j++)
+                Assert.True(Vector3.Distance(start[i], start[j]) >= CM_Game.SpawnSpacing - 1e-3f, $"toys {i} and {j} start inside each other at {start[i]} and {start[j]}");
+        var column0 = UI_Config.Instance.createModel_StartPos.X;
+        Assert.Contains(start, p => MathF.Abs((p.X - column0) % StaticData.createModel_Interval.X) > 0.05f);
+
+        w.Settle(6f);
+        var cfg = UI_Config.Instance;
+        float x = cfg.ScreenWidth - StaticData.border, top = cfg.ScreenHeight - StaticData.topBorder;
+        float bottom = StaticData.bottomBorder - cfg.ScreenHeight;
+        foreach (var m in w.Models())
+        {
+            var p = m.Transform.Position;
+            // Thrown out of the field, a toy would have been put back above the middle and still fall.
+            Assert.True(MathF.Abs(p.X) < x && p.Z < top && p.Z > bottom - 2.5f && p.Y < 3f, $"{m.Name} at {p}");
+        }
+    }
+
     [Fact]
     public void Every_spawned_pair_has_two_models_of_one_kind_and_distinct_pairs_have_distinct_ids()
     {
