@@ -158,7 +158,9 @@ def magnet():
 # ------------------------------------------------------------------ layouts
 
 REST_Y, STACK_Y = 0.5 * TOY, 1.55 * TOY
-CENTRE_Z = (FIELD_TOP + FIELD_BOTTOM) / 2
+# a little above the middle of the walls, so the lowest places stay 2 units clear of the bucket's
+# line: the bucket's volume reaches 1.6 units into the field at the floor
+CENTRE_Z = (FIELD_TOP + FIELD_BOTTOM) / 2 + 0.55
 # centres of one storey keep this far apart, and this far inside the walls
 GAP = TOY
 MARGIN = 0.6 * TOY
@@ -205,8 +207,8 @@ def storey(points):
     return [(x, STACK_Y, z) for x, _, z in points]
 
 
-OUTER = (3.5, 4.8)
-INNER = (1.7, 2.4)
+OUTER = (3.5, 4.3)
+INNER = (1.7, 2.2)
 
 LAYOUTS = {
     # eight pairs in a ring, each pair mirrored across the middle
@@ -248,6 +250,8 @@ def layout(level, pairs_wanted):
     for i, a in enumerate(flat):
         if not (FIELD_LEFT + MARGIN <= a[0] <= FIELD_RIGHT - MARGIN and FIELD_BOTTOM + MARGIN <= a[2] <= FIELD_TOP - MARGIN):
             raise SystemExit(f"level {level}: model at {a} is not inside the walls")
+        if a[2] < BUCKET_Z + 2.0:
+            raise SystemExit(f"level {level}: model at {a} is within the bucket's reach")
         for b in flat[i + 1:]:
             if abs(a[1] - b[1]) < 0.8 * TOY and math.dist((a[0], a[2]), (b[0], b[2])) < GAP:
                 raise SystemExit(f"level {level}: models at {a} and {b} overlap")
