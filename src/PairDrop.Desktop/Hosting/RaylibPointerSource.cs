@@ -16,7 +16,7 @@ internal sealed class RaylibPointerSource : IPointerSource
     /// <summary>Where the pointer is in window pixels (hover included), for the host's own use.</summary>
     public Vector2 WindowPosition { get; private set; }
 
-    private Vector2 _lastOnWindow;
+    private Vector2 _lastFinite;
 
     public PointerSample Sample()
     {
@@ -33,13 +33,12 @@ internal sealed class RaylibPointerSource : IPointerSource
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         p *= RenderScale;
-        bool onWindow = Raylib.IsCursorOnScreen();
-        // Off the window the reported position is not to be trusted (it can jump or go non-finite
-        // while a button is held): a held model stays where the pointer last was on the window,
-        // and the release outside still lets it go there.
-        if (onWindow && float.IsFinite(p.X) && float.IsFinite(p.Y)) _lastOnWindow = p;
-        else p = _lastOnWindow;
+        // A held pointer dragged off the window keeps reporting where it is; the canvas mapping
+        // clamps that to the canvas edge, so a held model stays at the edge under it (at drag
+        // height the top and side edges lie inside the drag clamps) and is let go there.
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y)) _lastFinite = p;
+        else p = _lastFinite;
         WindowPosition = p;
-        return new PointerSample(Box.WindowToLogical(p), down, onWindow || down);
+        return new PointerSample(Box.WindowToLogical(p), down, Raylib.IsCursorOnScreen() || down);
     }
 }

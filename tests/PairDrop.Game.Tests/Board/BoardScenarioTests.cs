@@ -347,6 +347,7 @@ public class BoardScenarioTests
     [InlineData(60f, 1300f)] // left edge
     [InlineData(1020f, 1300f)] // right edge
     [InlineData(80f, 1800f)] // top left corner
+    [InlineData(1080f, 1920f)] // the top right corner, where a pointer off the window is clamped to
     public void Held_model_stays_under_the_pointer_across_the_field(float px, float py)
     {
         var w = Armed();
