@@ -91,12 +91,15 @@ public sealed partial class CM_Game
     {
         var field = FieldTransform;
         if (field == null || m_Test_Obj == null) return;
+        var placed = new List<Vector3>(2 * creatNum_Test);
         for (int i = 0; i < creatNum_Test; i++)
         {
             for (int c = 0; c < 2; c++)
             {
                 var copy = m_Test_Obj.Instantiate(Scene, field);
-                copy.Transform.Position = GetModelInitPos();
+                var p = LiftClear(placed, GetModelInitPos());
+                placed.Add(p);
+                copy.Transform.Position = p;
                 copy.GetComponent<CM_Model>()?.Init(i);
             }
         }
