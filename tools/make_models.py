@@ -22,6 +22,11 @@ from modelkit import (part, ellipse, star, heart, crescent, leaf_outline, rounde
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
 OUT = os.path.join(ROOT, "resources", "Prefabs", "Models")
 
+# The toys are authored one unit across; on the field they are this many times bigger (the
+# template's scale), so that on the 1080-wide screen they read at about 110-140 pixels. Masses stay
+# as authored, so the throw and the bucket's throw-out carry a toy as far as before.
+TOY_SCALE = 1.4
+
 # ------------------------------------------------------------------ palette
 RED, DEEPRED, PINK, HOTPINK, ROSE = "#E53935", "#C62828", "#F48FB1", "#EC407A", "#F06292"
 ORANGE, DEEPORANGE, AMBER, GOLD, DARKGOLD = "#FB8C00", "#F4511E", "#FFB300", "#FFC107", "#FFA000"
@@ -727,9 +732,9 @@ def build(name):
         "active": True,
         "tag": "Untagged",
         # the model keeps this height as its bucket-slot height
-        "position": [0, 0.45, 0],
+        "position": [0, round(0.45 * TOY_SCALE, 4), 0],
         "rotation": [0, 0, 0],
-        "scale": [1, 1, 1],
+        "scale": [TOY_SCALE, TOY_SCALE, TOY_SCALE],
         "components": [
             {"type": "MeshRenderer", "CastShadow": True, "Parts": parts},
             collider,

@@ -24,9 +24,9 @@ from modelkit import part, rounded_rect, ccw, heart, render_top, write_png, shee
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
 PREFABS = os.path.join(ROOT, "resources", "Prefabs")
 
-# Field geometry, as the board sets it up: camera 22 units above the floor with a 50° vertical
+# Field geometry, as the board sets it up: camera 22 units above the floor with a 47° vertical
 # field of view on the 1080 x 1920 screen; margins border 1, topBorder 1.2, bottomBorder 6.5.
-CAMERA_HEIGHT, FOV = 22.0, 50.0
+CAMERA_HEIGHT, FOV = 22.0, 47.0
 H = CAMERA_HEIGHT * math.tan(math.radians(FOV / 2))
 W = H * 1080 / 1920
 BORDER, TOP_BORDER, BOTTOM_BORDER = 1.0, 1.2, 6.5
@@ -34,6 +34,9 @@ WALL_HEIGHT = 14.0
 FIELD_LEFT, FIELD_RIGHT = BORDER - W, W - BORDER
 FIELD_TOP, FIELD_BOTTOM = H - TOP_BORDER, BOTTOM_BORDER - H
 BUCKET_Z = FIELD_BOTTOM
+
+# the toys' template scale (tools/make_models.py): a toy is TOY units across on the field
+TOY = 1.4
 
 RIM_HEIGHT = 0.7
 RIM_SIDE, RIM_TOP = "#E8924A", "#FFC27D"
@@ -69,8 +72,8 @@ def node(name, parts=None, children=None, layer="Default", position=(0, 0, 0), c
 
 def bucket():
     # An oval tub: outer side, rolled rim and inner wall turned from one profile (unit radius),
-    # stretched to 3.5 x 2.3 so the two slots at x = ±0.7 fit side by side.
-    sx, sz = 1.75, 1.15
+    # stretched to 4 x 2.5 so two toys in the slots at x = ±0.8 fit side by side.
+    sx, sz = 2.0, 1.25
     tub = [(0, 0.02), (0.9, 0.02), (1.0, 0.86), (0.9, 0.88), (0.86, 0.06), (0, 0.06)]
     parts = [part("Lathe", (0, 0, 0.1), (sx, 1, sz), "#1E88E5", seg=32, points=tub)]
     # inner shadow: darkest at the wall and lifting towards the middle, so from straight above the
@@ -82,9 +85,9 @@ def bucket():
         parts.append(part("Lathe", (0, 0, 0.1), (sx, 1, sz), c, seg=32, points=[(r, y), (0, y)]))
     parts.append(part("Torus", (0, 0.88, 0.1), (2 * 0.95 * sx, 3.0, 2 * 0.95 * sz), "#FAFAFA", seg=28, thickness=0.03))
     # the handle lies flat on the floor in front, its two mounts on the sides of the tub
-    parts.append(part("Torus", (0, 0.0, -0.55), (3.1, 1.2, 2.9), "#78909C", seg=28, thickness=0.035))
+    parts.append(part("Torus", (0, 0.0, -0.6), (3.55, 1.2, 3.15), "#78909C", seg=28, thickness=0.035))
     for x in (-1.0, 1.0):
-        parts.append(part("Box", (x * 1.72, 0.45, 0.1), (0.14, 0.3, 0.24), "#78909C"))
+        parts.append(part("Box", (x * 1.97, 0.45, 0.1), (0.14, 0.3, 0.24), "#78909C"))
     return node("BucketLook", parts, layer="Bucket", cast_shadow=True)
 
 
@@ -116,7 +119,7 @@ def floor():
         parts.append(part("Extrude", (0, 0.001 + 0.001 * k, cz), (1, 1, 1), c, points=ccw(rounded_rect(w, d, rr, 5)), depth=0.001))
     # the rim along the bottom edge, either side of the bucket (the bottom wall itself has no look);
     # a child of its own, because the renderer puts contact shadows on the top of the meshes that receive them
-    gap = 1.95
+    gap = 2.2
     length = W - gap
     rim = []
     for sgn in (-1, 1):
@@ -161,8 +164,13 @@ def magnet():
 
 # ------------------------------------------------------------------ layouts
 
-REST_Y, STACK_Y = 0.5, 1.55
-CENTRE_Z = 2.6
+REST_Y, STACK_Y = 0.5 * TOY, 1.55 * TOY
+# a little above the middle of the walls, so the lowest places stay 2 units clear of the bucket's
+# line: the bucket's volume reaches 1.6 units into the field at the floor
+CENTRE_Z = (FIELD_TOP + FIELD_BOTTOM) / 2 + 0.55
+# centres of one storey keep this far apart, and this far inside the walls
+GAP = TOY
+MARGIN = 0.6 * TOY
 
 
 def mirrored(points):
@@ -173,50 +181,22 @@ def mirrored(points):
     return out
 
 
-def ring(n_pairs, radius, y=REST_Y, cz=CENTRE_Z, phase=0.5):
+def ring(n_pairs, rx, rz, y=REST_Y, cz=CENTRE_Z):
+    """n_pairs points on the right half of an upright ellipse, evenly by arc length, none on the
+    centre line, so with their mirror images they make an even ring of 2 n_pairs."""
+    steps = 720
+    half = [(rx * math.sin(math.pi * i / steps), rz * math.cos(math.pi * i / steps)) for i in range(steps + 1)]
+    lengths = [0.0]
+    for a, b in zip(half, half[1:]):
+        lengths.append(lengths[-1] + math.dist(a, b))
     pts = []
     for k in range(n_pairs):
-        a = math.radians(90 - 180 * (k + phase) / n_pairs)
-        pts.append((radius * math.cos(a), y, cz + radius * math.sin(a)))
-    return pts
-
-
-def heart_outline(n_pairs, size):
-    # sample the right half of a heart outline (x >= 0) evenly by arc length
-    full = heart(size, 400)
-    right = [p for p in full if p[0] > 0.02]
-    right.sort(key=lambda p: math.atan2(p[1], p[0]))
-    lengths = [0.0]
-    for a, b in zip(right, right[1:]):
-        lengths.append(lengths[-1] + math.dist(a, b))
-    # keep clear of the tip and the notch, where a pair would meet its mirror image
-    usable = [j for j, p in enumerate(right) if p[0] >= 0.6]
-    t0, t1 = lengths[usable[0]], lengths[usable[-1]]
-    out = []
-    for k in range(n_pairs):
-        t = t0 + (t1 - t0) * k / (n_pairs - 1)
+        # a little more room across the centre line, where a place meets its mirror image
+        t = lengths[-1] * (k + 0.6) / (n_pairs + 0.2)
         i = max(j for j in range(len(lengths)) if lengths[j] <= t)
-        x, z = right[i]
-        out.append((x, REST_Y, CENTRE_Z + z))
-    return out
-
-
-def fill_inside(outline_pts, n_pairs, gap=1.2):
-    """Adds n_pairs mirrored points inside an outline, each at least gap from every other point."""
-    taken = [(x, z) for x, _, z in outline_pts] + [(-x, z) for x, _, z in outline_pts]
-    xs = [p[0] for p in taken]
-    zs = [p[1] for p in taken]
-    added = []
-    z = max(zs) - gap
-    while z > min(zs) + gap and len(added) < n_pairs:
-        x = gap / 2
-        while x < max(xs) - gap and len(added) < n_pairs:
-            if all(math.dist((x, z), q) >= gap for q in taken) and all(math.dist((-x, z), q) >= gap for q in taken):
-                added.append((x, REST_Y, z))
-                taken += [(x, z), (-x, z)]
-            x += 0.1
-        z -= 0.1
-    return outline_pts + added
+        x, z = half[i]
+        pts.append((x, y, cz + z))
+    return pts
 
 
 def grid(cols_pairs, rows, dx, dz, y, cz=CENTRE_Z, x0=None):
@@ -229,21 +209,29 @@ def grid(cols_pairs, rows, dx, dz, y, cz=CENTRE_Z, x0=None):
     return out
 
 
+def storey(points):
+    """The same places one storey up: towers of two."""
+    return [(x, STACK_Y, z) for x, _, z in points]
+
+
+OUTER = (3.5, 4.3)
+INNER = (1.7, 2.2)
+
 LAYOUTS = {
     # eight pairs in a ring, each pair mirrored across the middle
-    10: lambda: ring(8, 3.0),
+    10: lambda: ring(8, *OUTER),
     # two rings
-    25: lambda: ring(8, 3.3) + ring(4, 1.6),
-    # a heart outline with a little cluster inside
-    40: lambda: fill_inside(heart_outline(10, 8.2), 5),
+    25: lambda: ring(8, *OUTER) + ring(4, *INNER),
+    # two rings and a second storey on part of the inner one
+    40: lambda: ring(8, *OUTER) + ring(4, *INNER) + storey(ring(4, *INNER))[:3],
     # towers: a floor of 4 x 6 with a second storey on the inner cells
-    55: lambda: grid(2, 6, 1.3, 1.3, REST_Y, x0=0.65) + grid(1, 6, 1.3, 1.3, STACK_Y, x0=0.65),
-    # a big ring, a small ring and a second storey on the small ring
-    70: lambda: ring(10, 3.6) + ring(5, 1.8) + ring(5, 1.8, STACK_Y),
+    55: lambda: grid(2, 6, 1.5, 1.5, REST_Y, x0=0.75) + grid(1, 6, 1.5, 1.5, STACK_Y, x0=0.75),
+    # a big ring, a small ring and a second storey on the small ring and on every other outer place
+    70: lambda: ring(8, *OUTER) + ring(4, *INNER) + storey(ring(4, *INNER)) + storey(ring(8, *OUTER))[::2],
     # rows of towers two storeys high
-    85: lambda: grid(3, 4, 1.25, 1.8, REST_Y, x0=0.65) + grid(3, 4, 1.25, 1.8, STACK_Y, x0=0.65)[:10],
+    85: lambda: grid(2, 6, 1.5, 1.5, REST_Y, x0=0.75) + grid(2, 6, 1.5, 1.5, STACK_Y, x0=0.75)[:10],
     # the crown: a big ring with a storey on top and a tower ring in the middle
-    100: lambda: ring(10, 3.6) + [(x, STACK_Y, z) for x, _, z in ring(10, 3.6)[1:9]] + ring(3, 1.5) + ring(3, 1.5, STACK_Y),
+    100: lambda: ring(8, *OUTER) + storey(ring(8, *OUTER)) + ring(4, *INNER) + storey(ring(4, *INNER)),
 }
 
 # kinds in the order the layouts use them; a layout never holds two pairs of one kind
@@ -261,13 +249,18 @@ def level_numbers():
 def layout(level, pairs_wanted):
     pts = LAYOUTS[level]() if level in LAYOUTS else None
     if pts is None or len(pts) != pairs_wanted:
-        pts = ring(min(pairs_wanted, 10), 3.6) + ring(max(0, pairs_wanted - 10), 1.8)[:max(0, pairs_wanted - 10)]
+        base = ring(8, *OUTER) + ring(4, *INNER)
+        pts = (base + storey(base))[:pairs_wanted]
     if len(pts) != pairs_wanted:
         raise SystemExit(f"level {level}: layout has {len(pts)} pairs, the table asks for {pairs_wanted}")
     flat = [p for pair in mirrored(pts) for p in pair]
     for i, a in enumerate(flat):
+        if not (FIELD_LEFT + MARGIN <= a[0] <= FIELD_RIGHT - MARGIN and FIELD_BOTTOM + MARGIN <= a[2] <= FIELD_TOP - MARGIN):
+            raise SystemExit(f"level {level}: model at {a} is not inside the walls")
+        if a[2] < BUCKET_Z + 2.0:
+            raise SystemExit(f"level {level}: model at {a} is within the bucket's reach")
         for b in flat[i + 1:]:
-            if abs(a[1] - b[1]) < 0.8 and math.dist((a[0], a[2]), (b[0], b[2])) < 1.05:
+            if abs(a[1] - b[1]) < 0.8 * TOY and math.dist((a[0], a[2]), (b[0], b[2])) < GAP:
                 raise SystemExit(f"level {level}: models at {a} and {b} overlap")
     children = []
     offset = (level * 7) % len(LAYOUT_KINDS)

@@ -63,7 +63,7 @@ public sealed class BoardBench
         GameSceneBuilder.Build(host.Scene, new LaunchOptions());
         host.Step(2);
         UserData.SetRecentLevel(20);
-        host.RunSeconds(0.6f);
+        host.RunUntil(() => CM_GameTra.instance!.IsBuilt, 2f);
         CM_GameTra.instance!.OnShow_Game_True();
         var game = CM_Game.instance!;
         game.isTest = true;

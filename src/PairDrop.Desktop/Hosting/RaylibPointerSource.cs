@@ -16,6 +16,8 @@ internal sealed class RaylibPointerSource : IPointerSource
     /// <summary>Where the pointer is in window pixels (hover included), for the host's own use.</summary>
     public Vector2 WindowPosition { get; private set; }
 
+    private Vector2 _lastFinite;
+
     public PointerSample Sample()
     {
         Vector2 p;
@@ -31,6 +33,11 @@ internal sealed class RaylibPointerSource : IPointerSource
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         p *= RenderScale;
+        // A held pointer dragged off the window keeps reporting where it is; the canvas mapping
+        // clamps that to the canvas edge, so a held model stays at the edge under it (at drag
+        // height the top and side edges lie inside the drag clamps) and is let go there.
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y)) _lastFinite = p;
+        else p = _lastFinite;
         WindowPosition = p;
         return new PointerSample(Box.WindowToLogical(p), down, Raylib.IsCursorOnScreen() || down);
     }

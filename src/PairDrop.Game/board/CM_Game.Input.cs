@@ -67,7 +67,7 @@ public sealed partial class CM_Game
         if (pointer.IsDown && isDrag && HeldModel is { } dragged)
         {
             var p = oriScreenPos + new Vector3(pos.X - mousePos.X, pos.Y - mousePos.Y, 0f);
-            var q = cam.ScreenToWorldPoint(p);
+            var q = AtDragHeight(cam, p);
             var cfg = UI_Config.Instance;
             float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
             float x = ClampUpperFirst(q.X, StaticData.border - w, w - StaticData.border);
@@ -107,6 +107,21 @@ public sealed partial class CM_Game
         isDrag = false;
         curObj = null;
         _heldModel = null;
+    }
+
+    /// <summary>
+    /// The world point at drag height that the camera shows at screen point p. The held model is
+    /// carried at drag height, so converting the pointer at the floor's depth (the model's depth
+    /// at the pick) would put it off the finger by the perspective of the lift, most near the
+    /// top and bottom of the field.
+    /// </summary>
+    private static Vector3 AtDragHeight(Camera cam, Vector3 p)
+    {
+        var r = cam.ScreenPointToRay(new Vector2(p.X, p.Y));
+        // A straight-down camera always meets the plane; a ray along it falls back to the depth.
+        if (MathF.Abs(r.Direction.Y) < 1e-6f) return cam.ScreenToWorldPoint(p);
+        float t = (StaticData.dragHeight - r.Origin.Y) / r.Direction.Y;
+        return r.GetPoint(t);
     }
 
     private static float ClampUpperFirst(float v, float min, float max)

@@ -91,12 +91,15 @@ public sealed partial class CM_Game
     {
         var field = FieldTransform;
         if (field == null || m_Test_Obj == null) return;
+        var placed = new List<Vector3>(2 * creatNum_Test);
         for (int i = 0; i < creatNum_Test; i++)
         {
             for (int c = 0; c < 2; c++)
             {
                 var copy = m_Test_Obj.Instantiate(Scene, field);
-                copy.Transform.Position = GetModelInitPos();
+                var p = LiftClear(placed, GetModelInitPos());
+                placed.Add(p);
+                copy.Transform.Position = p;
                 copy.GetComponent<CM_Model>()?.Init(i);
             }
         }
@@ -182,11 +185,66 @@ public sealed partial class CM_Game
         m_ModelID_List.AddRange(shuffled);
     }
 
+    /// <summary>How far a spawn point may stray from its grid point, in x and in z.</summary>
+    public const float SpawnJitter = 0.4f;
+
+    /// <summary>Largest tilt, degrees, a spawned toy starts with about x and about z.</summary>
+    public const float SpawnTilt = 30f;
+
+    /// <summary>
+    /// Closest two spawn points may be: a toy's width on the field. The grid is one unit apart and
+    /// the toys are wider, so a point that would start inside an earlier toy is lifted onto it;
+    /// toys started inside each other would fly apart instead of falling.
+    /// </summary>
+    public const float SpawnSpacing = 1.3f;
+
     private List<Vector3> BuildPositionPool(int count)
     {
         var pool = new List<Vector3>(2 * count);
-        for (int i = 0; i < 2 * count; i++) pool.Add(GetModelInitPos());
+        // Points off the exact grid, so the toys land in a heap rather than in rows. Level 1 draws
+        // its points at random already.
+        bool jitter = UserData.GetRecentLevel() != 1;
+        var r = Scene.Random;
+        for (int i = 0; i < 2 * count; i++)
+        {
+            var p = GetModelInitPos();
+            if (jitter) p += new Vector3(r.Range(-SpawnJitter, SpawnJitter), 0f, r.Range(-SpawnJitter, SpawnJitter));
+            pool.Add(LiftClear(pool, p));
+        }
         return pool;
+    }
+
+    /// <summary>Raises p until it is at least <see cref="SpawnSpacing"/> from every earlier point.</summary>
+    private static Vector3 LiftClear(List<Vector3> placed, Vector3 p)
+    {
+        const float d2 = SpawnSpacing * SpawnSpacing;
+        bool moved = true;
+        while (moved)
+        {
+            moved = false;
+            foreach (var q in placed)
+            {
+                float dx = p.X - q.X, dz = p.Z - q.Z;
+                float flat = dx * dx + dz * dz;
+                if (flat >= d2) continue;
+                float dy = p.Y - q.Y;
+                if (flat + dy * dy >= d2) continue;
+                // Just high enough to clear q; that may bring p against another point, so look again.
+                p.Y = q.Y + MathF.Sqrt(d2 - flat) + 1e-3f;
+                moved = true;
+            }
+        }
+        return p;
+    }
+
+    /// <summary>
+    /// A toy starts turned any way about the vertical and tipped a little, so it tumbles as it
+    /// lands. Its resting rotation (the one it settles back to in the bucket) is the template's.
+    /// </summary>
+    private void Tumble(GameObject copy)
+    {
+        var r = Scene.Random;
+        copy.Transform.EulerAngles = new Vector3(r.Range(-SpawnTilt, SpawnTilt), r.Range(0f, 360f), r.Range(-SpawnTilt, SpawnTilt));
     }
 
     private Vector3 TakeFromPool(List<Vector3> pool)
@@ -209,8 +267,10 @@ public sealed partial class CM_Game
         }
         var first = template.Instantiate(Scene, field);
         first.Transform.Position = TakeFromPool(pool);
+        Tumble(first);
         var second = template.Instantiate(Scene, field);
         second.Transform.Position = TakeFromPool(pool);
+        Tumble(second);
         var m1 = first.GetComponent<CM_Model>();
         if (m1 == null)
         {

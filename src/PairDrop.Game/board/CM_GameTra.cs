@@ -21,6 +21,15 @@ public sealed class CM_GameTra : Component
     public GameObject? m_BottomWall_Obj;
     public GameObject? m_Trash_Obj;
 
+    /// <summary>
+    /// True once the walls are fitted to the visible field: from then on the board can be built
+    /// and drawn. The walls stay fitted for the run, so it stays true.
+    /// </summary>
+    public bool IsBuilt { get; private set; }
+
+    /// <summary>Raised each time the walls have been fitted to the visible field.</summary>
+    public event Action? WallsFitted;
+
     protected override void Awake() => Register();
 
     private void Register()
@@ -40,8 +49,13 @@ public sealed class CM_GameTra : Component
     private IEnumerator IInitLayout()
     {
         OnShow_Game_False();
-        yield return new WaitForSeconds(0.5f);
+        // The walls follow the visible field, which the controller measures from the camera
+        // while it loads.
+        if (!UI_Config.IsLoadedDone()) yield return new WaitUntil(UI_Config.IsLoadedDone);
         OnInit_Wall();
+        if (UI_Config.InstanceOrNull == null) yield break;
+        IsBuilt = true;
+        WallsFitted?.Invoke();
     }
 
     public void OnShow_Game_True()

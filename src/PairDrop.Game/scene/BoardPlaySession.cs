@@ -24,7 +24,7 @@ public sealed class BoardPlaySession : Component
         if (!continueStoredLevel) UserData.PlayLevelWithoutSaving(startLevel);
         var play = UI_Play.instance;
         if (play != null) play.GameWon += OnWon;
-        StartCoroutine(IStartLevel(0.6f));
+        StartCoroutine(IStartFirstLevel());
     }
 
     protected override void OnDestroy()
@@ -40,10 +40,21 @@ public sealed class BoardPlaySession : Component
         StartCoroutine(IStartLevel(nextLevelDelay));
     }
 
+    private IEnumerator IStartFirstLevel()
+    {
+        // The level is built inside the walls, so it waits for the layout to fit them.
+        yield return new WaitUntil(() => CM_GameTra.instance is not { IsBuilt: false });
+        StartLevel();
+    }
+
     private IEnumerator IStartLevel(float delay)
     {
-        // The layout fits its walls half a second after it wakes.
         yield return new WaitForSeconds(delay);
+        StartLevel();
+    }
+
+    private static void StartLevel()
+    {
         CM_GameTra.instance?.OnShow_Game_True();
         // What the play screen does as it starts a level: report it, lower the play meter, show the banner.
         StatisticData.instance?.OnStatistic_LevelStart(UserData.GetRecentLevel());

@@ -14,18 +14,22 @@ public static class BoardSceneBuilder
 {
     /// <summary>Height of the straight-down main camera above the floor.</summary>
     /// <remarks>
-    /// 22 units with a 50° vertical field of view gives a visible floor of about 11.5 × 20.5 units
-    /// on the 1080 × 1920 screen: about 94 logical pixels per unit, so a model of 0.9 units reads
-    /// at ~85 px — big enough to tell kinds apart, small enough for a 200-model pile. The spawn
-    /// grid gets 6 columns × 7 rows per layer, the drag area runs 9.5 × 12.8 units above the
-    /// bucket, and the bottom 6.5 units (about 600 px) stay free below the bucket for the props
-    /// bar. A narrower angle than the usual 60° keeps the edge models from leaning outwards, while
-    /// a held model at drag height still looks lifted (about 1.35 × its resting size on screen).
+    /// 22 units with a 47° vertical field of view gives a visible floor of about 10.75 × 19.1 units
+    /// on the 1080 × 1920 screen: about 100 logical pixels per unit, so a toy of 1.26 units (its
+    /// template's 1.4 scale × the level's 0.9) reads at ~125 px. The walls then enclose
+    /// 8.75 × 11.4 units above the bucket, which the biggest levels cover in a heap; the spawn
+    /// grid gets 5 columns × 6 rows per layer around the middle of the field, and the bottom
+    /// 6.5 units (about 650 px) stay free below the bucket for the props bar. The spawn grid's
+    /// borders need a visible half-height of at least 7 units, which bounds how far in the camera
+    /// can go: the toys are made bigger rather than the field smaller. The side clamps (4.4 from
+    /// the middle) leave room for a broad held toy to leave the bucket's volume sideways (see
+    /// <see cref="CreateBucket"/>). A narrow angle keeps the edge toys from leaning outwards,
+    /// while a held toy at drag height still looks lifted (about 1.35 × its resting size).
     /// </remarks>
     public const float CameraHeight = 22f;
 
     /// <summary>Vertical field of view of the main camera, degrees (see <see cref="CameraHeight"/>).</summary>
-    public const float CameraFieldOfView = 50f;
+    public const float CameraFieldOfView = 47f;
 
     /// <summary>Wall pieces are 14 units tall and one unit thick, so models thrown hard stay in.</summary>
     private const float WallHeight = 14f;
@@ -119,9 +123,14 @@ public static class BoardSceneBuilder
     /// <summary>
     /// The bucket. Its trigger volume is a frustum, shallow at the floor and deep at drag height:
     /// near the floor it reaches 1.6 units into the field, so resting models beside the bucket are
-    /// not swept in; at drag height (5.7) it reaches 3.7 units, just past the 3.5 release distance,
-    /// so a held model is taken as it comes within reach and a parked model carried out of it is
-    /// freed when it leaves. One convex collider, so moving inside never reports a false exit.
+    /// not swept in; at drag height (5.7) it reaches 3.7 units into the field and 2.8 to either
+    /// side. A held toy leaves the volume only once all of it is out, its centre half a toy (about
+    /// 0.25 to 0.75 units) further: towards the field always past the 3.5 release distance, so a
+    /// parked model carried out is freed when it leaves. Sideways the side clamp lets a held toy's
+    /// centre reach the wall's inner face, from which the wall pushes it back by half a toy when
+    /// it is let go: a wider volume would take a broad toy let go there straight back in. Carried
+    /// out sideways, a broad toy is freed; a thin one stays bound to its slot and returns to it.
+    /// One convex collider, so moving inside never reports a false exit.
     /// Child 0 is the point cleared models sink to, child 1 the capsule over the mouth that is
     /// solid while the bucket arms.
     /// </summary>
@@ -130,7 +139,7 @@ public static class BoardSceneBuilder
         var bucket = scene.Create("Trash", parent);
         bucket.Layer = BoardLayers.Bucket;
         bucket.AddComponent(new MeshCollider { IsTrigger = true, Points = BucketVolume() });
-        bucket.AddComponent(new CM_Trash { leftPos = new Vector3(-0.7f, 0f, 0.1f), rightPos = new Vector3(0.7f, 0f, 0.1f) });
+        bucket.AddComponent(new CM_Trash { leftPos = new Vector3(-0.8f, 0f, 0.1f), rightPos = new Vector3(0.8f, 0f, 0.1f) });
 
         var point = scene.Create("Point", bucket.Transform);
         point.Transform.LocalPosition = new Vector3(0f, -0.5f, -0.1f);
@@ -148,17 +157,22 @@ public static class BoardSceneBuilder
     /// <summary>Corners of the bucket's trigger frustum in the bucket's local space.</summary>
     internal static Vector3[] BucketVolume()
     {
-        // Half-width and reach into the field at the floor (y = 0) and at drag height, linear between.
+        // Half-width and reach into the field at the floor (y = 0) and at drag height, linear
+        // between and the same above: a held toy reaches above drag height by half its size, and
+        // a volume still widening there would hold it in at the side clamps.
         const float floorHalfWidth = 1.8f, floorDepth = 1.6f, back = -2.5f;
-        const float dragHalfWidth = 3.7f, dragDepth = 3.7f;
+        const float dragHalfWidth = 2.8f, dragDepth = 3.7f;
         const float bottom = -0.5f, top = 12f;
         float HalfWidthAt(float y) => floorHalfWidth + (dragHalfWidth - floorHalfWidth) * y / StaticData.dragHeight;
         float DepthAt(float y) => floorDepth + (dragDepth - floorDepth) * y / StaticData.dragHeight;
-        float bw = HalfWidthAt(bottom), bd = DepthAt(bottom), tw = HalfWidthAt(top), td = DepthAt(top);
+        float bw = HalfWidthAt(bottom), bd = DepthAt(bottom);
+        float mid = StaticData.dragHeight, tw = dragHalfWidth, td = dragDepth;
         return
         [
             new(-bw, bottom, back), new(bw, bottom, back),
             new(-bw, bottom, bd), new(bw, bottom, bd),
+            new(-tw, mid, back), new(tw, mid, back),
+            new(-tw, mid, td), new(tw, mid, td),
             new(-tw, top, back), new(tw, top, back),
             new(-tw, top, td), new(tw, top, td),
         ];

@@ -99,8 +99,7 @@ public sealed class EventLogFileTests : IDisposable
         var notAFolder = Path.Combine(_dir, "save-is-a-file");
         File.WriteAllText(notAFolder, "x");
         var warnings = new List<string>();
-        Log.SetSink((level, line) => { if (level == LogLevel.Warning) warnings.Add(line); });
-        try
+        using (Log.Capture((level, line) => { if (level == LogLevel.Warning) warnings.Add(line); }))
         {
             var (host, world) = Game(notAFolder);
             for (int i = 0; i < 20; i++)
@@ -113,6 +112,5 @@ public sealed class EventLogFileTests : IDisposable
             Assert.Contains(warnings, w => w.Contains("attribution.jsonl"));
             Assert.True(host.Scene.Time.FrameCount >= 20);
         }
-        finally { Log.SetSink(null); }
     }
 }

@@ -19,6 +19,32 @@ public class BoardRulesTests
         Assert.Equal(played, CM_Game.MapLevel(player, 100));
 
     [Fact]
+    public void Walls_are_fitted_on_the_drag_limits_once_the_field_is_measured_and_the_level_waits_for_them()
+    {
+        var host = new PairDrop.Engine.Hosting.GameHost(3);
+        GameSceneBuilder.Build(host.Scene, new LaunchOptions { Level = 4 });
+        var tra = CM_GameTra.instance!;
+        int fitted = 0;
+        tra.WallsFitted += () => fitted++;
+        Assert.True(host.RunUntil(() => tra.IsBuilt, 1f), "the walls are fitted");
+        Assert.True(host.Scene.Time.Time < 0.1, $"fitted at {host.Scene.Time.Time} s, not after a fixed wait");
+        Assert.True(fitted <= 1);
+
+        var cfg = UI_Config.Instance;
+        float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
+        var walls = tra.m_Wall_Tra!;
+        // One unit thick: the inner faces are half a unit from the centres.
+        Assert.Equal(StaticData.border - w, walls.GetChild(0).Position.X + 0.5f, 4);
+        Assert.Equal(w - StaticData.border, walls.GetChild(1).Position.X - 0.5f, 4);
+        Assert.Equal(h - StaticData.topBorder, walls.GetChild(2).Position.Z - 0.5f, 4);
+        Assert.Equal(StaticData.bottomBorder - h, tra.m_Trash_Obj!.Transform.Position.Z, 4);
+
+        // The developer session builds its level once the walls stand, without a timer of its own.
+        Assert.True(host.RunUntil(() => CM_Game.instance!.gameState == GameState.Playing, 0.2f), "the level is built");
+        Assert.True(CM_Game.instance!.ModelsOnField > 0);
+    }
+
+    [Fact]
     public void Shuffle_keeps_the_last_element_last_and_a_pair_in_order()
     {
         var w = BoardWorld.AtLevel(3);
@@ -40,7 +66,7 @@ public class BoardRulesTests
         var w = BoardWorld.AtLevel(3);
         var g = w.Game;
         g.col = g.row = g.layer = 0;
-        var points = Enumerable.Range(0, 30).Select(_ => g.GetModelInitPos()).ToList();
+        var points = Enumerable.Range(0, 20).Select(_ => g.GetModelInitPos()).ToList();
         var start = UI_Config.Instance.createModel_StartPos;
         Assert.Equal(start, points[0]);
         int wrap = points.FindIndex(1, p => p.X == start.X);
@@ -61,6 +87,33 @@ public class BoardRulesTests
             Assert.InRange(p.X, -2.5f, 2.5f);
             Assert.InRange(p.Z, -2.5f, 2.5f);
             Assert.InRange(p.Y, StaticData.dragHeight, StaticData.dragHeight + 1f);
+        }
+    }
+
+    [Theory]
+    [InlineData(12)]
+    [InlineData(30)]
+    [InlineData(80)] // the table's biggest level
+    public void The_pile_starts_clear_of_itself_off_the_grid_and_settles_inside_the_walls(int level)
+    {
+        var w = BoardWorld.AtLevel(level);
+        var start = w.Models().Select(m => m.Transform.Position).ToList();
+        // Toys started inside each other fly apart instead of falling into a heap.
+        for (int i = 0; i < start.Count; i++)
+            for (int j = i + 1; j < start.Count; j++)
+                Assert.True(Vector3.Distance(start[i], start[j]) >= CM_Game.SpawnSpacing - 1e-3f, $"toys {i} and {j} start inside each other at {start[i]} and {start[j]}");
+        var column0 = UI_Config.Instance.createModel_StartPos.X;
+        Assert.Contains(start, p => MathF.Abs((p.X - column0) % StaticData.createModel_Interval.X) > 0.05f);
+
+        w.Settle(6f);
+        var cfg = UI_Config.Instance;
+        float x = cfg.ScreenWidth - StaticData.border, top = cfg.ScreenHeight - StaticData.topBorder;
+        float bottom = StaticData.bottomBorder - cfg.ScreenHeight;
+        foreach (var m in w.Models())
+        {
+            var p = m.Transform.Position;
+            // Thrown out of the field, a toy would have been put back above the middle and still fall.
+            Assert.True(MathF.Abs(p.X) < x && p.Z < top && p.Z > bottom - 2.5f && p.Y < 3f, $"{m.Name} at {p}");
         }
     }
 

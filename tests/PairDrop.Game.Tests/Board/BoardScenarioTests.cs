@@ -130,7 +130,10 @@ public class BoardScenarioTests
         var w = BoardWorld.AtLevel(SmallLevel);
         w.Host.RunSeconds(0.3f);
         Assert.False(w.Trash.isStart);
-        var a = w.Models().OrderByDescending(m => m.Transform.Position.Z).First();
+        // The pile is still tumbling: take the topmost model that the pick ray finds at its centre.
+        var a = w.Models().OrderByDescending(m => m.Transform.Position.Z).First(m =>
+            w.Host.Scene.Physics.Raycast(w.Camera.ScreenPointToRay(w.ScreenOf(m.Transform.Position)), out var hit, float.PositiveInfinity, BoardLayers.ModelMask)
+            && hit.GameObject == m.GameObject);
         w.Carry(a, w.BucketPos + new Vector3(0f, 0f, 0.5f), frames: 12);
         Assert.False(w.Trash.isStart);
         w.Host.RunSeconds(3f);
@@ -155,7 +158,9 @@ public class BoardScenarioTests
         w.Carry(a, w.BucketPos + new Vector3(0f, 0f, -1f), release: false);
         Assert.Equal(w.BucketPos.Z, a.Transform.Position.Z, 4);
         var from = w.Host.Pointer.Position;
-        var to = from + (w.ScreenOf(w.BucketPos + new Vector3(dx, 0f, dz)) - w.ScreenOf(w.BucketPos));
+        // Six units at drag height, where the held model rides under the pointer.
+        var lifted = new Vector3(0f, StaticData.dragHeight, 0f);
+        var to = from + (w.ScreenOf(w.BucketPos + lifted + new Vector3(dx, 0f, dz)) - w.ScreenOf(w.BucketPos + lifted));
         for (int i = 1; i <= 20; i++)
         {
             w.Host.Pointer.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / 20f));
@@ -350,6 +355,34 @@ public class BoardScenarioTests
         float wantZ = z > 0 ? cfg.ScreenHeight - StaticData.topBorder : StaticData.bottomBorder - cfg.ScreenHeight;
         Assert.Equal(new Vector3(wantX, StaticData.dragHeight, wantZ), a.endPos);
         Assert.Equal(w.BucketPos.Z, StaticData.bottomBorder - cfg.ScreenHeight, 4);
+    }
+
+    [Theory]
+    [InlineData(540f, 1100f)] // centre
+    [InlineData(540f, 1850f)] // top edge of the canvas
+    [InlineData(540f, 760f)] // just above the bucket line
+    [InlineData(60f, 1300f)] // left edge
+    [InlineData(1020f, 1300f)] // right edge
+    [InlineData(80f, 1800f)] // top left corner
+    [InlineData(1080f, 1920f)] // the top right corner, where a pointer off the window is clamped to
+    public void Held_model_stays_under_the_pointer_across_the_field(float px, float py)
+    {
+        var w = Armed();
+        var (a, _) = w.Pair(1);
+        Clear(w, a, 0f, 2f);
+        var from = w.ScreenOf(a.Transform.Position);
+        var to = new Vector2(px, py);
+        w.Host.Pointer.Press(from);
+        w.Host.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            w.Host.Pointer.MoveTo(Vector2.Lerp(from, to, i / 20f));
+            w.Host.Step();
+        }
+        w.Host.Step(15);
+        Assert.Equal(ModelState.Drag, a.modelState);
+        var seen = w.ScreenOf(a.Transform.Position);
+        Assert.True(Vector2.Distance(seen, to) < 3f, $"pointer at {to}, model drawn at {seen}");
     }
 
     [Theory]

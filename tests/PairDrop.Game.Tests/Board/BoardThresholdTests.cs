@@ -33,21 +33,6 @@ public class BoardThresholdTests
         Assert.Equal(handed, w.Trash.m_Left_Obj == a);
     }
 
-    [Fact]
-    public void The_walls_are_fitted_half_a_second_after_the_layout_wakes()
-    {
-        var host = new PairDrop.Engine.Hosting.GameHost(7);
-        PairDrop.Engine.Audio.Audio.Backend = new PairDrop.Engine.Audio.SilentAudioBackend();
-        GameSceneBuilder.Build(host.Scene, new LaunchOptions());
-        var left = CM_GameTra.instance!.m_Wall_Tra!.GetChild(0);
-        host.Step(29); // 0.483 s
-        var cfg = UI_Config.Instance;
-        float fitted = StaticData.border - cfg.ScreenWidth - 0.5f;
-        Assert.NotEqual(fitted, left.Position.X, 3);
-        host.Step(2);  // 0.517 s
-        Assert.Equal(fitted, left.Position.X, 3);
-    }
-
     [Theory]
     // Pointer samples are 0.05 s apart: at 60 frames a second one falls on held frames 3 and 7.
     [InlineData(7, true)]   // released before the second sample: thrown along the move from the press
@@ -56,11 +41,13 @@ public class BoardThresholdTests
     {
         var w = Armed();
         var (a, _) = w.Pair(1);
-        w.Clear(a, 0f, 2f);
+        // Far enough up the field that the carry never comes within the bucket's hand-over distance.
+        w.Clear(a, 0f, 4f);
         var from = w.ScreenOf(a.Transform.Position);
         var move = new Vector2(0f, -90f);
         w.Host.Pointer.Press(from);
         w.Host.Step();
+        Assert.Same(a.GameObject, w.Game.curObj);
         w.Host.Pointer.MoveTo(from + move);
         w.Host.Step(heldFrames - 1);
         w.Host.Pointer.Release();
@@ -68,7 +55,7 @@ public class BoardThresholdTests
         var v = a.Body!.Velocity;
         float speed = new Vector2(v.X, v.Z).Length();
         float whole = move.Length() * StaticData.dragForce * w.Host.Scene.Time.FixedDeltaTime / a.Body.Mass;
-        if (thrown) Assert.True(speed > 0.75f * whole, $"speed {speed}, a throw along the whole move is about {whole}");
+        if (thrown) Assert.True(speed > 0.75f * whole, $"speed {speed}, a throw along the whole move is about {whole}; {a.modelState} at {a.Transform.Position}");
         else Assert.True(speed < 0.1f * whole, $"speed {speed} after a still release");
     }
 }

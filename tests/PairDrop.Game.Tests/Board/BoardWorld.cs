@@ -37,7 +37,7 @@ internal sealed class BoardWorld
         var w = new BoardWorld(seed);
         w.Host.Step(2);
         UserData.SetRecentLevel(level);
-        w.Host.RunSeconds(0.6f); // walls are fitted 0.5 s after the layout wakes
+        Assert.True(w.Host.RunUntil(() => CM_GameTra.instance!.IsBuilt, 2f), "the walls are fitted");
         CM_GameTra.instance!.OnShow_Game_True();
         beforeStart?.Invoke(w.Game);
         w.Game.OnStartGame();
@@ -75,17 +75,46 @@ internal sealed class BoardWorld
     }
 
     /// <summary>
-    /// Moves a model to a spot of the field and sends any other model near that spot to the
-    /// middle, so the pick ray finds this one; then lets it settle.
+    /// Moves a model to a spot of the field and sends any other model near that spot to a free
+    /// place on the floor (one each, so no stack rises into the way of a carried model), so the
+    /// pick ray finds this one; then lets it settle.
     /// </summary>
     public void Clear(CM_Model m, float x, float z)
     {
         var spot = new Vector3(x, 0.6f, z);
-        foreach (var other in Models())
-            if (other != m && CM_Model.HorizontalDistance(other.Transform.Position, spot) < 1.6f)
-                Place(other, new Vector3(0f, 3f, 0f));
+        var models = Models();
+        foreach (var other in models)
+        {
+            if (other == m || CM_Model.HorizontalDistance(other.Transform.Position, spot) >= ClearRadius) continue;
+            Place(other, FreePlace(spot, models.Where(o => o != other && o != m).Select(o => o.Transform.Position)));
+        }
         Place(m, spot);
         Host.RunSeconds(0.5f);
+    }
+
+    // About a toy and a half: nothing that the pick ray could find instead of the model stays this near.
+    private const float ClearRadius = 2.2f;
+
+    /// <summary>A floor place away from the spot, the bucket and every other model.</summary>
+    private static Vector3 FreePlace(Vector3 spot, IEnumerable<Vector3> others)
+    {
+        var cfg = UI_Config.Instance;
+        float xMax = cfg.ScreenWidth - StaticData.border - 0.8f;
+        float zTop = cfg.ScreenHeight - StaticData.topBorder - 0.8f;
+        float zLow = StaticData.bottomBorder - cfg.ScreenHeight + 4f;
+        var taken = others.ToList();
+        for (float pz = zTop; pz >= zLow; pz -= 1.4f)
+        {
+            for (float px = -xMax; px <= xMax; px += 1.4f)
+            {
+                var p = new Vector3(px, 0.8f, pz);
+                if (CM_Model.HorizontalDistance(p, spot) < ClearRadius + 0.5f) continue;
+                if (taken.Any(t => CM_Model.HorizontalDistance(t, p) < 1.3f)) continue;
+                return p;
+            }
+        }
+        // A crowded field: on top of the middle, as before.
+        return new Vector3(0f, 3f, 0f);
     }
 
     /// <summary>Puts a model at a spot with no motion.</summary>
@@ -105,9 +134,9 @@ internal sealed class BoardWorld
     /// </summary>
     public void Carry(CM_Model m, Vector3 target, bool release = true, int frames = 20, Action? eachFrame = null)
     {
+        // Pressed on its centre, the held model rides under the pointer at drag height.
         var from = ScreenOf(m.Transform.Position);
-        var depthPoint = new Vector3(target.X, m.Transform.Position.Y, target.Z);
-        var to = from + (ScreenOf(depthPoint) - ScreenOf(m.Transform.Position));
+        var to = ScreenOf(new Vector3(target.X, StaticData.dragHeight, target.Z));
         Host.Pointer.Press(from);
         Host.Step();
         Assert.Same(m.GameObject, Game.curObj);

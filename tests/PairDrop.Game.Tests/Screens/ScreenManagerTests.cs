@@ -29,12 +29,10 @@ public sealed class ScreenManagerTests
     {
         var w = new ScreenWorld();
         var lines = new List<string>();
-        Log.SetSink((_, m) => lines.Add(m));
-        try
+        using (Log.Capture((_, m) => lines.Add(m), LogLevel.Debug))
         {
             Assert.Null(w.Open(UIID.UI_SavingPot));
         }
-        finally { Log.SetSink(null); }
         Assert.Single(lines);
         Assert.Equal(UIID.UI_Main, w.Manager.curUIID);
     }
@@ -111,9 +109,8 @@ public sealed class ScreenManagerTests
     {
         var w = new ScreenWorld();
         var lines = new List<string>();
-        Log.SetSink((_, m) => lines.Add(m));
-        try { UIManager.CloseUI(new GameObject(w.Scene, "loose"), true); }
-        finally { Log.SetSink(null); }
+        using (Log.Capture((_, m) => lines.Add(m), LogLevel.Debug))
+            UIManager.CloseUI(new GameObject(w.Scene, "loose"), true);
         Assert.Equal(["关闭的界面的名称:loose"], lines);
     }
 }
