@@ -39,6 +39,7 @@ public static class Program
         }
         try
         {
+            if (RunModes.Applies(options)) return RunModes.Run(options);
             if (options.Headless) return RunHeadless(options, parsed.TestScene);
             if (options.ContactSheetPath != null) return ContactSheet.Run(options);
             // Broken content and a busy save are told before any window opens.

@@ -41,7 +41,8 @@ public sealed class ReplayFile
     public void WriteTo(Stream stream)
     {
         var nl = "\n"u8.ToArray();
-        var options = new JsonWriterOptions { Indented = false, SkipValidation = false };
+        // Plain text, not HTML: a '+' in a version stays readable.
+        var options = new JsonWriterOptions { Indented = false, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
         void Line(Action<Utf8JsonWriter> body)
         {
             using (var w = new Utf8JsonWriter(stream, options))
