@@ -15,6 +15,8 @@ public sealed class ReplayFile
 {
     public const string Kind = "pairdrop-replay";
     public const int FormatVersion = 1;
+    /// <summary>The longest run a replay file may hold, in seconds of frames.</summary>
+    public const double MaxSeconds = 24 * 3600;
 
     public required ReplaySetup Setup { get; init; }
     public List<PointerChange> Pointer { get; init; } = new();
@@ -225,6 +227,8 @@ public sealed class ReplayFile
                         {
                             long frames = reader.Long(o, "frames");
                             if (frames < 0 || frames <= lastFrame) throw reader.Fail($"frames {frames} does not cover the last event at frame {lastFrame}");
+                            // A damaged digit must not turn a replay into one that never ends.
+                            if (frames * (double)setup!.FrameTime > MaxSeconds) throw reader.Fail($"frames {frames} is more than {MaxSeconds / 3600} hours of play");
                             RunEndState? end = null;
                             if (o.TryGetProperty("state", out var st))
                             {
