@@ -81,6 +81,9 @@ public sealed class AutoplayDriver : IPointerSource
         var result = new AutoplayLevel(_level, won, UI_Play.instance?.createStarSum ?? 0, seconds);
         _levels.Add(result);
         Log.Info($"autoplay: {result}");
+        // For soak runs: whether memory stays flat from level to level.
+        if (Log.IsEnabled(LogLevel.Debug))
+            Log.Debug($"autoplay: after {_levels.Count} levels: working set {Environment.WorkingSet / (1024 * 1024)} MB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB, {GC.CollectionCount(2)} full collections");
         Player.Reset(_hand);
         _inLevel = false;
         _lastWon = won;
