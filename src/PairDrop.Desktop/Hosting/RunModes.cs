@@ -156,7 +156,7 @@ internal static class RunModes
         {
             parts.Driver = new AutoplayDriver(scene, levels, new BoardSessionNavigator());
             scene.Pointer.Source = parts.Driver;
-            Log.Info($"autoplay: playing {levels} levels from level {UserData.GetRecentLevel()}");
+            Log.Info($"autoplay: playing {levels} levels from level {options.Level ?? UserData.GetRecentLevel()}");
         }
         if (options.RecordPath is string path)
         {
