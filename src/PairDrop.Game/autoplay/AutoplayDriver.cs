@@ -48,7 +48,6 @@ public sealed class AutoplayDriver : IPointerSource
 
     private void Step()
     {
-        var game = CM_Game.instance;
         if (_between)
         {
             if (!Navigator.Advance(_scene, _hand, _lastWon)) return;
@@ -63,22 +62,22 @@ public sealed class AutoplayDriver : IPointerSource
             Player.Reset(_hand);
         }
         double seconds = _scene.Time.Time - _levelStart;
-        if (game != null && game.gameState == GameState.Result)
+        if (Navigator.LevelResult is bool won)
         {
-            EndLevel(won: true, seconds);
+            EndLevel(won ? AutoplayResult.Won : AutoplayResult.Lost, seconds);
             return;
         }
         if (seconds > GiveUpSeconds)
         {
-            EndLevel(won: false, seconds);
+            EndLevel(AutoplayResult.GivenUp, seconds);
             return;
         }
         if (Navigator.LevelInPlay) Player.Step(_scene, _hand);
     }
 
-    private void EndLevel(bool won, double seconds)
+    private void EndLevel(AutoplayResult how, double seconds)
     {
-        var result = new AutoplayLevel(_level, won, UI_Play.instance?.createStarSum ?? 0, seconds);
+        var result = new AutoplayLevel(_level, how, UI_Play.instance?.createStarSum ?? 0, seconds);
         _levels.Add(result);
         Log.Info($"autoplay: {result}");
         // For soak runs: whether memory stays flat from level to level.
@@ -86,8 +85,8 @@ public sealed class AutoplayDriver : IPointerSource
             Log.Debug($"autoplay: after {_levels.Count} levels: working set {Environment.WorkingSet / (1024 * 1024)} MB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB, {GC.CollectionCount(2)} full collections");
         Player.Reset(_hand);
         _inLevel = false;
-        _lastWon = won;
+        _lastWon = result.Won;
         _between = true;
-        if (!won || _levels.Count >= LevelsToPlay) Done = true;
+        if (how == AutoplayResult.GivenUp || _levels.Count >= LevelsToPlay) Done = true;
     }
 }

@@ -11,6 +11,16 @@ public sealed class BoardSessionNavigator : ILevelNavigator
 {
     public bool LevelInPlay => CM_Game.instance?.gameState == GameState.Playing;
 
+    public bool? LevelResult => BoardResult();
+
+    /// <summary>The board's own verdict: ended with a result, won when the field is empty.</summary>
+    public static bool? BoardResult()
+    {
+        var game = CM_Game.instance;
+        if (game == null || game.gameState != GameState.Result) return null;
+        return game.ModelsOnField == 0;
+    }
+
     public bool Advance(Scene scene, ScriptedPointer hand, bool won)
     {
         hand.Release();

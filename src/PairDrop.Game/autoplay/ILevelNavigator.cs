@@ -12,6 +12,9 @@ public interface ILevelNavigator
     /// <summary>True while a level is being played and the board player may act.</summary>
     bool LevelInPlay { get; }
 
+    /// <summary>How the level being played has ended: null while it goes on, true won, false lost.</summary>
+    bool? LevelResult { get; }
+
     /// <summary>
     /// One frame on the way to the next level after a level ended (<paramref name="won"/> tells
     /// how); may press and release through <paramref name="hand"/>. True once the next level is
