@@ -95,18 +95,30 @@ internal static class RunModes
         var run = Attach(host.Scene, options, ads, frameTime, start, saveBefore, player);
 
         Action<char>? keys = world.Session == null ? null : world.Session.OnDeveloperKey;
-        if (player != null)
+        try
         {
-            while (!player.Finished)
+            if (player != null)
             {
-                player.BeforeFrame(keys);
-                host.Step();
+                while (!player.Finished)
+                {
+                    player.BeforeFrame(keys);
+                    host.Step();
+                }
+            }
+            else
+            {
+                long limit = options.Frames ?? long.MaxValue;
+                for (long f = 0; f < limit && !(run.Driver?.Done ?? false); f++) host.Step();
             }
         }
-        else
+        catch (Exception e) when (run.Recorder != null)
         {
-            long limit = options.Frames ?? long.MaxValue;
-            for (long f = 0; f < limit && !(run.Driver?.Done ?? false); f++) host.Step();
+            // A fault in the game ends a headless run; the recording up to the faulting frame is
+            // kept, so replaying it runs into the same fault.
+            Log.Error($"record: the run stopped at frame {host.Scene.Time.FrameCount} on a fault ({e.GetType().Name}: {e.Message}); the recording up to it is written");
+            try { run.Recorder.Finish(host.Scene); }
+            catch (Exception second) { Log.Error($"record: the recording could not be written after the fault ({second.Message})"); }
+            throw;
         }
         return run.Finish(host.Scene);
     }

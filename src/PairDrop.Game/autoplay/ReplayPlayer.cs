@@ -83,11 +83,16 @@ public sealed class ReplayPlayer
         while (_nextKey < keys.Count && keys[_nextKey].Frame <= Frame) handler?.Invoke(keys[_nextKey++].Key);
     }
 
-    /// <summary>Logs the end state and, when the file has one, whether it matches; true unless it differs.</summary>
+    /// <summary>Logs the end state and, when the file has one, whether it matches; true unless it differs or the replay was stopped early.</summary>
     public bool Finish(Scene scene)
     {
         var now = RunEndState.Capture(scene, _tally);
         Log.Info($"replay: played {Frame} of {File.Frames} frames; end: {now}");
+        if (!Finished)
+        {
+            Log.Warning($"replay: stopped after {Frame} of {File.Frames} frames (the window was closed); the end state is not compared");
+            return false;
+        }
         if (File.End == null)
         {
             Log.Info("replay: the recording stores no end state to compare with");
