@@ -41,6 +41,7 @@ public static class Program
         }
         try
         {
+            if (RunModes.Applies(options)) return RunModes.Run(options);
             if (options.Headless) return RunHeadless(options, parsed.TestScene);
             if (options.ContactSheetPath != null) return ContactSheet.Run(options);
             // The content is checked while the window opens; a busy save is told before it opens.

@@ -33,6 +33,10 @@ public static class CommandLine
           --lang NAME           language for a first launch: Chinese, English, TraditionalChinese,
                                 Spain, Portugal, Russian, Japanese, or a locale such as en_US
           --level N             start on the board at this player level
+          --record FILE         write this run into a replay file (plays on a copy of the save)
+          --replay FILE         play a replay file back; exits 1 when it ends elsewhere than recorded
+          --replay-other-build  replay a file of another build anyway, with a warning
+          --autoplay N          let the game play N levels by itself through the pointer, then exit
           --check-content       check every table, language and template, then exit
           --contact-sheet FILE  draw every model template in a labelled grid, save a PNG and exit
           --test-scene          show the renderer's test scene instead of the game
@@ -85,6 +89,24 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = Flag() }; break;
                 case "--check-content": o = o with { CheckContent = Flag() }; break;
                 case "--test-scene": testScene = Flag(); break;
+                case "--replay-other-build": o = o with { ReplayOtherBuild = Flag() }; break;
+                case "--record" or "--replay":
+                    {
+                        var v = Value();
+                        if (error == null && string.IsNullOrWhiteSpace(v)) error = $"option {name} needs a file";
+                        o = name == "--record" ? o with { RecordPath = v } : o with { ReplayPath = v };
+                        break;
+                    }
+                case "--autoplay":
+                    {
+                        var v = Value();
+                        if (error == null)
+                        {
+                            if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) o = o with { Autoplay = n };
+                            else error = $"--autoplay wants a positive whole number of levels, not '{v}'";
+                        }
+                        break;
+                    }
                 case "--size":
                     {
                         var v = Value();
@@ -173,9 +195,30 @@ public static class CommandLine
 
         if (o.Headless && (o.ScreenshotPath != null || o.ContactSheetPath != null))
             return new CommandLineResult(null, false, "--headless draws nothing, so it cannot take --screenshot or --contact-sheet", false);
-        if (o.Headless && o.Frames == null)
+        if (RunModeConflict(o, testScene) is string conflict)
+            return new CommandLineResult(null, false, conflict, false);
+        if (o.Headless && o.Frames == null && o.ReplayPath == null && o.Autoplay == null)
             return new CommandLineResult(null, false, "--headless needs --frames N", false);
         return new CommandLineResult(o, false, null, testScene);
+    }
+
+    /// <summary>Options that cannot go with a recording, a replay or the autoplayer; null when none.</summary>
+    private static string? RunModeConflict(LaunchOptions o, bool testScene)
+    {
+        bool any = o.RecordPath != null || o.ReplayPath != null || o.Autoplay != null;
+        if (!any) return o.ReplayOtherBuild ? "--replay-other-build goes with --replay FILE" : null;
+        if (testScene || o.ScreenshotPath != null || o.ContactSheetPath != null || o.CheckContent)
+            return "--record, --replay and --autoplay play the game; they cannot go with --test-scene, --screenshot, --contact-sheet or --check-content";
+        if (o.ReplayPath != null)
+        {
+            if (o.RecordPath != null || o.Autoplay != null) return "--replay plays a recorded run; it cannot go with --record or --autoplay";
+            if (o.Level != null || o.Seed != null || o.Lang != null || o.Ads != null || o.Frames != null)
+                return "--replay takes its level, seed, language, ad settings and length from its file; drop --level, --seed, --lang, --ads and --frames";
+        }
+        else if (o.ReplayOtherBuild) return "--replay-other-build goes with --replay FILE";
+        if (o.RecordPath != null && o.Headless && o.Autoplay == null && o.Frames == null)
+            return "--record with --headless needs --autoplay N or --frames N (nobody moves the pointer)";
+        return null;
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

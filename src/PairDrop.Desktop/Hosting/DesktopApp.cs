@@ -58,6 +58,18 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Developer keys (letters pressed while no input field has focus) go to the game here.</summary>
     public Action<char>? DeveloperKey { get; set; }
 
+    /// <summary>
+    /// Recorded, replayed and autoplayed runs: every frame is one fixed frame time, paced at
+    /// 60 per second, so the run plays the same as its recording whatever the machine.
+    /// </summary>
+    public bool FixedFrames { get; set; }
+
+    /// <summary>Called before each frame of the game, after the keys are read.</summary>
+    public Action? BeforeFrame { get; set; }
+
+    /// <summary>Asked after each frame; true ends the run (a replay played out, an autoplay done).</summary>
+    public Func<bool>? Finished { get; set; }
+
     private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool restored, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs)
     {
         _options = options;
@@ -128,8 +140,8 @@ internal sealed class DesktopApp : IDisposable
     {
         string? shot = _options.ScreenshotPath;
         int frames = _options.Frames ?? (shot != null ? DefaultScreenshotFrames : int.MaxValue);
-        bool fixedStep = shot != null || _options.Frames != null;
-        Raylib.SetTargetFPS(fixedStep ? 0 : 60);
+        bool fixedStep = shot != null || _options.Frames != null || FixedFrames;
+        Raylib.SetTargetFPS(fixedStep && !FixedFrames ? 0 : 60);
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         int frame = 0;
@@ -153,6 +165,7 @@ internal sealed class DesktopApp : IDisposable
             if (_background.JustReturned) dt = GameHost.DefaultFrameTime;
             UpdateLayout();
             PassKeyboard();
+            BeforeFrame?.Invoke();
             Scene.Tick(dt);
             UpdateCursor();
             _audio.Update();
@@ -171,7 +184,7 @@ internal sealed class DesktopApp : IDisposable
                 _steadyAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 _steadyFrames++;
             }
-            if (frame >= frames) break;
+            if (frame >= frames || Finished?.Invoke() == true) break;
         }
         Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
         if (shot != null && !_shotSaved)

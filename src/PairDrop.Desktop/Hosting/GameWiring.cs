@@ -72,20 +72,22 @@ internal static class GameWiring
     /// when none). Until the screens arrive the game opens straight on the board: at `--level N`,
     /// or at the level the save holds.
     /// </summary>
-    public static void Build(Scene scene, LaunchOptions options, bool testScene, IKeyValueStore? store, DesktopApp? app = null)
+    /// <param name="ads">The ad network's settings when the run fixes them (a replay); null: from --ads and the environment.</param>
+    public static GameWorld? Build(Scene scene, LaunchOptions options, bool testScene, IKeyValueStore? store, DesktopApp? app = null, SimulatedAdSettings? ads = null)
     {
         if (testScene)
         {
             RenderTestScene.Build(scene);
             WidgetTestPanel.Build(scene);
-            return;
+            return null;
         }
         if (store != null) scene.Store = store;
         var boardOptions = options.Level == null ? options with { Level = 0 } : options;
-        var world = GameSceneBuilder.Build(scene, boardOptions, services: DesktopServices(options, scene));
+        var world = GameSceneBuilder.Build(scene, boardOptions, services: DesktopServices(options, scene, ads));
         if (world.Session != null && options.Level == null) world.Session.continueStoredLevel = true;
         if (app != null && world.Session != null) app.DeveloperKey = world.Session.OnDeveloperKey;
         if (app != null) app.SceneBuilt = () => world.IsBuilt;
+        return world;
     }
 
     /// <summary>
@@ -93,14 +95,18 @@ internal static class GameWiring
     /// in the data folder. Without a window nobody can close an ad, so headless runs close their
     /// cards by themselves.
     /// </summary>
-    internal static ServicePorts DesktopServices(LaunchOptions options, Scene scene)
+    internal static ServicePorts DesktopServices(LaunchOptions options, Scene scene, SimulatedAdSettings? ads = null) =>
+        ServicePorts.Desktop(DataDirectory.Resolve(options.DataDir), scene.Clock, ads ?? ResolveAds(options));
+
+    /// <summary>The ad network's settings of a run: PAIRDROP_ADS, then --ads; unattended runs close their cards by themselves.</summary>
+    internal static SimulatedAdSettings ResolveAds(LaunchOptions options)
     {
         if (!SimulatedAdSettings.TryResolve(options.Ads, null, out var ads, out var error))
         {
             Log.Warning($"ads: {error}; the default settings are used");
             ads = SimulatedAdSettings.Default;
         }
-        if (options.Headless && ads.AutoClose < 0f) ads = ads with { AutoClose = 0.5f };
-        return ServicePorts.Desktop(DataDirectory.Resolve(options.DataDir), scene.Clock, ads);
+        if ((options.Headless || options.Autoplay != null) && ads.AutoClose < 0f) ads = ads with { AutoClose = 0.5f };
+        return ads;
     }
 }

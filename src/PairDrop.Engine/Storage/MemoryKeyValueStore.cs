@@ -26,4 +26,15 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
     public void Flush() { }
+
+    /// <summary>Every value (a boxed int, float or string) by key in ordinal order, for a copy of the save taken once.</summary>
+    public IEnumerable<KeyValuePair<string, object>> Snapshot()
+    {
+        foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
+        {
+            var e = _values[key];
+            object value = e.Kind switch { Kind.Int => e.Int, Kind.Float => e.Float, _ => e.String! };
+            yield return new KeyValuePair<string, object>(key, value);
+        }
+    }
 }

@@ -20,4 +20,12 @@ public sealed record LaunchOptions
     public string? ContactSheetPath { get; init; }
     /// <summary>The simulated ad network's settings ("latency=1,fill=0.8", see <see cref="SimulatedAdSettings"/>).</summary>
     public string? Ads { get; init; }
+    /// <summary>Write the run into this replay file.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>Play this replay file back instead of taking the pointer.</summary>
+    public string? ReplayPath { get; init; }
+    /// <summary>Play a replay recorded by another build anyway (it may end elsewhere).</summary>
+    public bool ReplayOtherBuild { get; init; }
+    /// <summary>Let the autoplayer play this many levels through the pointer, then stop.</summary>
+    public int? Autoplay { get; init; }
 }

@@ -1,0 +1,19 @@
+using PairDrop.Engine;
+
+namespace PairDrop.Game;
+
+/// <summary>Notes how many models each level started with, so a run's end can tell the pairs cleared.</summary>
+public sealed class LevelTally : Component
+{
+    private bool _wasPlaying;
+
+    public int ModelsAtLevelStart { get; private set; }
+
+    protected override void Update()
+    {
+        var game = CM_Game.instance;
+        bool playing = game != null && game.gameState == GameState.Playing;
+        if (playing && !_wasPlaying) ModelsAtLevelStart = game!.ModelsOnField;
+        _wasPlaying = playing;
+    }
+}

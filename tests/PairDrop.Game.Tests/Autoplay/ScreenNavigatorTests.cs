@@ -1,0 +1,100 @@
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.Hosting;
+using PairDrop.Engine.UI;
+using PairDrop.Game;
+
+namespace PairDrop.Game.Tests.Autoplay;
+
+/// <summary>The screen navigator taps the buttons that lead on by widget path, once each, through the event system.</summary>
+public class ScreenNavigatorTests
+{
+    private sealed class Screens
+    {
+        public readonly GameHost Host = new();
+        public readonly ScriptedPointer Hand = new();
+        public readonly Button Retry, Next, Start;
+        public readonly GameObject Win, Ready;
+        public bool Playing;
+        public readonly List<string> Clicks = new();
+
+        public Screens()
+        {
+            Host.Scene.Pointer.Source = Hand;
+            var canvas = GameObject.CreateUI(Host.Scene, "Canvas");
+            canvas.AddComponent<Canvas>();
+            Win = Panel(canvas, "UI_Win");
+            Retry = ButtonOn(Win, "Retry_Btn", new Vector2(-200f, 0f));
+            Next = ButtonOn(Win, "Next_Btn", new Vector2(200f, 0f));
+            Ready = Panel(canvas, "UI_Ready");
+            Ready.SetActive(false);
+            Start = ButtonOn(Ready, "Start_Btn", Vector2.Zero);
+            // Next opens the pre-level dialog; its start button starts the level.
+            Next.OnClick.AddListener(() => { Clicks.Add("next"); Win.SetActive(false); Ready.SetActive(true); });
+            Start.OnClick.AddListener(() => { Clicks.Add("start"); Ready.SetActive(false); Playing = true; });
+            Retry.OnClick.AddListener(() => Clicks.Add("retry"));
+            Host.Step();
+        }
+
+        private GameObject Panel(GameObject canvas, string name)
+        {
+            var go = GameObject.CreateUI(Host.Scene, name, canvas.Transform);
+            go.RectTransform!.StretchToParent();
+            return go;
+        }
+
+        private Button ButtonOn(GameObject panel, string name, Vector2 at)
+        {
+            var go = GameObject.CreateUI(Host.Scene, name, panel.Transform);
+            go.RectTransform!.SizeDelta = new Vector2(300f, 120f);
+            go.RectTransform.AnchoredPosition = at;
+            go.AddComponent<Image>();
+            return go.AddComponent<Button>();
+        }
+
+        /// <summary>Runs the navigator frame by frame; the frame it reports the level in play, or -1.</summary>
+        public int Run(ILevelNavigator nav, int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                if (nav.Advance(Host.Scene, Hand, won: true)) return f;
+                Host.Step();
+            }
+            return -1;
+        }
+    }
+
+    [Fact]
+    public void The_navigator_taps_through_the_screens_in_order_until_the_level_plays()
+    {
+        var s = new Screens();
+        s.Next.Interactable = false;
+        var nav = new ScreenNavigator(["UI_Ready/Start_Btn", "UI_Win/Next_Btn", "UI_Win/Retry_Btn"], () => s.Playing) { FramesAfterTap = 5 };
+
+        // The start button is hidden and the next button cannot be pressed: the retry button is the way on.
+        s.Run(nav, 3);
+        Assert.Equal(["retry"], s.Clicks);
+
+        s.Next.Interactable = true;
+        int done = s.Run(nav, 60);
+
+        Assert.True(done >= 0, "the level never started");
+        Assert.Equal(["retry", "next", "start"], s.Clicks);
+        Assert.Equal(3, nav.Taps);
+        Assert.False(s.Hand.IsDown);
+    }
+
+    [Theory]
+    [InlineData("UI_Win/Next_Btn", true)]
+    [InlineData("Next_Btn", true)]
+    [InlineData("UI_Ready/Start_Btn", false)] // hidden
+    [InlineData("UI_Win/No_Btn", false)]
+    [InlineData("", false)]
+    public void A_widget_path_finds_only_shown_widgets(string path, bool found)
+    {
+        var s = new Screens();
+        var rt = ScreenNavigator.FindWidget(s.Host.Scene, path);
+        Assert.Equal(found, rt != null);
+        if (found) Assert.Equal(s.Next.GameObject, rt!.GameObject);
+    }
+}

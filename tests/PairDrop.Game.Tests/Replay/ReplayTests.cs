@@ -1,0 +1,114 @@
+using System.Numerics;
+using PairDrop.Engine.Input;
+using PairDrop.Engine.Storage;
+using PairDrop.Game;
+
+namespace PairDrop.Game.Tests.Replay;
+
+/// <summary>A recorded run, read back from its file, replays to the same end state, every time, and only with the same input.</summary>
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("pd-replay-").FullName;
+    private string PathOf(string name) => Path.Combine(_dir, name);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    public static TheoryData<string, int?, int, int> Runs => new()
+    {
+        // name, --level (null: on from the save), frames, hint before frame (-1: none)
+        { "plain level mid-play", 4, 420, -1 },
+        { "layout level to its win and into the next", 10, 1300, -1 },
+        { "on from the save, with a hint", null, 600, 200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_recorded_run_replays_from_its_file_to_the_same_end_state_twice(string name, int? level, int frames, int hintAt)
+    {
+        var save = new MemoryKeyValueStore();
+        save.SetInt("recentlevel", 7);
+        save.SetInt("gold", 123);
+        string path = PathOf("run.jsonl");
+        var recorded = ReplayRecording.Record(path, new LaunchOptions { Level = level }, seed: 99, frames, save, hintAt >= 0 ? [hintAt] : []);
+        Assert.True(recorded.Pointer.Count(p => p.Sample.IsDown) > 20, $"{name}: the autoplayer pressed too little to make a test");
+        Assert.True(recorded.End!.PairsCleared > 0, $"{name}: {recorded.End}");
+
+        var file = ReplayFile.Read(path);
+        var (first, end1) = ReplayRecording.Replay(file);
+        var (second, end2) = ReplayRecording.Replay(file);
+
+        Assert.True(first, $"{name}: first replay ended at {end1}, recorded {recorded.End}");
+        Assert.True(second, $"{name}: second replay ended at {end2}, recorded {recorded.End}");
+        Assert.Equal(recorded.End, end1);
+        Assert.Equal(end1, end2);
+        if (level == null) Assert.Equal(7, end1.Level);
+    }
+
+    public static TheoryData<string> Perturbations => new() { "seed", "one press elsewhere", "no hint", "another save" };
+
+    [Theory]
+    [MemberData(nameof(Perturbations))]
+    public void A_replay_with_other_input_ends_elsewhere_and_says_so(string change)
+    {
+        var save = new MemoryKeyValueStore();
+        save.SetInt("recentlevel", 3);
+        var recorded = ReplayRecording.Record(PathOf("run.jsonl"), new LaunchOptions(), seed: 5, frames: 500, save, 150);
+        var file = ReplayFile.Read(PathOf("run.jsonl"));
+        var setup = file.Setup;
+        var pointer = file.Pointer;
+        var keys = file.Keys;
+        switch (change)
+        {
+            case "seed": setup = setup with { Seed = setup.Seed + 1 }; break;
+            case "one press elsewhere":
+                // A press after the hint, which would otherwise clear whatever pair the press left.
+                int i = Enumerable.Range(1, pointer.Count - 1).First(k => pointer[k].Frame > 300 && pointer[k].Sample.IsDown && !pointer[k - 1].Sample.IsDown);
+                pointer = [.. pointer];
+                pointer[i] = pointer[i] with { Sample = pointer[i].Sample with { Position = pointer[i].Sample.Position + new Vector2(0f, 400f) } };
+                break;
+            case "no hint": keys = []; break;
+            case "another save": setup = setup with { Save = [new("recentlevel", 4)] }; break;
+        }
+        var changed = new ReplayFile { Setup = setup, Pointer = pointer, Keys = keys, Frames = file.Frames, End = file.End };
+
+        var (matches, end) = ReplayRecording.Replay(changed);
+
+        Assert.False(matches, $"{change}: replay still ended at {end}");
+        Assert.NotEmpty(recorded.End!.Differences(end));
+    }
+
+    [Fact]
+    public void A_replay_file_keeps_every_value_exactly()
+    {
+        var file = new ReplayFile
+        {
+            Setup = new ReplaySetup
+            {
+                Build = new BuildIdentity("1.2.3+abc", "00ff"),
+                Seed = -17,
+                Level = 42,
+                Lang = "Japanese",
+                Ads = ReplayAds.Format(SimulatedAdSettings.Default with { Fill = 0.1f, AutoClose = 0.5f, ShowOnReady = "rewarded" }),
+                FrameTime = 1f / 60f,
+                ClockStart = new DateTime(2027, 1, 2, 3, 4, 5, DateTimeKind.Local).AddTicks(7),
+                Save = [new("gold", 5), new("scale", 0.1f + 0.2f), new("name", "Ünïcode \"quoted\"\n")],
+            },
+            Pointer = [new(0, new PointerSample(new Vector2(0.1f, 1919.999f), false, false)), new(3, new PointerSample(new Vector2(540.33333f, 7e-8f), true))],
+            Keys = [new(2, 'H'), new(9, 'R')],
+            Frames = 10,
+            End = new RunEndState(3, "Playing", 12, 4, 2, 10, 1.0 / 3.0, "0123456789abcdef"),
+        };
+        string path = PathOf("round.jsonl");
+        file.Write(path);
+
+        var back = ReplayFile.Read(path);
+
+        Assert.Equal(file.Setup with { Save = [] }, back.Setup with { Save = [] });
+        Assert.Equal(file.Setup.Save, back.Setup.Save);
+        Assert.Equal(file.Pointer, back.Pointer);
+        Assert.Equal(file.Keys, back.Keys);
+        Assert.Equal((file.Frames, file.End), (back.Frames, back.End));
+        Assert.True(ReplayAds.TryParse(back.Setup.Ads, out var ads, out _));
+        Assert.Equal(SimulatedAdSettings.Default with { Fill = 0.1f, AutoClose = 0.5f, ShowOnReady = "rewarded" }, ads);
+    }
+}
