@@ -1,5 +1,6 @@
 using System.Numerics;
 using PairDrop.Engine;
+using PairDrop.Engine.Resources;
 using PairDrop.Engine.UI;
 
 namespace PairDrop.Game;
@@ -15,6 +16,38 @@ public sealed class ScreenKit
     public Scene Scene { get; }
 
     public UINode Node(string name, Transform parent) => UINode.Create(Scene, name, parent);
+
+    private SliceTable? _slices;
+    private bool _slicesRead;
+
+    /// <summary>The nine-slice borders of the UI pictures (Sprites/UI/slices), read on first use; null when the file is missing.</summary>
+    public SliceTable? Slices
+    {
+        get
+        {
+            if (_slicesRead) return _slices;
+            _slicesRead = true;
+            try { _slices = SliceTable.Load(ResourceLoader.Default); }
+            catch (Exception e) when (e is ResourceException or IOException)
+            {
+                Log.Warning("UI pictures are drawn unsliced: " + e.Message);
+            }
+            return _slices;
+        }
+        set { _slices = value; _slicesRead = true; }
+    }
+
+    /// <summary>
+    /// Shows a picture on the widget, tinted by <paramref name="tint"/> (white when null); a picture
+    /// listed in the slices file is drawn sliced with its border, so its rim keeps its size at any size.
+    /// </summary>
+    public UINode Picture(UINode node, string sprite, ColorF? tint = null)
+    {
+        node.Image(tint ?? ColorF.White, 0f, sprite);
+        var img = node.Get<Image>();
+        if (Slices?.Apply(img) != true) img.Type = ImageType.Simple;
+        return node;
+    }
 
     /// <summary>A full-screen dim layer that takes every press, so nothing under a dialog reacts.</summary>
     public UINode Backdrop(Transform parent, string name = "m_Panel_Obj") =>
