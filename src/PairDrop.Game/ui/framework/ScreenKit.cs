@@ -78,6 +78,17 @@ public sealed class ScreenKit
         return b;
     }
 
+    /// <summary>A round coral close button with the close icon, for a dialog's corner.</summary>
+    public UINode CloseButton(Transform parent, string name, Action onClick, float size = 120f)
+    {
+        var b = Button(parent, name, "", ButtonLook.Close, onClick, size).Size(size, size);
+        b.Get<Image>().CornerRadius = size * 0.5f;
+        var icon = b.Child("Icon").Size(size * 0.54f, size * 0.54f).Anchor(UIAnchor.Center).Image(ColorF.White, 0f, "Sprites/Icon/close").Get<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        return b;
+    }
+
     /// <summary>An outlined title in the display font.</summary>
     public UINode Title(Transform parent, string name, string content, float width = 800f, float height = 110f)
     {

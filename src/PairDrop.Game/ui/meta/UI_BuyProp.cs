@@ -49,7 +49,7 @@ public sealed class UI_BuyProp : DialogScreen
     private static readonly string[] PropIcons = ["Sprites/Icon/hint", "Sprites/Icon/freeze", "Sprites/Icon/magnet", "Sprites/Icon/extra_time"];
     private static readonly string[] InfoKeys = ["txt_buyprop_hint_info", "txt_buyprop_freeze_info", "txt_buyprop_magnet_info", "txt_buyprop_addtime_info"];
 
-    protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 1080f);
+    protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 1140f);
 
     /// <summary>True for the four prop types the dialog sells (hint, freeze, magnet, extra time).</summary>
     public static bool IsPropType(int type) => type is >= 4 and <= 7;
@@ -73,13 +73,10 @@ public sealed class UI_BuyProp : DialogScreen
         var box = panel.Transform;
         m_Title_Text = kit.Title(box, "Title", "", 640f).Anchor(UIAnchor.Top, new Vector2(0f, -50f)).Get<Text>();
 
-        var close = kit.Button(box, "m_Close_Btn_Obj", "", ButtonLook.Close, OnClick_Close_Btn, 120f).Size(120f, 120f).Anchor(UIAnchor.TopRight, new Vector2(-28f, -28f));
-        close.Get<Image>().CornerRadius = 60f;
-        close.Child("Icon").Size(64f, 64f).Anchor(UIAnchor.Center).Image(ColorF.White, 0f, "Sprites/Icon/close").Get<Image>().RaycastTarget = false;
-        m_Close_Btn_Obj = close.GameObject;
+        m_Close_Btn_Obj = kit.CloseButton(box, "m_Close_Btn_Obj", OnClick_Close_Btn).Anchor(UIAnchor.TopRight, new Vector2(-28f, -28f)).GameObject;
 
         // The prop in a sunken well, with the pack size on its corner.
-        var well = kit.Picture(kit.Node("PropWell", box).Size(380f, 380f).Anchor(UIAnchor.Top, new Vector2(0f, -190f)), "Sprites/UI/panel_inset");
+        var well = kit.Picture(kit.Node("PropWell", box).Size(380f, 380f).Anchor(UIAnchor.Top, new Vector2(0f, -180f)), "Sprites/UI/panel_inset");
         well.Get<Image>().RaycastTarget = false;
         var prop = well.Child("m_Prop_Img").Size(270f, 270f).Anchor(UIAnchor.Center).Image(ColorF.White, 0f, PropIcons[0]);
         m_Prop_Img = prop.Get<Image>();
@@ -88,15 +85,15 @@ public sealed class UI_BuyProp : DialogScreen
         var count = kit.Title(well.Transform, "m_AddPropNum_Text", "", 200f, 100f).Anchor(UIAnchor.BottomRight, new Vector2(40f, -20f));
         m_AddPropNum_Text = count.Get<Text>();
 
-        m_Info_Text = kit.Body(box, "Info", "", 780f, 130f).Anchor(UIAnchor.Top, new Vector2(0f, -600f)).Get<Text>();
+        m_Info_Text = kit.Body(box, "Info", "", 780f, 130f).Anchor(UIAnchor.Top, new Vector2(0f, -585f)).Get<Text>();
 
         // Buy for gold: the price beside a coin.
-        var buy = kit.Button(box, "m_Buy_Btn_Obj", "", ButtonLook.Go, OnClick_Buy_Btn, 500f).Anchor(UIAnchor.Bottom, new Vector2(0f, 250f));
+        var buy = kit.Button(box, "m_Buy_Btn_Obj", "", ButtonLook.Go, OnClick_Buy_Btn, 500f).Anchor(UIAnchor.Bottom, new Vector2(0f, 245f));
         m_Buy_Btn_Obj = buy.GameObject;
         m_BuyPrice_Text = LabelBesideIcon(buy, "m_BuyPrice_Text", "Sprites/Icon/gold");
 
         // Watch an ad for gold: the gold one draw gives, and a badge with the draws left today.
-        var add = kit.Button(box, "m_AddGold_Btn_Obj", "", ButtonLook.Gold, OnClick_AddGold_Btn, 500f).Anchor(UIAnchor.Bottom, new Vector2(0f, 70f));
+        var add = kit.Button(box, "m_AddGold_Btn_Obj", "", ButtonLook.Gold, OnClick_AddGold_Btn, 500f).Anchor(UIAnchor.Bottom, new Vector2(0f, 65f));
         m_AddGold_Btn_Obj = add.GameObject;
         m_AddGoldNum_Text = LabelBesideIcon(add, "m_AddGoldNum_Text", "Sprites/Icon/video");
         var badge = add.Child("Badge").Size(84f, 84f).Anchor(UIAnchor.TopRight, new Vector2(24f, 24f)).Image(UIStyle.Coral, 42f);
@@ -107,7 +104,7 @@ public sealed class UI_BuyProp : DialogScreen
         m_LookADNum_Text = left;
 
         // The player's gold, in a pill above the panel.
-        var gold = kit.Picture(kit.Node("m_Gold_Obj", Transform).Size(360f, 110f).Anchor(UIAnchor.Center, new Vector2(0f, PanelSize.Y * 0.5f + 100f)), "Sprites/UI/panel_inset", UIStyle.Ink with { A = 0.85f });
+        var gold = kit.Picture(kit.Node("m_Gold_Obj", Transform).Size(360f, 110f).Anchor(UIAnchor.Center, new Vector2(0f, PanelSize.Y * 0.5f + 90f)), "Sprites/UI/panel_inset", UIStyle.Ink with { A = 0.85f });
         gold.Get<Image>().RaycastTarget = false;
         m_Gold_Obj = gold.GameObject;
         gold.Child("Icon").Size(96f, 96f).Anchor(UIAnchor.Left, new Vector2(-20f, 0f)).Image(ColorF.White, 0f, "Sprites/Icon/gold").Get<Image>().RaycastTarget = false;
