@@ -27,7 +27,7 @@ public sealed class ScreenKit
         {
             if (_slicesRead) return _slices;
             _slicesRead = true;
-            try { _slices = SliceTable.Load(ResourceLoader.Default); }
+            try { _slices = SliceTable.Load(GameContext.Of(Scene)?.Resources ?? ResourceLoader.Default); }
             catch (Exception e) when (e is ResourceException or IOException)
             {
                 Log.Warning("UI pictures are drawn unsliced: " + e.Message);
