@@ -20,6 +20,8 @@ public sealed class DialogScreenshotTests : IClassFixture<DialogShots>
         { "purchase", 255, 111, 97, 8000 },
         { "interstitial", 138, 108, 240, 40000 },
         { "rewarded", 91, 184, 245, 40000 },
+        { "rewarded-warning", 92, 203, 95, 8000 },
+        { "rewarded-warning", 255, 111, 97, 8000 },
     };
 
     [Theory]

@@ -36,7 +36,7 @@ public sealed class DialogShots : IDisposable
         if (failure != null) throw new InvalidOperationException("drawing the dialogs failed", failure);
     }
 
-    /// <summary>The saved picture by name: "game" with no dialog, then the dialogs ("buyprop-en", "buyprop-zh", "purchase", "interstitial", "rewarded").</summary>
+    /// <summary>The saved picture by name: "game" with no dialog, then the dialogs ("buyprop-en", "buyprop-zh", "purchase", "interstitial", "rewarded", "rewarded-warning" after an early close).</summary>
     public Screenshot this[string name] => new(_paths[name]);
 
     private void Draw()
@@ -81,6 +81,8 @@ public sealed class DialogShots : IDisposable
             Run(app, 60);
             GameAdvert.instance!.ShowRequestRewardBasedVideo("Developer", null);
             Shot(app, "rewarded", 60);
+            network.PressClose();
+            Shot(app, "rewarded-warning", 10);
         }
         finally
         {

@@ -88,7 +88,8 @@ public sealed class SimulatedAdView : Component
         _close = OverlayWidgets.CloseButton(scene, "CardClose", ct, CloseButtonRect, OnClick_Close_Btn);
 
         _warning = OverlayWidgets.DialogPanel(scene, "CardWarning", ct, CardPanelRect).GameObject;
-        _warningText = OverlayWidgets.Label(scene, "CardWarningText", _warning.Transform, new UIRect(60, 400, w - 120, 400), "", UIStyle.TitleFontSize * 0.85f, UIStyle.Ink);
+        OverlayWidgets.Title(scene, "CardWarningTitle", _warning.Transform, new UIRect(60, h - 180, w - 120, 110), "Leave the ad?");
+        _warningText = OverlayWidgets.Label(scene, "CardWarningText", _warning.Transform, new UIRect(60, 400, w - 120, 400), "", UIStyle.BodyFontSize + 8f, UIStyle.Ink);
         OverlayWidgets.Button(scene, "CardKeepWatching", _warning.Transform, new UIRect(60, 60, 460, 130), ButtonLook.Go, "Keep watching", OnClick_KeepWatching_Btn);
         OverlayWidgets.Button(scene, "CardCloseAnyway", _warning.Transform, new UIRect(560, 60, 300, 130), ButtonLook.Close, "Close", OnClick_Close_Btn);
         _warning.SetActive(false);
