@@ -42,8 +42,8 @@ public sealed class AdScreenshotTests : IDisposable
     }
 
     [Theory]
-    [InlineData("interstitial", 126, 87, 194)]
-    [InlineData("rewarded", 41, 182, 246)]
+    [InlineData("interstitial", 138, 108, 240)]
+    [InlineData("rewarded", 91, 184, 245)]
     public void A_full_screen_card_covers_the_game_with_its_panel_and_picture(string kind, int r, int g, int b)
     {
         var shot = Shot(kind, $"init=0.1,latency=0.2,show={kind}");

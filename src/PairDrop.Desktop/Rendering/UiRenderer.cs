@@ -225,12 +225,15 @@ internal sealed unsafe class UiRenderer : IDisposable
             // The mouse over a button lifts its face a little (desktop feedback).
             if ((item.Flags & (UIDrawFlags.Hovered | UIDrawFlags.Pressed | UIDrawFlags.Disabled)) == UIDrawFlags.Hovered)
                 color = new Color((byte)Math.Min(255, color.R + 14), (byte)Math.Min(255, color.G + 14), (byte)Math.Min(255, color.B + 14), color.A);
-            // Chunky button: a darker edge below the face stays put while the face presses down onto it.
-            var under = rect;
-            if ((item.Flags & UIDrawFlags.Pressed) != 0) under = under.Offset(-sel!.PressOffset);
-            var edge = ToTarget(under.Offset(new Vector2(0, -ButtonEdge * MathF.Abs(item.Scale.Y))));
-            var dark = new Color((byte)(color.R * 0.68f), (byte)(color.G * 0.62f), (byte)(color.B * 0.66f), color.A);
-            FillRounded(edge, radius, dark, img.Sprite);
+            if (DrawsButtonEdge(img))
+            {
+                // Chunky button: a darker edge below the face stays put while the face presses down onto it.
+                var under = rect;
+                if ((item.Flags & UIDrawFlags.Pressed) != 0) under = under.Offset(-sel!.PressOffset);
+                var edge = ToTarget(under.Offset(new Vector2(0, -ButtonEdge * MathF.Abs(item.Scale.Y))));
+                var dark = new Color((byte)(color.R * 0.68f), (byte)(color.G * 0.62f), (byte)(color.B * 0.66f), color.A);
+                FillRounded(edge, radius, dark, img.Sprite);
+            }
         }
 
         if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
@@ -266,6 +269,12 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     private static bool IsButtonFace(Image img) => IsButtonFace(img, out _);
+
+    /// <summary>
+    /// Whether a button face gets the darker edge drawn below it: plain-colour and simple pictures
+    /// do; a sliced picture (the pill buttons) carries its own edge and would show it twice.
+    /// </summary>
+    internal static bool DrawsButtonEdge(Image face) => face.Sprite == null || face.Type != ImageType.Sliced;
 
     private static bool IsButtonFace(Image img, out Selectable? selectable)
     {

@@ -4,13 +4,17 @@ using PairDrop.Engine.UI;
 
 namespace PairDrop.Game;
 
-/// <summary>Small builders for the desktop services' own overlays (the simulated ads and store), placed by fixed rectangles.</summary>
+/// <summary>
+/// Builders for the desktop services' own overlays (the simulated ads and store), placed by
+/// fixed rectangles: the screens' own pieces from <see cref="ScreenKit"/>, so an ad card or the
+/// store's dialog looks of one family with the game's dialogs.
+/// </summary>
 public static class OverlayWidgets
 {
-    public static readonly ColorF Ink = ColorF.Parse("#3A2E6E");
-    public static readonly ColorF Go = ColorF.Parse("#4CAF50");
-    public static readonly ColorF No = ColorF.Parse("#FF7061");
-    public static readonly ColorF Tag = ColorF.Parse("#FFC928");
+    public static ColorF Ink => UIStyle.Ink;
+    public static ColorF Go => UIStyle.Leaf;
+    public static ColorF No => UIStyle.Coral;
+    public static ColorF Tag => UIStyle.Sunny;
 
     /// <summary>A canvas over the whole screen at a sort order.</summary>
     public static Canvas Canvas(Scene scene, string name, Transform? parent, int sortOrder)
@@ -22,9 +26,11 @@ public static class OverlayWidgets
     }
 
     /// <summary>A widget at a rectangle measured from its parent's bottom-left corner.</summary>
-    public static GameObject Widget(Scene scene, string name, Transform parent, UIRect r)
+    public static GameObject Widget(Scene scene, string name, Transform parent, UIRect r) => Place(GameObject.CreateUI(scene, name, parent), r);
+
+    /// <summary>Moves a widget to a rectangle measured from its parent's bottom-left corner.</summary>
+    public static GameObject Place(GameObject go, UIRect r)
     {
-        var go = GameObject.CreateUI(scene, name, parent);
         var rt = go.RectTransform!;
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.Zero;
@@ -34,30 +40,45 @@ public static class OverlayWidgets
         return go;
     }
 
+    /// <summary>The dialogs' dim layer over the whole screen, taking every press; <paramref name="alpha"/> deepens it (a full-screen ad all but hides the game).</summary>
+    public static Image Backdrop(Scene scene, string name, Transform parent, float? alpha = null)
+    {
+        var img = Widget(scene, name, parent, new UIRect(0, 0, Engine.UI.Canvas.ReferenceWidth, Engine.UI.Canvas.ReferenceHeight)).AddComponent<Image>();
+        img.Color = UIStyle.Dim with { A = alpha ?? UIStyle.Dim.A };
+        return img;
+    }
+
+    /// <summary>The dialogs' white rounded panel.</summary>
+    public static Image DialogPanel(Scene scene, string name, Transform parent, UIRect r) =>
+        Place(new ScreenKit(scene).Panel(parent, name, r.Width, r.Height).GameObject, r).GetComponent<Image>()!;
+
     public static Image Panel(Scene scene, string name, Transform parent, UIRect r, ColorF color, float radius = 0f, bool takesPresses = true) =>
         Widget(scene, name, parent, r).AddComponent(new Image { Color = color, CornerRadius = radius, RaycastTarget = takesPresses });
 
     public static Text Label(Scene scene, string name, Transform parent, UIRect r, string content, float size, ColorF color, TextAnchor align = TextAnchor.MiddleCenter) =>
-        Widget(scene, name, parent, r).AddComponent(new Text { Content = content, FontSize = size, Color = color, Alignment = align, BestFit = true, MinFontSize = size * 0.5f, MaxFontSize = size });
+        Widget(scene, name, parent, r).AddComponent(new Text { Content = content, FontSize = size, Color = color, Alignment = align, BestFit = true, MinFontSize = MathF.Min(UIStyle.MinFontSize, size), MaxFontSize = size });
 
-    /// <summary>A chunky button with a caption; the returned button's label is its child 0.</summary>
-    public static Button Button(Scene scene, string name, Transform parent, UIRect r, ColorF color, string caption, float fontSize, Action onClick)
+    /// <summary>The dialogs' outlined title.</summary>
+    public static Text Title(Scene scene, string name, Transform parent, UIRect r, string content, TextAnchor align = TextAnchor.MiddleCenter)
     {
-        var go = Widget(scene, name, parent, r);
-        var face = go.AddComponent(new Image { Color = color, CornerRadius = MathF.Min(36f, r.Height * 0.5f) });
-        var b = go.AddComponent<Button>();
-        b.TargetGraphic = face;
-        b.OnClick.AddListener(onClick);
-        var label = Widget(scene, name + "Label", go.Transform, new UIRect(0, 0, r.Width, r.Height));
-        label.AddComponent(new Text { Content = caption, FontSize = fontSize, Color = ColorF.White, OutlineColor = new ColorF(0, 0, 0, 0.35f), OutlineWidth = 3, BestFit = true, MinFontSize = fontSize * 0.5f, MaxFontSize = fontSize });
-        return b;
+        var t = Place(new ScreenKit(scene).Title(parent, name, content, r.Width, r.Height).GameObject, r).GetComponent<Text>()!;
+        t.Alignment = align;
+        return t;
     }
+
+    /// <summary>The screens' chunky button with a caption; the button's label is its child 0.</summary>
+    public static Button Button(Scene scene, string name, Transform parent, UIRect r, ButtonLook look, string caption, Action onClick) =>
+        Place(new ScreenKit(scene).Button(parent, name, caption, look, onClick, r.Width).GameObject, r).GetComponent<Button>()!;
+
+    /// <summary>The screens' round close button.</summary>
+    public static Button CloseButton(Scene scene, string name, Transform parent, UIRect r, Action onClick) =>
+        Place(new ScreenKit(scene).CloseButton(parent, name, onClick, MathF.Min(r.Width, r.Height)).GameObject, r).GetComponent<Button>()!;
 
     /// <summary>The small "AD" tag every ad carries.</summary>
     public static void AdTag(Scene scene, Transform parent, UIRect r)
     {
         var tag = Widget(scene, "AdTag", parent, r);
-        tag.AddComponent(new Image { Color = Tag, CornerRadius = 10, RaycastTarget = false });
+        tag.AddComponent(new Image { Color = Tag, CornerRadius = 12, RaycastTarget = false });
         var t = Widget(scene, "AdTagText", tag.Transform, new UIRect(0, 0, r.Width, r.Height));
         t.AddComponent(new Text { Content = "AD", FontSize = r.Height * 0.7f, Color = Ink });
     }

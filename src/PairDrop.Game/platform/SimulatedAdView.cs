@@ -22,9 +22,10 @@ public sealed class SimulatedAdView : Component
     public static readonly UIRect KeepWatchingRect = new(CardPanelRect.X + 60, CardPanelRect.Y + 60, 460, 130);
     public static readonly UIRect WarningCloseRect = new(CardPanelRect.X + 560, CardPanelRect.Y + 60, 300, 130);
 
-    private static readonly ColorF Backdrop = new(0.06f, 0.05f, 0.14f, 0.94f);
-    private static readonly ColorF Picture = ColorF.Parse("#7E57C2");
-    private static readonly ColorF PictureRewarded = ColorF.Parse("#29B6F6");
+    /// <summary>A full-screen ad all but hides the game under it.</summary>
+    private const float BackdropAlpha = 0.94f;
+    private static readonly ColorF Picture = UIStyle.Violet;
+    private static readonly ColorF PictureRewarded = UIStyle.SkyBlue;
 
     public SimulatedAdNetwork Network { get; set; } = null!;
 
@@ -56,39 +57,41 @@ public sealed class SimulatedAdView : Component
         var scene = Scene;
         _bannerCanvas = OverlayWidgets.Canvas(scene, "AdBanner", Transform, BannerSortOrder);
         _banner = OverlayWidgets.Panel(scene, "Banner", _bannerCanvas.Transform, BannerRect, ColorF.White);
-        OverlayWidgets.Panel(scene, "BannerRule", _banner.Transform, new UIRect(0, BannerRect.Height - 4, BannerRect.Width, 4), new ColorF(0.8f, 0.78f, 0.86f), takesPresses: false);
+        OverlayWidgets.Panel(scene, "BannerRule", _banner.Transform, new UIRect(0, BannerRect.Height - 4, BannerRect.Width, 4), UIStyle.Violet with { A = 0.3f }, takesPresses: false);
         OverlayWidgets.AdTag(scene, _banner.Transform, new UIRect(24, BannerRect.Height - 64, 80, 44));
-        OverlayWidgets.Label(scene, "BannerText", _banner.Transform, new UIRect(130, 20, 820, 120), "Sample banner ad · test network", 46, OverlayWidgets.Ink);
+        OverlayWidgets.Label(scene, "BannerText", _banner.Transform, new UIRect(130, 20, 820, 120), "Sample banner ad · test network", UIStyle.BodyFontSize, UIStyle.Ink);
         _bannerCanvas.GameObject.SetActive(false);
 
         _cardCanvas = OverlayWidgets.Canvas(scene, "AdCard", Transform, CardSortOrder);
         var ct = _cardCanvas.Transform;
         // The backdrop takes every press, so nothing below the card gets one.
-        OverlayWidgets.Panel(scene, "CardBackdrop", ct, new UIRect(0, 0, 1080, 1920), Backdrop);
-        var panel = OverlayWidgets.Panel(scene, "CardPanel", ct, CardPanelRect, ColorF.White, 40).Transform;
+        OverlayWidgets.Backdrop(scene, "CardBackdrop", ct, BackdropAlpha);
+        var panel = OverlayWidgets.DialogPanel(scene, "CardPanel", ct, CardPanelRect).Transform;
         float w = CardPanelRect.Width, h = CardPanelRect.Height;
-        OverlayWidgets.AdTag(scene, panel, new UIRect(40, h - 100, 96, 56));
-        _title = OverlayWidgets.Label(scene, "CardTitle", panel, new UIRect(160, h - 120, w - 340, 96), "", 56, OverlayWidgets.Ink, TextAnchor.MiddleLeft);
-        _picture = OverlayWidgets.Panel(scene, "CardPicture", panel, new UIRect(60, 330, w - 120, h - 500), Picture, 32, takesPresses: false);
-        OverlayWidgets.Label(scene, "CardPictureText", _picture.Transform, new UIRect(40, 0, w - 200, h - 500), "Your game could be here", 72, ColorF.White);
-        OverlayWidgets.Panel(scene, "CardProgressBack", panel, new UIRect(60, 270, w - 120, 24), ColorF.Parse("#E6E0F5"), 12, takesPresses: false);
-        _progress = Widget(scene, "CardProgress", panel, new UIRect(60, 270, w - 120, 24)).AddComponent(new Image
+        OverlayWidgets.AdTag(scene, panel, new UIRect(48, h - 108, 96, 56));
+        _title = OverlayWidgets.Title(scene, "CardTitle", panel, new UIRect(168, h - 130, w - 360, 100), "", TextAnchor.MiddleLeft);
+        _picture = OverlayWidgets.Panel(scene, "CardPicture", panel, new UIRect(60, 330, w - 120, h - 500), Picture, UIStyle.PanelRadius - 8f, takesPresses: false);
+        var pictureText = OverlayWidgets.Label(scene, "CardPictureText", _picture.Transform, new UIRect(40, 0, w - 200, h - 500), "Your game could be here", UIStyle.TitleFontSize, ColorF.White);
+        pictureText.OutlineColor = UIStyle.Outline;
+        pictureText.OutlineWidth = UIStyle.TitleOutline;
+        OverlayWidgets.Panel(scene, "CardProgressBack", panel, new UIRect(60, 264, w - 120, 32), UIStyle.Violet with { A = 0.18f }, 16, takesPresses: false);
+        _progress = Widget(scene, "CardProgress", panel, new UIRect(60, 264, w - 120, 32)).AddComponent(new Image
         {
-            Color = OverlayWidgets.Go,
-            CornerRadius = 12,
+            Color = UIStyle.Leaf,
+            CornerRadius = 16,
             Type = ImageType.Filled,
             FillMethod = FillMethod.Horizontal,
             FillAmount = 0f,
             RaycastTarget = false,
         });
-        _countdown = OverlayWidgets.Label(scene, "CardCountdown", panel, new UIRect(60, 120, w - 120, 120), "", 60, OverlayWidgets.Ink);
-        _close = OverlayWidgets.Button(scene, "CardClose", ct, CloseButtonRect, OverlayWidgets.No, "X", 64, OnClick_Close_Btn);
+        _countdown = OverlayWidgets.Label(scene, "CardCountdown", panel, new UIRect(60, 120, w - 120, 120), "", UIStyle.CounterFontSize, UIStyle.Ink);
+        _close = OverlayWidgets.CloseButton(scene, "CardClose", ct, CloseButtonRect, OnClick_Close_Btn);
 
-        _warning = Widget(scene, "CardWarning", ct, CardPanelRect);
-        _warning.AddComponent(new Image { Color = new ColorF(1f, 1f, 1f, 0.97f), CornerRadius = 40 });
-        _warningText = OverlayWidgets.Label(scene, "CardWarningText", _warning.Transform, new UIRect(60, 400, w - 120, 400), "", 60, OverlayWidgets.Ink);
-        OverlayWidgets.Button(scene, "CardKeepWatching", _warning.Transform, new UIRect(60, 60, 460, 130), OverlayWidgets.Go, "Keep watching", 52, OnClick_KeepWatching_Btn);
-        OverlayWidgets.Button(scene, "CardCloseAnyway", _warning.Transform, new UIRect(560, 60, 300, 130), OverlayWidgets.No, "Close", 52, OnClick_Close_Btn);
+        _warning = OverlayWidgets.DialogPanel(scene, "CardWarning", ct, CardPanelRect).GameObject;
+        OverlayWidgets.Title(scene, "CardWarningTitle", _warning.Transform, new UIRect(60, h - 180, w - 120, 110), "Leave the ad?");
+        _warningText = OverlayWidgets.Label(scene, "CardWarningText", _warning.Transform, new UIRect(60, 400, w - 120, 400), "", UIStyle.BodyFontSize + 8f, UIStyle.Ink);
+        OverlayWidgets.Button(scene, "CardKeepWatching", _warning.Transform, new UIRect(60, 60, 460, 130), ButtonLook.Go, "Keep watching", OnClick_KeepWatching_Btn);
+        OverlayWidgets.Button(scene, "CardCloseAnyway", _warning.Transform, new UIRect(560, 60, 300, 130), ButtonLook.Close, "Close", OnClick_Close_Btn);
         _warning.SetActive(false);
         _cardCanvas.GameObject.SetActive(false);
     }

@@ -33,14 +33,16 @@ public sealed class SimulatedPurchaseStore : Component, IPurchaseStore
         var scene = Scene;
         _canvas = OverlayWidgets.Canvas(scene, "PurchaseDialog", Transform, SortOrder);
         var ct = _canvas.Transform;
-        OverlayWidgets.Panel(scene, "PurchaseBackdrop", ct, new UIRect(0, 0, 1080, 1920), new ColorF(0.16f, 0.1f, 0.35f, 0.55f));
-        var panel = OverlayWidgets.Panel(scene, "PurchasePanel", ct, PanelRect, ColorF.White, 40).Transform;
+        OverlayWidgets.Backdrop(scene, "PurchaseBackdrop", ct);
+        var panel = OverlayWidgets.DialogPanel(scene, "PurchasePanel", ct, PanelRect).Transform;
         float w = PanelRect.Width;
-        OverlayWidgets.Label(scene, "PurchaseTitle", panel, new UIRect(60, 500, w - 120, 100), "Confirm purchase", 60, OverlayWidgets.Ink);
-        _item = OverlayWidgets.Label(scene, "PurchaseItem", panel, new UIRect(60, 360, w - 120, 120), "", 56, OverlayWidgets.Ink);
-        _price = OverlayWidgets.Label(scene, "PurchasePrice", panel, new UIRect(60, 230, w - 120, 120), "", 72, ColorF.Parse("#E69A00"));
-        OverlayWidgets.Button(scene, "PurchaseCancel", ct, CancelRect, OverlayWidgets.No, "Cancel", 56, OnClick_Cancel_Btn);
-        OverlayWidgets.Button(scene, "PurchaseBuy", ct, BuyRect, OverlayWidgets.Go, "Buy", 56, OnClick_Buy_Btn);
+        OverlayWidgets.Title(scene, "PurchaseTitle", panel, new UIRect(60, 500, w - 120, 100), "Confirm purchase");
+        _item = OverlayWidgets.Label(scene, "PurchaseItem", panel, new UIRect(60, 370, w - 120, 110), "", UIStyle.BodyFontSize + 8f, UIStyle.Ink);
+        _price = OverlayWidgets.Label(scene, "PurchasePrice", panel, new UIRect(60, 235, w - 120, 120), "", UIStyle.TitleFontSize + 8f, UIStyle.Sunny);
+        _price.OutlineColor = UIStyle.Outline;
+        _price.OutlineWidth = UIStyle.TitleOutline;
+        OverlayWidgets.Button(scene, "PurchaseCancel", ct, CancelRect, ButtonLook.Close, "Cancel", OnClick_Cancel_Btn);
+        OverlayWidgets.Button(scene, "PurchaseBuy", ct, BuyRect, ButtonLook.Go, "Buy", OnClick_Buy_Btn);
         _canvas.GameObject.SetActive(false);
     }
 

@@ -31,16 +31,22 @@ public static class GameSceneBuilder
 
             var config = FoundationSetup.Create(scene, options, root.Transform, ports);
             var outside = OutsideServicesSetup.Create(scene, root.Transform, services);
-            var screens = CreateScreens(scene, options);
             var play = scene.Create("UI_Play", root.Transform).AddComponent<UI_Play>();
             var game = BoardSceneBuilder.Build(scene, root.Transform, resources);
 
             BoardPlaySession? session = null;
             if (options.Level is int level) session = root.AddComponent(new BoardPlaySession { startLevel = level });
-            world = new GameWorld(context, root, config, game, play, camera, session) { Services = outside, Screens = screens };
+            world = new GameWorld(context, root, config, game, play, camera, session) { Services = outside };
             return root;
         });
-        return world!;
+        // The screens' canvas is a root of its own, so it is built and woken in a pass of its own.
+        UIManager? screens = null;
+        scene.BuildSuspended(() =>
+        {
+            screens = CreateScreens(scene, options);
+            return screens.GameObject;
+        });
+        return world! with { Screens = screens };
     }
 
     /// <summary>

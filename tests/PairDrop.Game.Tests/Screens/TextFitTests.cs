@@ -28,7 +28,12 @@ public sealed class TextFitTests
         for (int id = 0; id < UIManager.ScreenCount; id++)
         {
             if (UIManager.GetUi((UIID)id) == null) continue;
-            var states = (UIID)id == UIID.UI_Prompt ? new Action[] { () => UI_Prompt.Show(0), () => UI_Prompt.Show(1) } : [() => w.Open((UIID)id)];
+            var states = (UIID)id switch
+            {
+                UIID.UI_Prompt => new Action[] { () => UI_Prompt.Show(0), () => UI_Prompt.Show(1) },
+                UIID.UI_BuyProp => [.. Enumerable.Range(4, 4).Select(t => (Action)(() => w.Open(UIID.UI_BuyProp)!.GetComponent<UI_BuyProp>()!.Init(t, null)))],
+                _ => [() => w.Open((UIID)id)],
+            };
             foreach (var show in states)
             {
                 show();

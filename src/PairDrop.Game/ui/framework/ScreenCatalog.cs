@@ -6,5 +6,6 @@ public static class ScreenCatalog
     public static void RegisterAll(UIManager manager)
     {
         manager.Register<UI_Prompt>(UI_Config.UIID.UI_Prompt);
+        manager.Register<UI_BuyProp>(UI_Config.UIID.UI_BuyProp);
     }
 }

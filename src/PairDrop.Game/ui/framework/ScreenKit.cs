@@ -1,5 +1,6 @@
 using System.Numerics;
 using PairDrop.Engine;
+using PairDrop.Engine.Resources;
 using PairDrop.Engine.UI;
 
 namespace PairDrop.Game;
@@ -15,6 +16,38 @@ public sealed class ScreenKit
     public Scene Scene { get; }
 
     public UINode Node(string name, Transform parent) => UINode.Create(Scene, name, parent);
+
+    private SliceTable? _slices;
+    private bool _slicesRead;
+
+    /// <summary>The nine-slice borders of the UI pictures (Sprites/UI/slices), read on first use; null when the file is missing.</summary>
+    public SliceTable? Slices
+    {
+        get
+        {
+            if (_slicesRead) return _slices;
+            _slicesRead = true;
+            try { _slices = SliceTable.Load(GameContext.Of(Scene)?.Resources ?? ResourceLoader.Default); }
+            catch (Exception e) when (e is ResourceException or IOException)
+            {
+                Log.Warning("UI pictures are drawn unsliced: " + e.Message);
+            }
+            return _slices;
+        }
+        set { _slices = value; _slicesRead = true; }
+    }
+
+    /// <summary>
+    /// Shows a picture on the widget, tinted by <paramref name="tint"/> (white when null); a picture
+    /// listed in the slices file is drawn sliced with its border, so its rim keeps its size at any size.
+    /// </summary>
+    public UINode Picture(UINode node, string sprite, ColorF? tint = null)
+    {
+        node.Image(tint ?? ColorF.White, 0f, sprite);
+        var img = node.Get<Image>();
+        if (Slices?.Apply(img) != true) img.Type = ImageType.Simple;
+        return node;
+    }
 
     /// <summary>A full-screen dim layer that takes every press, so nothing under a dialog reacts.</summary>
     public UINode Backdrop(Transform parent, string name = "m_Panel_Obj") =>
@@ -42,6 +75,17 @@ public sealed class ScreenKit
         text.OutlineColor = UIStyle.Outline;
         text.OutlineWidth = 3f;
         b.Get<Button>().PressOffset = new Vector2(0f, -UIStyle.ButtonPress);
+        return b;
+    }
+
+    /// <summary>A round coral close button with the close icon, for a dialog's corner.</summary>
+    public UINode CloseButton(Transform parent, string name, Action onClick, float size = 120f)
+    {
+        var b = Button(parent, name, "", ButtonLook.Close, onClick, size).Size(size, size);
+        b.Get<Image>().CornerRadius = size * 0.5f;
+        var icon = b.Child("Icon").Size(size * 0.54f, size * 0.54f).Anchor(UIAnchor.Center).Image(ColorF.White, 0f, "Sprites/Icon/close").Get<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
         return b;
     }
 
