@@ -6,5 +6,7 @@ public static class ScreenCatalog
     public static void RegisterAll(UIManager manager)
     {
         manager.Register<UI_Prompt>(UI_Config.UIID.UI_Prompt);
+        manager.Register<UI_Loading>(UI_Config.UIID.UI_Loading);
+        manager.Register<UI_Setting>(UI_Config.UIID.UI_Setting);
     }
 }
