@@ -23,9 +23,9 @@ internal sealed class DesktopApp : IDisposable
     /// to rest (at most 645 frames over ten seeds; the level starts at frame 37).
     /// </summary>
     public const int DefaultScreenshotFrames = 720;
-    private static readonly Color BarColor = new(38, 30, 72, 255);
-    private static readonly Color SkyTop = new(110, 190, 250, 255);
-    private static readonly Color SkyBottom = new(140, 110, 230, 255);
+    internal static readonly Color BarColor = new(38, 30, 72, 255);
+    internal static readonly Color SkyTop = new(110, 190, 250, 255);
+    internal static readonly Color SkyBottom = new(140, 110, 230, 255);
 
     private readonly LaunchOptions _options;
     private readonly string _dataDir;

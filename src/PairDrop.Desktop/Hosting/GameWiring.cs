@@ -16,7 +16,7 @@ internal static class GameWiring
         testScene ? null : new SqliteKeyValueStore(DataDirectory.Resolve(options.DataDir));
 
     /// <summary>True when the run plays the game for the player; headless and screenshot runs do not.</summary>
-    public static bool IsPlay(LaunchOptions options) => !options.Headless && options.ScreenshotPath == null;
+    public static bool IsPlay(LaunchOptions options) => !options.Headless && options.ScreenshotPath == null && options.Screen == null;
 
     /// <summary>
     /// The save of a run that is not play (headless, screenshot). Such a run never writes a save
@@ -30,6 +30,11 @@ internal static class GameWiring
     {
         created = null;
         if (testScene) return null;
+        if (options.Screen != null)
+        {
+            Log.Info($"screen: showing {options.Screen} on a prepared save in memory at level {ScreenPreview.Level}; no save is read or written.");
+            return new MemoryKeyValueStore();
+        }
         string what = options.Headless ? "headless" : "screenshot";
         if (options.Headless && options.DataDir == null)
         {
@@ -69,23 +74,27 @@ internal static class GameWiring
 
     /// <summary>
     /// Builds the render test scene when asked, else the game on the given save (a memory store
-    /// when none). Until the screens arrive the game opens straight on the board: at `--level N`,
-    /// or at the level the save holds.
+    /// when none). A plain start opens on the loading screen and then the main screen; `--level N`
+    /// goes straight to that level and leaves the saved level as it is.
     /// </summary>
-    public static void Build(Scene scene, LaunchOptions options, bool testScene, IKeyValueStore? store, DesktopApp? app = null)
+    public static GameWorld? Build(Scene scene, LaunchOptions options, bool testScene, IKeyValueStore? store, DesktopApp? app = null)
     {
         if (testScene)
         {
             RenderTestScene.Build(scene);
             WidgetTestPanel.Build(scene);
-            return;
+            return null;
         }
         if (store != null) scene.Store = store;
-        var boardOptions = options.Level == null ? options with { Level = 0 } : options;
-        var world = GameSceneBuilder.Build(scene, boardOptions, services: DesktopServices(options, scene));
-        if (world.Session != null && options.Level == null) world.Session.continueStoredLevel = true;
+        // A screen shown for review reports nothing to the player's event logs.
+        var services = options.Screen == null ? DesktopServices(options, scene) : null;
+        var world = GameSceneBuilder.Build(scene, options, services: services);
+        if (options.Screen is UI_Config.UIID screen) ScreenPreview.Attach(world, screen);
         if (app != null && world.Session != null) app.DeveloperKey = world.Session.OnDeveloperKey;
-        if (app != null) app.SceneBuilt = () => world.IsBuilt;
+        // The board shows once it is laid out; a chosen level waits until that level stands on it.
+        // The screens are drawn over these plain frames from the first one.
+        if (app != null) app.SceneBuilt = options.Level == null ? () => world.Context.Layout is { IsBuilt: true } : () => world.IsBuilt;
+        return world;
     }
 
     /// <summary>

@@ -40,13 +40,16 @@ public static class GameSceneBuilder
             world = new GameWorld(context, root, config, game, play, camera, session) { Services = outside, Screens = screens };
             return root;
         });
+        // The canvas is a root of its own, so the build above woke only the game's tree. The
+        // screens are built and woken now, once the controller has loaded the tables and the
+        // language their labels read.
+        scene.BuildSuspended(() => BuildScreens(world!.Screens!));
         return world!;
     }
 
     /// <summary>
-    /// The screens' canvas: the screen manager with every built screen, and the reward fly-ins'
-    /// pool above them. A chosen start level goes straight to the board, so the manager opens no
-    /// screen of its own then.
+    /// The screens' canvas with its screen manager. A chosen start level goes straight to the
+    /// board, so the manager opens no screen of its own then.
     /// </summary>
     private static UIManager CreateScreens(Scene scene, LaunchOptions options)
     {
@@ -54,8 +57,14 @@ public static class GameSceneBuilder
         canvas.AddComponent<Canvas>();
         var manager = canvas.AddComponent<UIManager>();
         manager.openOnStart = options.Level == null;
-        ScreenCatalog.RegisterAll(manager);
-        GameObject.CreateUI(scene, "FlyIns", canvas.Transform).AddComponent<FlyInPool>();
         return manager;
+    }
+
+    /// <summary>Every built screen under the manager, and the reward fly-ins' pool above them.</summary>
+    private static GameObject BuildScreens(UIManager manager)
+    {
+        ScreenCatalog.RegisterAll(manager);
+        GameObject.CreateUI(manager.Scene, "FlyIns", manager.Transform).AddComponent<FlyInPool>();
+        return manager.GameObject;
     }
 }

@@ -20,17 +20,23 @@ public sealed class LoadText_Anim : Component
 
     private int _shown = -1;
 
+    private bool _wordsSet;
+
     protected override void Start()
     {
-        uiText = GetComponent<Text>();
-        words = uiText?.Content ?? "";
+        uiText ??= GetComponent<Text>();
+        // Text given before the start (the screen opened first) is kept; otherwise the label's own.
+        if (!_wordsSet) words = uiText?.Content ?? "";
+        _shown = -1;
         Restart();
     }
 
-    /// <summary>Takes the label's current text as the one to type (after the language changed it) and starts over.</summary>
+    /// <summary>Types <paramref name="text"/> from now on (the screen sets it in the current language) and starts over.</summary>
     public void SetWords(string text)
     {
+        uiText ??= GetComponent<Text>();
         words = text ?? "";
+        _wordsSet = true;
         _shown = -1;
         Restart();
     }

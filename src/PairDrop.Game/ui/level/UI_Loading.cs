@@ -40,7 +40,7 @@ public sealed class UI_Loading : UIParent
         logo.Get<Image>().RaycastTarget = false;
 
         var title = panel.Child("m_LoadingTitle_Text").Size(760f, 100f).Anchor(UIAnchor.Bottom, new Vector2(0f, 610f))
-            .Label(UI_Config.GetShownTxt(TitleKey), UIStyle.TitleFontSize, ColorF.White, minSize: UIStyle.MinFontSize);
+            .Label("", UIStyle.TitleFontSize, ColorF.White, minSize: UIStyle.MinFontSize);
         m_LoadingTitle_Text = title.Get<Text>();
         m_LoadingTitle_Text.OutlineColor = UIStyle.Outline;
         m_LoadingTitle_Text.OutlineWidth = UIStyle.TitleOutline;

@@ -19,27 +19,32 @@ public sealed class UI_Setting : DialogScreen
     public string[] m_Shake_Sprites = ["Sprites/Icon/vibrate_on", "Sprites/Icon/vibrate_off"];
     public Text? m_Sound_State_Text;
     public Text? m_Shake_State_Text;
+    // Labels filled from the language table on every open, so they follow the chosen language.
+    private readonly List<(Text text, string key)> _labels = [];
 
     protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 980f);
 
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
-        kit.Title(panel.Transform, "m_Title_Text", UI_Config.GetShownTxt("txt_setting_title"), 760f)
-            .Anchor(UIAnchor.Top, new Vector2(0f, -60f));
+        var title = kit.Title(panel.Transform, "m_Title_Text", "", 760f).Anchor(UIAnchor.Top, new Vector2(0f, -60f));
+        _labels.Add((title.Get<Text>(), "txt_setting_title"));
         (m_Sound_Btn_Obj, m_Sound_State_Text) = Row(kit, panel, "Sound", "txt_setting_sound", -250f, OnClick_Sound_Btn);
         (m_Shake_Btn_Obj, m_Shake_State_Text) = Row(kit, panel, "Shake", "txt_setting_vibration", -480f, OnClick_Shake_Btn);
-        m_Close_Btn_Obj = kit.Button(panel.Transform, "m_Close_Btn_Obj", UI_Config.GetShownTxt("txt_common_close"), ButtonLook.Close, OnClick_Close_Btn, 480f)
-            .Anchor(UIAnchor.Bottom, new Vector2(0f, 70f)).GameObject;
+        var close = kit.Button(panel.Transform, "m_Close_Btn_Obj", "", ButtonLook.Close, OnClick_Close_Btn, 480f)
+            .Anchor(UIAnchor.Bottom, new Vector2(0f, 70f));
+        m_Close_Btn_Obj = close.GameObject;
+        _labels.Add((close.Transform.GetChild(0).GameObject.GetComponent<Text>()!, "txt_common_close"));
     }
 
     // One switch: the name on the left, the state beside it and the icon button on the right.
-    private static (GameObject button, Text state) Row(ScreenKit kit, UINode panel, string what, string nameKey, float y, Action onClick)
+    private (GameObject button, Text state) Row(ScreenKit kit, UINode panel, string what, string nameKey, float y, Action onClick)
     {
         var row = panel.Child("m_" + what + "_Row").Size(780f, 190f).Anchor(UIAnchor.Top, new Vector2(0f, y))
             .Image(UIStyle.SkyBlue with { A = 0.16f }, UIStyle.PanelRadius * 0.75f);
         row.Get<Image>().RaycastTarget = false;
-        row.Child("m_" + what + "_Text").Size(330f, 120f).Anchor(UIAnchor.Left, new Vector2(40f, 0f))
-            .Label(UI_Config.GetShownTxt(nameKey), UIStyle.BodyFontSize, UIStyle.Ink, TextAnchor.MiddleLeft, UIStyle.MinFontSize);
+        var name = row.Child("m_" + what + "_Text").Size(330f, 120f).Anchor(UIAnchor.Left, new Vector2(40f, 0f))
+            .Label("", UIStyle.BodyFontSize, UIStyle.Ink, TextAnchor.MiddleLeft, UIStyle.MinFontSize);
+        _labels.Add((name.Get<Text>(), nameKey));
         var state = row.Child("m_" + what + "_State_Text").Size(170f, 120f).Anchor(UIAnchor.Center, new Vector2(70f, 0f))
             .Label("", UIStyle.BodyFontSize, UIStyle.Ink, minSize: UIStyle.MinFontSize).Get<Text>();
         var button = row.Child("m_" + what + "_Btn_Obj").Size(190f, 150f).Anchor(UIAnchor.Right, new Vector2(-24f, 0f))
@@ -55,6 +60,7 @@ public sealed class UI_Setting : DialogScreen
     public override void OpenPanel()
     {
         base.OpenPanel();
+        foreach (var (text, key) in _labels) text.Content = UI_Config.GetShownTxt(key);
         OnInit_Sound_Btn();
         OnInit_Shake_Btn();
     }
