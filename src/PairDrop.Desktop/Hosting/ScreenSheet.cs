@@ -43,6 +43,12 @@ internal static class ScreenSheet
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(320, 240, DesktopApp.Title + " screens");
+        if (!Raylib.IsWindowReady())
+        {
+            Engine.Audio.Audio.Backend = previousAudio;
+            Log.Error("no screens sheet: the window could not be opened (see the lines above); the sheet needs a display, and Xvfb will do");
+            return 1;
+        }
         var scene = new Scene(SystemClock.Instance, new GameRandom(options.Seed ?? 12345)) { Store = new MemoryKeyValueStore() };
         try
         {
@@ -62,8 +68,7 @@ internal static class ScreenSheet
             using var renderer = new SceneRenderer(textures);
             using var font = FontAtlas.Load(resources);
             using var ui = new UiRenderer(textures, font);
-            int columns = Math.Min(MaxColumns, ids.Count), rows = (ids.Count + columns - 1) / columns;
-            int width = Gap + columns * (CellWidth + Gap), height = Gap + rows * (CellHeight + Caption + Gap);
+            var (width, height) = SheetSize(ids.Count);
             var box = new Letterbox(0, 0, Camera.LogicalWidth, Camera.LogicalHeight, 1f);
             var shot = Raylib.LoadRenderTexture((int)Camera.LogicalWidth, (int)Camera.LogicalHeight);
             var sheet = Raylib.LoadRenderTexture(width, height);
@@ -77,7 +82,7 @@ internal static class ScreenSheet
                     ScreenPreview.Show(ids[i]);
                     Tick(scene, SettleFrames);
                     DrawScreen(scene, renderer, ui, box, shot);
-                    int x = Gap + i % columns * (CellWidth + Gap), y = Gap + i / columns * (CellHeight + Caption + Gap);
+                    var (x, y) = CellOrigin(i, ids.Count);
                     Raylib.BeginTextureMode(sheet);
                     var src = new Rectangle(0, 0, shot.Texture.Width, -shot.Texture.Height);
                     Raylib.DrawTexturePro(shot.Texture, src, new Rectangle(x, y, CellWidth, CellHeight), Vector2.Zero, 0f, Color.White);
@@ -101,6 +106,20 @@ internal static class ScreenSheet
             Engine.Audio.Audio.Backend = previousAudio;
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Width and height in pixels of the sheet of <paramref name="count"/> screens.</summary>
+    public static (int Width, int Height) SheetSize(int count)
+    {
+        int columns = Math.Min(MaxColumns, count), rows = (count + columns - 1) / columns;
+        return (Gap + columns * (CellWidth + Gap), Gap + rows * (CellHeight + Caption + Gap));
+    }
+
+    /// <summary>Top-left pixel of screen <paramref name="index"/>'s picture on the sheet.</summary>
+    public static (int X, int Y) CellOrigin(int index, int count)
+    {
+        int columns = Math.Min(MaxColumns, count);
+        return (Gap + index % columns * (CellWidth + Gap), Gap + index / columns * (CellHeight + Caption + Gap));
     }
 
     private static void Tick(Scene scene, int frames)
