@@ -58,7 +58,8 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Developer keys (letters pressed while no input field has focus) go to the game here.</summary>
     public Action<char>? DeveloperKey { get; set; }
 
-    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool restored, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs)
+    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool restored, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs,
+        Task<Dictionary<string, Raylib_cs.Image>> pictures)
     {
         _options = options;
         _dataDir = dataDir;
@@ -80,7 +81,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) ToggleFullscreen();
 
-        _textures = new TextureCache();
+        _textures = new TextureCache(pictures);
         _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheFloor = true };
         _font = FontAtlas.Load(glyphs);
         _ui = new UiRenderer(_textures, _font);
@@ -104,10 +105,12 @@ internal sealed class DesktopApp : IDisposable
         RaylibLog.Install();
         // The glyphs are rasterised while the window opens.
         var glyphs = FontAtlas.BeginLoad(ResourceLoader.Default);
+        // So are the pictures of the loading screen, the first thing a start shows.
+        var pictures = TextureCache.BeginDecode([UI_Loading.BackgroundSprite, UI_Loading.LogoSprite]);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         bool restored = options.Width == null || options.Height == null;
         var (w, h) = restored ? WindowSettings.Load(dataDir) : (options.Width!.Value, options.Height!.Value);
-        return new DesktopApp(options, dataDir, w, h, restored, hidden, vsync, glyphs);
+        return new DesktopApp(options, dataDir, w, h, restored, hidden, vsync, glyphs, pictures);
     }
 
     private void FitRestoredSize()

@@ -91,9 +91,10 @@ internal static class GameWiring
         var world = GameSceneBuilder.Build(scene, options, services: services);
         if (options.Screen is UI_Config.UIID screen) ScreenPreview.Attach(world, screen);
         if (app != null && world.Session != null) app.DeveloperKey = world.Session.OnDeveloperKey;
-        // The board shows once it is laid out; a chosen level waits until that level stands on it.
-        // The screens are drawn over these plain frames from the first one.
-        if (app != null) app.SceneBuilt = options.Level == null ? () => world.Context.Layout is { IsBuilt: true } : () => world.IsBuilt;
+        // The board is drawn once a level stands on it, whether --level chose it or the screens
+        // started it. Until then the frames are plain and the screens (the loading screen from
+        // the first frame, then the main screen) are drawn over them.
+        if (app != null) app.SceneBuilt = () => world.IsBuilt;
         return world;
     }
 
