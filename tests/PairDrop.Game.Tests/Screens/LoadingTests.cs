@@ -114,22 +114,24 @@ public sealed class LoadingTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void The_typed_label_runs_for_half_a_minute_in_every_language_and_shows_only_parts_of_its_text(UI_Config.Lang lang)
+    public void The_typed_label_runs_for_half_a_minute_in_every_language_and_types_only_its_dots(UI_Config.Lang lang)
     {
         var (w, loading) = Loading(lang: lang);
         w.Open(UIID.UI_Loading);
         // The label keeps typing on its own once the screen stands, as it would under a stuck start.
         loading.isStart = false;
-        var anim = loading.m_LoadingTitle_Anim!;
-        string words = UI_Config.GetShownTxt(UI_Loading.TitleKey);
-        Assert.NotEmpty(words);
+        string title = UI_Config.GetShownTxt(UI_Loading.TitleKey);
+        Assert.NotEmpty(title);
+        var lengths = new HashSet<int>();
         for (int frame = 0; frame < 30 * 60; frame++)
         {
             w.Host.Step();
             string shown = loading.m_LoadingTitle_Text!.Content;
-            Assert.StartsWith(shown, words, StringComparison.Ordinal);
-            Assert.True(shown.Length >= Math.Min(anim.startShowCharNum, words.Length), $"'{shown}' of '{words}'");
+            Assert.StartsWith(title, shown, StringComparison.Ordinal);
+            Assert.StartsWith(shown, title + "...", StringComparison.Ordinal);
+            lengths.Add(shown.Length - title.Length);
         }
+        Assert.Equal([0, 1, 2], lengths.Order());
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public sealed class UI_Loading : UIParent
     public const string LogoSprite = "Sprites/UI/logo";
     public const string TitleKey = "txt_loading_title";
     public const string InfoKey = "txt_loading_info_";
+    public const string TitleDots = "...";
 
     public GameObject? m_Panel_Obj;
     public Slider? m_Loading_Slider;
@@ -77,8 +78,14 @@ public sealed class UI_Loading : UIParent
             int n = Scene.Random.Range(0, infoSum);
             m_LoadingInfo_Text.Content = UI_Config.GetShownTxt(InfoKey + n.ToString(CultureInfo.InvariantCulture));
         }
-        // The label follows the language chosen since the screen was built.
-        m_LoadingTitle_Anim?.SetWords(UI_Config.GetShownTxt(TitleKey));
+        // The label types its dots, never the word: "Loading", "Loading.", "Loading.." and over
+        // again, in every language (a fixed seven characters would cut "Загрузка" short).
+        if (m_LoadingTitle_Anim != null)
+        {
+            string title = UI_Config.GetShownTxt(TitleKey);
+            m_LoadingTitle_Anim.startShowCharNum = title.Length;
+            m_LoadingTitle_Anim.SetWords(title + TitleDots);
+        }
         curValue = 0f;
         if (m_Loading_Slider != null)
         {
