@@ -46,13 +46,15 @@ public sealed partial class ScreenSheetTests : IDisposable, IClassFixture<Screen
         Assert.Equal(ScreenSheet.SheetSize(count), (sheet.Width, sheet.Height));
         for (int i = 0; i < count; i++)
         {
-            // Each cell holds a drawn screen: many colours, and not the sheet's paper.
+            // Each cell holds a drawn screen, not the sheet's paper.
             var (x, y) = ScreenSheet.CellOrigin(i, count);
             var paper = new Color(250, 246, 238, 255);
             int area = ScreenSheet.CellWidth * ScreenSheet.CellHeight;
             Assert.True(sheet.CountNear(paper, 3, x, y, x + ScreenSheet.CellWidth, y + ScreenSheet.CellHeight) < area / 10, $"cell {i} is blank");
-            var mean = sheet.Mean(x, y, x + ScreenSheet.CellWidth, y + ScreenSheet.CellHeight);
-            Assert.True(mean.R + mean.G + mean.B > 60, $"cell {i} is black");
+            // Something stands on the screen's own background: at least a toast's worth of other pixels.
+            var background = sheet.At(x + 4, y + 4);
+            int plain = sheet.CountNear(background, 6, x, y, x + ScreenSheet.CellWidth, y + ScreenSheet.CellHeight);
+            Assert.True(area - plain > area / 50, $"cell {i} shows only its background");
         }
         // The sheet is written only where asked: the data folder gets no save.
         Assert.False(File.Exists(Path.Combine(_dir, SqliteKeyValueStore.FileName)));

@@ -81,7 +81,7 @@ internal static class ScreenSheet
                 {
                     ScreenPreview.Show(ids[i]);
                     Tick(scene, SettleFrames);
-                    DrawScreen(scene, renderer, ui, box, shot);
+                    DrawScreen(scene, world.IsBuilt ? renderer : null, ui, box, shot);
                     var (x, y) = CellOrigin(i, ids.Count);
                     Raylib.BeginTextureMode(sheet);
                     var src = new Rectangle(0, 0, shot.Texture.Width, -shot.Texture.Height);
@@ -127,14 +127,17 @@ internal static class ScreenSheet
         for (int i = 0; i < frames; i++) scene.Tick(Engine.Hosting.GameHost.DefaultFrameTime);
     }
 
-    /// <summary>One screen on the whole canvas: the backdrop, the board as the window shows it, the widgets over them.</summary>
-    private static void DrawScreen(Scene scene, SceneRenderer renderer, UiRenderer ui, Letterbox box, RenderTexture2D shot)
+    /// <summary>
+    /// One screen on the whole canvas as the window shows it: the board when a level stands on it
+    /// (else the plain background the window shows then), the widgets over it.
+    /// </summary>
+    private static void DrawScreen(Scene scene, SceneRenderer? renderer, UiRenderer ui, Letterbox box, RenderTexture2D shot)
     {
         ui.Update(scene, box, scene.Time.UnscaledTime);
         int w = shot.Texture.Width, h = shot.Texture.Height;
         Raylib.BeginTextureMode(shot);
         Raylib.ClearBackground(DesktopApp.BarColor);
-        if (!renderer.Draw(scene, box, h)) Raylib.DrawRectangleGradientV(0, 0, w, h, DesktopApp.SkyTop, DesktopApp.SkyBottom);
+        if (renderer != null && !renderer.Draw(scene, box, h)) Raylib.DrawRectangleGradientV(0, 0, w, h, DesktopApp.SkyTop, DesktopApp.SkyBottom);
         Rlgl.Viewport(0, 0, w, h);
         ui.Draw(box);
         Raylib.EndTextureMode();
