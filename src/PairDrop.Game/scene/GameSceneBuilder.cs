@@ -9,7 +9,7 @@ namespace PairDrop.Game;
 /// Builds the whole game scene in code: first the game's context, then the objects in the order
 /// they must wake: the camera, the pool, the application controller and sound façade (which load
 /// the tables and languages), the outside services (analytics, ads, purchases, links), the play
-/// screen, then the board.
+/// screen, then the board; last the screens' canvas with every built screen and the fly-in pool.
 /// </summary>
 public static class GameSceneBuilder
 {
