@@ -60,7 +60,8 @@ public sealed class BoardBench
     {
         Log.MinimumLevel = LogLevel.Warning;
         var host = new GameHost(seed: 42);
-        GameSceneBuilder.Build(host.Scene, new LaunchOptions());
+        // The board is started by hand; the start-up screens would lie over it.
+        GameSceneBuilder.Build(host.Scene, new LaunchOptions()).Screens!.openOnStart = false;
         host.Step(2);
         UserData.SetRecentLevel(20);
         host.RunUntil(() => CM_GameTra.instance!.IsBuilt, 2f);

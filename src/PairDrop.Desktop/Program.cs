@@ -34,7 +34,7 @@ public static class Program
 
         // Every run that uses a data folder keeps its log there; a headless run only when given one.
         LogFile? logFile = null;
-        if (!parsed.TestScene && options.ContactSheetPath == null && (!options.Headless || options.DataDir != null))
+        if (!parsed.TestScene && options.ContactSheetPath == null && options.ScreensSheetPath == null && (!options.Headless || options.DataDir != null))
         {
             logFile = LogFile.Open(DataDirectory.Resolve(options.DataDir));
             Log.SetFile(logFile);
@@ -44,6 +44,7 @@ public static class Program
             if (RunModes.Applies(options)) return RunModes.Run(options);
             if (options.Headless) return RunHeadless(options, parsed.TestScene);
             if (options.ContactSheetPath != null) return ContactSheet.Run(options);
+            if (options.ScreensSheetPath != null) return ScreenSheet.Run(options);
             // The content is checked while the window opens; a busy save is told before it opens.
             if (!parsed.TestScene) ContentCheck.BeginCheck(PairDrop.Engine.Resources.ResourceLoader.Default);
             SqliteKeyValueStore? created;

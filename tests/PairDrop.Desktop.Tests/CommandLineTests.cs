@@ -1,4 +1,5 @@
 using PairDrop.Desktop.Hosting;
+using PairDrop.Game;
 
 namespace PairDrop.Desktop.Tests;
 
@@ -59,6 +60,11 @@ public class CommandLineTests
         { new[] { "--headless" }, "needs --frames" },
         { new[] { "--headless", "--frames", "5", "--screenshot", "a.png" }, "cannot take" },
         { new[] { "--data-dir", "" }, "needs a folder" },
+        { new[] { "--screen", "Nope" }, "--screen wants one of the screens UI_Main, " },
+        { new[] { "--screen" }, "needs a value" },
+        { new[] { "--screen", "Setting", "--level", "3" }, "cannot take --level" },
+        { new[] { "--screens-sheet", "a.png", "--headless", "--frames", "3" }, "takes only" },
+        { new[] { "--screens-sheet", "a.png", "--screen", "Setting" }, "takes only" },
     };
 
     [Theory]
@@ -68,6 +74,29 @@ public class CommandLineTests
         var r = CommandLine.Parse(args);
         Assert.False(r.Ok);
         Assert.Contains(message, r.Error);
+    }
+
+    [Theory]
+    [InlineData("Setting", UI_Config.UIID.UI_Setting)]
+    [InlineData("ui_loading", UI_Config.UIID.UI_Loading)]
+    [InlineData("UI_Main", UI_Config.UIID.UI_Main)]
+    public void A_screen_is_named_by_its_id_with_or_without_its_prefix(string name, UI_Config.UIID id)
+    {
+        var r = CommandLine.Parse(["--screen", name, "--screens-sheet=x.png"]);
+        Assert.False(r.Ok);                             // the two do not go together
+        r = CommandLine.Parse(["--screen", name]);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(id, r.Options!.Screen);
+    }
+
+    [Fact]
+    public void An_unknown_screen_is_answered_with_every_screen_name()
+    {
+        var r = CommandLine.Parse(["--screen", "Settings"]);
+        Assert.False(r.Ok);
+        Assert.Contains("'Settings'", r.Error);
+        for (int i = 0; i < UIManager.ScreenCount; i++) Assert.Contains(((UI_Config.UIID)i).ToString(), r.Error);
+        Assert.DoesNotContain("UI_None", r.Error);
     }
 
     [Theory]

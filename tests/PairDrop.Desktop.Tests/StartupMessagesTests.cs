@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace PairDrop.Desktop.Tests;
 
 /// <summary>
-/// Two real starts of the game stopped at their first frame: one on a data folder whose saved
-/// window size is far larger than any screen, one at a plain size given on the command line.
+/// Real starts of the game stopped at their first frame: one on a data folder whose saved window
+/// size is far larger than any screen, one at a plain size given on the command line, and one
+/// straight into a level at that size.
 /// </summary>
 public sealed class OversizedFirstFrameRun : IDisposable
 {
@@ -23,6 +24,9 @@ public sealed class OversizedFirstFrameRun : IDisposable
         var plainShot = System.IO.Path.Combine(plain, "first.png");
         (PlainCode, PlainOutput) = Display.RunGame($"--screenshot \"{plainShot}\" --frames 1 --size 270x480 --data-dir \"{plain}\"");
         if (File.Exists(plainShot)) PlainShot = new Screenshot(plainShot);
+        var levelShot = System.IO.Path.Combine(plain, "level.png");
+        (LevelCode, LevelOutput) = Display.RunGame($"--level 1 --screenshot \"{levelShot}\" --frames 1 --size 270x480 --data-dir \"{plain}\"");
+        if (File.Exists(levelShot)) LevelShot = new Screenshot(levelShot);
     }
 
     public string Dir { get; }
@@ -34,6 +38,9 @@ public sealed class OversizedFirstFrameRun : IDisposable
     public int PlainCode { get; }
     public string PlainOutput { get; }
     public Screenshot? PlainShot { get; }
+    public int LevelCode { get; }
+    public string LevelOutput { get; }
+    public Screenshot? LevelShot { get; }
 
     public void Dispose()
     {
@@ -74,9 +81,22 @@ public class StartupMessagesTests : IClassFixture<OversizedFirstFrameRun>
     }
 
     [Fact]
-    public void The_first_frame_before_the_board_is_laid_out_is_a_plain_background()
+    public void A_plain_start_shows_the_loading_screen_from_its_first_frame()
     {
         var shot = _run.PlainShot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {_run.PlainCode}):\n{_run.PlainOutput}");
+        var bar = new Color(38, 30, 72, 255);
+        // The loading backdrop covers the whole canvas: sky blue at the top, violet at the bottom.
+        Assert.Equal(0, shot.CountNear(bar, 2));
+        var top = shot.Mean(0, 0, shot.Width, shot.Height / 10);
+        var bottom = shot.Mean(0, shot.Height * 9 / 10, shot.Width, shot.Height);
+        Assert.True(top.B > 200 && top.R < 180, $"top {top}");
+        Assert.True(bottom.R > top.R && bottom.G < top.G, $"top {top}, bottom {bottom}");
+    }
+
+    [Fact]
+    public void The_first_frame_of_a_level_before_the_board_is_laid_out_is_a_plain_background()
+    {
+        var shot = _run.LevelShot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {_run.LevelCode}):\n{_run.LevelOutput}");
         var bar = new Color(38, 30, 72, 255);
         Assert.Equal(shot.Width * shot.Height, shot.CountNear(bar, 2));
     }

@@ -24,8 +24,11 @@ public sealed class Xvfb : IDisposable
                 UseShellExecute = false,
             })!;
             var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
+            // The socket file may be a stale one, or another run's server may have taken the number
+            // at the same moment: the display is ours once it answers and its lock names our server.
+            while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !(Accepts($"/tmp/.X11-unix/X{n}") && LockOwner(n) == p.Id)) Thread.Sleep(20);
             if (p.HasExited) continue;
+            if (LockOwner(n) != p.Id) { p.Kill(); p.WaitForExit(2000); p.Dispose(); continue; }
             _server = p;
             Display = $":{n}";
             return;
@@ -73,6 +76,25 @@ public sealed class Xvfb : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
+
+    private static int LockOwner(int n)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : -1; }
+        catch (IOException) { return -1; }
+        catch (UnauthorizedAccessException) { return -1; }
+    }
+
+    private static bool Accepts(string socketPath)
+    {
+        if (!File.Exists(socketPath)) return false;
+        try
+        {
+            using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException) { return false; }
+    }
 
     private static string? FindOnPath(string name)
     {

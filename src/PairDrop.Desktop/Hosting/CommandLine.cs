@@ -17,7 +17,7 @@ public static class CommandLine
 
     public const string Usage = """
         usage: pairdrop [options]
-        PairDrop opens its window on the board; close the window to quit (Esc does nothing).
+        PairDrop opens on its loading screen and then the main screen; close the window to quit.
         Progress is saved as you play, in the data folder: --data-dir, else $PAIRDROP_DATA_DIR,
         else $XDG_DATA_HOME/pairdrop, else ~/.local/share/pairdrop.
 
@@ -32,7 +32,12 @@ public static class CommandLine
           --log-level LEVEL     debug, info, warning, error or none (default info)
           --lang NAME           language for a first launch: Chinese, English, TraditionalChinese,
                                 Spain, Portugal, Russian, Japanese, or a locale such as en_US
-          --level N             start on the board at this player level
+          --level N             start on the board at this player level (the saved level
+                                stays as it is)
+          --screen NAME         open on one screen (UI_Setting, or just Setting) on a prepared
+                                save in memory at level 30; the player's save is not touched
+          --screens-sheet FILE  draw every built screen side by side with its name under it,
+                                save a PNG and exit (with --lang for the language)
           --record FILE         write this run into a replay file (plays on a copy of the save)
           --replay FILE         play a replay file back; exits 1 when it ends elsewhere than recorded
           --replay-other-build  replay a file of another build anyway, with a warning
@@ -154,6 +159,23 @@ public static class CommandLine
                         o = o with { ScreenshotPath = v };
                         break;
                     }
+                case "--screen":
+                    {
+                        var v = Value();
+                        if (error == null)
+                        {
+                            if (TryParseScreen(v, out var id)) o = o with { Screen = id };
+                            else error = $"--screen wants one of the screens {ScreenNames()}, not '{v}'";
+                        }
+                        break;
+                    }
+                case "--screens-sheet":
+                    {
+                        var v = Value();
+                        if (error == null && string.IsNullOrWhiteSpace(v)) error = "option --screens-sheet needs a file";
+                        o = o with { ScreensSheetPath = v };
+                        break;
+                    }
                 case "--contact-sheet":
                     {
                         var v = Value();
@@ -197,6 +219,10 @@ public static class CommandLine
             return new CommandLineResult(null, false, "--headless draws nothing, so it cannot take --screenshot or --contact-sheet", false);
         if (RunModeConflict(o, testScene) is string conflict)
             return new CommandLineResult(null, false, conflict, false);
+        if (o.Screen != null && o.Level != null)
+            return new CommandLineResult(null, false, "--screen opens a screen on its own save, so it cannot take --level", false);
+        if (o.ScreensSheetPath != null && (o.Headless || o.Screen != null || o.Level != null || o.ScreenshotPath != null || o.ContactSheetPath != null))
+            return new CommandLineResult(null, false, "--screens-sheet draws every screen by itself; it takes only --lang, --seed, --data-dir and --log-level", false);
         if (o.Headless && o.Frames == null && o.ReplayPath == null && o.Autoplay == null)
             return new CommandLineResult(null, false, "--headless needs --frames N", false);
         return new CommandLineResult(o, false, null, testScene);
@@ -220,6 +246,25 @@ public static class CommandLine
             return "--record with --headless needs --autoplay N or --frames N (nobody moves the pointer)";
         return null;
     }
+
+    /// <summary>A screen by its id name, with or without the "UI_" in front, in any case.</summary>
+    public static bool TryParseScreen(string text, out UI_Config.UIID id)
+    {
+        id = UI_Config.UIID.UI_None;
+        string name = text.StartsWith("UI_", StringComparison.OrdinalIgnoreCase) ? text : "UI_" + text;
+        for (int i = 0; i < UIManager.ScreenCount; i++)
+        {
+            var candidate = (UI_Config.UIID)i;
+            if (!string.Equals(candidate.ToString(), name, StringComparison.OrdinalIgnoreCase)) continue;
+            id = candidate;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Every screen id name, comma separated.</summary>
+    public static string ScreenNames() =>
+        string.Join(", ", Enumerable.Range(0, UIManager.ScreenCount).Select(i => ((UI_Config.UIID)i).ToString()));
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

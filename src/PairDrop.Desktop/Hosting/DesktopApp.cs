@@ -23,9 +23,9 @@ internal sealed class DesktopApp : IDisposable
     /// to rest (at most 645 frames over ten seeds; the level starts at frame 37).
     /// </summary>
     public const int DefaultScreenshotFrames = 720;
-    private static readonly Color BarColor = new(38, 30, 72, 255);
-    private static readonly Color SkyTop = new(110, 190, 250, 255);
-    private static readonly Color SkyBottom = new(140, 110, 230, 255);
+    internal static readonly Color BarColor = new(38, 30, 72, 255);
+    internal static readonly Color SkyTop = new(110, 190, 250, 255);
+    internal static readonly Color SkyBottom = new(140, 110, 230, 255);
 
     private readonly LaunchOptions _options;
     private readonly string _dataDir;
@@ -70,7 +70,8 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Asked after each frame; true ends the run (a replay played out, an autoplay done).</summary>
     public Func<bool>? Finished { get; set; }
 
-    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool restored, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs)
+    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool restored, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs,
+        Task<Dictionary<string, Raylib_cs.Image>> pictures)
     {
         _options = options;
         _dataDir = dataDir;
@@ -92,7 +93,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) ToggleFullscreen();
 
-        _textures = new TextureCache();
+        _textures = new TextureCache(pictures);
         _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheFloor = true };
         _font = FontAtlas.Load(glyphs);
         _ui = new UiRenderer(_textures, _font);
@@ -116,10 +117,12 @@ internal sealed class DesktopApp : IDisposable
         RaylibLog.Install();
         // The glyphs are rasterised while the window opens.
         var glyphs = FontAtlas.BeginLoad(ResourceLoader.Default);
+        // So are the pictures of the loading screen, the first thing a start shows.
+        var pictures = TextureCache.BeginDecode([UI_Loading.BackgroundSprite, UI_Loading.LogoSprite]);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         bool restored = options.Width == null || options.Height == null;
         var (w, h) = restored ? WindowSettings.Load(dataDir) : (options.Width!.Value, options.Height!.Value);
-        return new DesktopApp(options, dataDir, w, h, restored, hidden, vsync, glyphs);
+        return new DesktopApp(options, dataDir, w, h, restored, hidden, vsync, glyphs, pictures);
     }
 
     private void FitRestoredSize()

@@ -16,7 +16,7 @@ internal static class GameWiring
         testScene ? null : new SqliteKeyValueStore(DataDirectory.Resolve(options.DataDir));
 
     /// <summary>True when the run plays the game for the player; headless and screenshot runs do not.</summary>
-    public static bool IsPlay(LaunchOptions options) => !options.Headless && options.ScreenshotPath == null;
+    public static bool IsPlay(LaunchOptions options) => !options.Headless && options.ScreenshotPath == null && options.Screen == null;
 
     /// <summary>
     /// The save of a run that is not play (headless, screenshot). Such a run never writes a save
@@ -30,6 +30,11 @@ internal static class GameWiring
     {
         created = null;
         if (testScene) return null;
+        if (options.Screen != null)
+        {
+            Log.Info($"screen: showing {options.Screen} on a prepared save in memory at level {ScreenPreview.Level}; no save is read or written.");
+            return new MemoryKeyValueStore();
+        }
         string what = options.Headless ? "headless" : "screenshot";
         if (options.Headless && options.DataDir == null)
         {
@@ -69,8 +74,8 @@ internal static class GameWiring
 
     /// <summary>
     /// Builds the render test scene when asked, else the game on the given save (a memory store
-    /// when none). Until the screens arrive the game opens straight on the board: at `--level N`,
-    /// or at the level the save holds.
+    /// when none). A plain start opens on the loading screen and then the main screen; `--level N`
+    /// goes straight to that level and leaves the saved level as it is.
     /// </summary>
     /// <param name="ads">The ad network's settings when the run fixes them (a replay); null: from --ads and the environment.</param>
     public static GameWorld? Build(Scene scene, LaunchOptions options, bool testScene, IKeyValueStore? store, DesktopApp? app = null, SimulatedAdSettings? ads = null)
@@ -82,10 +87,19 @@ internal static class GameWiring
             return null;
         }
         if (store != null) scene.Store = store;
-        var boardOptions = options.Level == null ? options with { Level = 0 } : options;
-        var world = GameSceneBuilder.Build(scene, boardOptions, services: DesktopServices(options, scene, ads));
-        if (world.Session != null && options.Level == null) world.Session.continueStoredLevel = true;
+        // A recorded, replayed or autoplayed run plays on the board from the saved level until its
+        // navigator learns the screens; a plain start opens on the loading and main screens.
+        bool boardRun = options.Level == null && (options.RecordPath != null || options.ReplayPath != null || options.Autoplay != null);
+        var gameOptions = boardRun ? options with { Level = 0 } : options;
+        // A screen shown for review reports nothing to the player's event logs.
+        var services = options.Screen == null ? DesktopServices(options, scene, ads) : null;
+        var world = GameSceneBuilder.Build(scene, gameOptions, services: services);
+        if (world.Session != null && boardRun) world.Session.continueStoredLevel = true;
+        if (options.Screen is UI_Config.UIID screen) ScreenPreview.Attach(world, screen);
         if (app != null && world.Session != null) app.DeveloperKey = world.Session.OnDeveloperKey;
+        // The board is drawn once a level stands on it, whether --level chose it or the screens
+        // started it. Until then the frames are plain and the screens (the loading screen from
+        // the first frame, then the main screen) are drawn over them.
         if (app != null) app.SceneBuilt = () => world.IsBuilt;
         return world;
     }

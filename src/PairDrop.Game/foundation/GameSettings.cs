@@ -3,7 +3,7 @@ namespace PairDrop.Game;
 /// <summary>The switches of one game (features shown, the erase-on-start switch, the camera nudge); fixed for a build, set per game by tests (each game has its own).</summary>
 public sealed class GameSettings
 {
-    /// <summary>1 opens the special offer.</summary>
+    /// <summary>0 lets the special offers show; any other value turns them off.</summary>
     public int isOpen_SpecialOffer { get; set; }
 
     // The shop, rank and no-ads switches hide their feature at 1.

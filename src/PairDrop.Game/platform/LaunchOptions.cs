@@ -18,6 +18,10 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     public bool CheckContent { get; init; }
     public string? ContactSheetPath { get; init; }
+    /// <summary>Open on this one screen, on a prepared save in memory (for looking at it).</summary>
+    public UI_Config.UIID? Screen { get; init; }
+    /// <summary>Draw every built screen side by side into this PNG and exit.</summary>
+    public string? ScreensSheetPath { get; init; }
     /// <summary>The simulated ad network's settings ("latency=1,fill=0.8", see <see cref="SimulatedAdSettings"/>).</summary>
     public string? Ads { get; init; }
     /// <summary>Write the run into this replay file.</summary>

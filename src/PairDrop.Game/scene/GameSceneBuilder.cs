@@ -9,7 +9,7 @@ namespace PairDrop.Game;
 /// Builds the whole game scene in code: first the game's context, then the objects in the order
 /// they must wake: the camera, the pool, the application controller and sound façade (which load
 /// the tables and languages), the outside services (analytics, ads, purchases, links), the play
-/// screen, then the board.
+/// screen, then the board; last the screens' canvas with every built screen and the fly-in pool.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -31,28 +31,25 @@ public static class GameSceneBuilder
 
             var config = FoundationSetup.Create(scene, options, root.Transform, ports);
             var outside = OutsideServicesSetup.Create(scene, root.Transform, services);
+            var screens = CreateScreens(scene, options);
             var play = scene.Create("UI_Play", root.Transform).AddComponent<UI_Play>();
             var game = BoardSceneBuilder.Build(scene, root.Transform, resources);
 
             BoardPlaySession? session = null;
             if (options.Level is int level) session = root.AddComponent(new BoardPlaySession { startLevel = level });
-            world = new GameWorld(context, root, config, game, play, camera, session) { Services = outside };
+            world = new GameWorld(context, root, config, game, play, camera, session) { Services = outside, Screens = screens };
             return root;
         });
-        // The screens' canvas is a root of its own, so it is built and woken in a pass of its own.
-        UIManager? screens = null;
-        scene.BuildSuspended(() =>
-        {
-            screens = CreateScreens(scene, options);
-            return screens.GameObject;
-        });
-        return world! with { Screens = screens };
+        // The canvas is a root of its own, so the build above woke only the game's tree. The
+        // screens are built and woken now, once the controller has loaded the tables and the
+        // language their labels read.
+        scene.BuildSuspended(() => BuildScreens(world!.Screens!));
+        return world!;
     }
 
     /// <summary>
-    /// The screens' canvas: the screen manager with every built screen, and the reward fly-ins'
-    /// pool above them. A chosen start level goes straight to the board, so the manager opens no
-    /// screen of its own then.
+    /// The screens' canvas with its screen manager. A chosen start level goes straight to the
+    /// board, so the manager opens no screen of its own then.
     /// </summary>
     private static UIManager CreateScreens(Scene scene, LaunchOptions options)
     {
@@ -60,8 +57,14 @@ public static class GameSceneBuilder
         canvas.AddComponent<Canvas>();
         var manager = canvas.AddComponent<UIManager>();
         manager.openOnStart = options.Level == null;
-        ScreenCatalog.RegisterAll(manager);
-        GameObject.CreateUI(scene, "FlyIns", canvas.Transform).AddComponent<FlyInPool>();
         return manager;
+    }
+
+    /// <summary>Every built screen under the manager, and the reward fly-ins' pool above them.</summary>
+    private static GameObject BuildScreens(UIManager manager)
+    {
+        ScreenCatalog.RegisterAll(manager);
+        GameObject.CreateUI(manager.Scene, "FlyIns", manager.Transform).AddComponent<FlyInPool>();
+        return manager.GameObject;
     }
 }

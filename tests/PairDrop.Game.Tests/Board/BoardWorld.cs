@@ -29,6 +29,8 @@ internal sealed class BoardWorld
         Host = new GameHost(seed);
         Host.Scene.Audio = Audio;
         World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions(), Haptics);
+        // These tests start the board themselves; the start-up screens would lie over it.
+        World.Screens!.openOnStart = false;
     }
 
     /// <summary>Builds the game, lets the layout settle and starts the board at <paramref name="level"/>.</summary>

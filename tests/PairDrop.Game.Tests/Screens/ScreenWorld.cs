@@ -1,6 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Hosting;
+using PairDrop.Engine.Storage;
 using PairDrop.Engine.UI;
 using UIID = PairDrop.Game.UI_Config.UIID;
 
@@ -15,9 +16,9 @@ internal sealed class ScreenWorld
 {
     private readonly FoundationGame _game;
 
-    public ScreenWorld()
+    public ScreenWorld(MemoryKeyValueStore? store = null, GameSettings? settings = null, PairDrop.Engine.Audio.IAudioBackend? audio = null)
     {
-        _game = new FoundationGame();
+        _game = new FoundationGame(store: store, settings: settings, audio: audio);
         var canvas = GameObject.CreateUI(Scene, "Canvas");
         canvas.AddComponent<Canvas>();
         Manager = canvas.AddComponent<UIManager>();
@@ -28,6 +29,7 @@ internal sealed class ScreenWorld
     }
 
     public GameHost Host => _game.Host;
+    public FoundationGame Game => _game;
     public Scene Scene => Host.Scene;
     public UIManager Manager { get; }
     public FlyInPool FlyIns { get; }

@@ -7,5 +7,7 @@ public static class ScreenCatalog
     {
         manager.Register<UI_Prompt>(UI_Config.UIID.UI_Prompt);
         manager.Register<UI_BuyProp>(UI_Config.UIID.UI_BuyProp);
+        manager.Register<UI_Loading>(UI_Config.UIID.UI_Loading);
+        manager.Register<UI_Setting>(UI_Config.UIID.UI_Setting);
     }
 }

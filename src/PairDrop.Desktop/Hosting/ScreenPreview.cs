@@ -1,0 +1,78 @@
+using PairDrop.Engine;
+using PairDrop.Game;
+using UIID = PairDrop.Game.UI_Config.UIID;
+
+namespace PairDrop.Desktop.Hosting;
+
+/// <summary>
+/// Shows screens for review (`--screen NAME`, `--screens-sheet FILE`): a prepared save in memory
+/// with enough progress that every screen has something real to show, and the way each screen
+/// is brought up on it.
+/// </summary>
+internal static class ScreenPreview
+{
+    /// <summary>The level of the prepared save.</summary>
+    public const int Level = 30;
+
+    /// <summary>
+    /// A player well into the game: level 30 with no chest claimed (so the level chest is ready),
+    /// stars past a star chest, gold, some power with its refill clock running, props and a saving
+    /// pot that has started to fill. Written through the store's operations on a fresh memory save.
+    /// </summary>
+    public static void PrepareSave()
+    {
+        UserData.SetRecentLevel(Level);
+        UserData.SetGold(2680);
+        UserData.SetPower(3);
+        UserData.SetTodayTime("power");
+        UserData.SetStar(2350);
+        UserData.SetHintNum(3);
+        UserData.SetCoolTimeNum(2);
+        UserData.SetMagnetNum(1);
+        UserData.SetAddLevelTimeNum(2);
+        UserData.SetSavingPotGoldNum(420);
+    }
+
+    /// <summary>The built screens' ids in id order (the ones <see cref="ScreenCatalog"/> registered).</summary>
+    public static List<UIID> Registered()
+    {
+        var ids = new List<UIID>();
+        for (int i = 0; i < UIManager.ScreenCount; i++)
+            if (UIManager.GetUi((UIID)i) != null) ids.Add((UIID)i);
+        return ids;
+    }
+
+    /// <summary>
+    /// Sets the built game up to show <paramref name="id"/> from its first frame instead of the
+    /// start-up screens. A screen that is not built yet is an error naming the ones that are.
+    /// </summary>
+    public static void Attach(GameWorld world, UIID id)
+    {
+        if (world.Screens == null || UIManager.GetUi(id) == null)
+            throw new ArgumentException($"--screen: {id} is not built yet; the screens are {string.Join(", ", Registered())}");
+        world.Screens.openOnStart = false;
+        PrepareSave();
+        world.Root.AddComponent(new Opener { id = id });
+    }
+
+    /// <summary>
+    /// Brings one screen up alone: everything else closed, a dialog over the main screen when
+    /// there is one, the prompt with a line in it.
+    /// </summary>
+    public static void Show(UIID id)
+    {
+        UIManager.CloseAllUI();
+        var screen = UIManager.Get<UIParent>(id);
+        if (screen is { IsDialog: true } && id != UIID.UI_Main) UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
+        if (id == UIID.UI_Prompt) UI_Prompt.Show(0);
+        else UIManager.OpenUI(id, UIID.UI_None);
+    }
+
+    /// <summary>Opens the chosen screen once every object of the scene has started.</summary>
+    private sealed class Opener : Component
+    {
+        public UIID id;
+
+        protected override void Start() => Show(id);
+    }
+}
