@@ -6,5 +6,8 @@ public static class ScreenCatalog
     public static void RegisterAll(UIManager manager)
     {
         manager.Register<UI_Prompt>(UI_Config.UIID.UI_Prompt);
+        manager.Register<UI_Main>(UI_Config.UIID.UI_Main);
+        manager.Register<UI_AddPower>(UI_Config.UIID.UI_AddPower);
+        manager.Register<UI_OpenChest>(UI_Config.UIID.UI_OpenChest);
     }
 }
