@@ -123,9 +123,16 @@ public sealed class UI_AddPower : DialogScreen
     {
         if (IsClosing) return;
         int r = WriteCountdown();
-        // The power held is a counter like any other: it shows the frame it changes.
-        if (UserData.GetPower() != _shownPower) WritePower();
-        if (r <= 0 && UserData.GetPower() >= StaticData.maxPower && _topUp == null) UIManager.CloseUI(GameObject, true);
+        // The power held is a counter like any other: it shows the frame it changes. The main
+        // screen credits a due power and restarts the interval in the same step, so power that
+        // became full while the dialog stood closes it as a countdown run out at full does.
+        bool filled = false;
+        if (UserData.GetPower() != _shownPower)
+        {
+            filled = UserData.GetPower() >= StaticData.maxPower && _shownPower < StaticData.maxPower;
+            WritePower();
+        }
+        if ((r <= 0 || filled) && UserData.GetPower() >= StaticData.maxPower && _topUp == null) UIManager.CloseUI(GameObject, true);
     }
 
     private void WritePower()
@@ -148,7 +155,10 @@ public sealed class UI_AddPower : DialogScreen
         return r;
     }
 
-    public void OnClick_FreeAddPower_Btn() => GameAdvert.instance?.ShowRequestRewardBasedVideo("AddPower", OnAddPower_1);
+    public void OnClick_FreeAddPower_Btn()
+    {
+        if (_topUp == null) GameAdvert.instance?.ShowRequestRewardBasedVideo("AddPower", OnAddPower_1);
+    }
 
     public void OnClick_BuyPower_Btn()
     {
@@ -165,12 +175,6 @@ public sealed class UI_AddPower : DialogScreen
 
     public void OnClick_Close_Btn() => UIManager.CloseUI(GameObject, true);
 
-    /// <summary>The back key closes the dialog, as its close button does, unless a top-up is being shown.</summary>
-    public override bool OnBack()
-    {
-        if (_topUp == null) OnClick_Close_Btn();
-        return true;
-    }
 
     private void TopUp(int m)
     {
@@ -183,8 +187,8 @@ public sealed class UI_AddPower : DialogScreen
             UIManager.CloseUI(GameObject, true);
             return;
         }
-        // The dialog has acted: it takes no second top-up while the pictures fly.
-        Group.Interactable = false;
+        // The dialog has acted: it takes no second top-up while the pictures fly, but it may be
+        // closed, and loses nothing by it.
         _topUp = StartCoroutine(ITopUp(m, main));
     }
 

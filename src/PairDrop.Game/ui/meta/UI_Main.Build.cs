@@ -69,6 +69,8 @@ public sealed partial class UI_Main
         m_Pager.scrollRect = scroll;
         m_Pager.uUIGrid = content.Transform;
         m_Pager.PageChanged += OnShowCurPagesImg;
+        // The view starts on the main page instead of gliding to it from the shop.
+        scroll.HorizontalNormalizedPosition = 0.5f;
 
         BuildShopPage(kit, shop);
         BuildMainPage(kit, main);
