@@ -230,4 +230,16 @@ public sealed class PowerTests
         w.Host.RunSeconds(0.6f);
         Assert.False(w.IsShown(UIID.UI_AddPower));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(59)]
+    [InlineData(3725)]
+    [InlineData(172800)]
+    [InlineData(359999)]
+    [InlineData(360000)]
+    public void The_counters_own_hour_text_reads_as_the_hour_format(int seconds)
+    {
+        Assert.Equal(UI_Config.GetTimeText_Hour(seconds), PowerClock.HourText(seconds));
+    }
 }

@@ -61,5 +61,21 @@ public sealed class PowerClock
         return seconds < texts.Length ? texts[seconds] : UI_Config.GetTimeText_Minute(seconds);
     }
 
+    /// <summary>"hh:mm:ss" of whole seconds from 0 up, as the hour format writes them, building only the text itself.</summary>
+    public static string HourText(int t)
+    {
+        if (t < 0) return UI_Config.GetTimeText_Hour(t);
+        int h = t / 3600;
+        int hd = h < 100 ? 2 : (int)Math.Floor(Math.Log10(h)) + 1;
+        return string.Create(hd + 6, (h, t % 3600 / 60, t % 60, hd), static (span, p) =>
+        {
+            p.h.TryFormat(span[..p.hd], out _, p.hd == 2 ? "D2" : "D", CultureInfo.InvariantCulture);
+            span[p.hd] = ':';
+            p.Item2.TryFormat(span.Slice(p.hd + 1, 2), out _, "D2", CultureInfo.InvariantCulture);
+            span[p.hd + 3] = ':';
+            p.Item3.TryFormat(span.Slice(p.hd + 4, 2), out _, "D2", CultureInfo.InvariantCulture);
+        });
+    }
+
     internal static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -204,7 +204,7 @@ public sealed partial class UI_Main : UIParent
         int s = (int)seconds;
         if (s == _shownOfferSecond) return;
         _shownOfferSecond = s;
-        if (m_SpecialOfferCoolTime_Text != null) m_SpecialOfferCoolTime_Text.Content = UI_Config.GetTimeText_Hour(s);
+        if (m_SpecialOfferCoolTime_Text != null) m_SpecialOfferCoolTime_Text.Content = PowerClock.HourText(s);
     }
 
     // ---- bottom bar and pages -----------------------------------------------------------------
