@@ -4,7 +4,7 @@ namespace PairDrop.Bench;
 
 /// <summary>
 /// Runs the benchmarks the command line selects (`-- --filter '*'` for all); `-- board-frames`
-/// prints the board's frame-time percentiles instead; `-- game-frames LEVEL WxH` the windowed game's; `-- png-diff A B` compares two screenshots; `-- physics-threads` the threads' crossover; `-- render-frames` the renderer's (under Xvfb).
+/// prints the board's frame-time percentiles instead; `-- game-frames LEVEL WxH` the windowed game's; `-- png-diff A B` compares two screenshots; `-- physics-threads` the threads' crossover; `-- main-idle` the idle main screen's redraws and allocations; `-- render-frames` the renderer's (under Xvfb).
 /// </summary>
 public static class Program
 {
@@ -18,6 +18,11 @@ public static class Program
         if (args.Length >= 1 && args[0] == "render-frames")
         {
             RenderFrames.Report(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+            return;
+        }
+        if (args.Length == 1 && args[0] == "main-idle")
+        {
+            MainScreenBenchmarks.Report(Console.Out);
             return;
         }
         if (args.Length == 1 && args[0] == "physics-threads")

@@ -31,6 +31,8 @@ internal sealed class AdWorld
         Network = new SimulatedAdNetwork(settings ?? Quick);
         var ports = new ServicePorts { AdNetwork = Network, Analytics = Events, Attribution = Events, Prompt = Prompt, Settings = TestSettings };
         World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions(), new RecordingHaptics(), services: ports);
+        // The ad tests drive the board and their dialogs by hand: no loading or main screen comes up over them.
+        World.Screens!.openOnStart = false;
         UserData.SetRecentLevel(level);
         beforeStart?.Invoke();
         if (startBoard)

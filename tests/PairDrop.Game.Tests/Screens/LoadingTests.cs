@@ -26,7 +26,7 @@ public sealed class LoadingTests
     }
 
     [Fact]
-    public void The_bar_fills_in_two_seconds_then_the_screen_closes_and_the_main_screen_is_asked_for()
+    public void The_bar_fills_in_two_seconds_then_the_screen_closes_and_the_main_screen_comes_to_the_front()
     {
         var (w, loading) = Loading();
         var lines = new List<string>();
@@ -44,7 +44,8 @@ public sealed class LoadingTests
         w.RunSeconds(1.1f);
         Assert.False(w.IsShown(UIID.UI_Loading));
         Assert.False(loading.isStart);
-        Assert.Equal(["Screen not built yet: UI_Main"], lines);
+        Assert.True(w.IsShown(UIID.UI_Main));
+        Assert.Same(UIManager.GetUi(UIID.UI_Main), UIManager.TopScreen()!.GameObject);
     }
 
     [Fact]
@@ -102,7 +103,7 @@ public sealed class LoadingTests
 
         // The offer screen is not there yet: the manager says so, and the flow carries on regardless.
         Assert.Equal(opened, lines.Contains("Screen not built yet: UI_SpecialOffer"));
-        Assert.Contains("Screen not built yet: UI_Main", lines);
+        Assert.True(w.IsShown(UIID.UI_Main));
         Assert.False(w.IsShown(UIID.UI_Loading));
     }
 

@@ -9,7 +9,7 @@ namespace PairDrop.Game.Tests.Screens;
 public sealed class StartupTests
 {
     [Fact]
-    public void A_plain_start_shows_the_loading_screen_from_the_first_frame_then_asks_for_the_main_screen()
+    public void A_plain_start_shows_the_loading_screen_from_the_first_frame_then_the_main_screen()
     {
         var host = new GameHost(seed: 5);
         var lines = new List<string>();
@@ -22,12 +22,12 @@ public sealed class StartupTests
         Assert.Equal(UIID.UI_Loading, UIManager.TopScreen()!.siruiid);
         var loading = UIManager.Get<UI_Loading>(UIID.UI_Loading)!;
         Assert.Equal("加载中", loading.m_LoadingTitle_Text!.Content);
-        Assert.Contains("Screen not built yet: UI_Main", lines);
+        Assert.True(UIManager.GetUi(UIID.UI_Main)!.ActiveInHierarchy);
         Assert.Null(world.Session);
 
         host.RunSeconds(2.1f);
         Assert.False(UIManager.GetUi(UIID.UI_Loading)!.ActiveInHierarchy);
-        Assert.Equal(2, lines.Count(l => l == "Screen not built yet: UI_Main"));
+        Assert.Equal(UIID.UI_Main, UIManager.TopScreen()!.siruiid);
         Assert.Equal(GameState.Main, world.Game.gameState);
         Assert.False(world.IsBuilt);
     }

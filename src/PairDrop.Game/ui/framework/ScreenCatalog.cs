@@ -9,5 +9,8 @@ public static class ScreenCatalog
         manager.Register<UI_BuyProp>(UI_Config.UIID.UI_BuyProp);
         manager.Register<UI_Loading>(UI_Config.UIID.UI_Loading);
         manager.Register<UI_Setting>(UI_Config.UIID.UI_Setting);
+        manager.Register<UI_Main>(UI_Config.UIID.UI_Main);
+        manager.Register<UI_AddPower>(UI_Config.UIID.UI_AddPower);
+        manager.Register<UI_OpenChest>(UI_Config.UIID.UI_OpenChest);
     }
 }

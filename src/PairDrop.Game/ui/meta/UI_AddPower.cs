@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.Sequences;
+using PairDrop.Engine.UI;
+using K = PairDrop.Game.LanguageKeys;
+using UIID = PairDrop.Game.UI_Config.UIID;
+
+namespace PairDrop.Game;
+
+/// <summary>
+/// The power dialog: the power held, the time to the next regenerated power, one power for a
+/// rewarded ad and, at zero power, a full refill for gold. A top-up is stored the moment it is
+/// paid for; the power pictures flying to the counter only show it, so closing early loses
+/// nothing. The dialog never credits regeneration itself: that is the main screen's.
+/// </summary>
+public sealed class UI_AddPower : DialogScreen
+{
+    /// <summary>The power dialog of the current game, once it is built.</summary>
+    public static UI_AddPower? instance => UIManager.Get<UI_AddPower>(UIID.UI_AddPower);
+
+    public Text? m_CurPowerNum_Text, m_RecoveryTime_Text, m_AddPowerNum_Text, m_BuyPrice_Text;
+    public GameObject? m_FreeAddPower_Item_Obj, m_FreeAddPower_Btn_Obj, m_BuyPower_Item_Obj, m_BuyPower_Btn_Obj, m_Close_Btn_Obj;
+    public GameObject? m_Next_Obj, m_Full_Obj;
+
+    /// <summary>Seconds between two power pictures of a top-up.</summary>
+    public const float FlyInterval = 0.15f;
+
+    private readonly PowerClock _clock = new();
+    private string[] _minuteTexts = [];
+    private int _shownPower = int.MinValue;
+    private int _shownCountdown = int.MinValue;
+    private Sequence? _topUp;
+
+    protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 1180f);
+
+    protected override void BuildContent(ScreenKit kit, UINode panel)
+    {
+        var p = panel.Transform;
+        var title = kit.Title(p, K.PowerTitle, UI_Config.GetShownTxt(K.PowerTitle), 640f, 110f).Anchor(UIAnchor.Top, new Vector2(0f, -50f));
+        title.GameObject.AddComponent<TextNode>();
+        m_Close_Btn_Obj = MetaKit.IconButton(kit, p, "m_Close_Btn_Obj", "Sprites/Icon/close", UIStyle.Coral, 110f, OnClick_Close_Btn)
+            .Anchor(UIAnchor.TopRight, new Vector2(30f, 30f)).GameObject;
+
+        var icon = MetaKit.Picture(kit, p, "Icon", "Sprites/Icon/power", 260f, 260f).Anchor(UIAnchor.Top, new Vector2(0f, -170f));
+        m_CurPowerNum_Text = MetaKit.Counter(kit, icon.Transform, "m_CurPowerNum_Text", 200f, 150f, 110f);
+        m_CurPowerNum_Text.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -14f);
+
+        MetaKit.Keyed(kit, p, K.PowerInfo, 780f, 130f, 40f, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 90f);
+
+        var next = kit.Node("Next", p).Size(720f, 96f).Anchor(UIAnchor.Center, new Vector2(0f, -30f)).Image(MetaKit.BarBack, 48f);
+        next.Get<Image>().RaycastTarget = false;
+        m_Next_Obj = next.GameObject;
+        MetaKit.Picture(kit, next.Transform, "Clock", "Sprites/UI/clock", 84f, 84f).Anchor(UIAnchor.Left, new Vector2(10f, 0f));
+        var nextLabel = MetaKit.Keyed(kit, next.Transform, K.PowerNext, 380f, 70f, 40f, UIStyle.Ink);
+        nextLabel.GameObject.RectTransform!.AnchoredPosition = new Vector2(-70f, 0f);
+        m_RecoveryTime_Text = kit.Node("m_RecoveryTime_Text", next.Transform).Size(180f, 80f).Anchor(UIAnchor.Right, new Vector2(-24f, 0f))
+            .Label("", 52f, UIStyle.Ink, minSize: UIStyle.MinFontSize).Get<Text>();
+        m_RecoveryTime_Text.Wrap = false;
+
+        // The two offers side by side: one power for an ad, a refill for gold (at zero power only).
+        var offers = kit.Node("Offers", p).Size(800f, 360f).Anchor(UIAnchor.Bottom, new Vector2(0f, 60f));
+        m_FreeAddPower_Item_Obj = Offer(kit, offers.Transform, "m_FreeAddPower_Item_Obj", "Sprites/Icon/video", ButtonLook.Go, K.PowerAd,
+            OnClick_FreeAddPower_Btn, out m_AddPowerNum_Text, out var freeBtn);
+        m_FreeAddPower_Btn_Obj = freeBtn;
+        m_BuyPower_Item_Obj = Offer(kit, offers.Transform, "m_BuyPower_Item_Obj", "Sprites/Icon/gold", ButtonLook.Gold, null,
+            OnClick_BuyPower_Btn, out var buyNum, out var buyBtn);
+        m_BuyPower_Btn_Obj = buyBtn;
+        buyNum.Content = "+" + PowerClock.Num(StaticData.buyAddPower);
+        m_BuyPrice_Text = buyBtn.Transform.GetChild(0).GameObject.GetComponent<Text>();
+        MetaKit.CenterRow(offers.Rect, 40f);
+    }
+
+    // An offer: the power it gives over a button; the button shows its key's text or, without one, the price.
+    private static GameObject Offer(ScreenKit kit, Transform parent, string name, string icon, ButtonLook look, string? key, Action onClick,
+        out Text amount, out GameObject button)
+    {
+        var cell = kit.Node(name, parent).Size(380f, 360f).Image(MetaKit.BarBack, UIStyle.PanelRadius);
+        cell.Get<Image>().RaycastTarget = false;
+        var power = MetaKit.Picture(kit, cell.Transform, "Power", "Sprites/Icon/power", 130f, 130f).Anchor(UIAnchor.Top, new Vector2(-50f, -24f));
+        amount = MetaKit.Counter(kit, cell.Transform, "Num", 140f, 100f, 72f);
+        amount.GameObject.RectTransform!.AnchoredPosition = new Vector2(70f, 90f);
+        _ = power;
+        var b = kit.Button(cell.Transform, "Btn", key != null ? UI_Config.GetShownTxt(key) : "", look, onClick, 320f).Anchor(UIAnchor.Bottom, new Vector2(0f, 30f));
+        var label = b.Transform.GetChild(0);
+        label.GameObject.RectTransform!.OffsetMin = new Vector2(100f, 8f);
+        if (key != null)
+        {
+            label.GameObject.Name = key;
+            label.GameObject.AddComponent<TextNode>();
+        }
+        MetaKit.Picture(kit, b.Transform, "Icon", icon, 90f, 90f).Anchor(UIAnchor.Left, new Vector2(24f, 4f));
+        button = b.GameObject;
+        return cell.GameObject;
+    }
+
+    public override void OpenPanel()
+    {
+        base.OpenPanel();
+        Init();
+    }
+
+    public override void ClosePanel(bool isAnim)
+    {
+        // A top-up's pictures stop with the dialog; its power is in the store already.
+        if (_topUp != null) { StopCoroutine(_topUp); _topUp = null; }
+        base.ClosePanel(isAnim);
+    }
+
+    public void Init()
+    {
+        WritePower();
+        if (m_AddPowerNum_Text != null) m_AddPowerNum_Text.Content = "+" + PowerClock.Num(StaticData.ADAddPower);
+        int r = WriteCountdown();
+        if (r <= 0 && UserData.GetPower() >= StaticData.maxPower) UIManager.CloseUI(GameObject, true);
+        m_BuyPower_Item_Obj?.SetActive(UserData.GetPower() == 0);
+        // A lone free offer stands in the middle.
+        if (m_FreeAddPower_Item_Obj?.Transform.Parent is RectTransform offers) MetaKit.CenterRow(offers, 40f);
+        if (m_BuyPrice_Text != null) m_BuyPrice_Text.Content = PowerClock.Num(StaticData.buyPowerPrice);
+    }
+
+    protected override void Update()
+    {
+        if (IsClosing) return;
+        int r = WriteCountdown();
+        // The power held is a counter like any other: it shows the frame it changes. The main
+        // screen credits a due power and restarts the interval in the same step, so power that
+        // became full while the dialog stood closes it as a countdown run out at full does.
+        bool filled = false;
+        if (UserData.GetPower() != _shownPower)
+        {
+            filled = UserData.GetPower() >= StaticData.maxPower && _shownPower < StaticData.maxPower;
+            WritePower();
+        }
+        if ((r <= 0 || filled) && UserData.GetPower() >= StaticData.maxPower && _topUp == null) UIManager.CloseUI(GameObject, true);
+    }
+
+    private void WritePower()
+    {
+        _shownPower = UserData.GetPower();
+        m_CurPowerNum_Text?.SetNumber(_shownPower);
+    }
+
+    // The time to the next power; it stops at 00:00 while the main screen, which credits it, is closed.
+    private int WriteCountdown()
+    {
+        int r = StaticData.powerRecoveryTime - _clock.Elapsed();
+        int shown = Math.Max(0, r);
+        if (shown != _shownCountdown)
+        {
+            _shownCountdown = shown;
+            if (_minuteTexts.Length == 0) _minuteTexts = PowerClock.MinuteTexts();
+            if (m_RecoveryTime_Text != null) m_RecoveryTime_Text.Content = PowerClock.Countdown(_minuteTexts, shown);
+        }
+        return r;
+    }
+
+    public void OnClick_FreeAddPower_Btn()
+    {
+        if (_topUp == null) GameAdvert.instance?.ShowRequestRewardBasedVideo("AddPower", OnAddPower_1);
+    }
+
+    public void OnClick_BuyPower_Btn()
+    {
+        if (_topUp != null) return;
+        if (UserData.SubGold(StaticData.buyPowerPrice)) OnAddPower_2();
+        else UI_Prompt.Show(0);
+    }
+
+    /// <summary>The ad was watched: one power.</summary>
+    public void OnAddPower_1() => TopUp(StaticData.ADAddPower);
+
+    /// <summary>The gold was paid: a refill.</summary>
+    public void OnAddPower_2() => TopUp(StaticData.buyAddPower);
+
+    public void OnClick_Close_Btn() => UIManager.CloseUI(GameObject, true);
+
+
+    private void TopUp(int m)
+    {
+        // Paid for is stored: nothing that happens to the dialog from here on can lose it.
+        UserData.AddPower(m);
+        WritePower();
+        var main = UI_Main.instance;
+        if (main == null || !main.GameObject.ActiveInHierarchy || !GameObject.ActiveInHierarchy)
+        {
+            UIManager.CloseUI(GameObject, true);
+            return;
+        }
+        // The dialog has acted: it takes no second top-up while the pictures fly, but it may be
+        // closed, and loses nothing by it.
+        _topUp = StartCoroutine(ITopUp(m, main));
+    }
+
+    private IEnumerator ITopUp(int m, UI_Main main)
+    {
+        var pool = main.FlyIns;
+        var parent = Transform.Parent ?? Transform;
+        var from = m_FreeAddPower_Btn_Obj?.Transform.Position ?? Transform.Position;
+        var to = main.m_PowerImg_Obj?.Transform.Position ?? from;
+        for (int i = 0; i < m; i++)
+        {
+            pool?.Spawn<AddItem_Anim>(FlyInPool.Power, parent)?.OnAnimInit(from, to, parent, 0, 0, main.OnInit_Power);
+            yield return new WaitForSeconds(FlyInterval);
+        }
+        _topUp = null;
+        UIManager.CloseUI(GameObject, true);
+    }
+}

@@ -1,0 +1,284 @@
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.UI;
+using K = PairDrop.Game.LanguageKeys;
+
+namespace PairDrop.Game;
+
+// The widgets of the main screen, built once: the pages under the top and bottom bars.
+public sealed partial class UI_Main
+{
+    public GameObject? m_ScrollView_Obj;
+    public ScrollPageTool? m_Pager;
+    public Transform? m_Content_Tra;
+    public Text? m_CurLevel_Text;
+    public GameObject? m_StartGame_Btn_Obj;
+    public GameObject? m_LevelChest_Btn_Obj, m_StarChest_Btn_Obj;
+    public Slider? m_LevelChest_Slider, m_StarChest_Slider;
+    public Text? m_LevelChest_Progress_Text, m_StarChest_Progress_Text;
+    public GameObject? m_SavingPot_Btn_Obj, m_NoADs_Btn_Obj, m_SpecialOffer_Btn_Obj;
+    public Text? m_SpecialOfferCoolTime_Text;
+    public GameObject? m_Shop_Title_Obj, m_Shop_List_Obj;
+    public Transform? m_RankList_Tra;
+    public GameObject? m_PlayerRankItem_Obj;
+    public GameObject? m_Top_Obj;
+    public GameObject? m_PowerImg_Obj, m_Infinite_Img_Obj, m_FullInfo_Obj, m_AddPower_Btn_Obj;
+    public Text? m_PowerNum_Text, m_PowerRecoveryTime_Text;
+    public GameObject? m_GoldImg_Obj, m_AddGold_Btn_Obj, m_Setting_Btn_Obj;
+    public Text? m_GoldNum_Text;
+    public GameObject? m_CurBtnBG_Obj;
+    public Transform? m_Btn_List_Tra;
+    public GameObject? m_Shop_Btn_Obj, m_Main_Btn_Obj, m_Rank_Btn_Obj;
+    public GameObject? m_ShopIcon_Obj, m_ShopLock_Obj, m_ShopBadge_Obj, m_RankIcon_Obj, m_RankLock_Obj;
+
+    /// <summary>A bottom button: its normal look, its selected look.</summary>
+    internal readonly record struct Tab(GameObject Button, GameObject Normal, GameObject Selected);
+
+    private Tab[] _tabs = [];
+    private ChestButton? _levelChest, _starChest;
+
+    public const float TopBarHeight = 150f;
+    public const float BottomBarHeight = 210f;
+
+    public override void Build(ScreenKit kit)
+    {
+        const float w = 1080f, h = 1920f;
+        BuildPages(kit, w, h);
+        BuildTopBar(kit);
+        BuildBottomBar(kit, w);
+        OnStart_UI();
+    }
+
+    // The pages lie side by side on a strip three screens wide; the pager glides it.
+    private void BuildPages(ScreenKit kit, float w, float h)
+    {
+        MetaKit.Picture(kit, Transform, "Backdrop", "Sprites/UI/loading_bg", w, h).Stretch().Get<Image>().PreserveAspect = false;
+        var view = kit.Node("m_ScrollView_Obj", Transform).Stretch().Image(ColorF.Clear);
+        m_ScrollView_Obj = view.GameObject;
+        var content = view.Child("m_Content_Tra").Size(3f * w, h).Anchor(UIAnchor.Left);
+        m_Content_Tra = content.Transform;
+        var shop = content.Child("Page_Shop").Size(w, h);
+        var main = content.Child("Page_Main").Size(w, h);
+        var rank = content.Child("Page_Rank").Size(w, h);
+        UILayout.Stack(content.Rect, StackAxis.Horizontal);
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content.Rect;
+        scroll.Vertical = false;
+        scroll.Inertia = false;
+        m_Pager = view.GameObject.AddComponent<ScrollPageTool>();
+        m_Pager.scrollRect = scroll;
+        m_Pager.uUIGrid = content.Transform;
+        m_Pager.PageChanged += OnShowCurPagesImg;
+        // The view starts on the main page instead of gliding to it from the shop.
+        scroll.HorizontalNormalizedPosition = 0.5f;
+
+        BuildShopPage(kit, shop);
+        BuildMainPage(kit, main);
+        BuildRankPage(kit, rank);
+    }
+
+    private void BuildShopPage(ScreenKit kit, UINode page)
+    {
+        var title = kit.Node("m_Shop_Title_Obj", page.Transform).Size(800f, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -TopBarHeight - 60f));
+        m_Shop_Title_Obj = title.GameObject;
+        MetaKit.Keyed(kit, title.Transform, K.ShopTitle, 800f, 120f, UIStyle.TitleFontSize, ColorF.White, outline: true).GameObject.RectTransform!.StretchToParent();
+        var list = kit.Panel(page.Transform, "m_Shop_List_Obj", 960f, 1200f).Anchor(UIAnchor.Top, new Vector2(0f, -TopBarHeight - 220f));
+        list.Get<Image>().Color = MetaKit.Frost;
+        m_Shop_List_Obj = list.GameObject;
+        MetaKit.Picture(kit, list.Transform, "Picture", "Sprites/UI/gold_pile", 360f, 360f).Anchor(UIAnchor.Center, new Vector2(0f, 80f));
+        MetaKit.Keyed(kit, list.Transform, K.ShopGold, 800f, 100f, UIStyle.BodyFontSize, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -200f);
+    }
+
+    private void BuildMainPage(ScreenKit kit, UINode page)
+    {
+        var t = page.Transform;
+        float top = -TopBarHeight - 50f;
+
+        // The chests at the top corners, the pot, no-ads and offer buttons below them.
+        _levelChest = ChestButtonNode(kit, t, "m_LevelChest_Btn_Obj", K.MainLevelchest, UIAnchor.TopLeft, new Vector2(40f, top),
+            ["Sprites/Icon/level_chest", "Sprites/Icon/level_chest_open"], OnClick_LevelChest_Btn, out m_LevelChest_Slider, out m_LevelChest_Progress_Text);
+        m_LevelChest_Btn_Obj = _levelChest.Button;
+        _starChest = ChestButtonNode(kit, t, "m_StarChest_Btn_Obj", K.MainStarchest, UIAnchor.TopRight, new Vector2(-40f, top),
+            ["Sprites/Icon/star_chest", "Sprites/Icon/star_chest_open"], OnClick_StarChest_Btn, out m_StarChest_Slider, out m_StarChest_Progress_Text);
+        m_StarChest_Btn_Obj = _starChest.Button;
+
+        m_SavingPot_Btn_Obj = SideButton(kit, t, "m_SavingPot_Btn_Obj", "Sprites/Icon/saving_pot", K.MainSavingpot, UIAnchor.TopLeft, new Vector2(40f, top - 360f), OnClick_SavingPot_Btn).GameObject;
+        m_NoADs_Btn_Obj = SideButton(kit, t, "m_NoADs_Btn_Obj", "Sprites/Icon/no_ads", K.MainNoads, UIAnchor.TopRight, new Vector2(-40f, top - 360f), OnClick_NoADs_Btn).GameObject;
+        var offer = SideButton(kit, t, "m_SpecialOffer_Btn_Obj", "Sprites/UI/gift", K.MainOffer, UIAnchor.TopRight, new Vector2(-40f, top - 620f), OnClick_SpecialOffer_Btn);
+        m_SpecialOffer_Btn_Obj = offer.GameObject;
+        var time = kit.Node("m_SpecialOfferCoolTime_Text", offer.Transform).Size(220f, 56f).Anchor(UIAnchor.Bottom, new Vector2(0f, -130f))
+            .Image(UIStyle.Coral, 28f);
+        time.Get<Image>().RaycastTarget = false;
+        m_SpecialOfferCoolTime_Text = MetaKit.Counter(kit, time.Transform, "Text", 210f, 50f, 38f);
+
+        // The level in the middle, the start button under it.
+        var level = kit.Node("Level", t).Size(500f, 420f).Anchor(UIAnchor.Center, new Vector2(0f, 60f)).Image(MetaKit.Frost, UIStyle.PanelRadius);
+        level.Get<Image>().RaycastTarget = false;
+        MetaKit.Keyed(kit, level.Transform, K.MainLevel, 440f, 90f, UIStyle.BodyFontSize, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 130f);
+        var num = kit.Node("m_CurLevel_Text", level.Transform).Size(440f, 240f).Anchor(UIAnchor.Center, new Vector2(0f, -40f))
+            .Label("", 200f, UIStyle.Sunny, minSize: UIStyle.MinFontSize).Get<Text>();
+        num.OutlineColor = UIStyle.Outline;
+        num.OutlineWidth = 8f;
+        num.Wrap = false;
+        m_CurLevel_Text = num;
+        var start = kit.Button(t, "m_StartGame_Btn_Obj", UI_Config.GetShownTxt(K.MainPlay), ButtonLook.Go, OnClick_StartGame_Btn, 620f)
+            .Anchor(UIAnchor.Center, new Vector2(0f, -330f));
+        start.Rect.SizeDelta = new Vector2(620f, 180f);
+        var startLabel = start.Transform.GetChild(0).GameObject;
+        startLabel.Name = K.MainPlay;
+        startLabel.AddComponent<TextNode>();
+        startLabel.GetComponent<Text>()!.MaxFontSize = 80f;
+        startLabel.GetComponent<Text>()!.FontSize = 80f;
+        m_StartGame_Btn_Obj = start.GameObject;
+    }
+
+    private void BuildRankPage(ScreenKit kit, UINode page)
+    {
+        MetaKit.Keyed(kit, page.Transform, K.RankTitle, 800f, 120f, UIStyle.TitleFontSize, ColorF.White, outline: true)
+            .GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 960f - TopBarHeight - 120f);
+        var list = kit.Panel(page.Transform, "m_RankList_Tra", 960f, 1080f).Anchor(UIAnchor.Top, new Vector2(0f, -TopBarHeight - 220f));
+        list.Get<Image>().Color = MetaKit.Frost;
+        m_RankList_Tra = list.Transform;
+        var own = kit.Panel(page.Transform, "m_PlayerRankItem_Obj", 960f, 160f).Anchor(UIAnchor.Bottom, new Vector2(0f, BottomBarHeight + 40f));
+        own.Get<Image>().Color = UIStyle.Sunny;
+        MetaKit.Keyed(kit, own.Transform, K.RankYou, 600f, 100f, UIStyle.BodyFontSize, UIStyle.Ink);
+        m_PlayerRankItem_Obj = own.GameObject;
+    }
+
+    private void BuildTopBar(ScreenKit kit)
+    {
+        var top = kit.Node("m_Top_Obj", Transform).StretchWidth(UIAnchor.Top, TopBarHeight, inset: 24f, sideInset: 24f);
+        m_Top_Obj = top.GameObject;
+
+        // Power: icon, number (or the infinite icon), countdown or full label, plus button.
+        var power = kit.Node("Power", top.Transform).Size(420f, 110f).Anchor(UIAnchor.Left, new Vector2(50f, 0f)).Image(MetaKit.Pill, 55f);
+        power.Get<Image>().RaycastTarget = false;
+        m_PowerImg_Obj = MetaKit.Picture(kit, power.Transform, "m_PowerImg_Obj", "Sprites/Icon/power", 150f, 150f).Anchor(UIAnchor.Left, new Vector2(-60f, 0f)).GameObject;
+        m_PowerNum_Text = MetaKit.Counter(kit, m_PowerImg_Obj.Transform, "m_PowerNum_Text", 120f, 100f, 64f);
+        m_PowerNum_Text.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -6f);
+        m_Infinite_Img_Obj = MetaKit.Picture(kit, m_PowerImg_Obj.Transform, "m_Infinite_Img_Obj", "Sprites/Icon/infinite", 100f, 100f).GameObject;
+        m_PowerRecoveryTime_Text = MetaKit.Counter(kit, power.Transform, "m_PowerRecoveryTime_Text", 220f, 90f, 56f);
+        m_PowerRecoveryTime_Text.GameObject.RectTransform!.AnchoredPosition = new Vector2(5f, 0f);
+        var full = MetaKit.Keyed(kit, power.Transform, K.MainFull, 220f, 90f, 56f, ColorF.White, outline: true);
+        full.GameObject.RectTransform!.AnchoredPosition = new Vector2(5f, 0f);
+        m_FullInfo_Obj = full.GameObject;
+        m_AddPower_Btn_Obj = PlusButton(kit, power.Transform, "m_AddPower_Btn_Obj", OnClick_AddPower_Btn).GameObject;
+
+        // Gold: icon, amount, plus button.
+        var gold = kit.Node("Gold", top.Transform).Size(320f, 110f).Anchor(UIAnchor.Left, new Vector2(560f, 0f)).Image(MetaKit.Pill, 55f);
+        gold.Get<Image>().RaycastTarget = false;
+        m_GoldImg_Obj = MetaKit.Picture(kit, gold.Transform, "m_GoldImg_Obj", "Sprites/Icon/gold", 130f, 130f).Anchor(UIAnchor.Left, new Vector2(-50f, 0f)).GameObject;
+        m_GoldNum_Text = MetaKit.Counter(kit, gold.Transform, "m_GoldNum_Text", 150f, 90f, 56f);
+        m_GoldNum_Text.GameObject.RectTransform!.AnchoredPosition = new Vector2(-10f, 0f);
+        m_AddGold_Btn_Obj = PlusButton(kit, gold.Transform, "m_AddGold_Btn_Obj", OnClick_AddGold_Btn).GameObject;
+
+        m_Setting_Btn_Obj = MetaKit.IconButton(kit, top.Transform, "m_Setting_Btn_Obj", "Sprites/Icon/settings", UIStyle.SkyBlue, 120f, OnClick_Setting_Btn)
+            .Anchor(UIAnchor.Right).GameObject;
+    }
+
+    private static UINode PlusButton(ScreenKit kit, Transform parent, string name, Action onClick)
+    {
+        var b = kit.Node(name, parent).Size(84f, 84f).Anchor(UIAnchor.Right, new Vector2(-12f, 0f)).Image(UIStyle.Leaf, 42f).Button(onClick);
+        b.Get<Button>().PressOffset = new Vector2(0f, -4f);
+        var plus = kit.Node("Plus", b.Transform).Size(84f, 84f).Label("+", 72f, ColorF.White).Get<Text>();
+        plus.OutlineColor = UIStyle.Outline;
+        plus.OutlineWidth = 4f;
+        return b;
+    }
+
+    private void BuildBottomBar(ScreenKit kit, float w)
+    {
+        var slices = SliceTable.Load(GameContext.Require().Resources);
+        var bar = kit.Node("Bottom", Transform).StretchWidth(UIAnchor.Bottom, BottomBarHeight).Image(ColorF.White, 0f, "Sprites/UI/tab_bar");
+        slices.Apply(bar.Get<Image>());
+        var list = bar.Child("m_Btn_List_Tra").Stretch();
+        m_Btn_List_Tra = list.Transform;
+        float tabW = w / 3f;
+        // The highlight goes first, so it lies under the buttons.
+        var bg = list.Child("m_CurBtnBG_Obj").Size(tabW - 24f, BottomBarHeight - 40f).Anchor(UIAnchor.Left, new Vector2(12f + tabW, -8f))
+            .Image(ColorF.White, 0f, "Sprites/UI/tab_selected");
+        slices.Apply(bg.Get<Image>());
+        bg.Get<Image>().RaycastTarget = false;
+        m_CurBtnBG_Obj = bg.GameObject;
+
+        var shop = TabNode(kit, list.Transform, "m_Shop_Btn_Obj", "Sprites/Icon/shop", K.MainTabShop, 0, tabW, OnClick_Shop_Btn, out m_ShopIcon_Obj, out m_ShopLock_Obj);
+        var main = TabNode(kit, list.Transform, "m_Main_Btn_Obj", "Sprites/Icon/home", K.MainTabHome, 1, tabW, OnClick_Main_Btn, out _, out _);
+        var rank = TabNode(kit, list.Transform, "m_Rank_Btn_Obj", "Sprites/Icon/rank", K.MainTabRank, 2, tabW, OnClick_Rank_Btn, out m_RankIcon_Obj, out m_RankLock_Obj);
+        m_ShopBadge_Obj = MetaKit.Picture(kit, shop.Button.Transform, "Badge", "Sprites/UI/badge_dot", 56f, 56f)
+            .Anchor(UIAnchor.TopRight, new Vector2(-70f, -26f)).GameObject;
+        m_Shop_Btn_Obj = shop.Button;
+        m_Main_Btn_Obj = main.Button;
+        m_Rank_Btn_Obj = rank.Button;
+        _tabs = [shop, main, rank];
+    }
+
+    private static Tab TabNode(ScreenKit kit, Transform parent, string name, string icon, string key, int index, float tabW,
+        Action onClick, out GameObject? iconObj, out GameObject? lockObj)
+    {
+        // A clear face: the bar and the highlight are the pictures, the button only takes the press.
+        var b = kit.Node(name, parent).Size(tabW, BottomBarHeight - 30f).Anchor(UIAnchor.Left, new Vector2(tabW * index, -8f)).Image(ColorF.Clear).Button(onClick);
+        var normal = b.Child("Normal").Stretch();
+        var i = MetaKit.Picture(kit, normal.Transform, "Icon", icon, 110f, 110f).Anchor(UIAnchor.Center, new Vector2(0f, 14f));
+        var l = MetaKit.Picture(kit, normal.Transform, "Lock", "Sprites/Icon/lock", 96f, 96f).Anchor(UIAnchor.Center, new Vector2(0f, 14f));
+        l.GameObject.SetActive(false);
+        var label = MetaKit.Keyed(kit, normal.Transform, key, tabW - 40f, 50f, 38f, UIStyle.Ink);
+        label.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -58f);
+        var selected = b.Child("Selected").Stretch();
+        MetaKit.Picture(kit, selected.Transform, "Icon", icon, 140f, 140f).Anchor(UIAnchor.Center, new Vector2(0f, 20f));
+        var sel = MetaKit.Keyed(kit, selected.Transform, key, tabW - 40f, 54f, 42f, ColorF.White, outline: true);
+        sel.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -58f);
+        selected.GameObject.SetActive(false);
+        iconObj = i.GameObject;
+        lockObj = l.GameObject;
+        return new Tab(b.GameObject, normal.GameObject, selected.GameObject);
+    }
+
+    private static ChestButton ChestButtonNode(ScreenKit kit, Transform parent, string name, string key, UIAnchor corner, Vector2 at,
+        string[] sprites, Action onClick, out Slider bar, out Text text)
+    {
+        var b = kit.Node(name, parent).Size(260f, 300f).Anchor(corner, at).Image(MetaKit.Frost, UIStyle.PanelRadius).Button(onClick);
+        b.Get<Button>().PressOffset = new Vector2(0f, -UIStyle.ButtonPress);
+        var pic = MetaKit.Picture(kit, b.Transform, "Picture", sprites[0], 190f, 190f).Anchor(UIAnchor.Top, new Vector2(0f, -10f));
+        bar = MetaKit.Bar(kit, b.Transform, "Bar", 220f, 44f, UIStyle.Sunny);
+        bar.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -62f);
+        text = MetaKit.Counter(kit, bar.Transform, "Text", 210f, 44f, 32f);
+        var ready = MetaKit.Picture(kit, b.Transform, "Ready", "Sprites/UI/chest_ready", 96f, 96f).Anchor(UIAnchor.TopRight, new Vector2(30f, 30f));
+        MetaKit.Keyed(kit, b.Transform, key, 240f, 50f, 34f, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -118f);
+        return new ChestButton
+        {
+            Button = b.GameObject,
+            Picture = pic.Get<Image>(),
+            Bar = bar.GameObject,
+            Text = text.GameObject,
+            Ready = ready.GameObject,
+            Sprites = sprites,
+        };
+    }
+
+    private static UINode SideButton(ScreenKit kit, Transform parent, string name, string icon, string key, UIAnchor corner, Vector2 at, Action onClick)
+    {
+        var b = kit.Node(name, parent).Size(200f, 200f).Anchor(corner, at + new Vector2(corner == UIAnchor.TopLeft ? 30f : -30f, 0f))
+            .Image(MetaKit.Frost, 100f).Button(onClick);
+        b.Get<Button>().PressOffset = new Vector2(0f, -UIStyle.ButtonPress);
+        MetaKit.Picture(kit, b.Transform, "Icon", icon, 150f, 150f).Anchor(UIAnchor.Center, new Vector2(0f, 10f));
+        var label = MetaKit.Keyed(kit, b.Transform, key, 240f, 50f, 34f, ColorF.White, outline: true);
+        label.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -92f);
+        return b;
+    }
+
+    /// <summary>Moves the top bar, the corner buttons and the shop page down by the screen's unsafe top strip.</summary>
+    public void OnStart_UI()
+    {
+        float safe = UI_Config.InstanceOrNull?.ScreenSafeArea ?? 0f;
+        if (safe == 0f) return;
+        if (m_Top_Obj != null) m_Top_Obj.Transform.Position -= new Vector3(0f, safe, 0f);
+        var down = new Vector3(0f, safe, 0f);
+        foreach (var o in new[] { m_LevelChest_Btn_Obj, m_StarChest_Btn_Obj, m_SavingPot_Btn_Obj, m_NoADs_Btn_Obj, m_SpecialOffer_Btn_Obj, m_Shop_Title_Obj })
+            if (o != null) o.Transform.LocalPosition -= down;
+        if (m_Shop_List_Obj?.RectTransform is { } list)
+        {
+            list.LocalPosition -= down / 2f;
+            list.SizeDelta -= new Vector2(0f, safe);
+        }
+    }
+}
