@@ -19,6 +19,12 @@ public sealed partial class UI_Play
         Register();
         float safe = UI_Config.InstanceOrNull?.ScreenSafeArea ?? 0f;
 
+        // The veil while the level is built takes the board's presses, so nothing is picked before the board
+        // exists; it lies under the bars, so the pause button works from the first frame.
+        var veil = kit.Node("m_Panel_Obj", Transform).Stretch().Image(new ColorF(1f, 1f, 1f, 0f));
+        m_Panel_Obj = veil.GameObject;
+        m_Panel_Obj.SetActive(false);
+
         var top = kit.Node("m_Top_Obj", Transform).StretchWidth(UIAnchor.Top, TopHeight, inset: 24f + safe, sideInset: 24f);
         m_Top_Obj = top.GameObject;
 
@@ -80,11 +86,6 @@ public sealed partial class UI_Play
             .Anchor(UIAnchor.Center, new Vector2(0f, -420f));
         m_Skip_Btn_Obj = skip.GameObject;
         m_Skip_Btn_Obj.SetActive(false);
-
-        // The veil while the level is built takes presses, so nothing is picked before the board exists.
-        var veil = kit.Node("m_Panel_Obj", Transform).Stretch().Image(new ColorF(1f, 1f, 1f, 0f));
-        m_Panel_Obj = veil.GameObject;
-        m_Panel_Obj.SetActive(false);
 
         var scaleField = kit.Node("m_Scale_Input", Transform).Size(300f, 90f).Anchor(UIAnchor.BottomLeft, new Vector2(30f, 30f)).Image(UIStyle.Panel, 20f);
         var scaleText = scaleField.Child("Text").Stretch(UIPadding.Symmetric(16f, 6f)).Label("", 40f, UIStyle.Ink, minSize: UIStyle.MinFontSize).Get<Text>();
