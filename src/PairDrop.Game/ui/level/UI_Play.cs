@@ -316,7 +316,7 @@ public sealed partial class UI_Play : UIParent
         if (m_StarVar_Text != null && value != _shownStarVar)
         {
             _shownStarVar = value;
-            m_StarVar_Text.Content = "x" + value.ToString(CultureInfo.InvariantCulture);
+            m_StarVar_Text.Content = CachedText(ref _starVarTexts, value, static v => "x" + v.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -330,7 +330,7 @@ public sealed partial class UI_Play : UIParent
         int stars = UI_Config.InstanceOrNull?.stageCache.star ?? 0;
         if (m_StarNum_Text == null || stars == _shownStars) return;
         _shownStars = stars;
-        m_StarNum_Text.Content = stars.ToString(CultureInfo.InvariantCulture);
+        m_StarNum_Text.Content = CachedText(ref _numberTexts, stars, static v => v.ToString(CultureInfo.InvariantCulture));
     }
 
     private void ShowLevelTime()
@@ -338,7 +338,20 @@ public sealed partial class UI_Play : UIParent
         int second = levelTime <= 0f ? 0 : (int)levelTime;
         if (m_LevelTime_Text == null || second == _shownSecond) return;
         _shownSecond = second;
-        m_LevelTime_Text.Content = UI_Config.GetTimeText_Minute(MathF.Max(0f, levelTime));
+        m_LevelTime_Text.Content = CachedText(ref _clockTexts, second, static v => UI_Config.GetTimeText_Minute(v));
+    }
+
+    // The counters' texts, made once per value: a level's stars, clock and multiplier come back
+    // to the same values level after level, so a warm game formats nothing while it plays.
+    private string?[] _numberTexts = new string?[256];
+    private string?[] _clockTexts = new string?[256];
+    private string?[] _starVarTexts = new string?[32];
+
+    private static string CachedText(ref string?[] cache, int value, Func<int, string> make)
+    {
+        if (value < 0 || value >= 1 << 20) return make(value);
+        if (value >= cache.Length) Array.Resize(ref cache, Math.Max(cache.Length * 2, value + 1));
+        return cache[value] ??= make(value);
     }
 
     private void ShowLevelNumber()
