@@ -23,7 +23,7 @@ public sealed class UI_Pause : DialogScreen
     private Text? _title, _info, _resume, _restart, _main;
     private bool _acted;
 
-    protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 980f);
+    protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 860f);
 
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {

@@ -46,7 +46,7 @@ public sealed partial class UI_Play
         m_LevelTime_Text = time.Get<Text>();
         var frost = clock.Child("m_CoolTime_Obj").Stretch().Image(new ColorF(0.75f, 0.92f, 1f, 0.55f), UIStyle.PanelRadius);
         NoPress(frost);
-        NoPress(frost.Child("Ice").Size(120f, 120f).Anchor(UIAnchor.BottomLeft, new Vector2(-30f, -30f)).Image(ColorF.White, 0f, "Sprites/UI/timer_ice"));
+        NoPress(frost.Child("Ice").Size(104f, 104f).Anchor(UIAnchor.Left, new Vector2(18f, -26f)).Image(ColorF.White, 0f, "Sprites/UI/timer_ice"));
         m_CoolTime_Obj = frost.GameObject;
         m_CoolTime_Obj.SetActive(false);
 

@@ -31,14 +31,14 @@ public sealed class UI_StartGame : DialogScreen
     private bool _started;
     private int _type;
 
-    protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 1060f);
+    protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 920f);
 
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
         _title = kit.Title(panel.Transform, "Title", "Get Ready").Anchor(UIAnchor.Top, new Vector2(0f, -50f)).Get<Text>();
         _info = kit.Body(panel.Transform, "Info", "", 780f, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -180f)).Get<Text>();
 
-        var row = kit.Node("Props", panel.Transform).Size(720f, 300f).Anchor(UIAnchor.Center, new Vector2(0f, 30f));
+        var row = kit.Node("Props", panel.Transform).Size(720f, 300f).Anchor(UIAnchor.Center, new Vector2(0f, 0f));
         m_Magnet_Btn = PropButton.Build(kit, row.Transform, "m_Magnet_Btn_Obj", "Sprites/Icon/magnet", OnClick_Magnet_Btn, withSelectedMark: true);
         Place(m_Magnet_Btn, new Vector2(-170f, 40f));
         m_AddLevelTime_Btn = PropButton.Build(kit, row.Transform, "m_AddLevelTime_Btn_Obj", "Sprites/Icon/extra_time", OnClick_AddLevelTime_Btn, withSelectedMark: true);
@@ -47,7 +47,7 @@ public sealed class UI_StartGame : DialogScreen
         _timeCaption = kit.Body(row.Transform, "AddLevelTimeCaption", "", 320f, 70f).Anchor(UIAnchor.Bottom, new Vector2(170f, 0f)).Get<Text>();
 
         var start = kit.Button(panel.Transform, "m_StartGame_Btn_Obj", "Play", ButtonLook.Go, OnClick_StartGame_Btn, 560f)
-            .Anchor(UIAnchor.Bottom, new Vector2(0f, 70f));
+            .Anchor(UIAnchor.Bottom, new Vector2(0f, 60f));
         m_StartGame_Btn_Obj = start.GameObject;
         _startLabel = start.Transform.Find("Text")?.GameObject.GetComponent<Text>();
 
