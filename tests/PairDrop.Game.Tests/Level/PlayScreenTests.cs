@@ -34,6 +34,8 @@ public sealed class PlayScreenTests
     [InlineData(44.99f, 2, 5)]  // 45 s less a frame's worth: 8 s a star, 8 stars, more than the clock has steps for
     [InlineData(19.9f, 1, 2)]   // two bonus stars of 9 s and one pending: the third step would go below zero
     [InlineData(45f, 2, 5)]
+    [InlineData(1.5f, 3, 1)]    // a second and a half: one star of one second, then the pending six at zero
+    [InlineData(0.5f, 1, 1)]    // under a second left: the clock goes straight to zero
     public void The_win_count_up_adds_every_star_and_never_shows_a_time_below_zero(float timeLeft, int matches, int bonus)
     {
         var w = LevelWorld.Playing(20);
