@@ -70,6 +70,7 @@ public sealed class PauseTests
         Assert.Equal(GameState.Main, w.Game.gameState);
         Assert.False(w.IsShown(UIID.UI_Play));
         Assert.False(w.IsShown(UIID.UI_Pause));
+        Assert.True(w.IsShown(UIID.UI_StartGame)); // this build has no main screen to go home to
     }
 
     [Fact]

@@ -82,9 +82,13 @@ public sealed class PlayScreenTests
     {
         var w = LevelWorld.Playing(20);
         var relive = w.Manager.Register<CountingScreen>(UIID.UI_Relive);
+        int failed = 0;
+        w.Play.GameFailed += () => failed++;
         w.Play.OnAddStar();
         w.Play.levelTime = 1.3f;
         w.Until(() => w.Game.gameState == GameState.Result, 1f, "the time runs out");
+        w.Host.RunSeconds(0.5f);
+        Assert.Equal(1, failed);
         Assert.True(w.IsShown(UIID.UI_Relive));
         Assert.InRange(w.Play.levelTime, 0.9f, 1.0001f);
 
@@ -122,8 +126,12 @@ public sealed class PlayScreenTests
     public void Without_a_win_screen_the_win_reports_itself_and_the_next_level_is_offered()
     {
         var w = LevelWorld.Playing(20);
+        int won = 0;
+        w.Play.GameWon += () => won++;
         w.Play.OnGame_Win();
+        w.Play.IsGameWin();
         w.Until(() => !w.Play.IsCountingUp, 3f, "the count-up ends");
+        Assert.Equal(1, won);
         Assert.Equal(1, w.Count("GameLevel/Win/level_20"));
         Assert.True(w.IsShown(UIID.UI_StartGame));
         Assert.Equal(1, UI_StartGame.instance!.Type);

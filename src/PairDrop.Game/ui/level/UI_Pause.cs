@@ -89,8 +89,11 @@ public sealed class UI_Pause : DialogScreen
         GameAdvert.instance?.IsShowInterstitial(StaticData.AD_ReturnMain_Pause, "Pause_ReturnMain");
         UI_Play.instance?.StopLevel();
         UIManager.CloseUIByID(UIID.UI_Play);
-        UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
         UIManager.CloseUI(GameObject, true);
+        if (UIManager.OpenUI(UIID.UI_Main, UIID.UI_None) != null) return;
+        // A build without the main screen offers the level again rather than an empty board.
+        Log.Info("pause: no main screen in this build; the level's pre-level dialog opens");
+        UI_StartGame.Open(1);
     }
 
     /// <summary>Restart for one power; short of power the power dialog opens over this one and nothing is spent.</summary>

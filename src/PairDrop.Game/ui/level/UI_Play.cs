@@ -55,6 +55,12 @@ public sealed partial class UI_Play : UIParent
     /// <summary>Scale factor of the level's models, read by every model when it is created.</summary>
     public float scale = StaticData.modelStartScale;
 
+    /// <summary>Raised the moment a level is won (the player's level has advanced already), before the count-up.</summary>
+    public event Action? GameWon;
+
+    /// <summary>Raised the moment the time runs out, before the relive screen opens.</summary>
+    public event Action? GameFailed;
+
     private static readonly WaitForSeconds Wait0_025 = WaitForSeconds.Of(0.025f);
     private static readonly WaitForSeconds Wait0_1 = WaitForSeconds.Of(0.1f);
     private static readonly WaitForSeconds Wait0_5 = WaitForSeconds.Of(0.5f);
@@ -387,6 +393,7 @@ public sealed partial class UI_Play : UIParent
         StopCoroutine(_winCountUp);
         UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
         CM_Music.instance?.OnPlay_Game_Win(1f);
+        GameWon?.Invoke();
         // A board played without the screen (tools, board tests) has no clock to count up.
         if (!GameObject.ActiveInHierarchy) return;
         int bonus = UI_Config.GetResultStarNum(levelTime);
@@ -452,6 +459,7 @@ public sealed partial class UI_Play : UIParent
         var game = CM_Game.instance;
         if (game == null || game.gameState == GameState.Result) return;
         game.gameState = GameState.Result;
+        GameFailed?.Invoke();
         if (UIManager.GetUi(UIID.UI_Relive) != null)
         {
             UIManager.ShowFail();
