@@ -41,7 +41,10 @@ public sealed class PlayBench
 
     private PlayBench(GameHost host) => _host = host;
 
-    public static PlayBench Create()
+    /// <summary>Counts no pairs: the play screen's own frame, timer and props bar only.</summary>
+    public bool Idle { get; init; }
+
+    public static PlayBench Create(bool idle = false)
     {
         Log.MinimumLevel = LogLevel.Warning;
         var host = new GameHost(seed: 42);
@@ -50,7 +53,7 @@ public sealed class PlayBench
         world.Game.creatNum_Test = 100;
         host.RunUntil(() => world.Play.isStart, 5f);
         host.RunSeconds(6f); // the pile settles
-        return new PlayBench(host);
+        return new PlayBench(host) { Idle = idle };
     }
 
     /// <summary>
@@ -66,14 +69,14 @@ public sealed class PlayBench
             play.SetStarVar(1);
             play.levelTime = 300f;
         }
-        if (_frame++ % 60 == 0) play.OnAddStar();
+        if (_frame++ % 60 == 0 && !Idle) play.OnAddStar();
         _host.Step();
     }
 
     /// <summary>Median, 99th percentile and allocation per frame, after a warm-up.</summary>
-    public static void Report(TextWriter output)
+    public static void Report(TextWriter output, bool idle)
     {
-        var bench = Create();
+        var bench = Create(idle);
         for (int i = 0; i < 1200; i++) bench.Frame(); // one round: every number shown once
         const int frames = 2400;
         var times = new double[frames];
@@ -86,6 +89,6 @@ public sealed class PlayBench
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
-        output.WriteLine($"play screen over {CM_Game.instance!.ModelsOnField} models: median {times[frames / 2]:0.000} ms, p99 {times[(int)(frames * 0.99)]:0.000} ms, max {times[^1]:0.000} ms, {allocated / (double)frames:0.0} B per frame ({frames} frames), stars {UI_Config.Instance.stageCache.star}");
+        output.WriteLine($"{(idle ? "idle " : "")}play screen over {CM_Game.instance!.ModelsOnField} models: median {times[frames / 2]:0.000} ms, p99 {times[(int)(frames * 0.99)]:0.000} ms, max {times[^1]:0.000} ms, {allocated / (double)frames:0.0} B per frame ({frames} frames), stars {UI_Config.Instance.stageCache.star}");
     }
 }
