@@ -27,6 +27,26 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void A_resume_before_the_build_does_not_win_on_the_last_levels_empty_field()
+    {
+        var w = LevelWorld.Playing(20);
+        w.Play.StopLevel();             // home: the level ends
+        w.Game.OnDestroyAllModel();     // and the main screen clears the board
+        w.Host.Step();
+        UI_StartGame.Open(0);
+        w.Host.RunSeconds(0.6f);
+        w.Click("UI_StartGame/m_UI_Obj/m_StartGame_Btn_Obj");
+        w.Host.RunSeconds(0.2f);
+        w.Play.OnClick_Pause_Btn();
+        w.Host.RunSeconds(0.1f);
+        UI_Pause.instance!.OnClick_Close_Btn();
+        w.Host.RunSeconds(2f);
+        Assert.Equal(20, UserData.GetRecentLevel());
+        Assert.Equal(GameState.Playing, w.Game.gameState);
+        Assert.True(w.Game.ModelsOnField > 0);
+    }
+
+    [Fact]
     public void The_clock_and_the_multiplier_stand_still_while_paused()
     {
         var w = LevelWorld.Playing(20);

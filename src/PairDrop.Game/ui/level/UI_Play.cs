@@ -74,6 +74,8 @@ public sealed partial class UI_Play : UIParent
     private Sequence? _winCountUp;
     private Sequence? _relive;
     private Sequence? _addLevelTime;
+    // Set once this level start has built its board: until then the field is the last level's.
+    private bool _boardBuilt;
     private int _countUpStars;
     private float _countUpStep;
     private WaitWhile? _whilePaused;
@@ -116,6 +118,7 @@ public sealed partial class UI_Play : UIParent
         _levelStart = _winCountUp = _relive = _addLevelTime = null;
         DestroyMagnetEffect();
         isStart = false;
+        _boardBuilt = false;
 
         StatisticData.instance?.OnStatistic_LevelStart(UserData.GetRecentLevel());
         ShowSkip(false);
@@ -178,6 +181,7 @@ public sealed partial class UI_Play : UIParent
         // A pause taken while the level was still being built holds over the build.
         bool paused = game.gameState == GameState.Pause;
         game.OnStartGame();
+        _boardBuilt = true;
         if (paused) game.OnPauseGame();
         yield return Wait0_1;
 
@@ -378,6 +382,8 @@ public sealed partial class UI_Play : UIParent
         var game = CM_Game.instance;
         if (game == null || game.gameState == GameState.Result) return;
         if (game.ModelsOnField > 0) return;
+        // An empty field before this level's board is built is the last level's, not a win.
+        if (IsStarting && !_boardBuilt) return;
         OnGame_Win();
     }
 
@@ -527,7 +533,7 @@ public sealed partial class UI_Play : UIParent
         var game = CM_Game.instance;
         if (game == null || game.gameState != GameState.Pause) return;
         game.gameState = GameState.Playing;
-        if (game.curLevelData != null) IsGameWin();
+        IsGameWin();
     }
 
     /// <summary>Closes the screen through the screen manager, without animation.</summary>
