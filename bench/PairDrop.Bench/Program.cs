@@ -4,7 +4,7 @@ namespace PairDrop.Bench;
 
 /// <summary>
 /// Runs the benchmarks the command line selects (`-- --filter '*'` for all); `-- board-frames`
-/// prints the board's frame-time percentiles instead; `-- game-frames LEVEL WxH` the windowed game's; `-- png-diff A B` compares two screenshots; `-- physics-threads` the threads' crossover; `-- main-idle` the idle main screen's redraws and allocations; `-- render-frames` the renderer's (under Xvfb).
+/// prints the board's frame-time percentiles instead; `-- play-frames [idle]` the play screen's over the board (idle: no pairs counted); `-- level-screens DIR LANG` pictures of the level screens (under Xvfb); `-- game-frames LEVEL WxH` the windowed game's; `-- png-diff A B` compares two screenshots; `-- physics-threads` the threads' crossover; `-- main-idle` the idle main screen's redraws and allocations; `-- render-frames` the renderer's (under Xvfb).
 /// </summary>
 public static class Program
 {
@@ -13,6 +13,16 @@ public static class Program
         if (args.Length == 1 && args[0] == "board-frames")
         {
             BoardBench.Report(Console.Out);
+            return;
+        }
+        if (args.Length == 3 && args[0] == "level-screens")
+        {
+            LevelScreens.Shoot(Console.Out, args[1], args[2]);
+            return;
+        }
+        if (args.Length is 1 or 2 && args[0] == "play-frames")
+        {
+            PlayBench.Report(Console.Out, idle: args.Length == 2 && args[1] == "idle");
             return;
         }
         if (args.Length >= 1 && args[0] == "render-frames")

@@ -32,8 +32,16 @@ public class ProgressLevelTests
         host.Scene.Store = store;
         var world = GameSceneBuilder.Build(host.Scene, new LaunchOptions { Level = chosenLevel ?? 0 });
         if (chosenLevel == null) world.Session!.continueStoredLevel = true;
-        host.RunSeconds(1f); // the session starts its level 0.6 s in
+        host.RunSeconds(1f); // the play screen builds its level 0.5 s after the walls stand
         return (host, world);
+    }
+
+    /// <summary>After the count-up the pre-level dialog opens (this build has no win screen); its start builds the next level.</summary>
+    private static void PlayNextLevel(GameHost host)
+    {
+        Assert.True(host.RunUntil(() => UI_StartGame.instance is { } s && s.GameObject.ActiveInHierarchy && !s.IsClosing, 5f), "the pre-level dialog opens");
+        UI_StartGame.instance!.OnClick_StartGame_Btn();
+        host.RunSeconds(1f);
     }
 
     [Fact]
@@ -47,7 +55,7 @@ public class ProgressLevelTests
         Assert.True(world.Game.ModelsOnField > 0);
         world.Play.OnGame_Win();
         Assert.Equal(2, UserData.GetRecentLevel());
-        host.RunSeconds(2f); // the next level is built
+        PlayNextLevel(host);
         Assert.Equal(GameState.Playing, world.Game.gameState);
         Assert.Equal(30, store.GetInt("recentlevel"));
     }
@@ -62,7 +70,7 @@ public class ProgressLevelTests
         var (host, world) = StartBoard(store, chosen ? UserData.MaxLevel : null);
 
         world.Play.OnGame_Win();
-        host.RunSeconds(2f);
+        PlayNextLevel(host);
 
         Assert.Equal(UserData.MaxLevel, UserData.GetRecentLevel());
         Assert.Equal(UserData.MaxLevel, store.GetInt("recentlevel"));

@@ -8,8 +8,9 @@ namespace PairDrop.Game;
 /// <summary>
 /// Builds the whole game scene in code: first the game's context, then the objects in the order
 /// they must wake: the camera, the pool, the application controller and sound façade (which load
-/// the tables and languages), the outside services (analytics, ads, purchases, links), the play
-/// screen, then the board; last the screens' canvas with every built screen and the fly-in pool.
+/// the tables and languages), the outside services (analytics, ads, purchases, links), the
+/// board; then, in a build of their own, the screens' canvas (the play screen among them) and the
+/// fly-in pool.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -19,37 +20,41 @@ public static class GameSceneBuilder
         TemplateRegistry.RegisterAssembly(typeof(CM_Game).Assembly);
         var ports = new FoundationPorts { Haptics = haptics };
         var context = new GameContext(scene, ports);
-        GameWorld? world = null;
+        GameObject? root = null;
+        UI_Config? config = null;
+        OutsideServices? outside = null;
+        Camera? camera = null;
+        CM_Game? game = null;
+        LevelShortcut? shortcut = null;
         scene.BuildSuspended(() =>
         {
-            var root = scene.Create("Game");
-            var camera = BoardSceneBuilder.CreateMainCamera(scene, root.Transform);
+            root = scene.Create("Game");
+            camera = BoardSceneBuilder.CreateMainCamera(scene, root.Transform);
 
             var poolObj = scene.Create("ObjPool", root.Transform);
             var pool = poolObj.AddComponent<PoolManager>();
             poolObj.AddComponent(new ObjPool { pool = pool });
 
-            var config = FoundationSetup.Create(scene, options, root.Transform, ports);
-            var outside = OutsideServicesSetup.Create(scene, root.Transform, services);
-            var screens = CreateScreens(scene, options);
-            var play = scene.Create("UI_Play", root.Transform).AddComponent<UI_Play>();
-            var game = BoardSceneBuilder.Build(scene, root.Transform, resources);
+            config = FoundationSetup.Create(scene, options, root.Transform, ports);
+            outside = OutsideServicesSetup.Create(scene, root.Transform, services);
+            game = BoardSceneBuilder.Build(scene, root.Transform, resources);
 
-            BoardPlaySession? session = null;
-            if (options.Level is int level) session = root.AddComponent(new BoardPlaySession { startLevel = level });
-            world = new GameWorld(context, root, config, game, play, camera, session) { Services = outside, Screens = screens };
+            // `--level N` starts that level straight on the play screen.
+            if (options.Level is int level) shortcut = root.AddComponent(new LevelShortcut { startLevel = level });
             return root;
         });
         // The canvas is a root of its own, so the build above woke only the game's tree. The
-        // screens are built and woken now, once the controller has loaded the tables and the
-        // language their labels read.
-        scene.BuildSuspended(() => BuildScreens(world!.Screens!));
-        return world!;
+        // screens are built and woken in a build of their own, once the controller has loaded the
+        // tables and the language their labels read.
+        UIManager? screens = null;
+        scene.BuildSuspended(() => BuildScreens(screens = CreateScreens(scene, options)));
+        var play = screens!.Uis[(int)UI_Config.UIID.UI_Play]!.GetComponent<UI_Play>()!;
+        return new GameWorld(context, root!, config!, game!, play, camera!, shortcut) { Services = outside, Screens = screens };
     }
 
     /// <summary>
-    /// The screens' canvas with its screen manager. A chosen start level goes straight to the
-    /// board, so the manager opens no screen of its own then.
+    /// The screens' canvas with its screen manager. A chosen start level goes straight to the play
+    /// screen, so the manager opens no screen of its own then.
     /// </summary>
     private static UIManager CreateScreens(Scene scene, LaunchOptions options)
     {

@@ -2,8 +2,8 @@ using PairDrop.Engine;
 
 namespace PairDrop.Game;
 
-/// <summary>The objects a built game scene hands back to its host and tests.</summary>
-public sealed record GameWorld(GameContext Context, GameObject Root, UI_Config Config, CM_Game Game, UI_Play Play, Camera Camera, BoardPlaySession? Session)
+/// <summary>The objects a built game scene hands back to its host and tests; <c>Session</c> is the `--level` shortcut, when one was asked for.</summary>
+public sealed record GameWorld(GameContext Context, GameObject Root, UI_Config Config, CM_Game Game, UI_Play Play, Camera Camera, LevelShortcut? Session)
 {
     /// <summary>The ad controller, analytics, purchases and links of the scene.</summary>
     public OutsideServices? Services { get; init; }

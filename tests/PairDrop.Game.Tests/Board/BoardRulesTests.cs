@@ -39,8 +39,9 @@ public class BoardRulesTests
         Assert.Equal(h - StaticData.topBorder, walls.GetChild(2).Position.Z - 0.5f, 4);
         Assert.Equal(StaticData.bottomBorder - h, tra.m_Trash_Obj!.Transform.Position.Z, 4);
 
-        // The developer session builds its level once the walls stand, without a timer of its own.
-        Assert.True(host.RunUntil(() => CM_Game.instance!.gameState == GameState.Playing, 0.2f), "the level is built");
+        // The shortcut opens the play screen once the walls stand, without a timer of its own; the
+        // play screen's level start builds the board half a second later.
+        Assert.True(host.RunUntil(() => CM_Game.instance!.gameState == GameState.Playing, 0.7f), "the level is built");
         Assert.True(CM_Game.instance!.ModelsOnField > 0);
     }
 

@@ -12,5 +12,8 @@ public static class ScreenCatalog
         manager.Register<UI_Main>(UI_Config.UIID.UI_Main);
         manager.Register<UI_AddPower>(UI_Config.UIID.UI_AddPower);
         manager.Register<UI_OpenChest>(UI_Config.UIID.UI_OpenChest);
+        manager.Register<UI_Play>(UI_Config.UIID.UI_Play);
+        manager.Register<UI_StartGame>(UI_Config.UIID.UI_StartGame);
+        manager.Register<UI_Pause>(UI_Config.UIID.UI_Pause);
     }
 }

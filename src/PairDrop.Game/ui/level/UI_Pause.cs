@@ -1,0 +1,126 @@
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.UI;
+using UIID = PairDrop.Game.UI_Config.UIID;
+
+namespace PairDrop.Game;
+
+/// <summary>
+/// The pause dialog over a level: opening it pauses the board; it resumes, goes home, or
+/// restarts the level for one power. Each way out acts once: the dialog is inert from then on.
+/// </summary>
+public sealed class UI_Pause : DialogScreen
+{
+    /// <summary>The current game's pause dialog, while it exists (open or not).</summary>
+    public static UI_Pause? instance => UIManager.Get<UI_Pause>(UIID.UI_Pause);
+
+    public GameObject? m_Close_Btn_Obj;
+    public GameObject? m_Main_Btn_Obj;
+    public GameObject? m_Restart_Btn_Obj;
+    /// <summary>The body's position when the dialog was built, restored at every opening.</summary>
+    public Vector3 uiStartPos;
+
+    private Text? _title, _info, _resume, _restart, _main;
+    private bool _acted;
+
+    protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 860f);
+
+    protected override void BuildContent(ScreenKit kit, UINode panel)
+    {
+        _title = kit.Title(panel.Transform, "Title", "Paused").Anchor(UIAnchor.Top, new Vector2(0f, -50f)).Get<Text>();
+        var resume = kit.Button(panel.Transform, "m_Close_Btn_Obj", "Resume", ButtonLook.Go, OnClick_Close_Btn, 600f)
+            .Anchor(UIAnchor.Top, new Vector2(0f, -220f));
+        m_Close_Btn_Obj = resume.GameObject;
+        var restart = kit.Button(panel.Transform, "m_Restart_Btn_Obj", "Restart", ButtonLook.Gold, OnClick_Restart_Btn, 600f)
+            .Anchor(UIAnchor.Top, new Vector2(0f, -400f));
+        m_Restart_Btn_Obj = restart.GameObject;
+        _info = kit.Body(panel.Transform, "Info", "", 760f, 90f).Anchor(UIAnchor.Top, new Vector2(0f, -560f)).Get<Text>();
+        var main = kit.Button(panel.Transform, "m_Main_Btn_Obj", "Home", ButtonLook.Close, OnClick_Main_Btn, 600f)
+            .Anchor(UIAnchor.Top, new Vector2(0f, -690f));
+        m_Main_Btn_Obj = main.GameObject;
+        _resume = Label(resume);
+        _restart = Label(restart);
+        _main = Label(main);
+        uiStartPos = m_UI_Obj!.Transform.Position;
+    }
+
+    private static Text? Label(UINode button) => button.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+
+    public override void OpenPanel()
+    {
+        if (_title != null) _title.Content = UI_Config.GetShownTxt("txt_pause_title");
+        if (_info != null) _info.Content = UI_Config.GetShownTxt("txt_pause_info");
+        if (_resume != null) _resume.Content = UI_Config.GetShownTxt("txt_pause_resume");
+        if (_restart != null) _restart.Content = UI_Config.GetShownTxt("txt_pause_restart");
+        if (_main != null) _main.Content = UI_Config.GetShownTxt("txt_pause_main");
+        Init();
+        base.OpenPanel();
+    }
+
+    /// <summary>Puts the body back where it was built and pauses the board.</summary>
+    public void Init()
+    {
+        _acted = false;
+        if (m_UI_Obj != null) m_UI_Obj.Transform.Position = uiStartPos;
+        CM_Game.instance?.OnPauseGame();
+    }
+
+    /// <summary>Closes the dialog and lets the level go on, unless it reached its result meanwhile.</summary>
+    public void OnClose()
+    {
+        UIManager.CloseUI(GameObject, true);
+        if (UI_Play.instance is { } play) play.OnResumeGame();
+        else if (CM_Game.instance is { gameState: GameState.Pause } game) game.gameState = GameState.Playing;
+    }
+
+    /// <summary>Resume.</summary>
+    public void OnClick_Close_Btn()
+    {
+        if (!Act()) return;
+        GameAdvert.instance?.IsShowInterstitial_3(StaticData.AD_ReturnGame, "Pause_ReturnGame");
+        OnClose();
+    }
+
+    /// <summary>Home: the level ends, the play screen closes and the main screen opens.</summary>
+    public void OnClick_Main_Btn()
+    {
+        if (!Act()) return;
+        GameAdvert.instance?.DestroyBanner();
+        GameAdvert.instance?.IsShowInterstitial(StaticData.AD_ReturnMain_Pause, "Pause_ReturnMain");
+        UI_Play.instance?.StopLevel();
+        UIManager.CloseUIByID(UIID.UI_Play);
+        UIManager.CloseUI(GameObject, true);
+        if (UIManager.OpenUI(UIID.UI_Main, UIID.UI_None) != null) return;
+        // A build without the main screen offers the level again rather than an empty board.
+        Log.Info("pause: no main screen in this build; the level's pre-level dialog opens");
+        UI_StartGame.Open(1);
+    }
+
+    /// <summary>Restart for one power; short of power the power dialog opens over this one and nothing is spent.</summary>
+    public void OnClick_Restart_Btn()
+    {
+        if (_acted || IsClosing) return;
+        if (!UI_StartGame.SpendPower(1))
+        {
+            UIManager.OpenUI(UIID.UI_AddPower, UIID.UI_None);
+            return;
+        }
+        _acted = true;
+        GameAdvert.instance?.IsShowInterstitial(StaticData.AD_RestartGame, "");
+        UI_Play.instance?.Init();
+        OnClose();
+    }
+
+    public override bool OnBack()
+    {
+        OnClick_Close_Btn();
+        return true;
+    }
+
+    private bool Act()
+    {
+        if (_acted || IsClosing) return false;
+        _acted = true;
+        return true;
+    }
+}
