@@ -18,6 +18,8 @@ public sealed class UI_Play : Component
     public int starVar = 1;
     public float starVarTime;
     public int createStarSum;
+    /// <summary>Seconds left on the level timer.</summary>
+    public float levelTime;
 
     /// <summary>Raised when the field empties while the level is being played.</summary>
     public event Action? GameWon;
@@ -63,6 +65,16 @@ public sealed class UI_Play : Component
         UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
         CM_Music.instance?.OnPlay_Game_Win(1f);
         GameWon?.Invoke();
+    }
+
+    /// <summary>A relive was granted: after 0.5 s the timer holds a fresh minute (not added to what was left) and play resumes.</summary>
+    public void OnReliveGame() => StartCoroutine(IOnReliveGame());
+
+    private System.Collections.IEnumerator IOnReliveGame()
+    {
+        yield return new PairDrop.Engine.Sequences.WaitForSeconds(0.5f);
+        levelTime = StaticData.reliveAddGameTime;
+        if (CM_Game.instance is { } game) game.gameState = GameState.Playing;
     }
 
     /// <summary>Resets the per-level star state; the level-start sequence calls this.</summary>
