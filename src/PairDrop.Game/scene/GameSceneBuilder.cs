@@ -31,16 +31,18 @@ public static class GameSceneBuilder
 
             var config = FoundationSetup.Create(scene, options, root.Transform, ports);
             var outside = OutsideServicesSetup.Create(scene, root.Transform, services);
-            var screens = CreateScreens(scene, options);
             var play = scene.Create("UI_Play", root.Transform).AddComponent<UI_Play>();
             var game = BoardSceneBuilder.Build(scene, root.Transform, resources);
 
             BoardPlaySession? session = null;
             if (options.Level is int level) session = root.AddComponent(new BoardPlaySession { startLevel = level });
-            world = new GameWorld(context, root, config, game, play, camera, session) { Services = outside, Screens = screens };
+            world = new GameWorld(context, root, config, game, play, camera, session) { Services = outside };
             return root;
         });
-        return world!;
+        // The canvas is a root of its own, and a suspended build wakes only the tree it returns:
+        // built after it, the manager, its screens and the fly-in pool wake as they are made,
+        // with the tables and languages already loaded.
+        return world! with { Screens = CreateScreens(scene, options) };
     }
 
     /// <summary>
