@@ -65,6 +65,9 @@ internal sealed class WinWorld
         Host.Step();
     }
 
+    public bool IsRelive() => UIManager.GetUi(UIID.UI_Relive)!.ActiveInHierarchy;
+    public bool IsFail() => UIManager.GetUi(UIID.UI_Fail)!.ActiveInHierarchy;
+
     /// <summary>Steps until the widget at the path is shown, then past its panel's half-second ease, so it can be pressed.</summary>
     public void WaitFor(string path, float seconds = 10f)
     {
@@ -108,6 +111,12 @@ internal sealed class WinWorld
         Host.Step();
         Host.Tap(AdWorld.Centre(SimulatedAdView.CloseButtonRect));
         Host.RunSeconds(GameAdvert.PayoutDelay + 0.05f);
+    }
+
+    /// <summary>Watches any full-screen ad that came up (an interstitial freezes the game) and closes it.</summary>
+    public void DismissAds()
+    {
+        while (Network.Card != AdCardKind.None) WatchAd();
     }
 
     public static Vector2 Centre(Engine.UI.UIRect r) => AdWorld.Centre(r);
