@@ -66,13 +66,13 @@ public sealed class WinScreenTests
         w.WaitFor(Stars + "/m_Claim_Btn_Obj");
         w.Click(Stars + "/m_Claim_Btn_Obj");
         w.WaitFor(Chest + "/m_OpenChest_Btn_Obj");
-        Assert.Equal("x2", w.Find(Chest + "/Badge/m_ChestNum_Text_2").GetComponent<Engine.UI.Text>()!.Content);
+        Assert.Equal("x2", w.Find(Chest + "/m_OpenChest_Img_Obj/Badge/m_ChestNum_Text_2").GetComponent<Engine.UI.Text>()!.Content);
         w.Click(Chest + "/m_OpenChest_Btn_Obj");
         // Below the hint's level the chest holds gold only.
         Assert.False(w.Shown(Chest + "/m_OpenChest_List_Obj/Prop"));
         w.Click(Chest + "/m_ClaimChest_Btn_Obj");
         Assert.Equal(1200, UserData.GetStar());
-        Assert.Equal("x1", w.Find(Chest + "/Badge/m_ChestNum_Text_2").GetComponent<Engine.UI.Text>()!.Content);
+        Assert.Equal("x1", w.Find(Chest + "/m_OpenChest_Img_Obj/Badge/m_ChestNum_Text_2").GetComponent<Engine.UI.Text>()!.Content);
         Assert.True(w.Shown(Chest + "/m_OpenChest_Btn_Obj"));
 
         w.Click(Chest + "/m_SkipChest_Btn_Obj");

@@ -17,7 +17,7 @@ public sealed class UI_Fail : DialogScreen
 
     private bool _acted;
 
-    protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 980f);
+    protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 1060f);
 
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {

@@ -59,21 +59,21 @@ public sealed class UI_Relive : DialogScreen
         var gold = kit.Node("m_Gold_Obj", Transform).Size(340f, 110f).Anchor(UIAnchor.TopLeft, new Vector2(40f, -40f)).Image(UIStyle.Ink with { A = 0.75f }, 55f);
         gold.Get<Image>().RaycastTarget = false;
         LevelScreens.Picture(gold.Child("Icon").Size(96f, 96f).Anchor(UIAnchor.Left, new Vector2(10f, 0f)), "Sprites/Icon/gold");
-        m_GoldNum_Text = LevelScreens.Value(gold.Child("m_GoldNum_Text").Stretch(new UIPadding(116f, 24f, 6f, 6f)), UIStyle.CounterFontSize, ColorF.White, align: TextAnchor.MiddleLeft);
+        m_GoldNum_Text = LevelScreens.Value(gold.Child("m_GoldNum_Text").Stretch(new UIPadding(116f, 6f, 24f, 6f)), UIStyle.CounterFontSize, ColorF.White, align: TextAnchor.MiddleLeft);
         m_Gold_Obj = gold.GameObject;
 
-        var clock = panel.Child("m_AddTime_Obj").Size(520f, 300f).Anchor(UIAnchor.Top, new Vector2(0f, -150f));
+        var clock = panel.Child("m_AddTime_Obj").Size(520f, 270f).Anchor(UIAnchor.Top, new Vector2(0f, -130f));
         m_AddTime_Obj = clock.GameObject;
         LevelScreens.Picture(clock.Child("Clock").Size(240f, 240f).Anchor(UIAnchor.Left, new Vector2(20f, 0f)), "Sprites/UI/clock");
         m_AddGameTime_Text = LevelScreens.Value(clock.Child("m_AddGameTime_Text").Size(250f, 160f).Anchor(UIAnchor.Right, new Vector2(-10f, 0f)), 110f, UIStyle.Leaf, align: TextAnchor.MiddleLeft);
-        LevelScreens.Caption(panel.Child("txt_relive_info").Size(800f, 110f).Anchor(UIAnchor.Top, new Vector2(0f, -460f)), "txt_relive_info", UIStyle.BodyFontSize, UIStyle.Ink, outlined: false);
+        LevelScreens.Caption(panel.Child("txt_relive_info").Size(800f, 100f).Anchor(UIAnchor.Top, new Vector2(0f, -420f)), "txt_relive_info", UIStyle.BodyFontSize, UIStyle.Ink, outlined: false);
 
         var relive = Button(kit, panel, "m_Relive_Btn_Obj", "txt_relive_relive", ButtonLook.Go, OnClick_Relive_Btn, 720f, new Vector2(0f, 560f));
         m_Relive_Btn_Obj = relive.GameObject;
         Shrink(relive, 200f);
         var price = relive.Child("Price").Size(190f, 96f).Anchor(UIAnchor.Right, new Vector2(-24f, 0f)).Image(UIStyle.Outline with { A = 0.35f }, 48f);
         LevelScreens.Picture(price.Child("Gold").Size(64f, 64f).Anchor(UIAnchor.Left, new Vector2(12f, 0f)), "Sprites/Icon/gold");
-        m_RelivePrice_Text = LevelScreens.Value(price.Child("m_RelivePrice_Text").Stretch(new UIPadding(80f, 10f, 4f, 4f)), 48f, ColorF.White);
+        m_RelivePrice_Text = LevelScreens.Value(price.Child("m_RelivePrice_Text").Stretch(new UIPadding(80f, 4f, 10f, 4f)), 48f, ColorF.White);
 
         var free = Button(kit, panel, "m_FreeRelive_Btn_Obj", "txt_relive_free", ButtonLook.Gold, OnClick_FreeRelive_Btn, 720f, new Vector2(0f, 390f));
         m_FreeRelive_Btn_Obj = free.GameObject;
@@ -93,7 +93,7 @@ public sealed class UI_Relive : DialogScreen
         LevelScreens.Picture(add.Child("Video").Size(90f, 90f).Anchor(UIAnchor.Left, new Vector2(24f, 0f)), "Sprites/Icon/video");
         var amount = add.Child("Amount").Size(190f, 96f).Anchor(UIAnchor.Right, new Vector2(-24f, 0f)).Image(UIStyle.Outline with { A = 0.35f }, 48f);
         LevelScreens.Picture(amount.Child("Gold").Size(64f, 64f).Anchor(UIAnchor.Left, new Vector2(10f, 0f)), "Sprites/Icon/gold");
-        m_AddGoldNum_Text = LevelScreens.Value(amount.Child("m_AddGoldNum_Text").Stretch(new UIPadding(76f, 8f, 4f, 4f)), 44f, ColorF.White);
+        m_AddGoldNum_Text = LevelScreens.Value(amount.Child("m_AddGoldNum_Text").Stretch(new UIPadding(76f, 4f, 8f, 4f)), 44f, ColorF.White);
         var views = panel.Child("Views").Size(720f, 70f).Anchor(UIAnchor.Bottom, new Vector2(0f, 120f));
         LevelScreens.Caption(views.Child("txt_relive_views").Size(560f, 60f).Anchor(UIAnchor.Left), "txt_relive_views", 38f, UIStyle.Ink, outlined: false).Alignment = TextAnchor.MiddleRight;
         m_LookNum_Text = LevelScreens.Value(views.Child("m_LookNum_Text").Size(140f, 60f).Anchor(UIAnchor.Right), 44f, UIStyle.Ink, outlined: false, align: TextAnchor.MiddleLeft);

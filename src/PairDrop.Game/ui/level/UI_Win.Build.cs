@@ -59,7 +59,7 @@ public sealed partial class UI_Win
         m_Pig_Img_Obj = pig.GameObject;
         var amount = p.Child("Amount").Size(520f, 120f).Anchor(UIAnchor.Bottom, new Vector2(0f, 60f)).Image(UIStyle.Ink with { A = 0.1f }, 60f);
         LevelScreens.Picture(amount.Child("Gold").Size(96f, 96f).Anchor(UIAnchor.Left, new Vector2(24f, 0f)), "Sprites/Icon/gold");
-        m_SavingPotGoldNum_Text = LevelScreens.Value(amount.Child("m_SavingPotGoldNum_Text").Stretch(new UIPadding(130f, 24f, 8f, 8f)), UIStyle.CounterFontSize, UIStyle.Sunny);
+        m_SavingPotGoldNum_Text = LevelScreens.Value(amount.Child("m_SavingPotGoldNum_Text").Stretch(new UIPadding(130f, 8f, 24f, 8f)), UIStyle.CounterFontSize, UIStyle.Sunny);
         m_EndPos_Tra_1 = pig.Transform;
         // Coins rise from the bottom of the screen into the pot, and on to the top corner when it is full.
         m_StartPos_Tra = kit.Node("m_StartPos_Tra", Transform).Size(1f, 1f).Anchor(UIAnchor.Bottom, new Vector2(0f, 220f)).Transform;
@@ -72,7 +72,7 @@ public sealed partial class UI_Win
         var p = NewPanel(kit, "m_UI_Obj_1", 1240f, 0f, "txt_win_title");
 
         // The star counter group: the chest bar at the top, the level's stars in the middle.
-        var group = p.Child("m_StarChest_Obj").Stretch(new UIPadding(40f, 40f, 470f, 110f));
+        var group = p.Child("m_StarChest_Obj").Stretch(new UIPadding(40f, 190f, 40f, 430f));
         m_StarChest_Obj = group.GameObject;
         var chestRow = group.Child("ChestRow").StretchWidth(UIAnchor.Top, 190f);
         var chest = chestRow.Child("Chest").Size(170f, 170f).Anchor(UIAnchor.Left, new Vector2(10f, 0f));
@@ -84,13 +84,13 @@ public sealed partial class UI_Win
         m_StarChest_Progress_Text = LevelScreens.Value(barBox.Child("m_StarChest_Progress_Text").Stretch(UIPadding.Symmetric(10f, 4f)), 40f, ColorF.White);
         LevelScreens.Caption(chestRow.Child("txt_win_starchest").Size(600f, 60f).Anchor(UIAnchor.Right, new Vector2(-10f, 62f)), "txt_win_starchest", 40f, UIStyle.Ink, outlined: false);
 
-        var starRow = group.Child("StarRow").Size(640f, 200f).Anchor(UIAnchor.Center, new Vector2(0f, -40f));
+        var starRow = group.Child("StarRow").Size(640f, 200f).Anchor(UIAnchor.Center, new Vector2(0f, -10f));
         var star1 = starRow.Child("m_StarImg_Tra_1").Size(180f, 180f).Anchor(UIAnchor.Left, new Vector2(60f, 0f));
         LevelScreens.Picture(star1, "Sprites/Icon/star");
         m_StarImg_Tra_1 = star1.Transform;
         m_StarNum_Text = LevelScreens.Value(starRow.Child("m_StarNum_Text").Size(360f, 170f).Anchor(UIAnchor.Right, new Vector2(-40f, 0f)), 120f, UIStyle.Sunny, align: TextAnchor.MiddleLeft);
 
-        var doubleRow = group.Child("DoubleRow").Size(520f, 110f).Anchor(UIAnchor.Bottom, new Vector2(0f, 200f)).Image(UIStyle.Sunny with { A = 0.22f }, 55f);
+        var doubleRow = group.Child("DoubleRow").Size(520f, 110f).Anchor(UIAnchor.Bottom, new Vector2(0f, 10f)).Image(UIStyle.Sunny with { A = 0.22f }, 55f);
         var star2 = doubleRow.Child("m_StarImg_Tra_2").Size(90f, 90f).Anchor(UIAnchor.Left, new Vector2(60f, 0f));
         LevelScreens.Picture(star2, "Sprites/Icon/star");
         m_StarImg_Tra_2 = star2.Transform;
@@ -114,12 +114,12 @@ public sealed partial class UI_Win
         m_Claim_Btn_Obj = Button(kit, p, "m_Claim_Btn_Obj", "txt_win_claim", ButtonLook.Go, OnClick_Claim_Btn, 480f, new Vector2(0f, 70f)).GameObject;
 
         // The chest-opening group takes the counter group's place while full chests remain.
-        var open = p.Child("m_OpenChest_Obj").Stretch(new UIPadding(40f, 40f, 160f, 40f));
+        var open = p.Child("m_OpenChest_Obj").Stretch(new UIPadding(40f, 160f, 40f, 40f));
         m_OpenChest_Obj = open.GameObject;
         var closed = open.Child("m_OpenChest_Img_Obj").Size(420f, 420f).Anchor(UIAnchor.Top, new Vector2(0f, -40f));
         LevelScreens.Picture(closed, "Sprites/Icon/star_chest");
         m_OpenChest_Img_Obj = closed.GameObject;
-        var badge2 = open.Child("Badge").Size(130f, 76f).Anchor(UIAnchor.Top, new Vector2(200f, -60f)).Image(UIStyle.Coral, 38f);
+        var badge2 = closed.Child("Badge").Size(130f, 76f).Anchor(UIAnchor.TopRight, new Vector2(10f, 0f)).Image(UIStyle.Coral, 38f);
         m_ChestNum_Text_2 = LevelScreens.Value(badge2.Child("m_ChestNum_Text_2").Stretch(UIPadding.Symmetric(8f, 4f)), 52f, ColorF.White);
 
         var list = open.Child("m_OpenChest_List_Obj").Size(760f, 320f).Anchor(UIAnchor.Top, new Vector2(0f, -90f));
@@ -145,14 +145,14 @@ public sealed partial class UI_Win
     {
         var p = NewPanel(kit, "m_UI_Obj_2", 1100f, 0f, "txt_win_award_title");
         // The stage behind the turning models; they are drawn over it by the award camera.
-        p.Child("Stage").Stretch(new UIPadding(50f, 50f, 130f, 250f)).Image(UIStyle.SkyBlue with { A = 0.25f }, 40f).Get<Image>().RaycastTarget = false;
+        p.Child("Stage").Stretch(new UIPadding(50f, 130f, 50f, 250f)).Image(UIStyle.SkyBlue with { A = 0.25f }, 40f).Get<Image>().RaycastTarget = false;
         m_Ok_Btn_Obj = Button(kit, p, "m_Ok_Btn_Obj", "txt_win_ok", ButtonLook.Go, OnClick_OK_Btn, 480f, new Vector2(0f, 70f)).GameObject;
         return p.GameObject;
     }
 
     private GameObject BuildResult(ScreenKit kit)
     {
-        var p = NewPanel(kit, "m_UI_Obj_3", 1060f, 0f, "txt_win_title");
+        var p = NewPanel(kit, "m_UI_Obj_3", 1180f, 0f, "txt_win_title");
         var stars = p.Child("Stars").Size(600f, 200f).Anchor(UIAnchor.Top, new Vector2(0f, -110f));
         for (int i = 0; i < 3; i++)
         {

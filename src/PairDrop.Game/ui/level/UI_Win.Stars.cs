@@ -154,7 +154,13 @@ public sealed partial class UI_Win
             if (propCell != null) SetCell(propCell, PropSprite(propID), propNum);
         }
         goldNum = Scene.Random.Range(StaticData.openChest_MinGoldNum, StaticData.openChest_MaxGoldNum);
-        if (list != null && list.ChildCount > 0) SetCell(list.GetChild(0).GameObject, null, goldNum);
+        if (list != null && list.ChildCount > 0)
+        {
+            var goldCell = list.GetChild(0).GameObject;
+            SetCell(goldCell, null, goldNum);
+            // Alone, the gold stands in the middle.
+            goldCell.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(m_Prop_List.Count == 0 ? 0f : -190f, 0f);
+        }
         m_OpenChest_List_Obj?.SetActive(true);
         m_OpenChest_Btn_Obj?.SetActive(false);
         m_SkipChest_Btn_Obj?.SetActive(false);

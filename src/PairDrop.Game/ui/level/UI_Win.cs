@@ -166,6 +166,12 @@ public sealed partial class UI_Win : UIParent
         return true;
     }
 
+    // The pot's amount follows the store every frame: the coins fill it as they are made, before they land.
+    protected override void Update()
+    {
+        if (m_UI_Obj_0 != null && m_UI_Obj_0.ActiveSelf) OnInit_SavingPotGoldNum();
+    }
+
     public void OnInit_SavingPotGoldNum()
     {
         if (m_SavingPotGoldNum_Text != null) m_SavingPotGoldNum_Text.SetNumber(UserData.GetSavingPotGoldNum());
