@@ -122,7 +122,7 @@ public sealed partial class UI_Win
         var badge2 = closed.Child("Badge").Size(130f, 76f).Anchor(UIAnchor.TopRight, new Vector2(10f, 0f)).Image(UIStyle.Coral, 38f);
         m_ChestNum_Text_2 = LevelScreens.Value(badge2.Child("m_ChestNum_Text_2").Stretch(UIPadding.Symmetric(8f, 4f)), 52f, ColorF.White);
 
-        var list = open.Child("m_OpenChest_List_Obj").Size(760f, 320f).Anchor(UIAnchor.Top, new Vector2(0f, -90f));
+        var list = open.Child("m_OpenChest_List_Obj").Size(760f, 320f).Anchor(UIAnchor.Center, new Vector2(0f, 120f));
         m_OpenChest_List_Obj = list.GameObject;
         Cell(list, "Gold", "Sprites/Icon/gold", new Vector2(-190f, 0f));
         Cell(list, "Prop", "Sprites/Icon/hint", new Vector2(190f, 0f));
