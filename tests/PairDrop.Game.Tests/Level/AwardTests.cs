@@ -44,6 +44,17 @@ public sealed class AwardTests
     }
 
     [Fact]
+    public void A_win_screen_hidden_another_way_leaves_no_model_standing_over_the_screens()
+    {
+        var w = WinToTheAward(95);
+        w.WaitFor("UI_Win/m_UI_Obj_2/m_Ok_Btn_Obj");
+        Assert.NotEqual(0, w.World.Config.OtherCamera!.Transform.ChildCount);
+        UIManager.CloseUIByID(UI_Config.UIID.UI_Win);
+        w.Host.Step();
+        Assert.Equal(0, w.World.Config.OtherCamera!.Transform.ChildCount);
+    }
+
+    [Fact]
     public void The_last_locked_collection_is_drawn_even_with_odds_of_one()
     {
         var w = new WinWorld(level: 6);

@@ -79,6 +79,9 @@ public sealed partial class UI_Win
         OnInit_UI_Obj_3();
     }
 
+    // However the screen goes, no model is left standing over the screens after it.
+    protected override void OnDisable() => ClearStage();
+
     // The award models are children of the award camera; they go when the award is left.
     private static void ClearStage()
     {
