@@ -20,7 +20,7 @@ public sealed class AdScreenshotTests : IDisposable
     private Screenshot Shot(string name, string ads)
     {
         var path = Path.Combine(_dir, name + ".png");
-        var (code, output) = _display.RunGame($"--level 3 --size 540x960 --frames 150 --screenshot \"{path}\" --data-dir \"{_dir}\" --ads {ads}");
+        var (code, output) = _display.RunGame($"--level 3 --seed 7 --size 540x960 --frames 150 --screenshot \"{path}\" --data-dir \"{_dir}\" --ads {ads}");
         Assert.True(code == 0 && File.Exists(path), $"exit {code}:\n{output}");
         return new Screenshot(path);
     }

@@ -210,6 +210,8 @@ internal sealed class DesktopApp : IDisposable
             Raylib.DrawRectangleGradientV((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height, SkyTop, SkyBottom);
         Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
         _ui.Draw(_box);
+        // A second camera's objects (the award stage) stand over the widgets.
+        _renderer.DrawStages(_box);
         if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
     }

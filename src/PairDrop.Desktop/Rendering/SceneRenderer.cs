@@ -44,6 +44,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _blob;
     private readonly int _locLightDir, _locKey, _locSky, _locGround, _locViewPos, _locViewRect, _locSpecular;
     private long _frame;
+    // Cameras other than the main one draw only the objects under them, in their own pass over
+    // the widgets (the win screen's award stage); the main pass skips those objects.
+    private Camera?[] _stages = new Camera?[2];
+    private int _stageCount;
+    private Camera? _drawing;
+    private RenderTexture2D _stageTarget;
     private float _floorY;
     private bool _floorSeen;
 
@@ -111,7 +117,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _floorSeen = false;
         _floorY = DefaultFloorHeight;
         var cam = scene.MainCamera;
+        _stageCount = 0;
         if (cam == null || !cam.IsActiveAndEnabled || box.Width <= 0) return false;
+        _drawing = cam;
 
         var ct = cam.Transform;
         var view = CameraMatrices.View(ct.Position, ct.Rotation);
@@ -170,6 +178,70 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if ((_frame & 255) == 0) SweepDestroyed();
         return true;
+    }
+
+    /// <summary>How many times a second camera drew its objects (the award stage).</summary>
+    public int StagePasses { get; private set; }
+
+    /// <summary>
+    /// Draws what stands under the other cameras the last <see cref="Draw"/> met, each over the
+    /// current picture (the widgets included): lit like the board, with its own depth, into a
+    /// texture of the view's size that is then laid over the view. A camera with nothing active
+    /// under it costs nothing.
+    /// </summary>
+    public void DrawStages(Letterbox box)
+    {
+        int count = _stageCount;
+        _stageCount = 0;
+        for (int s = 0; s < count; s++)
+        {
+            var cam = _stages[s]!;
+            _stages[s] = null;
+            if (!cam.IsActiveAndEnabled || !HasActiveChild(cam.Transform)) continue;
+            int w = (int)box.Width, h = (int)box.Height;
+            if (_stageTarget.Texture.Width != w || _stageTarget.Texture.Height != h)
+            {
+                if (_stageTarget.Id != 0) Raylib.UnloadRenderTexture(_stageTarget);
+                _stageTarget = Raylib.LoadRenderTexture(w, h);
+            }
+            Raylib.BeginTextureMode(_stageTarget);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            var ct = cam.Transform;
+            var view = CameraMatrices.View(ct.Position, ct.Rotation);
+            var proj = CameraMatrices.Projection(cam.FieldOfView, box.Width / box.Height, cam.NearClip, cam.FarClip);
+            Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.Viewport(0, 0, w, h);
+            SetUniforms(ct.Position, new Vector4(0f, 0f, w, h));
+            Rlgl.SetCullFace(RlCullFaceFront);
+            for (int i = 0; i < ct.ChildCount; i++) DrawStageTree(ct.GetChild(i));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(RlCullFaceBack);
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            // Render textures are stored bottom row first.
+            Raylib.DrawTextureRec(_stageTarget.Texture, new Rectangle(0, 0, w, -h), new Vector2(box.X, box.Y), Color.White);
+            StagePasses++;
+        }
+    }
+
+    private static bool HasActiveChild(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    // The stage's objects stand still for display (kinematic, no floor, no shadows), so they are drawn as they are.
+    private void DrawStageTree(Transform t)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy || t is Engine.UI.RectTransform) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is MeshRenderer mr && mr.Enabled && !mr.IsDestroyed) DrawRenderer(mr, t, Matrix4x4.Identity, false, record: false);
+        for (int i = 0; i < t.ChildCount; i++) DrawStageTree(t.GetChild(i));
     }
 
     /// <summary>The gradient behind the scene, drawn last at the far plane so it only fills pixels nothing else took.</summary>
@@ -234,6 +306,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
+            if (comps[i] is Camera other && other != _drawing)
+            {
+                if (_stageCount == _stages.Length) Array.Resize(ref _stages, _stages.Length * 2);
+                _stages[_stageCount++] = other;
+                return;
+            }
             if (comps[i] is Rigidbody rb && rb.Enabled && !rb.IsKinematic)
             {
                 correction = rb.RenderCorrection(alpha);
@@ -418,6 +496,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _floorCache.Dispose();
         _meshes.Dispose();
         Raylib.UnloadTexture(_blob);
+        if (_stageTarget.Id != 0) Raylib.UnloadRenderTexture(_stageTarget);
         _material.Shader = new Shader();
         Raylib.UnloadShader(_shader);
     }

@@ -38,6 +38,7 @@ public static class GameSceneBuilder
             config = FoundationSetup.Create(scene, options, root.Transform, ports);
             outside = OutsideServicesSetup.Create(scene, root.Transform, services);
             game = BoardSceneBuilder.Build(scene, root.Transform, resources);
+            config.OtherCamera = CreateAwardCamera(scene, root.Transform, game);
 
             // `--level N` starts that level straight on the play screen.
             if (options.Level is int level) shortcut = root.AddComponent(new LevelShortcut { startLevel = level });
@@ -50,6 +51,27 @@ public static class GameSceneBuilder
         scene.BuildSuspended(() => BuildScreens(screens = CreateScreens(scene, options)));
         var play = screens!.Uis[(int)UI_Config.UIID.UI_Play]!.GetComponent<UI_Play>()!;
         return new GameWorld(context, root!, config!, game!, play, camera!, shortcut) { Services = outside, Screens = screens };
+    }
+
+    /// <summary>
+    /// The award stage's camera: high above the field, looking along +z and a little down, so
+    /// the award models turning under it about the vertical axis show their sides and tops. It draws only its own
+    /// children, over the widgets. The places for the models (two rows, up to six) are set here too.
+    /// </summary>
+    private static Camera CreateAwardCamera(Scene scene, Transform parent, CM_Game game)
+    {
+        var go = scene.Create("Award Camera", parent);
+        go.Transform.Position = new System.Numerics.Vector3(0f, 60f, -8f);
+        // Tipped down a little, so the toys on their turntable are seen from above the front.
+        go.Transform.EulerAngles = new System.Numerics.Vector3(28f, 0f, 0f);
+        var cam = go.AddComponent(new Camera { FieldOfView = 40f, NearClip = 0.3f, FarClip = 40f });
+        if (game.m_Model_Pos.Count == 0)
+        {
+            const float Depth = 12f, Gap = 1.45f;
+            for (int i = 0; i < 3; i++) game.m_Model_Pos.Add(new System.Numerics.Vector3((i - 1) * Gap, 0.35f, Depth));
+            for (int i = 0; i < 3; i++) game.m_Model_Pos.Add(new System.Numerics.Vector3((i - 1) * Gap, -1.25f, Depth));
+        }
+        return cam;
     }
 
     /// <summary>

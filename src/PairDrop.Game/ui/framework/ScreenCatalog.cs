@@ -15,5 +15,8 @@ public static class ScreenCatalog
         manager.Register<UI_Play>(UI_Config.UIID.UI_Play);
         manager.Register<UI_StartGame>(UI_Config.UIID.UI_StartGame);
         manager.Register<UI_Pause>(UI_Config.UIID.UI_Pause);
+        manager.Register<UI_Win>(UI_Config.UIID.UI_Win);
+        manager.Register<UI_Relive>(UI_Config.UIID.UI_Relive);
+        manager.Register<UI_Fail>(UI_Config.UIID.UI_Fail);
     }
 }

@@ -1,0 +1,92 @@
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.UI;
+using UIID = PairDrop.Game.UI_Config.UIID;
+
+namespace PairDrop.Game;
+
+/// <summary>
+/// The lost level: try again through the pre-level screen (while the player has power) or go
+/// home. It spends nothing itself; the pre-level screen's start spends the power. One way out per opening.
+/// </summary>
+public sealed class UI_Fail : DialogScreen
+{
+    public GameObject? m_Main_Btn_Obj;
+    public GameObject? m_Restart_Btn_Obj;
+    public Vector3 uiStartPos;
+
+    private bool _acted;
+
+    protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 1060f);
+
+    protected override void BuildContent(ScreenKit kit, UINode panel)
+    {
+        var ribbon = panel.Child("Ribbon").Size(UIStyle.DialogWidth - 80f, 150f).Anchor(UIAnchor.Top, new Vector2(0f, 75f)).Image(UIStyle.Coral, 48f);
+        LevelScreens.Caption(ribbon.Child("txt_fail_title").Stretch(UIPadding.Symmetric(40f, 12f)), "txt_fail_title", UIStyle.TitleFontSize, ColorF.White, outlined: true)
+            .OutlineWidth = UIStyle.TitleOutline;
+        var picture = panel.Child("Picture").Size(300f, 300f).Anchor(UIAnchor.Top, new Vector2(0f, -130f));
+        LevelScreens.Picture(picture, "Sprites/UI/star_dim");
+        LevelScreens.Caption(panel.Child("txt_fail_info").Size(800f, 170f).Anchor(UIAnchor.Top, new Vector2(0f, -450f)), "txt_fail_info", UIStyle.BodyFontSize, UIStyle.Ink, outlined: false);
+
+        m_Restart_Btn_Obj = Button(kit, panel, "m_Restart_Btn_Obj", "txt_fail_restart", ButtonLook.Go, OnClick_Restart_Btn, 600f, new Vector2(0f, 230f));
+        m_Main_Btn_Obj = Button(kit, panel, "m_Main_Btn_Obj", "txt_fail_main", ButtonLook.Close, OnClick_Main_Btn, 420f, new Vector2(0f, 60f));
+        uiStartPos = panel.Transform.Position;
+    }
+
+    private static GameObject Button(ScreenKit kit, UINode parent, string name, string key, ButtonLook look, Action onClick, float width, Vector2 at)
+    {
+        var b = kit.Button(parent.Transform, name, UI_Config.GetShownTxt(key), look, onClick, width).Anchor(UIAnchor.Bottom, at);
+        var label = b.GameObject.Transform.GetChild(0).GameObject;
+        label.Name = key;
+        label.AddComponent<TextNode>();
+        return b.GameObject;
+    }
+
+    public override void OpenPanel()
+    {
+        _acted = false;
+        base.OpenPanel();
+        Init();
+    }
+
+    public void Init()
+    {
+        if (m_UI_Obj != null) m_UI_Obj.Transform.Position = uiStartPos;
+        StatisticData.instance?.OnStatistic_LevelFail(UserData.GetRecentLevel());
+        GameAdvert.instance?.IsShowInterstitial(StaticData.AD_GameFailVar, "GameFail");
+        m_Restart_Btn_Obj?.SetActive(UserData.GetPower() > 0);
+    }
+
+    private bool Acting => !_acted && !IsClosing && GameObject.ActiveInHierarchy;
+
+    public void OnClick_Main_Btn()
+    {
+        if (!Acting) return;
+        _acted = true;
+        UIManager.CloseUIByID(UIID.UI_Play);
+        UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
+        OnClose();
+        GameAdvert.instance?.IsShowInterstitial(StaticData.AD_ReturnMain, "Fail_ReturnMain");
+    }
+
+    public void OnClick_Restart_Btn()
+    {
+        if (!Acting) return;
+        _acted = true;
+        // The pre-level screen opens over the play screen, for the same level, without a close button.
+        UIManager.OpenUI(UIID.UI_StartGame, UIID.UI_None);
+        OnClose();
+    }
+
+    public void OnClose()
+    {
+        if (UI_Config.InstanceOrNull is { } cfg) cfg.stageCache.star = 0;
+        UIManager.CloseUI(GameObject, false);
+    }
+
+    public override bool OnBack()
+    {
+        OnClick_Main_Btn();
+        return true;
+    }
+}

@@ -1,0 +1,278 @@
+using System.Collections;
+using System.Globalization;
+using PairDrop.Engine;
+using PairDrop.Engine.Sequences;
+
+namespace PairDrop.Game;
+
+public sealed partial class UI_Win
+{
+    private UI_Win_AddStarAnim? _starAnim;
+    private Scale_Anim? _doublePulse;
+    private Action? _onDoubleDrawStar;
+
+    /// <summary>The star panel: the level's stars, the claim and double offer, the star chest bar.</summary>
+    public void OnInit_UI_Obj_1()
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        m_StarChest_Obj?.SetActive(true);
+        m_Claim_Btn_Obj?.SetActive(true);
+        m_Double_Btn_Obj?.SetActive(true);
+        m_OpenChest_Img_Obj?.SetActive(true);
+        m_OpenChest_Obj?.SetActive(false);
+        m_OpenChest_List_Obj?.SetActive(false);
+        m_OpenChest_Btn_Obj?.SetActive(false);
+        m_SkipChest_Btn_Obj?.SetActive(false);
+        m_ClaimChest_Btn_Obj?.SetActive(false);
+        _starDrawn = false;
+        _chestOpened = false;
+
+        OnInit_PropList();
+
+        int stars = LevelStars;
+        m_StarNum_Text?.SetNumber(stars);
+        var table = StaticData.play_StarDoubleVar;
+        int a = Scene.Random.Range(0, table.Length);
+        doubleVar = table[a];
+        if (m_DoubleNum_Text != null) m_DoubleNum_Text.Content = "x" + doubleVar.ToString(CultureInfo.InvariantCulture);
+        m_DoubleStarNum_Text?.SetNumber((long)stars * doubleVar);
+
+        // The two largest multipliers pulse and wear the bright picture.
+        bool big = a >= table.Length - 2;
+        if (m_Double_Btn_Obj != null)
+        {
+            m_Double_Btn_Obj.Transform.LocalScale = System.Numerics.Vector3.One;
+            if (_doublePulse != null) _doublePulse.Enabled = big;
+            var face = m_Double_Btn_Obj.GetComponent<PairDrop.Engine.UI.Image>();
+            if (face != null) face.Color = big ? UIStyle.Sunny : UIStyle.SkyBlue;
+            var sprites = CM_Game.instance?.m_Buy_Btn_Sprites;
+            int entry = big ? 2 : 0;
+            if (face != null && sprites != null && sprites.Count > entry) face.Sprite = sprites[entry];
+        }
+
+        int target = StaticData.starChestTarget;
+        if (m_StarChest_Slider != null)
+        {
+            m_StarChest_Slider.MaxValue = target;
+            m_StarChest_Slider.Value = startStar;
+        }
+        if (m_StarChest_Progress_Text != null)
+            m_StarChest_Progress_Text.Content = startStar.ToString(CultureInfo.InvariantCulture) + " / " + target.ToString(CultureInfo.InvariantCulture);
+        ShowChestCount(startStar / target);
+
+        m_UI_Obj_1?.SetActive(true);
+        LevelScreens.Play(_panelEase[1], reverse: false);
+    }
+
+    private void OnInit_PropList()
+    {
+        m_Prop_List.Clear();
+        propID = 0;
+        int level = UserData.GetRecentLevel();
+        if (level >= StaticData.unlockLevel_Hint) m_Prop_List.Add(4);
+        if (level >= StaticData.unlockLevel_CoolTime) m_Prop_List.Add(5);
+        if (level >= StaticData.unlockLevel_Magnet) m_Prop_List.Add(6);
+        if (level >= StaticData.unlockLevel_AddLevelTime) m_Prop_List.Add(7);
+    }
+
+    private void ShowChestCount(int c)
+    {
+        LevelScreens.ShowBadge(m_ChestNum_Text_1, c);
+        LevelScreens.ShowBadge(m_ChestNum_Text_2, c);
+    }
+
+    public void OnClick_Claim_Btn()
+    {
+        if (_starDrawn || !Acting) return;
+        OnDrawStar(1);
+    }
+
+    public void OnClick_Doubel_Btn()
+    {
+        if (_starDrawn || !Acting) return;
+        GameAdvert.instance?.ShowRequestRewardBasedVideo("DoubleDrawStar", _onDoubleDrawStar ??= OnDoubleDrawStar);
+    }
+
+    /// <summary>The double ad paid out; a reward arriving after the stars were claimed gives nothing more.</summary>
+    public void OnDoubleDrawStar()
+    {
+        if (_starDrawn || !GameObject.ActiveInHierarchy) return;
+        OnDrawStar(doubleVar);
+    }
+
+    /// <summary>The level's stars were stored at opening; a multiplier adds the rest now.</summary>
+    public void OnDrawStar(int var)
+    {
+        if (_starDrawn) return;
+        _starDrawn = true;
+        UserData.AddStar(LevelStars * (var - 1));
+        StartCoroutine(IOnDrawStar(var > 1 ? 1 : 0));
+    }
+
+    private IEnumerator IOnDrawStar(int type)
+    {
+        m_Claim_Btn_Obj?.SetActive(false);
+        m_Double_Btn_Obj?.SetActive(false);
+        yield return new WaitForSeconds(0.1f);
+        var from = type == 1 ? m_StarImg_Tra_2 : m_StarImg_Tra_1;
+        int gain = UserData.GetStar() - startStar;
+        _starAnim?.Init(startStar, UserData.GetStar(), from?.Position ?? Transform.Position);
+        int animNum = _starAnim?.AnimNum ?? 10;
+        yield return new WaitForSeconds((gain / StaticData.starChestTarget + 1) * 0.1f * animNum + 0.5f);
+        if (UserData.GetStar() < StaticData.starChestTarget)
+        {
+            OnShow_UI_1_False();
+            yield break;
+        }
+        m_StarChest_Obj?.SetActive(false);
+        m_OpenChest_Obj?.SetActive(true);
+        m_OpenChest_Img_Obj?.SetActive(true);
+        m_OpenChest_List_Obj?.SetActive(false);
+        m_OpenChest_Btn_Obj?.SetActive(true);
+        m_SkipChest_Btn_Obj?.SetActive(true);
+        m_ClaimChest_Btn_Obj?.SetActive(false);
+        ShowChestCount(UserData.GetStar() / StaticData.starChestTarget);
+    }
+
+    // ---- the star chest ---------------------------------------------------------------------
+
+    public void OnClick_OpenChest_Btn()
+    {
+        if (_chestOpened || !Acting || UserData.GetStar() < StaticData.starChestTarget) return;
+        _chestOpened = true;
+        m_OpenChest_Img_Obj?.SetActive(false);
+        var list = m_OpenChest_List_Obj?.Transform;
+        var propCell = list != null && list.ChildCount > 1 ? list.GetChild(1).GameObject : null;
+        if (m_Prop_List.Count == 0) propCell?.SetActive(false);
+        else
+        {
+            propCell?.SetActive(true);
+            propID = m_Prop_List[Scene.Random.Range(0, m_Prop_List.Count)];
+            propNum = StaticData.openChest_MinPropNum == StaticData.openChest_MaxPropNum
+                ? StaticData.openChest_MinPropNum
+                : Scene.Random.Range(StaticData.openChest_MinPropNum, StaticData.openChest_MaxPropNum);
+            if (propCell != null) SetCell(propCell, PropSprite(propID), propNum);
+        }
+        goldNum = Scene.Random.Range(StaticData.openChest_MinGoldNum, StaticData.openChest_MaxGoldNum);
+        if (list != null && list.ChildCount > 0)
+        {
+            var goldCell = list.GetChild(0).GameObject;
+            SetCell(goldCell, null, goldNum);
+            // Alone, the gold stands in the middle.
+            goldCell.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(m_Prop_List.Count == 0 ? 0f : -190f, 0f);
+        }
+        m_OpenChest_List_Obj?.SetActive(true);
+        m_OpenChest_Btn_Obj?.SetActive(false);
+        m_SkipChest_Btn_Obj?.SetActive(false);
+        m_ClaimChest_Btn_Obj?.SetActive(true);
+    }
+
+    private static void SetCell(GameObject cell, string? sprite, int amount)
+    {
+        var t = cell.Transform;
+        if (sprite != null && t.ChildCount > 0 && t.GetChild(0).GameObject.GetComponent<PairDrop.Engine.UI.Image>() is { } img) img.Sprite = sprite;
+        if (t.ChildCount > 1 && t.GetChild(1).GameObject.GetComponent<PairDrop.Engine.UI.Text>() is { } text)
+            text.Content = "+" + amount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The picture of a prop kind (4 hint … 7 extra time).</summary>
+    internal static string PropSprite(int kind)
+    {
+        var sprites = CM_Game.instance?.m_Prop_Sprites;
+        int i = kind - 4;
+        if (sprites != null && i >= 0 && i < sprites.Count) return sprites[i];
+        return kind switch
+        {
+            4 => "Sprites/Icon/hint",
+            5 => "Sprites/Icon/freeze",
+            6 => "Sprites/Icon/magnet",
+            _ => "Sprites/Icon/extra_time",
+        };
+    }
+
+    /// <summary>Claims the opened chest: the prop, the gold, then the chest's stars, in that order.</summary>
+    public void OnClick_CliamChest_Btn()
+    {
+        // Only an opened chest is claimed, once, and only while the store holds a whole chest of stars.
+        if (!_chestOpened || !Acting || UserData.GetStar() < StaticData.starChestTarget) return;
+        _chestOpened = false;
+        if (m_Prop_List.Count > 0) AddProp(propID, propNum);
+        UserData.AddGold(goldNum);
+        UserData.SetStar(UserData.GetStar() - StaticData.starChestTarget);
+        int c = UserData.GetStar() / StaticData.starChestTarget;
+        if (c <= 0)
+        {
+            m_ClaimChest_Btn_Obj?.SetActive(false);
+            OnShow_UI_1_False();
+            return;
+        }
+        ShowChestCount(c);
+        m_OpenChest_Img_Obj?.SetActive(true);
+        m_OpenChest_List_Obj?.SetActive(false);
+        m_OpenChest_Btn_Obj?.SetActive(true);
+        m_SkipChest_Btn_Obj?.SetActive(true);
+        m_ClaimChest_Btn_Obj?.SetActive(false);
+    }
+
+    internal static void AddProp(int kind, int num)
+    {
+        switch (kind)
+        {
+            case 4: UserData.AddHintNum(num); break;
+            case 5: UserData.AddCoolTimeNum(num); break;
+            case 6: UserData.AddMagnetNum(num); break;
+            case 7: UserData.AddAddLevelTimeNum(num); break;
+        }
+    }
+
+    /// <summary>Leaves the chest for the main screen; the stars stay in the store.</summary>
+    public void OnClick_SkipChest_Btn()
+    {
+        if (_chestOpened || !Acting) return;
+        m_OpenChest_Btn_Obj?.SetActive(false);
+        m_SkipChest_Btn_Obj?.SetActive(false);
+        OnShow_UI_1_False();
+    }
+
+    // ---- leaving the star panel -------------------------------------------------------------
+
+    private bool _leavingStars;
+
+    public void OnShow_UI_1_False()
+    {
+        if (_leavingStars) return;
+        _leavingStars = true;
+        StartCoroutine(IOnShow_UI_1_False());
+    }
+
+    private IEnumerator IOnShow_UI_1_False()
+    {
+        LevelScreens.Play(_panelEase[1], reverse: true);
+        yield return new WaitForSeconds(0.5f);
+        _leavingStars = false;
+        m_UI_Obj_1?.SetActive(false);
+        int n = UserData.GetDrawLevelChestNum();
+        bool levelChestReady = !UserData.IsDrawLevelChest(n) && UserData.GetRecentLevel() >= StaticData.levelChestTarget * (n + 1);
+        isReturnMain = levelChestReady || UserData.GetStar() >= StaticData.starChestTarget;
+        isDrawAward = false;
+        awardID = UserData.GetWinAwardID();
+        if (awardID < 0)
+        {
+            isDrawAward = true;
+            OnInit_UI_Obj_3();
+            yield break;
+        }
+        curProgress = UserData.GetWinAwardProgress();
+        endProgress = curProgress + Scene.Random.Range(StaticData.minAwardProgress, StaticData.maxAwardProgress);
+        UserData.SetWinAwardProgress(endProgress);
+        if (endProgress >= 100)
+        {
+            isDrawAward = true;
+            OnInit_UI_Obj_2();
+        }
+        else OnInit_UI_Obj_3();
+    }
+
+    /// <summary>A click counts only while the screen is open and not leaving.</summary>
+    private bool Acting => !_leaving && !IsClosing && GameObject.ActiveInHierarchy;
+}
