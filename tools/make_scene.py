@@ -38,7 +38,11 @@ BUCKET_Z = FIELD_BOTTOM
 # the toys' template scale (tools/make_models.py): a toy is TOY units across on the field
 TOY = 1.4
 
-RIM_HEIGHT = 0.7
+# The walls stand far higher than they are drawn, and the camera looks down from the middle, so
+# a toy leaning on a wall is seen further out than the wall's foot: drawn as high as the heap
+# reaches against it (two toys), the rim's inner side shows behind such a toy instead of the toy
+# showing over the rim.
+RIM_HEIGHT = 2.0
 RIM_SIDE, RIM_TOP = "#E8924A", "#FFC27D"
 
 

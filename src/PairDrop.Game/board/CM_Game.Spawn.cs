@@ -186,7 +186,15 @@ public sealed partial class CM_Game
     }
 
     /// <summary>How far a spawn point may stray from its grid point, in x and in z.</summary>
-    public const float SpawnJitter = 0.4f;
+    public const float SpawnJitter = 0.6f;
+
+    /// <summary>
+    /// Strays tried for each spawn point; the one that needs the least lift is kept. The grid is
+    /// denser than the toys are wide, so every point must be lifted clear of its neighbours, and
+    /// a stray drawn blindly stacks the pile up to three times as high as it needs to be: toys
+    /// dropped from there are still tumbling when the bucket arms, and bounce into it.
+    /// </summary>
+    public const int SpawnTries = 8;
 
     /// <summary>Largest tilt, degrees, a spawned toy starts with about x and about z.</summary>
     public const float SpawnTilt = 30f;
@@ -208,8 +216,18 @@ public sealed partial class CM_Game
         for (int i = 0; i < 2 * count; i++)
         {
             var p = GetModelInitPos();
-            if (jitter) p += new Vector3(r.Range(-SpawnJitter, SpawnJitter), 0f, r.Range(-SpawnJitter, SpawnJitter));
-            pool.Add(LiftClear(pool, p));
+            if (!jitter)
+            {
+                pool.Add(LiftClear(pool, p));
+                continue;
+            }
+            var best = Vector3.Zero;
+            for (int t = 0; t < SpawnTries; t++)
+            {
+                var q = LiftClear(pool, p + new Vector3(r.Range(-SpawnJitter, SpawnJitter), 0f, r.Range(-SpawnJitter, SpawnJitter)));
+                if (t == 0 || q.Y < best.Y) best = q;
+            }
+            pool.Add(best);
         }
         return pool;
     }

@@ -102,8 +102,17 @@ public sealed class CM_Trash : Component
         leftID = 0;
     }
 
+    /// <summary>
+    /// How many of the bucket's volume parts each collider is in: the volume is a few convex
+    /// pieces that count as one, so passing from one into the other is neither an entry nor an exit.
+    /// </summary>
+    private readonly Dictionary<Collider, int> _inside = new();
+
     public override void OnTriggerEnter(Collider other)
     {
+        int parts = _inside.GetValueOrDefault(other) + 1;
+        _inside[other] = parts;
+        if (parts > 1) return;
         if (!isStart || other.GameObject.Layer != BoardLayers.Model) return;
         var m = other.GameObject.GetComponent<CM_Model>();
         if (m == null) return;
@@ -113,6 +122,15 @@ public sealed class CM_Trash : Component
 
     public override void OnTriggerExit(Collider other)
     {
+        if (_inside.TryGetValue(other, out int parts))
+        {
+            if (parts > 1)
+            {
+                _inside[other] = parts - 1;
+                return;
+            }
+            _inside.Remove(other);
+        }
         // Switching a collider off ends its overlaps at once; a clearing model that does so has
         // not left the bucket and keeps its slot.
         if (!other.Enabled || other.GameObject.Layer != BoardLayers.Model) return;

@@ -121,16 +121,20 @@ public static class BoardSceneBuilder
     }
 
     /// <summary>
-    /// The bucket. Its trigger volume is a frustum, shallow at the floor and deep at drag height:
-    /// near the floor it reaches 1.6 units into the field, so resting models beside the bucket are
-    /// not swept in; at drag height (5.7) it reaches 3.7 units into the field and 2.8 to either
-    /// side. A held toy leaves the volume only once all of it is out, its centre half a toy (about
+    /// The bucket. Its tub is solid: a wall 0.9 high round the oval look, so a toy of the pile
+    /// that rolls or is pushed against the bucket stops at its side, as at a real one, instead of
+    /// rolling in and parking itself. Its trigger volume has two convex parts that count as one
+    /// (see <see cref="CM_Trash"/>): inside the tub up to above the heap, and above that a frustum
+    /// that widens to drag height (5.7), where it reaches 3.7 units into the field and 2.8 to
+    /// either side. Up to the heap's height nothing reaches past the tub, so toys tumbling at the
+    /// foot of the pile are not swept in; a toy lands in the bucket only by coming over its wall:
+    /// carried, thrown, or, rarely, bounced in by the falling pile.
+    /// A held toy leaves the volume only once all of it is out, its centre half a toy (about
     /// 0.25 to 0.75 units) further: towards the field always past the 3.5 release distance, so a
     /// parked model carried out is freed when it leaves. Sideways the side clamp lets a held toy's
     /// centre reach the wall's inner face, from which the wall pushes it back by half a toy when
     /// it is let go: a wider volume would take a broad toy let go there straight back in. Carried
     /// out sideways, a broad toy is freed; a thin one stays bound to its slot and returns to it.
-    /// One convex collider, so moving inside never reports a false exit.
     /// Child 0 is the point cleared models sink to, child 1 the capsule over the mouth that is
     /// solid while the bucket arms.
     /// </summary>
@@ -138,7 +142,8 @@ public static class BoardSceneBuilder
     {
         var bucket = scene.Create("Trash", parent);
         bucket.Layer = BoardLayers.Bucket;
-        bucket.AddComponent(new MeshCollider { IsTrigger = true, Points = BucketVolume() });
+        bucket.AddComponent(new MeshCollider { IsTrigger = true, Points = BucketTubVolume() });
+        bucket.AddComponent(new MeshCollider { IsTrigger = true, Points = BucketMouthVolume() });
         bucket.AddComponent(new CM_Trash { leftPos = new Vector3(-0.8f, 0f, 0.1f), rightPos = new Vector3(0.8f, 0f, 0.1f) });
 
         var point = scene.Create("Point", bucket.Transform);
@@ -150,31 +155,88 @@ public static class BoardSceneBuilder
         capsule.AddComponent(new CapsuleCollider { Radius = 0.9f, Height = 3.8f, Direction = 0 });
         capsule.AddComponent<CM_TrashCollider>();
 
+        CreateTubWall(scene, bucket.Transform);
         AttachVisual(scene, bucket.Transform, resources, BucketVisualPath);
         return bucket;
     }
 
-    /// <summary>Corners of the bucket's trigger frustum in the bucket's local space.</summary>
-    internal static Vector3[] BucketVolume()
+    // The tub's oval (tools/make_scene.py): half-axes 2 and 1.25 about a centre 0.1 towards the field.
+    private const float TubHalfWidth = 2f, TubHalfDepth = 1.25f, TubCentreZ = 0.1f, TubWallHeight = 0.9f;
+
+    /// <summary>Height up to which the volume keeps inside the tub: above a heap two toys high.</summary>
+    internal const float TubVolumeTop = 3.5f;
+
+    /// <summary>
+    /// Size of the volume's lower part against the tub's oval: well inside the wall, so a toy
+    /// that rests against the tub, or slides along its rim, is not taken in.
+    /// </summary>
+    private const float TubVolumeScale = 0.7f;
+
+    /// <summary>The tub's wall as a ring of thin boxes along the oval, on the bucket's layer.</summary>
+    private static void CreateTubWall(Scene scene, Transform bucket)
     {
-        // Half-width and reach into the field at the floor (y = 0) and at drag height, linear
-        // between and the same above: a held toy reaches above drag height by half its size, and
-        // a volume still widening there would hold it in at the side clamps.
-        const float floorHalfWidth = 1.8f, floorDepth = 1.6f, back = -2.5f;
+        var wall = scene.Create("TubWall", bucket);
+        wall.Layer = BoardLayers.Bucket;
+        const int segments = 24;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            var p0 = OnTub(a0, 0.95f);
+            var p1 = OnTub(a1, 0.95f);
+            var mid = (p0 + p1) * 0.5f;
+            var along = p1 - p0;
+            var piece = scene.Create("Piece", wall.Transform);
+            piece.Layer = BoardLayers.Bucket;
+            piece.Transform.LocalPosition = new Vector3(mid.X, TubWallHeight / 2f, mid.Y);
+            piece.Transform.EulerAngles = new Vector3(0f, -MathF.Atan2(along.Y, along.X) * 180f / MathF.PI, 0f);
+            // A little longer than the chord, so the pieces meet without gaps at the joints.
+            piece.AddComponent(new BoxCollider { Size = new Vector3(along.Length() + 0.1f, TubWallHeight, 0.1f) });
+        }
+    }
+
+    private static Vector2 OnTub(float angle, float scale) =>
+        new(TubHalfWidth * scale * MathF.Cos(angle), TubCentreZ + TubHalfDepth * scale * MathF.Sin(angle));
+
+    /// <summary>Corners of the volume's lower part, inside the tub's wall, in the bucket's local space.</summary>
+    internal static Vector3[] BucketTubVolume()
+    {
+        // The oval's front half, inside the wall, closed behind the
+        // bucket; from below the floor up to a little into the upper part, so the two overlap.
+        const float back = -2.5f, bottom = -0.5f, top = TubVolumeTop + 0.5f;
+        var points = new List<Vector3>();
+        for (int i = 0; i <= 6; i++)
+        {
+            var p = OnTub(MathF.PI * i / 6f, TubVolumeScale);
+            points.Add(new Vector3(p.X, bottom, p.Y));
+            points.Add(new Vector3(p.X, top, p.Y));
+        }
+        float hw = TubHalfWidth * TubVolumeScale;
+        foreach (float y in new[] { bottom, top })
+        {
+            points.Add(new Vector3(-hw, y, back));
+            points.Add(new Vector3(hw, y, back));
+        }
+        return points.ToArray();
+    }
+
+    /// <summary>Corners of the volume's upper part in the bucket's local space.</summary>
+    internal static Vector3[] BucketMouthVolume()
+    {
+        // From the tub's size at the top of the lower part, widening to drag height, the same
+        // above: a held toy reaches above drag height by half its size, and a volume still
+        // widening there would hold it in at the side clamps.
+        const float back = -2.5f, top = 12f;
         const float dragHalfWidth = 2.8f, dragDepth = 3.7f;
-        const float bottom = -0.5f, top = 12f;
-        float HalfWidthAt(float y) => floorHalfWidth + (dragHalfWidth - floorHalfWidth) * y / StaticData.dragHeight;
-        float DepthAt(float y) => floorDepth + (dragDepth - floorDepth) * y / StaticData.dragHeight;
-        float bw = HalfWidthAt(bottom), bd = DepthAt(bottom);
-        float mid = StaticData.dragHeight, tw = dragHalfWidth, td = dragDepth;
+        float lowHalfWidth = TubHalfWidth * TubVolumeScale, lowDepth = TubCentreZ + TubHalfDepth * TubVolumeScale;
+        float low = TubVolumeTop, mid = StaticData.dragHeight;
         return
         [
-            new(-bw, bottom, back), new(bw, bottom, back),
-            new(-bw, bottom, bd), new(bw, bottom, bd),
-            new(-tw, mid, back), new(tw, mid, back),
-            new(-tw, mid, td), new(tw, mid, td),
-            new(-tw, top, back), new(tw, top, back),
-            new(-tw, top, td), new(tw, top, td),
+            new(-lowHalfWidth, low, back), new(lowHalfWidth, low, back),
+            new(-lowHalfWidth, low, lowDepth), new(lowHalfWidth, low, lowDepth),
+            new(-dragHalfWidth, mid, back), new(dragHalfWidth, mid, back),
+            new(-dragHalfWidth, mid, dragDepth), new(dragHalfWidth, mid, dragDepth),
+            new(-dragHalfWidth, top, back), new(dragHalfWidth, top, back),
+            new(-dragHalfWidth, top, dragDepth), new(dragHalfWidth, top, dragDepth),
         ];
     }
 

@@ -96,7 +96,9 @@ public class BoardScenarioTests
         // Frictionless, so without the stop rule even the slow one would slide all the way in.
         a.ModelCollider!.Material = new PairDrop.Engine.Physics.PhysicMaterial { Friction = 0f, Bounciness = 0f };
         w.Clear(a, 0f, w.BucketPos.Z + 4.2f);
-        a.Body!.Velocity = new Vector3(0f, 0f, -speed);
+        // The slow one slides along the floor; the fast one is thrown, so it comes over the
+        // tub's wall (a toy rolled along the floor meets the wall and stays out).
+        a.Body!.Velocity = new Vector3(0f, taken ? 5f : 0f, -speed);
         w.Host.RunSeconds(2.5f);
         Assert.Equal(taken, a.isOnBucket);
         if (!taken)
