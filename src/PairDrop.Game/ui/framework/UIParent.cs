@@ -48,8 +48,18 @@ public abstract class UIParent : Component
             StopCoroutine(_closing);
         }
         Group.Interactable = false;
+        // A screen on its way out stops catching presses, so the screen it uncovers answers at
+        // once: pause, resume and pause again inside the close reaches the pause button.
+        if (!_pressesReleased)
+        {
+            _blockedPresses = Group.BlocksRaycasts;
+            _pressesReleased = true;
+        }
+        Group.BlocksRaycasts = false;
         _closing = StartCoroutine(IClosePanel(isAnim));
     }
+
+    private bool _pressesReleased, _blockedPresses;
 
     /// <summary>The back key (Esc on the desktop) on the topmost screen: dialogs close by default.</summary>
     public virtual bool OnBack()
@@ -81,6 +91,11 @@ public abstract class UIParent : Component
     {
         if (_closing != null) { StopCoroutine(_closing); _closing = null; }
         Group.Interactable = true;
+        if (_pressesReleased)
+        {
+            Group.BlocksRaycasts = _blockedPresses;
+            _pressesReleased = false;
+        }
     }
 
     public void SetUiId(UI_Config.UIID id) => siruiid = id;
