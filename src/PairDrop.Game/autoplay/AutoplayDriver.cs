@@ -22,6 +22,7 @@ public sealed class AutoplayDriver : IPointerSource
     private readonly Scene _scene;
     private readonly ScriptedPointer _hand = new();
     private readonly List<AutoplayLevel> _levels = new();
+    private readonly ScreenNavigator _resume = new(["UI_Pause/m_UI_Obj/m_Close_Btn_Obj"]);
     private UI_Play? _play;
     private bool _inLevel;
     private int _level;
@@ -129,6 +130,14 @@ public sealed class AutoplayDriver : IPointerSource
                 EndLevel(AutoplayResult.GivenUp, seconds);
                 return;
             }
+            // A pause (a stray tap in the window, the window's back key) is resumed as a player would.
+            if (CM_Game.instance?.gameState == GameState.Pause)
+            {
+                Player.Reset(_hand);
+                _resume.Step(_scene, _hand);
+                return;
+            }
+            _resume.Reset(_hand);
             Player.Step(_scene, _hand);
             return;
         }
@@ -156,7 +165,8 @@ public sealed class AutoplayDriver : IPointerSource
     // power a level start costs, the autoplayer grants itself that much, and says so.
     private void TopUpPower()
     {
-        if (UserData.IsInfinitePower() || UserData.GetPower() >= StaticData.levelExpendPower) return;
+        // A level start under way has spent its power already.
+        if (_play is { IsStarting: true } || UserData.IsInfinitePower() || UserData.GetPower() >= StaticData.levelExpendPower) return;
         RunKey?.Invoke(GrantPowerKey);
         ApplyRunKey(GrantPowerKey);
         PowerGranted += StaticData.levelExpendPower;

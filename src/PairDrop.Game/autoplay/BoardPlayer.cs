@@ -147,13 +147,15 @@ public sealed class BoardPlayer
         return null;
     }
 
-    /// <summary>True when a press at the model's centre on screen would take this model.</summary>
+    /// <summary>True when a press at the model's centre on screen would take this model (and no widget over it).</summary>
     private static bool Reachable(Scene scene, Camera cam, CM_Model m) => TopmostAt(scene, cam, m.Transform.Position) == m;
 
     private static CM_Model? TopmostAt(Scene scene, Camera cam, Vector3 world)
     {
         var s = cam.WorldToScreenPoint(world);
         if (s.Z <= 0f || s.X < 0f || s.Y < 0f || s.X > 1080f || s.Y > 1920f) return null;
+        // A press there would go to the play screen's buttons (pause, props), not to the board.
+        if (scene.Events.IsPointerOverWidget(new Vector2(s.X, s.Y))) return null;
         var ray = cam.ScreenPointToRay(new Vector2(s.X, s.Y));
         if (!scene.Physics.Raycast(ray, out var hit, float.PositiveInfinity, BoardLayers.ModelMask)) return null;
         return hit.GameObject.GetComponent<CM_Model>();

@@ -19,11 +19,12 @@ public sealed class ScreenNavigator
     /// power dialog is closed; the win screen's stars are claimed, a full star chest opened and
     /// claimed, the award taken, then next level; on a loss the relive offer is given up and the
     /// fail screen restarts the level, or goes home when there is no power for a restart; the
-    /// pre-level dialog and the main screen start the level.
+    /// pre-level dialog and the main screen start the level. A prop shop opened by a stray tap is closed.
     /// </summary>
     public static readonly string[] GameButtons =
     [
         "UI_AddPower/m_UI_Obj/m_Close_Btn_Obj",
+        "UI_BuyProp/m_UI_Obj/m_Close_Btn_Obj",
         "UI_OpenChest/m_UI_Obj/m_Claim_Btn_Obj",
         "UI_OpenChest/m_UI_Obj/m_Open_Btn_Obj",
         "UI_StartGame/m_UI_Obj/m_StartGame_Btn_Obj",
@@ -54,6 +55,11 @@ public sealed class ScreenNavigator
     /// <summary>The path of the button tapped last, or null.</summary>
     public string? LastTapped { get; private set; }
 
+    /// <summary>Taps made on each button path so far.</summary>
+    public IReadOnlyDictionary<string, int> TapsOn => _tapsOn;
+
+    private readonly Dictionary<string, int> _tapsOn = new(StringComparer.Ordinal);
+
     /// <summary>One frame: lets go of last frame's press, waits out a tap's reaction, or taps the first button it can.</summary>
     public void Step(Scene scene, ScriptedPointer hand)
     {
@@ -70,10 +76,14 @@ public sealed class ScreenNavigator
             if (FindWidget(scene, path) is not { } rt) continue;
             var button = rt.GameObject.GetComponent<Button>();
             if (button == null || !button.IsInteractable()) continue;
+            // A button under another screen (the loading screen over the main screen) is not tapped:
+            // the tap would go to whatever lies on top.
+            if (!TakesTap(scene, rt)) continue;
             hand.Press(rt.WorldRect.Center);
             _pressed = true;
             Taps++;
             LastTapped = path;
+            _tapsOn[path] = _tapsOn.GetValueOrDefault(path) + 1;
             return;
         }
     }
@@ -102,6 +112,15 @@ public sealed class ScreenNavigator
         if (!(r.Width > 0f && r.Height > 0f && float.IsFinite(r.X + r.Y))) return null;
         var c = r.Center;
         return c.X >= 0f && c.X <= Canvas.ReferenceWidth && c.Y >= 0f && c.Y <= Canvas.ReferenceHeight ? rt : null;
+    }
+
+    /// <summary>True when a press in the middle of the widget would reach it (or a part of it) first.</summary>
+    public static bool TakesTap(Scene scene, RectTransform widget)
+    {
+        var hit = scene.Events.Raycast(widget.WorldRect.Center);
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+            if (t == widget) return true;
+        return false;
     }
 
     /// <summary>The canvas point a tap on the widget at <paramref name="path"/> would press, or null.</summary>

@@ -6,8 +6,9 @@ using PairDrop.Game;
 namespace PairDrop.Game.Tests.Autoplay;
 
 /// <summary>
-/// The game as the command line builds it (the board session at a level, or on from the save) on
-/// the headless host, with the level tally that recorded, replayed and autoplayed runs carry.
+/// The game as the command line builds it (straight on the play screen at a level, or the loading
+/// and main screens on from the save) on the headless host, with the level tally that recorded,
+/// replayed and autoplayed runs carry.
 /// </summary>
 internal sealed class AutoplayWorld
 {
@@ -23,16 +24,14 @@ internal sealed class AutoplayWorld
         PairDrop.Engine.Audio.Audio.Backend = new SilentAudioBackend(realLengths: true);
         Host = new GameHost(seed, store: store ?? new MemoryKeyValueStore(), frameTime: frameTime) { ClockFollowsFrames = false };
         DeterministicRun.UseFrameClock(Host.Scene, clockStart ?? new DateTime(2026, 3, 2, 10, 0, 0, DateTimeKind.Local));
-        var boardOptions = options.Level == null ? options with { Level = 0 } : options;
-        World = GameSceneBuilder.Build(Host.Scene, boardOptions, new NoHaptics(), services: new ServicePorts { AdNetwork = new SimulatedAdNetwork(ads ?? HeadlessAds) });
-        if (options.Level == null) World.Session!.continueStoredLevel = true;
+        World = GameSceneBuilder.Build(Host.Scene, options, new NoHaptics(), services: new ServicePorts { AdNetwork = new SimulatedAdNetwork(ads ?? HeadlessAds) });
         Tally = DeterministicRun.AddTally(Host.Scene);
     }
 
     /// <summary>Starts the autoplayer on the scene's pointer for <paramref name="levels"/> levels.</summary>
     public AutoplayDriver Autoplay(int levels)
     {
-        var driver = new AutoplayDriver(Host.Scene, levels, new BoardSessionNavigator());
+        var driver = new AutoplayDriver(Host.Scene, levels);
         Host.Scene.Pointer.Source = driver;
         return driver;
     }

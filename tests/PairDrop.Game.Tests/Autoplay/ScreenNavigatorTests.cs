@@ -52,12 +52,13 @@ public class ScreenNavigatorTests
             return go.AddComponent<Button>();
         }
 
-        /// <summary>Runs the navigator frame by frame; the frame it reports the level in play, or -1.</summary>
-        public int Run(ILevelNavigator nav, int frames)
+        /// <summary>Runs the navigator frame by frame; the frame the level plays, or -1.</summary>
+        public int Run(ScreenNavigator nav, int frames)
         {
             for (int f = 0; f < frames; f++)
             {
-                if (nav.Advance(Host.Scene, Hand, won: true)) return f;
+                if (Playing) return f;
+                nav.Step(Host.Scene, Hand);
                 Host.Step();
             }
             return -1;
@@ -69,7 +70,7 @@ public class ScreenNavigatorTests
     {
         var s = new Screens();
         s.Next.Interactable = false;
-        var nav = new ScreenNavigator(["UI_Ready/Start_Btn", "UI_Win/Next_Btn", "UI_Win/Retry_Btn"], () => s.Playing) { FramesAfterTap = 5 };
+        var nav = new ScreenNavigator(["UI_Ready/Start_Btn", "UI_Win/Next_Btn", "UI_Win/Retry_Btn"]) { FramesAfterTap = 5 };
 
         // The start button is hidden and the next button cannot be pressed: the retry button is the way on.
         s.Run(nav, 3);
