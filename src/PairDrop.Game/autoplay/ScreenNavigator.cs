@@ -42,6 +42,12 @@ public sealed class ScreenNavigator
     private readonly string[] _buttons;
     private int _wait;
     private bool _pressed;
+    private string? _candidate;
+    private UIRect _candidateRect;
+    private int _still;
+
+    /// <summary>Frames a button must stand still before it is tapped.</summary>
+    public const int StillFrames = 3;
 
     /// <param name="buttons">Paths of the buttons that lead on, in the order they are tried.</param>
     public ScreenNavigator(IEnumerable<string>? buttons = null) => _buttons = (buttons ?? GameButtons).ToArray();
@@ -79,7 +85,18 @@ public sealed class ScreenNavigator
             // A button under another screen (the loading screen over the main screen) is not tapped:
             // the tap would go to whatever lies on top.
             if (!TakesTap(scene, rt)) continue;
-            hand.Press(rt.WorldRect.Center);
+            // A player taps a button once it stands still, not while its screen grows in.
+            var rect = rt.WorldRect;
+            if (path != _candidate || rect != _candidateRect)
+            {
+                _candidate = path;
+                _candidateRect = rect;
+                _still = 0;
+                return;
+            }
+            if (++_still < StillFrames) return;
+            _candidate = null;
+            hand.Press(rect.Center);
             _pressed = true;
             Taps++;
             LastTapped = path;
@@ -94,6 +111,7 @@ public sealed class ScreenNavigator
         if (_pressed) hand.Release();
         _pressed = false;
         _wait = 0;
+        _candidate = null;
     }
 
     /// <summary>
