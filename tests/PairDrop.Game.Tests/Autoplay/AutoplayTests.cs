@@ -107,6 +107,28 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void Interstitials_over_the_screens_close_by_themselves_and_the_run_goes_on_without_an_ad_watched_for_a_reward()
+    {
+        var w = new AutoplayWorld(new LaunchOptions(), seed: 3);
+        var driver = w.Autoplay(12);
+        int cards = 0;
+        var last = AdCardKind.None;
+        w.Host.RunUntil(() =>
+        {
+            if (w.Ads.Card != last && w.Ads.Card != AdCardKind.None)
+            {
+                cards++;
+                Assert.Equal(AdCardKind.Interstitial, w.Ads.Card);
+            }
+            last = w.Ads.Card;
+            return driver.Done;
+        }, 900f);
+
+        Assert.True(cards > 0, "no interstitial came up: the run proves nothing about them");
+        Assert.True(driver.AllWon, string.Join("; ", driver.Levels));
+    }
+
+    [Fact]
     public void A_level_past_the_time_limit_is_given_up_and_ends_the_run()
     {
         var w = new AutoplayWorld(new LaunchOptions { Level = 12 }, seed: 2);

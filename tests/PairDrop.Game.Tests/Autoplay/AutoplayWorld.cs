@@ -15,6 +15,7 @@ internal sealed class AutoplayWorld
     public GameHost Host { get; }
     public GameWorld World { get; }
     public LevelTally Tally { get; }
+    public SimulatedAdNetwork Ads { get; }
 
     /// <summary>The simulated ad network as a headless command-line run has it: cards close by themselves.</summary>
     public static readonly SimulatedAdSettings HeadlessAds = SimulatedAdSettings.Default with { AutoClose = 0.5f };
@@ -24,7 +25,8 @@ internal sealed class AutoplayWorld
         PairDrop.Engine.Audio.Audio.Backend = new SilentAudioBackend(realLengths: true);
         Host = new GameHost(seed, store: store ?? new MemoryKeyValueStore(), frameTime: frameTime) { ClockFollowsFrames = false };
         DeterministicRun.UseFrameClock(Host.Scene, clockStart ?? new DateTime(2026, 3, 2, 10, 0, 0, DateTimeKind.Local));
-        World = GameSceneBuilder.Build(Host.Scene, options, new NoHaptics(), services: new ServicePorts { AdNetwork = new SimulatedAdNetwork(ads ?? HeadlessAds) });
+        Ads = new SimulatedAdNetwork(ads ?? HeadlessAds);
+        World = GameSceneBuilder.Build(Host.Scene, options, new NoHaptics(), services: new ServicePorts { AdNetwork = Ads });
         Tally = DeterministicRun.AddTally(Host.Scene);
     }
 
