@@ -59,6 +59,9 @@ public sealed class AutoplayDriver : IPointerSource
 
     public IReadOnlyList<AutoplayLevel> Levels => _levels;
 
+    /// <summary>Taps on the pause screen's resume so far.</summary>
+    public int Resumes => _resume.Taps;
+
     /// <summary>Power the autoplayer granted itself so far.</summary>
     public int PowerGranted { get; private set; }
 

@@ -8,7 +8,7 @@ namespace PairDrop.Game;
 
 /// <summary>
 /// A recorded run as JSON lines: the setup first, then the save as it stood, then every change
-/// of the pointer and every developer key with its frame, and last the frame count with the end
+/// of the pointer and every key (developer keys, the autoplayer's power grants) with its frame, and last the frame count with the end
 /// state. Reading checks every line and names the file, the line and the fault.
 /// </summary>
 public sealed class ReplayFile

@@ -40,6 +40,7 @@ public sealed class ScreenNavigator
     ];
 
     private readonly string[] _buttons;
+    private readonly string[][] _parts;
     private int _wait;
     private bool _pressed;
     private string? _candidate;
@@ -50,7 +51,13 @@ public sealed class ScreenNavigator
     public const int StillFrames = 3;
 
     /// <param name="buttons">Paths of the buttons that lead on, in the order they are tried.</param>
-    public ScreenNavigator(IEnumerable<string>? buttons = null) => _buttons = (buttons ?? GameButtons).ToArray();
+    public ScreenNavigator(IEnumerable<string>? buttons = null)
+    {
+        _buttons = (buttons ?? GameButtons).ToArray();
+        _parts = Array.ConvertAll(_buttons, Split);
+    }
+
+    private static string[] Split(string path) => path.Split('/', StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>Frames to wait after a tap before looking for the next button (a screen's close takes time).</summary>
     public int FramesAfterTap { get; set; } = 40;
@@ -77,9 +84,10 @@ public sealed class ScreenNavigator
             return;
         }
         if (_wait > 0) { _wait--; return; }
-        foreach (var path in _buttons)
+        for (int b = 0; b < _buttons.Length; b++)
         {
-            if (FindWidget(scene, path) is not { } rt) continue;
+            string path = _buttons[b];
+            if (FindWidget(scene, _parts[b]) is not { } rt) continue;
             var button = rt.GameObject.GetComponent<Button>();
             if (button == null || !button.IsInteractable()) continue;
             // A button under another screen (the loading screen over the main screen) is not tapped:
@@ -119,9 +127,10 @@ public sealed class ScreenNavigator
     /// further name a child of the one before. Null when any part is missing, hidden, or off the
     /// canvas (a page scrolled away).
     /// </summary>
-    public static RectTransform? FindWidget(Scene scene, string path)
+    public static RectTransform? FindWidget(Scene scene, string path) => FindWidget(scene, Split(path));
+
+    private static RectTransform? FindWidget(Scene scene, string[] parts)
     {
-        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length == 0) return null;
         var t = scene.Find(parts[0])?.Transform;
         for (int i = 1; t != null && i < parts.Length; i++) t = t.Find(parts[i]);

@@ -129,6 +129,23 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void A_pause_during_a_level_is_resumed_and_the_level_won()
+    {
+        var w = new AutoplayWorld(new LaunchOptions { Level = 3 }, seed: 4);
+        var driver = w.Autoplay(1);
+        Assert.True(w.Host.RunUntil(() => driver.Player.Moves >= 2, 30f), "the autoplayer never moved");
+        w.World.Play.OnClick_Pause_Btn();
+        w.Host.Step();
+        Assert.Equal(GameState.Pause, w.World.Game.gameState);
+
+        w.RunUntilDone(driver, 120f);
+
+        var level = Assert.Single(driver.Levels);
+        Assert.True(level.Won, level.ToString());
+        Assert.Equal(1, driver.Resumes);
+    }
+
+    [Fact]
     public void A_level_past_the_time_limit_is_given_up_and_ends_the_run()
     {
         var w = new AutoplayWorld(new LaunchOptions { Level = 12 }, seed: 2);
