@@ -59,6 +59,20 @@ public sealed class ReplayRunTests : IDisposable
     private void Edit(Func<string, string> change) => File.WriteAllText(Recording, change(File.ReadAllText(Recording)));
 
     [Fact]
+    public void Autoplay_without_a_level_starts_from_the_loading_screen_and_its_recording_replays_through_the_screens()
+    {
+        var (code, err) = RunInProcess("--headless", "--autoplay", "2", "--record", Recording);
+        Assert.True(code == 0, err);
+        Assert.Contains("autoplay: level 1 won", err);
+        Assert.Contains("autoplay: level 2 won", err);
+        Assert.DoesNotContain("starts on the play screen", err);
+
+        (code, err) = RunInProcess("--headless", "--replay", Recording);
+        Assert.True(code == 0, err);
+        Assert.Contains("replay: end state matches the recording", err);
+    }
+
+    [Fact]
     public void A_recorded_autoplay_replays_to_its_end_and_a_changed_file_is_told_apart()
     {
         var (code, err) = RunInProcess("--headless", "--level", "2", "--autoplay", "1", "--record", Recording);

@@ -87,14 +87,9 @@ internal static class GameWiring
             return null;
         }
         if (store != null) scene.Store = store;
-        // A recorded, replayed or autoplayed run plays on the board from the saved level until its
-        // navigator learns the screens; a plain start opens on the loading and main screens.
-        bool boardRun = options.Level == null && (options.RecordPath != null || options.ReplayPath != null || options.Autoplay != null);
-        var gameOptions = boardRun ? options with { Level = 0 } : options;
         // A screen shown for review reports nothing to the player's event logs.
         var services = options.Screen == null ? DesktopServices(options, scene, ads) : null;
-        var world = GameSceneBuilder.Build(scene, gameOptions, services: services);
-        if (world.Session != null && boardRun) world.Session.continueStoredLevel = true;
+        var world = GameSceneBuilder.Build(scene, options, services: services);
         if (options.Screen is UI_Config.UIID screen) ScreenPreview.Attach(world, screen);
         if (app != null && world.Session != null) app.DeveloperKey = world.Session.OnDeveloperKey;
         // The board is drawn once a level stands on it, whether --level chose it or the screens

@@ -94,7 +94,7 @@ internal static class RunModes
         var world = GameWiring.Build(host.Scene, options, false, store, null, ads)!;
         var run = Attach(host.Scene, options, ads, frameTime, start, saveBefore, player);
 
-        Action<char>? keys = world.Session == null ? null : world.Session.OnDeveloperKey;
+        var keys = RunKeys(world.Session == null ? null : world.Session.OnDeveloperKey);
         try
         {
             if (player != null)
@@ -135,7 +135,7 @@ internal static class RunModes
         if (player != null)
         {
             // Keys come from the file; the ones pressed now would only make it diverge.
-            var keys = app.DeveloperKey;
+            var keys = RunKeys(app.DeveloperKey);
             app.DeveloperKey = null;
             app.BeforeFrame = () => player.BeforeFrame(keys);
             app.Finished = () => player.Finished;
@@ -166,19 +166,27 @@ internal static class RunModes
         }
         if (options.Autoplay is int levels)
         {
-            parts.Driver = new AutoplayDriver(scene, levels, new BoardSessionNavigator());
+            parts.Driver = new AutoplayDriver(scene, levels);
             scene.Pointer.Source = parts.Driver;
-            Log.Info($"autoplay: playing {levels} levels from level {options.Level ?? UserData.GetRecentLevel()}");
+            Log.Info($"autoplay: playing {levels} levels from level {options.Level ?? UserData.GetRecentLevel()} through the screens");
         }
         if (options.RecordPath is string path)
         {
             var setup = DeterministicRun.Setup(options.Seed!.Value, options.Level, ads, frameTime, start, saveBefore);
             parts.Recorder = new RunRecorder(path, setup);
             parts.Recorder.Attach(scene, tally);
+            // The autoplayer's power grants are kept with the keys, so the replay grants them too.
+            if (parts.Driver != null) parts.Driver.RunKey = parts.Recorder.Key;
             Log.Info($"record: recording into {Path.GetFullPath(path)} (seed {setup.Seed}, build {setup.Build.Hash[..12]})");
         }
         return parts;
     }
+
+    /// <summary>The replay's key handler: the autoplayer's run keys, then the game's developer keys.</summary>
+    private static Action<char> RunKeys(Action<char>? developer) => k =>
+    {
+        if (!AutoplayDriver.ApplyRunKey(k)) developer?.Invoke(k);
+    };
 
     private sealed class RunParts
     {
@@ -197,8 +205,11 @@ internal static class RunModes
             {
                 int won = Driver.Levels.Count(static l => l.Won);
                 long workingSet = Environment.WorkingSet;
-                Log.Info($"autoplay: {Driver.Levels.Count} of {Driver.LevelsToPlay} levels played, {won} won; working set {workingSet / (1024 * 1024)} MB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB");
-                if (!Driver.AllWon) code = 1;
+                string granted = Driver.PowerGranted > 0 ? $", {Driver.PowerGranted} power granted" : "";
+                Log.Info($"autoplay: {Driver.Levels.Count} of {Driver.LevelsToPlay} levels played, {won} won{granted}; peak working set {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB, working set {workingSet / (1024 * 1024)} MB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB");
+                // A lost level is part of the game (relive offer, fail screen, restart); a run that
+                // could not play every level it was asked for is not.
+                if (Driver.GaveUp != null || Driver.Levels.Count < Driver.LevelsToPlay) code = 1;
             }
             if (Recorder == null && Player == null && Tally != null) Log.Info($"run: end {RunEndState.Capture(scene, Tally)}");
             return code;

@@ -110,7 +110,7 @@ public sealed class BoardPlayer
             // Its partner, when a press can take it; else whatever lies on top of it goes aside.
             var partner = FindFree(field, parked.id, parked);
             if (partner == null) return false;
-            if (Reachable(scene, cam, partner)) return Aim(cam, partner, new Vector2(bucket.X, bucket.Z));
+            if (Reachable(scene, cam, partner)) return Aim(scene, cam, partner, new Vector2(bucket.X, bucket.Z));
             return PutAsideWhatCovers(scene, cam, partner);
         }
 
@@ -122,9 +122,9 @@ public sealed class BoardPlayer
             if (!IsFree(m) || !Reachable(scene, cam, m!)) continue;
             fallback ??= m;
             var partner = FindFree(field, m!.id, m);
-            if (partner != null && Reachable(scene, cam, partner)) return Aim(cam, m, new Vector2(bucket.X, bucket.Z));
+            if (partner != null && Reachable(scene, cam, partner)) return Aim(scene, cam, m, new Vector2(bucket.X, bucket.Z));
         }
-        if (fallback != null) return Aim(cam, fallback, new Vector2(bucket.X, bucket.Z));
+        if (fallback != null) return Aim(scene, cam, fallback, new Vector2(bucket.X, bucket.Z));
         // Nothing in reach at its own centre: uncover the first model.
         for (int i = 0; i < field.ChildCount; i++)
         {
@@ -147,14 +147,46 @@ public sealed class BoardPlayer
         return null;
     }
 
-    /// <summary>True when a press at the model's centre on screen would take this model.</summary>
-    private static bool Reachable(Scene scene, Camera cam, CM_Model m) => TopmostAt(scene, cam, m.Transform.Position) == m;
+    // Where on a model the player presses, from its centre out: a model lying partly under the
+    // play screen's bars, or partly under another model, is taken by a part that shows.
+    private static readonly Vector2[] PressOffsets =
+    [
+        Vector2.Zero,
+        new(0f, -40f), new(0f, 40f), new(-40f, 0f), new(40f, 0f),
+        new(0f, -75f), new(0f, 75f), new(-75f, 0f), new(75f, 0f),
+        new(-55f, -55f), new(55f, -55f), new(-55f, 55f), new(55f, 55f),
+    ];
+
+    /// <summary>True when a press on some part of the model on screen would take it; <paramref name="at"/> is that point.</summary>
+    private static bool Reachable(Scene scene, Camera cam, CM_Model m, out Vector2 at)
+    {
+        var s = cam.WorldToScreenPoint(m.Transform.Position);
+        at = default;
+        if (s.Z <= 0f) return false;
+        foreach (var d in PressOffsets)
+        {
+            var p = new Vector2(s.X + d.X, s.Y + d.Y);
+            if (TopmostAt(scene, cam, p) != m) continue;
+            at = p;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool Reachable(Scene scene, Camera cam, CM_Model m) => Reachable(scene, cam, m, out _);
 
     private static CM_Model? TopmostAt(Scene scene, Camera cam, Vector3 world)
     {
         var s = cam.WorldToScreenPoint(world);
-        if (s.Z <= 0f || s.X < 0f || s.Y < 0f || s.X > 1080f || s.Y > 1920f) return null;
-        var ray = cam.ScreenPointToRay(new Vector2(s.X, s.Y));
+        return s.Z <= 0f ? null : TopmostAt(scene, cam, new Vector2(s.X, s.Y));
+    }
+
+    /// <summary>The model a press at the canvas point would take: none off the canvas or where a widget (pause, props) takes it.</summary>
+    private static CM_Model? TopmostAt(Scene scene, Camera cam, Vector2 s)
+    {
+        if (s.X < 0f || s.Y < 0f || s.X > 1080f || s.Y > 1920f) return null;
+        if (scene.Events.IsPointerOverWidget(s)) return null;
+        var ray = cam.ScreenPointToRay(s);
         if (!scene.Physics.Raycast(ray, out var hit, float.PositiveInfinity, BoardLayers.ModelMask)) return null;
         return hit.GameObject.GetComponent<CM_Model>();
     }
@@ -174,20 +206,21 @@ public sealed class BoardPlayer
             if (d > bestDist + 1f) { bestDist = d; best = i; }
         }
         _aside = (best + 1) % AsideSpots.Length;
-        return Aim(cam, top, AsideSpots[best]);
+        return Aim(scene, cam, top, AsideSpots[best]);
     }
 
     /// <summary>
     /// Aims a carry of <paramref name="m"/> so that its drag target ends over the field point
     /// <paramref name="target"/> (x, z): the board keeps the press's offset from the model, so
     /// the pointer moves by the screen distance from the model to the target at the model's depth.
+    /// The press goes where the model shows.
     /// </summary>
-    private bool Aim(Camera cam, CM_Model m, Vector2 target)
+    private bool Aim(Scene scene, Camera cam, CM_Model m, Vector2 target)
     {
         var pos = m.Transform.Position;
         var s = cam.WorldToScreenPoint(pos);
         var t = cam.WorldToScreenPoint(new Vector3(target.X, pos.Y, target.Y));
-        _from = new Vector2(s.X, s.Y);
+        if (!Reachable(scene, cam, m, out _from)) _from = new Vector2(s.X, s.Y);
         _to = _from + new Vector2(t.X - s.X, t.Y - s.Y);
         _target = m;
         return true;

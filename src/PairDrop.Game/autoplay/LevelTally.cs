@@ -13,7 +13,9 @@ public sealed class LevelTally : Component
     {
         var game = CM_Game.instance;
         bool playing = game != null && game.gameState == GameState.Playing;
-        if (playing && !_wasPlaying) ModelsAtLevelStart = game!.ModelsOnField;
+        // A level starts while the play screen runs its start; play going on after a relive or a
+        // pause is the same level.
+        if (playing && !_wasPlaying && UI_Play.instance is not { IsStarting: false }) ModelsAtLevelStart = game!.ModelsOnField;
         _wasPlaying = playing;
     }
 }

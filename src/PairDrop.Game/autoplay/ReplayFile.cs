@@ -8,13 +8,13 @@ namespace PairDrop.Game;
 
 /// <summary>
 /// A recorded run as JSON lines: the setup first, then the save as it stood, then every change
-/// of the pointer and every developer key with its frame, and last the frame count with the end
+/// of the pointer and every key (developer keys, the autoplayer's power grants) with its frame, and last the frame count with the end
 /// state. Reading checks every line and names the file, the line and the fault.
 /// </summary>
 public sealed class ReplayFile
 {
     public const string Kind = "pairdrop-replay";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     /// <summary>The longest run a replay file may hold, in seconds of frames.</summary>
     public const double MaxSeconds = 24 * 3600;
 
@@ -110,7 +110,10 @@ public sealed class ReplayFile
                 w.WriteStartObject("state");
                 w.WriteNumber("level", e.Level);
                 w.WriteString("state", e.State);
+                w.WriteString("screens", e.Screens);
                 w.WriteNumber("stars", e.Stars);
+                w.WriteNumber("playerStars", e.PlayerStars);
+                w.WriteNumber("timeLeft", e.TimeLeft);
                 w.WriteNumber("modelsLeft", e.ModelsLeft);
                 w.WriteNumber("pairsCleared", e.PairsCleared);
                 w.WriteNumber("frames", e.Frames);
@@ -233,7 +236,8 @@ public sealed class ReplayFile
                             if (o.TryGetProperty("state", out var st))
                             {
                                 if (st.ValueKind != JsonValueKind.Object) throw reader.Fail("state is not an object");
-                                end = new RunEndState(reader.Int(st, "level"), reader.String(st, "state"), reader.Int(st, "stars"), reader.Int(st, "modelsLeft"),
+                                end = new RunEndState(reader.Int(st, "level"), reader.String(st, "state"), reader.String(st, "screens"), reader.Int(st, "stars"),
+                                    reader.Int(st, "playerStars"), reader.Float(st, "timeLeft"), reader.Int(st, "modelsLeft"),
                                     reader.Int(st, "pairsCleared"), reader.Long(st, "frames"), reader.Double(st, "gameTime"), reader.String(st, "poseHash"));
                             }
                             done = new ReplayFile { Setup = setup!, Pointer = pointer, Keys = keys, Frames = frames, End = end };

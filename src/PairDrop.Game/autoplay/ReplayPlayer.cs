@@ -6,7 +6,7 @@ namespace PairDrop.Game;
 
 /// <summary>
 /// Plays a replay file back: the run's save, seed, level, language, ad settings and clock, the
-/// recorded pointer frame by frame and the developer keys before their frames; at the end it
+/// recorded pointer frame by frame and the keys before their frames; at the end it
 /// compares where the game stands with where the recording ended.
 /// </summary>
 public sealed class ReplayPlayer
@@ -76,7 +76,7 @@ public sealed class ReplayPlayer
         _tally = tally;
     }
 
-    /// <summary>Hands the developer keys of the coming frame to <paramref name="handler"/>; call before each frame.</summary>
+    /// <summary>Hands the keys of the coming frame to <paramref name="handler"/>; call before each frame.</summary>
     public void BeforeFrame(Action<char>? handler)
     {
         var keys = File.Keys;

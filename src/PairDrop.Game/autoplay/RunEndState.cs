@@ -4,27 +4,42 @@ using PairDrop.Engine;
 namespace PairDrop.Game;
 
 /// <summary>
-/// Where a run stands when it ends: the level and its state, stars, models left and pairs
-/// cleared, the frames and game time it ran, and a hash of every model's pose, so two runs that
-/// end alike to the last bit compare equal and any drift shows.
+/// Where a run stands when it ends: the level and its state, the screens open, the level's stars
+/// and the player's, the time left on the level's clock, models left and pairs cleared, the frames
+/// and game time it ran, and a hash of every model's pose, so two runs that end alike to the last
+/// bit compare equal and any drift shows.
 /// </summary>
-public sealed record RunEndState(int Level, string State, int Stars, int ModelsLeft, int PairsCleared, long Frames, double GameTime, string PoseHash)
+public sealed record RunEndState(int Level, string State, string Screens, int Stars, int PlayerStars, float TimeLeft, int ModelsLeft, int PairsCleared, long Frames, double GameTime, string PoseHash)
 {
     /// <summary>Takes the end state of the game in <paramref name="scene"/>.</summary>
     public static RunEndState Capture(Scene scene, LevelTally? tally)
     {
         var game = CM_Game.instance;
+        var play = UI_Play.instance;
         int left = game?.ModelsOnField ?? 0;
         int cleared = tally == null ? 0 : Math.Max(0, tally.ModelsAtLevelStart - left) / 2;
         return new RunEndState(
             UserData.GetRecentLevel(),
             (game?.gameState ?? GameState.Main).ToString(),
-            UI_Play.instance?.createStarSum ?? 0,
+            OpenScreens(),
+            // The level's stars: those counted and those still to be released.
+            (UI_Config.InstanceOrNull?.stageCache.star ?? 0) + (play?.createStarSum ?? 0),
+            UserData.GetStar(),
+            play?.levelTime ?? 0f,
             left,
             cleared,
             scene.Time.FrameCount,
             scene.Time.Time,
             PoseHashOf(CM_GameTra.instance?.m_Model_Tra));
+    }
+
+    /// <summary>The screens shown, in id order, joined by "+"; "none" when none is.</summary>
+    public static string OpenScreens()
+    {
+        var open = new List<string>();
+        foreach (var id in Enum.GetValues<UI_Config.UIID>())
+            if (id != UI_Config.UIID.UI_None && UIManager.GetUi(id) is { ActiveInHierarchy: true }) open.Add(id.ToString());
+        return open.Count == 0 ? "none" : string.Join("+", open);
     }
 
     /// <summary>FNV-1a over each model's pair id and the bits of its position and rotation, in field order.</summary>
@@ -57,7 +72,10 @@ public sealed record RunEndState(int Level, string State, int Stars, int ModelsL
         void Check<T>(string name, T a, T b) { if (!EqualityComparer<T>.Default.Equals(a, b)) d.Add(FormattableString.Invariant($"{name} {a} → {b}")); }
         Check("level", Level, other.Level);
         Check("state", State, other.State);
+        Check("screens", Screens, other.Screens);
         Check("stars", Stars, other.Stars);
+        Check("player stars", PlayerStars, other.PlayerStars);
+        Check("time left", TimeLeft, other.TimeLeft);
         Check("models left", ModelsLeft, other.ModelsLeft);
         Check("pairs cleared", PairsCleared, other.PairsCleared);
         Check("frames", Frames, other.Frames);
@@ -67,5 +85,5 @@ public sealed record RunEndState(int Level, string State, int Stars, int ModelsL
     }
 
     public override string ToString() => FormattableString.Invariant(
-        $"level {Level} ({State}), {Stars} stars, {ModelsLeft} models left, {PairsCleared} pairs cleared, {Frames} frames, {GameTime:0.000} s, poses {PoseHash}");
+        $"level {Level} ({State}; {Screens}), {Stars} stars ({PlayerStars} in all), {TimeLeft:0.000} s left, {ModelsLeft} models left, {PairsCleared} pairs cleared, {Frames} frames, {GameTime:0.000} s, poses {PoseHash}");
 }

@@ -5,7 +5,8 @@ namespace PairDrop.Game;
 
 /// <summary>
 /// Records a run into a replay file: takes every pointer reading the scene consumes and every
-/// developer key, and at the end writes them with the run's setup and end state.
+/// key (developer keys, the autoplayer's power grants), and at the end writes them with the run's
+/// setup and end state.
 /// </summary>
 public sealed class RunRecorder
 {
@@ -33,7 +34,7 @@ public sealed class RunRecorder
         _tally = tally;
     }
 
-    /// <summary>A developer key taken before the coming frame.</summary>
+    /// <summary>A key taken before the coming frame (or, for the autoplayer's, as the frame reads the pointer, before anything else in it).</summary>
     public void Key(char key) => _keys.Add(new ReplayKey(_pointer?.Frame ?? 0, key));
 
     /// <summary>Writes the file with the end state of <paramref name="scene"/>; an unwritable file is logged, not thrown.</summary>

@@ -6,14 +6,16 @@ using PairDrop.Game;
 namespace PairDrop.Game.Tests.Autoplay;
 
 /// <summary>
-/// The game as the command line builds it (the board session at a level, or on from the save) on
-/// the headless host, with the level tally that recorded, replayed and autoplayed runs carry.
+/// The game as the command line builds it (straight on the play screen at a level, or the loading
+/// and main screens on from the save) on the headless host, with the level tally that recorded,
+/// replayed and autoplayed runs carry.
 /// </summary>
 internal sealed class AutoplayWorld
 {
     public GameHost Host { get; }
     public GameWorld World { get; }
     public LevelTally Tally { get; }
+    public SimulatedAdNetwork Ads { get; }
 
     /// <summary>The simulated ad network as a headless command-line run has it: cards close by themselves.</summary>
     public static readonly SimulatedAdSettings HeadlessAds = SimulatedAdSettings.Default with { AutoClose = 0.5f };
@@ -23,16 +25,15 @@ internal sealed class AutoplayWorld
         PairDrop.Engine.Audio.Audio.Backend = new SilentAudioBackend(realLengths: true);
         Host = new GameHost(seed, store: store ?? new MemoryKeyValueStore(), frameTime: frameTime) { ClockFollowsFrames = false };
         DeterministicRun.UseFrameClock(Host.Scene, clockStart ?? new DateTime(2026, 3, 2, 10, 0, 0, DateTimeKind.Local));
-        var boardOptions = options.Level == null ? options with { Level = 0 } : options;
-        World = GameSceneBuilder.Build(Host.Scene, boardOptions, new NoHaptics(), services: new ServicePorts { AdNetwork = new SimulatedAdNetwork(ads ?? HeadlessAds) });
-        if (options.Level == null) World.Session!.continueStoredLevel = true;
+        Ads = new SimulatedAdNetwork(ads ?? HeadlessAds);
+        World = GameSceneBuilder.Build(Host.Scene, options, new NoHaptics(), services: new ServicePorts { AdNetwork = Ads });
         Tally = DeterministicRun.AddTally(Host.Scene);
     }
 
     /// <summary>Starts the autoplayer on the scene's pointer for <paramref name="levels"/> levels.</summary>
     public AutoplayDriver Autoplay(int levels)
     {
-        var driver = new AutoplayDriver(Host.Scene, levels, new BoardSessionNavigator());
+        var driver = new AutoplayDriver(Host.Scene, levels);
         Host.Scene.Pointer.Source = driver;
         return driver;
     }

@@ -52,12 +52,13 @@ public class ScreenNavigatorTests
             return go.AddComponent<Button>();
         }
 
-        /// <summary>Runs the navigator frame by frame; the frame it reports the level in play, or -1.</summary>
-        public int Run(ILevelNavigator nav, int frames)
+        /// <summary>Runs the navigator frame by frame; the frame the level plays, or -1.</summary>
+        public int Run(ScreenNavigator nav, int frames)
         {
             for (int f = 0; f < frames; f++)
             {
-                if (nav.Advance(Host.Scene, Hand, won: true)) return f;
+                if (Playing) return f;
+                nav.Step(Host.Scene, Hand);
                 Host.Step();
             }
             return -1;
@@ -69,10 +70,11 @@ public class ScreenNavigatorTests
     {
         var s = new Screens();
         s.Next.Interactable = false;
-        var nav = new ScreenNavigator(["UI_Ready/Start_Btn", "UI_Win/Next_Btn", "UI_Win/Retry_Btn"], () => s.Playing) { FramesAfterTap = 5 };
+        var nav = new ScreenNavigator(["UI_Ready/Start_Btn", "UI_Win/Next_Btn", "UI_Win/Retry_Btn"]) { FramesAfterTap = 5 };
 
-        // The start button is hidden and the next button cannot be pressed: the retry button is the way on.
-        s.Run(nav, 3);
+        // The start button is hidden and the next button cannot be pressed: the retry button is the way on,
+        // once it has stood still for a few frames.
+        s.Run(nav, ScreenNavigator.StillFrames + 3);
         Assert.Equal(["retry"], s.Clicks);
 
         s.Next.Interactable = true;
@@ -82,6 +84,34 @@ public class ScreenNavigatorTests
         Assert.Equal(["retry", "next", "start"], s.Clicks);
         Assert.Equal(3, nav.Taps);
         Assert.False(s.Hand.IsDown);
+    }
+
+    [Fact]
+    public void A_button_under_another_screen_or_still_moving_is_not_tapped()
+    {
+        var s = new Screens();
+        var canvas = s.Win.Transform.Parent!;
+        var cover = GameObject.CreateUI(s.Host.Scene, "Cover", canvas);
+        cover.RectTransform!.StretchToParent();
+        cover.AddComponent<Image>();
+        var nav = new ScreenNavigator(["UI_Win/Next_Btn"]) { FramesAfterTap = 5 };
+
+        s.Run(nav, 30);
+        Assert.Empty(s.Clicks);
+
+        // Uncovered but sliding in: no tap until it stands still.
+        cover.SetActive(false);
+        var rt = s.Next.GameObject.RectTransform!;
+        for (int f = 0; f < 20; f++)
+        {
+            rt.AnchoredPosition += new Vector2(1f, 0f);
+            nav.Step(s.Host.Scene, s.Hand);
+            s.Host.Step();
+        }
+        Assert.Empty(s.Clicks);
+
+        s.Run(nav, 30);
+        Assert.Equal(["next"], s.Clicks);
     }
 
     [Theory]

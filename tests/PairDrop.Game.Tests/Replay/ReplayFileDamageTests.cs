@@ -28,7 +28,7 @@ public sealed class ReplayFileDamageTests : IDisposable
         { "empty", 0, "empty" },
         { "not json", 1, "not a JSON object" },
         { "another file", 1, "not a replay file" },
-        { "format 2", 1, "format 2" },
+        { "another format", 1, "format 3" },
         { "no seed", 1, "'seed' is missing" },
         { "frame time zero", 1, "frameTime 0" },
         { "bad ads", 1, "ads:" },
@@ -55,7 +55,7 @@ public sealed class ReplayFileDamageTests : IDisposable
             case "empty": lines.Clear(); break;
             case "not json": lines[0] = "{\"t\":\"replay\",\"kind\":"; break;
             case "another file": lines[0] = Replace(lines[0], "\"pairdrop-replay\"", "\"other\""); break;
-            case "format 2": lines[0] = Replace(lines[0], "\"format\":1", "\"format\":2"); break;
+            case "another format": lines[0] = Replace(lines[0], "\"format\":2", "\"format\":3"); break;
             case "no seed": lines[0] = Replace(lines[0], "\"seed\":1,", ""); break;
             case "frame time zero": lines[0] = System.Text.RegularExpressions.Regex.Replace(lines[0], "\"frameTime\":[0-9.e-]+", "\"frameTime\":0"); break;
             case "bad ads": lines[0] = Replace(lines[0], "fill=1", "fill=7"); break;

@@ -13,25 +13,30 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    public static TheoryData<string, int?, int, int> Runs => new()
+    public static TheoryData<string, int?, int, int, int> Runs => new()
     {
-        // name, --level (null: on from the save), frames, hint before frame (-1: none)
-        { "plain level mid-play", 4, 420, -1 },
-        { "layout level to its win and into the next", 10, 1300, -1 },
-        { "on from the save, with a hint", null, 600, 200 },
+        // name, --level (null: on from the save, through the loading, main and pre-level screens), frames, hint from frame (-1: none), power held
+        { "plain level mid-play", 4, 420, -1, 5 },
+        { "layout level to its win, through the win screen and into the next", 10, 2100, -1, 5 },
+        { "on from the save through the screens, with a hint", null, 1500, 600, 5 },
+        { "on from the save with no power: the autoplayer's grant is replayed", null, 1200, -1, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void A_recorded_run_replays_from_its_file_to_the_same_end_state_twice(string name, int? level, int frames, int hintAt)
+    public void A_recorded_run_replays_from_its_file_to_the_same_end_state_twice(string name, int? level, int frames, int hintFrom, int power)
     {
         var save = new MemoryKeyValueStore();
         save.SetInt("recentlevel", 7);
         save.SetInt("gold", 123);
+        save.SetInt("PowerNum", power);
         string path = PathOf("run.jsonl");
-        var recorded = ReplayRecording.Record(path, new LaunchOptions { Level = level }, seed: 99, frames, save, hintAt >= 0 ? [hintAt] : []);
+        var (recorded, hints) = ReplayRecording.Record(path, new LaunchOptions { Level = level }, seed: 99, frames, save, hintFrom >= 0 ? [hintFrom] : []);
         Assert.True(recorded.Pointer.Count(p => p.Sample.IsDown) > 20, $"{name}: the autoplayer pressed too little to make a test");
         Assert.True(recorded.End!.PairsCleared > 0, $"{name}: {recorded.End}");
+        Assert.True(recorded.End.Stars > 0, $"{name}: {recorded.End}");
+        Assert.Equal(hintFrom >= 0 ? 1 : 0, hints.Count);
+        Assert.Equal(power == 0 ? 1 : 0, recorded.Keys.Count(k => k.Key == AutoplayDriver.GrantPowerKey));
 
         var file = ReplayFile.Read(path);
         var (first, end1) = ReplayRecording.Replay(file);
@@ -41,7 +46,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(second, $"{name}: second replay ended at {end2}, recorded {recorded.End}");
         Assert.Equal(recorded.End, end1);
         Assert.Equal(end1, end2);
-        if (level == null) Assert.Equal(7, end1.Level);
+        if (level == null) Assert.InRange(end1.Level, 7, 8);
     }
 
     public static TheoryData<string> Perturbations => new() { "seed", "one press elsewhere", "no hint", "another save" };
@@ -52,21 +57,27 @@ public sealed class ReplayTests : IDisposable
     {
         var save = new MemoryKeyValueStore();
         save.SetInt("recentlevel", 3);
-        var recorded = ReplayRecording.Record(PathOf("run.jsonl"), new LaunchOptions(), seed: 5, frames: 500, save, 150);
+        var (recorded, hints) = ReplayRecording.Record(PathOf("run.jsonl"), new LaunchOptions(), seed: 5, frames: 1100, save, 400);
         var file = ReplayFile.Read(PathOf("run.jsonl"));
         var setup = file.Setup;
         var pointer = file.Pointer;
         var keys = file.Keys;
+        long hint = Assert.Single(hints);
         switch (change)
         {
             case "seed": setup = setup with { Seed = setup.Seed + 1 }; break;
             case "one press elsewhere":
                 // A press after the hint, which would otherwise clear whatever pair the press left.
-                int i = Enumerable.Range(1, pointer.Count - 1).First(k => pointer[k].Frame > 300 && pointer[k].Sample.IsDown && !pointer[k - 1].Sample.IsDown);
+                int i = Enumerable.Range(1, pointer.Count - 1).First(k => pointer[k].Frame > hint + 20 && pointer[k].Sample.IsDown && !pointer[k - 1].Sample.IsDown);
                 pointer = [.. pointer];
                 pointer[i] = pointer[i] with { Sample = pointer[i].Sample with { Position = pointer[i].Sample.Position + new Vector2(0f, 400f) } };
                 break;
-            case "no hint": keys = []; break;
+            case "no hint":
+                // The tap on the hint button never came down.
+                pointer = [.. pointer];
+                int h = pointer.FindIndex(p => p.Frame == hint);
+                pointer[h] = pointer[h] with { Sample = pointer[h].Sample with { IsDown = false } };
+                break;
             case "another save": setup = setup with { Save = [new("recentlevel", 4)] }; break;
         }
         var changed = new ReplayFile { Setup = setup, Pointer = pointer, Keys = keys, Frames = file.Frames, End = file.End };
@@ -94,9 +105,9 @@ public sealed class ReplayTests : IDisposable
                 Save = [new("gold", 5), new("scale", 0.1f + 0.2f), new("name", "Ünïcode \"quoted\"\n")],
             },
             Pointer = [new(0, new PointerSample(new Vector2(0.1f, 1919.999f), false, false)), new(3, new PointerSample(new Vector2(540.33333f, 7e-8f), true))],
-            Keys = [new(2, 'H'), new(9, 'R')],
+            Keys = [new(2, 'P'), new(9, 'R')],
             Frames = 10,
-            End = new RunEndState(3, "Playing", 12, 4, 2, 10, 1.0 / 3.0, "0123456789abcdef"),
+            End = new RunEndState(3, "Playing", "UI_Play+UI_Pause", 12, 1017, 41.333332f, 4, 2, 10, 1.0 / 3.0, "0123456789abcdef"),
         };
         string path = PathOf("round.jsonl");
         file.Write(path);
