@@ -47,10 +47,11 @@ internal sealed class LevelWorld
         return w;
     }
 
-    /// <summary>No screen open (this build has no main screen); the save at <paramref name="level"/>, the walls standing.</summary>
+    /// <summary>No screen open (the start-up screens kept away); the save at <paramref name="level"/>, the walls standing.</summary>
     public static LevelWorld Idle(int level)
     {
         var w = new LevelWorld(null, 7, null);
+        w.Manager.openOnStart = false;
         UserData.SetRecentLevel(level);
         Assert.True(w.Host.RunUntil(() => CM_GameTra.instance!.IsBuilt, 2f), "the walls are fitted");
         return w;

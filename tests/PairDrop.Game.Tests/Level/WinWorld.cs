@@ -31,6 +31,8 @@ internal sealed class WinWorld
         Network = new SimulatedAdNetwork(AdWorld.Quick);
         var ports = new ServicePorts { AdNetwork = Network, Analytics = Events, Attribution = Events, Prompt = Prompt, Settings = AdWorld.TestSettings };
         World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions(), new RecordingHaptics(), services: ports);
+        // The end-of-level screens are opened by hand; the start-up screens would lie over them.
+        World.Screens!.openOnStart = false;
         if (store == null) UserData.SetRecentLevel(level);
         Host.Step();
     }
