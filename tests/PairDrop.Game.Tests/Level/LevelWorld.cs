@@ -57,6 +57,12 @@ internal sealed class LevelWorld
         return w;
     }
 
+    /// <summary>A plain start on a fresh save, as a new player's first run: the loading screen, then the main screen.</summary>
+    public static LevelWorld FreshStart() => new(null, 7, null);
+
+    /// <summary>Taps the middle of a widget, wherever it sits.</summary>
+    public void Tap(GameObject? widget) => Host.Tap(widget!.RectTransform!.WorldRect.Center);
+
     /// <summary>A level of a single pair, for wins and clearings that must come at a chosen moment.</summary>
     public static Action<CM_Game> OnePair => g => { g.isTest = true; g.creatNum_Test = 1; };
 
