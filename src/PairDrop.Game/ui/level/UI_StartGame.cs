@@ -51,8 +51,7 @@ public sealed class UI_StartGame : DialogScreen
         m_StartGame_Btn_Obj = start.GameObject;
         _startLabel = start.Transform.Find("Text")?.GameObject.GetComponent<Text>();
 
-        var close = kit.Button(panel.Transform, "m_Close_Btn_Obj", "X", ButtonLook.Close, OnClick_Close_Btn, 120f)
-            .Anchor(UIAnchor.TopRight, new Vector2(20f, 20f));
+        var close = kit.CloseButton(panel.Transform, "m_Close_Btn_Obj", OnClick_Close_Btn).Anchor(UIAnchor.TopRight, new Vector2(20f, 20f));
         m_Close_Btn_Obj = close.GameObject;
 
         var colour = kit.Node("m_PlaneColor_Input", panel.Transform).Size(300f, 80f).Anchor(UIAnchor.BottomLeft, new Vector2(20f, 20f)).Image(UIStyle.Panel, 20f);
