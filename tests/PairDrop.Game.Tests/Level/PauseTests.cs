@@ -77,6 +77,18 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void A_win_counted_up_while_paused_takes_the_pause_away_so_the_next_level_can_be_touched()
+    {
+        var w = LevelWorld.Playing(20, beforeBuild: LevelWorld.OnePair);
+        UserData.SetHintNum(1);
+        w.Play.OnClick_Hint_Btn();
+        w.Play.OnClick_Pause_Btn();
+        w.Until(() => w.IsShown(UIID.UI_Win), 20f, "the win screen opens after the count-up");
+        Assert.False(w.IsShown(UIID.UI_Pause));
+        Assert.IsType<UI_Win>(UIManager.TopScreen());
+    }
+
+    [Fact]
     public void Home_ends_the_level_and_closes_the_play_screen()
     {
         var w = LevelWorld.Playing(20);

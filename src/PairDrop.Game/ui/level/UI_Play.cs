@@ -448,8 +448,14 @@ public sealed partial class UI_Play : UIParent
         OpenWinFlow();
     }
 
-    // The win screen reports the win and pays it out; the play screen only hands over.
-    private static void OpenWinFlow() => UIManager.ShowWin();
+    // The win screen reports the win and pays it out; the play screen only hands over. A pause
+    // still open from before the win goes: left under the win screen, its backdrop would go on
+    // taking the presses meant for the next level's board.
+    private static void OpenWinFlow()
+    {
+        UIManager.CloseUIByID(UIID.UI_Pause);
+        UIManager.ShowWin();
+    }
 
     /// <summary>The time ran out: the result is set and the relive screen opens.</summary>
     public void OnGame_Fail()
