@@ -21,6 +21,8 @@ public class TextFitAgreementTests
         { "日本語のとても長いテキストです", 300f, 100f },
         { "Недостаточно золота для покупки", 300f, 90f },
         { "line one\nline two\nline three", 500f, 80f },
+        { "Бесплатно", 120f, 100f },
+        { "Free Continue", 150f, 100f },
     };
 
     [Theory]

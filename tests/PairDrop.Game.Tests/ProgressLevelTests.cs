@@ -1,3 +1,4 @@
+using PairDrop.Engine;
 using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Storage;
@@ -36,10 +37,28 @@ public class ProgressLevelTests
         return (host, world);
     }
 
-    /// <summary>After the count-up the pre-level dialog opens (this build has no win screen); its start builds the next level.</summary>
+    /// <summary>
+    /// After the count-up the win screen pays out; the player takes its stars and goes on, by the
+    /// next level button or, when a chest waits, by the main screen's start, to the pre-level
+    /// dialog, whose start builds the next level.
+    /// </summary>
     private static void PlayNextLevel(GameHost host)
     {
-        Assert.True(host.RunUntil(() => UI_StartGame.instance is { } s && s.GameObject.ActiveInHierarchy && !s.IsClosing, 5f), "the pre-level dialog opens");
+        static bool Open(UIParent? s) => s != null && s.GameObject.ActiveInHierarchy && !s.IsClosing;
+        static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
+        bool started = host.RunUntil(() =>
+        {
+            var win = UI_Win.instance;
+            if (Open(UI_StartGame.instance)) return true;
+            if (Open(UI_Main.instance)) UI_Main.instance!.OnClick_StartGame_Btn();
+            else if (Open(win) && Shown(win!.m_Claim_Btn_Obj)) win.OnClick_Claim_Btn();
+            else if (Open(win) && Shown(win!.m_SkipChest_Btn_Obj)) win.OnClick_SkipChest_Btn();
+            else if (Open(win) && Shown(win!.m_Ok_Btn_Obj)) win.OnClick_OK_Btn();
+            else if (Open(win) && Shown(win!.m_NextLevel_Btn_Obj)) win.OnClick_NextLevel_Btn();
+            return false;
+        }, 30f);
+        Assert.True(started, "the pre-level dialog opens");
+        host.RunSeconds(0.6f);
         UI_StartGame.instance!.OnClick_StartGame_Btn();
         host.RunSeconds(1f);
     }

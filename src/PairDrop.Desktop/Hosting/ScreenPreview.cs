@@ -56,16 +56,27 @@ internal static class ScreenPreview
     }
 
     /// <summary>
-    /// Brings one screen up alone: everything else closed, a dialog over the main screen when
-    /// there is one, the prompt with a line in it.
+    /// Brings one screen up alone: everything else closed, the level's dialogs over the play
+    /// screen, any other dialog over the main screen when there is one, the prompt with a line in it, a dialog that is always told what to offer
+    /// with an offer.
     /// </summary>
     public static void Show(UIID id)
     {
         UIManager.CloseAllUI();
         var screen = UIManager.Get<UIParent>(id);
-        if (screen is { IsDialog: true } && id != UIID.UI_Main) UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
-        if (id == UIID.UI_Prompt) UI_Prompt.Show(0);
-        else UIManager.OpenUI(id, UIID.UI_None);
+        // The pause and the end-of-level screens come up over a level being played, the other dialogs over the main screen.
+        if (id is UIID.UI_Pause or UIID.UI_Relive or UIID.UI_Fail or UIID.UI_Win) UIManager.OpenUI(UIID.UI_Play, UIID.UI_None);
+        else if (screen is { IsDialog: true } && id != UIID.UI_Main) UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
+        if (id == UIID.UI_Prompt)
+        {
+            UI_Prompt.Show(0);
+            return;
+        }
+        var go = UIManager.OpenUI(id, UIID.UI_None);
+        // The dialogs that their openers set up right after opening are set up the same way here:
+        // the hint's offer, and the level chest before it is opened.
+        if (id == UIID.UI_BuyProp) go?.GetComponent<IPropOfferDialog>()?.Init(4, null);
+        else if (id == UIID.UI_OpenChest) go?.GetComponent<UI_OpenChest>()?.Init(0);
     }
 
     /// <summary>Opens the chosen screen once every object of the scene has started.</summary>

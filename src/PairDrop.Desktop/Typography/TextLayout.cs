@@ -8,13 +8,16 @@ internal readonly record struct TextLine(int Start, int Length, float Width, Vec
 
 /// <summary>
 /// Breaks a text into lines inside a rectangle: explicit "\n" breaks, word wrap at spaces, and
-/// breaks between any two CJK characters; picks the largest size that fits when asked to.
+/// breaks between any two CJK characters; picks the largest size that fits when asked to, with
+/// no word cut in two above the smallest size.
 /// Reuses its line list, so laying out again allocates nothing once it has grown.
 /// </summary>
 internal sealed class TextLayout
 {
     private readonly Func<int, float> _advance;
     private readonly List<TextLine> _lines = new();
+    // Set when the last break had to cut a word in two: the size search goes smaller then.
+    private bool _splitWord;
 
     /// <param name="advance">Advance of a code point at font size 1.</param>
     public TextLayout(Func<int, float> advance) => _advance = advance;
@@ -46,7 +49,7 @@ internal sealed class TextLayout
 
     private bool Fits(float width, float height)
     {
-        if (_lines.Count * LineHeight > height + 0.5f) return false;
+        if (_splitWord || _lines.Count * LineHeight > height + 0.5f) return false;
         foreach (var l in _lines) if (l.Width > width + 0.5f) return false;
         return true;
     }
@@ -56,6 +59,7 @@ internal sealed class TextLayout
         FontSize = size;
         LineHeight = size * LineFactor * lineSpacing;
         _lines.Clear();
+        _splitWord = false;
         int i = 0;
         while (i <= text.Length)
         {
@@ -89,6 +93,7 @@ internal sealed class TextLayout
                 else
                 {
                     AddLine(text, lineStart, i, lineWidth, size);
+                    _splitWord = true;
                 }
                 lineStart = i;
                 lineWidth = 0f;

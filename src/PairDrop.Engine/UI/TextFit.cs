@@ -2,7 +2,8 @@ namespace PairDrop.Engine.UI;
 
 /// <summary>
 /// The size a shrink-to-fit label is drawn at: the largest size from its maximum down to its
-/// minimum at which its lines, wrapped at spaces and between CJK characters, fit its rectangle.
+/// minimum at which its lines, wrapped at spaces and between CJK characters, fit its rectangle
+/// with no word cut in two. Only at the minimum may a word too long for the line be cut.
 /// The desktop's text layout uses the same breaking rule, so the size found here is the size drawn.
 /// </summary>
 public static class TextFit
@@ -23,15 +24,18 @@ public static class TextFit
         float size = MathF.Max(text.MinFontSize, text.MaxFontSize);
         while (size > text.MinFontSize)
         {
-            if (Fits(text.Content, w, h, size, text.Wrap, text.LineSpacing, measure)) { fits = true; return size; }
+            if (Fits(text.Content, w, h, size, text.Wrap, text.LineSpacing, measure, splitWords: false)) { fits = true; return size; }
             size = MathF.Max(text.MinFontSize, size - MathF.Max(1f, size * 0.06f));
         }
         fits = Fits(text.Content, w, h, size, text.Wrap, text.LineSpacing, measure);
         return size;
     }
 
-    /// <summary>True when <paramref name="content"/> at <paramref name="size"/> fits <paramref name="width"/> × <paramref name="height"/>.</summary>
-    public static bool Fits(string content, float width, float height, float size, bool wrap, float lineSpacing, ITextMeasurer measure)
+    /// <summary>
+    /// True when <paramref name="content"/> at <paramref name="size"/> fits <paramref name="width"/> × <paramref name="height"/>;
+    /// without <paramref name="splitWords"/> a word that has to be cut across two lines does not fit.
+    /// </summary>
+    public static bool Fits(string content, float width, float height, float size, bool wrap, float lineSpacing, ITextMeasurer measure, bool splitWords = true)
     {
         int lines = 0;
         float lineHeight = size * LineFactor * lineSpacing;
@@ -40,7 +44,7 @@ public static class TextFit
         {
             int end = content.IndexOf('\n', start);
             if (end < 0) end = content.Length;
-            int n = ParagraphLines(content, start, end, width, size, wrap, measure, out bool tooWide);
+            int n = ParagraphLines(content, start, end, width, size, wrap, splitWords, measure, out bool tooWide);
             if (tooWide) return false;
             lines += n;
             start = end + 1;
@@ -50,7 +54,7 @@ public static class TextFit
 
     // The same breaking as the desktop's layout: at the last space or CJK character, else
     // between any two characters of a word too long for the line.
-    private static int ParagraphLines(string s, int start, int end, float width, float size, bool wrap, ITextMeasurer m, out bool tooWide)
+    private static int ParagraphLines(string s, int start, int end, float width, float size, bool wrap, bool splitWords, ITextMeasurer m, out bool tooWide)
     {
         tooWide = false;
         if (start >= end) return 1;
@@ -72,7 +76,11 @@ public static class TextFit
                     i = lastBreak;
                     while (i < end && s[i] == ' ') i++;
                 }
-                else Line(lineWidth, width, ref lines, ref tooWide);
+                else
+                {
+                    Line(lineWidth, width, ref lines, ref tooWide);
+                    if (!splitWords) tooWide = true;
+                }
                 lineStart = i;
                 lineWidth = 0f;
                 lastBreak = -1;

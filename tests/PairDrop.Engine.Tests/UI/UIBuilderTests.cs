@@ -79,6 +79,8 @@ public sealed class UIBuilderTests
     [InlineData("A rather long button label", 400f, 50f, 29.4f, true)] // one line only: a smaller size
     [InlineData("Supercalifragilisticexpialidocious and more", 200f, 20f, 12f, false)] // too many lines even at the minimum
     [InlineData("日本語のとても長いテキストです", 300f, 100f, 35.3f, true)]   // CJK breaks between characters
+    [InlineData("Unbreakable", 200f, 200f, 35.3f, true)]           // room for two lines: smaller, not cut in two
+    [InlineData("Supercalifragilisticexpialidocious", 200f, 200f, 12f, true)] // too long even at the minimum: cut there
     public void A_label_shrinks_to_fit_down_to_its_minimum(string content, float w, float h, float expected, bool fits)
     {
         var s = new UITestScene();

@@ -35,5 +35,13 @@ public sealed class FailTests
         Assert.False(w.IsFail());
         Assert.Equal(0, w.World.Config.stageCache.star);
         Assert.Equal(3, UserData.GetPower());
+        w.Host.RunSeconds(0.6f);
+        if (button == "m_Restart_Btn_Obj")
+        {
+            // The same level again, from the pre-level dialog without its way back.
+            Assert.True(UI_StartGame.instance is { GameObject.ActiveInHierarchy: true, Type: 1 });
+            Assert.False(w.Shown("UI_StartGame/m_UI_Obj/m_Close_Btn_Obj"));
+        }
+        else Assert.True(w.Shown("UI_Main"));
     }
 }

@@ -47,14 +47,21 @@ internal sealed class LevelWorld
         return w;
     }
 
-    /// <summary>No screen open (this build has no main screen); the save at <paramref name="level"/>, the walls standing.</summary>
+    /// <summary>No screen open (the start-up screens kept away); the save at <paramref name="level"/>, the walls standing.</summary>
     public static LevelWorld Idle(int level)
     {
         var w = new LevelWorld(null, 7, null);
+        w.Manager.openOnStart = false;
         UserData.SetRecentLevel(level);
         Assert.True(w.Host.RunUntil(() => CM_GameTra.instance!.IsBuilt, 2f), "the walls are fitted");
         return w;
     }
+
+    /// <summary>A plain start on a fresh save, as a new player's first run: the loading screen, then the main screen.</summary>
+    public static LevelWorld FreshStart() => new(null, 7, null);
+
+    /// <summary>Taps the middle of a widget, wherever it sits.</summary>
+    public void Tap(GameObject? widget) => Host.Tap(widget!.RectTransform!.WorldRect.Center);
 
     /// <summary>A level of a single pair, for wins and clearings that must come at a chosen moment.</summary>
     public static Action<CM_Game> OnePair => g => { g.isTest = true; g.creatNum_Test = 1; };

@@ -1,4 +1,3 @@
-using PairDrop.Game.Tests.Screens;
 using UIID = PairDrop.Game.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Level;
@@ -63,7 +62,6 @@ public sealed class PauseTests
     public void A_win_while_paused_is_kept_on_resume_and_opens_no_relive_screen()
     {
         var w = LevelWorld.Playing(20, beforeBuild: LevelWorld.OnePair);
-        var relive = w.Manager.Register<CountingScreen>(UIID.UI_Relive);
         UserData.SetHintNum(1);
         w.Play.OnClick_Hint_Btn();
         w.Play.OnClick_Pause_Btn();
@@ -76,7 +74,18 @@ public sealed class PauseTests
         Assert.False(w.IsShown(UIID.UI_Relive));
         Assert.Equal(0, w.Count("GameLevel/Fail/level_21"));
         Assert.Equal(21, UserData.GetRecentLevel()); // won once, not again on resume
-        _ = relive;
+    }
+
+    [Fact]
+    public void A_win_counted_up_while_paused_takes_the_pause_away_so_the_next_level_can_be_touched()
+    {
+        var w = LevelWorld.Playing(20, beforeBuild: LevelWorld.OnePair);
+        UserData.SetHintNum(1);
+        w.Play.OnClick_Hint_Btn();
+        w.Play.OnClick_Pause_Btn();
+        w.Until(() => w.IsShown(UIID.UI_Win), 20f, "the win screen opens after the count-up");
+        Assert.False(w.IsShown(UIID.UI_Pause));
+        Assert.IsType<UI_Win>(UIManager.TopScreen());
     }
 
     [Fact]
@@ -90,7 +99,7 @@ public sealed class PauseTests
         Assert.Equal(GameState.Main, w.Game.gameState);
         Assert.False(w.IsShown(UIID.UI_Play));
         Assert.False(w.IsShown(UIID.UI_Pause));
-        Assert.True(w.IsShown(UIID.UI_StartGame)); // this build has no main screen to go home to
+        Assert.True(w.IsShown(UIID.UI_Main));
     }
 
     [Fact]
@@ -123,10 +132,8 @@ public sealed class PauseTests
         UserData.SetPower(0);
         w.Play.OnClick_Pause_Btn();
         w.Host.RunSeconds(0.6f);
-        var lines = new List<string>();
-        using (PairDrop.Engine.Log.Capture((_, m) => lines.Add(m)))
-            w.Click(Restart);
-        Assert.Contains("Screen not built yet: UI_AddPower", lines);
+        w.Click(Restart);
+        Assert.True(w.IsShown(UIID.UI_AddPower));
         Assert.Equal(0, UserData.GetPower());
         Assert.True(w.IsShown(UIID.UI_Pause));
         Assert.Equal(GameState.Pause, w.Game.gameState);

@@ -1,4 +1,3 @@
-using PairDrop.Game.Tests.Screens;
 using UIID = PairDrop.Game.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Level;
@@ -81,7 +80,6 @@ public sealed class PlayScreenTests
     public void A_timeout_opens_the_relive_screen_and_a_relive_gives_exactly_sixty_seconds_with_the_stars_kept()
     {
         var w = LevelWorld.Playing(20);
-        var relive = w.Manager.Register<CountingScreen>(UIID.UI_Relive);
         int failed = 0;
         w.Play.GameFailed += () => failed++;
         w.Play.OnAddStar();
@@ -100,7 +98,6 @@ public sealed class PlayScreenTests
         Assert.Equal("01:00", w.Text("UI_Play/m_Top_Obj/Clock/m_LevelTime_Text"));
         Assert.Equal(2, w.Play.starVar);
         Assert.Equal(1, w.Stars);
-        _ = relive;
     }
 
     [Fact]
@@ -123,19 +120,34 @@ public sealed class PlayScreenTests
     }
 
     [Fact]
-    public void Without_a_win_screen_the_win_reports_itself_and_the_next_level_is_offered()
+    public void A_win_is_reported_once_by_the_win_screen_whose_next_level_offers_the_pre_level_dialog_without_a_way_back()
     {
-        var w = LevelWorld.Playing(20);
+        var w = LevelWorld.Playing(2, beforeBuild: _ => UserData.SetWinAwardID(-1));
         int won = 0;
         w.Play.GameWon += () => won++;
         w.Play.OnGame_Win();
         w.Play.IsGameWin();
         w.Until(() => !w.Play.IsCountingUp, 3f, "the count-up ends");
         Assert.Equal(1, won);
-        Assert.Equal(1, w.Count("GameLevel/Win/level_20"));
+        Assert.True(w.IsShown(UIID.UI_Win));
+
+        const string Claim = "UI_Win/m_UI_Obj_1/m_Claim_Btn_Obj", Next = "UI_Win/m_UI_Obj_3/m_NextLevel_Btn_Obj";
+        w.Until(() => w.Find(Claim).ActiveInHierarchy, 10f, "the stars are offered");
+        w.Host.RunSeconds(0.55f);
+        w.Click(Claim);
+        w.Until(() => w.Find(Next).ActiveInHierarchy, 10f, "the next level is offered");
+        w.Host.RunSeconds(0.55f);
+        w.Click(Next);
+        w.Host.RunSeconds(0.6f);
         Assert.True(w.IsShown(UIID.UI_StartGame));
         Assert.Equal(1, UI_StartGame.instance!.Type);
         Assert.False(w.Find("UI_StartGame/m_UI_Obj/m_Close_Btn_Obj").ActiveSelf);
+
+        w.Click("UI_StartGame/m_UI_Obj/m_StartGame_Btn_Obj");
+        w.Until(() => w.Play.isStart, 6f, "the next level starts");
+        Assert.Equal(3, UserData.GetRecentLevel());
+        Assert.Equal(1, w.Count("GameLevel/Win/level_2"));
+        Assert.Equal(1, w.Count("GameLevel/Start/level_3"));
     }
 
     [Fact]

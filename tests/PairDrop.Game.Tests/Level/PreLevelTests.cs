@@ -40,7 +40,7 @@ public sealed class PreLevelTests
     [Theory]
     [InlineData(4, 3, true, false)]   // below level 5: locked, a tap does nothing
     [InlineData(5, 3, false, true)]   // unlocked with stock: a tap chooses it
-    [InlineData(5, 0, false, false)]  // unlocked, empty: a tap offers to buy and chooses nothing
+    [InlineData(5, 0, false, false)]  // unlocked, empty: a tap offers a magnet pack and chooses nothing
     public void The_magnet_choice_follows_its_lock_and_stock(int level, int stock, bool locked, bool chosen)
     {
         var w = LevelWorld.Idle(level);
@@ -50,18 +50,46 @@ public sealed class PreLevelTests
         var button = UI_StartGame.instance!.m_Magnet_Btn!;
         Assert.Equal(locked, button.Lock.ActiveSelf);
         if (locked) Assert.Equal("LVL 5", button.LockText.Content);
-        var lines = new List<string>();
-        using (PairDrop.Engine.Log.Capture((_, m) => lines.Add(m)))
-            w.Click(Magnet);
+        w.Click(Magnet);
         Assert.Equal(chosen, w.Game.isUse_Magnet);
         Assert.Equal(chosen, button.Selected!.ActiveSelf);
-        Assert.Equal(!locked && stock == 0, lines.Contains("Screen not built yet: UI_BuyProp"));
+        bool offered = !locked && stock == 0;
+        Assert.Equal(offered, w.IsShown(UIID.UI_BuyProp));
+        if (offered) Assert.Equal(6, UI_BuyProp.instance!.buyType);
         Assert.Equal(stock, UserData.GetMagnetNum());
         if (chosen)
         {
             w.Click(Magnet);
             Assert.False(w.Game.isUse_Magnet);
         }
+    }
+
+    [Fact]
+    public void A_magnet_bought_from_the_dialog_shows_its_stock_and_keeps_the_extra_time_chosen()
+    {
+        var w = LevelWorld.Idle(16);
+        UserData.SetMagnetNum(0);
+        UserData.SetAddLevelTimeNum(2);
+        UserData.SetGold(StaticData.buyPrice_Magnet);
+        UI_StartGame.Open(0);
+        w.Host.RunSeconds(0.6f);
+        var dialog = UI_StartGame.instance!;
+        w.Click("UI_StartGame/m_UI_Obj/Props/m_AddLevelTime_Btn_Obj");
+        w.Click(Magnet);
+        Assert.True(w.IsShown(UIID.UI_BuyProp));
+        w.Host.RunSeconds(0.6f);
+        w.Click("UI_BuyProp/m_UI_Obj/m_Buy_Btn_Obj");
+        w.Host.RunSeconds(0.6f);
+
+        Assert.False(w.IsShown(UIID.UI_BuyProp));
+        Assert.Equal(StaticData.buyNum_Magnet, UserData.GetMagnetNum());
+        Assert.False(dialog.m_Magnet_Btn!.Selected!.ActiveSelf);
+        Assert.True(w.Game.isUse_AddLevelTime);
+        Assert.True(dialog.m_AddLevelTime_Btn!.Selected!.ActiveSelf);
+        // The bought magnet can be chosen at once; the extra time stays chosen beside it.
+        w.Click(Magnet);
+        Assert.True(w.Game.isUse_Magnet);
+        Assert.True(w.Game.isUse_AddLevelTime);
     }
 
     [Fact]

@@ -16,9 +16,8 @@ public sealed class ReliveTests
         w.WaitFor(Body + "/m_Relive_Btn_Obj");
         w.Click(Body + "/m_Relive_Btn_Obj");
         Assert.Equal(0, UserData.GetGold());
-        w.Host.RunSeconds(0.6f);
+        w.UntilPlaying();
         Assert.Equal(60f, w.World.Play.levelTime);
-        Assert.Equal(GameState.Playing, w.World.Game.gameState);
         Assert.False(w.IsRelive());
         Assert.False(w.IsFail());
     }
@@ -72,9 +71,10 @@ public sealed class ReliveTests
 
         // Within the coins' flight: the continue spends the gold the ad gave, and none of it is lost after.
         w.Click(Body + "/m_Relive_Btn_Obj");
+        w.UntilPlaying();
+        Assert.Equal(60f, w.World.Play.levelTime);
         w.Host.RunSeconds(2f);
         Assert.Equal(0, UserData.GetGold());
-        Assert.Equal(60f, w.World.Play.levelTime);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class ReliveTests
         w.Click(Body + "/m_FreeRelive_Btn_Obj");
         w.WatchAd();
         w.Relive.OnFreeRelive();
-        w.Host.RunSeconds(0.6f);
+        w.UntilPlaying();
         Assert.Equal(1, UserData.GetFreeRelive());
         Assert.Equal(60f, w.World.Play.levelTime);
         Assert.False(w.IsRelive());

@@ -31,6 +31,8 @@ internal sealed class WinWorld
         Network = new SimulatedAdNetwork(AdWorld.Quick);
         var ports = new ServicePorts { AdNetwork = Network, Analytics = Events, Attribution = Events, Prompt = Prompt, Settings = AdWorld.TestSettings };
         World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions(), new RecordingHaptics(), services: ports);
+        // The end-of-level screens are opened by hand; the start-up screens would lie over them.
+        World.Screens!.openOnStart = false;
         if (store == null) UserData.SetRecentLevel(level);
         Host.Step();
     }
@@ -56,14 +58,24 @@ internal sealed class WinWorld
         UIManager.OpenUI(UIID.UI_Win, UIID.UI_None);
     }
 
-    /// <summary>The timer ran out: the board has its result and the relive screen is open.</summary>
+    /// <summary>The level played on the play screen ran out of time: the board has its result and the relive screen is open.</summary>
     public void LoseLevel()
     {
+        // A relive goes on with the play screen's level, so that screen is running as it is after a level start.
+        if (!UIManager.GetUi(UIID.UI_Play)!.ActiveInHierarchy)
+        {
+            UIManager.OpenUI(UIID.UI_Play, UIID.UI_None);
+            Assert.True(Host.RunUntil(() => World.Play.isStart, 6f), "the level never started");
+        }
         World.Game.gameState = GameState.Result;
         World.Play.levelTime = 0f;
         UIManager.ShowFail();
         Host.Step();
     }
+
+    /// <summary>Steps until the level plays on after a relive; the clock has its fresh time on that step.</summary>
+    public void UntilPlaying() =>
+        Assert.True(Host.RunUntil(() => World.Game.gameState == GameState.Playing, 2f), "play never went on");
 
     public bool IsRelive() => UIManager.GetUi(UIID.UI_Relive)!.ActiveInHierarchy;
     public bool IsFail() => UIManager.GetUi(UIID.UI_Fail)!.ActiveInHierarchy;

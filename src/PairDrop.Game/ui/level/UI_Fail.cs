@@ -74,7 +74,7 @@ public sealed class UI_Fail : DialogScreen
         if (!Acting) return;
         _acted = true;
         // The pre-level screen opens over the play screen, for the same level, without a close button.
-        UIManager.OpenUI(UIID.UI_StartGame, UIID.UI_None);
+        UI_StartGame.Open(1);
         OnClose();
     }
 

@@ -90,17 +90,14 @@ public sealed class UI_Pause : DialogScreen
         UI_Play.instance?.StopLevel();
         UIManager.CloseUIByID(UIID.UI_Play);
         UIManager.CloseUI(GameObject, true);
-        if (UIManager.OpenUI(UIID.UI_Main, UIID.UI_None) != null) return;
-        // A build without the main screen offers the level again rather than an empty board.
-        Log.Info("pause: no main screen in this build; the level's pre-level dialog opens");
-        UI_StartGame.Open(1);
+        UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
     }
 
     /// <summary>Restart for one power; short of power the power dialog opens over this one and nothing is spent.</summary>
     public void OnClick_Restart_Btn()
     {
         if (_acted || IsClosing) return;
-        if (!UI_StartGame.SpendPower(1))
+        if (!PowerClock.Spend(1))
         {
             UIManager.OpenUI(UIID.UI_AddPower, UIID.UI_None);
             return;

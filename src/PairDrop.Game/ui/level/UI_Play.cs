@@ -448,15 +448,13 @@ public sealed partial class UI_Play : UIParent
         OpenWinFlow();
     }
 
+    // The win screen reports the win and pays it out; the play screen only hands over. A pause
+    // still open from before the win goes: left under the win screen, its backdrop would go on
+    // taking the presses meant for the next level's board.
     private static void OpenWinFlow()
     {
-        bool winScreen = UIManager.GetUi(UIID.UI_Win) != null;
+        UIManager.CloseUIByID(UIID.UI_Pause);
         UIManager.ShowWin();
-        if (winScreen) return;
-        // A build without the win screen still reports the win and goes on to the next level.
-        Log.Info("play: no win screen in this build; the next level's pre-level dialog opens");
-        StatisticData.instance?.OnStatistic_LevelWin(UserData.GetRecentLevel() - 1);
-        UI_StartGame.Open(1);
     }
 
     /// <summary>The time ran out: the result is set and the relive screen opens.</summary>
@@ -466,15 +464,7 @@ public sealed partial class UI_Play : UIParent
         if (game == null || game.gameState == GameState.Result) return;
         game.gameState = GameState.Result;
         GameFailed?.Invoke();
-        if (UIManager.GetUi(UIID.UI_Relive) != null)
-        {
-            UIManager.ShowFail();
-            return;
-        }
-        // A build without the relive screen offers the level again.
-        Log.Info("play: no relive screen in this build; the level's pre-level dialog opens again");
-        StatisticData.instance?.OnStatistic_LevelFail(UserData.GetRecentLevel());
-        UI_StartGame.Open(1);
+        UIManager.ShowFail();
     }
 
     /// <summary>

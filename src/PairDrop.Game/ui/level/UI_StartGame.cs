@@ -51,8 +51,7 @@ public sealed class UI_StartGame : DialogScreen
         m_StartGame_Btn_Obj = start.GameObject;
         _startLabel = start.Transform.Find("Text")?.GameObject.GetComponent<Text>();
 
-        var close = kit.Button(panel.Transform, "m_Close_Btn_Obj", "X", ButtonLook.Close, OnClick_Close_Btn, 120f)
-            .Anchor(UIAnchor.TopRight, new Vector2(20f, 20f));
+        var close = kit.CloseButton(panel.Transform, "m_Close_Btn_Obj", OnClick_Close_Btn).Anchor(UIAnchor.TopRight, new Vector2(20f, 20f));
         m_Close_Btn_Obj = close.GameObject;
 
         var colour = kit.Node("m_PlaneColor_Input", panel.Transform).Size(300f, 80f).Anchor(UIAnchor.BottomLeft, new Vector2(20f, 20f)).Image(UIStyle.Panel, 20f);
@@ -109,14 +108,19 @@ public sealed class UI_StartGame : DialogScreen
     /// <summary>The type the dialog was last initialised with (0 from the main screen, 1 from the win and fail screens).</summary>
     public int Type => _type;
 
-    /// <summary>Refreshes both prop buttons; the selected marks are hidden, the choices stay as they are.</summary>
+    /// <summary>
+    /// Refreshes both prop buttons. The selected marks show the choices as they stand: cleared by
+    /// Init, kept when the buy-prop dialog refreshes the buttons after selling the other prop, so a
+    /// chosen prop never looks unchosen and a tap on it never silently drops it.
+    /// </summary>
     public void OnInit_Btn()
     {
         int level = UserData.GetRecentLevel();
+        var game = CM_Game.instance;
         m_Magnet_Btn?.Show(level, StaticData.unlockLevel_Magnet, UserData.GetMagnetNum(), disableWhenLocked: false);
-        m_Magnet_Btn?.SetSelected(false);
+        m_Magnet_Btn?.SetSelected(game?.isUse_Magnet ?? false);
         m_AddLevelTime_Btn?.Show(level, StaticData.unlockLevel_AddLevelTime, UserData.GetAddLevelTimeNum(), disableWhenLocked: false);
-        m_AddLevelTime_Btn?.SetSelected(false);
+        m_AddLevelTime_Btn?.SetSelected(game?.isUse_AddLevelTime ?? false);
     }
 
     protected override void Update()
@@ -152,7 +156,7 @@ public sealed class UI_StartGame : DialogScreen
     {
         if (_started || IsClosing) return;
         ApplyPlaneColour();
-        if (!SpendPower(StaticData.levelExpendPower))
+        if (!PowerClock.Spend(StaticData.levelExpendPower))
         {
             UIManager.OpenUI(UIID.UI_AddPower, UIID.UI_None);
             return;
@@ -176,16 +180,6 @@ public sealed class UI_StartGame : DialogScreen
         if (_type != 0) return true;
         OnClick_Close_Btn();
         return true;
-    }
-
-    /// <summary>
-    /// The power spend rule: from full power the regeneration clock starts now; then the spend,
-    /// which costs nothing while unlimited power runs and fails when the player holds too little.
-    /// </summary>
-    public static bool SpendPower(int amount)
-    {
-        if (UserData.GetPower() == StaticData.maxPower) UserData.SetTodayTime("power");
-        return UserData.SubPower(amount);
     }
 
     private void ApplyPlaneColour()

@@ -165,7 +165,7 @@ public sealed partial class UI_Win
         }
         _leaving = true;
         // The pre-level screen opens over the play screen, initialised for the next level without a close button.
-        UIManager.OpenUI(UIID.UI_StartGame, UIID.UI_None);
+        UI_StartGame.Open(1);
         OnClose();
     }
 }

@@ -13,7 +13,7 @@ namespace PairDrop.Game;
 /// button that earns a little gold by watching a rewarded ad (the day's free gold draws are shared
 /// with the shop and the relive screen).
 /// </summary>
-public sealed class UI_BuyProp : DialogScreen
+public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
 {
     /// <summary>Placement of the add-gold button's rewarded ad.</summary>
     public const string AddGoldPlacement = "BuyProp_AddGold";
@@ -282,7 +282,7 @@ public sealed class UI_BuyProp : DialogScreen
         int type = buyType;
         UIManager.CloseUI(GameObject, true);
         // The screen that offered the prop shows the new stock on its buttons.
-        if (type is 6 or 7) UIManager.GetUi(UIID.UI_StartGame)?.GetComponent<UIParent>()?.UpdateUi();
-        else if (type is 4 or 5) UIManager.GetUi(UIID.UI_Play)?.GetComponent<UIParent>()?.UpdateUi();
+        if (type is 6 or 7) UI_StartGame.instance?.OnInit_Btn();
+        else if (type is 4 or 5) UI_Play.instance?.OnInit_Btn();
     }
 }
