@@ -369,7 +369,7 @@ public sealed partial class UI_Play : UIParent
         int level = UserData.GetRecentLevel();
         if (m_CurLevel_Text == null || level == _shownLevel) return;
         _shownLevel = level;
-        m_CurLevel_Text.Content = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        m_CurLevel_Text.Content = UI_Config.GetShownTxt("txt_play_level") + " " + level.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowSkip(bool show) => m_Skip_Btn_Obj?.SetActive(show);
