@@ -44,7 +44,7 @@ public class RenderSceneScreenshotTests : IClassFixture<RenderSceneShot>
     private readonly RenderSceneShot _run;
     public RenderSceneScreenshotTests(RenderSceneShot run) => _run = run;
 
-    private Screenshot Shot => _run.Shot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {_run.Code}):\n{_run.Output}");
+    private Screenshot Shot => Screenshot.Taken(_run.Shot, _run.Code, _run.Output);
 
     [Fact]
     public void The_run_exits_cleanly_with_a_picture_of_the_window_size()
@@ -206,7 +206,7 @@ public class LetterboxedScreenshotTests : IClassFixture<LetterboxedShot>
     private readonly LetterboxedShot _run;
     public LetterboxedScreenshotTests(LetterboxedShot run) => _run = run;
 
-    private Screenshot Shot => _run.Shot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {_run.Code}):\n{_run.Output}");
+    private Screenshot Shot => Screenshot.Taken(_run.Shot, _run.Code, _run.Output);
 
     [Fact]
     public void Scene_and_widgets_stay_inside_the_canvas_between_the_bars()

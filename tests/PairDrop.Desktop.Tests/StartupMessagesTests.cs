@@ -54,7 +54,7 @@ public class StartupMessagesTests : IClassFixture<OversizedFirstFrameRun>
     private readonly OversizedFirstFrameRun _run;
     public StartupMessagesTests(OversizedFirstFrameRun run) => _run = run;
 
-    private Screenshot Shot => _run.Shot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {_run.Code}):\n{_run.Output}");
+    private Screenshot Shot => Screenshot.Taken(_run.Shot, _run.Code, _run.Output);
 
     [Fact]
     public void A_start_prints_no_sound_library_or_raylib_chatter_at_the_default_level()
@@ -83,7 +83,7 @@ public class StartupMessagesTests : IClassFixture<OversizedFirstFrameRun>
     [Fact]
     public void A_plain_start_shows_the_loading_screen_from_its_first_frame()
     {
-        var shot = _run.PlainShot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {_run.PlainCode}):\n{_run.PlainOutput}");
+        var shot = Screenshot.Taken(_run.PlainShot, _run.PlainCode, _run.PlainOutput);
         var bar = new Color(38, 30, 72, 255);
         // The loading backdrop covers the whole canvas: sky blue at the top, violet at the bottom.
         Assert.Equal(0, shot.CountNear(bar, 2));
@@ -96,7 +96,7 @@ public class StartupMessagesTests : IClassFixture<OversizedFirstFrameRun>
     [Fact]
     public void The_first_frame_of_a_level_before_the_board_is_laid_out_is_a_plain_background()
     {
-        var shot = _run.LevelShot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {_run.LevelCode}):\n{_run.LevelOutput}");
+        var shot = Screenshot.Taken(_run.LevelShot, _run.LevelCode, _run.LevelOutput);
         var bar = new Color(38, 30, 72, 255);
         Assert.Equal(shot.Width * shot.Height, shot.CountNear(bar, 2));
     }
