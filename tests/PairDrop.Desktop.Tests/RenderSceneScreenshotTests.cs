@@ -8,29 +8,19 @@ using Raylib_cs;
 namespace PairDrop.Desktop.Tests;
 
 /// <summary>One run of the real executable under X drawing the test scene to a screenshot, shared by a test class.</summary>
-public abstract class ShotRun : IDisposable
+public abstract class ShotRun : GameRunFolder
 {
-    protected ShotRun(string name, string size, int frames)
+    protected ShotRun(string name, string size, int frames) : base($"pd-{name}-")
     {
-        Dir = Directory.CreateTempSubdirectory($"pd-{name}-").FullName;
-        Display = new Xvfb();
         Path = System.IO.Path.Combine(Dir, name + ".png");
         (Code, Output) = Display.RunGame($"--test-scene --screenshot \"{Path}\" --frames {frames} --size {size} --data-dir \"{Dir}\"");
-        if (File.Exists(Path)) Shot = new Screenshot(Path);
+        Shot = ShotAt(Path);
     }
 
-    public string Dir { get; }
-    public Xvfb Display { get; }
     public string Path { get; }
     public int Code { get; }
     public string Output { get; }
     public Screenshot? Shot { get; }
-
-    public void Dispose()
-    {
-        Display.Dispose();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
-    }
 }
 
 /// <summary>The test scene drawn once in the default portrait window, shared by the checks below.</summary>

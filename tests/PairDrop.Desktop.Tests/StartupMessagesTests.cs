@@ -10,27 +10,23 @@ namespace PairDrop.Desktop.Tests;
 /// size is far larger than any screen, one at a plain size given on the command line, and one
 /// straight into a level at that size.
 /// </summary>
-public sealed class OversizedFirstFrameRun : IDisposable
+public sealed class OversizedFirstFrameRun : GameRunFolder
 {
-    public OversizedFirstFrameRun()
+    public OversizedFirstFrameRun() : base("pd-start-")
     {
-        Dir = Directory.CreateTempSubdirectory("pd-start-").FullName;
         File.WriteAllText(System.IO.Path.Combine(Dir, WindowSettings.FileName), "16384x16384\n");
-        Display = new Xvfb();
         Path = System.IO.Path.Combine(Dir, "first.png");
         (Code, Output) = Display.RunGame($"--screenshot \"{Path}\" --frames 1 --data-dir \"{Dir}\"");
-        if (File.Exists(Path)) Shot = new Screenshot(Path);
+        Shot = ShotAt(Path);
         var plain = System.IO.Path.Combine(Dir, "plain");
         var plainShot = System.IO.Path.Combine(plain, "first.png");
         (PlainCode, PlainOutput) = Display.RunGame($"--screenshot \"{plainShot}\" --frames 1 --size 270x480 --data-dir \"{plain}\"");
-        if (File.Exists(plainShot)) PlainShot = new Screenshot(plainShot);
+        PlainShot = ShotAt(plainShot);
         var levelShot = System.IO.Path.Combine(plain, "level.png");
         (LevelCode, LevelOutput) = Display.RunGame($"--level 1 --screenshot \"{levelShot}\" --frames 1 --size 270x480 --data-dir \"{plain}\"");
-        if (File.Exists(levelShot)) LevelShot = new Screenshot(levelShot);
+        LevelShot = ShotAt(levelShot);
     }
 
-    public string Dir { get; }
-    public Xvfb Display { get; }
     public string Path { get; }
     public int Code { get; }
     public string Output { get; }
@@ -41,12 +37,6 @@ public sealed class OversizedFirstFrameRun : IDisposable
     public int LevelCode { get; }
     public string LevelOutput { get; }
     public Screenshot? LevelShot { get; }
-
-    public void Dispose()
-    {
-        Display.Dispose();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
-    }
 }
 
 public class StartupMessagesTests : IClassFixture<OversizedFirstFrameRun>
