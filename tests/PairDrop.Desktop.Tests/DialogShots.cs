@@ -25,15 +25,7 @@ public sealed class DialogShots : IDisposable
         var keep = Environment.GetEnvironmentVariable("PAIRDROP_SHOTS_DIR");
         _keep = !string.IsNullOrEmpty(keep);
         _dir = _keep ? Directory.CreateDirectory(keep!).FullName : Directory.CreateTempSubdirectory("pd-dialogs-").FullName;
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try { Draw(); }
-            catch (Exception e) { failure = e; }
-        });
-        thread.Start();
-        thread.Join();
-        if (failure != null) throw new InvalidOperationException("drawing the dialogs failed", failure);
+        WindowThread.Run(Draw, "the dialogs");
     }
 
     /// <summary>The saved picture by name: "game" with no dialog, then the dialogs ("buyprop-en", "buyprop-zh", "purchase", "interstitial", "rewarded", "rewarded-warning" after an early close).</summary>
@@ -45,7 +37,7 @@ public sealed class DialogShots : IDisposable
         // The window library reads the process environment, the display check .NET's copy; both
         // go back as they were, so later tests do not find a display that is gone.
         string? before = Environment.GetEnvironmentVariable("DISPLAY");
-        if (setenv("DISPLAY", display.Display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
+        if (WindowThread.setenv("DISPLAY", display.Display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
         Environment.SetEnvironmentVariable("DISPLAY", display.Display);
         // A server just started may take a moment to take connections after its socket appears.
         for (int i = 0; i < 100 && DisplayCheck.Problem() != null; i++) Thread.Sleep(50);
@@ -87,8 +79,8 @@ public sealed class DialogShots : IDisposable
         finally
         {
             Environment.SetEnvironmentVariable("DISPLAY", before);
-            if (before != null) setenv("DISPLAY", before, 1);
-            else unsetenv("DISPLAY");
+            if (before != null) WindowThread.setenv("DISPLAY", before, 1);
+            else WindowThread.unsetenv("DISPLAY");
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
@@ -119,10 +111,4 @@ public sealed class DialogShots : IDisposable
         if (_keep) return;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int setenv(string name, string value, int overwrite);
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int unsetenv(string name);
 }

@@ -24,15 +24,7 @@ public sealed unsafe class InProcessFrames : IDisposable
 
     public InProcessFrames()
     {
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try { Draw(); }
-            catch (Exception e) { failure = e; }
-        });
-        thread.Start();
-        thread.Join();
-        if (failure != null) throw new InvalidOperationException("drawing the frames failed", failure);
+        WindowThread.Run(Draw, "the frames");
     }
 
     private Xvfb? _display;
@@ -55,7 +47,7 @@ public sealed unsafe class InProcessFrames : IDisposable
     {
         _display = new Xvfb();
         // The window library reads the process environment itself, not .NET's copy of it.
-        if (setenv("DISPLAY", _display.Display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
+        if (WindowThread.setenv("DISPLAY", _display.Display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, "in-process frames");
@@ -155,9 +147,6 @@ public sealed unsafe class InProcessFrames : IDisposable
         }
         return (count, max);
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int setenv(string name, string value, int overwrite);
 
     public void Dispose() => _display?.Dispose();
 }

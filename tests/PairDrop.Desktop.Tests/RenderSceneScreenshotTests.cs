@@ -8,29 +8,19 @@ using Raylib_cs;
 namespace PairDrop.Desktop.Tests;
 
 /// <summary>One run of the real executable under X drawing the test scene to a screenshot, shared by a test class.</summary>
-public abstract class ShotRun : IDisposable
+public abstract class ShotRun : GameRunFolder
 {
-    protected ShotRun(string name, string size, int frames)
+    protected ShotRun(string name, string size, int frames) : base($"pd-{name}-")
     {
-        Dir = Directory.CreateTempSubdirectory($"pd-{name}-").FullName;
-        Display = new Xvfb();
         Path = System.IO.Path.Combine(Dir, name + ".png");
         (Code, Output) = Display.RunGame($"--test-scene --screenshot \"{Path}\" --frames {frames} --size {size} --data-dir \"{Dir}\"");
-        if (File.Exists(Path)) Shot = new Screenshot(Path);
+        Shot = ShotAt(Path);
     }
 
-    public string Dir { get; }
-    public Xvfb Display { get; }
     public string Path { get; }
     public int Code { get; }
     public string Output { get; }
     public Screenshot? Shot { get; }
-
-    public void Dispose()
-    {
-        Display.Dispose();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
-    }
 }
 
 /// <summary>The test scene drawn once in the default portrait window, shared by the checks below.</summary>
@@ -44,7 +34,7 @@ public class RenderSceneScreenshotTests : IClassFixture<RenderSceneShot>
     private readonly RenderSceneShot _run;
     public RenderSceneScreenshotTests(RenderSceneShot run) => _run = run;
 
-    private Screenshot Shot => _run.Shot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {_run.Code}):\n{_run.Output}");
+    private Screenshot Shot => Screenshot.Taken(_run.Shot, _run.Code, _run.Output);
 
     [Fact]
     public void The_run_exits_cleanly_with_a_picture_of_the_window_size()
@@ -206,7 +196,7 @@ public class LetterboxedScreenshotTests : IClassFixture<LetterboxedShot>
     private readonly LetterboxedShot _run;
     public LetterboxedScreenshotTests(LetterboxedShot run) => _run = run;
 
-    private Screenshot Shot => _run.Shot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {_run.Code}):\n{_run.Output}");
+    private Screenshot Shot => Screenshot.Taken(_run.Shot, _run.Code, _run.Output);
 
     [Fact]
     public void Scene_and_widgets_stay_inside_the_canvas_between_the_bars()

@@ -7,6 +7,10 @@ public sealed unsafe class Screenshot
 {
     private readonly Color[] _pixels;
 
+    /// <summary>The picture a run of the game took, or a failure that shows how the run ended when it took none.</summary>
+    public static Screenshot Taken(Screenshot? shot, int exitCode, string output) =>
+        shot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {exitCode}):\n{output}");
+
     public Screenshot(string path)
     {
         var img = Raylib.LoadImage(path);

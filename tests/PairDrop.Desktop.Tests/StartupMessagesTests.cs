@@ -10,27 +10,23 @@ namespace PairDrop.Desktop.Tests;
 /// size is far larger than any screen, one at a plain size given on the command line, and one
 /// straight into a level at that size.
 /// </summary>
-public sealed class OversizedFirstFrameRun : IDisposable
+public sealed class OversizedFirstFrameRun : GameRunFolder
 {
-    public OversizedFirstFrameRun()
+    public OversizedFirstFrameRun() : base("pd-start-")
     {
-        Dir = Directory.CreateTempSubdirectory("pd-start-").FullName;
         File.WriteAllText(System.IO.Path.Combine(Dir, WindowSettings.FileName), "16384x16384\n");
-        Display = new Xvfb();
         Path = System.IO.Path.Combine(Dir, "first.png");
         (Code, Output) = Display.RunGame($"--screenshot \"{Path}\" --frames 1 --data-dir \"{Dir}\"");
-        if (File.Exists(Path)) Shot = new Screenshot(Path);
+        Shot = ShotAt(Path);
         var plain = System.IO.Path.Combine(Dir, "plain");
         var plainShot = System.IO.Path.Combine(plain, "first.png");
         (PlainCode, PlainOutput) = Display.RunGame($"--screenshot \"{plainShot}\" --frames 1 --size 270x480 --data-dir \"{plain}\"");
-        if (File.Exists(plainShot)) PlainShot = new Screenshot(plainShot);
+        PlainShot = ShotAt(plainShot);
         var levelShot = System.IO.Path.Combine(plain, "level.png");
         (LevelCode, LevelOutput) = Display.RunGame($"--level 1 --screenshot \"{levelShot}\" --frames 1 --size 270x480 --data-dir \"{plain}\"");
-        if (File.Exists(levelShot)) LevelShot = new Screenshot(levelShot);
+        LevelShot = ShotAt(levelShot);
     }
 
-    public string Dir { get; }
-    public Xvfb Display { get; }
     public string Path { get; }
     public int Code { get; }
     public string Output { get; }
@@ -41,12 +37,6 @@ public sealed class OversizedFirstFrameRun : IDisposable
     public int LevelCode { get; }
     public string LevelOutput { get; }
     public Screenshot? LevelShot { get; }
-
-    public void Dispose()
-    {
-        Display.Dispose();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
-    }
 }
 
 public class StartupMessagesTests : IClassFixture<OversizedFirstFrameRun>
@@ -54,7 +44,7 @@ public class StartupMessagesTests : IClassFixture<OversizedFirstFrameRun>
     private readonly OversizedFirstFrameRun _run;
     public StartupMessagesTests(OversizedFirstFrameRun run) => _run = run;
 
-    private Screenshot Shot => _run.Shot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {_run.Code}):\n{_run.Output}");
+    private Screenshot Shot => Screenshot.Taken(_run.Shot, _run.Code, _run.Output);
 
     [Fact]
     public void A_start_prints_no_sound_library_or_raylib_chatter_at_the_default_level()
@@ -83,7 +73,7 @@ public class StartupMessagesTests : IClassFixture<OversizedFirstFrameRun>
     [Fact]
     public void A_plain_start_shows_the_loading_screen_from_its_first_frame()
     {
-        var shot = _run.PlainShot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {_run.PlainCode}):\n{_run.PlainOutput}");
+        var shot = Screenshot.Taken(_run.PlainShot, _run.PlainCode, _run.PlainOutput);
         var bar = new Color(38, 30, 72, 255);
         // The loading backdrop covers the whole canvas: sky blue at the top, violet at the bottom.
         Assert.Equal(0, shot.CountNear(bar, 2));
@@ -96,7 +86,7 @@ public class StartupMessagesTests : IClassFixture<OversizedFirstFrameRun>
     [Fact]
     public void The_first_frame_of_a_level_before_the_board_is_laid_out_is_a_plain_background()
     {
-        var shot = _run.LevelShot ?? throw new Xunit.Sdk.XunitException($"no screenshot (exit {_run.LevelCode}):\n{_run.LevelOutput}");
+        var shot = Screenshot.Taken(_run.LevelShot, _run.LevelCode, _run.LevelOutput);
         var bar = new Color(38, 30, 72, 255);
         Assert.Equal(shot.Width * shot.Height, shot.CountNear(bar, 2));
     }

@@ -139,15 +139,5 @@ internal static class WidgetTestPanel
     }
 
     /// <summary>A widget at a fixed rectangle from its parent's bottom-left corner (the canvas's for top-level widgets).</summary>
-    private static GameObject Widget(Scene scene, string name, Transform parent, UIRect r)
-    {
-        var go = GameObject.CreateUI(scene, name, parent);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.SizeDelta = r.Size;
-        rt.AnchoredPosition = r.Min;
-        return go;
-    }
+    private static GameObject Widget(Scene scene, string name, Transform parent, UIRect r) => Game.OverlayWidgets.Widget(scene, name, parent, r);
 }

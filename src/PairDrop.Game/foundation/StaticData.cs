@@ -77,6 +77,16 @@ public static class StaticData
     public static readonly int buyPrice_AddLevelTime = 100;
     public static readonly int buyNum_AddLevelTime = 2;
 
+    /// <summary>Fills the list with the prop types a player on this level has unlocked, hint first.</summary>
+    public static void UnlockedProps(List<int> into, int level)
+    {
+        into.Clear();
+        if (level >= unlockLevel_Hint) into.Add(4);
+        if (level >= unlockLevel_CoolTime) into.Add(5);
+        if (level >= unlockLevel_Magnet) into.Add(6);
+        if (level >= unlockLevel_AddLevelTime) into.Add(7);
+    }
+
     // ---- chests and win awards ---------------------------------------------------------------
 
     public static readonly int unlockLevel_LevelChest = 2;

@@ -66,18 +66,7 @@ internal sealed class LevelWorld
     /// <summary>A level of a single pair, for wins and clearings that must come at a chosen moment.</summary>
     public static Action<CM_Game> OnePair => g => { g.isTest = true; g.creatNum_Test = 1; };
 
-    public GameObject Find(string path)
-    {
-        Transform t = Manager.Transform;
-        foreach (var name in path.Split('/'))
-        {
-            Transform? next = null;
-            for (int i = 0; i < t.ChildCount && next == null; i++)
-                if (t.GetChild(i).GameObject.Name == name) next = t.GetChild(i);
-            t = next ?? throw new InvalidOperationException($"No '{name}' on the path '{path}'.");
-        }
-        return t.GameObject;
-    }
+    public GameObject Find(string path) => WidgetPath.Find(Manager.Transform, path);
 
     public Vector2 CentreOf(string path) => Find(path).RectTransform!.WorldRect.Center;
 

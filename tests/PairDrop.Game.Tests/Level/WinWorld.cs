@@ -91,19 +91,7 @@ internal sealed class WinWorld
 
     public Engine.GameObject Find(string path) => TryFind(path) ?? throw new InvalidOperationException($"nothing at '{path}'");
 
-    private static Engine.GameObject? TryFind(string path)
-    {
-        Engine.Transform t = UIManager.instance!.Transform;
-        foreach (var name in path.Split('/'))
-        {
-            Engine.Transform? next = null;
-            for (int i = 0; i < t.ChildCount && next == null; i++)
-                if (t.GetChild(i).GameObject.Name == name) next = t.GetChild(i);
-            if (next == null) return null;
-            t = next;
-        }
-        return t.GameObject;
-    }
+    private static Engine.GameObject? TryFind(string path) => WidgetPath.TryFind(UIManager.instance!.Transform, path);
 
     /// <summary>One press and release over the widget's centre.</summary>
     public void Click(string path) => Host.Tap(Find(path).RectTransform!.WorldRect.Center);

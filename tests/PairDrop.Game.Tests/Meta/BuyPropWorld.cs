@@ -32,18 +32,7 @@ internal sealed class BuyPropWorld
         return this;
     }
 
-    public GameObject Find(string path)
-    {
-        Transform t = Dialog.Transform;
-        foreach (var name in path.Split('/'))
-        {
-            Transform? next = null;
-            for (int i = 0; i < t.ChildCount && next == null; i++)
-                if (t.GetChild(i).GameObject.Name == name) next = t.GetChild(i);
-            t = next ?? throw new InvalidOperationException($"No '{name}' on the path '{path}'.");
-        }
-        return t.GameObject;
-    }
+    public GameObject Find(string path) => WidgetPath.Find(Dialog.Transform, path);
 
     public Vector2 CentreOf(string path) => Find(path).RectTransform!.WorldRect.Center;
 

@@ -39,18 +39,7 @@ internal sealed class ScreenWorld
     public GameObject? Open(UIID id) => UIManager.OpenUI(id, UIID.UI_None);
 
     /// <summary>The object at a path of names below the manager ("UI_Pause/m_UI_Obj/Resume").</summary>
-    public GameObject Find(string path)
-    {
-        Transform t = Manager.Transform;
-        foreach (var name in path.Split('/'))
-        {
-            Transform? next = null;
-            for (int i = 0; i < t.ChildCount && next == null; i++)
-                if (t.GetChild(i).GameObject.Name == name) next = t.GetChild(i);
-            t = next ?? throw new InvalidOperationException($"No '{name}' on the path '{path}'.");
-        }
-        return t.GameObject;
-    }
+    public GameObject Find(string path) => WidgetPath.Find(Manager.Transform, path);
 
     public Vector2 CentreOf(string path) => Find(path).RectTransform!.WorldRect.Center;
 

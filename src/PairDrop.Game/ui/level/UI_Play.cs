@@ -111,13 +111,7 @@ public sealed partial class UI_Play : UIParent
     /// <summary>Starts a level, also on a restart: whatever the last start, count-up or relive was doing stops first.</summary>
     public void Init()
     {
-        StopCoroutine(_levelStart);
-        StopCoroutine(_winCountUp);
-        StopCoroutine(_relive);
-        StopCoroutine(_addLevelTime);
-        _levelStart = _winCountUp = _relive = _addLevelTime = null;
-        DestroyMagnetEffect();
-        isStart = false;
+        StopSequences();
         _boardBuilt = false;
 
         StatisticData.instance?.OnStatistic_LevelStart(UserData.GetRecentLevel());
@@ -536,6 +530,14 @@ public sealed partial class UI_Play : UIParent
     /// <summary>Stops every sequence of the level and takes the board out of play.</summary>
     public void StopLevel()
     {
+        StopSequences();
+        var game = CM_Game.instance;
+        if (game != null && game.gameState != GameState.Result) game.OnEndGame();
+    }
+
+    /// <summary>Ends the start, count-up, relive and extra-time sequences and the magnet's effect; the level is no longer running.</summary>
+    private void StopSequences()
+    {
         StopCoroutine(_levelStart);
         StopCoroutine(_winCountUp);
         StopCoroutine(_relive);
@@ -543,8 +545,6 @@ public sealed partial class UI_Play : UIParent
         _levelStart = _winCountUp = _relive = _addLevelTime = null;
         DestroyMagnetEffect();
         isStart = false;
-        var game = CM_Game.instance;
-        if (game != null && game.gameState != GameState.Result) game.OnEndGame();
     }
 
     /// <summary>Makes the bucket's capsule a trigger.</summary>

@@ -94,13 +94,8 @@ public sealed class UI_OpenChest : DialogScreen
 
     public void OnInit_PropList()
     {
-        m_Prop_List.Clear();
         propID = 0;
-        int level = UserData.GetRecentLevel();
-        if (level >= StaticData.unlockLevel_Hint) m_Prop_List.Add(4);
-        if (level >= StaticData.unlockLevel_CoolTime) m_Prop_List.Add(5);
-        if (level >= StaticData.unlockLevel_Magnet) m_Prop_List.Add(6);
-        if (level >= StaticData.unlockLevel_AddLevelTime) m_Prop_List.Add(7);
+        StaticData.UnlockedProps(m_Prop_List, UserData.GetRecentLevel());
     }
 
     public void OnClick_Open_Btn()
