@@ -23,6 +23,9 @@ public class TextFitAgreementTests
         { "line one\nline two\nline three", 500f, 80f },
         { "Бесплатно", 120f, 100f },
         { "Free Continue", 150f, 100f },
+        // CJK punctuation and extension-B han break like the rest of the script on both sides.
+        { "もう一度、挑戦しよう。ゴールドが足りません。", 260f, 60f },
+        { "𠀋𠀋𠀋𠀋𠀋𠀋𠀋𠀋𠀋𠀋𠀋𠀋", 200f, 60f },
     };
 
     [Theory]

@@ -158,7 +158,6 @@ internal sealed class TextLayout
         return s[i];
     }
 
-    /// <summary>Scripts written without spaces, where a line may break between any two characters.</summary>
-    public static bool IsCjk(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
+    /// <summary>Scripts written without spaces, where a line may break between any two characters: the fitting's own set.</summary>
+    public static bool IsCjk(int cp) => PairDrop.Engine.UI.TextFit.IsCjk(cp);
 }

@@ -107,7 +107,11 @@ public static class TextFit
         return MathF.Max(0f, width);
     }
 
-    /// <summary>Han, kana and hangul, which may break between any two characters.</summary>
+    /// <summary>
+    /// Scripts written without spaces (han with its radicals and punctuation, kana, hangul, the wide
+    /// forms), where a line may break between any two characters. The desktop's layout breaks by this
+    /// same set, so the size fitted here is the size drawn.
+    /// </summary>
     public static bool IsCjk(int cp) =>
-        (cp >= 0x3040 && cp <= 0x30FF) || (cp >= 0x3400 && cp <= 0x9FFF) || (cp >= 0xAC00 && cp <= 0xD7AF) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFFEF);
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
 }
