@@ -20,7 +20,13 @@ internal sealed class TextLayout
     private bool _splitWord;
 
     /// <param name="advance">Advance of a code point at font size 1.</param>
-    public TextLayout(Func<int, float> advance) => _advance = advance;
+    public TextLayout(Func<int, float> advance)
+    {
+        _advance = advance;
+        _measure = new AdvanceMeasurer(advance);
+    }
+
+    private readonly ITextMeasurer _measure;
 
     public IReadOnlyList<TextLine> Lines => _lines;
     public float FontSize { get; private set; }
@@ -72,57 +78,27 @@ internal sealed class TextLayout
 
     private void BreakParagraph(string text, int start, int end, float width, float size, bool wrap)
     {
-        if (start >= end) { _lines.Add(new TextLine(start, 0, 0f, default)); return; }
-        int lineStart = start;
-        float lineWidth = 0f;
-        int lastBreak = -1;          // index after which the line may end
-        float widthAtBreak = 0f;
-        int i = start;
-        while (i < end)
-        {
-            int cp = CodePointAt(text, i, out int units);
-            float adv = _advance(cp) * size;
-            bool isSpace = cp == ' ';
-            if (wrap && !isSpace && lineWidth + adv > width && i > lineStart)
-            {
-                if (lastBreak >= lineStart)
-                {
-                    AddLine(text, lineStart, lastBreak, widthAtBreak, size);
-                    i = SkipSpaces(text, lastBreak, end);
-                }
-                else
-                {
-                    AddLine(text, lineStart, i, lineWidth, size);
-                    _splitWord = true;
-                }
-                lineStart = i;
-                lineWidth = 0f;
-                lastBreak = -1;
-                continue;
-            }
-            if (isSpace) { lastBreak = i; widthAtBreak = lineWidth; }
-            lineWidth += adv;
-            i += units;
-            if (IsCjk(cp)) { lastBreak = i; widthAtBreak = lineWidth; }
-        }
-        AddLine(text, lineStart, end, lineWidth, size);
+        var sink = new LineList { Lines = _lines };
+        TextFit.BreakParagraph(text, start, end, width, size, wrap, _measure, ref sink);
+        _splitWord |= sink.SplitWord;
     }
 
-    /// <summary>Adds the line [start, end) without its trailing spaces.</summary>
-    private void AddLine(string text, int start, int end, float width, float size)
+    // Keeps the broken lines for drawing.
+    private struct LineList : ILineSink
     {
-        while (end > start && text[end - 1] == ' ')
+        public List<TextLine> Lines;
+        public bool SplitWord;
+
+        public void Line(int start, int end, float width, bool splitWord)
         {
-            end--;
-            width -= _advance(' ') * size;
+            Lines.Add(new TextLine(start, end - start, width, default));
+            SplitWord |= splitWord;
         }
-        _lines.Add(new TextLine(start, end - start, MathF.Max(0f, width), default));
     }
 
-    private static int SkipSpaces(string text, int i, int end)
+    private sealed class AdvanceMeasurer(Func<int, float> advance) : ITextMeasurer
     {
-        while (i < end && text[i] == ' ') i++;
-        return i;
+        public float Advance(int codePoint) => advance(codePoint);
     }
 
     private void Place(float width, float height, TextAnchor anchor)

@@ -52,16 +52,19 @@ public static class TextFit
         return lines * lineHeight <= height + 0.5f;
     }
 
-    // The same breaking as the desktop's layout: at the last space or CJK character, else
-    // between any two characters of a word too long for the line.
-    private static int ParagraphLines(string s, int start, int end, float width, float size, bool wrap, bool splitWords, ITextMeasurer m, out bool tooWide)
+    /// <summary>
+    /// Breaks the paragraph [<paramref name="start"/>, <paramref name="end"/>) of <paramref name="s"/> into lines
+    /// at the last space or CJK character, else between any two characters of a word too long for the
+    /// line, and hands each line to <paramref name="sink"/> without its trailing spaces. The desktop
+    /// draws by this same breaking, so the size fitted here is the size drawn.
+    /// </summary>
+    public static void BreakParagraph<TSink>(string s, int start, int end, float width, float size, bool wrap, ITextMeasurer m, ref TSink sink)
+        where TSink : struct, ILineSink
     {
-        tooWide = false;
-        if (start >= end) return 1;
-        int lines = 0;
+        float space = m.Advance(' ') * size;
+        if (start >= end) { sink.Line(start, start, 0f, false); return; }
         int lineStart = start, lastBreak = -1, i = start;
         float lineWidth = 0f, widthAtBreak = 0f;
-        float space = m.Advance(' ') * size;
         while (i < end)
         {
             int cp = char.IsSurrogatePair(s, i) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
@@ -72,15 +75,11 @@ public static class TextFit
             {
                 if (lastBreak >= lineStart)
                 {
-                    Line(TrimmedWidth(s, lineStart, lastBreak, widthAtBreak, space), width, ref lines, ref tooWide);
+                    Emit(ref sink, s, lineStart, lastBreak, widthAtBreak, space, false);
                     i = lastBreak;
                     while (i < end && s[i] == ' ') i++;
                 }
-                else
-                {
-                    Line(lineWidth, width, ref lines, ref tooWide);
-                    if (!splitWords) tooWide = true;
-                }
+                else Emit(ref sink, s, lineStart, i, lineWidth, space, true);
                 lineStart = i;
                 lineWidth = 0f;
                 lastBreak = -1;
@@ -91,20 +90,37 @@ public static class TextFit
             i += units;
             if (IsCjk(cp)) { lastBreak = i; widthAtBreak = lineWidth; }
         }
-        Line(TrimmedWidth(s, lineStart, end, lineWidth, space), width, ref lines, ref tooWide);
-        return lines;
+        Emit(ref sink, s, lineStart, end, lineWidth, space, false);
     }
 
-    private static void Line(float lineWidth, float width, ref int lines, ref bool tooWide)
-    {
-        lines++;
-        if (lineWidth > width + 0.5f) tooWide = true;
-    }
-
-    private static float TrimmedWidth(string s, int start, int end, float width, float space)
+    private static void Emit<TSink>(ref TSink sink, string s, int start, int end, float width, float space, bool splitWord)
+        where TSink : struct, ILineSink
     {
         while (end > start && s[end - 1] == ' ') { end--; width -= space; }
-        return MathF.Max(0f, width);
+        sink.Line(start, end, MathF.Max(0f, width), splitWord);
+    }
+
+    private static int ParagraphLines(string s, int start, int end, float width, float size, bool wrap, bool splitWords, ITextMeasurer m, out bool tooWide)
+    {
+        var count = new LineCount { Width = width, SplitWords = splitWords };
+        BreakParagraph(s, start, end, width, size, wrap, m, ref count);
+        tooWide = count.TooWide;
+        return count.Lines;
+    }
+
+    // Counts the lines and tells a line wider than the box, or a cut word where none may be cut.
+    private struct LineCount : ILineSink
+    {
+        public float Width;
+        public bool SplitWords;
+        public int Lines;
+        public bool TooWide;
+
+        public void Line(int start, int end, float width, bool splitWord)
+        {
+            Lines++;
+            if (width > Width + 0.5f || (splitWord && !SplitWords)) TooWide = true;
+        }
     }
 
     /// <summary>
