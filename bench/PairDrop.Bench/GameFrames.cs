@@ -35,7 +35,7 @@ public static class GameFrames
         GameWiring.Build(app.Scene, options, testScene: false, store: null, app);
         Raylib.SetTargetFPS(capped ? 60 : 0);
         // PAIRDROP_BENCH_FLOOR=layers draws the floor layer by layer every frame, for comparison.
-        if (Environment.GetEnvironmentVariable("PAIRDROP_BENCH_FLOOR") == "layers") app.Renderer.CacheFloor = false;
+        if (Environment.GetEnvironmentVariable("PAIRDROP_BENCH_FLOOR") == "layers") app.Renderer.CacheBackdrop = false;
         // PAIRDROP_BENCH_PHYSICS=one or workers steps physics that way whatever the pile's size.
         var physics = Environment.GetEnvironmentVariable("PAIRDROP_BENCH_PHYSICS");
         if (physics != null) app.Scene.Physics.MultiThreadedFromBodies = physics == "workers" ? 0 : int.MaxValue;

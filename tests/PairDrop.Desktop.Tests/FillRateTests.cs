@@ -35,24 +35,39 @@ public class FillRateTests : IClassFixture<InProcessFrames>
     [Fact]
     public void An_empty_canvas_blends_nothing()
     {
-        Assert.Equal(0f, _frames.EmptyContent.Width * _frames.EmptyContent.Height);
+        Assert.Empty(_frames.EmptyContent);
     }
 
     [Fact]
-    public void Every_drawn_canvas_pixel_lies_inside_the_blended_part()
+    public void Every_drawn_canvas_pixel_is_blended_once()
     {
-        var c = _frames.Content;
-        int w = InProcessFrames.Width, outside = 0, inside = 0;
+        var areas = _frames.Content;
+        int w = InProcessFrames.Width, outside = 0, twice = 0, inside = 0;
         for (int i = 0; i < _frames.Canvas.Length; i++)
         {
+            int x = i % w, y = i / w, covering = 0;
+            foreach (var c in areas)
+                if (x >= c.X && x < c.X + c.Width && y >= c.Y && y < c.Y + c.Height) covering++;
+            if (covering > 1) twice++;
             if (_frames.Canvas[i].A == 0) continue;
-            int x = i % w, y = i / w;
-            if (x < c.X || x >= c.X + c.Width || y < c.Y || y >= c.Y + c.Height) outside++;
+            if (covering == 0) outside++;
             else inside++;
         }
         Assert.True(inside > 1000, $"only {inside} canvas pixels drawn");
         Assert.Equal(0, outside);
+        Assert.Equal(0, twice);
         // The long label runs to the right edge of the canvas, past its 120-pixel box.
-        Assert.True(c.X + c.Width >= w - 2, $"content ends at x {c.X + c.Width}");
+        Assert.Contains(areas, c => c.X + c.Width >= w - 2);
+    }
+
+    [Fact]
+    public void Widgets_apart_are_blended_in_areas_of_their_own()
+    {
+        // A label near the top and a patch in the bottom corner: one box round both would
+        // blend most of the canvas.
+        var areas = _frames.Apart;
+        float blended = areas.Sum(c => c.Width * c.Height);
+        Assert.Equal(2, areas.Length);
+        Assert.True(blended < 0.4f * InProcessFrames.Width * InProcessFrames.Height, $"{blended} pixels blended");
     }
 }

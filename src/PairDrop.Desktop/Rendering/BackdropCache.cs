@@ -5,12 +5,14 @@ using Raylib_cs;
 namespace PairDrop.Desktop.Rendering;
 
 /// <summary>
-/// The floor lit once into a colour and a depth texture the size of the view, and the state it
-/// was lit for: the camera, the view, the light and every floor object's parts and pose. While
-/// they hold, the floor is one quad over its extent that copies the pixel and its depth under
-/// each screen pixel, so models meet the floor exactly where they met its layers.
+/// The furniture (floor, walls, bucket: everything marked static) and the background lit once
+/// into a colour texture the size of the view, and the state it was lit for: the camera, the
+/// view, the light, the background and every piece's parts, tint and pose. While they hold, the
+/// view is one quad at the floor's top that copies the pixel under each screen pixel; the depth
+/// the models meet is the floor's plane and, drawn into the depth buffer alone, the furniture
+/// that stands on it.
 /// </summary>
-internal sealed unsafe class FloorCache : IDisposable
+internal sealed unsafe class BackdropCache : IDisposable
 {
     private const string CopyVertex = """
         #version 330
@@ -19,58 +21,57 @@ internal sealed unsafe class FloorCache : IDisposable
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    // The textures were drawn with the same camera and view size: the pixel under gl_FragCoord
-    // is the floor's own, so it is copied as it stands (no filtering, no lighting), depth too.
+    // The texture was drawn with the same camera and view size: the pixel under gl_FragCoord is
+    // the backdrop's own, so it is copied as it stands (no filtering, no lighting). Where the
+    // texture holds nothing the window's clear colour stays.
     private const string CopyFragment = """
         #version 330
         uniform sampler2D texture0;
-        uniform sampler2D floorDepth;
         uniform vec2 origin;
         out vec4 finalColor;
         void main()
         {
-            ivec2 p = ivec2(gl_FragCoord.xy - origin);
-            float depth = texelFetch(floorDepth, p, 0).r;
-            if (depth >= 1.0) discard;
-            // One step of a 24-bit depth buffer nearer: the copy then wins the same ties the layers won
-            // when drawn after the models (the round trip through the texture may land a step behind).
-            gl_FragDepth = depth - 1.0 / 16777216.0;
-            finalColor = texelFetch(texture0, p, 0);
+            vec4 c = texelFetch(texture0, ivec2(gl_FragCoord.xy - origin), 0);
+            if (c.a == 0.0) discard;
+            finalColor = c;
         }
         """;
 
     private readonly List<Key> _keys = new();
     private Shader _shader;
-    private int _locOrigin = -1, _locDepth = -1;
+    private int _locOrigin = -1;
     private RenderTexture2D _target;
     private int _width, _height;
     private Matrix4x4 _viewProj;
     private Vector4 _rect;
     private Vector3 _key, _sky, _ground;
-    private Vector3 _min, _max;
+    private Color _top, _bottom;
     private bool _valid;
 
-    /// <summary>How many times the floor was lit into the texture.</summary>
+    /// <summary>How many times the backdrop was lit into the texture.</summary>
     public int Bakes { get; private set; }
 
-    /// <summary>True when the texture shows these floor objects through this camera and light.</summary>
-    public bool Matches(ReadOnlySpan<SceneRenderer.Deferred> floors, in Matrix4x4 viewProj, Vector4 rect, Vector3 key, Vector3 sky, Vector3 ground)
+    /// <summary>True when the texture shows these pieces through this camera, light and background.</summary>
+    public bool Matches(ReadOnlySpan<SceneRenderer.Deferred> pieces, in Matrix4x4 viewProj, Vector4 rect, SceneRenderer renderer)
     {
-        if (!_valid || floors.Length != _keys.Count || viewProj != _viewProj || rect != _rect || key != _key || sky != _sky || ground != _ground) return false;
-        for (int i = 0; i < floors.Length; i++)
-            if (_keys[i] != KeyOf(floors[i])) return false;
+        if (!_valid || pieces.Length != _keys.Count || viewProj != _viewProj || rect != _rect) return false;
+        if (renderer.KeyColor != _key || renderer.SkyColor != _sky || renderer.GroundColor != _ground) return false;
+        if (!Same(renderer.BackgroundTop, _top) || !Same(renderer.BackgroundBottom, _bottom)) return false;
+        for (int i = 0; i < pieces.Length; i++)
+            if (_keys[i] != KeyOf(pieces[i])) return false;
         return true;
     }
 
-    /// <summary>Lights the floor objects into the texture (call outside any other texture mode).</summary>
-    public void Bake(SceneRenderer renderer, ReadOnlySpan<SceneRenderer.Deferred> floors, in Matrix4x4 view, in Matrix4x4 proj, in Matrix4x4 viewProj, Vector4 rect, int width, int height)
+    private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>Lights the pieces and the background into the texture (call outside any other texture mode).</summary>
+    public void Bake(SceneRenderer renderer, ReadOnlySpan<SceneRenderer.Deferred> pieces, in Matrix4x4 view, in Matrix4x4 proj, in Matrix4x4 viewProj, Vector4 rect, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
         if (_shader.Id == 0)
         {
             _shader = Raylib.LoadShaderFromMemory(CopyVertex, CopyFragment);
             _locOrigin = Raylib.GetShaderLocation(_shader, "origin");
-            _locDepth = Raylib.GetShaderLocation(_shader, "floorDepth");
         }
         if (width != _width || height != _height)
         {
@@ -83,43 +84,60 @@ internal sealed unsafe class FloorCache : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.Viewport(0, 0, width, height);
-        renderer.DrawFloorLayers(floors, rect);
+        renderer.DrawBackdropPieces(pieces, rect, view, proj);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
 
         _keys.Clear();
-        _min = new Vector3(float.MaxValue);
-        _max = new Vector3(float.MinValue);
-        foreach (var f in floors)
-        {
-            _keys.Add(KeyOf(f));
-            var (centre, extent) = renderer.WorldBounds(f);
-            _min = Vector3.Min(_min, centre - extent);
-            _max = Vector3.Max(_max, centre + extent);
-        }
+        foreach (var p in pieces) _keys.Add(KeyOf(p));
         _viewProj = viewProj;
         _rect = rect;
         _key = renderer.KeyColor;
         _sky = renderer.SkyColor;
         _ground = renderer.GroundColor;
+        _top = renderer.BackgroundTop;
+        _bottom = renderer.BackgroundBottom;
         _valid = true;
         Bakes++;
     }
 
-    /// <summary>Draws the floor as one quad at <paramref name="top"/> over the floor objects' extent, copying the texture.</summary>
-    public void DrawQuad(float top, int viewX, int viewY)
+    /// <summary>
+    /// Where the view's four corners meet the plane y = <paramref name="top"/>, in world space
+    /// (bottom-left, top-left, top-right, bottom-right); false when a corner looks away from it.
+    /// </summary>
+    public static bool ViewOnPlane(in Matrix4x4 viewProj, float top, Span<Vector3> corners)
+    {
+        if (!Matrix4x4.Invert(viewProj, out var inv)) return false;
+        for (int k = 0; k < 4; k++)
+        {
+            float x = k is 0 or 1 ? -1f : 1f, y = k is 1 or 2 ? 1f : -1f;
+            var near = Unproject(new Vector4(x, y, -1f, 1f), inv);
+            var far = Unproject(new Vector4(x, y, 1f, 1f), inv);
+            var dir = far - near;
+            if (dir.Y >= -1e-6f) return false;
+            float t = (top - near.Y) / dir.Y;
+            if (t < 0f) return false;
+            corners[k] = near + dir * t;
+        }
+        return true;
+    }
+
+    private static Vector3 Unproject(Vector4 ndc, in Matrix4x4 inv)
+    {
+        var p = Vector4.Transform(ndc, inv);
+        return new Vector3(p.X, p.Y, p.Z) / p.W;
+    }
+
+    /// <summary>Draws the backdrop as one quad through the given corners (on the floor's plane), copying the texture; its depth is the plane's.</summary>
+    public void DrawQuad(ReadOnlySpan<Vector3> corners, int viewX, int viewY)
     {
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValue(_shader, _locOrigin, new Vector2(viewX, viewY), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueTexture(_shader, _locDepth, _target.Depth);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(_min.X, top, _min.Z);
-        Rlgl.Vertex3f(_min.X, top, _max.Z);
-        Rlgl.Vertex3f(_max.X, top, _max.Z);
-        Rlgl.Vertex3f(_max.X, top, _min.Z);
+        for (int k = 0; k < 4; k++) Rlgl.Vertex3f(corners[k].X, corners[k].Y, corners[k].Z);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
@@ -134,7 +152,7 @@ internal sealed unsafe class FloorCache : IDisposable
         return new Key(f.Renderer, f.Renderer.Version, f.Renderer.Parts.Count, f.Renderer.Tint, world);
     }
 
-    /// <summary>A framebuffer with a colour texture and a depth texture (raylib's own keeps depth in a buffer that cannot be read).</summary>
+    /// <summary>A framebuffer with a colour texture and a depth texture for lighting the pieces in order.</summary>
     private bool Load(int width, int height)
     {
         uint fbo = Rlgl.LoadFramebuffer();
