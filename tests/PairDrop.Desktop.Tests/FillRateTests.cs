@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace PairDrop.Desktop.Tests;
 
 /// <summary>
-/// The cheaper ways of drawing show the same picture: the floor copied from its texture against
-/// the floor drawn layer by layer, and the widget canvas laid over only where it holds widgets.
+/// The cheaper ways of drawing show the same picture: the furniture and sky copied from their
+/// texture against everything drawn piece by piece, and the widget canvas laid over only where
+/// it holds widgets.
 /// </summary>
 public class FillRateTests : IClassFixture<InProcessFrames>
 {
@@ -15,19 +16,24 @@ public class FillRateTests : IClassFixture<InProcessFrames>
     // may go either way. A floor copied from the wrong place or not at all differs by thousands.
     private const int TiePixels = 12;
 
-    public static TheoryData<string> Views => new() { "first camera", "moved camera" };
+    public static TheoryData<string> Views => new() { "first camera", "moved camera", "drawn as a quad" };
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void The_floor_from_its_texture_shows_the_picture_of_its_layers(string view)
+    public void The_backdrop_from_its_texture_shows_the_picture_drawn_piece_by_piece(string view)
     {
-        var (layers, cached) = view == "first camera" ? (_frames.Layers, _frames.Cached) : (_frames.MovedLayers, _frames.MovedCached);
+        var (layers, cached) = view switch
+        {
+            "first camera" => (_frames.Layers, _frames.Cached),
+            "moved camera" => (_frames.MovedLayers, _frames.MovedCached),
+            _ => (_frames.Layers, _frames.Quad),
+        };
         var (count, max) = InProcessFrames.Difference(layers, cached);
         Assert.True(count <= TiePixels, $"{count} pixels differ (at most {max} in a channel) of {layers.Length}");
     }
 
     [Fact]
-    public void The_floor_is_lit_once_and_again_only_when_the_camera_moves()
+    public void The_backdrop_is_lit_once_and_again_only_when_the_camera_moves()
     {
         Assert.Equal((1, 1, 2), _frames.Bakes);
     }

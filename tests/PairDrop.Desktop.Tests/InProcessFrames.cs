@@ -33,6 +33,8 @@ public sealed unsafe class InProcessFrames : IDisposable
     /// <summary>The scene with its floor drawn layer by layer, and through the floor texture.</summary>
     public Color[] Layers { get; private set; } = [];
     public Color[] Cached { get; private set; } = [];
+    /// <summary>The first camera's picture with the backdrop drawn as a quad rather than copied.</summary>
+    public Color[] Quad { get; private set; } = [];
     /// <summary>The same after the camera moved: layer by layer, and through the texture.</summary>
     public Color[] MovedLayers { get; private set; } = [];
     public Color[] MovedCached { get; private set; } = [];
@@ -66,14 +68,20 @@ public sealed unsafe class InProcessFrames : IDisposable
             hidden.AddComponent(new MeshRenderer { Parts = { new MeshPart { Shape = MeshShape.Box, Size = new Vector3(0.4f, 0.4f, 4f), Color = Color32.Parse("#00E5FF") } } });
             host.Step(20);
             var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            using (var layers = new SceneRenderer(textures))
-            using (var cached = new SceneRenderer(textures) { CacheBackdrop = true })
+            // The backdrop is copied with a framebuffer copy under an opaque sky and as a quad
+            // without one (or when the copy is off): both must show the layers' picture.
+            var sky = (Top: new Color(120, 170, 230, 255), Bottom: new Color(250, 240, 220, 255));
+            using (var layers = new SceneRenderer(textures) { BackgroundTop = sky.Top, BackgroundBottom = sky.Bottom })
+            using (var cached = new SceneRenderer(textures) { CacheBackdrop = true, BackgroundTop = sky.Top, BackgroundBottom = sky.Bottom })
+            using (var quad = new SceneRenderer(textures) { CacheBackdrop = true, CopyByBlit = false, BackgroundTop = sky.Top, BackgroundBottom = sky.Bottom })
             {
                 Layers = Frame(layers, host.Scene, box);
                 Frame(cached, host.Scene, box);
+                Frame(quad, host.Scene, box);
                 int first = cached.BackdropBakes;
                 for (int i = 0; i < 4; i++) Frame(cached, host.Scene, box);
                 Cached = Frame(cached, host.Scene, box);
+                Quad = Frame(quad, host.Scene, box);
                 int steady = cached.BackdropBakes;
                 cam.Transform.Position += new Vector3(0.7f, -1.5f, 0.4f);
                 MovedLayers = Frame(layers, host.Scene, box);

@@ -122,6 +122,28 @@ internal sealed unsafe class BackdropCache : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The window depth (0 near, 1 far) of the plane through <paramref name="corners"/> when it
+    /// is the same at all four, as under a camera looking straight down on it.
+    /// </summary>
+    public static bool PlaneDepth(in Matrix4x4 viewProj, ReadOnlySpan<Vector3> corners, out double depth)
+    {
+        depth = 0;
+        float first = 0f;
+        for (int k = 0; k < 4; k++)
+        {
+            var p = Vector4.Transform(new Vector4(corners[k], 1f), viewProj);
+            float z = p.Z / p.W;
+            if (k == 0) first = z;
+            else if (MathF.Abs(z - first) > 1e-7f) return false;
+        }
+        depth = (first + 1.0) * 0.5;
+        return true;
+    }
+
+    /// <summary>Copies the picture into the window's framebuffer with its lower-left corner at (x, y).</summary>
+    public void CopyTo(int x, int y) => GlDirect.CopyColor(_target.Id, _width, _height, x, y);
+
     private static Vector3 Unproject(Vector4 ndc, in Matrix4x4 inv)
     {
         var p = Vector4.Transform(ndc, inv);

@@ -95,6 +95,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public bool CacheBackdrop { get; set; }
 
+    /// <summary>
+    /// Whether a cached frame copies the backdrop with a framebuffer copy and one depth clear
+    /// when it can (an opaque background, a camera straight down on the floor); off, it is
+    /// always drawn as a quad on the floor's plane.
+    /// </summary>
+    internal bool CopyByBlit { get; set; } = true;
+
     /// <summary>How many times the furniture was lit into its texture.</summary>
     public int BackdropBakes => _backdropCache.Bakes;
 
@@ -156,7 +163,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (cached)
         {
-            _backdropCache.DrawQuad(_corners, (int)box.X, vy);
+            // Straight down on the floor, its plane has one depth: the picture is copied as it
+            // stands and the depth set in one clear, without a pixel lit or tested.
+            if (CopyByBlit && GlDirect.Available && BackgroundTop.A == 255 && BackgroundBottom.A == 255 && BackdropCache.PlaneDepth(viewProj, _corners, out double depth))
+            {
+                _backdropCache.CopyTo((int)box.X, vy);
+                GlDirect.ClearDepth(depth);
+            }
+            else _backdropCache.DrawQuad(_corners, (int)box.X, vy);
             // The furniture standing on the floor hides the models behind it: its depth, no colour.
             Rlgl.ColorMask(false, false, false, false);
             var lit = _material.Shader;
