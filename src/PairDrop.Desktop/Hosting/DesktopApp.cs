@@ -71,7 +71,7 @@ internal sealed class DesktopApp : IDisposable
     public Func<bool>? Finished { get; set; }
 
     private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool restored, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs,
-        Task<Dictionary<string, Raylib_cs.Image>> pictures)
+        TextureCache.Decoding pictures)
     {
         _options = options;
         _dataDir = dataDir;
@@ -117,8 +117,9 @@ internal sealed class DesktopApp : IDisposable
         RaylibLog.Install();
         // The glyphs are rasterised while the window opens.
         var glyphs = FontAtlas.BeginLoad(ResourceLoader.Default);
-        // So are the pictures of the loading screen, the first thing a start shows.
-        var pictures = TextureCache.BeginDecode([UI_Loading.BackgroundSprite, UI_Loading.LogoSprite]);
+        // So are the pictures of the loading screen, the first thing a start shows, and then the
+        // rest of the screens' pictures (the main screen stands under the loading screen from the first frame).
+        var pictures = TextureCache.BeginDecode([UI_Loading.BackgroundSprite, UI_Loading.LogoSprite, .. TextureCache.PicturesUnder("Sprites/UI", "Sprites/Icon")]);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         bool restored = options.Width == null || options.Height == null;
         var (w, h) = restored ? WindowSettings.Load(dataDir) : (options.Width!.Value, options.Height!.Value);
