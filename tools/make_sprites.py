@@ -1211,7 +1211,11 @@ FIXED = [
 
 
 def loading_background(path):
-    """The loading screen, 1080 × 1920: sky blue to violet with big soft bubbles and faint toys."""
+    """
+    The loading screen, drawn at 1080 × 1920 and stored at half that: sky blue to violet with big
+    soft bubbles and faint toys. Nothing in it is sharp, so the window draws it at twice its size
+    with no loss a player sees, and the first frame uploads a quarter of the pixels.
+    """
     w, h = 1080, 1920
     top, bottom = SKY, VIOLET
     grad = Image.new("RGB", (1, h))
@@ -1237,7 +1241,7 @@ def loading_background(path):
         toys = ImageChops.lighter(toys, s.resize(toys.size))
     toys = toys.resize((w, h), Image.LANCZOS).point(lambda v: v * 46 // 255)
     img.paste((255, 255, 255, 255), mask=toys)
-    img.convert("RGB").save(path, optimize=True)
+    img.convert("RGB").resize((w // 2, h // 2), Image.LANCZOS).save(path, optimize=True)
     return img
 
 

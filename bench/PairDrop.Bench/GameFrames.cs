@@ -35,7 +35,7 @@ public static class GameFrames
         GameWiring.Build(app.Scene, options, testScene: false, store: null, app);
         Raylib.SetTargetFPS(capped ? 60 : 0);
         // PAIRDROP_BENCH_FLOOR=layers draws the floor layer by layer every frame, for comparison.
-        if (Environment.GetEnvironmentVariable("PAIRDROP_BENCH_FLOOR") == "layers") app.Renderer.CacheFloor = false;
+        if (Environment.GetEnvironmentVariable("PAIRDROP_BENCH_FLOOR") == "layers") app.Renderer.CacheBackdrop = false;
         // PAIRDROP_BENCH_PHYSICS=one or workers steps physics that way whatever the pile's size.
         var physics = Environment.GetEnvironmentVariable("PAIRDROP_BENCH_PHYSICS");
         if (physics != null) app.Scene.Physics.MultiThreadedFromBodies = physics == "workers" ? 0 : int.MaxValue;
@@ -62,7 +62,7 @@ public static class GameFrames
         output.WriteLine($"level {level} at {w} × {h}, {frames} frames{(capped ? ", capped at 60 fps" : ", uncapped")}; {app.Renderer.DrawCalls} draw calls, {app.Renderer.Triangles} triangles in the last frame; physics on {(app.Scene.Physics.SteppingMultiThreaded ? "worker threads" : "one thread")}");
         Line(output, "all frames (falling pile)", times[..SettleFrames]);
         Line(output, "settled board", times[SettleFrames..]);
-        output.WriteLine($"settled: {cpu / secs:0.00} CPU seconds per second of play; drawing allocated {allocated} B over {frames - SettleFrames - 1} frames");
+        output.WriteLine($"settled: {cpu / secs:0.00} CPU seconds per second of play, {cpu * 1000 / (frames - SettleFrames):0.0} CPU ms per frame; drawing allocated {allocated} B over {frames - SettleFrames - 1} frames");
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 

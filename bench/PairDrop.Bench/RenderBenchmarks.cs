@@ -52,7 +52,7 @@ public class RenderBenchmarks
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(540, 960, "render bench");
         _textures = new TextureCache();
-        _scene = new SceneRenderer(_textures) { CacheFloor = true };
+        _scene = new SceneRenderer(_textures) { CacheBackdrop = true };
         _font = FontAtlas.Load(ResourceLoader.Default);
         _ui = new UiRenderer(_textures, _font);
         _box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace PairDrop.Desktop.Tests;
 
 /// <summary>
-/// The cheaper ways of drawing show the same picture: the floor copied from its texture against
-/// the floor drawn layer by layer, and the widget canvas laid over only where it holds widgets.
+/// The cheaper ways of drawing show the same picture: the furniture and sky copied from their
+/// texture against everything drawn piece by piece, and the widget canvas laid over only where
+/// it holds widgets.
 /// </summary>
 public class FillRateTests : IClassFixture<InProcessFrames>
 {
@@ -15,19 +16,24 @@ public class FillRateTests : IClassFixture<InProcessFrames>
     // may go either way. A floor copied from the wrong place or not at all differs by thousands.
     private const int TiePixels = 12;
 
-    public static TheoryData<string> Views => new() { "first camera", "moved camera" };
+    public static TheoryData<string> Views => new() { "first camera", "moved camera", "drawn as a quad" };
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void The_floor_from_its_texture_shows_the_picture_of_its_layers(string view)
+    public void The_backdrop_from_its_texture_shows_the_picture_drawn_piece_by_piece(string view)
     {
-        var (layers, cached) = view == "first camera" ? (_frames.Layers, _frames.Cached) : (_frames.MovedLayers, _frames.MovedCached);
+        var (layers, cached) = view switch
+        {
+            "first camera" => (_frames.Layers, _frames.Cached),
+            "moved camera" => (_frames.MovedLayers, _frames.MovedCached),
+            _ => (_frames.Layers, _frames.Quad),
+        };
         var (count, max) = InProcessFrames.Difference(layers, cached);
         Assert.True(count <= TiePixels, $"{count} pixels differ (at most {max} in a channel) of {layers.Length}");
     }
 
     [Fact]
-    public void The_floor_is_lit_once_and_again_only_when_the_camera_moves()
+    public void The_backdrop_is_lit_once_and_again_only_when_the_camera_moves()
     {
         Assert.Equal((1, 1, 2), _frames.Bakes);
     }
@@ -35,24 +41,39 @@ public class FillRateTests : IClassFixture<InProcessFrames>
     [Fact]
     public void An_empty_canvas_blends_nothing()
     {
-        Assert.Equal(0f, _frames.EmptyContent.Width * _frames.EmptyContent.Height);
+        Assert.Empty(_frames.EmptyContent);
     }
 
     [Fact]
-    public void Every_drawn_canvas_pixel_lies_inside_the_blended_part()
+    public void Every_drawn_canvas_pixel_is_blended_once()
     {
-        var c = _frames.Content;
-        int w = InProcessFrames.Width, outside = 0, inside = 0;
+        var areas = _frames.Content;
+        int w = InProcessFrames.Width, outside = 0, twice = 0, inside = 0;
         for (int i = 0; i < _frames.Canvas.Length; i++)
         {
+            int x = i % w, y = i / w, covering = 0;
+            foreach (var c in areas)
+                if (x >= c.X && x < c.X + c.Width && y >= c.Y && y < c.Y + c.Height) covering++;
+            if (covering > 1) twice++;
             if (_frames.Canvas[i].A == 0) continue;
-            int x = i % w, y = i / w;
-            if (x < c.X || x >= c.X + c.Width || y < c.Y || y >= c.Y + c.Height) outside++;
+            if (covering == 0) outside++;
             else inside++;
         }
         Assert.True(inside > 1000, $"only {inside} canvas pixels drawn");
         Assert.Equal(0, outside);
+        Assert.Equal(0, twice);
         // The long label runs to the right edge of the canvas, past its 120-pixel box.
-        Assert.True(c.X + c.Width >= w - 2, $"content ends at x {c.X + c.Width}");
+        Assert.Contains(areas, c => c.X + c.Width >= w - 2);
+    }
+
+    [Fact]
+    public void Widgets_apart_are_blended_in_areas_of_their_own()
+    {
+        // A label near the top and a patch in the bottom corner: one box round both would
+        // blend most of the canvas.
+        var areas = _frames.Apart;
+        float blended = areas.Sum(c => c.Width * c.Height);
+        Assert.Equal(2, areas.Length);
+        Assert.True(blended < 0.4f * InProcessFrames.Width * InProcessFrames.Height, $"{blended} pixels blended");
     }
 }

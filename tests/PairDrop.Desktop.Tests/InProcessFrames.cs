@@ -5,6 +5,7 @@ using PairDrop.Desktop.Scenes;
 using PairDrop.Desktop.Typography;
 using PairDrop.Engine;
 using PairDrop.Engine.Hosting;
+using PairDrop.Engine.Rendering;
 using PairDrop.Engine.Resources;
 using PairDrop.Engine.UI;
 using Raylib_cs;
@@ -32,16 +33,20 @@ public sealed unsafe class InProcessFrames : IDisposable
     /// <summary>The scene with its floor drawn layer by layer, and through the floor texture.</summary>
     public Color[] Layers { get; private set; } = [];
     public Color[] Cached { get; private set; } = [];
+    /// <summary>The first camera's picture with the backdrop drawn as a quad rather than copied.</summary>
+    public Color[] Quad { get; private set; } = [];
     /// <summary>The same after the camera moved: layer by layer, and through the texture.</summary>
     public Color[] MovedLayers { get; private set; } = [];
     public Color[] MovedCached { get; private set; } = [];
     /// <summary>Floor texture bakes after the first cached frames, after more frames, and after the camera moved.</summary>
     public (int First, int Steady, int Moved) Bakes { get; private set; }
 
-    /// <summary>Canvas texture pixels (top-left first) and the content bounds the renderer blends, with and without widgets.</summary>
+    /// <summary>Canvas texture pixels (top-left first) and the areas the renderer blends, with and without widgets.</summary>
     public Color[] Canvas { get; private set; } = [];
-    public Rectangle Content { get; private set; }
-    public Rectangle EmptyContent { get; private set; }
+    public Rectangle[] Content { get; private set; } = [];
+    public Rectangle[] EmptyContent { get; private set; } = [];
+    /// <summary>The areas blended for a label near the top and a patch near the bottom of an otherwise empty canvas.</summary>
+    public Rectangle[] Apart { get; private set; } = [];
 
     private void Draw()
     {
@@ -57,27 +62,37 @@ public sealed unsafe class InProcessFrames : IDisposable
             var font = FontAtlas.Load(ResourceLoader.Default);
             var host = new GameHost(seed: 3);
             var cam = RenderTestScene.Build(host.Scene, models: 30);
+            // A toy inside the left rim: the rim hides it, the copied picture must too.
+            var hidden = host.Scene.Create("InsideRim");
+            hidden.Transform.Position = new Vector3(-(RenderTestScene.FieldHalfWidth + 0.35f), 0.3f, 2f);
+            hidden.AddComponent(new MeshRenderer { Parts = { new MeshPart { Shape = MeshShape.Box, Size = new Vector3(0.4f, 0.4f, 4f), Color = Color32.Parse("#00E5FF") } } });
             host.Step(20);
             var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            using (var layers = new SceneRenderer(textures))
-            using (var cached = new SceneRenderer(textures) { CacheFloor = true })
+            // The backdrop is copied with a framebuffer copy under an opaque sky and as a quad
+            // without one (or when the copy is off): both must show the layers' picture.
+            var sky = (Top: new Color(120, 170, 230, 255), Bottom: new Color(250, 240, 220, 255));
+            using (var layers = new SceneRenderer(textures) { BackgroundTop = sky.Top, BackgroundBottom = sky.Bottom })
+            using (var cached = new SceneRenderer(textures) { CacheBackdrop = true, BackgroundTop = sky.Top, BackgroundBottom = sky.Bottom })
+            using (var quad = new SceneRenderer(textures) { CacheBackdrop = true, CopyByBlit = false, BackgroundTop = sky.Top, BackgroundBottom = sky.Bottom })
             {
                 Layers = Frame(layers, host.Scene, box);
                 Frame(cached, host.Scene, box);
-                int first = cached.FloorBakes;
+                Frame(quad, host.Scene, box);
+                int first = cached.BackdropBakes;
                 for (int i = 0; i < 4; i++) Frame(cached, host.Scene, box);
                 Cached = Frame(cached, host.Scene, box);
-                int steady = cached.FloorBakes;
+                Quad = Frame(quad, host.Scene, box);
+                int steady = cached.BackdropBakes;
                 cam.Transform.Position += new Vector3(0.7f, -1.5f, 0.4f);
                 MovedLayers = Frame(layers, host.Scene, box);
                 Frame(cached, host.Scene, box);
                 MovedCached = Frame(cached, host.Scene, box);
-                Bakes = (first, steady, cached.FloorBakes);
+                Bakes = (first, steady, cached.BackdropBakes);
             }
 
             using var ui = new UiRenderer(textures, font);
             ui.Update(host.Scene, box, 0);
-            EmptyContent = ui.ContentPixels();
+            EmptyContent = Areas(ui);
             var canvas = GameObject.CreateUI(host.Scene, "Canvas");
             canvas.AddComponent<Canvas>();
             // A line far longer than its box, unwrapped: the glyphs run past the box's right edge.
@@ -87,10 +102,20 @@ public sealed unsafe class InProcessFrames : IDisposable
             rt.AnchoredPosition = new Vector2(300f, 1500f);
             rt.SizeDelta = new Vector2(120f, 80f);
             label.AddComponent(new Text { Content = "a line that runs well past its box", FontSize = 60, Wrap = false, Color = ColorF.White, OutlineColor = ColorF.Black, OutlineWidth = 3 });
+            // A button-sized patch at the bottom, far from the label.
+            var patch = GameObject.CreateUI(host.Scene, "Patch", canvas.Transform);
+            var prt = patch.RectTransform!;
+            prt.AnchorMin = prt.AnchorMax = prt.Pivot = Vector2.Zero;
+            prt.AnchoredPosition = new Vector2(60f, 60f);
+            prt.SizeDelta = new Vector2(200f, 200f);
+            patch.AddComponent(new PairDrop.Engine.UI.Image { Color = ColorF.White, CornerRadius = 30 });
+            host.Step();
+            ui.Update(host.Scene, box, 0);
+            Apart = Areas(ui);
             WidgetTestPanel.Build(host.Scene);
             host.Step();
             ui.Update(host.Scene, box, 0);
-            Content = ui.ContentPixels();
+            Content = Areas(ui);
             Canvas = TexturePixels(ui.CanvasTexture);
             textures.Dispose();
             font.Dispose();
@@ -99,6 +124,13 @@ public sealed unsafe class InProcessFrames : IDisposable
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static Rectangle[] Areas(UiRenderer ui)
+    {
+        var areas = new Rectangle[ui.ContentAreas];
+        for (int i = 0; i < areas.Length; i++) areas[i] = ui.ContentPixels(i);
+        return areas;
     }
 
     private static Color[] Frame(SceneRenderer renderer, Scene scene, Letterbox box)

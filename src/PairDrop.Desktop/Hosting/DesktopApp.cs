@@ -71,7 +71,7 @@ internal sealed class DesktopApp : IDisposable
     public Func<bool>? Finished { get; set; }
 
     private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool restored, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs,
-        Task<Dictionary<string, Raylib_cs.Image>> pictures)
+        TextureCache.Decoding pictures)
     {
         _options = options;
         _dataDir = dataDir;
@@ -94,7 +94,7 @@ internal sealed class DesktopApp : IDisposable
         if (options.Fullscreen) ToggleFullscreen();
 
         _textures = new TextureCache(pictures);
-        _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheFloor = true };
+        _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheBackdrop = true };
         _font = FontAtlas.Load(glyphs);
         _ui = new UiRenderer(_textures, _font);
         _previousAudio = Engine.Audio.Audio.Backend;
@@ -117,8 +117,9 @@ internal sealed class DesktopApp : IDisposable
         RaylibLog.Install();
         // The glyphs are rasterised while the window opens.
         var glyphs = FontAtlas.BeginLoad(ResourceLoader.Default);
-        // So are the pictures of the loading screen, the first thing a start shows.
-        var pictures = TextureCache.BeginDecode([UI_Loading.BackgroundSprite, UI_Loading.LogoSprite]);
+        // So are the pictures of the loading screen, the first thing a start shows, and then the
+        // rest of the screens' pictures (the main screen stands under the loading screen from the first frame).
+        var pictures = TextureCache.BeginDecode([UI_Loading.BackgroundSprite, UI_Loading.LogoSprite, .. TextureCache.PicturesUnder("Sprites/UI", "Sprites/Icon")]);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         bool restored = options.Width == null || options.Height == null;
         var (w, h) = restored ? WindowSettings.Load(dataDir) : (options.Width!.Value, options.Height!.Value);
@@ -189,7 +190,7 @@ internal sealed class DesktopApp : IDisposable
             }
             if (frame >= frames || Finished?.Invoke() == true) break;
         }
-        Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; floor baked {_renderer.FloorBakes} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
+        Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; backdrop lit {_renderer.BackdropBakes} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
         if (shot != null && !_shotSaved)
         {
             // Closed before the last frame, or the file could not be written (told already).

@@ -13,12 +13,13 @@ namespace PairDrop.Desktop.Rendering;
 /// lit shader, then soft contact shadows on the floor under each shadow-casting object.
 /// </summary>
 /// <remarks>
-/// Drawing is bound by pixel fill under a software rasteriser, so every pixel is shaded about
-/// once: opaque models first, then the floor where they left it showing, then the background
-/// where nothing is, then shadows and see-through models. The floor (stacked layers under a
-/// camera that does not move) is lit once into a texture and afterwards drawn as one flat quad
-/// that copies its pixels; the texture is drawn again when the camera, the view size, the light
-/// or a floor object changes.
+/// Drawing is bound by pixel fill under a software rasteriser, so every pixel is lit about
+/// once. The furniture (floor, walls, bucket: meshes marked static) and the background are lit
+/// once into a texture under a camera that does not move; a frame then copies that picture in
+/// one quad on the floor's plane, draws the furniture's depth alone, and lights only the models,
+/// nearest first, so a model hidden under another is not lit at all. Shadows and see-through
+/// models come last. The texture is lit again when the camera, the view size, the light, the
+/// background or a piece of furniture changes; such a frame draws everything itself.
 /// </remarks>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -34,12 +35,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _sweep = new();
     private Shadow[] _shadows = new Shadow[128];
     private int _shadowCount;
-    private Deferred[] _floors = new Deferred[8];
-    private int _floorCount;
+    private Deferred[] _backdrop = new Deferred[16];
+    private int _backdropCount;
     private Deferred[] _seeThrough = new Deferred[16];
     private int _seeThroughCount;
-    private readonly FloorCache _floorCache = new();
+    private Deferred[] _opaque = new Deferred[64];
+    private float[] _opaqueDistance = new float[64];
+    private int _opaqueCount;
+    private readonly BackdropCache _backdropCache = new();
+    private readonly Vector3[] _corners = new Vector3[4];
     private readonly Shader _shader;
+    private readonly Shader _depthShader;
     private Material _material;
     private readonly Texture2D _blob;
     private readonly int _locLightDir, _locKey, _locSky, _locGround, _locViewPos, _locViewRect, _locSpecular;
@@ -64,6 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _locViewRect = Raylib.GetShaderLocation(_shader, "viewRect");
         _locSpecular = Raylib.GetShaderLocation(_shader, "specular");
+        _depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _blob = MakeBlobTexture(64);
@@ -82,14 +89,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public Color BackgroundBottom { get; set; }
 
     /// <summary>
-    /// Keeps the floor in a texture (see the remarks). Only for a renderer that draws into the
-    /// window's own framebuffer: lighting the texture binds the window's framebuffer again after.
-    /// Off, the floor is drawn layer by layer every frame.
+    /// Keeps the furniture and the background in a texture (see the remarks). Only for a
+    /// renderer that draws into the window's own framebuffer: lighting the texture binds the
+    /// window's framebuffer again after. Off, everything is drawn every frame.
     /// </summary>
-    public bool CacheFloor { get; set; }
+    public bool CacheBackdrop { get; set; }
 
-    /// <summary>How many times the floor was lit into its texture.</summary>
-    public int FloorBakes => _floorCache.Bakes;
+    /// <summary>
+    /// Whether a cached frame copies the backdrop with a framebuffer copy and one depth clear
+    /// when it can (an opaque background, a camera straight down on the floor); off, it is
+    /// always drawn as a quad on the floor's plane.
+    /// </summary>
+    internal bool CopyByBlit { get; set; } = true;
+
+    /// <summary>How many times the furniture was lit into its texture.</summary>
+    public int BackdropBakes => _backdropCache.Bakes;
 
     public Shader Shader => _shader;
     public int DrawCalls { get; private set; }
@@ -136,45 +150,67 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         float alpha = scene.Time.StepAlpha;
         var roots = scene.Roots;
-        _floorCount = 0;
-        _seeThroughCount = 0;
-        for (int i = 0; i < roots.Count; i++) DrawTree(roots[i], alpha, Matrix4x4.Identity, false);
+        _backdropCount = _seeThroughCount = _opaqueCount = 0;
+        for (int i = 0; i < roots.Count; i++) CollectTree(roots[i], alpha, Matrix4x4.Identity, false);
 
-        // The floor goes after the opaque models: where they cover it the depth test skips its pixels.
         var viewProj = view * proj;
         var rect = new Vector4(box.X - (int)box.X, 0f, (int)box.Width, (int)box.Height);
-        bool cached = CacheFloor && _floorCount > 0 && _floorCache.Matches(_floors.AsSpan(0, _floorCount), viewProj, rect, KeyColor, SkyColor, GroundColor);
+        var pieces = _backdrop.AsSpan(0, _backdropCount);
+        // The floor's top and the furniture's shadows, before anything is drawn.
+        for (int i = 0; i < pieces.Length; i++) DrawRenderer(pieces[i], draw: false);
+        bool cached = CacheBackdrop && pieces.Length > 0 && _backdropCache.Matches(pieces, viewProj, rect, this)
+            && BackdropCache.ViewOnPlane(viewProj, _floorY, _corners);
         Rlgl.DrawRenderBatchActive();
         if (cached)
         {
-            for (int i = 0; i < _floorCount; i++) DrawRenderer(_floors[i].Renderer, _floors[i].Transform, _floors[i].Correction, _floors[i].Corrected, draw: false);
-            _floorCache.DrawQuad(_floorY, (int)box.X, vy);
+            // Straight down on the floor, its plane has one depth: the picture is copied as it
+            // stands and the depth set in one clear, without a pixel lit or tested.
+            if (CopyByBlit && GlDirect.Available && BackgroundTop.A == 255 && BackgroundBottom.A == 255 && BackdropCache.PlaneDepth(viewProj, _corners, out double depth))
+            {
+                _backdropCache.CopyTo((int)box.X, vy);
+                GlDirect.ClearDepth(depth);
+            }
+            else _backdropCache.DrawQuad(_corners, (int)box.X, vy);
+            // The furniture standing on the floor hides the models behind it: its depth, no colour.
+            Rlgl.ColorMask(false, false, false, false);
+            var lit = _material.Shader;
+            _material.Shader = _depthShader;
+            for (int i = 0; i < pieces.Length; i++)
+                if (!IsFloor(pieces[i].Renderer)) DrawRenderer(pieces[i], record: false, shadow: false, floor: false);
+            Rlgl.DrawRenderBatchActive();
+            _material.Shader = lit;
+            Rlgl.ColorMask(true, true, true, true);
         }
-        else
+        DrawOpaque(ct.Position);
+        if (!cached)
         {
-            for (int i = 0; i < _floorCount; i++) DrawRenderer(_floors[i].Renderer, _floors[i].Transform, _floors[i].Correction, _floors[i].Corrected);
+            // The floor goes after the opaque models: where they cover it the depth test skips its pixels.
+            for (int i = 0; i < pieces.Length; i++)
+                if (!IsFloor(pieces[i].Renderer)) DrawRenderer(pieces[i], shadow: false, floor: false);
+            for (int i = 0; i < pieces.Length; i++)
+                if (IsFloor(pieces[i].Renderer)) DrawRenderer(pieces[i], shadow: false, floor: false);
+            Rlgl.DrawRenderBatchActive();
+            DrawBackground(view, proj);
         }
-        Rlgl.DrawRenderBatchActive();
-        DrawBackground(view, proj);
         DrawShadows();
         // See-through models blend over what lies under them, so they come after everything opaque.
         for (int i = 0; i < _seeThroughCount; i++)
         {
             ref var d = ref _seeThrough[i];
-            DrawRenderer(d.Renderer, d.Transform, d.Correction, d.Corrected);
+            DrawRenderer(d);
             d = default;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(RlCullFaceBack);
         Raylib.EndMode3D();
 
-        // A new floor picture is lit after the frame (this one drew the floor itself), so no frame shows a stale floor.
-        if (CacheFloor && _floorCount > 0 && !cached)
+        // A new backdrop picture is lit after the frame (this one drew the furniture itself), so no frame shows a stale one.
+        if (CacheBackdrop && pieces.Length > 0 && !cached)
         {
-            _floorCache.Bake(this, _floors.AsSpan(0, _floorCount), view, proj, viewProj, rect, (int)box.Width, (int)box.Height);
+            _backdropCache.Bake(this, pieces, view, proj, viewProj, rect, (int)box.Width, (int)box.Height);
             SetUniforms(ct.Position, new Vector4(box.X, vy, box.Width, box.Height));
         }
-        for (int i = 0; i < _floorCount; i++) _floors[i] = default;
+        pieces.Clear();
 
         if ((_frame & 255) == 0) SweepDestroyed();
         return true;
@@ -244,7 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < t.ChildCount; i++) DrawStageTree(t.GetChild(i));
     }
 
-    /// <summary>The gradient behind the scene, drawn last at the far plane so it only fills pixels nothing else took.</summary>
+    /// <summary>The gradient behind the scene, drawn at the far plane after everything opaque so it only fills pixels nothing else took.</summary>
     private void DrawBackground(in Matrix4x4 view, in Matrix4x4 proj)
     {
         const float Far = 0.99999f;
@@ -266,13 +302,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }
 
-    /// <summary>Draws the floor objects layer by layer into the floor texture's framebuffer (already bound).</summary>
-    internal void DrawFloorLayers(ReadOnlySpan<Deferred> floors, Vector4 viewRect)
+    /// <summary>Lights the furniture and the background into the backdrop texture's framebuffer (already bound).</summary>
+    internal void DrawBackdropPieces(ReadOnlySpan<Deferred> pieces, Vector4 viewRect, in Matrix4x4 view, in Matrix4x4 proj)
     {
         SetUniforms(Vector3.Zero, viewRect, eyeFromView: true);
         Rlgl.SetCullFace(RlCullFaceFront);
-        for (int i = 0; i < floors.Length; i++) DrawRenderer(floors[i].Renderer, floors[i].Transform, floors[i].Correction, floors[i].Corrected, record: false);
+        for (int i = 0; i < pieces.Length; i++) DrawRenderer(pieces[i], record: false, shadow: false, floor: false);
         Rlgl.DrawRenderBatchActive();
+        DrawBackground(view, proj);
         Rlgl.SetCullFace(RlCullFaceBack);
     }
 
@@ -296,10 +333,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws an object tree. A dynamic body and everything under it are drawn at the pose
-    /// interpolated between the last two physics steps (<paramref name="correction"/>).
+    /// Sorts an object tree's meshes into furniture, opaque models and see-through ones. A
+    /// dynamic body and everything under it are drawn at the pose interpolated between the last
+    /// two physics steps (<paramref name="correction"/>).
     /// </summary>
-    private void DrawTree(Transform t, float alpha, Matrix4x4 correction, bool corrected)
+    private void CollectTree(Transform t, float alpha, Matrix4x4 correction, bool corrected)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy || t is Engine.UI.RectTransform) return;
@@ -321,22 +359,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not MeshRenderer mr || !mr.Enabled || mr.IsDestroyed) continue;
-            if (IsFloor(mr))
+            var d = new Deferred(mr, t, correction, corrected);
+            if (IsFloor(mr) || (mr.Static && mr.Tint.A == 255)) Add(ref _backdrop, ref _backdropCount, d);
+            else if (mr.Tint.A < 255) Add(ref _seeThrough, ref _seeThroughCount, d);
+            else
             {
-                if (_floorCount == _floors.Length) Array.Resize(ref _floors, _floors.Length * 2);
-                _floors[_floorCount++] = new Deferred(mr, t, correction, corrected);
+                if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaqueDistance, _opaque.Length * 2);
+                Add(ref _opaque, ref _opaqueCount, d);
             }
-            else if (mr.Tint.A < 255)
-            {
-                if (_seeThroughCount == _seeThrough.Length) Array.Resize(ref _seeThrough, _seeThrough.Length * 2);
-                _seeThrough[_seeThroughCount++] = new Deferred(mr, t, correction, corrected);
-            }
-            else DrawRenderer(mr, t, correction, corrected);
         }
-        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), alpha, correction, corrected);
+        for (int i = 0; i < t.ChildCount; i++) CollectTree(t.GetChild(i), alpha, correction, corrected);
     }
 
-    private void DrawRenderer(MeshRenderer mr, Transform t, in Matrix4x4 correction, bool corrected, bool draw = true, bool record = true)
+    private static void Add(ref Deferred[] list, ref int count, in Deferred d)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = d;
+    }
+
+    /// <summary>The opaque models nearest the eye first: the depth test then skips what lies under them before it is lit.</summary>
+    private void DrawOpaque(Vector3 eye)
+    {
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var d = ref _opaque[i];
+            var world = d.Transform.LocalToWorldMatrix;
+            if (d.Corrected) world *= d.Correction;
+            _opaqueDistance[i] = Vector3.DistanceSquared(Vector3.Transform(EntryFor(d.Renderer).Centre, world), eye);
+        }
+        Array.Sort(_opaqueDistance, _opaque, 0, _opaqueCount);
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            DrawRenderer(_opaque[i]);
+            _opaque[i] = default;
+        }
+    }
+
+    private void DrawRenderer(in Deferred d, bool draw = true, bool record = true, bool shadow = true, bool floor = true) =>
+        DrawRenderer(d.Renderer, d.Transform, d.Correction, d.Corrected, draw, record, shadow, floor);
+
+    private void DrawRenderer(MeshRenderer mr, Transform t, in Matrix4x4 correction, bool corrected, bool draw = true, bool record = true, bool shadow = true, bool floor = true)
     {
         var entry = EntryFor(mr);
         if (entry.Count == 0) return;
@@ -357,6 +419,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
             Triangles += entry.Meshes[i].Triangles;
         }
+        if (!shadow && !floor) return;
 
         // World bounds of the object: centre and axis extents after rotation and scale.
         var centre = Vector3.Transform(entry.Centre, world);
@@ -364,12 +427,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (IsFloor(mr))
         {
+            if (!floor) return;
             float top = centre.Y + ext.Y;
             _floorY = _floorSeen ? MathF.Max(_floorY, top) : top;
             _floorSeen = true;
             return;
         }
-        if (!mr.CastShadow || tint.A < 8) return;
+        if (!shadow || !mr.CastShadow || tint.A < 8) return;
         if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
         _shadows[_shadowCount++] = new Shadow(centre, ext, tint.A / 255f);
     }
@@ -477,15 +541,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return tex;
     }
 
-    /// <summary>World-space centre and half extents of a deferred object's parts.</summary>
-    internal (Vector3 Centre, Vector3 Extent) WorldBounds(in Deferred d)
-    {
-        var entry = EntryFor(d.Renderer);
-        var world = d.Transform.LocalToWorldMatrix;
-        if (d.Corrected) world *= d.Correction;
-        return (Vector3.Transform(entry.Centre, world), WorldExtent(entry.Extent, world));
-    }
-
     private static Vector3 WorldExtent(Vector3 e, in Matrix4x4 world) => new(
         MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
         MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
@@ -493,12 +548,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _floorCache.Dispose();
+        _backdropCache.Dispose();
         _meshes.Dispose();
         Raylib.UnloadTexture(_blob);
         if (_stageTarget.Id != 0) Raylib.UnloadRenderTexture(_stageTarget);
         _material.Shader = new Shader();
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_depthShader);
     }
 
     internal readonly record struct Deferred(MeshRenderer Renderer, Transform Transform, Matrix4x4 Correction, bool Corrected);

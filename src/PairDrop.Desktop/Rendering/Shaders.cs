@@ -63,4 +63,18 @@ internal static class Shaders
             finalColor = vec4(color, colDiffuse.a * texel.a * fragColor.a);
         }
         """;
+
+    // The furniture's depth under the backdrop picture: no colour is written, so nothing is lit.
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(0.0); }
+        """;
 }

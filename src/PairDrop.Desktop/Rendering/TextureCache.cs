@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using PairDrop.Engine.Resources;
 using PairDrop.Engine;
 using Raylib_cs;
@@ -9,11 +10,10 @@ internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Texture2D _white;
-    private Task<Dictionary<string, Image>>? _decoding;
-    private Dictionary<string, Image>? _decoded;
+    private readonly Decoding? _decoding;
 
     /// <param name="decoding">Pictures decoded ahead (<see cref="BeginDecode"/>); they are uploaded when first drawn.</param>
-    public TextureCache(Task<Dictionary<string, Image>>? decoding = null)
+    public TextureCache(Decoding? decoding = null)
     {
         _decoding = decoding;
         var img = Raylib.GenImageColor(2, 2, Color.White);
@@ -47,16 +47,62 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Decodes pictures with their mipmaps on a worker thread (no GL calls), so the pictures of
-    /// the first screen are ready when the window has opened. Paths that do not resolve are left out.
+    /// Decodes pictures with their mipmaps on a worker thread (no GL calls), in the order given,
+    /// so the pictures of the first screen are ready when the window has opened and the rest
+    /// soon after. Paths that do not resolve are left out.
     /// </summary>
-    public static Task<Dictionary<string, Image>> BeginDecode(IReadOnlyList<string> paths) => Task.Run(() =>
+    public static Decoding BeginDecode(IReadOnlyList<string> paths) => new(paths);
+
+    /// <summary>Every picture under these resource folders, for decoding ahead after the first screen's.</summary>
+    public static IEnumerable<string> PicturesUnder(params string[] folders)
     {
-        var images = new Dictionary<string, Image>(StringComparer.Ordinal);
-        foreach (var path in paths)
-            if (ResourceLoader.Default.TryResolvePath(path, out var file, ".png", ".jpg")) images[path] = Decode(file);
-        return images;
-    });
+        foreach (var folder in folders)
+        {
+            var dir = Path.Combine(ResourceLoader.Default.Root, folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.EnumerateFiles(dir, "*.png").Order(StringComparer.Ordinal))
+                yield return folder + "/" + Path.GetFileNameWithoutExtension(file);
+        }
+    }
+
+    /// <summary>
+    /// Pictures being decoded on a worker; each can be taken as soon as it is ready. A picture
+    /// asked for before the worker reached it is decoded by the caller instead, never twice.
+    /// </summary>
+    internal sealed class Decoding
+    {
+        private readonly ConcurrentDictionary<string, Image> _ready = new(StringComparer.Ordinal);
+        private readonly ConcurrentDictionary<string, bool> _claimed = new(StringComparer.Ordinal);
+        private readonly Task _work;
+
+        public Decoding(IReadOnlyList<string> paths)
+        {
+            _work = Task.Run(() =>
+            {
+                foreach (var path in paths)
+                    if (_claimed.TryAdd(path, true) && ResourceLoader.Default.TryResolvePath(path, out var file, ".png", ".jpg")) _ready[path] = Decode(file);
+            });
+        }
+
+        /// <summary>The decoded picture, or null when the caller should decode it (not asked for, or not reached yet).</summary>
+        public Image? Take(string path)
+        {
+            if (_ready.TryRemove(path, out var image)) return image;
+            if (_claimed.TryAdd(path, true)) return null;
+            // The worker is decoding this one now (or left it out as missing): wait for it.
+            var spin = new SpinWait();
+            while (!_ready.ContainsKey(path) && !_work.IsCompleted) spin.SpinOnce();
+            return _ready.TryRemove(path, out image) ? image : null;
+        }
+
+        /// <summary>Waits for the worker and frees what nobody took.</summary>
+        public void Dispose()
+        {
+            _work.GetAwaiter().GetResult();
+            foreach (var img in _ready.Values) Raylib.UnloadImage(img);
+            _ready.Clear();
+        }
+    }
 
     // Mipmaps made on the CPU: the software GL driver's first mipmap generation costs ~0.1 s.
     private static Image Decode(string file)
@@ -66,22 +112,11 @@ internal sealed class TextureCache : IDisposable
         return image;
     }
 
-    private Image? TakeDecoded(string path)
-    {
-        if (_decoding != null)
-        {
-            _decoded = _decoding.GetAwaiter().GetResult();
-            _decoding = null;
-        }
-        if (_decoded == null || !_decoded.Remove(path, out var image)) return null;
-        return image;
-    }
+    private Image? TakeDecoded(string path) => _decoding?.Take(path);
 
     public void Dispose()
     {
-        if (_decoding != null) { _decoded = _decoding.GetAwaiter().GetResult(); _decoding = null; }
-        if (_decoded != null) foreach (var img in _decoded.Values) Raylib.UnloadImage(img);
-        _decoded = null;
+        _decoding?.Dispose();
         foreach (var t in _textures.Values) if (t.Id != _white.Id) Raylib.UnloadTexture(t);
         _textures.Clear();
         Raylib.UnloadTexture(_white);

@@ -33,9 +33,14 @@ internal sealed unsafe class UiRenderer : IDisposable
     private float _scale;
     private bool _scissor;
     private UIRect _scissorRect;
-    /// <summary>Texture pixels (from the top-left) that hold anything: only this part is laid over the scene.</summary>
-    private Rectangle _content;
-    private bool _hasContent;
+    /// <summary>
+    /// Areas of texture pixels (from the top-left) that hold anything: only these are laid over
+    /// the scene. A screen's widgets stand in a few groups (a top bar, corner buttons, a banner),
+    /// so a few boxes cover them far more tightly than one box round all of them.
+    /// </summary>
+    private readonly Rectangle[] _content = new Rectangle[MaxAreas];
+    private int _areas;
+    private const int MaxAreas = 8;
 
     public UiRenderer(TextureCache textures, FontAtlas font)
     {
@@ -79,25 +84,31 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     public void Draw(Letterbox box)
     {
-        if (_width <= 0 || !_hasContent) return;
-        var area = ContentPixels();
-        if (area.Width <= 0 || area.Height <= 0) return;
+        if (_width <= 0 || _areas == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // The texture is stored bottom-up: row y from the top of the canvas is row (height - y) of the texture.
-        var src = new Rectangle(area.X, _height - area.Y - area.Height, area.Width, -area.Height);
-        Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(box.X + area.X, box.Y + area.Y, area.Width, area.Height), Vector2.Zero, 0f, Color.White);
+        for (int i = 0; i < _areas; i++)
+        {
+            var area = ContentPixels(i);
+            if (area.Width <= 0 || area.Height <= 0) continue;
+            // The texture is stored bottom-up: row y from the top of the canvas is row (height - y) of the texture.
+            var src = new Rectangle(area.X, _height - area.Y - area.Height, area.Width, -area.Height);
+            Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(box.X + area.X, box.Y + area.Y, area.Width, area.Height), Vector2.Zero, 0f, Color.White);
+        }
         Raylib.EndBlendMode();
     }
 
     /// <summary>The canvas texture (stored bottom-up).</summary>
     internal Texture2D CanvasTexture => _target.Texture;
 
-    /// <summary>The content bounds in whole texture pixels from the top-left, clamped to the texture.</summary>
-    internal Rectangle ContentPixels()
+    /// <summary>How many areas of the canvas are laid over the scene (none while it is empty).</summary>
+    internal int ContentAreas => _areas;
+
+    /// <summary>Area <paramref name="i"/> in whole texture pixels from the top-left, clamped to the texture; the areas do not overlap.</summary>
+    internal Rectangle ContentPixels(int i)
     {
-        if (!_hasContent) return default;
-        float x0 = MathF.Floor(Math.Clamp(_content.X, 0f, _width)), x1 = MathF.Ceiling(Math.Clamp(_content.X + _content.Width, 0f, _width));
-        float y0 = MathF.Floor(Math.Clamp(_content.Y, 0f, _height)), y1 = MathF.Ceiling(Math.Clamp(_content.Y + _content.Height, 0f, _height));
+        var c = _content[i];
+        float x0 = MathF.Floor(Math.Clamp(c.X, 0f, _width)), x1 = MathF.Ceiling(Math.Clamp(c.X + c.Width, 0f, _width));
+        float y0 = MathF.Floor(Math.Clamp(c.Y, 0f, _height)), y1 = MathF.Ceiling(Math.Clamp(c.Y + c.Height, 0f, _height));
         return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
@@ -126,14 +137,53 @@ internal sealed unsafe class UiRenderer : IDisposable
             r = new Rectangle(x0, y0, x1 - x0, y1 - y0);
         }
         if (r.Width <= 0f || r.Height <= 0f) return;
-        if (_hasContent)
+        // Whole pixels, so two areas that touch never blend a shared row twice.
+        float rx0 = MathF.Floor(r.X), ry0 = MathF.Floor(r.Y);
+        r = new Rectangle(rx0, ry0, MathF.Ceiling(r.X + r.Width) - rx0, MathF.Ceiling(r.Y + r.Height) - ry0);
+        AddArea(r);
+    }
+
+    /// <summary>
+    /// An area that overlaps another joins it, and so on until no two overlap (a pixel blended
+    /// twice would darken); past the last free slot the two areas whose box grows least are joined.
+    /// </summary>
+    private void AddArea(Rectangle r)
+    {
+        while (true)
         {
-            float x0 = MathF.Min(_content.X, r.X), y0 = MathF.Min(_content.Y, r.Y);
-            float x1 = MathF.Max(_content.X + _content.Width, r.X + r.Width), y1 = MathF.Max(_content.Y + _content.Height, r.Y + r.Height);
-            r = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+            int hit = -1;
+            for (int i = 0; i < _areas && hit < 0; i++)
+                if (Overlap(_content[i], r)) hit = i;
+            if (hit < 0) break;
+            r = Union(_content[hit], r);
+            _content[hit] = _content[--_areas];
         }
-        _content = r;
-        _hasContent = true;
+        if (_areas < MaxAreas)
+        {
+            _content[_areas++] = r;
+            return;
+        }
+        int best = 0;
+        float growth = float.MaxValue;
+        for (int i = 0; i < _areas; i++)
+        {
+            var u = Union(_content[i], r);
+            float g = u.Width * u.Height - _content[i].Width * _content[i].Height;
+            if (g < growth) { growth = g; best = i; }
+        }
+        r = Union(_content[best], r);
+        _content[best] = _content[--_areas];
+        AddArea(r);
+    }
+
+    private static bool Overlap(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        float x1 = MathF.Max(a.X + a.Width, b.X + b.Width), y1 = MathF.Max(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     private void Redraw(Scene scene)
@@ -142,7 +192,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         _list.Rebuild(scene);
         _scale = _width / Canvas.ReferenceWidth;
         _hasCaret = false;
-        _hasContent = false;
+        _areas = 0;
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Straight alpha in, premultiplied colour out: the texture is laid over the scene premultiplied.

@@ -42,7 +42,7 @@ internal static class RenderTestScene
         var rim = scene.Create("Rim");
         rim.Layer = BoardLayers.Wall;
         var rimColor = Color32.Parse("#FFB74D");
-        var rimParts = new MeshRenderer { CastShadow = false };
+        var rimParts = new MeshRenderer { CastShadow = false, Static = true };
         float w = FieldHalfWidth + 0.35f, h = FieldHalfHeight + 0.35f;
         // Capsules are 2 long along y: lay them flat and scale y by half the side length.
         rimParts.Parts.Add(new MeshPart { Shape = MeshShape.Capsule, Position = new Vector3(-w, 0.3f, 0), Rotation = new Vector3(90, 0, 0), Size = new Vector3(0.6f, h, 0.6f), Color = rimColor });
