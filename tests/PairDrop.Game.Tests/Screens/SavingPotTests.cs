@@ -155,4 +155,27 @@ public sealed class SavingPotTests
         Assert.False(w.IsShown(UIID.UI_SavingPot));
         Assert.True(w.Win.m_UI_Obj_1.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_autoplay_hand_closes_a_pot_that_a_win_brought_up_and_the_win_screen_goes_on()
+    {
+        var w = new SavingPotWorld(level: 12);
+        UserData.SetSavingPotGoldNum(StaticData.savingPot_MaxNum - 10);
+        UserData.SetFirstOpenSavingPot(StaticData.savingPot_CanDrawNum, 1);
+        w.WinLevel();
+        Assert.True(w.Host.RunUntil(() => w.IsShown(UIID.UI_SavingPot), 5f), "the full pot never came up");
+
+        var hand = new ScreenNavigator();
+        Assert.True(w.Host.RunUntil(() =>
+        {
+            hand.Step(w.Host.Scene, w.Host.Pointer);
+            return hand.LastTapped != null;
+        }, 5f), "the hand found nothing to tap");
+        Assert.Equal("UI_SavingPot/m_UI_Obj/m_Close_Btn_Obj", hand.LastTapped);
+        w.Host.Step();
+        hand.Step(w.Host.Scene, w.Host.Pointer); // the hand lets go: the click lands
+        w.Host.RunSeconds(0.2f);
+        Assert.False(w.IsShown(UIID.UI_SavingPot));
+        Assert.True(w.Win.m_UI_Obj_1!.ActiveInHierarchy);
+    }
 }
