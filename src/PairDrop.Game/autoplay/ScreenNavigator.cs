@@ -26,6 +26,7 @@ public sealed class ScreenNavigator
         "UI_AddPower/m_UI_Obj/m_Close_Btn_Obj",
         "UI_BuyProp/m_UI_Obj/m_Close_Btn_Obj",
         "UI_OpenChest/m_UI_Obj/m_Claim_Btn_Obj",
+        "UI_SavingPot/m_UI_Obj/m_Close_Btn_Obj",
         "UI_OpenChest/m_UI_Obj/m_Open_Btn_Obj",
         "UI_StartGame/m_UI_Obj/m_StartGame_Btn_Obj",
         "UI_Win/m_UI_Obj_1/m_OpenChest_Obj/m_ClaimChest_Btn_Obj",
