@@ -44,14 +44,28 @@ public sealed partial class UI_Main
         y += HeadingHeight + 10f;
         Add(PackNode(kit, t, "Pack_1", y, new UI_Shop_Item_2
         {
-            goldNum = 1000, hintNum = 5, magnetNum = 5, coolTimeNum = 5, addTimeNum = 5, powerTime = 7200,
-            btnType = ShopBtnType.Buy_Btn, itemName = BigPackName, productId = "shop_pack",
+            goldNum = 1000,
+            hintNum = 5,
+            magnetNum = 5,
+            coolTimeNum = 5,
+            addTimeNum = 5,
+            powerTime = 7200,
+            btnType = ShopBtnType.Buy_Btn,
+            itemName = BigPackName,
+            productId = "shop_pack",
         }));
         y += PackHeight + 20f;
         Add(PackNode(kit, t, "Pack_0", y, new UI_Shop_Item_2
         {
-            goldNum = 100, hintNum = 1, magnetNum = 1, coolTimeNum = 1, addTimeNum = 1, powerTime = 3600,
-            btnType = ShopBtnType.FreeDraw_Btn, adsNum = 3, itemName = FreePackName,
+            goldNum = 100,
+            hintNum = 1,
+            magnetNum = 1,
+            coolTimeNum = 1,
+            addTimeNum = 1,
+            powerTime = 3600,
+            btnType = ShopBtnType.FreeDraw_Btn,
+            adsNum = 3,
+            itemName = FreePackName,
         }));
         y += PackHeight + 20f;
         Heading(kit, t, "Heading_Gold", K.ShopGold, y);
