@@ -23,7 +23,7 @@ public sealed partial class UI_Main
     public const float GoldTileWidth = 450f;
     public const float GoldTileHeight = 240f;
     public const float HeadingHeight = 70f;
-    public const float PackButtonWidth = 300f;
+    public const float PackButtonWidth = 320f;
 
     /// <summary>The packs' item names: the key their watched ads are counted under and part of their ad placement.</summary>
     public const string FreePackName = "Shop_Item_0";
@@ -164,9 +164,9 @@ public sealed partial class UI_Main
                 .Anchor(UIAnchor.BottomRight, new Vector2(-20f, 24f));
             item.m_ADsDraw_Btn_Obj = watch.GameObject;
             // The ads watched so far, in a bar between the power badge and the button.
-            item.m_ADsNum_Slider = MetaKit.Bar(kit, c, "m_ADsNum_Slider", 150f, 48f, UIStyle.Sunny);
+            item.m_ADsNum_Slider = MetaKit.Bar(kit, c, "m_ADsNum_Slider", 140f, 48f, UIStyle.Sunny);
             Place(item.m_ADsNum_Slider, UIAnchor.BottomRight, new Vector2(-20f - PackButtonWidth - 15f, 60f));
-            item.m_ADsNum_Text = MetaKit.Counter(kit, item.m_ADsNum_Slider.Transform, "m_ADsNum_Text", 140f, 48f, 36f);
+            item.m_ADsNum_Text = MetaKit.Counter(kit, item.m_ADsNum_Slider.Transform, "m_ADsNum_Text", 130f, 48f, 36f);
         }
         card.GameObject.SetActive(true);
         return item;
@@ -215,8 +215,9 @@ public sealed partial class UI_Main
         label.Name = key;
         label.AddComponent<TextNode>();
         var rt = label.RectTransform!;
-        rt.OffsetMin = new Vector2(110f, rt.OffsetMin.Y);
-        var icon = b.Child("Icon").Size(80f, 80f).Anchor(UIAnchor.Left, new Vector2(30f, 4f)).Image(ColorF.White, 0f, "Sprites/Icon/video").Get<Image>();
+        rt.OffsetMin = new Vector2(96f, rt.OffsetMin.Y);
+        rt.OffsetMax = new Vector2(-16f, rt.OffsetMax.Y);
+        var icon = b.Child("Icon").Size(72f, 72f).Anchor(UIAnchor.Left, new Vector2(22f, 4f)).Image(ColorF.White, 0f, "Sprites/Icon/video").Get<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         return b;
