@@ -46,13 +46,13 @@ internal static class ScreenPreview
     /// Sets the built game up to show <paramref name="id"/> from its first frame instead of the
     /// start-up screens. A screen that is not built yet is an error naming the ones that are.
     /// </summary>
-    public static void Attach(GameWorld world, UIID id)
+    public static void Attach(GameWorld world, UIID id, int? page = null)
     {
         if (world.Screens == null || UIManager.GetUi(id) == null)
             throw new ArgumentException($"--screen: {id} is not built yet; the screens are {string.Join(", ", Registered())}");
         world.Screens.openOnStart = false;
         PrepareSave();
-        world.Root.AddComponent(new Opener { id = id });
+        world.Root.AddComponent(new Opener { id = id, page = page });
     }
 
     /// <summary>
@@ -83,7 +83,19 @@ internal static class ScreenPreview
     private sealed class Opener : Component
     {
         public UIID id;
+        public int? page;
 
-        protected override void Start() => Show(id);
+        protected override void Start()
+        {
+            Show(id);
+            if (page != null) StartCoroutine(ITurnPage(page.Value));
+        }
+
+        // The main screen turns to its main page a moment after opening; the asked page follows that.
+        private System.Collections.IEnumerator ITurnPage(int p)
+        {
+            yield return new PairDrop.Engine.Sequences.WaitForSeconds(0.2f);
+            UI_Main.instance?.m_Pager?.SetCurrentPageIndex(p);
+        }
     }
 }
