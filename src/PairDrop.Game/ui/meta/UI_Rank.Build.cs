@@ -8,8 +8,8 @@ namespace PairDrop.Game;
 // with its bar, the player's row laid over the list and the button that leads on.
 public sealed partial class UI_Rank
 {
-    private const float PanelW = 980f, PanelH = 1600f;
-    private const float ViewW = 840f, ViewH = 1080f, ViewTop = 200f, ViewX = -14f;
+    private const float PanelW = 940f, PanelH = 1520f;
+    private const float ViewW = 800f, ViewH = 1000f, ViewTop = 200f, ViewX = -14f;
     private const float RowGap = 12f, ListPad = 12f;
 
     /// <summary>Distance between the middles of two rows of the list.</summary>
@@ -65,7 +65,7 @@ public sealed partial class UI_Rank
         float lastMiddle = viewTopY - ViewH + ListPad + UI_Rank_Item.Height / 2f;
         m_PlayerPos_Tra_1 = kit.Node("m_PlayerPos_Tra_1", p).Size(1f, 1f).Anchor(UIAnchor.Center, new Vector2(ViewX, lastMiddle)).Transform;
         m_PlayerPos_Tra_2 = kit.Node("m_PlayerPos_Tra_2", p).Size(1f, 1f).Anchor(UIAnchor.Center, new Vector2(ViewX, firstMiddle - RowsAbove * RowPitch)).Transform;
-        _player = UI_Rank_Item.Create(kit, p, "m_PlayerRanking_Obj", 720f, player: true, withScore: true);
+        _player = UI_Rank_Item.Create(kit, p, "m_PlayerRanking_Obj", 700f, player: true, withScore: true);
         m_PlayerRanking_Obj = _player.GameObject;
         m_PlayerRanking_Obj.RectTransform!.AnchorMin = m_PlayerRanking_Obj.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
         m_PlayerRanking_Obj.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
