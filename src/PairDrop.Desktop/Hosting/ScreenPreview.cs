@@ -65,18 +65,67 @@ internal static class ScreenPreview
         UIManager.CloseAllUI();
         var screen = UIManager.Get<UIParent>(id);
         // The pause and the end-of-level screens come up over a level being played, the other dialogs over the main screen.
-        if (id is UIID.UI_Pause or UIID.UI_Relive or UIID.UI_Fail or UIID.UI_Win) UIManager.OpenUI(UIID.UI_Play, UIID.UI_None);
+        if (id is UIID.UI_Pause or UIID.UI_Relive or UIID.UI_Fail or UIID.UI_Win or UIID.UI_Rank) UIManager.OpenUI(UIID.UI_Play, UIID.UI_None);
         else if (screen is { IsDialog: true } && id != UIID.UI_Main) UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
         if (id == UIID.UI_Prompt)
         {
             UI_Prompt.Show(0);
             return;
         }
+        // The leaderboard after a win counts up the stars of a level just won.
+        if (id == UIID.UI_Rank && UI_Config.InstanceOrNull is { } config) config.stageCache.star = WonStars;
         var go = UIManager.OpenUI(id, UIID.UI_None);
+        if (id == UIID.UI_Main && MainPage() is int page) go?.AddComponent(new PageTurner { page = page });
         // The dialogs that their openers set up right after opening are set up the same way here:
         // the hint's offer, and the level chest before it is opened.
         if (id == UIID.UI_BuyProp) go?.GetComponent<IPropOfferDialog>()?.Init(4, null);
         else if (id == UIID.UI_OpenChest) go?.GetComponent<UI_OpenChest>()?.Init(0);
+    }
+
+    /// <summary>Stars of the level the leaderboard preview has just been won with.</summary>
+    public const int WonStars = 12;
+
+    /// <summary>Names the main screen's page a preview shows: "shop", "main" or "rank" (or 0, 1, 2).</summary>
+    public const string PageVariable = "PAIRDROP_PREVIEW_PAGE";
+
+    /// <summary>The main screen's page asked for in <see cref="PageVariable"/>, or null for the screen's own start page.</summary>
+    public static int? MainPage() => ParsePage(Environment.GetEnvironmentVariable(PageVariable));
+
+    public static int? ParsePage(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        "0" or "shop" => 0,
+        "1" or "main" => 1,
+        "2" or "rank" => 2,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Turns the main screen to a page once its own opening has chosen the main page. The page's
+    /// switch is turned on for this preview's game only; the build's switches stay as shipped.
+    /// </summary>
+    private sealed class PageTurner : Component
+    {
+        public int page;
+        private float _left = 0.2f;
+
+        protected override void Update()
+        {
+            _left -= Scene.Time.DeltaTime;
+            if (_left > 0f) return;
+            var settings = GameContext.Require().Settings;
+            var main = GetComponent<UI_Main>();
+            if (page == 0)
+            {
+                settings.isOpen_Shop = 0;
+                main?.OnClick_Shop_Btn();
+            }
+            else if (page == 2)
+            {
+                settings.isOpen_Rank = 0;
+                main?.OnClick_Rank_Btn();
+            }
+            GameObject.Destroy(this);
+        }
     }
 
     /// <summary>Opens the chosen screen once every object of the scene has started.</summary>

@@ -19,5 +19,6 @@ public static class ScreenCatalog
         manager.Register<UI_Relive>(UI_Config.UIID.UI_Relive);
         manager.Register<UI_Fail>(UI_Config.UIID.UI_Fail);
         manager.Register<UI_SavingPot>(UI_Config.UIID.UI_SavingPot);
+        manager.Register<UI_Rank>(UI_Config.UIID.UI_Rank);
     }
 }

@@ -120,19 +120,6 @@ public sealed partial class UI_Main
         m_StartGame_Btn_Obj = start.GameObject;
     }
 
-    private void BuildRankPage(ScreenKit kit, UINode page)
-    {
-        MetaKit.Keyed(kit, page.Transform, K.RankTitle, 800f, 120f, UIStyle.TitleFontSize, ColorF.White, outline: true)
-            .GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 960f - TopBarHeight - 120f);
-        var list = kit.Panel(page.Transform, "m_RankList_Tra", 960f, 1080f).Anchor(UIAnchor.Top, new Vector2(0f, -TopBarHeight - 220f));
-        list.Get<Image>().Color = MetaKit.Frost;
-        m_RankList_Tra = list.Transform;
-        var own = kit.Panel(page.Transform, "m_PlayerRankItem_Obj", 960f, 160f).Anchor(UIAnchor.Bottom, new Vector2(0f, BottomBarHeight + 40f));
-        own.Get<Image>().Color = UIStyle.Sunny;
-        MetaKit.Keyed(kit, own.Transform, K.RankYou, 600f, 100f, UIStyle.BodyFontSize, UIStyle.Ink);
-        m_PlayerRankItem_Obj = own.GameObject;
-    }
-
     private void BuildTopBar(ScreenKit kit)
     {
         var top = kit.Node("m_Top_Obj", Transform).StretchWidth(UIAnchor.Top, TopBarHeight, inset: 24f, sideInset: 24f);

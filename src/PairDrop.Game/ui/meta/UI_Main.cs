@@ -265,14 +265,6 @@ public sealed partial class UI_Main : UIParent
         OnInit_UI_Rank();
     }
 
-    /// <summary>Fixes the player's rank and score; the leaderboard's rows arrive with the leaderboard.</summary>
-    public void OnInit_UI_Rank()
-    {
-        int rank = UserData.GetPlayerRank();
-        int score = UserData.GetPlayerScore();
-        UserData.SetPlayerRankAndScore(rank, score);
-    }
-
     // ---- the other buttons ----------------------------------------------------------------------
 
     /// <summary>Opens the pre-level screen, which shows its close button when it comes from here.</summary>
