@@ -52,8 +52,18 @@ internal static class ScreenPreview
             throw new ArgumentException($"--screen: {id} is not built yet; the screens are {string.Join(", ", Registered())}");
         world.Screens.openOnStart = false;
         PrepareSave();
+        // A page behind a switch that ships off is switched on for this preview's game only, so
+        // its tab and its content show as a player who has it would see them.
+        if (page == MainShopPage) GameContext.Require().Settings.isOpen_Shop = 0;
+        else if (page == MainRankPage) GameContext.Require().Settings.isOpen_Rank = 0;
         world.Root.AddComponent(new Opener { id = id, page = page });
     }
+
+    /// <summary>The main screen's shop page for <c>--page</c>.</summary>
+    public const int MainShopPage = 0;
+
+    /// <summary>The main screen's leaderboard page for <c>--page</c>.</summary>
+    public const int MainRankPage = 2;
 
     /// <summary>
     /// Brings one screen up alone: everything else closed, the level's dialogs over the play
@@ -75,7 +85,6 @@ internal static class ScreenPreview
         // The leaderboard after a win counts up the stars of a level just won.
         if (id == UIID.UI_Rank && UI_Config.InstanceOrNull is { } config) config.stageCache.star = WonStars;
         var go = UIManager.OpenUI(id, UIID.UI_None);
-        if (id == UIID.UI_Main && MainPage() is int page) go?.AddComponent(new PageTurner { page = page });
         // The dialogs that their openers set up right after opening are set up the same way here:
         // the hint's offer, and the level chest before it is opened.
         if (id == UIID.UI_BuyProp) go?.GetComponent<IPropOfferDialog>()?.Init(4, null);
@@ -84,49 +93,6 @@ internal static class ScreenPreview
 
     /// <summary>Stars of the level the leaderboard preview has just been won with.</summary>
     public const int WonStars = 12;
-
-    /// <summary>Names the main screen's page a preview shows: "shop", "main" or "rank" (or 0, 1, 2).</summary>
-    public const string PageVariable = "PAIRDROP_PREVIEW_PAGE";
-
-    /// <summary>The main screen's page asked for in <see cref="PageVariable"/>, or null for the screen's own start page.</summary>
-    public static int? MainPage() => ParsePage(Environment.GetEnvironmentVariable(PageVariable));
-
-    public static int? ParsePage(string? text) => text?.Trim().ToLowerInvariant() switch
-    {
-        "0" or "shop" => 0,
-        "1" or "main" => 1,
-        "2" or "rank" => 2,
-        _ => null,
-    };
-
-    /// <summary>
-    /// Turns the main screen to a page once its own opening has chosen the main page. The page's
-    /// switch is turned on for this preview's game only; the build's switches stay as shipped.
-    /// </summary>
-    private sealed class PageTurner : Component
-    {
-        public int page;
-        private float _left = 0.2f;
-
-        protected override void Update()
-        {
-            _left -= Scene.Time.DeltaTime;
-            if (_left > 0f) return;
-            var settings = GameContext.Require().Settings;
-            var main = GetComponent<UI_Main>();
-            if (page == 0)
-            {
-                settings.isOpen_Shop = 0;
-                main?.OnClick_Shop_Btn();
-            }
-            else if (page == 2)
-            {
-                settings.isOpen_Rank = 0;
-                main?.OnClick_Rank_Btn();
-            }
-            GameObject.Destroy(this);
-        }
-    }
 
     /// <summary>Opens the chosen screen once every object of the scene has started.</summary>
     private sealed class Opener : Component
@@ -140,7 +106,8 @@ internal static class ScreenPreview
             if (page != null) StartCoroutine(ITurnPage(page.Value));
         }
 
-        // The main screen turns to its main page a moment after opening; the asked page follows that.
+        // The main screen turns to its main page a moment after opening; the asked page follows
+        // that (the leaderboard page fills itself as it comes in).
         private System.Collections.IEnumerator ITurnPage(int p)
         {
             yield return new PairDrop.Engine.Sequences.WaitForSeconds(0.2f);
