@@ -74,8 +74,8 @@ internal static class ScreenPreview
     {
         UIManager.CloseAllUI();
         var screen = UIManager.Get<UIParent>(id);
-        // The pause and the end-of-level screens come up over a level being played, the other dialogs over the main screen.
-        if (id is UIID.UI_Pause or UIID.UI_Relive or UIID.UI_Fail or UIID.UI_Win or UIID.UI_Rank) UIManager.OpenUI(UIID.UI_Play, UIID.UI_None);
+        // The pause, the end-of-level screens, the leaderboard and the rating prompt come up over a level being played, the other dialogs over the main screen.
+        if (id is UIID.UI_Pause or UIID.UI_Relive or UIID.UI_Fail or UIID.UI_Win or UIID.UI_Rank or UIID.UI_Rate) UIManager.OpenUI(UIID.UI_Play, UIID.UI_None);
         else if (screen is { IsDialog: true } && id != UIID.UI_Main) UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
         if (id == UIID.UI_Prompt)
         {

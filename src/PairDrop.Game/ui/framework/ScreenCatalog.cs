@@ -20,5 +20,6 @@ public static class ScreenCatalog
         manager.Register<UI_Fail>(UI_Config.UIID.UI_Fail);
         manager.Register<UI_SavingPot>(UI_Config.UIID.UI_SavingPot);
         manager.Register<UI_Rank>(UI_Config.UIID.UI_Rank);
+        manager.Register<UI_Rate>(UI_Config.UIID.UI_Rate);
     }
 }
