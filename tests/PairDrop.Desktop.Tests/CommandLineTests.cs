@@ -65,6 +65,10 @@ public class CommandLineTests
         { new[] { "--screen", "Setting", "--level", "3" }, "cannot take --level" },
         { new[] { "--screens-sheet", "a.png", "--headless", "--frames", "3" }, "takes only" },
         { new[] { "--screens-sheet", "a.png", "--screen", "Setting" }, "takes only" },
+        { new[] { "--screen", "UI_Main", "--page", "3" }, "0, 1 or 2" },
+        { new[] { "--screen", "UI_Main", "--page", "-1" }, "0, 1 or 2" },
+        { new[] { "--screen", "Setting", "--page", "0" }, "needs --screen UI_Main" },
+        { new[] { "--page", "0" }, "needs --screen UI_Main" },
     };
 
     [Theory]
@@ -87,6 +91,15 @@ public class CommandLineTests
         r = CommandLine.Parse(["--screen", name]);
         Assert.True(r.Ok, r.Error);
         Assert.Equal(id, r.Options!.Screen);
+    }
+
+    [Fact]
+    public void The_main_screen_can_be_shown_on_another_page()
+    {
+        var r = CommandLine.Parse(["--screen", "Main", "--page", "0"]);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(0, r.Options!.Page);
+        Assert.Null(CommandLine.Parse(["--screen", "Main"]).Options!.Page);
     }
 
     [Fact]

@@ -36,6 +36,7 @@ public static class CommandLine
                                 stays as it is)
           --screen NAME         open on one screen (UI_Setting, or just Setting) on a prepared
                                 save in memory at level 30; the player's save is not touched
+          --page N              with --screen UI_Main, turn to page N (0 shop, 1 main, 2 leaderboard)
           --screens-sheet FILE  draw every built screen side by side with its name under it,
                                 save a PNG and exit (with --lang for the language)
           --record FILE         write this run into a replay file (plays on a copy of the save)
@@ -169,6 +170,16 @@ public static class CommandLine
                         }
                         break;
                     }
+                case "--page":
+                    {
+                        var v = Value();
+                        if (error == null)
+                        {
+                            if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int page) && page <= 2) o = o with { Page = page };
+                            else error = $"--page wants 0, 1 or 2, not '{v}'";
+                        }
+                        break;
+                    }
                 case "--screens-sheet":
                     {
                         var v = Value();
@@ -219,6 +230,8 @@ public static class CommandLine
             return new CommandLineResult(null, false, "--headless draws nothing, so it cannot take --screenshot or --contact-sheet", false);
         if (RunModeConflict(o, testScene) is string conflict)
             return new CommandLineResult(null, false, conflict, false);
+        if (o.Page != null && o.Screen != UI_Config.UIID.UI_Main)
+            return new CommandLineResult(null, false, "--page turns the pages of the main screen, so it needs --screen UI_Main", false);
         if (o.Screen != null && o.Level != null)
             return new CommandLineResult(null, false, "--screen opens a screen on its own save, so it cannot take --level", false);
         if (o.ScreensSheetPath != null && (o.Headless || o.Screen != null || o.Level != null || o.ScreenshotPath != null || o.ContactSheetPath != null))

@@ -46,14 +46,24 @@ internal static class ScreenPreview
     /// Sets the built game up to show <paramref name="id"/> from its first frame instead of the
     /// start-up screens. A screen that is not built yet is an error naming the ones that are.
     /// </summary>
-    public static void Attach(GameWorld world, UIID id)
+    public static void Attach(GameWorld world, UIID id, int? page = null)
     {
         if (world.Screens == null || UIManager.GetUi(id) == null)
             throw new ArgumentException($"--screen: {id} is not built yet; the screens are {string.Join(", ", Registered())}");
         world.Screens.openOnStart = false;
         PrepareSave();
-        world.Root.AddComponent(new Opener { id = id });
+        // A page behind a switch that ships off is switched on for this preview's game only, so
+        // its tab and its content show as a player who has it would see them.
+        if (page == MainShopPage) GameContext.Require().Settings.isOpen_Shop = 0;
+        else if (page == MainRankPage) GameContext.Require().Settings.isOpen_Rank = 0;
+        world.Root.AddComponent(new Opener { id = id, page = page });
     }
+
+    /// <summary>The main screen's shop page for <c>--page</c>.</summary>
+    public const int MainShopPage = 0;
+
+    /// <summary>The main screen's leaderboard page for <c>--page</c>.</summary>
+    public const int MainRankPage = 2;
 
     /// <summary>
     /// Brings one screen up alone: everything else closed, the level's dialogs over the play
@@ -64,14 +74,16 @@ internal static class ScreenPreview
     {
         UIManager.CloseAllUI();
         var screen = UIManager.Get<UIParent>(id);
-        // The pause and the end-of-level screens come up over a level being played, the other dialogs over the main screen.
-        if (id is UIID.UI_Pause or UIID.UI_Relive or UIID.UI_Fail or UIID.UI_Win) UIManager.OpenUI(UIID.UI_Play, UIID.UI_None);
+        // The pause, the end-of-level screens, the leaderboard and the rating prompt come up over a level being played, the other dialogs over the main screen.
+        if (id is UIID.UI_Pause or UIID.UI_Relive or UIID.UI_Fail or UIID.UI_Win or UIID.UI_Rank or UIID.UI_Rate) UIManager.OpenUI(UIID.UI_Play, UIID.UI_None);
         else if (screen is { IsDialog: true } && id != UIID.UI_Main) UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
         if (id == UIID.UI_Prompt)
         {
             UI_Prompt.Show(0);
             return;
         }
+        // The leaderboard after a win counts up the stars of a level just won.
+        if (id == UIID.UI_Rank && UI_Config.InstanceOrNull is { } config) config.stageCache.star = WonStars;
         var go = UIManager.OpenUI(id, UIID.UI_None);
         // The dialogs that their openers set up right after opening are set up the same way here:
         // the hint's offer, and the level chest before it is opened.
@@ -79,11 +91,27 @@ internal static class ScreenPreview
         else if (id == UIID.UI_OpenChest) go?.GetComponent<UI_OpenChest>()?.Init(0);
     }
 
+    /// <summary>Stars of the level the leaderboard preview has just been won with.</summary>
+    public const int WonStars = 12;
+
     /// <summary>Opens the chosen screen once every object of the scene has started.</summary>
     private sealed class Opener : Component
     {
         public UIID id;
+        public int? page;
 
-        protected override void Start() => Show(id);
+        protected override void Start()
+        {
+            Show(id);
+            if (page != null) StartCoroutine(ITurnPage(page.Value));
+        }
+
+        // The main screen turns to its main page a moment after opening; the asked page follows
+        // that (the leaderboard page fills itself as it comes in).
+        private System.Collections.IEnumerator ITurnPage(int p)
+        {
+            yield return new PairDrop.Engine.Sequences.WaitForSeconds(0.2f);
+            UI_Main.instance?.m_Pager?.SetCurrentPageIndex(p);
+        }
     }
 }

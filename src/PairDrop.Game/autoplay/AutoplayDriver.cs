@@ -170,11 +170,15 @@ public sealed class AutoplayDriver : IPointerSource
     {
         // A level start under way has spent its power already.
         if (_play is { IsStarting: true } || UserData.IsInfinitePower() || UserData.GetPower() >= StaticData.levelExpendPower) return;
+        // The rating prompt and the leaderboard come before the win screen, which gives a power back.
+        if (IsShown(UI_Config.UIID.UI_Rate) || IsShown(UI_Config.UIID.UI_Rank)) return;
         RunKey?.Invoke(GrantPowerKey);
         ApplyRunKey(GrantPowerKey);
         PowerGranted += StaticData.levelExpendPower;
         Log.Info($"autoplay: out of power at level {UserData.GetRecentLevel()}; the autoplayer grants itself {StaticData.levelExpendPower} power (it spends no gold and watches no ads for it)");
     }
+
+    private static bool IsShown(UI_Config.UIID id) => UIManager.GetUi(id)?.ActiveInHierarchy ?? false;
 
     private void EndLevel(AutoplayResult how, double seconds)
     {

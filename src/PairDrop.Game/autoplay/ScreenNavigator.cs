@@ -16,8 +16,9 @@ public sealed class ScreenNavigator
     /// <summary>
     /// The game's way on after a level, as a player who spends neither gold nor ads takes it,
     /// topmost screens first (a dialog over the main screen hides the main screen's start): the
-    /// power dialog is closed; the win screen's stars are claimed, a full star chest opened and
-    /// claimed, the award taken, then next level; on a loss the relive offer is given up and the
+    /// power dialog is closed; the rating prompt is left unrated (or its thank-you closed); the
+    /// leaderboard after a win leads on; the win screen's stars are claimed, a full star chest
+    /// opened and claimed, the award taken, then next level; on a loss the relive offer is given up and the
     /// fail screen restarts the level, or goes home when there is no power for a restart; the
     /// pre-level dialog and the main screen start the level. A prop shop opened by a stray tap is closed.
     /// </summary>
@@ -26,8 +27,12 @@ public sealed class ScreenNavigator
         "UI_AddPower/m_UI_Obj/m_Close_Btn_Obj",
         "UI_BuyProp/m_UI_Obj/m_Close_Btn_Obj",
         "UI_OpenChest/m_UI_Obj/m_Claim_Btn_Obj",
+        "UI_SavingPot/m_UI_Obj/m_Close_Btn_Obj",
         "UI_OpenChest/m_UI_Obj/m_Open_Btn_Obj",
         "UI_StartGame/m_UI_Obj/m_StartGame_Btn_Obj",
+        "UI_Rank/m_UI_Obj/m_Close_Btn_Obj",
+        "UI_Rate/m_UI_Obj_2/m_Close_Btn_Obj_2",
+        "UI_Rate/m_UI_Obj_1/m_Close_Btn_Obj_1",
         "UI_Win/m_UI_Obj_1/m_OpenChest_Obj/m_ClaimChest_Btn_Obj",
         "UI_Win/m_UI_Obj_1/m_OpenChest_Obj/m_OpenChest_Btn_Obj",
         "UI_Win/m_UI_Obj_1/m_Claim_Btn_Obj",

@@ -114,10 +114,11 @@ public sealed class GameContext : IDisposable
     public UIManager? Screens { get; set; }
     public UI_Prompt? Prompt { get; set; }
 
-    /// <summary>The ad controller, analytics façade and purchases of this game, once they exist.</summary>
+    /// <summary>The ad controller, analytics façade, purchases and links of this game, once they exist.</summary>
     public GameAdvert? Ads { get; set; }
     public StatisticData? Analytics { get; set; }
     public GamePurchases? Purchases { get; set; }
+    public GameLinks? Links { get; set; }
 
     public bool IsDisposed { get; private set; }
 

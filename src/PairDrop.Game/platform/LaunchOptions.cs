@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public string? ContactSheetPath { get; init; }
     /// <summary>Open on this one screen, on a prepared save in memory (for looking at it).</summary>
     public UI_Config.UIID? Screen { get; init; }
+    /// <summary>With <see cref="Screen"/> the main screen: the page it turns to (0 shop, 1 main, 2 leaderboard).</summary>
+    public int? Page { get; init; }
     /// <summary>Draw every built screen side by side into this PNG and exit.</summary>
     public string? ScreensSheetPath { get; init; }
     /// <summary>The simulated ad network's settings ("latency=1,fill=0.8", see <see cref="SimulatedAdSettings"/>).</summary>

@@ -48,6 +48,7 @@ public static class OutsideServicesSetup
         var purchases = new GamePurchases(purchaseStore) { Statistics = statistics };
         GamePurchases.instance = purchases;
         var links = new GameLinks(settings, ports.LinkOpener ?? new DesktopLinkOpener());
+        GameLinks.instance = links;
         return new OutsideServices(advert, statistics, purchases, links, settings, view, store);
     }
 

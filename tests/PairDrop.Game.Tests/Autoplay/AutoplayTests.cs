@@ -12,6 +12,7 @@ public class AutoplayTests
 {
     private const string MainStart = "UI_Main/m_ScrollView_Obj/m_Content_Tra/Page_Main/m_StartGame_Btn_Obj";
     private const string PreLevelStart = "UI_StartGame/m_UI_Obj/m_StartGame_Btn_Obj";
+    private const string RateLater = "UI_Rate/m_UI_Obj_1/m_Close_Btn_Obj_1";
     private const string ClaimStars = "UI_Win/m_UI_Obj_1/m_Claim_Btn_Obj";
     private const string OpenChest = "UI_Win/m_UI_Obj_1/m_OpenChest_Obj/m_OpenChest_Btn_Obj";
     private const string ClaimChest = "UI_Win/m_UI_Obj_1/m_OpenChest_Obj/m_ClaimChest_Btn_Obj";
@@ -23,7 +24,8 @@ public class AutoplayTests
     public static TheoryData<string, int, int, int, string[]> Kinds => new()
     {
         // kind, level, stars held, collection progress, buttons the way on must take
-        { "plain", 2, 0, 0, [MainStart, PreLevelStart, ClaimStars, NextLevel] },
+        // Level 2 is the first the rating prompt follows: it is left unrated on the way to the win screen.
+        { "plain", 2, 0, 0, [MainStart, PreLevelStart, RateLater, ClaimStars, NextLevel] },
         // The collection's progress is near full: the win opens the award panel.
         { "collection", 6, 0, 95, [MainStart, PreLevelStart, ClaimStars, AwardOk, NextLevel] },
         // The stars are near the chest: the win fills it, and it is opened and claimed.

@@ -129,7 +129,13 @@ public sealed class PlayScreenTests
         w.Play.IsGameWin();
         w.Until(() => !w.Play.IsCountingUp, 3f, "the count-up ends");
         Assert.Equal(1, won);
+        // Level 2 is the first the rating prompt follows; left unrated, it leads on to the win screen.
+        Assert.True(w.IsShown(UIID.UI_Rate));
+        Assert.False(w.IsShown(UIID.UI_Win));
+        w.Host.RunSeconds(0.55f);
+        w.Click("UI_Rate/m_UI_Obj_1/m_Close_Btn_Obj_1");
         Assert.True(w.IsShown(UIID.UI_Win));
+        Assert.False(w.IsShown(UIID.UI_Rate));
 
         const string Claim = "UI_Win/m_UI_Obj_1/m_Claim_Btn_Obj", Next = "UI_Win/m_UI_Obj_3/m_NextLevel_Btn_Obj";
         w.Until(() => w.Find(Claim).ActiveInHierarchy, 10f, "the stars are offered");

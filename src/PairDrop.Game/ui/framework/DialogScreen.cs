@@ -22,13 +22,8 @@ public abstract class DialogScreen : UIParent
 
     public sealed override void Build(ScreenKit kit)
     {
-        var backdrop = kit.Backdrop(Transform);
-        m_Panel_Obj = backdrop.GameObject;
-        panelFade = m_Panel_Obj.AddComponent<EasyAnimation_Fade>();
-        panelFade.startAlpha = 0f;
-        panelFade.endAlpha = UIStyle.Dim.A;
-        panelFade.easetype = EaseActionMethod.OutQuad;
-        panelFade.animationTime = 0.3f;
+        panelFade = kit.FadingBackdrop(Transform);
+        m_Panel_Obj = panelFade.GameObject;
 
         var box = kit.Panel(Transform, "m_UI_Obj", PanelSize.X, PanelSize.Y);
         m_UI_Obj = box.GameObject;

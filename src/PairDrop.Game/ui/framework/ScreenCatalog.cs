@@ -18,5 +18,8 @@ public static class ScreenCatalog
         manager.Register<UI_Win>(UI_Config.UIID.UI_Win);
         manager.Register<UI_Relive>(UI_Config.UIID.UI_Relive);
         manager.Register<UI_Fail>(UI_Config.UIID.UI_Fail);
+        manager.Register<UI_SavingPot>(UI_Config.UIID.UI_SavingPot);
+        manager.Register<UI_Rank>(UI_Config.UIID.UI_Rank);
+        manager.Register<UI_Rate>(UI_Config.UIID.UI_Rate);
     }
 }

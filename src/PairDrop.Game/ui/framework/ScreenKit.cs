@@ -53,6 +53,20 @@ public sealed class ScreenKit
     public UINode Backdrop(Transform parent, string name = "m_Panel_Obj") =>
         Node(name, parent).Stretch().Image(UIStyle.Dim);
 
+    /// <summary>
+    /// The <see cref="Backdrop"/> with the fade its screen plays as it opens (from clear to the dim
+    /// over 0.3 s) and backwards as it closes.
+    /// </summary>
+    public EasyAnimation_Fade FadingBackdrop(Transform parent, string name = "m_Panel_Obj")
+    {
+        var fade = Backdrop(parent, name).GameObject.AddComponent<EasyAnimation_Fade>();
+        fade.startAlpha = 0f;
+        fade.endAlpha = UIStyle.Dim.A;
+        fade.easetype = EaseActionMethod.OutQuad;
+        fade.animationTime = 0.3f;
+        return fade;
+    }
+
     /// <summary>A white rounded panel; the renderer floats large panels on a soft shadow.</summary>
     public UINode Panel(Transform parent, string name, float width, float height) =>
         Node(name, parent).Size(width, height).Image(UIStyle.Panel, UIStyle.PanelRadius);

@@ -77,18 +77,6 @@ public sealed partial class UI_Main
         BuildRankPage(kit, rank);
     }
 
-    private void BuildShopPage(ScreenKit kit, UINode page)
-    {
-        var title = kit.Node("m_Shop_Title_Obj", page.Transform).Size(800f, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -TopBarHeight - 60f));
-        m_Shop_Title_Obj = title.GameObject;
-        MetaKit.Keyed(kit, title.Transform, K.ShopTitle, 800f, 120f, UIStyle.TitleFontSize, ColorF.White, outline: true).GameObject.RectTransform!.StretchToParent();
-        var list = kit.Panel(page.Transform, "m_Shop_List_Obj", 960f, 1200f).Anchor(UIAnchor.Top, new Vector2(0f, -TopBarHeight - 220f));
-        list.Get<Image>().Color = MetaKit.Frost;
-        m_Shop_List_Obj = list.GameObject;
-        MetaKit.Picture(kit, list.Transform, "Picture", "Sprites/UI/gold_pile", 360f, 360f).Anchor(UIAnchor.Center, new Vector2(0f, 80f));
-        MetaKit.Keyed(kit, list.Transform, K.ShopGold, 800f, 100f, UIStyle.BodyFontSize, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -200f);
-    }
-
     private void BuildMainPage(ScreenKit kit, UINode page)
     {
         var t = page.Transform;
@@ -130,19 +118,6 @@ public sealed partial class UI_Main
         startLabel.GetComponent<Text>()!.MaxFontSize = 80f;
         startLabel.GetComponent<Text>()!.FontSize = 80f;
         m_StartGame_Btn_Obj = start.GameObject;
-    }
-
-    private void BuildRankPage(ScreenKit kit, UINode page)
-    {
-        MetaKit.Keyed(kit, page.Transform, K.RankTitle, 800f, 120f, UIStyle.TitleFontSize, ColorF.White, outline: true)
-            .GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 960f - TopBarHeight - 120f);
-        var list = kit.Panel(page.Transform, "m_RankList_Tra", 960f, 1080f).Anchor(UIAnchor.Top, new Vector2(0f, -TopBarHeight - 220f));
-        list.Get<Image>().Color = MetaKit.Frost;
-        m_RankList_Tra = list.Transform;
-        var own = kit.Panel(page.Transform, "m_PlayerRankItem_Obj", 960f, 160f).Anchor(UIAnchor.Bottom, new Vector2(0f, BottomBarHeight + 40f));
-        own.Get<Image>().Color = UIStyle.Sunny;
-        MetaKit.Keyed(kit, own.Transform, K.RankYou, 600f, 100f, UIStyle.BodyFontSize, UIStyle.Ink);
-        m_PlayerRankItem_Obj = own.GameObject;
     }
 
     private void BuildTopBar(ScreenKit kit)

@@ -91,6 +91,7 @@ public sealed partial class UI_Main : UIParent
         if (IsPowerShownStale()) OnInit_Power();
         if (UserData.GetRecentLevel() != _shownLevel || UserData.GetDrawLevelChestNum() != _shownChestNum) RefreshLevelAndLevelChest();
         if (UserData.GetStar() != _shownStar) OnInit_StarChest();
+        OnUpdate_Shop();
     }
 
     public void OnUpdate_UI_Main() => OnUpdate_SpecialOfferCoolTime();
@@ -262,17 +263,6 @@ public sealed partial class UI_Main : UIParent
         if (GameContext.Require().Settings.isOpen_Rank == 1) return;
         m_Pager?.SetCurrentPageIndex(2);
         OnInit_UI_Rank();
-    }
-
-    /// <summary>The shop page's goods arrive with the shop; the page stands as placed.</summary>
-    public void OnInit_UI_Shop() { }
-
-    /// <summary>Fixes the player's rank and score; the leaderboard's rows arrive with the leaderboard.</summary>
-    public void OnInit_UI_Rank()
-    {
-        int rank = UserData.GetPlayerRank();
-        int score = UserData.GetPlayerScore();
-        UserData.SetPlayerRankAndScore(rank, score);
     }
 
     // ---- the other buttons ----------------------------------------------------------------------

@@ -1,0 +1,245 @@
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.UI;
+using K = PairDrop.Game.LanguageKeys;
+
+namespace PairDrop.Game;
+
+// The shop page: two packs (one bought, one earned by ads) and four gold items (one free draw by
+// ad, three bought) under their headings, each item granting its own contents.
+public sealed partial class UI_Main
+{
+    /// <summary>The shop's items, in the order the page shows them.</summary>
+    public IReadOnlyList<UI_Shop_Item> ShopItems => _shopItems;
+
+    private readonly List<UI_Shop_Item> _shopItems = [];
+    private int _shownShopDraws = int.MinValue;
+    private int _shownShopLang = int.MinValue;
+
+    public const float ShopListWidth = 960f;
+    public const float ShopListHeight = 1400f;
+    public const float ShopPad = 20f;
+    public const float PackHeight = 330f;
+    public const float GoldTileWidth = 450f;
+    public const float GoldTileHeight = 240f;
+    public const float HeadingHeight = 70f;
+    public const float PackButtonWidth = 320f;
+
+    /// <summary>The packs' item names: the key their watched ads are counted under and part of their ad placement.</summary>
+    public const string FreePackName = "Shop_Item_0";
+    public const string BigPackName = "Shop_Item_1";
+
+    private void BuildShopPage(ScreenKit kit, UINode page)
+    {
+        var title = kit.Node("m_Shop_Title_Obj", page.Transform).Size(800f, 110f).Anchor(UIAnchor.Top, new Vector2(0f, -TopBarHeight - 20f));
+        m_Shop_Title_Obj = title.GameObject;
+        MetaKit.Keyed(kit, title.Transform, K.ShopTitle, 800f, 110f, UIStyle.TitleFontSize, ColorF.White, outline: true).GameObject.RectTransform!.StretchToParent();
+        var list = kit.Panel(page.Transform, "m_Shop_List_Obj", ShopListWidth, ShopListHeight).Anchor(UIAnchor.Top, new Vector2(0f, -TopBarHeight - 140f));
+        list.Get<Image>().Color = MetaKit.Frost;
+        m_Shop_List_Obj = list.GameObject;
+        var t = list.Transform;
+
+        float y = ShopPad;
+        Heading(kit, t, "Heading_Packs", UI_Shop_Item_2.NameKey, y);
+        y += HeadingHeight + 10f;
+        Add(PackNode(kit, t, "Pack_1", y, new UI_Shop_Item_2
+        {
+            goldNum = 1000,
+            hintNum = 5,
+            magnetNum = 5,
+            coolTimeNum = 5,
+            addTimeNum = 5,
+            powerTime = 7200,
+            btnType = ShopBtnType.Buy_Btn,
+            itemName = BigPackName,
+            productId = "shop_pack",
+        }));
+        y += PackHeight + 20f;
+        Add(PackNode(kit, t, "Pack_0", y, new UI_Shop_Item_2
+        {
+            goldNum = 100,
+            hintNum = 1,
+            magnetNum = 1,
+            coolTimeNum = 1,
+            addTimeNum = 1,
+            powerTime = 3600,
+            btnType = ShopBtnType.FreeDraw_Btn,
+            adsNum = 3,
+            itemName = FreePackName,
+        }));
+        y += PackHeight + 20f;
+        Heading(kit, t, "Heading_Gold", K.ShopGold, y);
+        y += HeadingHeight + 10f;
+        // Free gold first: it is the one that changes through the day.
+        var golds = new (string Name, UI_Shop_Item_3 Item)[]
+        {
+            ("Gold_0", new UI_Shop_Item_3 { goldNum = 30, createGoldNum = 6, btnType = ShopBtnType.FreeDraw_Btn }),
+            ("Gold_1", new UI_Shop_Item_3 { goldNum = 500, btnType = ShopBtnType.Buy_Btn, productId = "gold_1" }),
+            ("Gold_2", new UI_Shop_Item_3 { goldNum = 3000, btnType = ShopBtnType.Buy_Btn, productId = "gold_2" }),
+            ("Gold_3", new UI_Shop_Item_3 { goldNum = 7000, btnType = ShopBtnType.Buy_Btn, productId = "gold_3" }),
+        };
+        for (int i = 0; i < golds.Length; i++)
+        {
+            float x = ShopPad + (i % 2) * (GoldTileWidth + 20f);
+            float ty = y + (i / 2) * (GoldTileHeight + 20f);
+            Add(GoldNode(kit, t, golds[i].Name, x, ty, golds[i].Item));
+        }
+    }
+
+    private void Add(UI_Shop_Item item) => _shopItems.Add(item);
+
+    private static void Place(Component c, UIAnchor anchor, Vector2 offset) => new UINode(c.GameObject).Anchor(anchor, offset);
+
+    // A heading is an entry that only shows itself.
+    private static void Heading(ScreenKit kit, Transform list, string name, string key, float y)
+    {
+        var h = kit.Node(name, list).Size(ShopListWidth - 2f * ShopPad, HeadingHeight).Anchor(UIAnchor.Top, new Vector2(0f, -y));
+        h.GameObject.AddComponent<UI_Shop_Item_1>();
+        var label = MetaKit.Keyed(kit, h.Transform, key, ShopListWidth - 2f * ShopPad, HeadingHeight, 52f, UIStyle.Ink);
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.GameObject.RectTransform!.StretchToParent();
+    }
+
+    private static UINode Card(ScreenKit kit, Transform list, string name, float x, float y, float w, float h, UIAnchor anchor)
+    {
+        var card = kit.Picture(kit.Node(name, list).Size(w, h).Anchor(anchor, new Vector2(anchor == UIAnchor.TopLeft ? x : 0f, -y)), "Sprites/UI/panel_inset");
+        card.Get<Image>().RaycastTarget = false;
+        return card;
+    }
+
+    private UI_Shop_Item_2 PackNode(ScreenKit kit, Transform list, string name, float y, UI_Shop_Item_2 values)
+    {
+        float w = ShopListWidth - 2f * ShopPad;
+        var card = Card(kit, list, name, 0f, y, w, PackHeight, UIAnchor.Top);
+        var c = card.Transform;
+        // The object stays inactive while its widgets are built, so the item's first refresh sees them all.
+        card.GameObject.SetActive(false);
+        var item = card.GameObject.AddComponent(values);
+
+        // Gold: the pile and the amount.
+        MetaKit.Picture(kit, c, "Gold", "Sprites/UI/gold_pile", 150f, 130f).Anchor(UIAnchor.TopLeft, new Vector2(20f, -30f));
+        item.m_GoldNum_Text = MetaKit.Counter(kit, c, "m_GoldNum_Text", 180f, 80f, 64f);
+        item.m_GoldNum_Text.Color = UIStyle.Sunny;
+        Place(item.m_GoldNum_Text, UIAnchor.TopLeft, new Vector2(0f, -165f));
+
+        // The four props with their counts.
+        string[] icons = ["Sprites/Icon/hint", "Sprites/Icon/magnet", "Sprites/Icon/freeze", "Sprites/Icon/extra_time"];
+        var counts = new Text[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float px = 230f + i * 160f;
+            MetaKit.Picture(kit, c, "Prop_" + i, icons[i], 110f, 110f).Anchor(UIAnchor.TopLeft, new Vector2(px + 15f, -25f));
+            counts[i] = MetaKit.Counter(kit, c, "Count_" + i, 140f, 60f, 48f);
+            Place(counts[i], UIAnchor.TopLeft, new Vector2(px, -135f));
+        }
+        item.m_HintNum_Text = counts[0];
+        item.m_MagnetNum_Text = counts[1];
+        item.m_CoolTimeNum_Text = counts[2];
+        item.m_AddTimeNum_Text = counts[3];
+        counts[0].GameObject.Name = "m_HintNum_Text";
+        counts[1].GameObject.Name = "m_MagnetNum_Text";
+        counts[2].GameObject.Name = "m_CoolTimeNum_Text";
+        counts[3].GameObject.Name = "m_AddTimeNum_Text";
+
+        // Unlimited power: the badge with its duration.
+        var power = kit.Node("m_Power_Obj", c).Size(200f, 96f).Anchor(UIAnchor.BottomLeft, new Vector2(215f, 24f)).Image(UIStyle.Violet, 48f);
+        power.Get<Image>().RaycastTarget = false;
+        MetaKit.Picture(kit, power.Transform, "Icon", "Sprites/Icon/power", 110f, 110f).Anchor(UIAnchor.Left, new Vector2(-10f, 0f));
+        MetaKit.Picture(kit, power.Transform, "Infinite", "Sprites/Icon/infinite", 64f, 64f).Anchor(UIAnchor.Left, new Vector2(24f, -4f));
+        item.m_PowerTime_Text = MetaKit.Counter(kit, power.Transform, "m_PowerTime_Text", 100f, 80f, 52f);
+        Place(item.m_PowerTime_Text, UIAnchor.Right, new Vector2(-10f, 0f));
+        item.m_Power_Obj = power.GameObject;
+
+        if (values.btnType == ShopBtnType.Buy_Btn)
+        {
+            var buy = kit.Button(c, "m_Buy_Btn_Obj", "", ButtonLook.Go, item.OnClick_Buy_Btn, PackButtonWidth).Anchor(UIAnchor.BottomRight, new Vector2(-20f, 24f));
+            buy.Rect.SizeDelta = new Vector2(PackButtonWidth, 120f);
+            item.m_Buy_Btn_Obj = buy.GameObject;
+            item.m_Price_Text = buy.Transform.GetChild(0).GameObject.GetComponent<Text>();
+            item.m_Price_Text!.GameObject.Name = "m_Price_Text";
+        }
+        else
+        {
+            var watch = WatchButton(kit, c, "m_ADsDraw_Btn_Obj", ButtonLook.Go, K.ShopWatch, item.OnClick_ADsDraw_Btn, PackButtonWidth, 120f)
+                .Anchor(UIAnchor.BottomRight, new Vector2(-20f, 24f));
+            item.m_ADsDraw_Btn_Obj = watch.GameObject;
+            // The ads watched so far, in a bar between the power badge and the button.
+            item.m_ADsNum_Slider = MetaKit.Bar(kit, c, "m_ADsNum_Slider", 140f, 48f, UIStyle.Sunny);
+            Place(item.m_ADsNum_Slider, UIAnchor.BottomRight, new Vector2(-20f - PackButtonWidth - 15f, 60f));
+            item.m_ADsNum_Text = MetaKit.Counter(kit, item.m_ADsNum_Slider.Transform, "m_ADsNum_Text", 130f, 48f, 36f);
+        }
+        card.GameObject.SetActive(true);
+        return item;
+    }
+
+    private static UI_Shop_Item_3 GoldNode(ScreenKit kit, Transform list, string name, float x, float y, UI_Shop_Item_3 values)
+    {
+        var card = Card(kit, list, name, x, y, GoldTileWidth, GoldTileHeight, UIAnchor.TopLeft);
+        var c = card.Transform;
+        card.GameObject.SetActive(false);
+        var item = card.GameObject.AddComponent(values);
+
+        MetaKit.Picture(kit, c, "Gold", "Sprites/UI/gold_pile", 130f, 110f).Anchor(UIAnchor.TopLeft, new Vector2(30f, -14f));
+        item.m_GoldNum_Text = MetaKit.Counter(kit, c, "m_GoldNum_Text", 260f, 90f, 64f);
+        item.m_GoldNum_Text.Color = UIStyle.Sunny;
+        Place(item.m_GoldNum_Text, UIAnchor.TopRight, new Vector2(-20f, -24f));
+
+        if (values.btnType == ShopBtnType.Buy_Btn)
+        {
+            var buy = kit.Button(c, "m_Buy_Btn_Obj", "", ButtonLook.Go, item.OnClick_Buy_Btn, 400f).Anchor(UIAnchor.Bottom, new Vector2(0f, 20f));
+            buy.Rect.SizeDelta = new Vector2(400f, 100f);
+            item.m_Buy_Btn_Obj = buy.GameObject;
+            item.m_Price_Text = buy.Transform.GetChild(0).GameObject.GetComponent<Text>();
+            item.m_Price_Text!.GameObject.Name = "m_Price_Text";
+        }
+        else
+        {
+            var free = WatchButton(kit, c, "m_FreeDraw_Btn_Obj", ButtonLook.Gold, K.ShopFree, item.OnClick_FreeDraw_Btn, 400f, 100f)
+                .Anchor(UIAnchor.Bottom, new Vector2(0f, 20f));
+            item.m_FreeDraw_Btn_Obj = free.GameObject;
+            // The draws left today, on a badge at the button's corner.
+            var badge = free.Child("Badge").Size(76f, 76f).Anchor(UIAnchor.TopRight, new Vector2(22f, 30f)).Image(UIStyle.Coral, 38f);
+            badge.Get<Image>().RaycastTarget = false;
+            item.m_FreeDrawNum_Text = MetaKit.Counter(kit, badge.Transform, "m_FreeDrawNum_Text", 64f, 64f, 40f);
+        }
+        card.GameObject.SetActive(true);
+        return item;
+    }
+
+    // A chunky button with the video icon on its left and a keyed label beside it.
+    private static UINode WatchButton(ScreenKit kit, Transform parent, string name, ButtonLook look, string key, Action onClick, float w, float h)
+    {
+        var b = kit.Button(parent, name, UI_Config.GetShownTxt(key), look, onClick, w);
+        b.Rect.SizeDelta = new Vector2(w, h);
+        var label = b.Transform.GetChild(0).GameObject;
+        label.Name = key;
+        label.AddComponent<TextNode>();
+        var rt = label.RectTransform!;
+        rt.OffsetMin = new Vector2(96f, rt.OffsetMin.Y);
+        rt.OffsetMax = new Vector2(-16f, rt.OffsetMax.Y);
+        var icon = b.Child("Icon").Size(72f, 72f).Anchor(UIAnchor.Left, new Vector2(22f, 4f)).Image(ColorF.White, 0f, "Sprites/Icon/video").Get<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        return b;
+    }
+
+    /// <summary>Refreshes every shop item from the store's values now.</summary>
+    public void OnInit_UI_Shop()
+    {
+        _shownShopDraws = UserData.GetFreeDrawGoldNum();
+        _shownShopLang = UserData.GetLang();
+        foreach (var item in _shopItems)
+        {
+            // A hidden item comes back to look again: a new day or a new allowance may show it.
+            if (!item.GameObject.ActiveSelf) item.GameObject.SetActive(true);
+            else item.Init();
+        }
+    }
+
+    // The free draws are shared with other screens and reset at the day's turn, and the power
+    // badge's unit follows the language: the items follow both the frame they change.
+    private void OnUpdate_Shop()
+    {
+        if (UserData.GetFreeDrawGoldNum() != _shownShopDraws || UserData.GetLang() != _shownShopLang) OnInit_UI_Shop();
+    }
+}
