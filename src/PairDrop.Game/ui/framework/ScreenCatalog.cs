@@ -18,5 +18,7 @@ public static class ScreenCatalog
         manager.Register<UI_Win>(UI_Config.UIID.UI_Win);
         manager.Register<UI_Relive>(UI_Config.UIID.UI_Relive);
         manager.Register<UI_Fail>(UI_Config.UIID.UI_Fail);
+        manager.Register<UI_SpecialOffer>(UI_Config.UIID.UI_SpecialOffer);
+        manager.Register<UI_NoADs>(UI_Config.UIID.UI_NoADs);
     }
 }
