@@ -124,10 +124,13 @@ public sealed partial class UI_SpecialOffer : UIParent
         return true;
     }
 
-    // The main screen draws the next offer's index among this many.
+    // The main screen draws the next offer's index among this many. The screens are built before
+    // the manager is live, so the main screen is looked up beside this one under the manager.
     private void ShareItemCount()
     {
-        if (UI_Main.instance is { } main && m_Item_Objs.Count > 0) main.SpecialOfferItemNum = m_Item_Objs.Count;
+        if (m_Item_Objs.Count == 0) return;
+        var main = Transform.Parent?.GameObject.GetComponent<UIManager>()?.Uis[(int)UIID.UI_Main]?.GetComponent<UI_Main>() ?? UI_Main.instance;
+        if (main != null) main.SpecialOfferItemNum = m_Item_Objs.Count;
     }
 
     // A run still going ends first, so the new direction always plays.
