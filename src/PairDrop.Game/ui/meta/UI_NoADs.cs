@@ -74,7 +74,7 @@ public sealed class UI_NoADs : DialogScreen
         m_GoldNum_Text = UI_SpecialOffer.CellAmount(kit, UI_SpecialOffer.BigCell(kit, row.Transform, "Gold", "Sprites/UI/gold_pile", 240f, 270f, UIStyle.Panel), "m_GoldNum_Text", 240f);
         var power = UI_SpecialOffer.BigCell(kit, row.Transform, "Power", "Sprites/Icon/power", 240f, 270f, UIStyle.Panel);
         m_PowerTime_Text = UI_SpecialOffer.CellAmount(kit, power, "m_PowerTime_Text", 240f);
-        UI_SpecialOffer.InfiniteBadge(kit, power);
+        UI_SpecialOffer.InfiniteBadge(kit, power, 76f);
         MetaKit.CenterRow(row.Rect, 30f);
         var buy1 = kit.Button(pack1.Transform, "m_Buy_Btn_Obj_1", "", ButtonLook.Go, OnClick_Buy_Btn_1, 480f).Anchor(UIAnchor.Bottom, new Vector2(0f, 40f));
         m_Buy_Btn_Obj_1 = buy1.GameObject;

@@ -143,8 +143,8 @@ public sealed partial class UI_SpecialOffer
     }
 
     /// <summary>The infinity sign on a power picture's corner: the power is unlimited for a time.</summary>
-    internal static void InfiniteBadge(ScreenKit kit, Transform cell) =>
-        MetaKit.Picture(kit, cell, "Infinite", "Sprites/Icon/infinite", 110f, 110f).Anchor(UIAnchor.TopRight, new Vector2(-14f, -14f));
+    internal static void InfiniteBadge(ScreenKit kit, Transform cell, float size = 110f) =>
+        MetaKit.Picture(kit, cell, "Infinite", "Sprites/Icon/infinite", size, size).Anchor(UIAnchor.TopRight, new Vector2(-size / 8f, -size / 8f));
 
     private static Text PropCell(ScreenKit kit, Transform parent, string name, string sprite, string text)
     {
