@@ -60,7 +60,7 @@ public sealed partial class UI_SpecialOffer
         card.owner = this;
         var p = panel.Transform;
 
-        MetaKit.Keyed(kit, p, K.OfferTitle, 720f, 110f, UIStyle.TitleFontSize, ColorF.White, outline: true).GameObject.RectTransform!
+        MetaKit.Keyed(kit, p, K.OfferTitle, 620f, 110f, UIStyle.TitleFontSize, ColorF.White, outline: true).GameObject.RectTransform!
             .AnchoredPosition = new Vector2(0f, CardHeight / 2f - 105f);
         SetOutline(p, K.OfferTitle);
         MetaKit.Keyed(kit, p, K.OfferInfo, 760f, 70f, UIStyle.BodyFontSize, UIStyle.Ink).GameObject.RectTransform!
@@ -71,7 +71,7 @@ public sealed partial class UI_SpecialOffer
         var pill = kit.Node("CoolTime", p).Size(640f, 96f).Anchor(UIAnchor.Top, new Vector2(0f, -262f)).Image(UIStyle.Coral, 48f);
         pill.Get<Image>().RaycastTarget = false;
         MetaKit.Picture(kit, pill.Transform, "Clock", "Sprites/UI/clock", 116f, 116f).Anchor(UIAnchor.Left, new Vector2(-24f, 6f));
-        var ends = MetaKit.Keyed(kit, pill.Transform, EndsKey, 230f, 70f, 40f, ColorF.White, outline: true);
+        var ends = MetaKit.Keyed(kit, pill.Transform, EndsKey, 240f, 70f, 46f, ColorF.White, outline: true);
         ends.Alignment = TextAnchor.MiddleLeft;
         ends.GameObject.RectTransform!.AnchoredPosition = new Vector2(-90f, 0f);
         card.m_CoolTime_Text = MetaKit.Counter(kit, pill.Transform, "m_CoolTime_Text", 260f, 80f, 58f, TextAnchor.MiddleRight);
