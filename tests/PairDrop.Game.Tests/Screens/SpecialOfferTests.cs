@@ -6,6 +6,49 @@ namespace PairDrop.Game.Tests.Screens;
 /// <summary>The special offer on the real game: the card on show, its countdown, buying it through the store, and the offer the next window shows.</summary>
 public sealed class SpecialOfferTests
 {
+    /// <summary>Advances a little wider than the display font's, as the screens' fitting check measures.</summary>
+    private sealed class WideFont : ITextMeasurer
+    {
+        public float Advance(int cp) => TextFit.IsCjk(cp) ? 1f : cp == ' ' ? 0.3f : cp >= 0x400 && cp <= 0x4FF ? 0.66f : 0.62f;
+    }
+
+    public static TheoryData<UI_Config.Lang> Languages => new()
+    {
+        UI_Config.Lang.Chinese, UI_Config.Lang.English, UI_Config.Lang.TraditionalChinese, UI_Config.Lang.Spain,
+        UI_Config.Lang.Portugal, UI_Config.Lang.Russian, UI_Config.Lang.Japanese,
+    };
+
+    // The check of every screen sees one card and the packs unbought; the other cards and the owned pack are seen here.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_card_and_the_owned_pack_fit_their_texts(UI_Config.Lang lang)
+    {
+        var w = new ScreenWorld();
+        UI_Config.SetLang((int)lang);
+        ScreenCatalog.RegisterAll(w.Manager);
+        UserData.SetSpecialOffer(100000f);
+        var overflows = new List<string>();
+        void Check(UIID id)
+        {
+            w.RunSeconds(0.6f);
+            foreach (var text in UIManager.GetUi(id)!.GetComponentsInChildren<Text>())
+            {
+                TextFit.FittedSize(text, new WideFont(), out bool fits);
+                if (!fits) overflows.Add($"{id}/{text.Name}: \"{text.Content}\"");
+            }
+        }
+        for (int i = 0; i < UI_SpecialOffer.instance!.m_Item_Objs.Count; i++)
+        {
+            UserData.SetCurSpecialOffer(i);
+            w.Open(UIID.UI_SpecialOffer);
+            Check(UIID.UI_SpecialOffer);
+        }
+        UserData.SetRemoveADS(1);
+        w.Open(UIID.UI_NoADs);
+        Check(UIID.UI_NoADs);
+        Assert.Empty(overflows);
+    }
+
     public static TheoryData<int, string, string, string, bool> Cards => new()
     {
         // index, gold, unlimited power, each prop, removes ads
