@@ -17,7 +17,9 @@ internal static class ScreenPreview
     /// <summary>
     /// A player well into the game: level 30 with no chest claimed (so the level chest is ready),
     /// stars past a star chest, gold, some power with its refill clock running, props and a saving
-    /// pot that has started to fill. Written through the store's operations on a fresh memory save.
+    /// pot that has started to fill, a special offer a few hours into its window and already shown
+    /// once (so it does not pop up over every dialog shown above the main screen). Written through
+    /// the store's operations on a fresh memory save.
     /// </summary>
     public static void PrepareSave()
     {
@@ -31,6 +33,8 @@ internal static class ScreenPreview
         UserData.SetMagnetNum(1);
         UserData.SetAddLevelTimeNum(2);
         UserData.SetSavingPotGoldNum(420);
+        UserData.SetIsFirstUnlock("SpecialOffer", 1);
+        UserData.SetSpecialOffer(StaticData.specialOffer_ShowTime - 5 * 3600 - 17 * 60 - 42);
     }
 
     /// <summary>The built screens' ids in id order (the ones <see cref="ScreenCatalog"/> registered).</summary>

@@ -20,10 +20,14 @@ public sealed class ScreenNavigator
     /// leaderboard after a win leads on; the win screen's stars are claimed, a full star chest
     /// opened and claimed, the award taken, then next level; on a loss the relive offer is given up and the
     /// fail screen restarts the level, or goes home when there is no power for a restart; the
-    /// pre-level dialog and the main screen start the level. A prop shop opened by a stray tap is closed.
+    /// pre-level dialog and the main screen start the level. A prop shop opened by a stray tap is closed,
+    /// and so is a special offer that comes up over the main screen, whichever of its cards is on show.
     /// </summary>
     public static readonly string[] GameButtons =
     [
+        "UI_SpecialOffer/m_Item_0/m_Close_Btn_Obj",
+        "UI_SpecialOffer/m_Item_1/m_Close_Btn_Obj",
+        "UI_SpecialOffer/m_Item_2/m_Close_Btn_Obj",
         "UI_AddPower/m_UI_Obj/m_Close_Btn_Obj",
         "UI_BuyProp/m_UI_Obj/m_Close_Btn_Obj",
         "UI_OpenChest/m_UI_Obj/m_Claim_Btn_Obj",

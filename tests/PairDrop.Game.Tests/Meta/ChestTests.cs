@@ -10,6 +10,8 @@ public sealed class ChestTests
         UserData.SetRecentLevel(level);
         UserData.SetStar(stars);
         for (int i = 0; i < chestsClaimed; i++) UserData.SetIsDrawLevelChest(i, 1);
+        // The offer's first showing is over: no offer comes up over the chest buttons.
+        UserData.SetIsFirstUnlock("SpecialOffer", 1);
         return w.OpenMain();
     }
 

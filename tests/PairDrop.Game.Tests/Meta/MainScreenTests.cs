@@ -112,6 +112,8 @@ public sealed class MainScreenTests
     {
         var w = new MetaWorld();
         UserData.SetRecentLevel(30);
+        // The offer's first showing is over: no offer comes up over the buttons.
+        UserData.SetIsFirstUnlock("SpecialOffer", 1);
         w.OpenMain();
         var id = Enum.Parse<UIID>(screen);
         var lines = new List<string>();

@@ -96,13 +96,13 @@ public sealed class LoadingTests
         var (w, _) = Loading(new GameSettings { isOpen_SpecialOffer = offerSwitch });
         UserData.SetRecentLevel(level);
         UserData.SetSpecialOffer(clock);
-        var lines = new List<string>();
-        using var _ = Log.Capture((_, m) => lines.Add(m));
+        // The offer's first showing is over, so only the loading screen can bring it up here.
+        UserData.SetIsFirstUnlock("SpecialOffer", 1);
         w.Open(UIID.UI_Loading);
         w.RunSeconds(2.2f);
 
-        // The offer screen is not there yet: the manager says so, and the flow carries on regardless.
-        Assert.Equal(opened, lines.Contains("Screen not built yet: UI_SpecialOffer"));
+        Assert.Equal(opened, w.IsShown(UIID.UI_SpecialOffer));
+        if (opened) Assert.Same(UIManager.GetUi(UIID.UI_SpecialOffer), UIManager.TopScreen()!.GameObject);
         Assert.True(w.IsShown(UIID.UI_Main));
         Assert.False(w.IsShown(UIID.UI_Loading));
     }

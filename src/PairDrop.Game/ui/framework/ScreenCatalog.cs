@@ -21,5 +21,7 @@ public static class ScreenCatalog
         manager.Register<UI_SavingPot>(UI_Config.UIID.UI_SavingPot);
         manager.Register<UI_Rank>(UI_Config.UIID.UI_Rank);
         manager.Register<UI_Rate>(UI_Config.UIID.UI_Rate);
+        manager.Register<UI_SpecialOffer>(UI_Config.UIID.UI_SpecialOffer);
+        manager.Register<UI_NoADs>(UI_Config.UIID.UI_NoADs);
     }
 }

@@ -1,0 +1,158 @@
+using System.Numerics;
+using PairDrop.Engine;
+using PairDrop.Engine.UI;
+using K = PairDrop.Game.LanguageKeys;
+
+namespace PairDrop.Game;
+
+// The offer cards, built once: each a panel of its own that grows in when it is shown.
+public sealed partial class UI_SpecialOffer
+{
+    /// <summary>Language keys of the offer screens' own words.</summary>
+    internal const string EndsKey = "txt_offer_ends";
+
+    public const float CardWidth = 940f;
+    public const float CardHeight = 1260f;
+
+    // The offers on sale, in index order: id, gold, gold per coin, unlimited power seconds,
+    // hints, freezes, magnets, extra times, and whether the offer also removes ads. The list
+    // keeps at least two offers and one without ads, so a player without ads always has one.
+    private static readonly (int Id, int Gold, int PerCoin, int Power, int Hint, int Freeze, int Magnet, int AddTime, bool NoAds)[] Offers =
+    [
+        (1, 600, 60, 3600, 3, 3, 3, 3, false),
+        (2, 1500, 150, 10800, 5, 5, 5, 5, false),
+        (3, 800, 80, 7200, 3, 3, 3, 3, true),
+    ];
+
+    public override void Build(ScreenKit kit)
+    {
+        var backdrop = kit.Backdrop(Transform);
+        m_Panel_Obj = backdrop.GameObject;
+        _panelFade = m_Panel_Obj.AddComponent<EasyAnimation_Fade>();
+        _panelFade.startAlpha = 0f;
+        _panelFade.endAlpha = UIStyle.Dim.A;
+        _panelFade.easetype = EaseActionMethod.OutQuad;
+        _panelFade.animationTime = 0.3f;
+
+        for (int i = 0; i < Offers.Length; i++)
+        {
+            var card = BuildCard(kit, "m_Item_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Offers[i].NoAds);
+            card.itemID = Offers[i].Id;
+            card.goldNum = Offers[i].Gold;
+            card.createGoldNum = Offers[i].PerCoin;
+            card.powerTime = Offers[i].Power;
+            card.hintNum = Offers[i].Hint;
+            card.coolTimeNum = Offers[i].Freeze;
+            card.magnetNum = Offers[i].Magnet;
+            card.adddLevelTimeNum = Offers[i].AddTime;
+            card.isNoADs = Offers[i].NoAds;
+            card.GameObject.SetActive(false);
+            m_Item_Objs.Add(card.GameObject);
+        }
+        ShareItemCount();
+    }
+
+    private UI_SpecialOffer_Item BuildCard(ScreenKit kit, string name, bool noAds)
+    {
+        var panel = kit.Panel(Transform, name, CardWidth, CardHeight);
+        panel.GameObject.AddComponent<EasyAnimation_Enlarge>();
+        var card = panel.GameObject.AddComponent<UI_SpecialOffer_Item>();
+        card.owner = this;
+        var p = panel.Transform;
+
+        MetaKit.Keyed(kit, p, K.OfferTitle, 620f, 110f, UIStyle.TitleFontSize, ColorF.White, outline: true).GameObject.RectTransform!
+            .AnchoredPosition = new Vector2(0f, CardHeight / 2f - 105f);
+        SetOutline(p, K.OfferTitle);
+        MetaKit.Keyed(kit, p, K.OfferInfo, 760f, 70f, UIStyle.BodyFontSize, UIStyle.Ink).GameObject.RectTransform!
+            .AnchoredPosition = new Vector2(0f, CardHeight / 2f - 200f);
+        card.m_Close_Btn_Obj = kit.CloseButton(p, "m_Close_Btn_Obj", card.OnClick_Close_Btn).Anchor(UIAnchor.TopRight, new Vector2(-28f, -28f)).GameObject;
+
+        // The window's countdown in a coral pill: the clock, "ends in", the time left.
+        var pill = kit.Node("CoolTime", p).Size(640f, 96f).Anchor(UIAnchor.Top, new Vector2(0f, -262f)).Image(UIStyle.Coral, 48f);
+        pill.Get<Image>().RaycastTarget = false;
+        MetaKit.Picture(kit, pill.Transform, "Clock", "Sprites/UI/clock", 116f, 116f).Anchor(UIAnchor.Left, new Vector2(-24f, 6f));
+        var ends = MetaKit.Keyed(kit, pill.Transform, EndsKey, 240f, 70f, 46f, ColorF.White, outline: true);
+        ends.Alignment = TextAnchor.MiddleLeft;
+        ends.GameObject.RectTransform!.AnchoredPosition = new Vector2(-90f, 0f);
+        card.m_CoolTime_Text = MetaKit.Counter(kit, pill.Transform, "m_CoolTime_Text", 260f, 80f, 58f, TextAnchor.MiddleRight);
+        card.m_CoolTime_Text.GameObject.RectTransform!.AnchoredPosition = new Vector2(170f, 0f);
+
+        // The big contents: gold and unlimited power, and the removal of ads on an offer that has it.
+        var top = kit.Node("Contents", p).Size(880f, 340f).Anchor(UIAnchor.Top, new Vector2(0f, -400f));
+        float w = noAds ? 270f : 390f;
+        if (noAds) CellLabel(kit, BigCell(kit, top.Transform, "NoAds", "Sprites/Icon/no_ads", w), K.MainNoads, w);
+        card.m_GoldNum_Text = CellAmount(kit, BigCell(kit, top.Transform, "Gold", "Sprites/UI/gold_pile", w), "m_GoldNum_Text", w);
+        var power = BigCell(kit, top.Transform, "Power", "Sprites/Icon/power", w);
+        card.m_PowerTime_Text = CellAmount(kit, power, "m_PowerTime_Text", w);
+        InfiniteBadge(kit, power);
+        MetaKit.CenterRow(top.Rect, 30f);
+
+        // The four props in a row.
+        var props = kit.Node("Props", p).Size(880f, 230f).Anchor(UIAnchor.Top, new Vector2(0f, -770f));
+        card.m_HintNum_Text = PropCell(kit, props.Transform, "Hint", "Sprites/Icon/hint", "m_HintNum_Text");
+        card.m_CoolTimeNum_Text = PropCell(kit, props.Transform, "Freeze", "Sprites/Icon/freeze", "m_CoolTimeNum_Text");
+        card.m_MagnetNum_Text = PropCell(kit, props.Transform, "Magnet", "Sprites/Icon/magnet", "m_MagnetNum_Text");
+        card.m_AdddLevelTimeNum_Text = PropCell(kit, props.Transform, "AddTime", "Sprites/Icon/extra_time", "m_AdddLevelTimeNum_Text");
+        MetaKit.CenterRow(props.Rect, 26f);
+
+        var buy = kit.Button(p, "m_Buy_Btn_Obj", "", ButtonLook.Go, card.OnClick_Buy_Btn, 600f).Anchor(UIAnchor.Bottom, new Vector2(0f, 60f));
+        card.m_Buy_Btn_Obj = buy.GameObject;
+        var label = buy.Transform.GetChild(0).GameObject;
+        label.Name = "m_BuyPrice_Text";
+        card.m_BuyPrice_Text = label.GetComponent<Text>();
+        return card;
+    }
+
+    // The title is drawn with the thick title outline, like every dialog's.
+    private static void SetOutline(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).GameObject is { } go && go.Name == name && go.GetComponent<Text>() is { } t) t.OutlineWidth = UIStyle.TitleOutline;
+    }
+
+    /// <summary>A sunken cell with a large picture at its top and room for a line under it.</summary>
+    internal static Transform BigCell(ScreenKit kit, Transform parent, string name, string sprite, float w, float h = 340f, ColorF? face = null)
+    {
+        var node = kit.Node(name, parent).Size(w, h).Image(face ?? MetaKit.BarBack, UIStyle.PanelRadius);
+        node.Get<Image>().RaycastTarget = false;
+        float pic = MathF.Min(210f, h - 130f);
+        MetaKit.Picture(kit, node.Transform, "Picture", sprite, pic, pic).Anchor(UIAnchor.Top, new Vector2(0f, -20f));
+        return node.Transform;
+    }
+
+    /// <summary>The amount along a big cell's foot, a white number with the dark outline.</summary>
+    internal static Text CellAmount(ScreenKit kit, Transform cell, string name, float w)
+    {
+        var t = MetaKit.Counter(kit, cell, name, w - 30f, 90f, 72f);
+        t.GameObject.RectTransform!.AnchorMin = new Vector2(0.5f, 0f);
+        t.GameObject.RectTransform!.AnchorMax = new Vector2(0.5f, 0f);
+        t.GameObject.RectTransform!.Pivot = new Vector2(0.5f, 0f);
+        t.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 16f);
+        return t;
+    }
+
+    /// <summary>A keyed word along a big cell's foot.</summary>
+    internal static Text CellLabel(ScreenKit kit, Transform cell, string key, float w)
+    {
+        var t = MetaKit.Keyed(kit, cell, key, w - 30f, 90f, 56f, ColorF.White, outline: true);
+        t.GameObject.RectTransform!.AnchorMin = new Vector2(0.5f, 0f);
+        t.GameObject.RectTransform!.AnchorMax = new Vector2(0.5f, 0f);
+        t.GameObject.RectTransform!.Pivot = new Vector2(0.5f, 0f);
+        t.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 16f);
+        return t;
+    }
+
+    /// <summary>The infinity sign on a power picture's corner: the power is unlimited for a time.</summary>
+    internal static void InfiniteBadge(ScreenKit kit, Transform cell, float size = 110f) =>
+        MetaKit.Picture(kit, cell, "Infinite", "Sprites/Icon/infinite", size, size).Anchor(UIAnchor.TopRight, new Vector2(-size / 8f, -size / 8f));
+
+    private static Text PropCell(ScreenKit kit, Transform parent, string name, string sprite, string text)
+    {
+        var node = kit.Node(name, parent).Size(200f, 230f).Image(MetaKit.BarBack, 32f);
+        node.Get<Image>().RaycastTarget = false;
+        MetaKit.Picture(kit, node.Transform, "Picture", sprite, 150f, 150f).Anchor(UIAnchor.Top, new Vector2(0f, -12f));
+        var t = MetaKit.Counter(kit, node.Transform, text, 180f, 70f, 56f);
+        t.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -72f);
+        return t;
+    }
+}
