@@ -33,7 +33,12 @@ internal sealed class SavingPotWorld
         var ports = new ServicePorts { Analytics = Events, Attribution = Events, Prompt = new RecordingPrompt(), Settings = settings };
         World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions(), new RecordingHaptics(), services: ports);
         World.Screens!.openOnStart = false;
-        if (store == null) UserData.SetRecentLevel(level);
+        if (store == null)
+        {
+            UserData.SetRecentLevel(level);
+            // The offer's first showing is over: no offer comes up over the pot.
+            UserData.SetIsFirstUnlock("SpecialOffer", 1);
+        }
         Host.Step();
     }
 

@@ -22,6 +22,8 @@ public sealed class ShopTests
             else Host.Step(2);
             Store.Settings = new BuildSettings { prices = new() { ["gold_1"] = "$0.99", ["shop_pack"] = "$4.99" } };
             UserData.SetGold(gold);
+            // The offer's first showing is over: no offer comes up over the shop.
+            UserData.SetIsFirstUnlock("SpecialOffer", 1);
             UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
             Host.RunSeconds(0.2f);
             Click(Main.m_Shop_Btn_Obj!);
