@@ -62,6 +62,7 @@ public static class GameFrames
         output.WriteLine($"level {level} at {w} × {h}, {frames} frames{(capped ? ", capped at 60 fps" : ", uncapped")}; {app.Renderer.DrawCalls} draw calls, {app.Renderer.Triangles} triangles in the last frame; physics on {(app.Scene.Physics.SteppingMultiThreaded ? "worker threads" : "one thread")}");
         Line(output, "all frames (falling pile)", times[..SettleFrames]);
         Line(output, "settled board", times[SettleFrames..]);
+        output.WriteLine($"board shown again unchanged {app.Renderer.StillFramesShown} times");
         output.WriteLine($"settled: {cpu / secs:0.00} CPU seconds per second of play, {cpu * 1000 / (frames - SettleFrames):0.0} CPU ms per frame; drawing allocated {allocated} B over {frames - SettleFrames - 1} frames");
         try { Directory.Delete(data, true); } catch (IOException) { }
     }

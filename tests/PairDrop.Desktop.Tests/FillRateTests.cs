@@ -39,6 +39,18 @@ public class FillRateTests : IClassFixture<InProcessFrames>
     }
 
     [Fact]
+    public void A_still_board_is_shown_again_as_it_was_drawn_and_drawn_again_when_a_mesh_moves()
+    {
+        Assert.Equal((1, 1), _frames.StillCounts);
+        var (count, max) = InProcessFrames.Difference(_frames.Cached, _frames.StillShown);
+        Assert.True(count == 0, $"the picture shown again differs in {count} pixels (at most {max} in a channel)");
+        (count, max) = InProcessFrames.Difference(_frames.MovedBoxLayers, _frames.StillMoved);
+        Assert.True(count <= TiePixels, $"after the move {count} pixels differ (at most {max} in a channel) of {_frames.StillMoved.Length}");
+        // The box really moved into view: the picture changed where it went.
+        Assert.True(InProcessFrames.Difference(_frames.Cached, _frames.StillMoved).Count > 200, "the moved box is not in the picture");
+    }
+
+    [Fact]
     public void An_empty_canvas_blends_nothing()
     {
         Assert.Empty(_frames.EmptyContent);

@@ -38,6 +38,12 @@ public sealed unsafe class InProcessFrames : IDisposable
     /// <summary>The same after the camera moved: layer by layer, and through the texture.</summary>
     public Color[] MovedLayers { get; private set; } = [];
     public Color[] MovedCached { get; private set; } = [];
+    /// <summary>A still board's third frame (shown again) and the frame after a box moved, with the box's move drawn piece by piece.</summary>
+    public Color[] StillShown { get; private set; } = [];
+    public Color[] StillMoved { get; private set; } = [];
+    public Color[] MovedBoxLayers { get; private set; } = [];
+    /// <summary>Frames shown again after the third still frame and after the box moved.</summary>
+    public (int Still, int Moved) StillCounts { get; private set; }
     /// <summary>Floor texture bakes after the first cached frames, after more frames, and after the camera moved.</summary>
     public (int First, int Steady, int Moved) Bakes { get; private set; }
 
@@ -83,6 +89,21 @@ public sealed unsafe class InProcessFrames : IDisposable
                 Cached = Frame(cached, host.Scene, box);
                 Quad = Frame(quad, host.Scene, box);
                 int steady = cached.BackdropBakes;
+
+                // Nothing moves between these frames (the host is not stepped): the third shows the
+                // second's picture again; then one box moves into view and the next frame is drawn.
+                using (var still = new SceneRenderer(textures) { CacheBackdrop = true, KeepStillFrames = true, BackgroundTop = sky.Top, BackgroundBottom = sky.Bottom })
+                {
+                    Frame(still, host.Scene, box);
+                    Frame(still, host.Scene, box);
+                    StillShown = Frame(still, host.Scene, box);
+                    int shown = still.StillFramesShown;
+                    hidden.Transform.Position += new Vector3(2.5f, 0.4f, 0f);
+                    StillMoved = Frame(still, host.Scene, box);
+                    StillCounts = (shown, still.StillFramesShown);
+                    MovedBoxLayers = Frame(layers, host.Scene, box);
+                    hidden.Transform.Position -= new Vector3(2.5f, 0.4f, 0f);
+                }
                 cam.Transform.Position += new Vector3(0.7f, -1.5f, 0.4f);
                 MovedLayers = Frame(layers, host.Scene, box);
                 Frame(cached, host.Scene, box);

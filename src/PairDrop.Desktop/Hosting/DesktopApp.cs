@@ -94,7 +94,7 @@ internal sealed class DesktopApp : IDisposable
         if (options.Fullscreen) ToggleFullscreen();
 
         _textures = new TextureCache(pictures);
-        _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheBackdrop = true };
+        _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheBackdrop = true, KeepStillFrames = true };
         _font = FontAtlas.Load(glyphs);
         _ui = new UiRenderer(_textures, _font);
         _previousAudio = Engine.Audio.Audio.Backend;
@@ -190,7 +190,7 @@ internal sealed class DesktopApp : IDisposable
             }
             if (frame >= frames || Finished?.Invoke() == true) break;
         }
-        Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; backdrop lit {_renderer.BackdropBakes} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
+        Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; backdrop lit {_renderer.BackdropBakes} times; the board shown again unchanged {_renderer.StillFramesShown} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
         if (shot != null && !_shotSaved)
         {
             // Closed before the last frame, or the file could not be written (told already).

@@ -43,6 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float[] _opaqueDistance = new float[64];
     private int _opaqueCount;
     private readonly BackdropCache _backdropCache = new();
+    private readonly StillFrame _still = new();
     private readonly Vector3[] _corners = new Vector3[4];
     private readonly Shader _shader;
     private readonly Shader _depthShader;
@@ -102,6 +103,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     internal bool CopyByBlit { get; set; } = true;
 
+    /// <summary>
+    /// Shows the last picture again while nothing in it moves (see <see cref="StillFrame"/>);
+    /// like the backdrop, only for a renderer that draws into the window's own framebuffer.
+    /// </summary>
+    public bool KeepStillFrames { get; set; }
+
+    /// <summary>Frames that showed the kept picture instead of drawing the board.</summary>
+    public int StillFramesShown { get; private set; }
+
     /// <summary>How many times the furniture was lit into its texture.</summary>
     public int BackdropBakes => _backdropCache.Bakes;
 
@@ -139,22 +149,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = CameraMatrices.View(ct.Position, ct.Rotation);
         var proj = CameraMatrices.Projection(cam.FieldOfView, box.Width / box.Height, cam.NearClip, cam.FarClip);
 
-        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        int vy = targetHeight - (int)(box.Y + box.Height);
-        Rlgl.Viewport((int)box.X, vy, (int)box.Width, (int)box.Height);
-
-        SetUniforms(ct.Position, new Vector4(box.X, vy, box.Width, box.Height));
-        Rlgl.SetCullFace(RlCullFaceFront);
-
         float alpha = scene.Time.StepAlpha;
         var roots = scene.Roots;
         _backdropCount = _seeThroughCount = _opaqueCount = 0;
         for (int i = 0; i < roots.Count; i++) CollectTree(roots[i], alpha, Matrix4x4.Identity, false);
 
         var viewProj = view * proj;
+        int vy = targetHeight - (int)(box.Y + box.Height);
         var rect = new Vector4(box.X - (int)box.X, 0f, (int)box.Width, (int)box.Height);
+        bool still = KeepStillFrames && IsStill(viewProj, new Vector4(box.X, vy, box.Width, box.Height));
+        if (still && _still.Saved)
+        {
+            // Nothing moved since the picture was kept: show it again instead of drawing the board.
+            _still.Show((int)box.X, vy);
+            _still.End(unchanged: true, drawn: false, (int)box.X, vy, (int)box.Width, (int)box.Height);
+            _backdrop.AsSpan(0, _backdropCount).Clear();
+            _opaque.AsSpan(0, _opaqueCount).Clear();
+            _seeThrough.AsSpan(0, _seeThroughCount).Clear();
+            StillFramesShown++;
+            return true;
+        }
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.Viewport((int)box.X, vy, (int)box.Width, (int)box.Height);
+
+        SetUniforms(ct.Position, new Vector4(box.X, vy, box.Width, box.Height));
+        Rlgl.SetCullFace(RlCullFaceFront);
+
         var pieces = _backdrop.AsSpan(0, _backdropCount);
         // The floor's top and the furniture's shadows, before anything is drawn.
         for (int i = 0; i < pieces.Length; i++) DrawRenderer(pieces[i], draw: false);
@@ -211,6 +234,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetUniforms(ct.Position, new Vector4(box.X, vy, box.Width, box.Height));
         }
         pieces.Clear();
+        if (KeepStillFrames) _still.End(still, drawn: true, (int)box.X, vy, (int)box.Width, (int)box.Height);
 
         if ((_frame & 255) == 0) SweepDestroyed();
         return true;
@@ -375,6 +399,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (count == list.Length) Array.Resize(ref list, list.Length * 2);
         list[count++] = d;
+    }
+
+    /// <summary>Whether this frame would draw the picture of the last one: the same meshes, poses, camera, light and view.</summary>
+    private bool IsStill(in Matrix4x4 viewProj, Vector4 view)
+    {
+        _still.Begin(viewProj, view, new StillFrame.Light(KeyColor, SkyColor, GroundColor, BackgroundTop, BackgroundBottom));
+        AddStill(_backdrop, _backdropCount);
+        AddStill(_opaque, _opaqueCount);
+        AddStill(_seeThrough, _seeThroughCount);
+        return _still.Unchanged();
+    }
+
+    private void AddStill(Deferred[] list, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref var d = ref list[i];
+            var world = d.Transform.LocalToWorldMatrix;
+            if (d.Corrected) world *= d.Correction;
+            _still.Add(d.Renderer, world);
+        }
     }
 
     /// <summary>The opaque models nearest the eye first: the depth test then skips what lies under them before it is lit.</summary>
@@ -549,6 +594,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _backdropCache.Dispose();
+        _still.Dispose();
         _meshes.Dispose();
         Raylib.UnloadTexture(_blob);
         if (_stageTarget.Id != 0) Raylib.UnloadRenderTexture(_stageTarget);
