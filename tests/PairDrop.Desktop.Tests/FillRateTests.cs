@@ -39,6 +39,19 @@ public class FillRateTests : IClassFixture<InProcessFrames>
     }
 
     [Fact]
+    public void A_camera_nudged_along_the_floor_moves_the_kept_picture_instead_of_lighting_a_new_one()
+    {
+        Assert.Equal(0, _frames.NudgeBakes);
+        // The copy moves by whole pixels, the drawn picture by fractions: the soft floor is a
+        // level or two off almost everywhere, and an edge pixel may take its neighbour's colour.
+        // Counted are the pixels off by more than soft shading explains; an unmoved copy is off
+        // all along the rim and the floor's steps.
+        var (count, max) = InProcessFrames.Difference(_frames.NudgedLayers, _frames.NudgedCached, above: 24);
+        var (unmoved, _) = InProcessFrames.Difference(_frames.NudgedLayers, _frames.Cached, above: 24);
+        Assert.True(count < unmoved / 20, $"{count} pixels differ (at most {max} in a channel); an unmoved copy differs in {unmoved}");
+    }
+
+    [Fact]
     public void A_still_board_is_shown_again_as_it_was_drawn_and_drawn_again_when_a_mesh_moves()
     {
         Assert.Equal((1, 1), _frames.StillCounts);

@@ -38,6 +38,14 @@ public sealed unsafe class InProcessFrames : IDisposable
     /// <summary>The same after the camera moved: layer by layer, and through the texture.</summary>
     public Color[] MovedLayers { get; private set; } = [];
     public Color[] MovedCached { get; private set; } = [];
+    /// <summary>World units the camera slides for the nudge (a few pixels here).</summary>
+    public const float NudgeX = 0.05f, NudgeZ = -0.03f;
+
+    /// <summary>The first camera nudged: drawn piece by piece, and through the backdrop texture; bakes it cost.</summary>
+    public Color[] NudgedLayers { get; private set; } = [];
+    public Color[] NudgedCached { get; private set; } = [];
+    public int NudgeBakes { get; private set; }
+
     /// <summary>A still board's third frame (shown again) and the frame after a box moved, with the box's move drawn piece by piece.</summary>
     public Color[] StillShown { get; private set; } = [];
     public Color[] StillMoved { get; private set; } = [];
@@ -104,6 +112,13 @@ public sealed unsafe class InProcessFrames : IDisposable
                     MovedBoxLayers = Frame(layers, host.Scene, box);
                     hidden.Transform.Position -= new Vector3(2.5f, 0.4f, 0f);
                 }
+                // A nudge: the camera slides a few pixels along the floor; the picture is copied from a shifted place.
+                var rest = cam.Transform.Position;
+                cam.Transform.Position = rest + new Vector3(NudgeX, 0f, NudgeZ);
+                NudgedLayers = Frame(layers, host.Scene, box);
+                NudgedCached = Frame(cached, host.Scene, box);
+                NudgeBakes = cached.BackdropBakes - steady;
+                cam.Transform.Position = rest;
                 cam.Transform.Position += new Vector3(0.7f, -1.5f, 0.4f);
                 MovedLayers = Frame(layers, host.Scene, box);
                 Frame(cached, host.Scene, box);
@@ -187,14 +202,14 @@ public sealed unsafe class InProcessFrames : IDisposable
         return result;
     }
 
-    /// <summary>How many pixels differ, and by how much at most (any channel).</summary>
-    public static (int Count, int Max) Difference(Color[] a, Color[] b)
+    /// <summary>How many pixels differ by more than <paramref name="above"/>, and by how much at most (any channel).</summary>
+    public static (int Count, int Max) Difference(Color[] a, Color[] b, int above = 0)
     {
         int count = 0, max = 0;
         for (int i = 0; i < a.Length; i++)
         {
             int d = Math.Max(Math.Max(Math.Abs(a[i].R - b[i].R), Math.Abs(a[i].G - b[i].G)), Math.Abs(a[i].B - b[i].B));
-            if (d == 0) continue;
+            if (d <= above) continue;
             count++;
             max = Math.Max(max, d);
         }

@@ -10,7 +10,9 @@ namespace PairDrop.Desktop.Rendering;
 /// view, the light, the background and every piece's parts, tint and pose. While they hold, the
 /// view is one quad at the floor's top that copies the pixel under each screen pixel; the depth
 /// the models meet is the floor's plane and, drawn into the depth buffer alone, the furniture
-/// that stands on it.
+/// that stands on it. The picture reaches a margin past the view on every side, so a camera
+/// nudged sideways (the desktop's stand-in for a vibration) is a copy from a shifted place rather
+/// than a new picture.
 /// </summary>
 internal sealed unsafe class BackdropCache : IDisposable
 {
@@ -43,6 +45,9 @@ internal sealed unsafe class BackdropCache : IDisposable
     private RenderTexture2D _target;
     private int _width, _height;
     private Matrix4x4 _viewProj;
+
+    /// <summary>Pixels the picture reaches past the view on every side.</summary>
+    public const int Margin = 16;
     private Vector4 _rect;
     private Vector3 _key, _sky, _ground;
     private Color _top, _bottom;
@@ -51,15 +56,44 @@ internal sealed unsafe class BackdropCache : IDisposable
     /// <summary>How many times the backdrop was lit into the texture.</summary>
     public int Bakes { get; private set; }
 
-    /// <summary>True when the texture shows these pieces through this camera, light and background.</summary>
-    public bool Matches(ReadOnlySpan<SceneRenderer.Deferred> pieces, in Matrix4x4 viewProj, Vector4 rect, SceneRenderer renderer)
+    /// <summary>
+    /// True when the texture shows these pieces through this camera, light and background, the
+    /// camera perhaps moved along the floor by a few pixels: <paramref name="shiftX"/> and
+    /// <paramref name="shiftY"/> are then how far the picture moves (window pixels, y up).
+    /// </summary>
+    public bool Matches(ReadOnlySpan<SceneRenderer.Deferred> pieces, in Matrix4x4 viewProj, Vector4 rect, SceneRenderer renderer, float floorY, out int shiftX, out int shiftY)
     {
-        if (!_valid || pieces.Length != _keys.Count || viewProj != _viewProj || rect != _rect) return false;
+        shiftX = shiftY = 0;
+        if (!_valid || pieces.Length != _keys.Count || rect != _rect) return false;
+        if (viewProj != _viewProj && !FloorShift(viewProj, floorY, out shiftX, out shiftY)) return false;
         if (renderer.KeyColor != _key || renderer.SkyColor != _sky || renderer.GroundColor != _ground) return false;
         if (!Same(renderer.BackgroundTop, _top) || !Same(renderer.BackgroundBottom, _bottom)) return false;
         for (int i = 0; i < pieces.Length; i++)
             if (_keys[i] != KeyOf(pieces[i])) return false;
         return true;
+    }
+
+    /// <summary>
+    /// Whether the floor under this view-projection is the kept picture's floor moved across the
+    /// view by a whole number of pixels within the margin (a camera moved along the floor, not
+    /// turned or raised); two floor points must move alike to a twentieth of a pixel.
+    /// </summary>
+    private bool FloorShift(in Matrix4x4 viewProj, float floorY, out int shiftX, out int shiftY)
+    {
+        shiftX = shiftY = 0;
+        var a = PixelShift(viewProj, new Vector3(0f, floorY, 0f));
+        var b = PixelShift(viewProj, new Vector3(5f, floorY, 7f));
+        if (!float.IsFinite(a.X) || !float.IsFinite(a.Y) || Vector2.Distance(a, b) > 0.05f) return false;
+        shiftX = (int)MathF.Round(a.X);
+        shiftY = (int)MathF.Round(a.Y);
+        return Math.Abs(shiftX) <= Margin && Math.Abs(shiftY) <= Margin;
+    }
+
+    private Vector2 PixelShift(in Matrix4x4 viewProj, Vector3 point)
+    {
+        var now = Vector4.Transform(new Vector4(point, 1f), viewProj);
+        var then = Vector4.Transform(new Vector4(point, 1f), _viewProj);
+        return new Vector2(now.X / now.W - then.X / then.W, now.Y / now.W - then.Y / then.W) * new Vector2(_width * 0.5f, _height * 0.5f);
     }
 
     private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
@@ -78,13 +112,16 @@ internal sealed unsafe class BackdropCache : IDisposable
             Unload();
             if (!Load(width, height)) return;
         }
+        // The view's projection squeezed so the texture's extra margin shows what lies just outside the view.
+        var wide = new Vector2(width / (float)(width + 2 * Margin), height / (float)(height + 2 * Margin));
+        var wideProj = proj * Matrix4x4.CreateScale(wide.X, wide.Y, 1f);
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(wideProj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.Viewport(0, 0, width, height);
-        renderer.DrawBackdropPieces(pieces, rect, view, proj);
+        Rlgl.Viewport(0, 0, width + 2 * Margin, height + 2 * Margin);
+        renderer.DrawBackdropPieces(pieces, rect + new Vector4(Margin, Margin, 0f, 0f), view, wideProj, wide);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
 
@@ -141,8 +178,9 @@ internal sealed unsafe class BackdropCache : IDisposable
         return true;
     }
 
-    /// <summary>Copies the picture into the window's framebuffer with its lower-left corner at (x, y).</summary>
-    public void CopyTo(int x, int y) => GlDirect.CopyColor(_target.Id, _width, _height, x, y);
+    /// <summary>Copies the view's part of the picture into the window's framebuffer with its lower-left corner at (x, y), moved by the shift.</summary>
+    public void CopyTo(int x, int y, int shiftX, int shiftY) =>
+        GlDirect.CopyColor(_target.Id, Margin - shiftX, Margin - shiftY, _width, _height, 0, x, y);
 
     private static Vector3 Unproject(Vector4 ndc, in Matrix4x4 inv)
     {
@@ -154,7 +192,7 @@ internal sealed unsafe class BackdropCache : IDisposable
     public void DrawQuad(ReadOnlySpan<Vector3> corners, int viewX, int viewY)
     {
         Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _locOrigin, new Vector2(viewX, viewY), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _locOrigin, new Vector2(viewX - Margin, viewY - Margin), ShaderUniformDataType.Vec2);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -180,8 +218,9 @@ internal sealed unsafe class BackdropCache : IDisposable
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return false;
         Rlgl.EnableFramebuffer(fbo);
-        uint color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        uint depth = Rlgl.LoadTextureDepth(width, height, false);
+        int w = width + 2 * Margin, h = height + 2 * Margin;
+        uint color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint depth = Rlgl.LoadTextureDepth(w, h, false);
         Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool ok = Rlgl.FramebufferComplete(fbo);
@@ -189,8 +228,8 @@ internal sealed unsafe class BackdropCache : IDisposable
         _target = new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            Depth = new Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1 },
+            Texture = new Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1 },
         };
         _width = width;
         _height = height;

@@ -181,16 +181,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var pieces = _backdrop.AsSpan(0, _backdropCount);
         // The floor's top and the furniture's shadows, before anything is drawn.
         for (int i = 0; i < pieces.Length; i++) DrawRenderer(pieces[i], draw: false);
-        bool cached = CacheBackdrop && pieces.Length > 0 && _backdropCache.Matches(pieces, viewProj, rect, this)
+        int shiftX = 0, shiftY = 0;
+        bool cached = CacheBackdrop && pieces.Length > 0 && _backdropCache.Matches(pieces, viewProj, rect, this, _floorY, out shiftX, out shiftY)
             && BackdropCache.ViewOnPlane(viewProj, _floorY, _corners);
+        bool copy = cached && CopyByBlit && GlDirect.Available && BackgroundTop.A == 255 && BackgroundBottom.A == 255 && BackdropCache.PlaneDepth(viewProj, _corners, out _);
+        // Only the copy can move the picture; the quad reads it in place.
+        if (cached && !copy && (shiftX != 0 || shiftY != 0)) cached = false;
         Rlgl.DrawRenderBatchActive();
         if (cached)
         {
             // Straight down on the floor, its plane has one depth: the picture is copied as it
             // stands and the depth set in one clear, without a pixel lit or tested.
-            if (CopyByBlit && GlDirect.Available && BackgroundTop.A == 255 && BackgroundBottom.A == 255 && BackdropCache.PlaneDepth(viewProj, _corners, out double depth))
+            if (copy && BackdropCache.PlaneDepth(viewProj, _corners, out double depth))
             {
-                _backdropCache.CopyTo((int)box.X, vy);
+                _backdropCache.CopyTo((int)box.X, vy, shiftX, shiftY);
                 GlDirect.ClearDepth(depth);
             }
             else _backdropCache.DrawQuad(_corners, (int)box.X, vy);
@@ -213,7 +217,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < pieces.Length; i++)
                 if (IsFloor(pieces[i].Renderer)) DrawRenderer(pieces[i], shadow: false, floor: false);
             Rlgl.DrawRenderBatchActive();
-            DrawBackground(view, proj);
+            DrawBackground(view, proj, Vector2.One);
         }
         DrawShadows();
         // See-through models blend over what lies under them, so they come after everything opaque.
@@ -305,20 +309,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The gradient behind the scene, drawn at the far plane after everything opaque so it only fills pixels nothing else took.</summary>
-    private void DrawBackground(in Matrix4x4 view, in Matrix4x4 proj)
+    /// <remarks>
+    /// <paramref name="squeeze"/> is how much of the target the view takes (the backdrop's
+    /// texture reaches past the view): the gradient runs over the view as on screen, and the
+    /// margin above and below takes its end colours.
+    /// </remarks>
+    private void DrawBackground(in Matrix4x4 view, in Matrix4x4 proj, Vector2 squeeze)
     {
         const float Far = 0.99999f;
         if (BackgroundTop.A == 0 && BackgroundBottom.A == 0) return;
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateScale(squeeze.X, squeeze.Y, 1f)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
         var top = BackgroundTop;
         var bottom = BackgroundBottom;
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(-1f, 1f, Far);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(-1f, -1f, Far);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(1f, -1f, Far);
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(1f, 1f, Far);
+        float x = 1f / squeeze.X, y = 1f / squeeze.Y;
+        Band(-x, x, 1f, -1f, top, bottom, Far);
+        if (y > 1f)
+        {
+            Band(-x, x, y, 1f, top, top, Far);
+            Band(-x, x, -1f, -y, bottom, bottom, Far);
+        }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -326,14 +338,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }
 
+    private static void Band(float x0, float x1, float yTop, float yBottom, Color top, Color bottom, float z)
+    {
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(x0, yTop, z);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(x0, yBottom, z);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(x1, yBottom, z);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(x1, yTop, z);
+    }
+
     /// <summary>Lights the furniture and the background into the backdrop texture's framebuffer (already bound).</summary>
-    internal void DrawBackdropPieces(ReadOnlySpan<Deferred> pieces, Vector4 viewRect, in Matrix4x4 view, in Matrix4x4 proj)
+    internal void DrawBackdropPieces(ReadOnlySpan<Deferred> pieces, Vector4 viewRect, in Matrix4x4 view, in Matrix4x4 proj, Vector2 squeeze)
     {
         SetUniforms(Vector3.Zero, viewRect, eyeFromView: true);
         Rlgl.SetCullFace(RlCullFaceFront);
         for (int i = 0; i < pieces.Length; i++) DrawRenderer(pieces[i], record: false, shadow: false, floor: false);
         Rlgl.DrawRenderBatchActive();
-        DrawBackground(view, proj);
+        DrawBackground(view, proj, squeeze);
         Rlgl.SetCullFace(RlCullFaceBack);
     }
 
