@@ -36,6 +36,8 @@ public static class GameFrames
         Raylib.SetTargetFPS(capped ? 60 : 0);
         // PAIRDROP_BENCH_FLOOR=layers draws the floor layer by layer every frame, for comparison.
         if (Environment.GetEnvironmentVariable("PAIRDROP_BENCH_FLOOR") == "layers") app.Renderer.CacheBackdrop = false;
+        // PAIRDROP_BENCH_STILL=off draws the board every frame, as while a model is carried or the pile moves.
+        if (Environment.GetEnvironmentVariable("PAIRDROP_BENCH_STILL") == "off") app.Renderer.KeepStillFrames = false;
         // PAIRDROP_BENCH_PHYSICS=one or workers steps physics that way whatever the pile's size.
         var physics = Environment.GetEnvironmentVariable("PAIRDROP_BENCH_PHYSICS");
         if (physics != null) app.Scene.Physics.MultiThreadedFromBodies = physics == "workers" ? 0 : int.MaxValue;
