@@ -39,6 +39,14 @@ public class FillRateTests : IClassFixture<InProcessFrames>
     }
 
     [Fact]
+    public void A_backdrop_lit_ahead_with_its_hidden_pieces_is_drawn_through_when_they_show()
+    {
+        Assert.Equal(1, _frames.WarmBakes);
+        var (count, max) = InProcessFrames.Difference(_frames.Layers, _frames.Warmed);
+        Assert.True(count <= TiePixels, $"{count} pixels differ (at most {max} in a channel) of {_frames.Layers.Length}");
+    }
+
+    [Fact]
     public void A_camera_nudged_along_the_floor_moves_the_kept_picture_instead_of_lighting_a_new_one()
     {
         Assert.Equal(0, _frames.NudgeBakes);

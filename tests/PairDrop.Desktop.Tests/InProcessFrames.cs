@@ -38,6 +38,10 @@ public sealed unsafe class InProcessFrames : IDisposable
     /// <summary>The same after the camera moved: layer by layer, and through the texture.</summary>
     public Color[] MovedLayers { get; private set; } = [];
     public Color[] MovedCached { get; private set; } = [];
+    /// <summary>The first frame after the backdrop was lit ahead with the rim put away, and the bakes it took in all.</summary>
+    public Color[] Warmed { get; private set; } = [];
+    public int WarmBakes { get; private set; }
+
     /// <summary>World units the camera slides for the nudge (a few pixels here).</summary>
     public const float NudgeX = 0.05f, NudgeZ = -0.03f;
 
@@ -97,6 +101,17 @@ public sealed unsafe class InProcessFrames : IDisposable
                 Cached = Frame(cached, host.Scene, box);
                 Quad = Frame(quad, host.Scene, box);
                 int steady = cached.BackdropBakes;
+
+                // The rim is put away, its picture lit ahead, and the rim shown: the first frame draws through that picture.
+                using (var warm = new SceneRenderer(textures) { CacheBackdrop = true, BackgroundTop = sky.Top, BackgroundBottom = sky.Bottom })
+                {
+                    var rim = host.Scene.Roots.First(r => r.GameObject.Name == "Rim").GameObject;
+                    rim.SetActive(false);
+                    warm.WarmBackdrop(host.Scene, box);
+                    rim.SetActive(true);
+                    Warmed = Frame(warm, host.Scene, box);
+                    WarmBakes = warm.BackdropBakes;
+                }
 
                 // Nothing moves between these frames (the host is not stepped): the third shows the
                 // second's picture again; then one box moves into view and the next frame is drawn.

@@ -34,6 +34,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly FontAtlas _font;
     private readonly UiRenderer _ui;
+    private readonly BoardWarmUp _warmUp = new(ResourceLoader.Default);
     private readonly RaylibAudioBackend _audio;
     private readonly IAudioBackend _previousAudio;
     private int _windowedWidth, _windowedHeight;
@@ -149,6 +150,9 @@ internal sealed class DesktopApp : IDisposable
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         int frame = 0;
+        // The longest frame after the first two (the start's own, timed by the start-up line).
+        double longest = 0;
+        int longestAt = 0;
         while (!Raylib.WindowShouldClose())
         {
             long now = clock.ElapsedTicks;
@@ -167,6 +171,7 @@ internal sealed class DesktopApp : IDisposable
             }
 
             if (_background.JustReturned) dt = GameHost.DefaultFrameTime;
+            long frameStart = Stopwatch.GetTimestamp();
             UpdateLayout();
             PassKeyboard();
             BeforeFrame?.Invoke();
@@ -179,8 +184,10 @@ internal sealed class DesktopApp : IDisposable
             int builds = _renderer.EntryBuilds, redraws = _ui.Redraws;
             _built = _built || (SceneBuilt?.Invoke() ?? true);
             if (_built) DrawFrame(capture ? shot : null);
-            else DrawPlainFrame(capture ? shot : null);
+            else DrawPlainFrame(capture ? shot : null, warm: frame > 2 && !_warmUp.Done);
             if (frame == 1) StartTiming.Mark("first frame drawn");
+            double took = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            if (frame > 2 && took > longest) (longest, longestAt) = (took, frame);
             // Steady state: frames that built no draw data and did not redraw the widgets (filling the
             // caches allocates once per new model kind or text), and not the captured frame.
             if (frame > 2 && !capture && builds == _renderer.EntryBuilds && redraws == _ui.Redraws)
@@ -190,6 +197,7 @@ internal sealed class DesktopApp : IDisposable
             }
             if (frame >= frames || Finished?.Invoke() == true) break;
         }
+        if (longestAt > 0) Log.Debug($"window: the longest frame after the start was frame {longestAt}, {longest:0.0} ms");
         Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; backdrop lit {_renderer.BackdropBakes} times; the board shown again unchanged {_renderer.StillFramesShown} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
         if (shot != null && !_shotSaved)
         {
@@ -221,10 +229,12 @@ internal sealed class DesktopApp : IDisposable
     /// A frame of the bars' colour while the board is still being built; the widgets are complete
     /// from the first frame (a full-screen ad or a loading screen may already stand), so they are drawn.
     /// </summary>
-    private void DrawPlainFrame(string? screenshotPath)
+    private void DrawPlainFrame(string? screenshotPath, bool warm)
     {
         _ui.Update(Scene, _box, Scene.Time.UnscaledTime);
         Raylib.BeginDrawing();
+        // The scratch board of the warm-up is drawn first; the clear below covers it.
+        if (warm) _warmUp.Step(_renderer, Scene, _box, _renderHeight);
         Raylib.ClearBackground(BarColor);
         Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
         _ui.Draw(_box);

@@ -244,6 +244,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Lights the scene's furniture into the backdrop picture ahead of its first showing, hidden
+    /// pieces too (the floor and the bucket are put away between levels): when the level shows
+    /// them as they are now, its first frame draws through the picture instead of lighting it.
+    /// </summary>
+    public void WarmBackdrop(Scene scene, Letterbox box)
+    {
+        var cam = scene.MainCamera;
+        if (!CacheBackdrop || cam == null || box.Width <= 0) return;
+        _backdropCount = 0;
+        for (int i = 0; i < scene.Roots.Count; i++) CollectFurniture(scene.Roots[i], cam);
+        if (_backdropCount == 0) return;
+        var ct = cam.Transform;
+        var view = CameraMatrices.View(ct.Position, ct.Rotation);
+        var proj = CameraMatrices.Projection(cam.FieldOfView, box.Width / box.Height, cam.NearClip, cam.FarClip);
+        var rect = new Vector4(box.X - (int)box.X, 0f, (int)box.Width, (int)box.Height);
+        var pieces = _backdrop.AsSpan(0, _backdropCount);
+        // The pieces are lit as seen from this camera, as a frame would.
+        _eye = ct.Position;
+        _backdropCache.Bake(this, pieces, view, proj, view * proj, rect, (int)box.Width, (int)box.Height);
+        pieces.Clear();
+        _backdropCount = 0;
+    }
+
+    // The furniture as a frame would collect it once every object is shown.
+    private void CollectFurniture(Transform t, Camera main)
+    {
+        if (t is Engine.UI.RectTransform) return;
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Camera other && other != main) return;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is MeshRenderer mr && mr.Enabled && !mr.IsDestroyed && (IsFloor(mr) || (mr.Static && mr.Tint.A == 255)))
+                Add(ref _backdrop, ref _backdropCount, new Deferred(mr, t, Matrix4x4.Identity, false));
+        for (int i = 0; i < t.ChildCount; i++) CollectFurniture(t.GetChild(i), main);
+    }
+
     /// <summary>How many times a second camera drew its objects (the award stage).</summary>
     public int StagePasses { get; private set; }
 

@@ -1,0 +1,110 @@
+using System.Numerics;
+using PairDrop.Desktop.Rendering;
+using PairDrop.Engine;
+using PairDrop.Engine.Rendering;
+using PairDrop.Engine.Resources;
+using PairDrop.Game;
+
+namespace PairDrop.Desktop.Hosting;
+
+/// <summary>
+/// Gets the board's drawing ready while the loading screen shows: a scratch board of every
+/// model kind on the floor, behind the walls and the bucket, is drawn a few models more each
+/// frame, so every mesh is built and uploaded and every shader of the board's passes compiled
+/// before a level starts. The scratch board is drawn under the frame's own picture, which
+/// covers it, and is dropped when every kind has been drawn; then the game's own furniture is
+/// lit into the backdrop picture, so a level's first frame only draws its models.
+/// </summary>
+internal sealed class BoardWarmUp
+{
+    /// <summary>Model kinds added to the scratch board per frame: a loading frame stays a short one.</summary>
+    private const int PerFrame = 4;
+
+    private readonly ResourceLoader _resources;
+    private readonly Queue<string> _models = new();
+    private Scene? _scratch;
+    private int _placed;
+    private int _finalDraws = 2;
+
+    public BoardWarmUp(ResourceLoader resources)
+    {
+        _resources = resources;
+        var folder = Path.Combine(resources.Root, ContactSheet.Folder);
+        if (Directory.Exists(folder))
+            foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+                _models.Enqueue(ContactSheet.Folder + "/" + Path.GetFileNameWithoutExtension(file));
+    }
+
+    /// <summary>True once every kind has been drawn (or there was nothing to warm).</summary>
+    public bool Done { get; private set; }
+
+    /// <summary>
+    /// Draws the scratch board once more with the next few kinds on it; call inside the frame,
+    /// before it clears. The last step lights the game's own furniture into the backdrop picture.
+    /// </summary>
+    public void Step(SceneRenderer renderer, Scene game, Letterbox box, int targetHeight)
+    {
+        if (Done) return;
+        try
+        {
+            _scratch ??= Build();
+            for (int i = 0; i < PerFrame && _models.Count > 0; i++) Place(_models.Dequeue());
+            renderer.Draw(_scratch, box, targetHeight);
+            // Two more frames of the full board: the first lights the backdrop, the second draws through it.
+            if (_models.Count == 0 && --_finalDraws <= 0)
+            {
+                renderer.WarmBackdrop(game, box);
+                Finish();
+            }
+        }
+        catch (Exception e) when (e is ResourceException or IOException or System.Text.Json.JsonException)
+        {
+            // A broken template is the content check's to report; the level then builds what it needs itself.
+            Log.Debug($"warm-up: stopped at a template that does not load ({e.Message})");
+            Finish();
+        }
+    }
+
+    private Scene Build()
+    {
+        var scene = new Scene(new FakeClock(), new GameRandom(1));
+        var cam = scene.Create("Camera");
+        cam.Transform.Position = new Vector3(0f, BoardSceneBuilder.CameraHeight, 0f);
+        cam.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        scene.MainCamera = cam.AddComponent(new Camera { FieldOfView = BoardSceneBuilder.CameraFieldOfView, NearClip = 0.3f, FarClip = 100f });
+        Furniture(scene, BoardSceneBuilder.FloorVisualPath, Vector3.Zero, floor: true);
+        Furniture(scene, BoardSceneBuilder.WallVisualPath, new Vector3(-5f, 7f, 0f), floor: false, scale: new Vector3(1f, 14f, 18f));
+        Furniture(scene, BoardSceneBuilder.BucketVisualPath, new Vector3(0f, 0f, -7f), floor: false);
+        return scene;
+    }
+
+    private void Furniture(Scene scene, string path, Vector3 at, bool floor, Vector3? scale = null)
+    {
+        if (!_resources.Exists(path, ".json")) return;
+        var look = TemplateLooks.Load(scene, _resources, path);
+        look.Transform.Position = at;
+        if (scale is Vector3 s) look.Transform.LocalScale = s;
+        foreach (var mr in look.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            mr.Static = true;
+            // The floor's own look marks only its top as the shadows' floor; the rim standing on it does not.
+            mr.ReceiveShadows = floor && ReferenceEquals(mr.GameObject, look);
+            mr.CastShadow = !floor;
+        }
+    }
+
+    private void Place(string path)
+    {
+        var look = TemplateLooks.Load(_scratch!, _resources, path);
+        int col = _placed % 6, row = _placed / 6;
+        look.Transform.Position = new Vector3(-4f + col * 1.6f, 0.6f, 7f - row * 1.8f);
+        _placed++;
+    }
+
+    private void Finish()
+    {
+        Done = true;
+        _scratch = null;
+        _models.Clear();
+    }
+}
