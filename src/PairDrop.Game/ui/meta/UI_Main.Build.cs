@@ -199,7 +199,8 @@ public sealed partial class UI_Main
         var label = MetaKit.Keyed(kit, normal.Transform, key, tabW - 40f, 50f, 38f, UIStyle.Ink);
         label.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -58f);
         var selected = b.Child("Selected").Stretch();
-        MetaKit.Picture(kit, selected.Transform, "Icon", icon, 140f, 140f).Anchor(UIAnchor.Center, new Vector2(0f, 20f));
+        // Larger than the plain tab's icon, yet clear of the label under it.
+        MetaKit.Picture(kit, selected.Transform, "Icon", icon, 124f, 124f).Anchor(UIAnchor.Center, new Vector2(0f, 28f));
         var sel = MetaKit.Keyed(kit, selected.Transform, key, tabW - 40f, 54f, 42f, ColorF.White, outline: true);
         sel.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -58f);
         selected.GameObject.SetActive(false);
