@@ -55,8 +55,10 @@ public static class TextFit
     /// <summary>
     /// Breaks the paragraph [<paramref name="start"/>, <paramref name="end"/>) of <paramref name="s"/> into lines
     /// at the last space or CJK character, else between any two characters of a word too long for the
-    /// line, and hands each line to <paramref name="sink"/> without its trailing spaces. The desktop
-    /// draws by this same breaking, so the size fitted here is the size drawn.
+    /// line, and hands each line to <paramref name="sink"/> without its trailing spaces. As Japanese and
+    /// Chinese are set, a closing mark (。、」…) never starts a line and an opening one (「（…) never
+    /// ends one: the character before it goes down with it. The desktop draws by this same breaking,
+    /// so the size fitted here is the size drawn.
     /// </summary>
     public static void BreakParagraph<TSink>(string s, int start, int end, float width, float size, bool wrap, ITextMeasurer m, ref TSink sink)
         where TSink : struct, ILineSink
@@ -88,7 +90,7 @@ public static class TextFit
             if (isSpace) { lastBreak = i; widthAtBreak = lineWidth; }
             lineWidth += adv;
             i += units;
-            if (IsCjk(cp)) { lastBreak = i; widthAtBreak = lineWidth; }
+            if (IsCjk(cp) && !NoLineEnd(cp) && (i >= end || !NoLineStart(s[i]))) { lastBreak = i; widthAtBreak = lineWidth; }
         }
         Emit(ref sink, s, lineStart, end, lineWidth, space, false);
     }
@@ -122,6 +124,15 @@ public static class TextFit
             if (width > Width + 0.5f || (splitWord && !SplitWords)) TooWide = true;
         }
     }
+
+    /// <summary>Closing marks, small kana and the prolonged-sound mark, which may not begin a line.</summary>
+    public static bool NoLineStart(char c) => NoStart.Contains(c);
+
+    /// <summary>Opening brackets, which may not end a line.</summary>
+    public static bool NoLineEnd(int cp) => cp <= 0xFFFF && NoEnd.Contains((char)cp);
+
+    private const string NoStart = "、。，．・：；？！）］｝〕〉》」』】〙〗〟’”｠»ー…‥々ゝゞヽヾぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ！），．：；？］｝｡｣､･ｰ";
+    private const string NoEnd = "（［｛〔〈《「『【〘〖〝‘“｟«（［｛｢";
 
     /// <summary>
     /// Scripts written without spaces (han with its radicals and punctuation, kana, hangul, the wide
