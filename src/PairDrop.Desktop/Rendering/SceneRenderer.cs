@@ -184,7 +184,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int shiftX = 0, shiftY = 0;
         bool cached = CacheBackdrop && pieces.Length > 0 && _backdropCache.Matches(pieces, viewProj, rect, this, _floorY, out shiftX, out shiftY)
             && BackdropCache.ViewOnPlane(viewProj, _floorY, _corners);
-        bool copy = cached && CopyByBlit && GlDirect.Available && BackgroundTop.A == 255 && BackgroundBottom.A == 255 && BackdropCache.PlaneDepth(viewProj, _corners, out _);
+        double depth = 1.0;
+        bool copy = cached && CopyByBlit && GlDirect.Available && BackgroundTop.A == 255 && BackgroundBottom.A == 255 && BackdropCache.PlaneDepth(viewProj, _corners, out depth);
         // Only the copy can move the picture; the quad reads it in place.
         if (cached && !copy && (shiftX != 0 || shiftY != 0)) cached = false;
         Rlgl.DrawRenderBatchActive();
@@ -192,7 +193,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // Straight down on the floor, its plane has one depth: the picture is copied as it
             // stands and the depth set in one clear, without a pixel lit or tested.
-            if (copy && BackdropCache.PlaneDepth(viewProj, _corners, out double depth))
+            if (copy)
             {
                 _backdropCache.CopyTo((int)box.X, vy, shiftX, shiftY);
                 GlDirect.ClearDepth(depth);
