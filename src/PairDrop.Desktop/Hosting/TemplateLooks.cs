@@ -38,6 +38,7 @@ internal static class TemplateLooks
                 if (c.TryGetProperty("Parts", out var parts))
                     mr.Parts = ResourceLoader.ParseJson<List<MeshPart>>(path, file, System.Text.Encoding.UTF8.GetBytes(parts.GetRawText()));
                 if (c.TryGetProperty("CastShadow", out var cs)) mr.CastShadow = cs.ValueKind != JsonValueKind.False;
+                if (c.TryGetProperty("ReceiveShadows", out var rs)) mr.ReceiveShadows = rs.ValueKind == JsonValueKind.True;
                 go.AddComponent(mr);
             }
         }
