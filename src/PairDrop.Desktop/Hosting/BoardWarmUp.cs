@@ -84,7 +84,6 @@ internal sealed class BoardWarmUp
         var look = TemplateLooks.Load(scene, _resources, path);
         look.Transform.Position = at;
         if (scale is Vector3 s) look.Transform.LocalScale = s;
-        foreach (var mr in look.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) mr.Static = true;
     }
 
     private void Place(string path)

@@ -39,6 +39,7 @@ internal static class TemplateLooks
                     mr.Parts = ResourceLoader.ParseJson<List<MeshPart>>(path, file, System.Text.Encoding.UTF8.GetBytes(parts.GetRawText()));
                 if (c.TryGetProperty("CastShadow", out var cs)) mr.CastShadow = cs.ValueKind != JsonValueKind.False;
                 if (c.TryGetProperty("ReceiveShadows", out var rs)) mr.ReceiveShadows = rs.ValueKind == JsonValueKind.True;
+                if (c.TryGetProperty("Static", out var st)) mr.Static = st.ValueKind == JsonValueKind.True;
                 go.AddComponent(mr);
             }
         }
