@@ -281,7 +281,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (comps[i] is Camera other && other != main) return;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is MeshRenderer mr && mr.Enabled && !mr.IsDestroyed && IsBackdropPiece(mr))
-                Add(ref _backdrop, ref _backdropCount, new Deferred(mr, t, Matrix4x4.Identity, false));
+                Add(ref _backdrop, ref _backdropCount, new Deferred(mr, t.LocalToWorldMatrix));
         for (int i = 0; i < t.ChildCount; i++) CollectFurniture(t.GetChild(i), main);
     }
 
@@ -447,7 +447,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not MeshRenderer mr || !mr.Enabled || mr.IsDestroyed) continue;
-            var d = new Deferred(mr, t, correction, corrected);
+            var d = new Deferred(mr, corrected ? t.LocalToWorldMatrix * correction : t.LocalToWorldMatrix);
             if (IsBackdropPiece(mr)) Add(ref _backdrop, ref _backdropCount, d);
             else if (mr.Tint.A < 255) Add(ref _seeThrough, ref _seeThroughCount, d);
             else
@@ -657,11 +657,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_depthShader);
     }
 
-    internal readonly record struct Deferred(MeshRenderer Renderer, Transform Transform, Matrix4x4 Correction, bool Corrected)
-    {
-        /// <summary>Where the mesh is drawn: its transform, at the interpolated pose for a dynamic body.</summary>
-        public Matrix4x4 World => Corrected ? Transform.LocalToWorldMatrix * Correction : Transform.LocalToWorldMatrix;
-    }
+    /// <summary>A mesh collected for this frame and where it is drawn: its transform, at the interpolated pose for a dynamic body.</summary>
+    internal readonly record struct Deferred(MeshRenderer Renderer, Matrix4x4 World);
 
     private readonly record struct Shadow(Vector3 Centre, Vector3 Extent, float Opacity);
 
