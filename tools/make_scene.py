@@ -56,7 +56,7 @@ def write(rel, obj):
 
 
 def node(name, parts=None, children=None, layer="Default", position=(0, 0, 0), components=None, cast_shadow=False,
-         receive_shadows=False):
+         receive_shadows=False, static=False):
     n = {"name": name, "layer": layer, "position": list(position)}
     comps = list(components or [])
     if parts:
@@ -64,6 +64,9 @@ def node(name, parts=None, children=None, layer="Default", position=(0, 0, 0), c
         if receive_shadows:
             # the contact shadows are laid on the top of the meshes that receive them
             renderer["ReceiveShadows"] = True
+        if static:
+            # furniture: the window keeps it in one picture and draws it again only when it changes
+            renderer["Static"] = True
         renderer["Parts"] = parts
         comps.insert(0, renderer)
     n["components"] = comps
@@ -92,7 +95,7 @@ def bucket():
     parts.append(part("Torus", (0, 0.0, -0.6), (3.55, 1.2, 3.15), "#78909C", seg=28, thickness=0.035))
     for x in (-1.0, 1.0):
         parts.append(part("Box", (x * 1.97, 0.45, 0.1), (0.14, 0.3, 0.24), "#78909C"))
-    return node("BucketLook", parts, layer="Bucket", cast_shadow=True)
+    return node("BucketLook", parts, layer="Bucket", cast_shadow=True, static=True)
 
 
 # ------------------------------------------------------------------ walls and floor
@@ -104,7 +107,7 @@ def wall():
     cap = 0.08 / WALL_HEIGHT
     parts = [part("Box", (0, -0.5 + h / 2, 0), (1, h, 1), RIM_SIDE),
              part("Box", (0, -0.5 + h + cap / 2, 0), (0.999, cap, 0.999), RIM_TOP)]
-    return node("WallLook", parts, layer="Wall")
+    return node("WallLook", parts, layer="Wall", static=True)
 
 
 def floor():
@@ -130,8 +133,8 @@ def floor():
         x = sgn * (gap + length / 2)
         rim.append(part("Box", (x, RIM_HEIGHT / 2, BUCKET_Z - 0.5), (length, RIM_HEIGHT, 1), RIM_SIDE))
         rim.append(part("Box", (x, RIM_HEIGHT + 0.04, BUCKET_Z - 0.5), (length, 0.08, 0.999), RIM_TOP))
-    return node("FloorLook", parts, children=[node("BottomRim", rim, layer="Wall")], layer="Floor",
-                receive_shadows=True)
+    return node("FloorLook", parts, children=[node("BottomRim", rim, layer="Wall", static=True)], layer="Floor",
+                receive_shadows=True, static=True)
 
 
 # ------------------------------------------------------------------ magnet effect

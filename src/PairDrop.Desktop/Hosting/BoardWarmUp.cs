@@ -72,25 +72,18 @@ internal sealed class BoardWarmUp
         cam.Transform.Position = new Vector3(0f, BoardSceneBuilder.CameraHeight, 0f);
         cam.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
         scene.MainCamera = cam.AddComponent(new Camera { FieldOfView = BoardSceneBuilder.CameraFieldOfView, NearClip = 0.3f, FarClip = 100f });
-        Furniture(scene, BoardSceneBuilder.FloorVisualPath, Vector3.Zero, floor: true);
-        Furniture(scene, BoardSceneBuilder.WallVisualPath, new Vector3(-5f, 7f, 0f), floor: false, scale: new Vector3(1f, 14f, 18f));
-        Furniture(scene, BoardSceneBuilder.BucketVisualPath, new Vector3(0f, 0f, -7f), floor: false);
+        Furniture(scene, BoardSceneBuilder.FloorVisualPath, Vector3.Zero);
+        Furniture(scene, BoardSceneBuilder.WallVisualPath, new Vector3(-5f, 7f, 0f), new Vector3(1f, 14f, 18f));
+        Furniture(scene, BoardSceneBuilder.BucketVisualPath, new Vector3(0f, 0f, -7f));
         return scene;
     }
 
-    private void Furniture(Scene scene, string path, Vector3 at, bool floor, Vector3? scale = null)
+    private void Furniture(Scene scene, string path, Vector3 at, Vector3? scale = null)
     {
         if (!_resources.Exists(path, ".json")) return;
         var look = TemplateLooks.Load(scene, _resources, path);
         look.Transform.Position = at;
         if (scale is Vector3 s) look.Transform.LocalScale = s;
-        foreach (var mr in look.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            mr.Static = true;
-            // The floor's own look marks only its top as the shadows' floor; the rim standing on it does not.
-            mr.ReceiveShadows = floor && ReferenceEquals(mr.GameObject, look);
-            mr.CastShadow = !floor;
-        }
     }
 
     private void Place(string path)

@@ -38,6 +38,8 @@ internal static class TemplateLooks
                 if (c.TryGetProperty("Parts", out var parts))
                     mr.Parts = ResourceLoader.ParseJson<List<MeshPart>>(path, file, System.Text.Encoding.UTF8.GetBytes(parts.GetRawText()));
                 if (c.TryGetProperty("CastShadow", out var cs)) mr.CastShadow = cs.ValueKind != JsonValueKind.False;
+                if (c.TryGetProperty("ReceiveShadows", out var rs)) mr.ReceiveShadows = rs.ValueKind == JsonValueKind.True;
+                if (c.TryGetProperty("Static", out var st)) mr.Static = st.ValueKind == JsonValueKind.True;
                 go.AddComponent(mr);
             }
         }

@@ -16,13 +16,6 @@ namespace PairDrop.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class BackdropCache : IDisposable
 {
-    private const string CopyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
     // The texture was drawn with the same camera and view size: the pixel under gl_FragCoord is
     // the backdrop's own, so it is copied as it stands (no filtering, no lighting). Where the
     // texture holds nothing the window's clear colour stays.
@@ -39,7 +32,7 @@ internal sealed unsafe class BackdropCache : IDisposable
         }
         """;
 
-    private readonly List<Key> _keys = new();
+    private readonly List<DrawnMesh> _keys = new();
     private Shader _shader;
     private int _locOrigin = -1;
     private RenderTexture2D _target;
@@ -49,8 +42,7 @@ internal sealed unsafe class BackdropCache : IDisposable
     /// <summary>Pixels the picture reaches past the view on every side.</summary>
     public const int Margin = 16;
     private Vector4 _rect;
-    private Vector3 _key, _sky, _ground;
-    private Color _top, _bottom;
+    private SceneLight _light;
     private bool _valid;
 
     /// <summary>How many times the backdrop was lit into the texture.</summary>
@@ -66,10 +58,9 @@ internal sealed unsafe class BackdropCache : IDisposable
         shiftX = shiftY = 0;
         if (!_valid || pieces.Length != _keys.Count || rect != _rect) return false;
         if (viewProj != _viewProj && !FloorShift(viewProj, floorY, out shiftX, out shiftY)) return false;
-        if (renderer.KeyColor != _key || renderer.SkyColor != _sky || renderer.GroundColor != _ground) return false;
-        if (!Same(renderer.BackgroundTop, _top) || !Same(renderer.BackgroundBottom, _bottom)) return false;
+        if (renderer.Light != _light) return false;
         for (int i = 0; i < pieces.Length; i++)
-            if (_keys[i] != KeyOf(pieces[i])) return false;
+            if (_keys[i] != DrawnMesh.Of(pieces[i])) return false;
         return true;
     }
 
@@ -96,15 +87,13 @@ internal sealed unsafe class BackdropCache : IDisposable
         return new Vector2(now.X / now.W - then.X / then.W, now.Y / now.W - then.Y / then.W) * new Vector2(_width * 0.5f, _height * 0.5f);
     }
 
-    private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
-
     /// <summary>Lights the pieces and the background into the texture (call outside any other texture mode).</summary>
     public void Bake(SceneRenderer renderer, ReadOnlySpan<SceneRenderer.Deferred> pieces, in Matrix4x4 view, in Matrix4x4 proj, in Matrix4x4 viewProj, Vector4 rect, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
         if (_shader.Id == 0)
         {
-            _shader = Raylib.LoadShaderFromMemory(CopyVertex, CopyFragment);
+            _shader = Raylib.LoadShaderFromMemory(Shaders.PositionVertex, CopyFragment);
             _locOrigin = Raylib.GetShaderLocation(_shader, "origin");
         }
         if (width != _width || height != _height)
@@ -126,14 +115,10 @@ internal sealed unsafe class BackdropCache : IDisposable
         Raylib.EndTextureMode();
 
         _keys.Clear();
-        foreach (var p in pieces) _keys.Add(KeyOf(p));
+        foreach (var p in pieces) _keys.Add(DrawnMesh.Of(p));
         _viewProj = viewProj;
         _rect = rect;
-        _key = renderer.KeyColor;
-        _sky = renderer.SkyColor;
-        _ground = renderer.GroundColor;
-        _top = renderer.BackgroundTop;
-        _bottom = renderer.BackgroundBottom;
+        _light = renderer.Light;
         _valid = true;
         Bakes++;
     }
@@ -205,13 +190,6 @@ internal sealed unsafe class BackdropCache : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private static Key KeyOf(in SceneRenderer.Deferred f)
-    {
-        var world = f.Transform.LocalToWorldMatrix;
-        if (f.Corrected) world *= f.Correction;
-        return new Key(f.Renderer, f.Renderer.Version, f.Renderer.Parts.Count, f.Renderer.Tint, world);
-    }
-
     /// <summary>A framebuffer with a colour texture and a depth texture for lighting the pieces in order.</summary>
     private bool Load(int width, int height)
     {
@@ -253,6 +231,4 @@ internal sealed unsafe class BackdropCache : IDisposable
         Unload();
         if (_shader.Id != 0) Raylib.UnloadShader(_shader);
     }
-
-    private readonly record struct Key(MeshRenderer Renderer, int Version, int Parts, Color32 Tint, Matrix4x4 World);
 }

@@ -37,10 +37,6 @@ internal static unsafe class GlDirect
     /// <summary>Whether the calls below can be made (a GL library with its loader was found).</summary>
     public static bool Available { get; }
 
-    /// <summary>Copies a framebuffer's colour, pixel for pixel, to a place in the window's framebuffer; the window's stays bound after.</summary>
-    public static void CopyColor(uint from, int width, int height, int toX, int toY) =>
-        CopyColor(from, 0, 0, width, height, 0, toX, toY);
-
     /// <summary>Copies a framebuffer's colour from (x, y) to another's (toX, toY), pixel for pixel (0 is the window's); the window's stays bound after.</summary>
     public static void CopyColor(uint from, int x, int y, int width, int height, uint to, int toX, int toY)
     {

@@ -71,7 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _locViewRect = Raylib.GetShaderLocation(_shader, "viewRect");
         _locSpecular = Raylib.GetShaderLocation(_shader, "specular");
-        _depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        _depthShader = Raylib.LoadShaderFromMemory(Shaders.PositionVertex, Shaders.DepthFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _blob = MakeBlobTexture(64);
@@ -79,6 +79,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Floor height used when no object on the floor layer has a mesh.</summary>
     public float DefaultFloorHeight { get; set; }
+
+    /// <summary>The light and background colours together, as pictures of the board are kept for them.</summary>
+    internal SceneLight Light => new(KeyColor, SkyColor, GroundColor, BackgroundTop, BackgroundBottom);
 
     /// <summary>Key light colour (warm), sky ambient (cool) and ground bounce (warm, dim).</summary>
     public Vector3 KeyColor { get; set; } = new(0.68f, 0.61f, 0.52f);
@@ -277,8 +280,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Camera other && other != main) return;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is MeshRenderer mr && mr.Enabled && !mr.IsDestroyed && (IsFloor(mr) || (mr.Static && mr.Tint.A == 255)))
-                Add(ref _backdrop, ref _backdropCount, new Deferred(mr, t, Matrix4x4.Identity, false));
+            if (comps[i] is MeshRenderer mr && mr.Enabled && !mr.IsDestroyed && IsBackdropPiece(mr))
+                Add(ref _backdrop, ref _backdropCount, new Deferred(mr, t.LocalToWorldMatrix));
         for (int i = 0; i < t.ChildCount; i++) CollectFurniture(t.GetChild(i), main);
     }
 
@@ -342,7 +345,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!go.ActiveInHierarchy || t is Engine.UI.RectTransform) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is MeshRenderer mr && mr.Enabled && !mr.IsDestroyed) DrawRenderer(mr, t, Matrix4x4.Identity, false, record: false);
+            if (comps[i] is MeshRenderer mr && mr.Enabled && !mr.IsDestroyed) DrawRenderer(mr, t.LocalToWorldMatrix, record: false);
         for (int i = 0; i < t.ChildCount; i++) DrawStageTree(t.GetChild(i));
     }
 
@@ -395,6 +398,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(RlCullFaceBack);
     }
 
+    /// <summary>Whether a mesh belongs in the backdrop picture: the floor, and opaque furniture marked static.</summary>
+    private static bool IsBackdropPiece(MeshRenderer mr) => IsFloor(mr) || (mr.Static && mr.Tint.A == 255);
+
     /// <summary>Whether a mesh is the floor that shadows fall on (drawn after the models, cached).</summary>
     private static bool IsFloor(MeshRenderer mr) => mr.ReceiveShadows;
 
@@ -441,8 +447,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not MeshRenderer mr || !mr.Enabled || mr.IsDestroyed) continue;
-            var d = new Deferred(mr, t, correction, corrected);
-            if (IsFloor(mr) || (mr.Static && mr.Tint.A == 255)) Add(ref _backdrop, ref _backdropCount, d);
+            var d = new Deferred(mr, corrected ? t.LocalToWorldMatrix * correction : t.LocalToWorldMatrix);
+            if (IsBackdropPiece(mr)) Add(ref _backdrop, ref _backdropCount, d);
             else if (mr.Tint.A < 255) Add(ref _seeThrough, ref _seeThroughCount, d);
             else
             {
@@ -462,7 +468,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Whether this frame would draw the picture of the last one: the same meshes, poses, camera, light and view.</summary>
     private bool IsStill(in Matrix4x4 viewProj, Vector4 view)
     {
-        _still.Begin(viewProj, view, new StillFrame.Light(KeyColor, SkyColor, GroundColor, BackgroundTop, BackgroundBottom));
+        _still.Begin(viewProj, view, Light);
         AddStill(_backdrop, _backdropCount);
         AddStill(_opaque, _opaqueCount);
         AddStill(_seeThrough, _seeThroughCount);
@@ -471,13 +477,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void AddStill(Deferred[] list, int count)
     {
-        for (int i = 0; i < count; i++)
-        {
-            ref var d = ref list[i];
-            var world = d.Transform.LocalToWorldMatrix;
-            if (d.Corrected) world *= d.Correction;
-            _still.Add(d.Renderer, world);
-        }
+        for (int i = 0; i < count; i++) _still.Add(list[i]);
     }
 
     /// <summary>The opaque models nearest the eye first: the depth test then skips what lies under them before it is lit.</summary>
@@ -486,9 +486,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var d = ref _opaque[i];
-            var world = d.Transform.LocalToWorldMatrix;
-            if (d.Corrected) world *= d.Correction;
-            _opaqueDistance[i] = Vector3.DistanceSquared(Vector3.Transform(EntryFor(d.Renderer).Centre, world), eye);
+            _opaqueDistance[i] = Vector3.DistanceSquared(Vector3.Transform(EntryFor(d.Renderer).Centre, d.World), eye);
         }
         Array.Sort(_opaqueDistance, _opaque, 0, _opaqueCount);
         for (int i = 0; i < _opaqueCount; i++)
@@ -499,15 +497,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private void DrawRenderer(in Deferred d, bool draw = true, bool record = true, bool shadow = true, bool floor = true) =>
-        DrawRenderer(d.Renderer, d.Transform, d.Correction, d.Corrected, draw, record, shadow, floor);
+        DrawRenderer(d.Renderer, d.World, draw, record, shadow, floor);
 
-    private void DrawRenderer(MeshRenderer mr, Transform t, in Matrix4x4 correction, bool corrected, bool draw = true, bool record = true, bool shadow = true, bool floor = true)
+    private void DrawRenderer(MeshRenderer mr, in Matrix4x4 world, bool draw = true, bool record = true, bool shadow = true, bool floor = true)
     {
         var entry = EntryFor(mr);
         if (entry.Count == 0) return;
         entry.LastFrame = _frame;
-        var world = t.LocalToWorldMatrix;
-        if (corrected) world *= correction;
         var tint = mr.Tint;
         for (int i = 0; i < entry.Count && draw; i++)
         {
@@ -661,7 +657,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_depthShader);
     }
 
-    internal readonly record struct Deferred(MeshRenderer Renderer, Transform Transform, Matrix4x4 Correction, bool Corrected);
+    /// <summary>A mesh collected for this frame and where it is drawn: its transform, at the interpolated pose for a dynamic body.</summary>
+    internal readonly record struct Deferred(MeshRenderer Renderer, Matrix4x4 World);
 
     private readonly record struct Shadow(Vector3 Centre, Vector3 Extent, float Opacity);
 

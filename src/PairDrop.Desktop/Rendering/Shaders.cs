@@ -64,14 +64,15 @@ internal static class Shaders
         }
         """;
 
-    // The furniture's depth under the backdrop picture: no colour is written, so nothing is lit.
-    public const string DepthVertex = """
+    /// <summary>Positions only, for passes that read nothing of the mesh but where it lies.</summary>
+    public const string PositionVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    // The furniture's depth under the backdrop picture: no colour is written, so nothing is lit.
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;

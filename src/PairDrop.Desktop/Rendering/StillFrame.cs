@@ -14,16 +14,18 @@ namespace PairDrop.Desktop.Rendering;
 /// </summary>
 internal sealed class StillFrame : IDisposable
 {
-    private List<Key> _previous = new(), _current = new();
+    private const float Slack = 1e-4f;
+
+    private List<DrawnMesh> _previous = new(), _current = new();
     private Matrix4x4 _previousView, _currentView;
     private Vector4 _previousExtra, _currentExtra;
-    private Light _previousLight, _currentLight;
+    private SceneLight _previousLight, _currentLight;
     private uint _fbo, _color;
     private int _width, _height;
     private bool _saved;
 
     /// <summary>Starts this frame's state: the camera's view-projection, the view's place and size, the light and background.</summary>
-    public void Begin(in Matrix4x4 viewProj, Vector4 view, Light light)
+    public void Begin(in Matrix4x4 viewProj, Vector4 view, SceneLight light)
     {
         _current.Clear();
         _currentView = viewProj;
@@ -32,15 +34,14 @@ internal sealed class StillFrame : IDisposable
     }
 
     /// <summary>Adds one mesh as this frame draws it.</summary>
-    public void Add(MeshRenderer renderer, in Matrix4x4 world) =>
-        _current.Add(new Key(renderer, renderer.Version, renderer.Parts.Count, renderer.Tint, renderer.CastShadow, world));
+    public void Add(in SceneRenderer.Deferred mesh) => _current.Add(DrawnMesh.Of(mesh));
 
     /// <summary>True when this frame's state is the last frame's.</summary>
     public bool Unchanged()
     {
         if (_current.Count != _previous.Count || _currentView != _previousView || _currentExtra != _previousExtra || _currentLight != _previousLight) return false;
         for (int i = 0; i < _current.Count; i++)
-            if (!_current[i].Matches(_previous[i])) return false;
+            if (!_current[i].Near(_previous[i], Slack)) return false;
         return true;
     }
 
@@ -99,31 +100,4 @@ internal sealed class StillFrame : IDisposable
     }
 
     public void Dispose() => Unload();
-
-    /// <summary>The light's colours and the background's, which colour every pixel of the picture.</summary>
-    public readonly record struct Light(Vector3 Key, Vector3 Sky, Vector3 Ground, uint Top, uint Bottom)
-    {
-        public Light(Vector3 key, Vector3 sky, Vector3 ground, Color top, Color bottom)
-            : this(key, sky, ground, Pack(top), Pack(bottom)) { }
-
-        private static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
-    }
-
-    private readonly record struct Key(MeshRenderer Renderer, int Version, int Parts, Color32 Tint, bool CastShadow, Matrix4x4 World)
-    {
-        private const float Slack = 1e-4f;
-
-        public bool Matches(in Key other)
-        {
-            if (!ReferenceEquals(Renderer, other.Renderer) || Version != other.Version || Parts != other.Parts || Tint != other.Tint || CastShadow != other.CastShadow) return false;
-            var a = World;
-            var b = other.World;
-            return Near(a.M11, b.M11) && Near(a.M12, b.M12) && Near(a.M13, b.M13) && Near(a.M14, b.M14)
-                && Near(a.M21, b.M21) && Near(a.M22, b.M22) && Near(a.M23, b.M23) && Near(a.M24, b.M24)
-                && Near(a.M31, b.M31) && Near(a.M32, b.M32) && Near(a.M33, b.M33) && Near(a.M34, b.M34)
-                && Near(a.M41, b.M41) && Near(a.M42, b.M42) && Near(a.M43, b.M43) && Near(a.M44, b.M44);
-        }
-
-        private static bool Near(float a, float b) => MathF.Abs(a - b) <= Slack;
-    }
 }

@@ -83,10 +83,6 @@ public static class BoardSceneBuilder
 
         tra.m_Plane_Obj = CreateFloor(scene, board.Transform, resources);
         tra.m_Trash_Obj = CreateBucket(scene, board.Transform, resources);
-        // The furniture stands still once the walls are fitted; the window keeps it in one picture.
-        MarkStatic(walls.Transform);
-        MarkStatic(tra.m_Plane_Obj.Transform);
-        MarkStatic(tra.m_Trash_Obj.Transform);
 
         tra.m_Model_Tra = scene.Create("Models", board.Transform).Transform;
         tra.m_DestroyModel_Tra = scene.Create("ClearingModels", board.Transform).Transform;
@@ -118,6 +114,7 @@ public static class BoardSceneBuilder
             {
                 CastShadow = false,
                 ReceiveShadows = true,
+                Static = true,
                 Parts = { new MeshPart { Shape = MeshShape.Box, Position = new Vector3(0f, -0.05f, 0f), Size = new Vector3(40f, 0.1f, 60f), Color = new Color32(247, 226, 196) } },
             });
         }
@@ -242,11 +239,6 @@ public static class BoardSceneBuilder
             new(-dragHalfWidth, top, back), new(dragHalfWidth, top, back),
             new(-dragHalfWidth, top, dragDepth), new(dragHalfWidth, top, dragDepth),
         ];
-    }
-
-    private static void MarkStatic(Transform root)
-    {
-        foreach (var mr in root.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) mr.Static = true;
     }
 
     private static bool AttachVisual(Scene scene, Transform parent, ResourceLoader resources, string path)

@@ -46,6 +46,22 @@ public class BoardRulesTests
     }
 
     [Fact]
+    public void The_furniture_is_marked_to_stand_still_and_the_toys_are_not()
+    {
+        var host = new PairDrop.Engine.Hosting.GameHost(3);
+        GameSceneBuilder.Build(host.Scene, new LaunchOptions { Level = 4 });
+        Assert.True(host.RunUntil(() => CM_Game.instance!.gameState == GameState.Playing, 2f), "the level is built");
+        var tra = CM_GameTra.instance!;
+        var furniture = new[] { tra.m_Wall_Tra!.GameObject, tra.m_Plane_Obj!, tra.m_Trash_Obj! }
+            .SelectMany(o => o.GetComponentsInChildren<PairDrop.Engine.Rendering.MeshRenderer>(includeInactive: true)).ToList();
+        var toys = tra.m_Model_Tra!.GameObject.GetComponentsInChildren<PairDrop.Engine.Rendering.MeshRenderer>(includeInactive: true);
+        Assert.True(furniture.Count >= 5, $"{furniture.Count} furniture meshes");
+        Assert.All(furniture, mr => Assert.True(mr.Static, $"{mr.GameObject.Name} is not marked static"));
+        Assert.NotEmpty(toys);
+        Assert.All(toys, mr => Assert.False(mr.Static, $"{mr.GameObject.Name} is marked static"));
+    }
+
+    [Fact]
     public void Shuffle_keeps_the_last_element_last_and_a_pair_in_order()
     {
         var w = BoardWorld.AtLevel(3);
