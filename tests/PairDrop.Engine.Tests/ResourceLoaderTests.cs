@@ -32,6 +32,17 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Paths_in_a_folder_are_its_files_of_one_kind_in_order_and_none_for_a_missing_folder()
+    {
+        _dir.Write("Prefabs/Models/pear.json", "{}");
+        _dir.Write("Prefabs/Models/apple.json", "{}");
+        _dir.Write("Prefabs/Models/apple.png", "");
+        _dir.Write("Prefabs/Models/Deeper/plum.json", "{}");
+        Assert.Equal(["Prefabs/Models/apple", "Prefabs/Models/pear"], _loader.PathsIn("Prefabs/Models", ".json"));
+        Assert.Empty(_loader.PathsIn("Prefabs/Nowhere", ".json"));
+    }
+
+    [Fact]
     public void Text_and_files_are_found_by_path_without_extension()
     {
         _dir.Write("Language/English.txt", "hello=Hello");

@@ -29,10 +29,7 @@ internal sealed class BoardWarmUp
     public BoardWarmUp(ResourceLoader resources)
     {
         _resources = resources;
-        var folder = Path.Combine(resources.Root, ContactSheet.Folder);
-        if (Directory.Exists(folder))
-            foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
-                _models.Enqueue(ContactSheet.Folder + "/" + Path.GetFileNameWithoutExtension(file));
+        foreach (var path in resources.PathsIn(ContactSheet.Folder, ".json")) _models.Enqueue(path);
     }
 
     /// <summary>True once every kind has been drawn (or there was nothing to warm).</summary>

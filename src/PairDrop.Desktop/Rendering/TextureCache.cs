@@ -53,17 +53,9 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public static Decoding BeginDecode(IReadOnlyList<string> paths) => new(paths);
 
-    /// <summary>Every picture under these resource folders, for decoding ahead after the first screen's.</summary>
-    public static IEnumerable<string> PicturesUnder(params string[] folders)
-    {
-        foreach (var folder in folders)
-        {
-            var dir = Path.Combine(ResourceLoader.Default.Root, folder);
-            if (!Directory.Exists(dir)) continue;
-            foreach (var file in Directory.EnumerateFiles(dir, "*.png").Order(StringComparer.Ordinal))
-                yield return folder + "/" + Path.GetFileNameWithoutExtension(file);
-        }
-    }
+    /// <summary>Every picture in these resource folders, for decoding ahead after the first screen's.</summary>
+    public static IEnumerable<string> PicturesUnder(params string[] folders) =>
+        folders.SelectMany(f => ResourceLoader.Default.PathsIn(f, ".png"));
 
     /// <summary>
     /// Pictures being decoded on a worker; each can be taken as soon as it is ready. A picture

@@ -71,6 +71,19 @@ public sealed class ResourceLoader
 
     public bool Exists(string path, params string[] extensions) => TryResolvePath(path, out _, extensions);
 
+    /// <summary>
+    /// The resource paths ("Prefabs/Models/apple") of the files with <paramref name="extension"/>
+    /// directly in <paramref name="folder"/>, in ordinal order; none when the folder is missing.
+    /// </summary>
+    public IEnumerable<string> PathsIn(string folder, string extension)
+    {
+        var dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) return [];
+        var names = Directory.GetFiles(dir, "*" + extension);
+        Array.Sort(names, StringComparer.Ordinal);
+        return Array.ConvertAll(names, f => folder + "/" + Path.GetFileNameWithoutExtension(f));
+    }
+
     /// <summary>Text of "path.txt" (or "path.json"), UTF-8.</summary>
     public string LoadText(string path) => ReadText(path, ResolvePath(path, ".txt", ".json"));
 
