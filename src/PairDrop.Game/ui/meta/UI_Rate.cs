@@ -202,12 +202,8 @@ public sealed class UI_Rate : UIParent
     /// <summary>Leaves the prompt at once and goes on to the win screen.</summary>
     public void OnClick_Retrun_Btn()
     {
-        if (_leaving) return;
-        _leaving = true;
-        UIManager.CloseUI(GameObject, false);
-        UIManager.OpenUI(UIID.UI_Win, UIID.UI_None);
         // The win screen has initialised by now, so this skips the interstitial of the next win.
-        if (UI_Win.instance is { } win) win.isCanRate = starNum > 2;
+        if (LevelScreens.LeaveToWin(this, ref _leaving) && UI_Win.instance is { } win) win.isCanRate = starNum > 2;
     }
 
     public void OnClick_Close_Btn_1() => OnClick_Retrun_Btn();
