@@ -209,12 +209,9 @@ public sealed partial class UI_Main
     // A chunky button with the video icon on its left and a keyed label beside it.
     private static UINode WatchButton(ScreenKit kit, Transform parent, string name, ButtonLook look, string key, Action onClick, float w, float h)
     {
-        var b = kit.Button(parent, name, UI_Config.GetShownTxt(key), look, onClick, w);
+        var b = MetaKit.KeyedButton(kit, parent, name, key, look, onClick, w);
         b.Rect.SizeDelta = new Vector2(w, h);
-        var label = b.Transform.GetChild(0).GameObject;
-        label.Name = key;
-        label.AddComponent<TextNode>();
-        var rt = label.RectTransform!;
+        var rt = b.Transform.GetChild(0).GameObject.RectTransform!;
         rt.OffsetMin = new Vector2(96f, rt.OffsetMin.Y);
         rt.OffsetMax = new Vector2(-16f, rt.OffsetMax.Y);
         var icon = b.Child("Icon").Size(72f, 72f).Anchor(UIAnchor.Left, new Vector2(22f, 4f)).Image(ColorF.White, 0f, "Sprites/Icon/video").Get<Image>();

@@ -105,11 +105,7 @@ public sealed class UI_Rate : UIParent
 
     private static GameObject KeyedButton(ScreenKit kit, UINode panel, string name, string key, ButtonLook look, Action onClick, float bottom)
     {
-        var b = kit.Button(panel.Transform, name, UI_Config.GetShownTxt(key), look, onClick, 560f).Anchor(UIAnchor.Bottom, new Vector2(0f, bottom));
-        var label = b.Transform.GetChild(0).GameObject;
-        label.Name = key;
-        label.AddComponent<TextNode>();
-        return b.GameObject;
+        return MetaKit.KeyedButton(kit, panel.Transform, name, key, look, onClick, 560f).Anchor(UIAnchor.Bottom, new Vector2(0f, bottom)).GameObject;
     }
 
     /// <summary>The star items, from the first star to the fifth.</summary>
