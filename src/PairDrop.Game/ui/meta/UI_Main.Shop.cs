@@ -152,11 +152,7 @@ public sealed partial class UI_Main
 
         if (values.btnType == ShopBtnType.Buy_Btn)
         {
-            var buy = kit.Button(c, "m_Buy_Btn_Obj", "", ButtonLook.Go, item.OnClick_Buy_Btn, PackButtonWidth).Anchor(UIAnchor.BottomRight, new Vector2(-20f, 24f));
-            buy.Rect.SizeDelta = new Vector2(PackButtonWidth, 120f);
-            item.m_Buy_Btn_Obj = buy.GameObject;
-            item.m_Price_Text = buy.Transform.GetChild(0).GameObject.GetComponent<Text>();
-            item.m_Price_Text!.GameObject.Name = "m_Price_Text";
+            BuyButton(kit, c, item, PackButtonWidth, 120f).Anchor(UIAnchor.BottomRight, new Vector2(-20f, 24f));
         }
         else
         {
@@ -186,11 +182,7 @@ public sealed partial class UI_Main
 
         if (values.btnType == ShopBtnType.Buy_Btn)
         {
-            var buy = kit.Button(c, "m_Buy_Btn_Obj", "", ButtonLook.Go, item.OnClick_Buy_Btn, 400f).Anchor(UIAnchor.Bottom, new Vector2(0f, 20f));
-            buy.Rect.SizeDelta = new Vector2(400f, 100f);
-            item.m_Buy_Btn_Obj = buy.GameObject;
-            item.m_Price_Text = buy.Transform.GetChild(0).GameObject.GetComponent<Text>();
-            item.m_Price_Text!.GameObject.Name = "m_Price_Text";
+            BuyButton(kit, c, item, 400f, 100f).Anchor(UIAnchor.Bottom, new Vector2(0f, 20f));
         }
         else
         {
@@ -204,6 +196,17 @@ public sealed partial class UI_Main
         }
         card.GameObject.SetActive(true);
         return item;
+    }
+
+    // A bought item's button: its label is the price the store gives, filled in by the item.
+    private static UINode BuyButton(ScreenKit kit, Transform card, UI_Shop_Item item, float w, float h)
+    {
+        var buy = kit.Button(card, "m_Buy_Btn_Obj", "", ButtonLook.Go, item.OnClick_Buy_Btn, w);
+        buy.Rect.SizeDelta = new Vector2(w, h);
+        item.m_Buy_Btn_Obj = buy.GameObject;
+        item.m_Price_Text = buy.Transform.GetChild(0).GameObject.GetComponent<Text>();
+        item.m_Price_Text!.GameObject.Name = "m_Price_Text";
+        return buy;
     }
 
     // A chunky button with the video icon on its left and a keyed label beside it.
