@@ -81,7 +81,7 @@ public sealed partial class UI_Rank
     private void LayOutList()
     {
         if (m_Ranking_List_Tra is not RectTransform list) return;
-        float length = UILayout.Stack(list, StackAxis.Vertical, RowGap, new UIPadding(ListPad, ListPad, ListPad, ListPad));
+        float length = UILayout.Stack(list, StackAxis.Vertical, RowGap, UIPadding.All(ListPad));
         list.SizeDelta = new Vector2(0f, MathF.Max(length, ViewH));
         SetScroll(0f);
     }
