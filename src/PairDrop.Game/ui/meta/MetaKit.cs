@@ -49,10 +49,16 @@ internal static class MetaKit
     public static UINode KeyedButton(ScreenKit kit, Transform parent, string name, string key, ButtonLook look, Action onClick, float width)
     {
         var b = kit.Button(parent, name, UI_Config.GetShownTxt(key), look, onClick, width);
-        var label = b.Transform.GetChild(0).GameObject;
-        label.Name = key;
-        label.AddComponent<TextNode>();
+        ButtonLabel(b, key).GameObject.AddComponent<TextNode>();
         return b;
+    }
+
+    /// <summary>The label of a chunky button, renamed for the screen that fills it (a price, most often).</summary>
+    public static Text ButtonLabel(UINode button, string name)
+    {
+        var label = button.Transform.GetChild(0).GameObject;
+        label.Name = name;
+        return label.GetComponent<Text>()!;
     }
 
     /// <summary>A round chunky button with an icon on a plain face (the face's darker edge comes from the renderer).</summary>

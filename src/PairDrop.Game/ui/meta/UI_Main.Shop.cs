@@ -204,8 +204,7 @@ public sealed partial class UI_Main
         var buy = kit.Button(card, "m_Buy_Btn_Obj", "", ButtonLook.Go, item.OnClick_Buy_Btn, w);
         buy.Rect.SizeDelta = new Vector2(w, h);
         item.m_Buy_Btn_Obj = buy.GameObject;
-        item.m_Price_Text = buy.Transform.GetChild(0).GameObject.GetComponent<Text>();
-        item.m_Price_Text!.GameObject.Name = "m_Price_Text";
+        item.m_Price_Text = MetaKit.ButtonLabel(buy, "m_Price_Text");
         return buy;
     }
 

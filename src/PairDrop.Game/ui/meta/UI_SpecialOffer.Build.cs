@@ -98,9 +98,7 @@ public sealed partial class UI_SpecialOffer
 
         var buy = kit.Button(p, "m_Buy_Btn_Obj", "", ButtonLook.Go, card.OnClick_Buy_Btn, 600f).Anchor(UIAnchor.Bottom, new Vector2(0f, 60f));
         card.m_Buy_Btn_Obj = buy.GameObject;
-        var label = buy.Transform.GetChild(0).GameObject;
-        label.Name = "m_BuyPrice_Text";
-        card.m_BuyPrice_Text = label.GetComponent<Text>();
+        card.m_BuyPrice_Text = MetaKit.ButtonLabel(buy, "m_BuyPrice_Text");
         return card;
     }
 
