@@ -35,6 +35,8 @@ internal static class RecordedGame
 
     public static bool IsShown(UIID id) => UIManager.GetUi(id)?.ActiveInHierarchy ?? false;
 
+    public static bool Shown(GameObject? o) => o != null && o.ActiveInHierarchy;
+
     /// <summary>One press and release over a widget that must be there and shown.</summary>
     public static void Tap(GameHost host, GameObject? o)
     {

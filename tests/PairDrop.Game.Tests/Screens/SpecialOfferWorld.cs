@@ -80,7 +80,7 @@ internal sealed class SpecialOfferWorld
 
     public bool IsShown(UIID id) => RecordedGame.IsShown(id);
 
-    public static bool Shown(GameObject? o) => o != null && o.ActiveInHierarchy;
+    public static bool Shown(GameObject? o) => RecordedGame.Shown(o);
 
     public void Click(GameObject? o) => RecordedGame.Tap(Host, o);
 
