@@ -26,13 +26,8 @@ public sealed partial class UI_SpecialOffer
 
     public override void Build(ScreenKit kit)
     {
-        var backdrop = kit.Backdrop(Transform);
-        m_Panel_Obj = backdrop.GameObject;
-        _panelFade = m_Panel_Obj.AddComponent<EasyAnimation_Fade>();
-        _panelFade.startAlpha = 0f;
-        _panelFade.endAlpha = UIStyle.Dim.A;
-        _panelFade.easetype = EaseActionMethod.OutQuad;
-        _panelFade.animationTime = 0.3f;
+        _panelFade = kit.FadingBackdrop(Transform);
+        m_Panel_Obj = _panelFade.GameObject;
 
         for (int i = 0; i < Offers.Length; i++)
         {
