@@ -1,10 +1,8 @@
 using System.Numerics;
-using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.UI;
 using PairDrop.Game;
 using PairDrop.Game.Tests.Analytics;
-using PairDrop.Game.Tests.Board;
 
 namespace PairDrop.Game.Tests.Ads;
 
@@ -27,12 +25,9 @@ internal sealed class AdWorld
     public AdWorld(int level = 3, SimulatedAdSettings? settings = null, bool startBoard = false, Action? beforeStart = null)
     {
         Host = new GameHost(11);
-        Audio.Backend = new SilentAudioBackend();
         Network = new SimulatedAdNetwork(settings ?? Quick);
-        var ports = new ServicePorts { AdNetwork = Network, Analytics = Events, Attribution = Events, Prompt = Prompt, Settings = TestSettings };
-        World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions(), new RecordingHaptics(), services: ports);
         // The ad tests drive the board and their dialogs by hand: no loading or main screen comes up over them.
-        World.Screens!.openOnStart = false;
+        World = RecordedGame.Build(Host, Events, TestSettings, Prompt, Network);
         UserData.SetRecentLevel(level);
         beforeStart?.Invoke();
         if (startBoard)

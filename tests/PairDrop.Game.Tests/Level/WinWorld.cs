@@ -1,10 +1,8 @@
 using System.Numerics;
-using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Storage;
 using PairDrop.Game.Tests.Ads;
 using PairDrop.Game.Tests.Analytics;
-using PairDrop.Game.Tests.Board;
 using UIID = PairDrop.Game.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Level;
@@ -27,12 +25,8 @@ internal sealed class WinWorld
     {
         Store = store ?? new MemoryKeyValueStore();
         Host = new GameHost(11, store: Store);
-        Audio.Backend = new SilentAudioBackend();
         Network = new SimulatedAdNetwork(AdWorld.Quick);
-        var ports = new ServicePorts { AdNetwork = Network, Analytics = Events, Attribution = Events, Prompt = Prompt, Settings = AdWorld.TestSettings };
-        World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions(), new RecordingHaptics(), services: ports);
-        // The end-of-level screens are opened by hand; the start-up screens would lie over them.
-        World.Screens!.openOnStart = false;
+        World = RecordedGame.Build(Host, Events, AdWorld.TestSettings, Prompt, Network);
         if (store == null) UserData.SetRecentLevel(level);
         Host.Step();
     }
@@ -49,14 +43,7 @@ internal sealed class WinWorld
     }
 
     /// <summary>A level just won with <paramref name="stars"/> stars: the level advanced, the stars on the stage cache, the win screen open.</summary>
-    public void WinLevel(int stars, bool skipInterstitial = true)
-    {
-        World.Game.gameState = GameState.Result;
-        UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
-        World.Config.stageCache.star = stars;
-        Win.isCanRate = skipInterstitial;
-        UIManager.OpenUI(UIID.UI_Win, UIID.UI_None);
-    }
+    public void WinLevel(int stars, bool skipInterstitial = true) => RecordedGame.WinLevel(World, stars, skipInterstitial);
 
     /// <summary>The level played on the play screen ran out of time: the board has its result and the relive screen is open.</summary>
     public void LoseLevel()

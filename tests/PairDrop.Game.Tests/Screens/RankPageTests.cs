@@ -12,14 +12,7 @@ namespace PairDrop.Game.Tests.Screens;
 /// </summary>
 public sealed class RankPageTests
 {
-    private static List<UI_Rank_Item> ShownRows(UI_Main m)
-    {
-        var rows = new List<UI_Rank_Item>();
-        var list = m.m_RankList_Tra!;
-        for (int i = 0; i < list.ChildCount; i++)
-            if (list.GetChild(i).GameObject.ActiveSelf) rows.Add(list.GetChild(i).GameObject.GetComponent<UI_Rank_Item>()!);
-        return rows;
-    }
+    private static List<UI_Rank_Item> ShownRows(UI_Main m) => RankRows.Shown(m.m_RankList_Tra!);
 
     private static int Number(Text? t) => int.Parse(t!.Content.TrimStart('#'), CultureInfo.InvariantCulture);
 

@@ -23,13 +23,7 @@ public sealed class RankScreenTests
         return Rank;
     }
 
-    private static List<UI_Rank_Item> ShownRows(Transform list)
-    {
-        var rows = new List<UI_Rank_Item>();
-        for (int i = 0; i < list.ChildCount; i++)
-            if (list.GetChild(i).GameObject.ActiveSelf) rows.Add(list.GetChild(i).GameObject.GetComponent<UI_Rank_Item>()!);
-        return rows;
-    }
+    private static List<UI_Rank_Item> ShownRows(Transform list) => RankRows.Shown(list);
 
     private static float MiddleY(GameObject o) => o.RectTransform!.WorldRect.Center.Y;
 

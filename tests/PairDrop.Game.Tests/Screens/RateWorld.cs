@@ -1,9 +1,7 @@
 using System.Diagnostics;
-using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Game.Tests.Ads;
 using PairDrop.Game.Tests.Analytics;
-using PairDrop.Game.Tests.Board;
 using UIID = PairDrop.Game.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Screens;
@@ -29,25 +27,15 @@ internal sealed class RateWorld
     public RateWorld(string storeUrl = "https://pairdrop.example.com/store?from=rate")
     {
         Host = new GameHost(5);
-        Audio.Backend = new SilentAudioBackend();
         var settings = new BuildSettings { storeUrl = storeUrl, appID_Android = "com.pairdrop.test" };
-        var ports = new ServicePorts
-        {
-            Analytics = Events,
-            Attribution = Events,
-            Prompt = new RecordingPrompt(),
-            Settings = settings,
-            LinkOpener = new DesktopLinkOpener(p => { Started.Add(p); return true; }),
-        };
-        World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions(), new RecordingHaptics(), services: ports);
-        World.Screens!.openOnStart = false;
+        World = RecordedGame.Build(Host, Events, settings, links: new DesktopLinkOpener(p => { Started.Add(p); return true; }));
         Host.Step();
     }
 
     public UI_Rate Rate => UI_Rate.instance!;
     public UI_Win Win => UI_Win.instance!;
 
-    public bool IsShown(UIID id) => UIManager.GetUi(id)?.ActiveInHierarchy ?? false;
+    public bool IsShown(UIID id) => RecordedGame.IsShown(id);
 
     /// <summary>A level won that leaves the player on <paramref name="level"/>: the win routine runs, and the prompt, if it came, has grown in.</summary>
     public void WinInto(int level)

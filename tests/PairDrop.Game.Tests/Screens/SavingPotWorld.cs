@@ -1,10 +1,8 @@
 using System.Numerics;
-using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Storage;
 using PairDrop.Game.Tests.Ads;
 using PairDrop.Game.Tests.Analytics;
-using PairDrop.Game.Tests.Board;
 using UIID = PairDrop.Game.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Screens;
@@ -28,11 +26,8 @@ internal sealed class SavingPotWorld
     {
         Store = store ?? new MemoryKeyValueStore();
         Host = new GameHost(5, store: Store);
-        Audio.Backend = new SilentAudioBackend();
         var settings = new BuildSettings { appID_Android = "com.pairdrop.test", prices = new() { [UI_SavingPot.ProductId] = Price } };
-        var ports = new ServicePorts { Analytics = Events, Attribution = Events, Prompt = new RecordingPrompt(), Settings = settings };
-        World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions(), new RecordingHaptics(), services: ports);
-        World.Screens!.openOnStart = false;
+        World = RecordedGame.Build(Host, Events, settings);
         if (store == null)
         {
             UserData.SetRecentLevel(level);
@@ -47,7 +42,7 @@ internal sealed class SavingPotWorld
     public UI_Win Win => UI_Win.instance!;
     public SimulatedPurchaseStore PurchaseStore => World.Services!.Store!;
 
-    public bool IsShown(UIID id) => UIManager.GetUi(id)?.ActiveInHierarchy ?? false;
+    public bool IsShown(UIID id) => RecordedGame.IsShown(id);
 
     /// <summary>The main screen with the pot holding <paramref name="gold"/>, the pot opened by its button and grown in.</summary>
     public SavingPotWorld OpenFromMain(int gold)
@@ -62,21 +57,9 @@ internal sealed class SavingPotWorld
     }
 
     /// <summary>A level just won, as the play screen leaves it: the level advanced and the win screen open.</summary>
-    public void WinLevel(int stars = 20)
-    {
-        World.Game.gameState = GameState.Result;
-        UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
-        World.Config.stageCache.star = stars;
-        Win.isCanRate = true;
-        UIManager.OpenUI(UIID.UI_Win, UIID.UI_None);
-    }
+    public void WinLevel(int stars = 20) => RecordedGame.WinLevel(World, stars);
 
-    public void Tap(Engine.GameObject? o)
-    {
-        Assert.NotNull(o);
-        Assert.True(o.ActiveInHierarchy, $"{o.Name} is hidden");
-        Host.Tap(o.RectTransform!.WorldRect.Center);
-    }
+    public void Tap(Engine.GameObject? o) => RecordedGame.Tap(Host, o);
 
     /// <summary>Presses the buy-out button and then the store dialog's buy (or cancel) button.</summary>
     public void BuyOut(bool confirm = true)

@@ -45,11 +45,7 @@ public sealed class ShopTests
         public UI_Shop_Item_3 FreeGold => Item<UI_Shop_Item_3>("Gold_0");
         public UI_Shop_Item_3 BoughtGold => Item<UI_Shop_Item_3>("Gold_1");
 
-        public void Click(GameObject o)
-        {
-            Assert.True(o.ActiveInHierarchy, $"{o.Name} is hidden");
-            Host.Tap(o.RectTransform!.WorldRect.Center);
-        }
+        public void Click(GameObject o) => RecordedGame.Tap(Host, o);
 
         /// <summary>Presses a watch-ad button, watches the ad to its end and waits for the pay-out.</summary>
         public void WatchAd(GameObject button)
@@ -143,7 +139,7 @@ public sealed class ShopTests
         Assert.True(w.Main.m_Infinite_Img_Obj!.ActiveInHierarchy);
     }
 
-    private static bool Shown(GameObject? o) => o != null && o.ActiveInHierarchy;
+    private static bool Shown(GameObject? o) => RecordedGame.Shown(o);
 
     [Fact]
     public void The_ads_watched_towards_a_pack_are_kept_under_its_name_and_read_again_when_it_shows()

@@ -6,21 +6,9 @@ namespace PairDrop.Game.Tests.Screens;
 /// <summary>The special offer on the real game: the card on show, its countdown, buying it through the store, and the offer the next window shows.</summary>
 public sealed class SpecialOfferTests
 {
-    /// <summary>Advances a little wider than the display font's, as the screens' fitting check measures.</summary>
-    private sealed class WideFont : ITextMeasurer
-    {
-        public float Advance(int cp) => TextFit.IsCjk(cp) ? 1f : cp == ' ' ? 0.3f : cp >= 0x400 && cp <= 0x4FF ? 0.66f : 0.62f;
-    }
-
-    public static TheoryData<UI_Config.Lang> Languages => new()
-    {
-        UI_Config.Lang.Chinese, UI_Config.Lang.English, UI_Config.Lang.TraditionalChinese, UI_Config.Lang.Spain,
-        UI_Config.Lang.Portugal, UI_Config.Lang.Russian, UI_Config.Lang.Japanese,
-    };
-
     // The check of every screen sees one card and the packs unbought; the other cards and the owned pack are seen here.
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(TextFitTests.Languages), MemberType = typeof(TextFitTests))]
     public void Every_card_and_the_owned_pack_fit_their_texts(UI_Config.Lang lang)
     {
         var w = new ScreenWorld();
@@ -31,11 +19,7 @@ public sealed class SpecialOfferTests
         void Check(UIID id)
         {
             w.RunSeconds(0.6f);
-            foreach (var text in UIManager.GetUi(id)!.GetComponentsInChildren<Text>())
-            {
-                TextFit.FittedSize(text, new WideFont(), out bool fits);
-                if (!fits) overflows.Add($"{id}/{text.Name}: \"{text.Content}\"");
-            }
+            TextFitTests.AddOverflows(id, overflows);
         }
         for (int i = 0; i < UI_SpecialOffer.instance!.m_Item_Objs.Count; i++)
         {

@@ -1,12 +1,9 @@
-using System.Numerics;
 using PairDrop.Engine;
-using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Storage;
 using PairDrop.Engine.UI;
 using PairDrop.Game.Tests.Ads;
 using PairDrop.Game.Tests.Analytics;
-using PairDrop.Game.Tests.Board;
 using UIID = PairDrop.Game.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Screens;
@@ -50,11 +47,8 @@ internal sealed class SpecialOfferWorld
     {
         Store = store ?? new MemoryKeyValueStore();
         Host = new GameHost(11, clock ?? new FakeClock(Start), Store);
-        Audio.Backend = new SilentAudioBackend();
         Network = new SimulatedAdNetwork(AdWorld.Quick);
-        var ports = new ServicePorts { AdNetwork = Network, Analytics = Events, Attribution = Events, Prompt = new RecordingPrompt(), Settings = Prices };
-        World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions(), new RecordingHaptics(), services: ports);
-        World.Screens!.openOnStart = false;
+        World = RecordedGame.Build(Host, Events, Prices, ads: Network);
         UserData.SetRecentLevel(level);
         UserData.SetIsFirstUnlock("SpecialOffer", 1);
         Assert.True(Host.RunUntil(() => Ads.IsStarted && Network.IsRewardedAdReady(""), 5f), "the ads never came up");
@@ -84,22 +78,15 @@ internal sealed class SpecialOfferWorld
         return this;
     }
 
-    public bool IsShown(UIID id) => UIManager.GetUi(id)?.ActiveInHierarchy ?? false;
+    public bool IsShown(UIID id) => RecordedGame.IsShown(id);
 
-    public static bool Shown(GameObject? o) => o != null && o.ActiveInHierarchy;
+    public static bool Shown(GameObject? o) => RecordedGame.Shown(o);
 
-    public void Click(GameObject? o)
-    {
-        Assert.NotNull(o);
-        Assert.True(o.ActiveInHierarchy, $"{o.Name} is hidden");
-        Host.Tap(o.RectTransform!.WorldRect.Center);
-    }
+    public void Click(GameObject? o) => RecordedGame.Tap(Host, o);
 
-    public void Confirm() => Host.Tap(Centre(SimulatedPurchaseStore.BuyRect));
+    public void Confirm() => Host.Tap(AdWorld.Centre(SimulatedPurchaseStore.BuyRect));
 
-    public void Cancel() => Host.Tap(Centre(SimulatedPurchaseStore.CancelRect));
-
-    private static Vector2 Centre(UIRect r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+    public void Cancel() => Host.Tap(AdWorld.Centre(SimulatedPurchaseStore.CancelRect));
 
     public int Count(string eventName) => Events.Analytics.Count(e => e.Event == eventName);
 

@@ -38,13 +38,19 @@ public sealed class TextFitTests
             {
                 show();
                 w.RunSeconds(0.6f);
-                foreach (var text in UIManager.GetUi((UIID)id)!.GetComponentsInChildren<Text>())
-                {
-                    TextFit.FittedSize(text, new WideFont(), out bool fits);
-                    if (!fits) overflows.Add($"{(UIID)id}/{text.Name}: \"{text.Content}\"");
-                }
+                AddOverflows((UIID)id, overflows);
             }
         }
         Assert.Empty(overflows);
+    }
+
+    /// <summary>Adds every text of the screen that does not fit its box with the wide font, as "screen/text: content".</summary>
+    internal static void AddOverflows(UIID id, List<string> overflows)
+    {
+        foreach (var text in UIManager.GetUi(id)!.GetComponentsInChildren<Text>())
+        {
+            TextFit.FittedSize(text, new WideFont(), out bool fits);
+            if (!fits) overflows.Add($"{id}/{text.Name}: \"{text.Content}\"");
+        }
     }
 }

@@ -17,6 +17,19 @@ internal static class LevelScreens
         anim.Restart();
     }
 
+    /// <summary>
+    /// Closes the screen at once and opens the win screen, once per opening: false, and nothing
+    /// done, when <paramref name="leaving"/> says the screen has left already.
+    /// </summary>
+    public static bool LeaveToWin(UIParent screen, ref bool leaving)
+    {
+        if (leaving) return false;
+        leaving = true;
+        UIManager.CloseUI(screen.GameObject, false);
+        UIManager.OpenUI(UI_Config.UIID.UI_Win, UI_Config.UIID.UI_None);
+        return true;
+    }
+
     /// <summary>A label whose text is the language entry under its own name, kept when the language changes.</summary>
     public static Text Caption(UINode node, string key, float size, ColorF color, bool outlined)
     {

@@ -45,6 +45,22 @@ internal static class MetaKit
         return t;
     }
 
+    /// <summary>A chunky button whose label is named after its language key, filled now and again whenever the language changes.</summary>
+    public static UINode KeyedButton(ScreenKit kit, Transform parent, string name, string key, ButtonLook look, Action onClick, float width)
+    {
+        var b = kit.Button(parent, name, UI_Config.GetShownTxt(key), look, onClick, width);
+        ButtonLabel(b, key).GameObject.AddComponent<TextNode>();
+        return b;
+    }
+
+    /// <summary>The label of a chunky button, renamed for the screen that fills it (a price, most often).</summary>
+    public static Text ButtonLabel(UINode button, string name)
+    {
+        var label = button.Transform.GetChild(0).GameObject;
+        label.Name = name;
+        return label.GetComponent<Text>()!;
+    }
+
     /// <summary>A round chunky button with an icon on a plain face (the face's darker edge comes from the renderer).</summary>
     public static UINode IconButton(ScreenKit kit, Transform parent, string name, string icon, ColorF face, float size, Action onClick)
     {

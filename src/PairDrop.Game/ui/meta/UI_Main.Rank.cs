@@ -31,7 +31,7 @@ public sealed partial class UI_Main
         list.Get<Image>().RaycastTarget = false;
         m_RankList_Tra = list.Transform;
         UI_Rank_Item.Create(kit, list.Transform, "Item", rowW, player: false, withScore: true);
-        UILayout.Stack(list.Rect, StackAxis.Vertical, RankRowGap, new UIPadding(RankListPad, RankListPad, RankListPad, RankListPad));
+        StackRankList(list.Rect);
 
         // The player's row is wider than the bots' and lies over the bot of the player's rank.
         _playerRankItem = UI_Rank_Item.Create(kit, page.Transform, "m_PlayerRankItem_Obj", 1000f, player: true, withScore: true);
@@ -49,6 +49,9 @@ public sealed partial class UI_Main
         // A swipe or an arrow key onto the page shows it filled, as its button does.
         if (m_Pager != null) m_Pager.PageChanged += OnRankPageShown;
     }
+
+    private static void StackRankList(RectTransform list) =>
+        UILayout.Stack(list, StackAxis.Vertical, RankRowGap, UIPadding.All(RankListPad));
 
     private void OnRankPageShown(int page)
     {
@@ -86,7 +89,7 @@ public sealed partial class UI_Main
             row.SetActive(true);
             row.GetComponent<UI_Rank_Item>()?.Init(k, rowRank, rowScore, 0);
         }
-        UILayout.Stack(listRect, StackAxis.Vertical, RankRowGap, new UIPadding(RankListPad, RankListPad, RankListPad, RankListPad));
+        StackRankList(listRect);
         _playerRankItem?.Init(0, rank, score, 1);
         if (m_PlayerRankItem_Obj != null && RankPagePlayerRow < list.ChildCount)
         {

@@ -152,11 +152,7 @@ public sealed partial class UI_Main
 
         if (values.btnType == ShopBtnType.Buy_Btn)
         {
-            var buy = kit.Button(c, "m_Buy_Btn_Obj", "", ButtonLook.Go, item.OnClick_Buy_Btn, PackButtonWidth).Anchor(UIAnchor.BottomRight, new Vector2(-20f, 24f));
-            buy.Rect.SizeDelta = new Vector2(PackButtonWidth, 120f);
-            item.m_Buy_Btn_Obj = buy.GameObject;
-            item.m_Price_Text = buy.Transform.GetChild(0).GameObject.GetComponent<Text>();
-            item.m_Price_Text!.GameObject.Name = "m_Price_Text";
+            BuyButton(kit, c, item, PackButtonWidth, 120f).Anchor(UIAnchor.BottomRight, new Vector2(-20f, 24f));
         }
         else
         {
@@ -186,11 +182,7 @@ public sealed partial class UI_Main
 
         if (values.btnType == ShopBtnType.Buy_Btn)
         {
-            var buy = kit.Button(c, "m_Buy_Btn_Obj", "", ButtonLook.Go, item.OnClick_Buy_Btn, 400f).Anchor(UIAnchor.Bottom, new Vector2(0f, 20f));
-            buy.Rect.SizeDelta = new Vector2(400f, 100f);
-            item.m_Buy_Btn_Obj = buy.GameObject;
-            item.m_Price_Text = buy.Transform.GetChild(0).GameObject.GetComponent<Text>();
-            item.m_Price_Text!.GameObject.Name = "m_Price_Text";
+            BuyButton(kit, c, item, 400f, 100f).Anchor(UIAnchor.Bottom, new Vector2(0f, 20f));
         }
         else
         {
@@ -206,15 +198,22 @@ public sealed partial class UI_Main
         return item;
     }
 
+    // A bought item's button: its label is the price the store gives, filled in by the item.
+    private static UINode BuyButton(ScreenKit kit, Transform card, UI_Shop_Item item, float w, float h)
+    {
+        var buy = kit.Button(card, "m_Buy_Btn_Obj", "", ButtonLook.Go, item.OnClick_Buy_Btn, w);
+        buy.Rect.SizeDelta = new Vector2(w, h);
+        item.m_Buy_Btn_Obj = buy.GameObject;
+        item.m_Price_Text = MetaKit.ButtonLabel(buy, "m_Price_Text");
+        return buy;
+    }
+
     // A chunky button with the video icon on its left and a keyed label beside it.
     private static UINode WatchButton(ScreenKit kit, Transform parent, string name, ButtonLook look, string key, Action onClick, float w, float h)
     {
-        var b = kit.Button(parent, name, UI_Config.GetShownTxt(key), look, onClick, w);
+        var b = MetaKit.KeyedButton(kit, parent, name, key, look, onClick, w);
         b.Rect.SizeDelta = new Vector2(w, h);
-        var label = b.Transform.GetChild(0).GameObject;
-        label.Name = key;
-        label.AddComponent<TextNode>();
-        var rt = label.RectTransform!;
+        var rt = b.Transform.GetChild(0).GameObject.RectTransform!;
         rt.OffsetMin = new Vector2(96f, rt.OffsetMin.Y);
         rt.OffsetMax = new Vector2(-16f, rt.OffsetMax.Y);
         var icon = b.Child("Icon").Size(72f, 72f).Anchor(UIAnchor.Left, new Vector2(22f, 4f)).Image(ColorF.White, 0f, "Sprites/Icon/video").Get<Image>();

@@ -63,7 +63,7 @@ public sealed class UI_NoADs : DialogScreen
         MetaKit.Keyed(kit, pack0.Transform, K.MainNoads, 480f, 90f, 60f, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(130f, 70f);
         var buy0 = kit.Button(pack0.Transform, "m_Buy_Btn_Obj_0", "", ButtonLook.Go, OnClick_Buy_Btn_0, 420f).Anchor(UIAnchor.Right, new Vector2(-50f, -50f));
         m_Buy_Btn_Obj_0 = buy0.GameObject;
-        m_BuyPrice_Text_0 = PriceLabel(buy0, "m_BuyPrice_Text_0");
+        m_BuyPrice_Text_0 = MetaKit.ButtonLabel(buy0, "m_BuyPrice_Text_0");
 
         // The bundle: no ads, gold and unlimited power, marked as the better buy.
         var pack1 = kit.Picture(kit.Node("Pack_1", p).Size(820f, 600f).Anchor(UIAnchor.Top, new Vector2(0f, -660f)), "Sprites/UI/panel_inset");
@@ -78,17 +78,10 @@ public sealed class UI_NoADs : DialogScreen
         MetaKit.CenterRow(row.Rect, 30f);
         var buy1 = kit.Button(pack1.Transform, "m_Buy_Btn_Obj_1", "", ButtonLook.Go, OnClick_Buy_Btn_1, 480f).Anchor(UIAnchor.Bottom, new Vector2(0f, 40f));
         m_Buy_Btn_Obj_1 = buy1.GameObject;
-        m_BuyPrice_Text_1 = PriceLabel(buy1, "m_BuyPrice_Text_1");
+        m_BuyPrice_Text_1 = MetaKit.ButtonLabel(buy1, "m_BuyPrice_Text_1");
         var best = kit.Node("Best", pack1.Transform).Size(300f, 80f).Anchor(UIAnchor.TopLeft, new Vector2(-30f, 30f)).Image(UIStyle.Coral, 40f);
         best.Get<Image>().RaycastTarget = false;
         MetaKit.Keyed(kit, best.Transform, BestKey, 270f, 64f, 44f, ColorF.White, outline: true).GameObject.RectTransform!.StretchToParent();
-    }
-
-    private static Text PriceLabel(UINode button, string name)
-    {
-        var label = button.Transform.GetChild(0).GameObject;
-        label.Name = name;
-        return label.GetComponent<Text>()!;
     }
 
     public override void OpenPanel()

@@ -73,19 +73,15 @@ public sealed partial class UI_Rank
         m_PlayerRank_Text_Obj = _player.m_Ranking_Text!.GameObject.AddComponent<UI_TextAnim>();
         m_PlayerScore_Text_Obj = _player.m_Score_Text!.GameObject.AddComponent<UI_TextAnim>();
 
-        var go = kit.Button(p, "m_Close_Btn_Obj", UI_Config.GetShownTxt(ContinueKey), ButtonLook.Go, OnClick_Close_Btn, 560f)
-            .Anchor(UIAnchor.Bottom, new Vector2(0f, 60f));
-        var label = go.Transform.GetChild(0).GameObject;
-        label.Name = ContinueKey;
-        label.AddComponent<TextNode>();
-        m_Close_Btn_Obj = go.GameObject;
+        m_Close_Btn_Obj = MetaKit.KeyedButton(kit, p, "m_Close_Btn_Obj", ContinueKey, ButtonLook.Go, OnClick_Close_Btn, 560f)
+            .Anchor(UIAnchor.Bottom, new Vector2(0f, 60f)).GameObject;
     }
 
     // Stacks the shown rows and makes the list as tall as they are, so the bar spans them all.
     private void LayOutList()
     {
         if (m_Ranking_List_Tra is not RectTransform list) return;
-        float length = UILayout.Stack(list, StackAxis.Vertical, RowGap, new UIPadding(ListPad, ListPad, ListPad, ListPad));
+        float length = UILayout.Stack(list, StackAxis.Vertical, RowGap, UIPadding.All(ListPad));
         list.SizeDelta = new Vector2(0f, MathF.Max(length, ViewH));
         SetScroll(0f);
     }

@@ -154,13 +154,7 @@ public sealed partial class UI_Rank : DialogScreen
     }
 
     /// <summary>Closes at once and leads on to the win screen; one click leads on once.</summary>
-    public void OnClick_Close_Btn()
-    {
-        if (_leaving) return;
-        _leaving = true;
-        UIManager.CloseUI(GameObject, false);
-        UIManager.OpenUI(UIID.UI_Win, UIID.UI_None);
-    }
+    public void OnClick_Close_Btn() => LevelScreens.LeaveToWin(this, ref _leaving);
 
     /// <summary>The back key leads on as the button does: the win screen must still pay out the level.</summary>
     public override bool OnBack()

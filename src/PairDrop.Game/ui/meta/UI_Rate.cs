@@ -105,11 +105,7 @@ public sealed class UI_Rate : UIParent
 
     private static GameObject KeyedButton(ScreenKit kit, UINode panel, string name, string key, ButtonLook look, Action onClick, float bottom)
     {
-        var b = kit.Button(panel.Transform, name, UI_Config.GetShownTxt(key), look, onClick, 560f).Anchor(UIAnchor.Bottom, new Vector2(0f, bottom));
-        var label = b.Transform.GetChild(0).GameObject;
-        label.Name = key;
-        label.AddComponent<TextNode>();
-        return b.GameObject;
+        return MetaKit.KeyedButton(kit, panel.Transform, name, key, look, onClick, 560f).Anchor(UIAnchor.Bottom, new Vector2(0f, bottom)).GameObject;
     }
 
     /// <summary>The star items, from the first star to the fifth.</summary>
@@ -202,12 +198,8 @@ public sealed class UI_Rate : UIParent
     /// <summary>Leaves the prompt at once and goes on to the win screen.</summary>
     public void OnClick_Retrun_Btn()
     {
-        if (_leaving) return;
-        _leaving = true;
-        UIManager.CloseUI(GameObject, false);
-        UIManager.OpenUI(UIID.UI_Win, UIID.UI_None);
         // The win screen has initialised by now, so this skips the interstitial of the next win.
-        if (UI_Win.instance is { } win) win.isCanRate = starNum > 2;
+        if (LevelScreens.LeaveToWin(this, ref _leaving) && UI_Win.instance is { } win) win.isCanRate = starNum > 2;
     }
 
     public void OnClick_Close_Btn_1() => OnClick_Retrun_Btn();

@@ -74,13 +74,10 @@ public sealed partial class UI_SavingPot
         m_Info_Obj_3 = Caption(kit, p, K.PotInfo3);
 
         // The buy-out: the word on the button, its price on a tag at its corner.
-        var buy = kit.Button(p, "m_Buy_Btn_Obj", UI_Config.GetShownTxt(K.PotBuy), ButtonLook.Go, OnClick_Buy_Btn, 560f).Anchor(UIAnchor.Bottom, new Vector2(0f, 70f));
+        var buy = MetaKit.KeyedButton(kit, p, "m_Buy_Btn_Obj", K.PotBuy, ButtonLook.Go, OnClick_Buy_Btn, 560f).Anchor(UIAnchor.Bottom, new Vector2(0f, 70f));
         m_Buy_Btn_Obj = buy.GameObject;
         _buyButton = buy.Get<Button>();
         _buyFace = buy.Get<Image>();
-        var label = buy.Transform.GetChild(0).GameObject;
-        label.Name = K.PotBuy;
-        label.AddComponent<TextNode>();
         var tag = buy.Child("PriceTag").Size(190f, 76f).Anchor(UIAnchor.TopRight, new Vector2(50f, 34f)).Image(UIStyle.Coral, 38f);
         tag.Get<Image>().RaycastTarget = false;
         m_Price_Text = tag.Child("m_Price_Text").Stretch(UIPadding.Symmetric(12f, 6f)).Label("", 44f, ColorF.White, minSize: UIStyle.MinFontSize).Get<Text>();

@@ -26,13 +26,8 @@ public sealed partial class UI_SpecialOffer
 
     public override void Build(ScreenKit kit)
     {
-        var backdrop = kit.Backdrop(Transform);
-        m_Panel_Obj = backdrop.GameObject;
-        _panelFade = m_Panel_Obj.AddComponent<EasyAnimation_Fade>();
-        _panelFade.startAlpha = 0f;
-        _panelFade.endAlpha = UIStyle.Dim.A;
-        _panelFade.easetype = EaseActionMethod.OutQuad;
-        _panelFade.animationTime = 0.3f;
+        _panelFade = kit.FadingBackdrop(Transform);
+        m_Panel_Obj = _panelFade.GameObject;
 
         for (int i = 0; i < Offers.Length; i++)
         {
@@ -60,9 +55,10 @@ public sealed partial class UI_SpecialOffer
         card.owner = this;
         var p = panel.Transform;
 
-        MetaKit.Keyed(kit, p, K.OfferTitle, 620f, 110f, UIStyle.TitleFontSize, ColorF.White, outline: true).GameObject.RectTransform!
-            .AnchoredPosition = new Vector2(0f, CardHeight / 2f - 105f);
-        SetOutline(p, K.OfferTitle);
+        var title = MetaKit.Keyed(kit, p, K.OfferTitle, 620f, 110f, UIStyle.TitleFontSize, ColorF.White, outline: true);
+        // The title is drawn with the thick title outline, like every dialog's.
+        title.OutlineWidth = UIStyle.TitleOutline;
+        title.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, CardHeight / 2f - 105f);
         MetaKit.Keyed(kit, p, K.OfferInfo, 760f, 70f, UIStyle.BodyFontSize, UIStyle.Ink).GameObject.RectTransform!
             .AnchoredPosition = new Vector2(0f, CardHeight / 2f - 200f);
         card.m_Close_Btn_Obj = kit.CloseButton(p, "m_Close_Btn_Obj", card.OnClick_Close_Btn).Anchor(UIAnchor.TopRight, new Vector2(-28f, -28f)).GameObject;
@@ -97,17 +93,8 @@ public sealed partial class UI_SpecialOffer
 
         var buy = kit.Button(p, "m_Buy_Btn_Obj", "", ButtonLook.Go, card.OnClick_Buy_Btn, 600f).Anchor(UIAnchor.Bottom, new Vector2(0f, 60f));
         card.m_Buy_Btn_Obj = buy.GameObject;
-        var label = buy.Transform.GetChild(0).GameObject;
-        label.Name = "m_BuyPrice_Text";
-        card.m_BuyPrice_Text = label.GetComponent<Text>();
+        card.m_BuyPrice_Text = MetaKit.ButtonLabel(buy, "m_BuyPrice_Text");
         return card;
-    }
-
-    // The title is drawn with the thick title outline, like every dialog's.
-    private static void SetOutline(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i).GameObject is { } go && go.Name == name && go.GetComponent<Text>() is { } t) t.OutlineWidth = UIStyle.TitleOutline;
     }
 
     /// <summary>A sunken cell with a large picture at its top and room for a line under it.</summary>
@@ -124,21 +111,25 @@ public sealed partial class UI_SpecialOffer
     internal static Text CellAmount(ScreenKit kit, Transform cell, string name, float w)
     {
         var t = MetaKit.Counter(kit, cell, name, w - 30f, 90f, 72f);
-        t.GameObject.RectTransform!.AnchorMin = new Vector2(0.5f, 0f);
-        t.GameObject.RectTransform!.AnchorMax = new Vector2(0.5f, 0f);
-        t.GameObject.RectTransform!.Pivot = new Vector2(0.5f, 0f);
-        t.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 16f);
-        return t;
+        return AtFoot(t);
     }
 
     /// <summary>A keyed word along a big cell's foot.</summary>
     internal static Text CellLabel(ScreenKit kit, Transform cell, string key, float w)
     {
         var t = MetaKit.Keyed(kit, cell, key, w - 30f, 90f, 56f, ColorF.White, outline: true);
-        t.GameObject.RectTransform!.AnchorMin = new Vector2(0.5f, 0f);
-        t.GameObject.RectTransform!.AnchorMax = new Vector2(0.5f, 0f);
-        t.GameObject.RectTransform!.Pivot = new Vector2(0.5f, 0f);
-        t.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 16f);
+        return AtFoot(t);
+    }
+
+    // Stands a line on the bottom middle of its cell, a little above the edge.
+    private static Text AtFoot(Text t)
+    {
+        var rt = t.GameObject.RectTransform!;
+        var bottomMiddle = new Vector2(0.5f, 0f);
+        rt.AnchorMin = bottomMiddle;
+        rt.AnchorMax = bottomMiddle;
+        rt.Pivot = bottomMiddle;
+        rt.AnchoredPosition = new Vector2(0f, 16f);
         return t;
     }
 

@@ -28,7 +28,7 @@ public sealed partial class UI_SpecialOffer : UIParent
 
     public override void OpenPanel()
     {
-        Play(_panelFade, reverse: false);
+        LevelScreens.Play(_panelFade, reverse: false);
         ShareItemCount();
         Init();
         base.OpenPanel();
@@ -36,7 +36,7 @@ public sealed partial class UI_SpecialOffer : UIParent
 
     public override void ClosePanel(bool isAnim)
     {
-        if (isAnim && !IsClosing && GameObject.ActiveInHierarchy) Play(_panelFade, reverse: true);
+        if (isAnim && !IsClosing && GameObject.ActiveInHierarchy) LevelScreens.Play(_panelFade, reverse: true);
         base.ClosePanel(isAnim);
     }
 
@@ -104,7 +104,7 @@ public sealed partial class UI_SpecialOffer : UIParent
         item.SetActive(true);
         var card = item.GetComponent<UI_SpecialOffer_Item>();
         m_Close_Btn_Obj = card?.m_Close_Btn_Obj;
-        Play(item.GetComponent<EasyAnimation_Enlarge>(), reverse: false);
+        LevelScreens.Play(item.GetComponent<EasyAnimation_Enlarge>(), reverse: false);
         card?.Init();
     }
 
@@ -112,7 +112,7 @@ public sealed partial class UI_SpecialOffer : UIParent
     public void OnClick_Close_Btn()
     {
         if (IsClosing || !GameObject.ActiveInHierarchy) return;
-        if (m_CurItem_Obj != null) Play(m_CurItem_Obj.GetComponent<EasyAnimation_Enlarge>(), reverse: true);
+        if (m_CurItem_Obj != null) LevelScreens.Play(m_CurItem_Obj.GetComponent<EasyAnimation_Enlarge>(), reverse: true);
         if (UserData.GetSpecialOffer() <= 0f && m_Item_Objs.Count > 0) UserData.SetCurSpecialOffer(Scene.Random.Range(0, m_Item_Objs.Count));
         UIManager.CloseUI(GameObject, true);
     }
@@ -131,13 +131,5 @@ public sealed partial class UI_SpecialOffer : UIParent
         if (m_Item_Objs.Count == 0) return;
         var main = Transform.Parent?.GameObject.GetComponent<UIManager>()?.Uis[(int)UIID.UI_Main]?.GetComponent<UI_Main>() ?? UI_Main.instance;
         if (main != null) main.SpecialOfferItemNum = m_Item_Objs.Count;
-    }
-
-    // A run still going ends first, so the new direction always plays.
-    private static void Play(EasyAnimationTemplateMethod? anim, bool reverse)
-    {
-        if (anim == null) return;
-        anim.isReverse = reverse;
-        anim.Restart();
     }
 }
