@@ -14,26 +14,29 @@ public sealed class Xvfb : IDisposable
         if (!string.IsNullOrEmpty(existing)) { Display = existing; return; }
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb == null) throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb xauth); the window tests need a display.");
-        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        // Xvfb picks a free display number itself and writes it to its standard output once it
+        // accepts connections, so no fixed number can clash with another server on the machine.
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            if (InUse(n)) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             })!;
-            var sw = Stopwatch.StartNew();
-            // The socket file may be a stale one, or another run's server may have taken the number
-            // at the same moment: the display is ours once it answers and its lock names our server.
-            while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !(Accepts($"/tmp/.X11-unix/X{n}") && LockOwner(n) == p.Id)) Thread.Sleep(20);
-            if (p.HasExited) continue;
-            if (LockOwner(n) != p.Id) { p.Kill(); p.WaitForExit(2000); p.Dispose(); continue; }
-            _server = p;
-            Display = $":{n}";
-            return;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var line = p.StandardOutput.ReadLineAsync();
+            if (line.Wait(15_000) && int.TryParse(line.Result?.Trim(), out int n) && !p.HasExited)
+            {
+                _server = p;
+                Display = $":{n}";
+                return;
+            }
+            try { p.Kill(); p.WaitForExit(2000); } catch (InvalidOperationException) { }
+            p.Dispose();
         }
-        throw new InvalidOperationException("no free X display number for Xvfb");
+        throw new InvalidOperationException("Xvfb did not start (no display number reported within 15 s)");
     }
 
     public string Display { get; } = "";
@@ -58,43 +61,8 @@ public sealed class Xvfb : IDisposable
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    /// <summary>
-    /// A display number is taken while the server named in its lock file runs. A lock left by a
-    /// server that was killed hard is stale: Xvfb clears it itself when it starts on that number.
-    /// </summary>
-    private static bool InUse(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
-        try
-        {
-            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
-    }
-
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
-
-    private static int LockOwner(int n)
-    {
-        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : -1; }
-        catch (IOException) { return -1; }
-        catch (UnauthorizedAccessException) { return -1; }
-    }
-
-    private static bool Accepts(string socketPath)
-    {
-        if (!File.Exists(socketPath)) return false;
-        try
-        {
-            using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-            s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
-            return true;
-        }
-        catch (System.Net.Sockets.SocketException) { return false; }
-    }
 
     private static string? FindOnPath(string name)
     {
