@@ -59,6 +59,7 @@ public class StartFailureTests
         { "damaged font", "Fonts/Display.ttf: damaged font" },
         { "broken model template", "Prefabs/Models/apple.json" },
         { "missing scene template", "Prefabs/Scene/bucket.json: scene template does not exist" },
+        { "slices file cut short", "Sprites/UI/slices.json: not valid JSON" },
     };
 
     [Theory]
@@ -77,6 +78,9 @@ public class StartFailureTests
                 break;
             case "missing scene template":
                 File.Delete(game.Resource("Prefabs/Scene/bucket.json"));
+                break;
+            case "slices file cut short":
+                File.WriteAllBytes(game.Resource("Sprites/UI/slices.json"), File.ReadAllBytes(game.Resource("Sprites/UI/slices.json"))[..100]);
                 break;
         }
         using var x = new Xvfb();

@@ -203,7 +203,14 @@ public class ContentCheckResourceTests
         ["sound cut short"] = fx => File.WriteAllBytes(fx.File("SFX/ui_click.wav"), File.ReadAllBytes(fx.File("SFX/ui_click.wav"))[..200]),
         ["text file as a picture"] = fx => File.WriteAllText(fx.File("Sprites/Icon/gold.png"), "gold"),
         ["picture cut short"] = fx => File.WriteAllBytes(fx.File("Sprites/Avatar/avatar_01.png"), File.ReadAllBytes(fx.File("Sprites/Avatar/avatar_01.png"))[..100]),
+        ["missing slices file"] = fx => File.Delete(fx.File(SlicesFile)),
+        ["slices file of junk"] = fx => File.WriteAllText(fx.File(SlicesFile), "junk"),
+        ["slices file cut short"] = fx => File.WriteAllBytes(fx.File(SlicesFile), File.ReadAllBytes(fx.File(SlicesFile))[..100]),
+        ["folder as the slices file"] = fx => { File.Delete(fx.File(SlicesFile)); Directory.CreateDirectory(fx.File(SlicesFile)); },
+        ["slice with three insets"] = fx => fx.Edit(SlicesFile, t => t.Replace("\"panel\": {\"insets\": [68, 60, 68, 76]", "\"panel\": {\"insets\": [68, 60, 68]")),
     };
+
+    internal const string SlicesFile = "Sprites/UI/slices.json";
 
     public static TheoryData<string, string> Cases => new()
     {
@@ -219,6 +226,11 @@ public class ContentCheckResourceTests
         { "sound cut short", "SFX/ui_click.wav: damaged sound: truncated" },
         { "text file as a picture", "Sprites/Icon/gold.png: damaged picture: not a PNG file" },
         { "picture cut short", "Sprites/Avatar/avatar_01.png: damaged picture: truncated" },
+        { "missing slices file", "Sprites/UI/slices.json: the UI pictures' slices file does not exist" },
+        { "slices file of junk", "Sprites/UI/slices.json: not valid JSON" },
+        { "slices file cut short", "Sprites/UI/slices.json: not valid JSON" },
+        { "folder as the slices file", "Sprites/UI/slices.json: the UI pictures' slices file does not exist or is not a file" },
+        { "slice with three insets", "Sprites/UI/slices.json: 'panel' needs \"insets\"" },
     };
 
     [Theory]

@@ -23,11 +23,17 @@ public sealed class SliceTable
     /// <summary>Picture paths with a border ("Sprites/UI/panel").</summary>
     public IReadOnlyCollection<string> Sprites => _borders.Keys;
 
+    /// <summary>The folder of the game's UI pictures, whose slices file the screens read.</summary>
+    public const string UIFolder = "Sprites/UI";
+
+    /// <summary>Resource path of a folder's slices file ("Sprites/UI/slices", a ".json").</summary>
+    public static string FilePath(string folder) => folder + "/slices";
+
     /// <summary>Reads "folder/slices.json" through the loader.</summary>
-    public static SliceTable Load(ResourceLoader loader, string folder = "Sprites/UI")
+    public static SliceTable Load(ResourceLoader loader, string folder = UIFolder)
     {
-        string path = folder + "/slices";
-        return Parse(folder, path, File.ReadAllBytes(loader.ResolvePath(path, ".json")));
+        string path = FilePath(folder);
+        return Parse(folder, path, loader.LoadBytes(path, ".json"));
     }
 
     /// <summary>
@@ -37,24 +43,25 @@ public sealed class SliceTable
     public static SliceTable Parse(string folder, string path, ReadOnlySpan<byte> utf8)
     {
         var table = new SliceTable(folder);
+        string file = path + ".json";
         JsonDocument doc;
         try { doc = JsonDocument.Parse(utf8.ToArray()); }
-        catch (JsonException e) { throw new ResourceException(path, $"Slices file '{path}' is not valid JSON: {e.Message}", e); }
+        catch (JsonException e) { throw new ResourceException(path, $"{file}: not valid JSON: {e.Message}", e); }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new ResourceException(path, $"Slices file '{path}' must hold an object of picture names.");
+                throw new ResourceException(path, $"{file}: the slices file must hold an object of picture names.");
             var v = new float[4];
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
                 if (entry.Value.ValueKind != JsonValueKind.Object || !entry.Value.TryGetProperty("insets", out var insets)
                     || insets.ValueKind != JsonValueKind.Array || insets.GetArrayLength() != 4)
-                    throw new ResourceException(path, $"Slices file '{path}': '{entry.Name}' needs \"insets\": [left, top, right, bottom].");
+                    throw new ResourceException(path, $"{file}: '{entry.Name}' needs \"insets\": [left, top, right, bottom].");
                 int i = 0;
                 foreach (var n in insets.EnumerateArray())
                 {
                     if (n.ValueKind != JsonValueKind.Number || !n.TryGetSingle(out v[i]) || !float.IsFinite(v[i]) || v[i] < 0f)
-                        throw new ResourceException(path, $"Slices file '{path}': '{entry.Name}' has an inset that is not a number of pixels ≥ 0.");
+                        throw new ResourceException(path, $"{file}: '{entry.Name}' has an inset that is not a number of pixels ≥ 0.");
                     i++;
                 }
                 // The file reads like the picture (top before bottom); the image keeps y up.

@@ -4,6 +4,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Physics;
 using PairDrop.Engine.Rendering;
 using PairDrop.Engine.Resources;
+using PairDrop.Engine.UI;
 
 namespace PairDrop.Game;
 
@@ -11,8 +12,9 @@ namespace PairDrop.Game;
 /// Checks the shipped content before the game relies on it: the seven tables load and every id
 /// they name exists; every object template parses and builds, models and layouts hold what the
 /// board needs of them and the scene's templates are there; fonts, sounds and pictures are
-/// sound files of their formats; every language file follows the format and holds every key the
-/// game asks for. Each fault names the file, the record or line and the field or the reason.
+/// sound files of their formats and the UI pictures' slices file reads; every language file
+/// follows the format and holds every key the game asks for. Each fault names the file, the
+/// record or line and the field or the reason.
 /// </summary>
 public sealed class ContentCheck
 {
@@ -76,6 +78,7 @@ public sealed class ContentCheck
         c.CheckFonts();
         c.CheckSounds();
         c.CheckPictures();
+        c.CheckSlices();
         var keys = new List<string>(LanguageKeys.All);
         if (extraKeys != null) keys.AddRange(extraKeys);
         c.CheckLanguages(keys);
@@ -451,6 +454,16 @@ public sealed class ContentCheck
             if (MediaFileCheck.PictureProblem(ext, ReadAll(full)) is string why)
                 Fault($"{Path.GetRelativePath(_res.Root, full).Replace('\\', '/')}: damaged picture: {why}");
         }
+    }
+
+    // Without a sound slices file the screens still open, their pictures drawn unsliced and their rims stretched.
+    private void CheckSlices()
+    {
+        var path = SliceTable.FilePath(SliceTable.UIFolder);
+        if (!_res.Exists(path, ".json")) { Fault($"{path}.json: the UI pictures' slices file does not exist or is not a file"); return; }
+        try { SliceTable.Load(_res); }
+        catch (ResourceException e) { Fault(Describe(_res, e)); }
+        catch (UnauthorizedAccessException e) { Fault($"{path}.json: cannot be read: {e.Message}"); }
     }
 
     private static byte[] ReadAll(string file)

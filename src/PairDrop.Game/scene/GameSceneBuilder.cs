@@ -18,7 +18,7 @@ public static class GameSceneBuilder
     {
         resources ??= ResourceLoader.Default;
         TemplateRegistry.RegisterAssembly(typeof(CM_Game).Assembly);
-        var ports = new FoundationPorts { Haptics = haptics };
+        var ports = new FoundationPorts { Haptics = haptics, Resources = resources };
         var context = new GameContext(scene, ports);
         GameObject? root = null;
         UI_Config? config = null;

@@ -1,6 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Storage;
+using PairDrop.Engine.UI;
 using UIID = PairDrop.Game.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Screens;
@@ -44,5 +45,24 @@ public sealed class StartupTests
         Assert.False(UIManager.GetUi(UIID.UI_Loading)!.ActiveInHierarchy);
         Assert.Equal(3, UserData.GetRecentLevel());
         Assert.Equal(12, store.GetInt("recentlevel"));
+    }
+
+    [Fact]
+    public void A_slices_file_damaged_after_the_check_leaves_the_pictures_unsliced_and_the_game_running()
+    {
+        using var fx = new ContentFixture();
+        ContentCheck.CheckOnce(fx.Loader);
+        File.WriteAllText(fx.File(ContentCheckResourceTests.SlicesFile), "{ \"panel\": ");
+        var host = new GameHost(seed: 5);
+        var warnings = new List<string>();
+        using var _ = Log.Capture((level, m) => { if (level == LogLevel.Warning) warnings.Add(m); });
+        GameSceneBuilder.Build(host.Scene, new LaunchOptions(), resources: fx.Loader);
+        host.RunSeconds(2.1f);
+
+        Assert.Equal(UIID.UI_Main, UIManager.TopScreen()!.siruiid);
+        var main = UIManager.GetUi(UIID.UI_Main)!;
+        foreach (var path in new[] { "Bottom", "Bottom/m_Btn_List_Tra/m_CurBtnBG_Obj" })
+            Assert.Equal(ImageType.Simple, WidgetPath.Find(main.Transform, path).GetComponent<Image>()!.Type);
+        Assert.Contains(warnings, w => w.Contains("drawn unsliced", StringComparison.Ordinal) && w.Contains("Sprites/UI/slices.json: not valid JSON", StringComparison.Ordinal));
     }
 }

@@ -20,7 +20,7 @@ public sealed class ScreenKit
     private SliceTable? _slices;
     private bool _slicesRead;
 
-    /// <summary>The nine-slice borders of the UI pictures (Sprites/UI/slices), read on first use; null when the file is missing.</summary>
+    /// <summary>The nine-slice borders of the UI pictures (Sprites/UI/slices), read on first use; null when the file is missing or damaged.</summary>
     public SliceTable? Slices
     {
         get
@@ -28,7 +28,7 @@ public sealed class ScreenKit
             if (_slicesRead) return _slices;
             _slicesRead = true;
             try { _slices = SliceTable.Load(GameContext.Of(Scene)?.Resources ?? ResourceLoader.Default); }
-            catch (Exception e) when (e is ResourceException or IOException)
+            catch (Exception e) when (e is ResourceException or IOException or UnauthorizedAccessException)
             {
                 Log.Warning("UI pictures are drawn unsliced: " + e.Message);
             }

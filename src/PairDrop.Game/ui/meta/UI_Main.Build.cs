@@ -163,16 +163,13 @@ public sealed partial class UI_Main
 
     private void BuildBottomBar(ScreenKit kit, float w)
     {
-        var slices = SliceTable.Load(GameContext.Require().Resources);
-        var bar = kit.Node("Bottom", Transform).StretchWidth(UIAnchor.Bottom, BottomBarHeight).Image(ColorF.White, 0f, "Sprites/UI/tab_bar");
-        slices.Apply(bar.Get<Image>());
+        var bar = kit.Picture(kit.Node("Bottom", Transform).StretchWidth(UIAnchor.Bottom, BottomBarHeight), "Sprites/UI/tab_bar");
         var list = bar.Child("m_Btn_List_Tra").Stretch();
         m_Btn_List_Tra = list.Transform;
         float tabW = w / 3f;
         // The highlight goes first, so it lies under the buttons.
-        var bg = list.Child("m_CurBtnBG_Obj").Size(tabW - 24f, BottomBarHeight - 40f).Anchor(UIAnchor.Left, new Vector2(12f + tabW, -8f))
-            .Image(ColorF.White, 0f, "Sprites/UI/tab_selected");
-        slices.Apply(bg.Get<Image>());
+        var bg = kit.Picture(list.Child("m_CurBtnBG_Obj").Size(tabW - 24f, BottomBarHeight - 40f).Anchor(UIAnchor.Left, new Vector2(12f + tabW, -8f)),
+            "Sprites/UI/tab_selected");
         bg.Get<Image>().RaycastTarget = false;
         m_CurBtnBG_Obj = bg.GameObject;
 
