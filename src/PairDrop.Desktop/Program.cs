@@ -11,6 +11,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First of all: a broken locale variable ends the process at the first use of the culture.
+        if (LocaleCheck.Apply() is string localeProblem) Console.Error.WriteLine($"pairdrop: {localeProblem}");
         var parsed = CommandLine.Parse(args);
         if (parsed.Help)
         {

@@ -94,6 +94,38 @@ public class StartFailureTests
         Assert.Contains(expected, checkOutput);
     }
 
+    public static TheoryData<string, string, string> BrokenLocales => new()
+    {
+        // variable, value, what the message says is wrong
+        { "LANG", "en US", "' ' cannot be part of a locale name" },
+        { "LC_ALL", "!!", "'!' cannot be part of a locale name" },
+        { "LC_ALL", "é", "'é' cannot be part of a locale name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLocales))]
+    public void A_broken_locale_variable_is_named_and_the_game_still_starts(string variable, string value, string why)
+    {
+        var environment = new Dictionary<string, string?> { ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANG"] = null, [variable] = value };
+        foreach (var (arguments, done) in new[] { ("--check-content", "content check passed"), ("--headless --frames 30 --log-level info", "ran 30 frames") })
+        {
+            var (code, output) = Run(AppContext.BaseDirectory, arguments, environment);
+            Assert.True(code == 0, $"{arguments}: exit {code}: {output}");
+            Assert.Contains(done, output);
+            Assert.Contains($"the locale variable {variable}=\"{value}\" is not a locale name ({why};", output);
+        }
+    }
+
+    [Theory]
+    [InlineData("LANG", "en_US.UTF-8")]
+    [InlineData("LC_ALL", "C.UTF-8")]
+    public void A_sound_locale_variable_is_not_warned_about(string variable, string value)
+    {
+        var (code, output) = Run(AppContext.BaseDirectory, "--check-content", new() { ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANG"] = null, [variable] = value });
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("locale variable", output);
+    }
+
     /// <summary>A throw-away folder.</summary>
     private sealed class TempFolder : IDisposable
     {

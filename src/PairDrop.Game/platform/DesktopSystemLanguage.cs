@@ -36,7 +36,8 @@ public sealed class DesktopSystemLanguage : ISystemLanguage
         }
     }
 
-    private static readonly string[] LocaleVariables = { "LC_ALL", "LC_MESSAGES", "LANG" };
+    /// <summary>The variables that name the locale, in the order libc reads them: the first one set decides.</summary>
+    public static readonly IReadOnlyList<string> LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
     /// <summary>A locale or culture name ("zh_TW.UTF-8", "en-GB", "zh-Hans") as a system language.</summary>
     public static SystemLanguage FromName(string? name)
