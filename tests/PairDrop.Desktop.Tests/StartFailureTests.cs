@@ -126,6 +126,17 @@ public class StartFailureTests
         Assert.DoesNotContain("locale variable", output);
     }
 
+    [Theory]
+    [InlineData("--autoplay 1 --headless --ads interstitial=2147483648", "--ads interstitial wants seconds from 0 to 600, not 2147483648")]
+    [InlineData("--headless --frames 30 --ads init=1e12", "--ads init wants seconds up to 600")]
+    public void An_ad_setting_out_of_its_range_is_refused_before_the_game_starts(string arguments, string message)
+    {
+        var (code, output) = Run(AppContext.BaseDirectory, arguments, new());
+        Assert.Equal(CommandLine.UsageExitCode, code);
+        Assert.Contains($"pairdrop: {message}", output);
+        Assert.DoesNotContain("autoplay:", output);
+    }
+
     /// <summary>A throw-away folder.</summary>
     private sealed class TempFolder : IDisposable
     {

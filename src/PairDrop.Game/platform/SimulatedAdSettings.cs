@@ -36,6 +36,9 @@ public sealed record SimulatedAdSettings
 
     public static SimulatedAdSettings Default { get; } = new();
 
+    /// <summary>The longest wait any of the settings may ask for: ten minutes, so a run that waits on ads ends.</summary>
+    public const float MaxSeconds = 600f;
+
     /// <summary>Reads "key=value" pairs over <paramref name="basis"/>; false with a message naming the bad pair.</summary>
     public static bool TryParse(string? text, SimulatedAdSettings basis, out SimulatedAdSettings settings, out string error)
     {
@@ -65,22 +68,25 @@ public sealed record SimulatedAdSettings
                 error = eq < 0 ? $"--ads {key} needs a value (key=value)" : $"--ads {key} wants a number, not '{value}'";
                 return false;
             }
-            bool chance = key is "fill" or "loadfail" or "displayfail" or "earlyclose";
-            if (chance && v is < 0f or > 1f) { error = $"--ads {key} is a chance between 0 and 1, not {value}"; return false; }
+            string? range = key switch
+            {
+                "fill" or "loadfail" or "displayfail" or "earlyclose" when v is < 0f or > 1f => "is a chance between 0 and 1",
+                "latency" or "interstitial" or "rewarded" when v is < 0f or > MaxSeconds => $"wants seconds from 0 to {MaxSeconds:0}",
+                "init" or "autoclose" when v > MaxSeconds => $"wants seconds up to {MaxSeconds:0} (a negative number: never)",
+                _ => null,
+            };
+            if (range != null) { error = $"--ads {key} {range}, not {value}"; return false; }
             switch (key)
             {
                 case "init": settings = settings with { InitSeconds = v }; break;
-                case "latency" when v >= 0f: settings = settings with { LoadLatency = v }; break;
+                case "latency": settings = settings with { LoadLatency = v }; break;
                 case "fill": settings = settings with { Fill = v }; break;
                 case "loadfail": settings = settings with { LoadFailure = v }; break;
                 case "displayfail": settings = settings with { DisplayFailure = v }; break;
                 case "earlyclose": settings = settings with { EarlyClose = v }; break;
-                case "interstitial" when v >= 0f: settings = settings with { InterstitialSeconds = v }; break;
-                case "rewarded" when v >= 0f: settings = settings with { RewardedSeconds = v }; break;
+                case "interstitial": settings = settings with { InterstitialSeconds = v }; break;
+                case "rewarded": settings = settings with { RewardedSeconds = v }; break;
                 case "autoclose": settings = settings with { AutoClose = v }; break;
-                case "latency" or "interstitial" or "rewarded":
-                    error = $"--ads {key} wants seconds of 0 or more, not {value}";
-                    return false;
                 default:
                     error = $"--ads does not know '{key}' (init, latency, fill, loadfail, displayfail, earlyclose, interstitial, rewarded, autoclose, seed, show, off)";
                     return false;
