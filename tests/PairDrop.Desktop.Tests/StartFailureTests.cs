@@ -45,13 +45,33 @@ public class StartFailureTests
     }
 
     [Fact]
-    public void The_rule_names_what_is_missing()
+    public void A_display_without_OpenGL_is_told_before_the_window_library_crashes_on_it()
     {
-        Assert.Null(DisplayCheck.Problem(":0", null, _ => true));
-        Assert.Contains("DISPLAY is not set", DisplayCheck.Problem(null, null, _ => true));
-        Assert.Contains("needs X11 or XWayland", DisplayCheck.Problem("", "wayland-0", _ => true));
-        Assert.Contains("DISPLAY=:7 cannot be opened", DisplayCheck.Problem(":7", null, _ => false));
-        Assert.Contains("libX11.so.6 is not installed", DisplayCheck.Problem(":7", null, _ => null));
+        using var data = new TempFolder();
+        using var x = new Xvfb("-extension GLX");
+        var picture = Path.Combine(data.Path, "sheet.png");
+        foreach (var arguments in new[] { "--frames 5", $"--contact-sheet \"{picture}\"", $"--screens-sheet \"{picture}\"" })
+        {
+            var (code, output) = Run(AppContext.BaseDirectory, $"{arguments} --data-dir \"{data.Path}\"", new() { ["DISPLAY"] = x.Display });
+            Assert.True(code == 1, $"{arguments}: exit {code}: {output}");
+            Assert.Contains($"no display found (DISPLAY={x.Display} opens, but it offers no OpenGL", output);
+            Assert.False(File.Exists(picture));
+        }
+    }
+
+    [Theory]
+    [InlineData(":0", null, "Opened", null)]
+    [InlineData(null, null, "Opened", "DISPLAY is not set")]
+    [InlineData("", "wayland-0", "Opened", "needs X11 or XWayland")]
+    [InlineData(":7", null, "Refused", "DISPLAY=:7 cannot be opened")]
+    [InlineData(":7", null, "NoXLibrary", "libX11.so.6 is not installed")]
+    [InlineData(":7", null, "NoGlx", "DISPLAY=:7 opens, but it offers no OpenGL")]
+    [InlineData(":7", null, "NoOpenGLLibrary", "no OpenGL library")]
+    public void The_rule_names_what_is_missing(string? display, string? wayland, string answer, string? expected)
+    {
+        var problem = DisplayCheck.Problem(display, wayland, _ => Enum.Parse<DisplayCheck.XAnswer>(answer));
+        if (expected == null) Assert.Null(problem);
+        else Assert.Contains(expected, problem);
     }
 
     public static TheoryData<string, string> BrokenContent => new()

@@ -8,17 +8,20 @@ public sealed class Xvfb : IDisposable
 {
     private readonly Process? _server;
 
-    public Xvfb()
+    public Xvfb() : this(null) { }
+
+    /// <summary>With <paramref name="serverOptions"/> ("-extension GLX") a private Xvfb started with them, even when DISPLAY is set.</summary>
+    public Xvfb(string? serverOptions)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing)) { Display = existing; return; }
+        if (serverOptions == null && !string.IsNullOrEmpty(existing)) { Display = existing; return; }
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb == null) throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb xauth); the window tests need a display.");
         // Xvfb picks a free display number itself and writes it to its standard output once it
         // accepts connections, so no fixed number can clash with another server on the machine.
         for (int attempt = 0; attempt < 3; attempt++)
         {
-            var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp {serverOptions}")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

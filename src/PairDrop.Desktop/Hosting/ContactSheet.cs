@@ -36,9 +36,19 @@ internal static class ContactSheet
             return 1;
         }
 
+        if (DisplayCheck.Problem() is string noDisplay)
+        {
+            Log.Error(noDisplay);
+            return 1;
+        }
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(320, 240, DesktopApp.Title + " contact sheet");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error($"no contact sheet: the window could not be opened (see the lines above); {DisplayCheck.Hint}");
+            return 1;
+        }
         int failures = 0;
         try
         {
