@@ -17,6 +17,11 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (parsed.Version)
+        {
+            Console.Out.WriteLine(AppVersion.Line);
+            return 0;
+        }
         if (!parsed.Ok)
         {
             Console.Error.WriteLine($"pairdrop: {parsed.Error}");
