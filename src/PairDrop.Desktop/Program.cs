@@ -11,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        CrashReport.Install();
         var parsed = CommandLine.Parse(args);
         if (parsed.Help)
         {
@@ -44,6 +45,7 @@ public static class Program
             logFile = LogFile.Open(DataDirectory.Resolve(options.DataDir));
             Log.SetFile(logFile);
         }
+        CrashReport.KeepBeside(logFile);
         try
         {
             if (RunModes.Applies(options)) return RunModes.Run(options);
@@ -56,6 +58,7 @@ public static class Program
             IKeyValueStore? store;
             if (GameWiring.IsPlay(options)) store = created = GameWiring.OpenStore(options, parsed.TestScene);
             else store = GameWiring.OpenNonPlayStore(options, parsed.TestScene, out created);
+            CrashReport.Save = created;
             int result;
             try
             {
@@ -87,6 +90,10 @@ public static class Program
         {
             Log.Error($"pairdrop: {e.Message}");
             return 1;
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Report(e, Console.Error);
         }
         finally
         {
