@@ -13,10 +13,16 @@ public static class Program
     {
         // First of all: a broken locale variable ends the process at the first use of the culture.
         if (LocaleCheck.Apply() is string localeProblem) Console.Error.WriteLine($"pairdrop: {localeProblem}");
+        CrashReport.Install();
         var parsed = CommandLine.Parse(args);
         if (parsed.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (parsed.Version)
+        {
+            Console.Out.WriteLine(AppVersion.Line);
             return 0;
         }
         if (!parsed.Ok)
@@ -41,6 +47,7 @@ public static class Program
             logFile = LogFile.Open(DataDirectory.Resolve(options.DataDir));
             Log.SetFile(logFile);
         }
+        CrashReport.KeepBeside(logFile);
         try
         {
             if (RunModes.Applies(options)) return RunModes.Run(options);
@@ -53,6 +60,7 @@ public static class Program
             IKeyValueStore? store;
             if (GameWiring.IsPlay(options)) store = created = GameWiring.OpenStore(options, parsed.TestScene);
             else store = GameWiring.OpenNonPlayStore(options, parsed.TestScene, out created);
+            CrashReport.Save = created;
             int result;
             try
             {
@@ -84,6 +92,10 @@ public static class Program
         {
             Log.Error($"pairdrop: {e.Message}");
             return 1;
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Report(e, Console.Error);
         }
         finally
         {

@@ -8,6 +8,9 @@ namespace PairDrop.Desktop.Hosting;
 public sealed record CommandLineResult(LaunchOptions? Options, bool Help, string? Error, bool TestScene)
 {
     public bool Ok => Options != null && Error == null;
+
+    /// <summary>--version: print the version and exit.</summary>
+    public bool Version { get; init; }
 }
 
 /// <summary>Reads the command line into <see cref="LaunchOptions"/>; anything unknown or malformed is an error.</summary>
@@ -19,7 +22,8 @@ public static class CommandLine
         usage: pairdrop [options]
         PairDrop opens on its loading screen and then the main screen; close the window to quit.
         Progress is saved as you play, in the data folder: --data-dir, else $PAIRDROP_DATA_DIR,
-        else $XDG_DATA_HOME/pairdrop, else ~/.local/share/pairdrop.
+        else $XDG_DATA_HOME/pairdrop or ~/.local/share/pairdrop on Linux, %LOCALAPPDATA%\PairDrop
+        on Windows, ~/Library/Application Support/PairDrop on macOS.
 
           --data-dir DIR        where the save, the window size and the logs live
           --fullscreen          start in fullscreen (F11 toggles)
@@ -46,6 +50,7 @@ public static class CommandLine
           --check-content       check every table, language and template, then exit
           --contact-sheet FILE  draw every model template in a labelled grid, save a PNG and exit
           --test-scene          show the renderer's test scene instead of the game
+          --version             print the game's version and the build's commit
           --help                show this text
         """;
 
@@ -84,6 +89,8 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     return new CommandLineResult(null, true, null, false);
+                case "--version":
+                    return new CommandLineResult(null, false, null, false) { Version = true };
                 case "--data-dir":
                     {
                         var v = Value();

@@ -85,6 +85,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"the window could not be opened (see the lines above); {DisplayCheck.Hint}");
+        WindowIcon.Set(ResourceLoader.Default);
         if (restored)
         {
             FitRestoredSize();

@@ -43,7 +43,7 @@ internal static class GameWiring
         }
         string dir = DataDirectory.Resolve(options.DataDir);
         string save = Path.Combine(dir, SqliteKeyValueStore.FileName);
-        if (File.Exists(save) || File.Exists(save + "-wal"))
+        if (DataDirectory.HoldsSave(dir))
         {
             var copy = new MemoryKeyValueStore();
             var problem = SqliteKeyValueStore.ReadCopy(dir, copy);
