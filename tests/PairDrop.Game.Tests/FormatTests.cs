@@ -90,7 +90,7 @@ public class FormatTests
     [Fact]
     public void Level_text_and_star_counts()
     {
-        Assert.Equal("07", UI_Config.GetLevelText(7));
+        Assert.Equal("7", UI_Config.GetLevelText(7));
         Assert.Equal("123", UI_Config.GetLevelText(123));
         Assert.Equal(1, UI_Config.GetResultStarNum(9.9f));
         Assert.Equal(2, UI_Config.GetResultStarNum(10f));

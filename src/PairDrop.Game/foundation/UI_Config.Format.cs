@@ -58,8 +58,8 @@ public sealed partial class UI_Config
 
     public static string OnTimeText_4(int t) => t < -86399 ? "" : (t / 86400).ToString(Inv) + " " + Unit("day") + " ";
 
-    /// <summary>At least two digits: 7 gives 07, 123 gives 123.</summary>
-    public static string GetLevelText(int level) => level.ToString("D2", Inv);
+    /// <summary>The level itself, unpadded: 7 gives 7, 123 gives 123.</summary>
+    public static string GetLevelText(int level) => level.ToString(Inv);
 
     // ---- short amounts ---------------------------------------------------------------------
 

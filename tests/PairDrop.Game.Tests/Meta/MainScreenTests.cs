@@ -6,11 +6,11 @@ namespace PairDrop.Game.Tests.Meta;
 public sealed class MainScreenTests
 {
     [Fact]
-    public void A_new_save_opens_on_level_01_at_full_power_with_the_level_locked_buttons_hidden()
+    public void A_new_save_opens_on_level_1_at_full_power_with_the_level_locked_buttons_hidden()
     {
         var w = new MetaWorld().OpenMain();
         var m = w.Main;
-        Assert.Equal("01", m.m_CurLevel_Text!.Content);
+        Assert.Equal("1", m.m_CurLevel_Text!.Content);
         Assert.Equal("5", m.m_PowerNum_Text!.Content);
         Assert.True(MetaWorld.Shown(m.m_FullInfo_Obj));
         Assert.Equal(UI_Config.OnNumConversions(UserData.GetGold(), 2), m.m_GoldNum_Text!.Content);
@@ -179,7 +179,7 @@ public sealed class MainScreenTests
         UserData.SetRecentLevel(7);
         w.OpenMain();
         Assert.Equal(1, w.Main.m_Pager!.currentPage);
-        Assert.Equal("07", w.Main.m_CurLevel_Text!.Content);
+        Assert.Equal("7", w.Main.m_CurLevel_Text!.Content);
         Assert.True(w.Main.isDraw_LevelChest);
     }
 

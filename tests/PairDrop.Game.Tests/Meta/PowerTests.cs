@@ -1,3 +1,4 @@
+using PairDrop.Game.Tests.Screens;
 using UIID = PairDrop.Game.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Meta;
@@ -13,7 +14,9 @@ public sealed class PowerTests
         return w;
     }
 
-    private static string Countdown(MetaWorld w) => w.Main.m_PowerRecoveryTime_Text!.Content;
+    private static string Countdown(MetaWorld w) => Countdown(w.Main);
+
+    private static string Countdown(UI_Main main) => main.m_PowerRecoveryTime_Text!.Content;
 
     [Fact]
     public void Power_3_with_a_stamp_two_and_a_half_hours_old_opens_full_with_the_stamp_set_to_now()
@@ -122,6 +125,35 @@ public sealed class PowerTests
         Assert.False(MetaWorld.Shown(w.Main.m_Infinite_Img_Obj));
         Assert.Equal("3", w.Main.m_PowerNum_Text!.Content);
         Assert.True(MetaWorld.Shown(w.Main.m_PowerRecoveryTime_Text));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Unlimited_power_bought_at_full_power_shows_its_time_left_on_the_main_screen(bool bundle)
+    {
+        var w = new SpecialOfferWorld();
+        Assert.Equal(StaticData.maxPower, UserData.GetPower());
+        Assert.True(MetaWorld.Shown(w.Main.m_FullInfo_Obj));
+        Assert.False(MetaWorld.Shown(w.Main.m_PowerRecoveryTime_Text));
+
+        if (bundle) w.OpenNoAds().Click(w.NoAds.m_Buy_Btn_Obj_1);
+        else w.OpenOffer(1).Click(w.Card!.m_Buy_Btn_Obj);
+        w.Confirm();
+        w.Host.RunSeconds(2f);
+        Assert.InRange(UserData.GetInfinitePower(), 10790f, 10799f);
+        Assert.True(MetaWorld.Shown(w.Main.m_Infinite_Img_Obj));
+        Assert.False(MetaWorld.Shown(w.Main.m_FullInfo_Obj));
+        Assert.True(MetaWorld.Shown(w.Main.m_PowerRecoveryTime_Text));
+        Assert.StartsWith("02:59:5", Countdown(w.Main));
+
+        // The same on the next opening of the main screen.
+        UIManager.CloseUIByID(UIID.UI_Main);
+        w.Host.Step();
+        UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
+        w.Host.Step();
+        Assert.True(MetaWorld.Shown(w.Main.m_PowerRecoveryTime_Text));
+        Assert.StartsWith("02:59:5", Countdown(w.Main));
     }
 
     [Fact]

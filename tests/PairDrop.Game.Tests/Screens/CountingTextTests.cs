@@ -46,4 +46,21 @@ public sealed class CountingTextTests
         var shown = Count(0, 100, "", 10, a => a.Init(500, 510, "", 2, 0));
         Assert.Equal(["500", "505", "510"], shown);
     }
+
+    [Fact]
+    public void A_count_passing_between_0_and_minus_1_shows_0_not_minus_0()
+    {
+        // -2, -1.25, -0.5, 0.25, 1: the two steps around zero both read "0".
+        Assert.Equal(["-2", "-1", "0", "1"], Count(-2, 1, "", 4));
+        Assert.Equal(["# 1", "# 0"], Count(1, -0.9, "# ", 1));
+    }
+
+    [Theory]
+    [InlineData(-0.4, 0, "0")]
+    [InlineData(-0.999, 0, "0")]
+    [InlineData(-1.0, 0, "-1")]
+    [InlineData(-0.001, 1, "0")]
+    [InlineData(-0.25, 1, "-0.25")]
+    public void Values_that_cut_or_round_to_zero_read_0(double value, int type, string expected) =>
+        Assert.Equal(expected, UI_TextAnim.Format(value, type));
 }

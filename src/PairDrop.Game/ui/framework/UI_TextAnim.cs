@@ -73,9 +73,13 @@ public sealed class UI_TextAnim : Component
         label.Content = prefix + Format(value, type);
     }
 
-    /// <summary>Whole numbers cut toward zero for type 0; otherwise the value with its fraction.</summary>
+    /// <summary>
+    /// Whole numbers cut toward zero for type 0; otherwise the value with two decimals at most.
+    /// A value between 0 and -1 (or a fraction that rounds to nothing) reads "0", never "-0":
+    /// adding positive zero turns the negative zero that cutting or rounding leaves into zero.
+    /// </summary>
     public static string Format(double value, int type) =>
         type == 0
-            ? Math.Truncate(value).ToString("0", CultureInfo.InvariantCulture)
-            : value.ToString("0.##", CultureInfo.InvariantCulture);
+            ? (Math.Truncate(value) + 0.0).ToString("0", CultureInfo.InvariantCulture)
+            : (Math.Round(value, 2) + 0.0).ToString("0.##", CultureInfo.InvariantCulture);
 }

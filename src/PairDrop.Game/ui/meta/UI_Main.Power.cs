@@ -45,7 +45,10 @@ public sealed partial class UI_Main
             }
             else
             {
+                // Unlimited power shows its time left where the countdown stands, at full power too.
                 m_FullInfo_Obj?.SetActive(false);
+                m_PowerRecoveryTime_Text?.GameObject.SetActive(true);
+                WriteInfiniteTime();
             }
             return;
         }
@@ -82,14 +85,7 @@ public sealed partial class UI_Main
     {
         if (UserData.IsInfinitePower())
         {
-            float left = UserData.GetInfinitePower();
-            int s = (int)left;
-            if (s != _shownCountdown)
-            {
-                _shownCountdown = s;
-                if (m_PowerRecoveryTime_Text != null)
-                    m_PowerRecoveryTime_Text.Content = left > 3600f ? UI_Config.GetTimeText_Hour(left) : UI_Config.GetTimeText_Minute(left);
-            }
+            WriteInfiniteTime();
             return;
         }
         if (m_Infinite_Img_Obj != null && m_Infinite_Img_Obj.ActiveSelf)
@@ -110,6 +106,16 @@ public sealed partial class UI_Main
     public void OnClick_AddPower_Btn()
     {
         if (UserData.GetPower() < StaticData.maxPower) UIManager.OpenUI(UIID.UI_AddPower, UIID.UI_None);
+    }
+
+    private void WriteInfiniteTime()
+    {
+        float left = UserData.GetInfinitePower();
+        int s = (int)left;
+        if (s == _shownCountdown) return;
+        _shownCountdown = s;
+        if (m_PowerRecoveryTime_Text != null)
+            m_PowerRecoveryTime_Text.Content = left > 3600f ? UI_Config.GetTimeText_Hour(left) : UI_Config.GetTimeText_Minute(left);
     }
 
     private void WriteCountdown(int seconds)
