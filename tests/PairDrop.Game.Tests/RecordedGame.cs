@@ -45,11 +45,11 @@ internal static class RecordedGame
         host.Tap(o.RectTransform!.WorldRect.Center);
     }
 
-    /// <summary>A level just won, as the play screen leaves it: the level advanced, the stars on the stage cache, the win screen open.</summary>
+    /// <summary>A level just won, as the play screen leaves it: the win stored, the stars on the stage cache, the win screen open.</summary>
     public static void WinLevel(GameWorld world, int stars, bool skipInterstitial = true)
     {
         world.Game.gameState = GameState.Result;
-        UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
+        world.Config.stageCache.win = LevelWin.Store(stars);
         world.Config.stageCache.star = stars;
         UIManager.Get<UI_Win>(UIID.UI_Win)!.isCanRate = skipInterstitial;
         UIManager.OpenUI(UIID.UI_Win, UIID.UI_None);

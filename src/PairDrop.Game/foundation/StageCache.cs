@@ -1,11 +1,15 @@
 namespace PairDrop.Game;
 
-/// <summary>Scratch record of the level being played; <see cref="star"/> is the level's stars so far.</summary>
+/// <summary>
+/// Scratch record of the level being played: <see cref="star"/> is the level's stars so far as
+/// the counters show them, <see cref="win"/> what the last won level stored.
+/// </summary>
 public sealed class StageCache
 {
     public int modeid;
     public int stageid;
     public int star;
+    public LevelWin win = new();
 
     public void reset()
     {

@@ -54,7 +54,9 @@ public class AutoplayTests
         Assert.All(taps, t => Assert.True(driver.Navigator.TapsOn.ContainsKey(t), $"{kind}: never tapped {t}; tapped {string.Join(", ", driver.Navigator.TapsOn.Keys)}"));
         if (kind == "layout") Assert.True(UserData.GetStar() < StaticData.starChestTarget, $"the chest's stars were not taken: {UserData.GetStar()}");
         else Assert.True(UserData.GetStar() >= stars + played.Stars, $"{kind}: {UserData.GetStar()} stars stored");
-        if (kind == "collection") Assert.Equal(0, UserData.GetWinAwardProgress());
+        // The first win completed the collection; the second, won too, stored its own progress at once.
+        if (kind == "collection")
+            Assert.Equal(1, UI_Config.modelListConfig.modelList.Count(c => UserData.IsUnlockModelList(c)) - UI_Config.modelListConfig.modelList.Count(c => c.initNum == 1));
         Assert.Equal(0, driver.PowerGranted);
     }
 

@@ -63,11 +63,11 @@ public sealed class AwardTests
         foreach (var c in list)
             if (c != last) UserData.SetModelList(c.id, 1);
         last.odd = 1;
-        w.Win.RefreshAward();
+        LevelWin.RefreshAward();
         Assert.Equal(last.id, UserData.GetWinAwardID());
 
         UserData.SetModelList(last.id, 1);
-        w.Win.RefreshAward();
+        LevelWin.RefreshAward();
         Assert.Equal(-1, UserData.GetWinAwardID());
     }
 
@@ -93,7 +93,7 @@ public sealed class AwardTests
         var counts = new Dictionary<int, int>();
         for (int i = 0; i < 2000; i++)
         {
-            w.Win.RefreshAward();
+            LevelWin.RefreshAward();
             int id = UserData.GetWinAwardID();
             counts[id] = counts.GetValueOrDefault(id) + 1;
         }

@@ -100,14 +100,17 @@ public sealed class FlyInTests
     }
 
     [Fact]
-    public void A_pot_coin_fills_the_pot_at_its_start_and_goes_on_only_when_the_pot_is_full()
+    public void A_pot_coin_only_shows_the_pot_and_goes_on_only_when_the_pot_it_lands_in_shows_full()
     {
         var (w, screen) = WorldWithScreen();
         UserData.SetSavingPotGoldNum(StaticData.savingPot_MaxNum - 5);
         var calls = new List<string>();
+        bool full = false;
         var coin = w.FlyIns.Spawn<AddSavingPot_Anim>(FlyInPool.PotCoin, screen.Transform)!;
-        coin.Init(Vector3.Zero, new Vector3(300f, 300f, 0f), new Vector3(900f, 300f, 0f), () => calls.Add("pot"), () => calls.Add("button"));
-        Assert.Equal(StaticData.savingPot_MaxNum, UserData.GetSavingPotGoldNum());
+        coin.Init(Vector3.Zero, new Vector3(300f, 300f, 0f), new Vector3(900f, 300f, 0f), () => calls.Add("pot"), () => calls.Add("button"), () => full);
+        Assert.Equal(StaticData.savingPot_MaxNum - 5, UserData.GetSavingPotGoldNum());
+        // The pot fills up on screen while this coin is on its way.
+        full = true;
         w.RunSeconds(1.05f);
         Assert.Equal(["pot"], calls);
         w.RunSeconds(1f);

@@ -16,8 +16,12 @@ public sealed class RankScreenTests
 
     private static UI_Rank Rank => UIManager.Get<UI_Rank>(UIID.UI_Rank)!;
 
+    // A win with the board switched on (and no rating prompt due) stores its climb; the board opens after it to show it.
     private static UI_Rank OpenAfterWin(MetaWorld w, int levelStars)
     {
+        GameContext.Require().Settings.isOpen_Rank = 0;
+        GameContext.Require().Settings.isOpenRate = 0;
+        UI_Config.Instance.stageCache.win = LevelWin.Store(levelStars);
         UI_Config.Instance.stageCache.star = levelStars;
         UIManager.OpenUI(UIID.UI_Rank, UIID.UI_None);
         return Rank;

@@ -6,18 +6,22 @@ using PairDrop.Engine.Tweening;
 
 namespace PairDrop.Game;
 
-/// <summary>A win-screen coin that flies into the saving pot (and on to the pot's button when the pot is full); the pot is filled at its start.</summary>
+/// <summary>
+/// A win-screen coin that flies into the saving pot, and on to the pot's button when the pot it
+/// lands in shows full. It only shows the pot filling: the win stored the pot's gold already.
+/// </summary>
 public sealed class AddSavingPot_Anim : FlyIn
 {
     public Action? action_1;
     public Action? action_2;
     public Vector3 endPos_1;
     public Vector3 endPos_2;
+    private Func<bool>? _potFull;
 
-    public void Init(Vector3 start, Vector3 end1, Vector3 end2, Action? _action_1, Action? _action_2)
+    public void Init(Vector3 start, Vector3 end1, Vector3 end2, Action? _action_1, Action? _action_2, Func<bool>? potFull)
     {
         CM_Music.instance?.OnPlay_AddSavingPot(1f);
-        UserData.AddSavingPotGoldNum(StaticData.savingPot_WinAddVar);
+        _potFull = potFull;
         endPos_1 = end1;
         endPos_2 = end2;
         action_1 = _action_1;
@@ -33,7 +37,7 @@ public sealed class AddSavingPot_Anim : FlyIn
         Transform.DOMove(endPos_1, 0.5f);
         yield return new WaitForSeconds(1f);
         action_1?.Invoke();
-        if (UserData.GetSavingPotGoldNum() >= StaticData.savingPot_MaxNum)
+        if (_potFull?.Invoke() == true)
         {
             Transform.DOMove(endPos_2, 0.5f);
             yield return new WaitForSeconds(1f);

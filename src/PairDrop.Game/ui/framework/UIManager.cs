@@ -139,15 +139,27 @@ public sealed class UIManager : Component
     /// <summary>The screen after a won level: the rating prompt on its levels, else the win screen (or the leaderboard when it is switched on).</summary>
     public static void ShowWin()
     {
-        if (!UserData.IsRate() && GameContext.Require().Settings.isOpenRate == 1)
+        var next = WinScreenAfterWin();
+        if (next == UIID.UI_Rate && OpenUI(UIID.UI_Rate, UIID.UI_None) != null) return;
+        if (next == UIID.UI_Rank && OpenUI(UIID.UI_Rank, UIID.UI_None) != null) return;
+        OpenUI(UIID.UI_Win, UIID.UI_None);
+    }
+
+    /// <summary>
+    /// Which screen follows the win that brought the player to the current level: the rating
+    /// prompt on its levels while the player has not rated, else the leaderboard when it is
+    /// switched on, else the win screen.
+    /// </summary>
+    public static UIID WinScreenAfterWin()
+    {
+        var settings = GameContext.Require().Settings;
+        if (!UserData.IsRate() && settings.isOpenRate == 1)
         {
             int l = UserData.GetRecentLevel();
-            bool rateLevel = l == StaticData.firstRateLevel + 1
-                || (l - StaticData.firstRateLevel - 1) % StaticData.rateLevelInterval == 0;
-            if (rateLevel && OpenUI(UIID.UI_Rate, UIID.UI_None) != null) return;
+            if (l == StaticData.firstRateLevel + 1 || (l - StaticData.firstRateLevel - 1) % StaticData.rateLevelInterval == 0)
+                return UIID.UI_Rate;
         }
-        if (GameContext.Require().Settings.isOpen_Rank == 1) OpenUI(UIID.UI_Win, UIID.UI_None);
-        else if (OpenUI(UIID.UI_Rank, UIID.UI_None) == null) OpenUI(UIID.UI_Win, UIID.UI_None);
+        return settings.isOpen_Rank == 1 ? UIID.UI_Win : UIID.UI_Rank;
     }
 
     /// <summary>A lost level first offers a relive.</summary>

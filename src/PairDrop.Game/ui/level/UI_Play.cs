@@ -382,8 +382,9 @@ public sealed partial class UI_Play : UIParent
     }
 
     /// <summary>
-    /// The level is won: the player's level advances at once, then the time left is counted into
-    /// stars, one every 0.025 s after a 0.8 s pause, and the win flow opens.
+    /// The level is won: everything it earns is stored now, with its time bonus and the level's
+    /// advance (a kill from here on loses nothing); then the time left is counted into the star
+    /// counter, one star every 0.025 s after a 0.8 s pause, and the win flow opens to show it.
     /// </summary>
     public void OnGame_Win()
     {
@@ -391,13 +392,19 @@ public sealed partial class UI_Play : UIParent
         if (game == null || game.gameState == GameState.Result) return;
         game.gameState = GameState.Result;
         StopCoroutine(_winCountUp);
-        UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
+        // A board played without the screen (tools, board tests) has no clock to count up and no win to pay.
+        bool shown = GameObject.ActiveInHierarchy;
+        int bonus = UI_Config.GetResultStarNum(levelTime);
+        if (shown)
+        {
+            createStarSum += bonus;
+            var cache = UI_Config.Instance.stageCache;
+            cache.win = LevelWin.Store(cache.star + createStarSum);
+        }
+        else UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
         CM_Music.instance?.OnPlay_Game_Win(1f);
         GameWon?.Invoke();
-        // A board played without the screen (tools, board tests) has no clock to count up.
-        if (!GameObject.ActiveInHierarchy) return;
-        int bonus = UI_Config.GetResultStarNum(levelTime);
-        createStarSum += bonus;
+        if (!shown) return;
         _countUpStars = createStarSum;
         // A whole number of seconds per star; never 0, so the clock always runs down.
         _countUpStep = Math.Max(1, (int)(levelTime / bonus));

@@ -8,21 +8,18 @@ namespace PairDrop.Game;
 
 public sealed partial class UI_Win
 {
-    /// <summary>The collection award: the collection and its kinds are stored as owned, then its models turn on the award stage.</summary>
+    /// <summary>The collection award: the collection the win completed (stored as owned with the win) turns its models on the award stage.</summary>
     public void OnInit_UI_Obj_2()
     {
         m_UI_Obj_2?.SetActive(true);
         LevelScreens.Play(_panelEase[2], reverse: false);
         _awardShown = true;
-        UserData.SetWinAwardProgress(0);
-        UserData.SetModelList(awardID, 1);
         var stage = UI_Config.InstanceOrNull?.OtherCamera;
+        if (stage == null) return;
         var places = CM_Game.instance?.m_Model_Pos;
-        var ids = ModelIds(UI_Config.GetModelListData(awardID)?.modelIDs);
+        var ids = LevelWin.ModelIds(awardID);
         for (int i = 0; i < ids.Count; i++)
         {
-            UserData.SetModel(ids[i], 1);
-            if (stage == null) continue;
             var data = UI_Config.GetModelData(ids[i]);
             var template = data != null ? UI_Config.LoadObj(data.prefab) : null;
             if (template == null) continue;
@@ -30,44 +27,6 @@ public sealed partial class UI_Win
             var at = places != null && i < places.Count ? places[i] : new System.Numerics.Vector3(0f, 0f, 10f);
             model.GetComponent<CM_Model>()?.OnInit_Award(at);
         }
-        RefreshAward();
-    }
-
-    private static List<int> ModelIds(string? text)
-    {
-        var ids = new List<int>();
-        if (string.IsNullOrEmpty(text)) return ids;
-        foreach (var piece in text.Split('/'))
-            if (int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) ids.Add(v);
-        return ids;
-    }
-
-    private readonly Dictionary<int, int> _awardOdds = new();
-
-    /// <summary>Picks the collection worked towards next, weighted by the odds of those still locked; -1 when none is left.</summary>
-    public void RefreshAward()
-    {
-        _awardOdds.Clear();
-        int t = 0;
-        var list = UI_Config.modelListConfig?.modelList;
-        if (list != null)
-        {
-            foreach (var c in list)
-            {
-                if (UserData.IsUnlockModelList(c)) continue;
-                t += c.odd;
-                _awardOdds[c.id] = t;
-            }
-        }
-        if (t <= 0)
-        {
-            UserData.SetWinAwardID(-1);
-            return;
-        }
-        // r runs from 1 to t − 1, which leaves the first collection one chance short of its odds;
-        // with a total of 1 that would find none, so the last collection left is then drawn with 0.
-        int r = t == 1 ? 0 : Scene.Random.Range(1, t);
-        UserData.SetWinAwardID(UI_Config.GetDicKey(r, _awardOdds));
     }
 
     public void OnClick_OK_Btn()

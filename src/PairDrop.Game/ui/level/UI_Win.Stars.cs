@@ -10,6 +10,7 @@ public sealed partial class UI_Win
     private UI_Win_AddStarAnim? _starAnim;
     private Scale_Anim? _doublePulse;
     private Action? _onDoubleDrawStar;
+    private ChestReward _drawnChest;
 
     /// <summary>The star panel: the level's stars, the claim and double offer, the star chest bar.</summary>
     public void OnInit_UI_Obj_1()
@@ -24,7 +25,6 @@ public sealed partial class UI_Win
         m_OpenChest_Btn_Obj?.SetActive(false);
         m_SkipChest_Btn_Obj?.SetActive(false);
         m_ClaimChest_Btn_Obj?.SetActive(false);
-        _starDrawn = false;
         _chestOpened = false;
 
         OnInit_PropList();
@@ -78,30 +78,28 @@ public sealed partial class UI_Win
 
     public void OnClick_Claim_Btn()
     {
-        if (_starDrawn || !Acting) return;
+        // A double's reward on its way wins over a claim tapped while it waits out its delay.
+        if (Won.claimed || !Acting || GameAdvert.instance is { PayoutPending: true }) return;
         OnDrawStar(1);
     }
 
     public void OnClick_Doubel_Btn()
     {
-        if (_starDrawn || !Acting) return;
+        if (Won.claimed || !Acting) return;
         GameAdvert.instance?.ShowRequestRewardBasedVideo("DoubleDrawStar", _onDoubleDrawStar ??= OnDoubleDrawStar);
     }
 
-    /// <summary>The double ad paid out; a reward arriving after the stars were claimed gives nothing more.</summary>
-    public void OnDoubleDrawStar()
-    {
-        if (_starDrawn || !GameObject.ActiveInHierarchy) return;
-        OnDrawStar(doubleVar);
-    }
+    /// <summary>The double ad paid out: the extra stars are stored now, once per win; a reward after the stars were claimed gives nothing more.</summary>
+    public void OnDoubleDrawStar() => OnDrawStar(doubleVar);
 
-    /// <summary>The level's stars were stored at opening; a multiplier adds the rest now.</summary>
+    /// <summary>The level's stars were stored with the win; a multiplier adds the rest now, once.</summary>
     public void OnDrawStar(int var)
     {
-        if (_starDrawn) return;
-        _starDrawn = true;
-        UserData.AddStar(LevelStars * (var - 1));
-        StartCoroutine(IOnDrawStar(var > 1 ? 1 : 0));
+        var won = Won;
+        if (won.claimed) return;
+        won.claimed = true;
+        UserData.AddStar(won.stars * (var - 1));
+        if (GameObject.ActiveInHierarchy) StartCoroutine(IOnDrawStar(var > 1 ? 1 : 0));
     }
 
     private IEnumerator IOnDrawStar(int type)
@@ -138,23 +136,19 @@ public sealed partial class UI_Win
         m_OpenChest_Img_Obj?.SetActive(false);
         var list = m_OpenChest_List_Obj?.Transform;
         var propCell = list != null && list.ChildCount > 1 ? list.GetChild(1).GameObject : null;
-        if (m_Prop_List.Count == 0) propCell?.SetActive(false);
-        else
-        {
-            propCell?.SetActive(true);
-            propID = m_Prop_List[Scene.Random.Range(0, m_Prop_List.Count)];
-            propNum = StaticData.openChest_MinPropNum == StaticData.openChest_MaxPropNum
-                ? StaticData.openChest_MinPropNum
-                : Scene.Random.Range(StaticData.openChest_MinPropNum, StaticData.openChest_MaxPropNum);
-            if (propCell != null) SetCell(propCell, PropSprite(propID), propNum);
-        }
-        goldNum = Scene.Random.Range(StaticData.openChest_MinGoldNum, StaticData.openChest_MaxGoldNum);
+        // The star chest's contents are kept with it until claimed, here and on the main screen alike.
+        var drawn = _drawnChest = ChestReward.Open(ChestReward.StarChest, m_Prop_List);
+        propID = drawn.propID;
+        propNum = drawn.propNum;
+        goldNum = drawn.goldNum;
+        propCell?.SetActive(drawn.HasProp);
+        if (drawn.HasProp && propCell != null) SetCell(propCell, PropSprite(propID), propNum);
         if (list != null && list.ChildCount > 0)
         {
             var goldCell = list.GetChild(0).GameObject;
             SetCell(goldCell, null, goldNum);
             // Alone, the gold stands in the middle.
-            goldCell.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(m_Prop_List.Count == 0 ? 0f : -190f, 0f);
+            goldCell.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(drawn.HasProp ? -190f : 0f, 0f);
         }
         m_OpenChest_List_Obj?.SetActive(true);
         m_OpenChest_Btn_Obj?.SetActive(false);
@@ -185,13 +179,13 @@ public sealed partial class UI_Win
         };
     }
 
-    /// <summary>Claims the opened chest: the prop, the gold, then the chest's stars, in that order.</summary>
+    /// <summary>Claims the opened chest, all in this frame: the prop, the gold, then the chest's stars, in that order; the drawn contents are forgotten with it.</summary>
     public void OnClick_CliamChest_Btn()
     {
         // Only an opened chest is claimed, once, and only while the store holds a whole chest of stars.
         if (!_chestOpened || !Acting || UserData.GetStar() < StaticData.starChestTarget) return;
         _chestOpened = false;
-        if (m_Prop_List.Count > 0) AddProp(propID, propNum);
+        _drawnChest.Claim(ChestReward.StarChest);
         UserData.AddGold(goldNum);
         UserData.SetStar(UserData.GetStar() - StaticData.starChestTarget);
         int c = UserData.GetStar() / StaticData.starChestTarget;
@@ -249,22 +243,13 @@ public sealed partial class UI_Win
         int n = UserData.GetDrawLevelChestNum();
         bool levelChestReady = !UserData.IsDrawLevelChest(n) && UserData.GetRecentLevel() >= StaticData.levelChestTarget * (n + 1);
         isReturnMain = levelChestReady || UserData.GetStar() >= StaticData.starChestTarget;
-        isDrawAward = false;
-        awardID = UserData.GetWinAwardID();
-        if (awardID < 0)
-        {
-            isDrawAward = true;
-            OnInit_UI_Obj_3();
-            yield break;
-        }
-        curProgress = UserData.GetWinAwardProgress();
-        endProgress = curProgress + Scene.Random.Range(StaticData.minAwardProgress, StaticData.maxAwardProgress);
-        UserData.SetWinAwardProgress(endProgress);
-        if (endProgress >= 100)
-        {
-            isDrawAward = true;
-            OnInit_UI_Obj_2();
-        }
+        // The collection's progress was stored with the win; here it is only shown.
+        var won = Won;
+        awardID = won.awardID;
+        curProgress = won.curProgress;
+        endProgress = won.endProgress;
+        isDrawAward = won.IsDrawAward;
+        if (won.awardUnlocked) OnInit_UI_Obj_2();
         else OnInit_UI_Obj_3();
     }
 

@@ -10,10 +10,11 @@ using UIID = PairDrop.Game.UI_Config.UIID;
 namespace PairDrop.Game;
 
 /// <summary>
-/// Pays out a won level in four panels, one after another: coins into the saving pot, the
+/// Shows a won level's payout in four panels, one after another: coins into the saving pot, the
 /// level's stars (claimed, or multiplied by a rewarded ad) with the star chests they fill, a
-/// newly unlocked collection turning on the award stage, and the result with the way on. Every
-/// payout is stored when it is earned; the panels' animations only show it.
+/// newly unlocked collection turning on the award stage, and the result with the way on. The
+/// win itself was stored when the board emptied (<see cref="LevelWin"/>); what this screen pays
+/// (the doubled stars, a star chest) is stored when it is decided. The animations only show it.
 /// </summary>
 public sealed partial class UI_Win : UIParent
 {
@@ -66,7 +67,6 @@ public sealed partial class UI_Win : UIParent
     public bool isCanRate;
 
     // One action per click: each grant or spend is taken once per time it is offered.
-    private bool _starDrawn;
     private bool _chestOpened;
     private bool _leaving;
     private bool _awardShown;
@@ -75,6 +75,7 @@ public sealed partial class UI_Win : UIParent
     private readonly EasyAnimation_Enlarge?[] _panelEase = new EasyAnimation_Enlarge?[4];
     private Sequence? _potSequence;
     private Action? _onPig, _onPotNum;
+    private Func<bool>? _potFull;
 
     public override void OpenPanel()
     {
@@ -95,7 +96,6 @@ public sealed partial class UI_Win : UIParent
         var panels = Panels;
         for (int i = 0; i < panels.Length; i++)
             if (panels[i] != null) panels[i]!.Transform.Position = uiStartPos[i];
-        _starDrawn = false;
         _chestOpened = false;
         _leaving = false;
         _awardShown = false;
@@ -104,17 +104,22 @@ public sealed partial class UI_Win : UIParent
         StatisticData.instance?.OnStatistic_LevelWin(won);
         if (!isCanRate) GameAdvert.instance?.IsShowInterstitial(StaticData.AD_GameWinVar, "GameWin");
         isCanRate = false;
-        UserData.AddPower(1);
-        startStar = UserData.GetStar();
-        UserData.AddStar(LevelStars);
+        startStar = Won.startStar;
+        _potShown = Won.potBefore;
         for (int i = 0; i < panels.Length; i++) panels[i]?.SetActive(false);
         OnInit_UI_Obj_0();
     }
 
     private GameObject?[] Panels => [m_UI_Obj_0, m_UI_Obj_1, m_UI_Obj_2, m_UI_Obj_3];
 
+    /// <summary>What the level just won stored.</summary>
+    private static LevelWin Won => UI_Config.Instance.stageCache.win;
+
     /// <summary>The stars of the level just won.</summary>
-    private static int LevelStars => UI_Config.InstanceOrNull?.stageCache.star ?? 0;
+    private static int LevelStars => Won.stars;
+
+    // The pot as the coins fill it on screen: the win stored its coins already.
+    private int _potShown;
 
     // ---- panel 0: the saving pot ------------------------------------------------------------
 
@@ -132,21 +137,13 @@ public sealed partial class UI_Win : UIParent
             m_UI_Obj_0?.SetActive(true);
             LevelScreens.Play(_panelEase[0], reverse: false);
             yield return new WaitForSeconds(0.5f);
-            int r = Scene.Random.Range(StaticData.savingPot_WinAddMinNum, StaticData.savingPot_WinAddMaxNum);
+            int r = Won.potCoins;
             var pool = LevelScreens.FlyIns();
             for (int i = 0; i < r; i++)
             {
-                var coin = pool?.Spawn<AddSavingPot_Anim>(FlyInPool.PotCoin, Transform);
-                if (coin != null)
-                {
-                    coin.Init(Pos(m_StartPos_Tra), Pos(m_EndPos_Tra_1), Pos(m_EndPos_Tra_2), _onPig ??= OnPigAnim, _onPotNum ??= OnInit_SavingPotGoldNum);
-                }
-                else
-                {
-                    // No coin to carry it: the pot still gets what the win puts in.
-                    UserData.AddSavingPotGoldNum(StaticData.savingPot_WinAddVar);
-                    OnInit_SavingPotGoldNum();
-                }
+                _potShown = Math.Min(StaticData.savingPot_MaxNum, _potShown + StaticData.savingPot_WinAddVar);
+                pool?.Spawn<AddSavingPot_Anim>(FlyInPool.PotCoin, Transform)?.Init(Pos(m_StartPos_Tra), Pos(m_EndPos_Tra_1), Pos(m_EndPos_Tra_2),
+                    _onPig ??= OnPigAnim, _onPotNum ??= OnInit_SavingPotGoldNum, _potFull ??= IsPotShownFull);
                 yield return new WaitForSeconds(0.15f);
             }
             yield return new WaitForSeconds(0.5f);
@@ -155,6 +152,8 @@ public sealed partial class UI_Win : UIParent
         if (OpenSavingPotAt(StaticData.savingPot_CanDrawNum) || OpenSavingPotAt(StaticData.savingPot_MaxNum)) yield break;
         OnInit_UI_Obj_1();
     }
+
+    private bool IsPotShownFull() => _potShown >= StaticData.savingPot_MaxNum;
 
     // Each mark is announced once in the player's life; the saving-pot screen goes on with the
     // star panel when it closes.
@@ -166,7 +165,7 @@ public sealed partial class UI_Win : UIParent
         return true;
     }
 
-    // The pot's amount follows the store every frame: the coins fill it as they are made, before they land.
+    // The pot's amount follows the coins every frame: each adds its share as it is made, before it lands.
     protected override void Update()
     {
         if (m_UI_Obj_0 != null && m_UI_Obj_0.ActiveSelf) OnInit_SavingPotGoldNum();
@@ -174,7 +173,7 @@ public sealed partial class UI_Win : UIParent
 
     public void OnInit_SavingPotGoldNum()
     {
-        if (m_SavingPotGoldNum_Text != null) m_SavingPotGoldNum_Text.SetNumber(UserData.GetSavingPotGoldNum());
+        if (m_SavingPotGoldNum_Text != null) m_SavingPotGoldNum_Text.SetNumber(_potShown);
     }
 
     public void OnPigAnim()

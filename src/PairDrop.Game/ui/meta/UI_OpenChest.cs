@@ -31,6 +31,9 @@ public sealed class UI_OpenChest : DialogScreen
     public static readonly string[] PropSprites = ["Sprites/Icon/hint", "Sprites/Icon/freeze", "Sprites/Icon/magnet", "Sprites/Icon/extra_time"];
 
     private bool _opened, _claimed;
+    private ChestReward _drawn;
+
+    private int Chest => type == 1 ? ChestReward.StarChest : ChestReward.LevelChest;
 
     protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 1000f);
 
@@ -104,20 +107,17 @@ public sealed class UI_OpenChest : DialogScreen
         _opened = true;
         m_Chest_Obj_1?.SetActive(false);
         m_Chest_Obj_2?.SetActive(false);
-        var random = Scene.Random;
-        if (m_Prop_List.Count == 0)
+        // Drawn once per chest and kept with it until claimed: opened again, the chest shows the same.
+        var drawn = _drawn = ChestReward.Open(Chest, m_Prop_List);
+        goldNum = drawn.goldNum;
+        propID = drawn.propID;
+        propNum = drawn.propNum;
+        m_Prop_Cell?.SetActive(drawn.HasProp);
+        if (drawn.HasProp)
         {
-            m_Prop_Cell?.SetActive(false);
-        }
-        else
-        {
-            m_Prop_Cell?.SetActive(true);
-            propID = m_Prop_List[random.Range(0, m_Prop_List.Count)];
-            propNum = random.Range(StaticData.openChest_MinPropNum, StaticData.openChest_MaxPropNum);
             if (m_Prop_Img != null) m_Prop_Img.Sprite = PropSprite(propID);
             if (m_PropNum_Text != null) m_PropNum_Text.Content = "+" + propNum.ToString(CultureInfo.InvariantCulture);
         }
-        goldNum = random.Range(StaticData.openChest_MinGoldNum, StaticData.openChest_MaxGoldNum);
         if (m_GoldNum_Text != null) m_GoldNum_Text.Content = "+" + goldNum.ToString(CultureInfo.InvariantCulture);
         if (m_Item_List_Obj?.RectTransform is { } list) MetaKit.CenterRow(list, 60f);
         m_Item_List_Obj?.SetActive(true);
@@ -125,23 +125,14 @@ public sealed class UI_OpenChest : DialogScreen
         m_Claim_Btn_Obj?.SetActive(true);
     }
 
-    /// <summary>Pays the chest once: the prop, the chest's own price (stars, or the level chest's mark), then the gold.</summary>
+    /// <summary>Pays the chest once, all in this frame: the prop, the chest's own price (stars, or the level chest's mark), then the gold; the drawn contents are forgotten with it.</summary>
     public void OnClick_Claim_Btn()
     {
         if (!_opened || _claimed) return;
         _claimed = true;
         GameAdvert.instance?.IsShowInterstitial(StaticData.AD_CloseChest, "CloseChest");
         UIManager.CloseUI(GameObject, true);
-        if (m_Prop_List.Count > 0)
-        {
-            switch (propID)
-            {
-                case 4: UserData.AddHintNum(propNum); break;
-                case 5: UserData.AddCoolTimeNum(propNum); break;
-                case 6: UserData.AddMagnetNum(propNum); break;
-                case 7: UserData.AddAddLevelTimeNum(propNum); break;
-            }
-        }
+        _drawn.Claim(Chest);
         var main = UI_Main.instance;
         if (type == 1)
         {

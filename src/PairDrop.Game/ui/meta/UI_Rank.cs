@@ -10,9 +10,9 @@ namespace PairDrop.Game;
 
 /// <summary>
 /// The leaderboard after a won level: the player climbs a random number of places and gains the
-/// level's stars as score. The new standing is stored the moment the screen opens; then the list
-/// of bots between the old and the new rank scrolls past while the player's row rises and its
-/// rank and score count. Its one button leads on to the win screen.
+/// level's stars as score. The new standing was stored with the win, before the count-up; this
+/// screen shows it: the list of bots between the old and the new rank scrolls past while the
+/// player's row rises and its rank and score count. Its one button leads on to the win screen.
 /// </summary>
 public sealed partial class UI_Rank : DialogScreen
 {
@@ -69,11 +69,12 @@ public sealed partial class UI_Rank : DialogScreen
         if (m_PlayerScore_Text_Obj != null) m_PlayerScore_Text_Obj.isAnim = false;
         m_PlayerRanking_Obj?.Transform.DOKill();
 
-        addScore = UI_Config.GetPlayerAddScore(UI_Config.InstanceOrNull?.stageCache.star ?? 0);
-        curScore = UserData.GetPlayerScore();
-        curRank = UserData.GetPlayerRank();
-        subRank = Climb(curRank, Scene.Random.Range(StaticData.addRankScore.x, StaticData.addRankScore.y));
-        UserData.SetPlayerRankAndScore(curRank - subRank, curScore + addScore);
+        // The climb was stored with the win; the board shows it.
+        var won = UI_Config.Instance.stageCache.win;
+        addScore = won.scoreGain;
+        curScore = won.scoreBefore;
+        curRank = won.rankBefore;
+        subRank = won.rankClimb;
 
         FillList();
         m_UI_Obj?.SetActive(true);
