@@ -40,6 +40,8 @@ public static class Program
         ContentCheck.MeshPartCheck = MeshPartProblem;
         if (options.CheckContent) return ContentCheck.RunCommand(Console.Out, Console.Error);
 
+        // A termination signal closes the game as its window's close does.
+        using var signals = TerminationSignals.Listen();
         // Every run that uses a data folder keeps its log there; a headless run only when given one.
         LogFile? logFile = null;
         if (!parsed.TestScene && options.ContactSheetPath == null && options.ScreensSheetPath == null && (!options.Headless || options.DataDir != null))
@@ -109,7 +111,7 @@ public static class Program
     {
         double longest = 0;
         int at = 0;
-        for (int i = 1; i <= frames; i++)
+        for (int i = 1; i <= frames && TerminationSignals.Requested == null; i++)
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             host.Step();
@@ -141,7 +143,11 @@ public static class Program
             GameWiring.Build(host.Scene, options, testScene, store);
             int frames = options.Frames ?? 1;
             if (Log.IsEnabled(LogLevel.Debug)) StepTimed(host, frames);
-            else host.Step(frames);
+            else
+            {
+                for (int i = 0; i < frames && TerminationSignals.Requested == null; i++) host.Step();
+            }
+            TerminationSignals.LogIfRequested("headless");
             Log.Info($"headless: ran {host.Scene.Time.FrameCount} frames ({host.Scene.Time.Time:0.00} s of game time)");
         }
         catch

@@ -154,7 +154,7 @@ internal sealed class DesktopApp : IDisposable
         // The longest frame after the first two (the start's own, timed by the start-up line).
         double longest = 0;
         int longestAt = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && TerminationSignals.Requested == null)
         {
             long now = clock.ElapsedTicks;
             float dt = fixedStep ? GameHost.DefaultFrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
@@ -198,6 +198,7 @@ internal sealed class DesktopApp : IDisposable
             }
             if (frame >= frames || Finished?.Invoke() == true) break;
         }
+        TerminationSignals.LogIfRequested("window");
         if (longestAt > 0) Log.Debug($"window: the longest frame after the start was frame {longestAt}, {longest:0.0} ms");
         Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; backdrop lit {_renderer.BackdropBakes} times; the board shown again unchanged {_renderer.StillFramesShown} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
         if (shot != null && !_shotSaved)

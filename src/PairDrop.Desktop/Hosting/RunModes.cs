@@ -99,7 +99,7 @@ internal static class RunModes
         {
             if (player != null)
             {
-                while (!player.Finished)
+                while (!player.Finished && TerminationSignals.Requested == null)
                 {
                     player.BeforeFrame(keys);
                     host.Step();
@@ -108,8 +108,9 @@ internal static class RunModes
             else
             {
                 long limit = options.Frames ?? long.MaxValue;
-                for (long f = 0; f < limit && !(run.Driver?.Done ?? false); f++) host.Step();
+                for (long f = 0; f < limit && !(run.Driver?.Done ?? false) && TerminationSignals.Requested == null; f++) host.Step();
             }
+            TerminationSignals.LogIfRequested("run");
         }
         catch (Exception e) when (run.Recorder != null)
         {

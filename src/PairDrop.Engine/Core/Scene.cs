@@ -129,7 +129,7 @@ public sealed class Scene
         Sequences.Advance();
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         ProcessDestroyQueue();
-        Store?.Flush();
+        Store?.EndFrame(Time.UnscaledTime);
         FrameEnded?.Invoke();
         Time.EndFrame();
     }

@@ -15,6 +15,29 @@ public interface IKeyValueStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
-    /// <summary>Writes this frame's changes out (one transaction); called at the end of each frame.</summary>
+    /// <summary>Writes every change so far out (one transaction), running clocks included.</summary>
     void Flush();
+
+    /// <summary>
+    /// The end of a frame at <paramref name="seconds"/> of unscaled game time: writes the frame's
+    /// changes, except that changes to running clocks alone wait until a second has passed since
+    /// they were last written.
+    /// </summary>
+    void EndFrame(double seconds) => Flush();
+
+    /// <summary>
+    /// Writes everything out now; true when all of it is on disk (always, for a store without
+    /// one). A purchase is finished only once this says so.
+    /// </summary>
+    bool TryFlush()
+    {
+        Flush();
+        return true;
+    }
+
+    /// <summary>
+    /// Marks <paramref name="key"/> as a running clock: a value that changes every frame and may
+    /// reach the disk up to a second late, since a kill then costs at most a second of its count.
+    /// </summary>
+    void MarkRunningClock(string key) { }
 }

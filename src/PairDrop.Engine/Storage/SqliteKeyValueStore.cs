@@ -5,9 +5,11 @@ namespace PairDrop.Engine.Storage;
 
 /// <summary>
 /// The save store: every value lives in memory for reads, and the writes of a frame go to
-/// `save.db` (SQLite, WAL, synchronous NORMAL) in one transaction at <see cref="Flush"/>. A killed
-/// process loses at most the frame it was in. One running game per data directory; while it
-/// runs it holds the file exclusively, so other programs cannot open the save meanwhile.
+/// `save.db` (SQLite, WAL, synchronous NORMAL) in one transaction at the frame's end. A killed
+/// process loses at most the frame it was in, and at most a second of a running clock. One
+/// running game per data directory; while it runs it holds the file exclusively, so other
+/// programs cannot open the save meanwhile. A save deleted while the game runs is written
+/// afresh, whole, at the next write.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
@@ -26,11 +28,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<Entry> _dirty = new(64);
-    private readonly FileStream _lock;
+    private readonly HashSet<string> _runningClocks = new(StringComparer.Ordinal);
+    private FileStream _lock;
     private readonly object _gate = new();
     private sqlite3 _db = null!;
     private sqlite3_stmt _begin = null!, _commit = null!, _rollback = null!, _upsert = null!, _delete = null!, _deleteAll = null!;
     private bool _clearPending;
+    // Dirty entries that are not running clocks: any of them sends the frame's changes out at once.
+    private int _dirtyOrdinary;
+    private double _clocksWrittenAt = double.NegativeInfinity;
+    // The file the open connection writes; another one at the path (or none) means the save was removed.
+    private FileIdentity? _identity;
     private bool _flushFailing;
     private bool _disposed;
     private readonly bool _recover;
@@ -59,6 +67,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         CheckDirectoryWritable(DataDirectory);
         if (Directory.Exists(FilePath))
             throw new StoreException($"The save {FilePath} is a folder, not a file. Move or rename that folder, or start with --data-dir pointing at another folder.");
+        RefuseIrregular(FilePath);
+        RefuseIrregular(FilePath + "-wal");
         _lock = AcquireLock(DataDirectory);
         try
         {
@@ -88,6 +98,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>Test seam for the file layer: a non-zero SQLite code makes every write of a flush fail with it.</summary>
     internal int InjectedWriteFault { get; set; }
+
+    /// <summary>Transactions written to the file so far (for the measure of what the game writes).</summary>
+    public long Commits { get; private set; }
+
+    /// <summary>Values (rows written or deleted) written to the file so far.</summary>
+    public long RowsWritten { get; private set; }
 
     /// <summary>Keys held (in memory, which is what the file holds after the next flush).</summary>
     public int Count => _entries.Count;
@@ -152,6 +168,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _clearPending = true;
     }
 
+    public void MarkRunningClock(string key)
+    {
+        _runningClocks.Add(key);
+        if (_entries.TryGetValue(key, out var e) && !e.RunningClock)
+        {
+            e.RunningClock = true;
+            if (e.Dirty) _dirtyOrdinary--;
+        }
+    }
+
     /// <summary>Writes the changes since the last flush in one transaction; nothing to do costs nothing.</summary>
     public void Flush()
     {
@@ -160,9 +186,32 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate) FlushLocked();
     }
 
-    private void FlushLocked(bool final = false)
+    public void EndFrame(double seconds)
     {
-        if (_disposed || (_dirty.Count == 0 && !_clearPending)) return;
+        if (_dirty.Count == 0 && !_clearPending) return;
+        bool clocksOnly = _dirtyOrdinary == 0 && !_clearPending;
+        if (clocksOnly && seconds - _clocksWrittenAt < 1.0 && seconds >= _clocksWrittenAt) return;
+        lock (_gate)
+        {
+            if (FlushLocked()) _clocksWrittenAt = seconds;
+        }
+    }
+
+    public bool TryFlush()
+    {
+        lock (_gate) return FlushLocked() && !_disposed;
+    }
+
+    /// <returns>True when nothing is left unwritten.</returns>
+    private bool FlushLocked(bool final = false)
+    {
+        if (_disposed || (_dirty.Count == 0 && !_clearPending)) return !_flushFailing;
+        // The file (or its whole folder) was removed or replaced under the running game: write it afresh.
+        if (_db == null || FileIdentity.Of(FilePath) != _identity)
+        {
+            var lost = Reopen();
+            if (lost != null) return Failed(lost, final);
+        }
         int rc = Step(_begin);
         if (rc == raw.SQLITE_DONE)
         {
@@ -173,24 +222,85 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (rc != raw.SQLITE_DONE)
         {
             if (raw.sqlite3_get_autocommit(_db) == 0) Step(_rollback);
-            var problem = Message(rc);
-            if (final)
-            {
-                // No later frame will retry: this is the player's progress being lost, say it plainly.
-                CloseProblem = problem;
-                Log.Error($"The last progress could not be saved in the data folder {DataDirectory}: {problem}. " +
-                          "Free some space there; the progress before it is kept.");
-            }
-            // Keep the changes for the next frame's try; say so once, not every frame.
-            else if (!_flushFailing) Log.Error($"Could not write the save {FilePath}: {problem}. Changes are kept in memory and retried.");
-            _flushFailing = true;
-            return;
+            return Failed(Message(rc), final);
         }
         if (_flushFailing) Log.Info($"The save {FilePath} is being written again.");
         _flushFailing = false;
         _clearPending = false;
+        Commits++;
+        RowsWritten += _dirty.Count;
         for (int i = 0; i < _dirty.Count; i++) _dirty[i].Dirty = false;
         _dirty.Clear();
+        _dirtyOrdinary = 0;
+        return true;
+    }
+
+    private bool Failed(string problem, bool final)
+    {
+        if (final)
+        {
+            // No later frame will retry: this is the player's progress being lost, say it plainly.
+            CloseProblem = problem;
+            Log.Error($"The last progress could not be saved in the data folder {DataDirectory}: {problem}. " +
+                      "Free some space there; the progress before it is kept.");
+        }
+        // Keep the changes for the next frame's try; say so once, not every frame.
+        else if (!_flushFailing) Log.Error($"Could not write the save {FilePath}: {problem}. Changes are kept in memory and retried.");
+        _flushFailing = true;
+        return false;
+    }
+
+    /// <summary>
+    /// The save vanished (deleted, or its folder was): closes what is left of it and starts a
+    /// fresh file holding every value the game has, as one write. Null when the fresh file is
+    /// open, else why it could not be made (tried again at the next write).
+    /// </summary>
+    private string? Reopen()
+    {
+        if (_db != null)
+            Log.Warning($"The save {FilePath} was removed while the game ran; a fresh save is written there with all the progress the game holds.");
+        var held = new List<Entry>(_entries.Values);
+        CloseDatabase();
+        try
+        {
+            if (FileIdentity.Of(FilePath) != null)
+            {
+                // Another file took the save's place: it is kept aside, not overwritten.
+                Log.Warning($"Another file took the place of the save {FilePath}; it was moved to {MoveAside()}.");
+            }
+            else
+            {
+                // A journal left behind belongs to the removed file, never to the fresh one.
+                foreach (var suffix in new[] { "-wal", "-shm" })
+                    if (File.Exists(FilePath + suffix)) File.Delete(FilePath + suffix);
+            }
+            Directory.CreateDirectory(DataDirectory);
+            _lock.Dispose();
+            _lock = AcquireLock(DataDirectory);
+            _existedBeforeOpen = _emptyBeforeOpen = false;
+            var problem = TryOpen();
+            if (problem != null)
+            {
+                CloseDatabase();
+                return problem;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CloseDatabase();
+            return e.Message;
+        }
+        finally
+        {
+            // Every value stays the game's, whether or not the fresh file took it yet.
+            foreach (var e in held)
+            {
+                _entries[e.Key] = e;
+                MarkDirty(e);
+            }
+        }
+        _clearPending = false;
+        return null;
     }
 
     public void Dispose()
@@ -239,7 +349,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         if (!_entries.TryGetValue(key, out var e))
         {
-            e = new Entry(key);
+            e = new Entry(key) { RunningClock = _runningClocks.Contains(key) };
             _entries.Add(key, e);
         }
         return e;
@@ -250,6 +360,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (e.Dirty) return;
         e.Dirty = true;
         _dirty.Add(e);
+        if (!e.RunningClock) _dirtyOrdinary++;
     }
 
     private int Write(Entry e)
@@ -290,6 +401,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         var source = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
         if (!File.Exists(source)) return null;
+        RefuseIrregular(source);
+        RefuseIrregular(source + "-wal");
         var temp = Path.Combine(Path.GetTempPath(), $"pairdrop-copy-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
@@ -362,6 +475,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             throw new StoreException($"The data folder {dir} is read-only ({e.Message}): the game cannot keep its save there. " +
                                      "Make it writable, or start with --data-dir pointing at a folder you can write.", e);
         }
+    }
+
+    /// <summary>
+    /// A pipe, a device or a socket where the save belongs would block the first read forever or
+    /// take the progress nowhere: it is refused, named, before anything reads it.
+    /// </summary>
+    /// <exception cref="StoreException">The path is there and is not a regular file.</exception>
+    private static void RefuseIrregular(string path)
+    {
+        if (FileIdentity.Of(path) is not { } id || id.Type is FileIdentity.Kind.Regular or FileIdentity.Kind.Directory) return;
+        throw new StoreException($"The save {path} is {id.Describe()}, not a regular file: the game keeps its progress only in a plain file. " +
+                                 "Remove or rename it, or start with --data-dir pointing at another folder.");
     }
 
     private static void CheckSaveWritable(string path)
@@ -474,6 +599,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         Prepare("INSERT INTO kv (key, type, value) VALUES (?1, ?2, ?3) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value", out _upsert);
         Prepare("DELETE FROM kv WHERE key = ?1", out _delete);
         Prepare("DELETE FROM kv", out _deleteAll);
+        _identity = FileIdentity.Of(FilePath);
         return null;
     }
 
@@ -559,5 +685,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         public string? String;
         public bool Dirty;
         public bool Deleted;
+        public bool RunningClock;
     }
 }

@@ -4,13 +4,28 @@ using PairDrop.Engine.Storage;
 namespace PairDrop.Game;
 
 /// <summary>Where one game's progress lives: its key-value store, the random source of rank reads and the composed keys built so far.</summary>
-public sealed class ProgressBinding(IKeyValueStore store, GameRandom random)
+public sealed class ProgressBinding
 {
-    public IKeyValueStore Store { get; } = store;
-    public GameRandom Random { get; } = random;
+    /// <summary>
+    /// The values that count down or up as time runs (the special offer's window, the unlimited
+    /// power, each with the stamp of its last count, and the online time): the store writes them
+    /// at most once a second unless something else changed in the frame.
+    /// </summary>
+    public static readonly IReadOnlyList<string> RunningClocks = ["SpecialOffer", "time_SpecialOffer", "InfinitePower", "time_InfinitePower", "OnlineTime"];
+
+    public ProgressBinding(IKeyValueStore store, GameRandom random)
+    {
+        Store = store;
+        Random = random;
+        DamagedSaveMovedAside = (store as SqliteKeyValueStore)?.MovedAsidePath;
+        foreach (var key in RunningClocks) store.MarkRunningClock(key);
+    }
+
+    public IKeyValueStore Store { get; }
+    public GameRandom Random { get; }
 
     /// <summary>Where the save was moved at start-up because it could not be read, until a screen has told the player.</summary>
-    public string? DamagedSaveMovedAside { get; set; } = (store as SqliteKeyValueStore)?.MovedAsidePath;
+    public string? DamagedSaveMovedAside { get; set; }
 
     /// <summary>The level a developer option plays for this run only, kept out of the save; null plays the saved level.</summary>
     public int? PlayedLevel { get; set; }
