@@ -139,6 +139,25 @@ public sealed class ChestTests
     }
 
     [Fact]
+    public void Clicks_on_the_closing_chest_dialog_reach_nothing_under_it()
+    {
+        var w = At(5);
+        w.ClickAndSettle(w.Main.m_LevelChest_Btn_Obj);
+        w.Click(w.Chest.m_Open_Btn_Obj);
+        w.Click(w.Chest.m_Claim_Btn_Obj);
+        // Three more clicks inside the close, on the main screen's play button under the dialog.
+        var play = MetaWorld.Centre(w.Main.m_StartGame_Btn_Obj!);
+        for (int i = 0; i < 3; i++) w.Host.Tap(play);
+        w.Host.RunSeconds(0.6f);
+        Assert.False(w.IsShown(UIID.UI_OpenChest));
+        Assert.False(w.IsShown(UIID.UI_StartGame));
+
+        // Once the dialog is gone the play button answers.
+        w.Host.Tap(play);
+        Assert.True(w.IsShown(UIID.UI_StartGame));
+    }
+
+    [Fact]
     public void The_chest_dialog_is_left_only_by_claiming()
     {
         var w = At(5);

@@ -9,7 +9,7 @@ namespace PairDrop.Game;
 /// Base of every screen: its own id and the id it was opened from, the open and close hooks a
 /// screen overrides, and the widget tree it builds once in <see cref="Build"/>. From the moment
 /// a close starts the screen is inert (its canvas group stops taking clicks), so a second click
-/// on a closing dialog can never act twice.
+/// on a closing dialog can never act twice, nor fall through to the screen under it.
 /// </summary>
 public abstract class UIParent : Component
 {
@@ -48,14 +48,15 @@ public abstract class UIParent : Component
             StopCoroutine(_closing);
         }
         Group.Interactable = false;
-        // A screen on its way out stops catching presses, so the screen it uncovers answers at
-        // once: pause, resume and pause again inside the close reaches the pause button.
-        if (!_pressesReleased)
+        // A dialog's backdrop goes on taking presses until the dialog is hidden, so quick extra
+        // clicks on a closing dialog reach nothing under it. A full screen on its way out stops
+        // catching presses, so the screen it uncovers answers at once.
+        if (!IsDialog && !_pressesReleased)
         {
             _blockedPresses = Group.BlocksRaycasts;
             _pressesReleased = true;
+            Group.BlocksRaycasts = false;
         }
-        Group.BlocksRaycasts = false;
         _closing = StartCoroutine(IClosePanel(isAnim));
     }
 
