@@ -62,13 +62,23 @@ public class FillRateTests : IClassFixture<InProcessFrames>
     [Fact]
     public void A_still_board_is_shown_again_as_it_was_drawn_and_drawn_again_when_a_mesh_moves()
     {
-        Assert.Equal((1, 1), _frames.StillCounts);
+        Assert.Equal((1, 1, 2), _frames.StillCounts);
         var (count, max) = InProcessFrames.Difference(_frames.Cached, _frames.StillShown);
         Assert.True(count == 0, $"the picture shown again differs in {count} pixels (at most {max} in a channel)");
         (count, max) = InProcessFrames.Difference(_frames.MovedBoxLayers, _frames.StillMoved);
         Assert.True(count <= TiePixels, $"after the move {count} pixels differ (at most {max} in a channel) of {_frames.StillMoved.Length}");
         // The box really moved into view: the picture changed where it went.
         Assert.True(InProcessFrames.Difference(_frames.Cached, _frames.StillMoved).Count > 200, "the moved box is not in the picture");
+    }
+
+    [Fact]
+    public void A_board_that_moved_and_rested_again_shows_its_new_picture_not_the_one_kept_before()
+    {
+        foreach (var (name, frame) in new[] { ("drawn", _frames.RestedDrawn), ("shown again", _frames.RestedShown) })
+        {
+            var (count, max) = InProcessFrames.Difference(_frames.MovedBoxLayers, frame);
+            Assert.True(count <= TiePixels, $"the rested board's frame {name} differs in {count} pixels (at most {max} in a channel) from the moved box drawn piece by piece");
+        }
     }
 
     [Fact]

@@ -54,8 +54,11 @@ public sealed unsafe class InProcessFrames : IDisposable
     public Color[] StillShown { get; private set; } = [];
     public Color[] StillMoved { get; private set; } = [];
     public Color[] MovedBoxLayers { get; private set; } = [];
-    /// <summary>Frames shown again after the third still frame and after the box moved.</summary>
-    public (int Still, int Moved) StillCounts { get; private set; }
+    /// <summary>The two frames after the moved box came to rest: drawn and kept, then shown again.</summary>
+    public Color[] RestedDrawn { get; private set; } = [];
+    public Color[] RestedShown { get; private set; } = [];
+    /// <summary>Frames shown again after the third still frame, after the box moved, and after it rested two frames.</summary>
+    public (int Still, int Moved, int Rested) StillCounts { get; private set; }
     /// <summary>Floor texture bakes after the first cached frames, after more frames, and after the camera moved.</summary>
     public (int First, int Steady, int Moved) Bakes { get; private set; }
 
@@ -123,7 +126,10 @@ public sealed unsafe class InProcessFrames : IDisposable
                     int shown = still.StillFramesShown;
                     hidden.Transform.Position += new Vector3(2.5f, 0.4f, 0f);
                     StillMoved = Frame(still, host.Scene, box);
-                    StillCounts = (shown, still.StillFramesShown);
+                    int moved = still.StillFramesShown;
+                    RestedDrawn = Frame(still, host.Scene, box);
+                    RestedShown = Frame(still, host.Scene, box);
+                    StillCounts = (shown, moved, still.StillFramesShown);
                     MovedBoxLayers = Frame(layers, host.Scene, box);
                     hidden.Transform.Position -= new Vector3(2.5f, 0.4f, 0f);
                 }
