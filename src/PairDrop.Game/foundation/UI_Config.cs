@@ -94,6 +94,7 @@ public sealed partial class UI_Config : Component
             UserData.SetFirstLoginGame();
         }
         SetLang(UserData.GetLang());
+        UserData.ReportUnreadableValues();
         isloadeddone = true;
     }
 
@@ -127,7 +128,21 @@ public sealed partial class UI_Config : Component
         float dt = Scene.Time.DeltaTime;
         UserData.SetInfinitePower(MathF.Max(0f, UserData.GetInfinitePower() - dt));
         UserData.SubSpecialOffer(dt);
+        if (UserData.IsDamageNoticePending) OnUpdate_DamageNotice();
     }
+
+    /// <summary>Prompt type of the notice that part of the save could not be read.</summary>
+    public const int DamagePromptType = 2;
+
+    // The player hears of a damaged value once the main screen stands, the loading screen gone.
+    private static void OnUpdate_DamageNotice()
+    {
+        if (UI_Prompt.instance == null || !IsShown(UIID.UI_Main) || IsShown(UIID.UI_Loading)) return;
+        UI_Prompt.Show(DamagePromptType);
+        UserData.AcknowledgeDamage();
+    }
+
+    private static bool IsShown(UIID id) => UIManager.GetUi(id)?.ActiveInHierarchy ?? false;
 
     protected override void FixedUpdate()
     {
@@ -153,7 +168,8 @@ public sealed partial class UI_Config : Component
     {
         // A local clock that went back while the game was away (westward travel, the end of summer
         // time, a hand-set clock) would make the time away negative and hand out unlimited power
-        // or offer time for nothing; no time has passed then.
+        // or offer time for nothing; no time has passed then. The stamps stay at the last second
+        // the game saw, and the day rollover waits for a date later than the last one counted.
         float remaining = UserData.GetInfinitePower() - TimeAway("InfinitePower");
         UserData.SetInfinitePower(MathF.Max(0f, remaining));
         UserData.SubSpecialOffer(TimeAway("SpecialOffer"));

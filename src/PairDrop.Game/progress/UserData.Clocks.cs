@@ -2,34 +2,81 @@ namespace PairDrop.Game;
 
 public static partial class UserData
 {
-    /// <summary>The date of the last day rollover.</summary>
+    // Day markers and stamps only ever move forward. A local clock set back (by hand, by travel,
+    // at the end of summer time) changes no day and gives no time: a new day is a date later than
+    // the latest one the game has counted, and a stamp ahead of the clock stays where it is, so
+    // putting the clock right again hands out nothing twice.
+
+    /// <summary>The date of the last day rollover: the latest day the game has counted.</summary>
     public static string GetToday() => GetString("today", "");
-    public static bool IsPassDay() => GetToday() != UI_Config.GetToday();
+    /// <summary>True when today is later than the last day rollover.</summary>
+    public static bool IsPassDay() => IsLaterDay("today");
     public static void SetToday()
     {
         if (IsPassDay()) SetString("today", UI_Config.GetToday());
     }
 
     public static string GetToday_1(string name) => GetString(Key("today_", name), DefaultDayMarker);
-    public static bool IsPassDay_1(string name) => GetToday_1(name) != UI_Config.GetToday();
+    public static bool IsPassDay_1(string name) => IsLaterDay(Key("today_", name));
     public static void SetToday_1(string name)
     {
         if (IsPassDay_1(name)) SetString(Key("today_", name), UI_Config.GetToday());
     }
 
-    public static string GetTodayTime(string name) => GetString(Key("time_", name), DefaultTimeStamp);
+    // Today is later than the day the marker holds; an absent marker lies far back, and one that
+    // does not read as a date is damage and lies far back too.
+    private static bool IsLaterDay(string key)
+    {
+        var day = DateTime.MinValue;
+        if (_store.HasKey(key) && !UI_Config.TryParseDate(GetString(key, ""), out day))
+        {
+            ReportDamage(key, "not a date");
+            day = DateTime.MinValue;
+        }
+        return UI_Config.Clock.Now.Date > day;
+    }
+
+    /// <summary>The named clock's stamp; one that does not read as a date-time is damage and reads as the default, long ago.</summary>
+    public static string GetTodayTime(string name)
+    {
+        var key = Key("time_", name);
+        var text = GetString(key, DefaultTimeStamp);
+        return StampOf(key, text) == UI_Config.DefaultStamp ? DefaultTimeStamp : text;
+    }
+
     public static bool IsPassDayTime(string name) => GetTodayTime(name) != UI_Config.GetTodayTime();
 
-    /// <summary>Stamps the named clock with the current second; a second stamp within the same second writes nothing.</summary>
+    /// <summary>
+    /// Stamps the named clock with the current second. A second stamp within the same second
+    /// writes nothing, and neither does one while the clock reads earlier than the stamp.
+    /// </summary>
     public static void SetTodayTime(string name)
     {
-        if (IsPassDayTime(name)) SetString(Key("time_", name), UI_Config.GetTodayTime());
+        var key = Key("time_", name);
+        var now = UI_Config.GetTodayTime();
+        var text = GetString(key, DefaultTimeStamp);
+        if (string.Equals(text, now, StringComparison.Ordinal) || StampOf(key, text) > UI_Config.Clock.Now) return;
+        SetString(key, now);
+    }
+
+    // The stored stamp text as a time, parsed again only when the text changed.
+    private static DateTime StampOf(string key, string text)
+    {
+        var stamps = Binding.Stamps;
+        if (stamps.TryGetValue(key, out var s) && string.Equals(s.text, text, StringComparison.Ordinal)) return s.at;
+        if (!UI_Config.TryParseStamp(text, out var at))
+        {
+            if (_store.HasKey(key)) ReportDamage(key, "not a date-time");
+            at = UI_Config.DefaultStamp;
+        }
+        stamps[key] = (text, at);
+        return at;
     }
 
     public static int GetFirstLoginGame() => GetInt("FirstLoginGame", 0);
     public static void SetFirstLoginGame() => SetInt("FirstLoginGame", 1);
 
-    public static int GetSignIndex() => GetInt("signs", 0);
+    public static int GetSignIndex() => GetInt("signs", 0, 0);
     public static void AddSignIndex()
     {
         SetInt("signs", GetSignIndex() + 1);
@@ -38,7 +85,7 @@ public static partial class UserData
     public static void SetIsSign(int isSign) => SetInt("isSign", isSign);
     public static bool IsSign() => GetInt("isSign", 0) == 1;
 
-    public static int GetContinuousLoginDays() => GetInt("ContinuousLoginDays", 1);
+    public static int GetContinuousLoginDays() => GetInt("ContinuousLoginDays", 1, 1);
     public static void SetContinuousLoginDays(int days)
     {
         SetTodayTime("ContinuousLogin");
@@ -52,17 +99,17 @@ public static partial class UserData
         else SetContinuousLoginDays(GetContinuousLoginDays() + 1);
     }
 
-    public static int GetLoginDays() => GetInt("LoginDays", 0);
+    public static int GetLoginDays() => GetInt("LoginDays", 0, 0);
     public static void SetLoginDays(int num) => SetInt("LoginDays", num);
     public static void AddLoginDays() => SetLoginDays(GetLoginDays() + 1);
 
-    public static int GetFirstGame() => GetInt("firstGame", 0);
+    public static int GetFirstGame() => GetInt("firstGame", 0, 0);
     /// <summary>Counts one more day rollover.</summary>
     public static void SetFirstGame() => SetInt("firstGame", GetFirstGame() + 1);
     /// <summary>True during the first calendar day of play.</summary>
     public static bool IsFirstGame() => GetFirstGame() == 1;
 
-    public static float GetOnlineTime() => GetFloat("OnlineTime", 0f);
+    public static float GetOnlineTime() => GetFloat("OnlineTime", 0f, 0f);
     public static void SetOnlineTime(float seconds) => SetFloat("OnlineTime", seconds);
     public static void ResetOnlineTime() => SetOnlineTime(0f);
 }
