@@ -549,6 +549,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Keys whose stored value was of no known type when the save was opened (left out of the values read).</summary>
     public IReadOnlyList<string> UnreadableKeys => _unreadable;
 
+    /// <summary>Drops the rows of <see cref="UnreadableKeys"/> from the file at the next flush (they read as absent already).</summary>
+    public void ForgetUnreadable()
+    {
+        foreach (var key in _unreadable) MarkDirty(new Entry(key) { Deleted = true });
+        _unreadable.Clear();
+    }
+
     /// <summary>
     /// Writes a whole copy of the save as the file holds it now (the last flushed frame) beside it,
     /// leaving the save itself as it is; returns the copy's path, or null when it could not be made.

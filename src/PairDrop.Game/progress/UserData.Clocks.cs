@@ -36,12 +36,12 @@ public static partial class UserData
         return UI_Config.Clock.Now.Date > day;
     }
 
-    /// <summary>The named clock's stamp; one that does not read as a date-time is damage and reads as the default, long ago.</summary>
+    /// <summary>The named clock's stamp, the default (long ago) while it was never stamped.</summary>
     public static string GetTodayTime(string name)
     {
         var key = Key("time_", name);
-        var text = GetString(key, DefaultTimeStamp);
-        return StampOf(key, text) == UI_Config.DefaultStamp ? DefaultTimeStamp : text;
+        StampOf(key, GetString(key, ""));
+        return GetString(key, DefaultTimeStamp);
     }
 
     public static bool IsPassDayTime(string name) => GetTodayTime(name) != UI_Config.GetTodayTime();
@@ -54,20 +54,28 @@ public static partial class UserData
     {
         var key = Key("time_", name);
         var now = UI_Config.GetTodayTime();
-        var text = GetString(key, DefaultTimeStamp);
+        var text = GetString(key, "");
         if (string.Equals(text, now, StringComparison.Ordinal) || StampOf(key, text) > UI_Config.Clock.Now) return;
         SetString(key, now);
     }
 
-    // The stored stamp text as a time, parsed again only when the text changed.
+    // The stored stamp text as a time, parsed again only when the text changed. An absent stamp
+    // (read as "") lies far back. A present one that does not parse, or is not text, is damage and
+    // is mended to now: a stamp that cannot be read gives no time.
     private static DateTime StampOf(string key, string text)
     {
         var stamps = Binding.Stamps;
         if (stamps.TryGetValue(key, out var s) && string.Equals(s.text, text, StringComparison.Ordinal)) return s.at;
         if (!UI_Config.TryParseStamp(text, out var at))
         {
-            if (_store.HasKey(key)) ReportDamage(key, "not a date-time");
             at = UI_Config.DefaultStamp;
+            if (_store.HasKey(key))
+            {
+                ReportDamage(key, "not a date-time");
+                text = UI_Config.GetTodayTime();
+                SetString(key, text);
+                at = UI_Config.ParseStamp(text);
+            }
         }
         stamps[key] = (text, at);
         return at;

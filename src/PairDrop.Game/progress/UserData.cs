@@ -86,6 +86,8 @@ public static partial class UserData
     {
         if (_store is not SqliteKeyValueStore sqlite) return;
         foreach (var key in sqlite.UnreadableKeys) ReportDamage(key, "of no known type");
+        // They read as absent, so as their defaults; once the copy is kept they leave the file too.
+        sqlite.ForgetUnreadable();
     }
 
     /// <summary>
