@@ -36,10 +36,11 @@ public class ClockSetBackTests
         touch();
         g.Host.RunSeconds(2f);
         g.Config.OnApplicationPause(false);
-        Assert.Equal(stamp, UserData.GetTodayTime(clock));
-        var again = g.Relaunch();
-        again.Host.Step();
-        Assert.Equal(stamp, UserData.GetTodayTime(clock));
+        g.Relaunch().Host.Step();
+        // It stays where it was, or moves on by no more than the seconds played (the running
+        // clocks carry their stamps with the frames): never back to the clock's reading.
+        double moved = (UI_Config.ParseStamp(UserData.GetTodayTime(clock)) - UI_Config.ParseStamp(stamp)).TotalSeconds;
+        Assert.InRange(moved, 0, clock == "power" ? 0 : 2);
     }
 
     [Fact]
@@ -55,12 +56,11 @@ public class ClockSetBackTests
         Assert.InRange(UserData.GetInfinitePower(), 97.9f, 98.01f);
         Assert.InRange(UserData.GetSpecialOffer(), 997.9f, 998.01f);
 
-        // Put right ten seconds on: the clocks run on from their stamps (the seconds played behind
-        // the stamps are counted again, against the player), and nothing comes back.
+        // Put right ten seconds on: the two seconds played behind are not counted again.
         g.Clock.Now = Start.AddSeconds(10);
         g.Relaunch().Host.Step();
-        Assert.InRange(UserData.GetInfinitePower(), 87.9f, 90f);
-        Assert.InRange(UserData.GetSpecialOffer(), 987.9f, 990f);
+        Assert.InRange(UserData.GetInfinitePower(), 88.9f, 90.01f);
+        Assert.InRange(UserData.GetSpecialOffer(), 988.9f, 990.01f);
     }
 
     // Nine starts over three real days with the clock at +0, +1 and -1 day of the real date,

@@ -128,7 +128,23 @@ public sealed partial class UI_Config : Component
         float dt = Scene.Time.DeltaTime;
         UserData.SetInfinitePower(MathF.Max(0f, UserData.GetInfinitePower() - dt));
         UserData.SubSpecialOffer(dt);
+        OnUpdate_CarryStamps(dt);
         if (UserData.IsDamageNoticePending) OnUpdate_DamageNotice();
+    }
+
+    // Seconds the two running clocks were run down by frames and not yet carried to their stamps.
+    private float _uncarried;
+
+    // While the local clock reads earlier than their stamps, the frames still run the two clocks
+    // down; their stamps move on by the same seconds, so the next catch-up does not count them again.
+    private void OnUpdate_CarryStamps(float dt)
+    {
+        _uncarried += dt;
+        if (_uncarried < 1f) return;
+        int s = (int)_uncarried;
+        _uncarried -= s;
+        UserData.CarryStamp("InfinitePower", s);
+        UserData.CarryStamp("SpecialOffer", s);
     }
 
     /// <summary>Prompt type of the notice that part of the save could not be read.</summary>

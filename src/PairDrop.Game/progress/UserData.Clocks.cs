@@ -59,6 +59,19 @@ public static partial class UserData
         SetString(key, now);
     }
 
+    /// <summary>
+    /// Moves a stamp that lies ahead of the clock on by seconds the game has counted itself (its
+    /// frames), so it stays the last second the game saw; a stamp the clock has reached is left to
+    /// <see cref="SetTodayTime"/>.
+    /// </summary>
+    public static void CarryStamp(string name, int seconds)
+    {
+        var key = Key("time_", name);
+        var at = StampOf(key, GetString(key, ""));
+        if (at <= UI_Config.Clock.Now) return;
+        SetString(key, at.AddSeconds(seconds).ToString(UI_Config.DateTimeFormat, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     // The stored stamp text as a time, parsed again only when the text changed. An absent stamp
     // (read as "") lies far back. A present one that does not parse, or is not text, is damage and
     // is mended to now: a stamp that cannot be read gives no time.
