@@ -107,4 +107,19 @@ public class ClockSetBackTests
             UserData.SetSpecialOffer(-100f);
         }
     }
+
+    [Fact]
+    public void A_placements_daily_ad_count_starts_over_only_on_a_later_date()
+    {
+        var g = new FoundationGame(clock: new FakeClock(Start));
+        g.Host.Step();
+        UserData.AddDayLookADSum("AddPower");
+        UserData.AddDayLookADSum("AddPower");
+        g.Clock.Advance(TimeSpan.FromDays(-1));
+        UserData.AddDayLookADSum("AddPower");
+        Assert.Equal(3, UserData.GetDayLookADSum("AddPower"));
+        g.Clock.Now = Start.AddDays(1);
+        UserData.AddDayLookADSum("AddPower");
+        Assert.Equal(1, UserData.GetDayLookADSum("AddPower"));
+    }
 }
