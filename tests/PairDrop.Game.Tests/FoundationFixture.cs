@@ -27,7 +27,7 @@ internal sealed class RecordingHaptics : IHaptics
 /// <summary>A headless game with only the foundation in its scene.</summary>
 internal sealed class FoundationGame
 {
-    public FoundationGame(SystemLanguage system = SystemLanguage.English, MemoryKeyValueStore? store = null, FakeClock? clock = null,
+    public FoundationGame(SystemLanguage system = SystemLanguage.English, IKeyValueStore? store = null, FakeClock? clock = null,
         LaunchOptions? options = null, GameSettings? settings = null, ResourceLoader? resources = null, AppLifecycle? lifecycle = null,
         IAudioBackend? audio = null)
     {
@@ -46,7 +46,7 @@ internal sealed class FoundationGame
     }
 
     public GameHost Host { get; }
-    public MemoryKeyValueStore Store { get; }
+    public IKeyValueStore Store { get; }
     public UI_Config Config { get; }
     public RecordingHaptics Haptics { get; } = new();
     public FakeClock Clock => Host.Clock;

@@ -46,10 +46,10 @@ public class ProgressStoreTests
         Assert.Equal(1, subSum());
         Assert.Equal(1, UserData.GetSubPropSum());
         set(5);                                  // neither does the same value
-        set(-2);                                 // any value is stored, negative included
-        Assert.Equal(-2, get());
+        set(-2);                                 // any value is stored, negative included,
         Assert.Equal(2, subSum());
         Assert.Equal(2, UserData.GetSubPropSum());
+        Assert.Equal(0, get());                  // but a negative stock reads as none (damage)
     }
 
     [Fact]

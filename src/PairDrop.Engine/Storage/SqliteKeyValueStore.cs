@@ -586,7 +586,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 case KindInt when storage == raw.SQLITE_INTEGER: e.Int = raw.sqlite3_column_int(s, 2); break;
                 case KindFloat when storage is raw.SQLITE_FLOAT or raw.SQLITE_INTEGER: e.Float = (float)raw.sqlite3_column_double(s, 2); break;
                 case KindString when storage == raw.SQLITE_TEXT: e.String = raw.sqlite3_column_text(s, 2).utf8_to_string(); break;
-                default: skipped++; return;
+                default: skipped++; _unreadable.Add(key); return;
             }
             _entries[key] = e;
         });
@@ -665,6 +665,39 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             raw.sqlite3_close_v2(_db);
             _db.Dispose();
             _db = null!;
+        }
+    }
+
+    // ---- a copy kept aside ----------------------------------------------------------------
+
+    private readonly List<string> _unreadable = new();
+
+    /// <summary>Keys whose stored value was of no known type when the save was opened (left out of the values read).</summary>
+    public IReadOnlyList<string> UnreadableKeys => _unreadable;
+
+    /// <summary>Drops the rows of <see cref="UnreadableKeys"/> from the file at the next flush (they read as absent already).</summary>
+    public void ForgetUnreadable()
+    {
+        foreach (var key in _unreadable) MarkDirty(new Entry(key) { Deleted = true });
+        _unreadable.Clear();
+    }
+
+    /// <summary>
+    /// Writes a whole copy of the save as the file holds it now (the last flushed frame) beside it,
+    /// leaving the save itself as it is; returns the copy's path, or null when it could not be made.
+    /// </summary>
+    public string? CopyAside()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return null;
+            string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            string target = FilePath + ".copy-" + stamp;
+            for (int n = 2; File.Exists(target); n++) target = FilePath + ".copy-" + stamp + "-" + n;
+            int rc = raw.sqlite3_exec(_db, "VACUUM INTO '" + target.Replace("'", "''") + "'", out var err);
+            if (rc == raw.SQLITE_OK) return target;
+            Log.Warning($"Could not keep a copy of the save at {target}: {err ?? Message(rc)}");
+            return null;
         }
     }
 

@@ -55,12 +55,17 @@ public sealed partial class UI_Config
     /// <summary>A stamp in the date-time format. One that does not parse counts as the store's default stamp, far in the past.</summary>
     internal static DateTime ParseStamp(string dateTime)
     {
-        if (DateTime.TryParseExact(dateTime, DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t))
-            return t;
+        if (TryParseStamp(dateTime, out var t)) return t;
         PairDrop.Engine.Log.Warning($"UI_Config: stored time '{dateTime}' is not in the form {DateTimeFormat}; taken as {UserData.DefaultTimeStamp}.");
         return DefaultStamp;
     }
 
-    private static readonly DateTime DefaultStamp =
+    internal static bool TryParseStamp(string dateTime, out DateTime t) =>
+        DateTime.TryParseExact(dateTime, DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out t);
+
+    internal static bool TryParseDate(string date, out DateTime d) =>
+        DateTime.TryParseExact(date, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out d);
+
+    internal static readonly DateTime DefaultStamp =
         DateTime.ParseExact(UserData.DefaultTimeStamp, DateTimeFormat, CultureInfo.InvariantCulture);
 }

@@ -94,6 +94,7 @@ public sealed partial class UI_Config : Component
             UserData.SetFirstLoginGame();
         }
         SetLang(UserData.GetLang());
+        UserData.ReportUnreadableValues();
         isloadeddone = true;
     }
 
@@ -127,7 +128,37 @@ public sealed partial class UI_Config : Component
         float dt = Scene.Time.DeltaTime;
         UserData.SetInfinitePower(MathF.Max(0f, UserData.GetInfinitePower() - dt));
         UserData.SubSpecialOffer(dt);
+        OnUpdate_CarryStamps(dt);
+        if (UserData.IsDamageNoticePending) OnUpdate_DamageNotice();
     }
+
+    // Seconds the two running clocks were run down by frames and not yet carried to their stamps.
+    private float _uncarried;
+
+    // While the local clock reads earlier than their stamps, the frames still run the two clocks
+    // down; their stamps move on by the same seconds, so the next catch-up does not count them again.
+    private void OnUpdate_CarryStamps(float dt)
+    {
+        _uncarried += dt;
+        if (_uncarried < 1f) return;
+        int s = (int)_uncarried;
+        _uncarried -= s;
+        UserData.CarryStamp("InfinitePower", s);
+        UserData.CarryStamp("SpecialOffer", s);
+    }
+
+    /// <summary>Prompt type of the notice that part of the save could not be read.</summary>
+    public const int DamagePromptType = 2;
+
+    // The player hears of a damaged value once the main screen stands, the loading screen gone.
+    private static void OnUpdate_DamageNotice()
+    {
+        if (UI_Prompt.instance == null || !IsShown(UIID.UI_Main) || IsShown(UIID.UI_Loading)) return;
+        UI_Prompt.Show(DamagePromptType);
+        UserData.AcknowledgeDamage();
+    }
+
+    private static bool IsShown(UIID id) => UIManager.GetUi(id)?.ActiveInHierarchy ?? false;
 
     protected override void FixedUpdate()
     {
@@ -153,7 +184,8 @@ public sealed partial class UI_Config : Component
     {
         // A local clock that went back while the game was away (westward travel, the end of summer
         // time, a hand-set clock) would make the time away negative and hand out unlimited power
-        // or offer time for nothing; no time has passed then.
+        // or offer time for nothing; no time has passed then. The stamps stay at the last second
+        // the game saw, and the day rollover waits for a date later than the last one counted.
         float remaining = UserData.GetInfinitePower() - TimeAway("InfinitePower");
         UserData.SetInfinitePower(MathF.Max(0f, remaining));
         UserData.SubSpecialOffer(TimeAway("SpecialOffer"));

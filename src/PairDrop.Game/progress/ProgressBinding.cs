@@ -30,6 +30,19 @@ public sealed class ProgressBinding
     /// <summary>The level a developer option plays for this run only, kept out of the save; null plays the saved level.</summary>
     public int? PlayedLevel { get; set; }
 
+    /// <summary>Set when a value of the save could not be read this run, until a screen has told the player.</summary>
+    public bool DamageNoticePending { get; set; }
+
+    /// <summary>Where the copy of the save taken at the first damaged value of this run was kept, or null.</summary>
+    public string? DamageCopyPath { get; internal set; }
+
+    // Keys already found damaged this run (each is reported once) and whether the copy was taken.
+    internal readonly HashSet<string> DamagedKeys = new(StringComparer.Ordinal);
+    internal bool DamageCopyTaken;
+
+    // The stamps of the clocks as last parsed, by key: the running clocks compare theirs every second.
+    internal readonly Dictionary<string, (string text, DateTime at)> Stamps = new(StringComparer.Ordinal);
+
     // Composed keys are built once per name and kept: some are written every frame.
     internal readonly Dictionary<(string prefix, string name), string> KeyCache = new();
 }

@@ -12,10 +12,10 @@ public static partial class UserData
         set => GameContext.Require().Events.LookADSumReport = value;
     }
 
-    public static int GetDayLookADSum(string name) => GetInt(Key("DayLookADSum_", name), 0);
+    public static int GetDayLookADSum(string name) => GetInt(Key("DayLookADSum_", name), 0, 0);
     public static void SetDayLookADSum(string name, int num) => SetInt(Key("DayLookADSum_", name), num);
 
-    public static int GetIsStatisticADSum(string name) => GetInt(Key("IsStatisticADSum_", name), 0);
+    public static int GetIsStatisticADSum(string name) => GetInt(Key("IsStatisticADSum_", name), 0, 0);
     public static void SetIsStatisticADSum(string name, int v) => SetInt(Key("IsStatisticADSum_", name), v);
     public static void AddIsStatisticADSum(string name) => SetIsStatisticADSum(name, GetIsStatisticADSum(name) + 1);
     public static bool IsStatisticADSum(string name) => GetIsStatisticADSum(name) > 0;
@@ -48,12 +48,12 @@ public static partial class UserData
         AddIsStatisticADSum(name);
     }
 
-    public static int GetLookAdsNum(string name) => GetInt(Key("LookAdsNum_", name), 0);
+    public static int GetLookAdsNum(string name) => GetInt(Key("LookAdsNum_", name), 0, 0);
     public static void SetLookAdsNum(string name, int num) => SetInt(Key("LookAdsNum_", name), num);
 
-    public static int GetFreeDrawGoldNum() => GetInt("FreeDrawGoldNum", 0);
+    public static int GetFreeDrawGoldNum() => GetInt("FreeDrawGoldNum", 0, 0);
     public static void SetFreeDrawGoldNum(int num) => SetInt("FreeDrawGoldNum", num);
 
-    public static int GetFreeRelive() => GetInt("FreeRelive", StaticData.freeReliveNum);
+    public static int GetFreeRelive() => GetInt("FreeRelive", StaticData.freeReliveNum, 0);
     public static void SetFreeRelive(int num) => SetInt("FreeRelive", num);
 }

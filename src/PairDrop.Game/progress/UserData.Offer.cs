@@ -4,7 +4,7 @@ namespace PairDrop.Game;
 // waits; a step below the pause restarts the offer at its full time, keeping no remainder.
 public static partial class UserData
 {
-    public static float GetSpecialOffer() => GetFloat("SpecialOffer", 0f);
+    public static float GetSpecialOffer() => GetFloat("SpecialOffer", 0f, -StaticData.specialOffer_CoolTime);
 
     public static void SetSpecialOffer(float seconds)
     {
@@ -18,7 +18,7 @@ public static partial class UserData
 
     private static float Wrap(float t) => t < -StaticData.specialOffer_CoolTime ? StaticData.specialOffer_ShowTime : t;
 
-    public static int GetCurSpecialOffer() => GetInt("CurSpecialOffer", 0);
+    public static int GetCurSpecialOffer() => GetInt("CurSpecialOffer", 0, 0);
     public static void SetCurSpecialOffer(int id) => SetInt("CurSpecialOffer", id);
 
     /// <summary>The stored rank; until one is stored, a fresh draw from the starting rank up to 99 above it at each read.</summary>

@@ -8,7 +8,7 @@ public static partial class UserData
     // A level played by choice (--level) lives here for the run and never reaches the save.
 
     /// <summary>The level being played: the chosen one for the run, else the save's, within 1..<see cref="MaxLevel"/>.</summary>
-    public static int GetRecentLevel() => Binding.PlayedLevel ?? ClampLevel(GetInt("recentlevel", StaticData.startLevel));
+    public static int GetRecentLevel() => Binding.PlayedLevel ?? GetInt("recentlevel", StaticData.startLevel, 1, MaxLevel);
 
     /// <summary>Stores the level (bounded); during a chosen-level run only the run's level moves on.</summary>
     public static void SetRecentLevel(int level)
@@ -31,7 +31,7 @@ public static partial class UserData
     public static void SetRecentMode(int mode) => SetInt("recentmode", mode);
     public static bool IsRecentMode(int mode) => mode == GetRecentMode();
 
-    public static int GetLang() => GetInt("lang", StaticData.defaultLang);
+    public static int GetLang() => GetInt("lang", StaticData.defaultLang, 0, (int)UI_Config.Lang.Japanese);
     public static void SetLang(int langid) => SetInt("lang", langid);
 
     // Sound and vibration are on at 0.

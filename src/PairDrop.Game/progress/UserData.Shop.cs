@@ -21,7 +21,7 @@ public static partial class UserData
         for (int id = 0; id < n; id++) SetShop_FreeBuy_Gold(id, 0);
     }
 
-    public static int GetSavingPotGoldNum() => GetInt("SavingPotGoldNum", StaticData.savingPot_StartNum);
+    public static int GetSavingPotGoldNum() => GetInt("SavingPotGoldNum", StaticData.savingPot_StartNum, 0, StaticData.savingPot_MaxNum);
     public static void SetSavingPotGoldNum(int num) => SetInt("SavingPotGoldNum", num);
     public static void AddSavingPotGoldNum(int num) => SetSavingPotGoldNum(Math.Min(StaticData.savingPot_MaxNum, GetSavingPotGoldNum() + num));
     public static void SubSavingPotGoldNum(int num) => SetSavingPotGoldNum(Math.Max(0, GetSavingPotGoldNum() - num));

@@ -20,12 +20,12 @@ public static partial class UserData
     /// <summary>True until the named feature has been shown for the first time.</summary>
     public static bool IsFirstUnlock(string name) => GetInt(Key("IsFirstUnlock_", name), 0) == 0;
 
-    public static int GetWinAwardProgress() => GetInt("WinAwardProgress", 0);
+    public static int GetWinAwardProgress() => GetInt("WinAwardProgress", 0, 0);
     public static void SetWinAwardProgress(int p) => SetInt("WinAwardProgress", p);
-    public static int GetWinAwardID() => GetInt("WinAwardID", StaticData.startWinAwardID);
+    public static int GetWinAwardID() => GetInt("WinAwardID", StaticData.startWinAwardID, -1);
     public static void SetWinAwardID(int id) => SetInt("WinAwardID", id);
 
-    public static int GetDrawLevelChestNum() => GetInt("DrawLevelChestNum", 0);
+    public static int GetDrawLevelChestNum() => GetInt("DrawLevelChestNum", 0, 0);
     public static void SetDrawLevelChestNum(int num) => SetInt("DrawLevelChestNum", num);
 
     /// <summary>Opening the next level chest in turn moves the count on; any other chest only gets its flag.</summary>

@@ -18,7 +18,7 @@ internal sealed class MetaWorld
 
     private readonly FoundationGame _game;
 
-    public MetaWorld(MemoryKeyValueStore? store = null, FakeClock? clock = null)
+    public MetaWorld(IKeyValueStore? store = null, FakeClock? clock = null)
     {
         _game = new FoundationGame(store: store, clock: clock ?? new FakeClock(Start));
         var canvas = GameObject.CreateUI(Scene, "Canvas");
@@ -33,7 +33,7 @@ internal sealed class MetaWorld
     public GameHost Host => _game.Host;
     public Scene Scene => Host.Scene;
     public FakeClock Clock => Host.Clock;
-    public MemoryKeyValueStore Store => _game.Store;
+    public IKeyValueStore Store => _game.Store;
     public UIManager Manager { get; }
     public FlyInPool FlyIns { get; }
 

@@ -74,14 +74,30 @@ public sealed class PowerTests
         Assert.Equal(0, UserData.GetPower());
     }
 
-    [Fact]
-    public void A_stamp_ahead_of_the_clock_is_moved_to_now_instead_of_holding_regeneration_back()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(365)]
+    public void A_clock_set_back_for_a_start_then_put_right_gives_no_power(int daysBack)
     {
-        var w = WithPower(2, -TimeSpan.FromHours(3)).OpenMain();
-        Assert.Equal("30:00", Countdown(w));
-        Assert.InRange((w.Clock.Now - w.PowerStamp()).TotalSeconds, 0, 1);
-        w.Host.RunSeconds(1801f);
-        Assert.Equal(3, UserData.GetPower());
+        // The player has just spent the last power; the interval runs from now.
+        var w = WithPower(0, TimeSpan.Zero);
+        var stamp = w.PowerStamp();
+        var real = w.Clock.Now;
+
+        w.Clock.Now = real.AddDays(-daysBack);
+        var back = w.Relaunch().OpenMain();
+        Assert.Equal("30:00", Countdown(back));           // a full countdown at most, never a longer one
+        back.Host.RunSeconds(6f);
+        Assert.Equal("30:00", Countdown(back));
+        Assert.Equal(stamp, back.PowerStamp());
+
+        back.Clock.Now = real.AddSeconds(12);
+        var forward = back.Relaunch().OpenMain();
+        Assert.Equal(0, UserData.GetPower());
+        Assert.Equal("29:48", Countdown(forward));
+        Assert.Equal(stamp, forward.PowerStamp());
+        forward.Host.RunSeconds(1790f);
+        Assert.Equal(1, UserData.GetPower());              // the interval from the real stamp still pays
     }
 
     [Fact]

@@ -5,8 +5,8 @@ namespace PairDrop.Game;
 /// <summary>
 /// The power regeneration stamp as the screens read it: whole seconds since the stamp, parsed
 /// again only when the stored stamp changed, so the per-step countdown reads it for free. A stamp
-/// ahead of the clock (the clock was set back) is moved to now: regeneration would otherwise be
-/// held back until real time caught up with it.
+/// ahead of the clock (the clock was set back) stays where it is and no time has passed since it:
+/// moving it back to the earlier time would credit that time over again once the clock is put right.
 /// </summary>
 public sealed class PowerClock
 {
@@ -25,12 +25,7 @@ public sealed class PowerClock
             _text = text;
         }
         double s = Math.Truncate((UI_Config.Clock.Now - _stamp).TotalSeconds);
-        if (s < 0)
-        {
-            Restamp();
-            return 0;
-        }
-        return s >= int.MaxValue ? int.MaxValue : (int)s;
+        return s <= 0 ? 0 : s >= int.MaxValue ? int.MaxValue : (int)s;
     }
 
     /// <summary>Starts a new regeneration interval now.</summary>
