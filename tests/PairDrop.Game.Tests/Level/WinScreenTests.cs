@@ -150,6 +150,31 @@ public sealed class WinScreenTests
         Assert.NotEqual(id, next);
         Assert.False(UserData.IsUnlockModelList(next));
     }
+    [Fact]
+    public void A_star_chest_opened_on_the_win_screen_then_killed_shows_the_same_contents_on_the_main_screen()
+    {
+        var w = new WinWorld(level: 15);
+        UserData.SetStar(990);
+        UserData.SetIsFirstUnlock("SpecialOffer", 1);
+        w.WinLevel(30);
+        w.WaitFor(Stars + "/m_Claim_Btn_Obj");
+        w.Click(Stars + "/m_Claim_Btn_Obj");
+        w.WaitFor(Chest + "/m_OpenChest_Btn_Obj");
+        w.Click(Chest + "/m_OpenChest_Btn_Obj");
+        var drawn = (w.Win.goldNum, w.Win.propID, w.Win.propNum);
+
+        // The next run's random source stands elsewhere; the chest does not draw again.
+        var again = new WinWorld(store: w.Store);
+        for (int i = 0; i < 5; i++) GameContext.Require().Random.Range(0, 100);
+        UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
+        again.Host.RunSeconds(0.3f);
+        RecordedGame.Tap(again.Host, UIManager.Get<UI_Main>(UIID.UI_Main)!.m_StarChest_Btn_Obj);
+        again.Host.RunSeconds(0.5f);
+        var dialog = UIManager.Get<UI_OpenChest>(UIID.UI_OpenChest)!;
+        RecordedGame.Tap(again.Host, dialog.m_Open_Btn_Obj);
+        Assert.Equal(drawn, (dialog.goldNum, dialog.propID, dialog.propNum));
+    }
+
     public static TheoryData<string> DoubleWays => new() { "watched", "watched, with a claim tapped while the reward waits", "closed early" };
 
     [Theory]
