@@ -175,11 +175,11 @@ public sealed class WinScreenTests
         Assert.Equal(drawn, (dialog.goldNum, dialog.propID, dialog.propNum));
     }
 
-    public static TheoryData<string> DoubleWays => new() { "watched", "watched, with a claim tapped while the reward waits", "closed early" };
+    public static TheoryData<string> DoubleWays => new() { "watched", "watched, with a claim tapped while the pay-out waits", "closed early" };
 
     [Theory]
     [MemberData(nameof(DoubleWays))]
-    public void The_double_pays_its_extra_stars_once_when_the_reward_arrives_and_never_without_it_and_a_kill_after_keeps_them(string way)
+    public void The_double_stores_its_extra_stars_once_when_the_reward_is_earned_and_never_without_it_and_a_kill_after_keeps_them(string way)
     {
         var w = new WinWorld(level: 6).AdsReady();
         UserData.SetStar(100);
@@ -206,13 +206,11 @@ public sealed class WinScreenTests
         {
             Assert.True(w.Host.RunUntil(() => w.Network.CardFinished, 60f), "the card never finished");
             w.Host.Step();
+            // The reward is earned with the card still up: its stars are stored now, and a kill here keeps them.
+            Assert.Equal(expected, UserData.GetStar());
             w.Host.Tap(WinWorld.Centre(SimulatedAdView.CloseButtonRect));
             Assert.True(w.World.Services!.Advert.PayoutPending);
-            if (way != "watched")
-            {
-                w.Click(Stars + "/m_Claim_Btn_Obj");
-                Assert.Equal(140, UserData.GetStar());
-            }
+            if (way != "watched") w.Click(Stars + "/m_Claim_Btn_Obj");
             w.Host.RunSeconds(GameAdvert.PayoutDelay + 0.05f);
         }
         Assert.Equal(expected, UserData.GetStar());
