@@ -355,7 +355,15 @@ public sealed class GameAdvert : Component, IAdNetworkListener
         action = null;
         _payoutPending = true;
         _payoutLeft = PayoutDelay;
+        RewardEarned?.Invoke(_payoutName);
     }
+
+    /// <summary>
+    /// Raised with the placement the moment the service reports a reward earned, before the
+    /// pay-out waits out its delay: a screen that stores its grant here keeps it through a kill
+    /// while the card is still up or the delay runs.
+    /// </summary>
+    public event Action<string>? RewardEarned;
 
     private void PayOut()
     {

@@ -9,7 +9,7 @@ public sealed class WinScreenTests
     private const string Chest = Stars + "/m_OpenChest_Obj";
 
     [Fact]
-    public void Opening_stores_the_level_stars_and_a_power_at_once_so_a_kill_right_after_keeps_them()
+    public void The_win_stores_the_level_stars_and_a_power_before_the_screen_shows_them_so_a_kill_right_after_keeps_them()
     {
         var w = new WinWorld(level: 4);
         UserData.SetStar(200);
@@ -149,5 +149,79 @@ public sealed class WinScreenTests
         int next = UserData.GetWinAwardID();
         Assert.NotEqual(id, next);
         Assert.False(UserData.IsUnlockModelList(next));
+    }
+    [Fact]
+    public void A_star_chest_opened_on_the_win_screen_then_killed_shows_the_same_contents_on_the_main_screen()
+    {
+        var w = new WinWorld(level: 15);
+        UserData.SetStar(990);
+        UserData.SetIsFirstUnlock("SpecialOffer", 1);
+        w.WinLevel(30);
+        w.WaitFor(Stars + "/m_Claim_Btn_Obj");
+        w.Click(Stars + "/m_Claim_Btn_Obj");
+        w.WaitFor(Chest + "/m_OpenChest_Btn_Obj");
+        w.Click(Chest + "/m_OpenChest_Btn_Obj");
+        var drawn = (w.Win.goldNum, w.Win.propID, w.Win.propNum);
+
+        // The next run's random source stands elsewhere; the chest does not draw again.
+        var again = new WinWorld(store: w.Store);
+        for (int i = 0; i < 5; i++) GameContext.Require().Random.Range(0, 100);
+        UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
+        again.Host.RunSeconds(0.3f);
+        RecordedGame.Tap(again.Host, UIManager.Get<UI_Main>(UIID.UI_Main)!.m_StarChest_Btn_Obj);
+        again.Host.RunSeconds(0.5f);
+        var dialog = UIManager.Get<UI_OpenChest>(UIID.UI_OpenChest)!;
+        RecordedGame.Tap(again.Host, dialog.m_Open_Btn_Obj);
+        Assert.Equal(drawn, (dialog.goldNum, dialog.propID, dialog.propNum));
+    }
+
+    public static TheoryData<string> DoubleWays => new() { "watched", "watched, with a claim tapped while the pay-out waits", "closed early" };
+
+    [Theory]
+    [MemberData(nameof(DoubleWays))]
+    public void The_double_stores_its_extra_stars_once_when_the_reward_is_earned_and_never_without_it_and_a_kill_after_keeps_them(string way)
+    {
+        var w = new WinWorld(level: 6).AdsReady();
+        UserData.SetStar(100);
+        w.WinLevel(40);
+        w.WaitFor(Stars + "/m_Double_Btn_Obj");
+        Assert.Equal(140, UserData.GetStar());
+        w.Win.doubleVar = 5;
+        w.DoubleClick(Stars + "/m_Double_Btn_Obj");
+        Assert.Equal(AdCardKind.Rewarded, w.Network.Card);
+        int expected = 100 + 40 * 5;
+        if (way == "closed early")
+        {
+            w.Host.RunSeconds(0.5f);
+            w.Host.Tap(WinWorld.Centre(SimulatedAdView.CloseButtonRect));
+            w.Host.Tap(WinWorld.Centre(SimulatedAdView.WarningCloseRect));
+            Assert.Equal(AdCardKind.None, w.Network.Card);
+            w.Host.RunSeconds(GameAdvert.PayoutDelay + 0.2f);
+            Assert.Equal(140, UserData.GetStar());
+            // Without the reward the plain claim is still there, and pays nothing more.
+            w.Click(Stars + "/m_Claim_Btn_Obj");
+            expected = 140;
+        }
+        else
+        {
+            Assert.True(w.Host.RunUntil(() => w.Network.CardFinished, 60f), "the card never finished");
+            w.Host.Step();
+            // The reward is earned with the card still up: its stars are stored now, and a kill here keeps them.
+            Assert.Equal(expected, UserData.GetStar());
+            w.Host.Tap(WinWorld.Centre(SimulatedAdView.CloseButtonRect));
+            Assert.True(w.World.Services!.Advert.PayoutPending);
+            if (way != "watched") w.Click(Stars + "/m_Claim_Btn_Obj");
+            w.Host.RunSeconds(GameAdvert.PayoutDelay + 0.05f);
+        }
+        Assert.Equal(expected, UserData.GetStar());
+        w.Host.RunSeconds(2f);
+        w.Win.OnClick_Claim_Btn();
+        w.Win.OnDoubleDrawStar();
+        Assert.Equal(expected, UserData.GetStar());
+
+        // A kill now: a fresh game on the same save holds what was paid, and pays nothing again.
+        var again = new WinWorld(store: w.Store);
+        again.Host.RunSeconds(1f);
+        Assert.Equal(expected, UserData.GetStar());
     }
 }

@@ -26,7 +26,7 @@ public sealed class ChestTests
         Assert.False(w.IsShown(UIID.UI_OpenChest));
     }
 
-    internal enum ChestKind { Level, Star }
+    public enum ChestKind { Level, Star }
 
     [Fact]
     public void At_level_12_the_first_two_level_chests_are_ready_in_turn_and_the_third_waits_for_level_15()
@@ -193,5 +193,44 @@ public sealed class ChestTests
         w.Host.RunSeconds(1.5f);
         Assert.Equal(0, w.FlyIns.FlyingCount);
         Assert.Equal(gold + sum, UserData.GetGold());
+    }
+    public static TheoryData<ChestKind> BothChests => new() { ChestKind.Level, ChestKind.Star };
+
+    [Theory]
+    [MemberData(nameof(BothChests))]
+    public void An_opened_chest_killed_and_reopened_shows_the_same_contents_every_time_and_pays_them_once(ChestKind chest)
+    {
+        var w = At(15, stars: 1500);
+        int gold = UserData.GetGold();
+        var shown = OpenOnly(w, chest);
+        for (int run = 1; run <= 4; run++)
+        {
+            // The game dies with the dialog open; the next run's random source stands elsewhere.
+            w = w.Relaunch();
+            for (int i = 0; i < run * 3; i++) GameContext.Require().Random.Range(0, 100);
+            w.OpenMain();
+            Assert.Equal(shown, OpenOnly(w, chest));
+        }
+        Func<int> stock = shown.prop switch { 4 => UserData.GetHintNum, 5 => UserData.GetCoolTimeNum, 6 => UserData.GetMagnetNum, _ => UserData.GetAddLevelTimeNum };
+        int props = stock();
+        w.Click(w.Chest.m_Claim_Btn_Obj);
+        Assert.Equal(gold + shown.gold, UserData.GetGold());
+        Assert.Equal(props + shown.num, stock());
+        Assert.Null(UserData.GetChestReward(chest == ChestKind.Star ? ChestReward.StarChest : ChestReward.LevelChest));
+
+        // A kill right after the claim pays nothing again.
+        w.Host.RunSeconds(0.6f);
+        w = w.Relaunch();
+        Assert.Equal(gold + shown.gold, UserData.GetGold());
+        Assert.Equal(props + shown.num, stock());
+    }
+
+    // Taps the chest's button and opens it; what the dialog shows.
+    private static (int gold, int prop, int num, string goldText, string propText) OpenOnly(MetaWorld w, ChestKind chest)
+    {
+        w.ClickAndSettle(chest == ChestKind.Level ? w.Main.m_LevelChest_Btn_Obj : w.Main.m_StarChest_Btn_Obj);
+        w.Click(w.Chest.m_Open_Btn_Obj);
+        var c = w.Chest;
+        return (c.goldNum, c.propID, c.propNum, c.m_GoldNum_Text!.Content, c.m_PropNum_Text!.Content);
     }
 }

@@ -11,6 +11,9 @@ public sealed partial class UI_Win
     private Scale_Anim? _doublePulse;
     private Action? _onDoubleDrawStar;
     private ChestReward _drawnChest;
+    private GameAdvert? _earnedFrom;
+    private Action<string>? _onRewardEarned;
+    private bool _doubleAsked, _starsShown;
 
     /// <summary>The star panel: the level's stars, the claim and double offer, the star chest bar.</summary>
     public void OnInit_UI_Obj_1()
@@ -26,6 +29,7 @@ public sealed partial class UI_Win
         m_SkipChest_Btn_Obj?.SetActive(false);
         m_ClaimChest_Btn_Obj?.SetActive(false);
         _chestOpened = false;
+        _starsShown = false;
 
         OnInit_PropList();
 
@@ -76,30 +80,56 @@ public sealed partial class UI_Win
         LevelScreens.ShowBadge(m_ChestNum_Text_2, c);
     }
 
+    /// <summary>The placement of the double-by-ad.</summary>
+    public const string DoublePlacement = "DoubleDrawStar";
+
     public void OnClick_Claim_Btn()
     {
-        // A double's reward on its way wins over a claim tapped while it waits out its delay.
-        if (Won.claimed || !Acting || GameAdvert.instance is { PayoutPending: true }) return;
+        if (Won.claimed || !Acting) return;
         OnDrawStar(1);
     }
 
     public void OnClick_Doubel_Btn()
     {
         if (Won.claimed || !Acting) return;
-        GameAdvert.instance?.ShowRequestRewardBasedVideo("DoubleDrawStar", _onDoubleDrawStar ??= OnDoubleDrawStar);
+        var ads = GameAdvert.instance;
+        if (ads == null) return;
+        if (_earnedFrom != ads)
+        {
+            if (_earnedFrom != null) _earnedFrom.RewardEarned -= _onRewardEarned;
+            ads.RewardEarned += _onRewardEarned ??= OnRewardEarned;
+            _earnedFrom = ads;
+        }
+        _doubleAsked = true;
+        ads.ShowRequestRewardBasedVideo(DoublePlacement, _onDoubleDrawStar ??= OnDoubleDrawStar);
     }
 
-    /// <summary>The double ad paid out: the extra stars are stored now, once per win; a reward after the stars were claimed gives nothing more.</summary>
+    // The double's stars are stored the moment the service reports the reward; the pay-out after
+    // its delay only shows them.
+    private void OnRewardEarned(string placement)
+    {
+        if (_doubleAsked && placement == DoublePlacement) StoreStars(doubleVar);
+    }
+
+    /// <summary>The double ad paid out: its stars (stored when the reward was earned) fly; a reward after the stars were claimed gives nothing more.</summary>
     public void OnDoubleDrawStar() => OnDrawStar(doubleVar);
 
-    /// <summary>The level's stars were stored with the win; a multiplier adds the rest now, once.</summary>
+    /// <summary>Stores the level's stars times <paramref name="var"/> (the plain share went in with the win), once per win, and shows them.</summary>
     public void OnDrawStar(int var)
+    {
+        StoreStars(var);
+        if (_starsShown || !GameObject.ActiveInHierarchy) return;
+        _starsShown = true;
+        StartCoroutine(IOnDrawStar(Won.doubled ? 1 : 0));
+    }
+
+    private static void StoreStars(int var)
     {
         var won = Won;
         if (won.claimed) return;
         won.claimed = true;
+        won.doubled = var > 1;
         UserData.AddStar(won.stars * (var - 1));
-        if (GameObject.ActiveInHierarchy) StartCoroutine(IOnDrawStar(var > 1 ? 1 : 0));
     }
 
     private IEnumerator IOnDrawStar(int type)
