@@ -11,7 +11,7 @@ public static class LanguageKeys
     public const int LoadingTipCount = 6;
 
     /// <summary>Prompt types 0 (not enough gold) and 1 (no ad ready).</summary>
-    public const int PromptTypeCount = 2;
+    public const int PromptTypeCount = 4;
 
     public const string UnitDay = "txt_unit_day";
     public const string UnitHour = "txt_unit_hour";
