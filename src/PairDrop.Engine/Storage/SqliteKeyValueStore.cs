@@ -263,17 +263,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         CloseDatabase();
         try
         {
+            // A journal left behind belongs to the removed file, never to the fresh one or to a newcomer.
+            foreach (var suffix in new[] { "-wal", "-shm" })
+                if (File.Exists(FilePath + suffix)) File.Delete(FilePath + suffix);
+            // Another file took the save's place: it is kept aside, not overwritten.
             if (FileIdentity.Of(FilePath) != null)
-            {
-                // Another file took the save's place: it is kept aside, not overwritten.
                 Log.Warning($"Another file took the place of the save {FilePath}; it was moved to {MoveAside()}.");
-            }
-            else
-            {
-                // A journal left behind belongs to the removed file, never to the fresh one.
-                foreach (var suffix in new[] { "-wal", "-shm" })
-                    if (File.Exists(FilePath + suffix)) File.Delete(FilePath + suffix);
-            }
             Directory.CreateDirectory(DataDirectory);
             _lock.Dispose();
             _lock = AcquireLock(DataDirectory);

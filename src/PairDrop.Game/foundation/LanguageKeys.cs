@@ -10,8 +10,8 @@ public static class LanguageKeys
     /// <summary>Loading tips "txt_loading_info_0" up to this count minus one.</summary>
     public const int LoadingTipCount = 6;
 
-    /// <summary>Prompt types 0 (not enough gold) and 1 (no ad ready).</summary>
-    public const int PromptTypeCount = 2;
+    /// <summary>Prompt types 0 (not enough gold), 1 (no ad ready), 2 (part of the save unreadable), 3 (purchase waits for the save) and 4 (purchase delivered).</summary>
+    public const int PromptTypeCount = 5;
 
     public const string UnitDay = "txt_unit_day";
     public const string UnitHour = "txt_unit_hour";

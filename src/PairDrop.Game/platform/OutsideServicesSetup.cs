@@ -42,11 +42,14 @@ public static class OutsideServicesSetup
         var purchaseStore = ports.PurchaseStore;
         if (purchaseStore == null)
         {
-            store = scene.Create("PurchaseStore", parent).AddComponent(new SimulatedPurchaseStore { Settings = settings });
+            // The ledger lives beside the player's save; a run on a copy keeps it in memory too.
+            string? ledger = scene.Store is PairDrop.Engine.Storage.SqliteKeyValueStore save ? Path.Combine(save.DataDirectory, PurchaseLedger.FileName) : null;
+            store = scene.Create("PurchaseStore", parent).AddComponent(new SimulatedPurchaseStore { Settings = settings, LedgerPath = ledger });
             purchaseStore = store;
         }
-        var purchases = new GamePurchases(purchaseStore) { Statistics = statistics };
+        var purchases = new GamePurchases(purchaseStore) { Statistics = statistics, Prompt = ports.Prompt ?? ScreenPrompt.Instance };
         GamePurchases.instance = purchases;
+        scene.FrameEnded += purchases.OnFrameEnded;
         var links = new GameLinks(settings, ports.LinkOpener ?? new DesktopLinkOpener());
         GameLinks.instance = links;
         return new OutsideServices(advert, statistics, purchases, links, settings, view, store);

@@ -6,7 +6,8 @@ namespace PairDrop.Game;
 /// <summary>
 /// The purchase store on a desktop: a confirm dialog above every screen with the item and its
 /// price (from the build's settings), a buy and a cancel button. The dialog acts once: the first
-/// press of either button settles the purchase and closes it.
+/// press of either button settles the purchase and closes it. As a real store does, it keeps each
+/// paid transaction in its ledger until the game finishes it, and hands unfinished ones over again.
 /// </summary>
 public sealed class SimulatedPurchaseStore : Component, IPurchaseStore
 {
@@ -18,10 +19,21 @@ public sealed class SimulatedPurchaseStore : Component, IPurchaseStore
 
     public BuildSettings Settings { get; set; } = new();
 
+    /// <summary>The file of the store's ledger; null keeps it in memory.</summary>
+    public string? LedgerPath { get; set; }
+
     private Canvas _canvas = null!;
     private Text _item = null!;
     private Text _price = null!;
-    private Action<PurchaseOutcome>? _done;
+    private Action<PurchaseOutcome, PurchaseReceipt?>? _done;
+    private string _payload = "";
+    private PurchaseLedger? _ledger;
+
+    private PurchaseLedger Ledger => _ledger ??= LedgerPath == null ? PurchaseLedger.InMemory() : PurchaseLedger.Open(LedgerPath);
+
+    public IReadOnlyList<PurchaseReceipt> Unfinished => Ledger.Pending;
+
+    public void Finish(string transactionId) => Ledger.Finish(transactionId);
 
     /// <summary>The product the dialog asks about now, or null when it is closed.</summary>
     public string? OpenProduct { get; private set; }
@@ -48,17 +60,18 @@ public sealed class SimulatedPurchaseStore : Component, IPurchaseStore
 
     public string? PriceOf(string productId) => Settings.PriceOf(productId);
 
-    public void Purchase(string productId, string itemName, Action<PurchaseOutcome> done)
+    public void Purchase(string productId, string itemName, string payload, Action<PurchaseOutcome, PurchaseReceipt?> done)
     {
         string? price = PriceOf(productId);
         if (IsOpen || price == null)
         {
             Log.Warning(IsOpen ? $"purchase: {productId} asked while another purchase is open" : $"purchase: the build sets no price for {productId}");
-            done(PurchaseOutcome.Failed);
+            done(PurchaseOutcome.Failed, null);
             return;
         }
         OpenProduct = productId;
         _done = done;
+        _payload = payload;
         _item.Content = string.IsNullOrEmpty(itemName) ? productId : itemName;
         _price.Content = price;
         _canvas.GameObject.SetActive(true);
@@ -72,9 +85,21 @@ public sealed class SimulatedPurchaseStore : Component, IPurchaseStore
     {
         if (!IsOpen) return;
         var done = _done;
+        string product = OpenProduct!;
         _done = null;
         OpenProduct = null;
         _canvas.GameObject.SetActive(false);
-        done?.Invoke(outcome);
+        PurchaseReceipt? receipt = null;
+        if (outcome == PurchaseOutcome.Purchased)
+        {
+            // Charged only once recorded: a store that cannot keep the transaction sells nothing.
+            try { receipt = Ledger.Add(product, _payload); }
+            catch (IOException e)
+            {
+                Log.Warning($"purchase store: {product} could not be recorded in {LedgerPath} ({e.Message}); nothing was charged");
+                outcome = PurchaseOutcome.Failed;
+            }
+        }
+        done?.Invoke(outcome, receipt);
     }
 }

@@ -5,6 +5,8 @@ namespace PairDrop.Game.Tests.Ads;
 /// <summary>The simulated purchase store's confirm dialog, pressed through the real pointer path, and the grant it leads to.</summary>
 public class PurchaseTests
 {
+    private static readonly PurchaseContents Gold100 = new() { Gold = 100 };
+
     private static (AdWorld World, SimulatedPurchaseStore Store, GamePurchases Purchases) Shop()
     {
         var w = new AdWorld(3, AdWorld.Quick with { InitSeconds = -1f });
@@ -19,13 +21,13 @@ public class PurchaseTests
         var (w, store, purchases) = Shop();
         int granted = 0;
         var outcomes = new List<PurchaseOutcome>();
-        Assert.True(purchases.Buy("gold_1", "Pile of gold", () => { granted++; UserData.AddGold(100); }, outcomes.Add));
+        Assert.True(purchases.Buy("gold_1", "Pile of gold", Gold100, () => { granted++; UserData.AddGold(100); }, outcomes.Add));
         w.Host.Step();
         Assert.True(store.IsOpen);
         var texts = store.GameObject.GetComponentsInChildren<PairDrop.Engine.UI.Text>().Select(t => t.Content).ToList();
         Assert.Contains("Pile of gold", texts);
         Assert.Contains("$0.99", texts);
-        Assert.False(purchases.Buy("gold_1", "Pile of gold", () => granted++)); // one purchase at a time
+        Assert.False(purchases.Buy("gold_1", "Pile of gold", Gold100, () => granted++)); // one purchase at a time
 
         var buy = AdWorld.Centre(SimulatedPurchaseStore.BuyRect);
         w.Host.Tap(buy);
@@ -44,7 +46,7 @@ public class PurchaseTests
         var (w, store, purchases) = Shop();
         int granted = 0;
         var outcomes = new List<PurchaseOutcome>();
-        purchases.Buy("gold_1", "Pile of gold", () => granted++, outcomes.Add);
+        purchases.Buy("gold_1", "Pile of gold", Gold100, () => granted++, outcomes.Add);
         w.Host.Step();
         w.Host.Tap(AdWorld.Centre(SimulatedPurchaseStore.CancelRect));
         w.Host.Step(3);
@@ -61,7 +63,7 @@ public class PurchaseTests
         var (w, store, purchases) = Shop();
         int granted = 0;
         var outcomes = new List<PurchaseOutcome>();
-        purchases.Buy("unknown", "Mystery", () => granted++, outcomes.Add);
+        purchases.Buy("unknown", "Mystery", Gold100, () => granted++, outcomes.Add);
         w.Host.Step();
         Assert.False(store.IsOpen);
         Assert.Equal(new[] { PurchaseOutcome.Failed }, outcomes);
@@ -76,17 +78,20 @@ public class PurchaseTests
         var twice = new TwiceStore();
         var purchases = new GamePurchases(twice);
         int granted = 0;
-        purchases.Buy("gold_1", "Gold", () => granted++);
+        purchases.Buy("gold_1", "Gold", Gold100, () => granted++);
         Assert.Equal(1, granted);
     }
 
     private sealed class TwiceStore : IPurchaseStore
     {
         public string? PriceOf(string productId) => "$1";
-        public void Purchase(string productId, string itemName, Action<PurchaseOutcome> done)
+        public IReadOnlyList<PurchaseReceipt> Unfinished => [];
+        public void Finish(string transactionId) { }
+        public void Purchase(string productId, string itemName, string payload, Action<PurchaseOutcome, PurchaseReceipt?> done)
         {
-            done(PurchaseOutcome.Purchased);
-            done(PurchaseOutcome.Purchased);
+            var receipt = new PurchaseReceipt("t1", productId, payload);
+            done(PurchaseOutcome.Purchased, receipt);
+            done(PurchaseOutcome.Purchased, receipt);
         }
     }
 }

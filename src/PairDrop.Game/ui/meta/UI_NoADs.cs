@@ -109,12 +109,12 @@ public sealed class UI_NoADs : DialogScreen
     public void OnClick_Buy_Btn_0()
     {
         if (UserData.IsRemoveADS()) return;
-        Buy(ProductId_0, K.MainNoads, OnBuy_Success_0);
+        Buy(ProductId_0, K.MainNoads, new PurchaseContents { RemovesAds = true }, OnBuy_Success_0);
     }
 
-    public void OnClick_Buy_Btn_1() => Buy(ProductId_1, BundleKey, OnBuy_Success_1);
+    public void OnClick_Buy_Btn_1() => Buy(ProductId_1, BundleKey, new PurchaseContents { Gold = goldNum, PowerSeconds = powerTime, RemovesAds = true }, OnBuy_Success_1);
 
-    private void Buy(string product, string nameKey, Action grant)
+    private void Buy(string product, string nameKey, PurchaseContents contents, Action grant)
     {
         if (IsClosing || IsGranting || !GameObject.ActiveInHierarchy) return;
         var purchases = GamePurchases.instance;
@@ -123,7 +123,7 @@ public sealed class UI_NoADs : DialogScreen
             Log.Warning("no-ads: no purchase store; nothing is sold");
             return;
         }
-        purchases.Buy(product, UI_Config.GetShownTxt(nameKey), grant);
+        purchases.Buy(product, UI_Config.GetShownTxt(nameKey), contents, grant);
     }
 
     /// <summary>Grants the plain pack: ads removed and stored now, the main screen's no-ads button hidden, the banner down.</summary>

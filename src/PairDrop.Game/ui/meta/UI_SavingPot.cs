@@ -133,11 +133,14 @@ public sealed partial class UI_SavingPot : DialogScreen
         }
         // The store may settle before Buy returns; the outcome then has cleared the flag already.
         _asking = true;
-        if (!purchases.Buy(ProductId, UI_Config.GetShownTxt(K.PotTitle), _onBought ??= OnBuy_Success, _onAsked ??= OnAsked))
+        if (!purchases.Buy(ProductId, UI_Config.GetShownTxt(K.PotTitle), PotContents, _onBought ??= OnBuy_Success, _onAsked ??= OnAsked))
             _asking = false;
     }
 
     private void OnAsked(PurchaseOutcome outcome) => _asking = false;
+
+    /// <summary>What a buy-out stores, as the store keeps it with the purchase: the pot's whole contents, whatever they are then.</summary>
+    public static readonly PurchaseContents PotContents = new() { EmptiesPot = true };
 
     /// <summary>
     /// Completes a buy-out: moves the pot's whole contents into the player's gold at once, then

@@ -44,6 +44,9 @@ public abstract class UI_Shop_Item : Component
     /// <summary>The item as the store's confirm dialog names it.</summary>
     protected abstract string ShownName();
 
+    /// <summary>What <see cref="Grant"/> stores, as the store keeps it with a purchase.</summary>
+    public abstract PurchaseContents Contents();
+
     /// <summary>
     /// Starts buying the item through the store. The grant runs once, when the store confirms; a
     /// second press while the store asks, a cancel or a product without a price grant nothing.
@@ -53,7 +56,7 @@ public abstract class UI_Shop_Item : Component
         if (btnType != ShopBtnType.Buy_Btn) return;
         var purchases = GamePurchases.instance;
         if (purchases == null || purchases.IsBusy) return;
-        purchases.Buy(productId, ShownName(), _grant ??= Grant);
+        purchases.Buy(productId, ShownName(), Contents(), _grant ??= Grant);
     }
 
     /// <summary>Shows the product's price on the buy button; a product the build prices nowhere cannot be pressed.</summary>

@@ -124,4 +124,14 @@ public sealed class UI_Shop_Item_2 : UI_Shop_Item
     }
 
     protected override string ShownName() => UI_Config.GetShownTxt(NameKey);
+
+    public override PurchaseContents Contents() => new()
+    {
+        Gold = goldNum,
+        Hints = hintNum,
+        Magnets = magnetNum,
+        Freezes = coolTimeNum,
+        AddTimes = addTimeNum,
+        PowerSeconds = powerTime,
+    };
 }

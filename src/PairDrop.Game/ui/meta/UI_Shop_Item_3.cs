@@ -74,6 +74,8 @@ public sealed class UI_Shop_Item_3 : UI_Shop_Item
     // The purchase reports the buy itself once the store confirms.
     protected override void Grant() => OnAddGold();
 
+    public override PurchaseContents Contents() => new() { Gold = goldNum };
+
     protected override string ShownName() =>
         goldNum.ToString(CultureInfo.InvariantCulture) + " " + UI_Config.GetShownTxt(LanguageKeys.ShopGold);
 }

@@ -99,8 +99,21 @@ public sealed class UI_SpecialOffer_Item : Component
             Log.Warning("special offer: no purchase store; nothing is sold");
             return;
         }
-        purchases.Buy(UI_SpecialOffer.ProductId, UI_Config.GetShownTxt(LanguageKeys.OfferTitle), OnBuy_Success);
+        purchases.Buy(UI_SpecialOffer.ProductId, UI_Config.GetShownTxt(LanguageKeys.OfferTitle), Contents(), OnBuy_Success);
     }
+
+    /// <summary>What <see cref="OnBuy_Success"/> stores, as the store keeps it with the purchase.</summary>
+    public PurchaseContents Contents() => new()
+    {
+        Gold = goldNum,
+        Hints = hintNum,
+        Magnets = magnetNum,
+        Freezes = coolTimeNum,
+        AddTimes = adddLevelTimeNum,
+        PowerSeconds = powerTime,
+        RemovesAds = isNoADs,
+        EndsOffer = true,
+    };
 
     /// <summary>The card's close button: the screen's close, unless a bought offer is on its way out already.</summary>
     public void OnClick_Close_Btn()
