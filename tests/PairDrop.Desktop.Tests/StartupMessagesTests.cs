@@ -168,4 +168,21 @@ public class HostMessageTests
         Assert.Contains(PairDrop.Engine.Storage.DataDirectory.EnvironmentVariable, CommandLine.Usage);
         Assert.Contains($"default {DesktopApp.DefaultScreenshotFrames}", CommandLine.Usage);
     }
+
+    [Fact]
+    public void Every_option_the_help_lists_is_one_the_game_takes_and_the_readme_tells()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(System.IO.Path.Combine(dir.FullName, "PairDrop.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var readme = File.ReadAllText(System.IO.Path.Combine(dir.FullName, "README.md"));
+        var listed = System.Text.RegularExpressions.Regex.Matches(CommandLine.Usage, @"^  (--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToList();
+        Assert.Contains("--ads", listed);
+        foreach (var option in listed)
+        {
+            Assert.DoesNotContain("unknown option", CommandLine.Parse([option]).Error ?? "");
+            Assert.True(System.Text.RegularExpressions.Regex.IsMatch(readme, option + "(?![a-z-])"), $"the README does not tell {option}");
+        }
+    }
 }

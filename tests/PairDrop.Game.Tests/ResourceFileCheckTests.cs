@@ -51,6 +51,58 @@ public class ResourceFileCheckTests
         Assert.Contains("table 'loca'", FontFileCheck.Problem(loca));
     }
 
+    /// <summary>The table directory of a font: tag → (where its entry is, offset, length).</summary>
+    private static Dictionary<string, (int Entry, int Offset, int Length)> TableDirectory(byte[] font)
+    {
+        var tables = new Dictionary<string, (int, int, int)>();
+        int count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        for (int i = 0; i < count; i++)
+        {
+            int at = 12 + 16 * i;
+            tables[System.Text.Encoding.ASCII.GetString(font, at, 4)] =
+                (at, (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(at + 8)), (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(at + 12)));
+        }
+        return tables;
+    }
+
+    [Theory]
+    [InlineData("Fonts/Display.ttf", 0)]
+    [InlineData("Fonts/Display.ttf", 1)]
+    [InlineData("Fonts/Cjk.ttf", 0)]
+    [InlineData("Fonts/Cjk.ttf", 1)]
+    public void The_last_glyph_offset_may_end_the_outlines_and_not_pass_them(string file, int past)
+    {
+        var font = Shipped(file);
+        var tables = TableDirectory(font);
+        var (_, headAt, _) = tables["head"];
+        bool shortOffsets = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(headAt + 50)) == 0;
+        int glyphs = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(tables["maxp"].Offset + 4));
+        int outlines = tables["glyf"].Length;
+        // The entry after the last glyph is where the last glyph's outline ends; short offsets count words.
+        int last = tables["loca"].Offset + glyphs * (shortOffsets ? 2 : 4);
+        int end = outlines + 2 * past;
+        if (shortOffsets) BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(last), (ushort)(end / 2));
+        else BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(last), (uint)end);
+
+        var problem = FontFileCheck.Problem(font);
+        if (past == 0) Assert.Null(problem);
+        else Assert.Equal($"table 'loca': glyph {glyphs} starts at {end}, past the {outlines}-byte 'glyf' table", problem);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_last_table_may_end_the_file_and_not_pass_it(int past)
+    {
+        var font = Shipped("Fonts/Display.ttf");
+        var (tag, (entry, offset, _)) = TableDirectory(font).MaxBy(t => t.Value.Offset + t.Value.Length);
+        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(entry + 12), (uint)(font.Length - offset + past));
+
+        var problem = FontFileCheck.Problem(font);
+        if (past == 0) Assert.Null(problem);
+        else Assert.Equal($"truncated: table '{tag}' runs to byte {font.Length + past}, the file has {font.Length}", problem);
+    }
+
     [Fact]
     public void Wav_headers()
     {

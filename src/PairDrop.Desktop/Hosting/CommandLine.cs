@@ -23,16 +23,19 @@ public static class CommandLine
         PairDrop opens on its loading screen and then the main screen; close the window to quit.
         Progress is saved as you play, in the data folder: --data-dir, else $PAIRDROP_DATA_DIR,
         else $XDG_DATA_HOME/pairdrop or ~/.local/share/pairdrop on Linux, %LOCALAPPDATA%\PairDrop
-        on Windows, ~/Library/Application Support/PairDrop on macOS.
+        on Windows, ~/Library/Application Support/PairDrop on macOS. --screenshot, --headless,
+        --autoplay, --record and --replay play on a copy of the save in memory and never write the
+        save (a --data-dir that holds none yet gets a new one from --screenshot or --headless).
 
           --data-dir DIR        where the save, the window size and the logs live
           --fullscreen          start in fullscreen (F11 toggles)
           --size WxH            window size in pixels, e.g. 540x960 (default: the last one used)
           --seed N              seed of the game's random source
-          --screenshot FILE     render --frames frames, save a PNG and exit
+          --screenshot FILE     render --frames frames, save a PNG and exit (on a copy of the save)
           --frames N            frames to run for --screenshot (default 720, which lets the
                                 largest pile settle) or --headless
-          --headless            no window: run the game for --frames frames and exit
+          --headless            no window: run the game for --frames frames and exit (on a fresh
+                                save, or with --data-dir on a copy of the save there)
           --log-level LEVEL     debug, info, warning, error or none (default info)
           --lang NAME           language for a first launch: Chinese, English, TraditionalChinese,
                                 Spain, Portugal, Russian, Japanese, or a locale such as en_US
@@ -47,6 +50,12 @@ public static class CommandLine
           --replay FILE         play a replay file back; exits 1 when it ends elsewhere than recorded
           --replay-other-build  replay a file of another build anyway, with a warning
           --autoplay N          let the game play N levels by itself through the pointer, then exit
+                                (on a copy of the save)
+          --ads SETTINGS        the simulated ad network, key=value pairs split by commas: init,
+                                latency, interstitial, rewarded, autoclose in seconds up to 600
+                                (init and autoclose below 0: never), fill, loadfail, displayfail,
+                                earlyclose as chances from 0 to 1, seed=N, show=interstitial or
+                                show=rewarded, off; they go over $PAIRDROP_ADS
           --check-content       check every table, language and template, then exit
           --contact-sheet FILE  draw every model template in a labelled grid, save a PNG and exit
           --test-scene          show the renderer's test scene instead of the game

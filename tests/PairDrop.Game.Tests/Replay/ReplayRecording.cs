@@ -35,8 +35,11 @@ internal static class ReplayRecording
         return (file, hints.Presses);
     }
 
-    /// <summary>Plays <paramref name="file"/> back on a fresh game and gives the player (for its end check) and the end state.</summary>
-    public static (bool matches, RunEndState end) Replay(ReplayFile file, string path = "test.jsonl")
+    /// <summary>
+    /// Plays <paramref name="file"/> back on a fresh game and gives the player (for its end check)
+    /// and the end state; <paramref name="atEnd"/> looks at the scene after the last frame.
+    /// </summary>
+    public static (bool matches, RunEndState end) Replay(ReplayFile file, string path = "test.jsonl", Action<PairDrop.Engine.Scene>? atEnd = null)
     {
         var player = new ReplayPlayer(file, path);
         var w = new AutoplayWorld(player.Options(new LaunchOptions()), file.Setup.Seed, player.CreateStore(), file.Setup.FrameTime, file.Setup.ClockStart, player.AdSettings());
@@ -46,6 +49,7 @@ internal static class ReplayRecording
             player.BeforeFrame(k => AutoplayDriver.ApplyRunKey(k));
             w.Host.Step();
         }
+        atEnd?.Invoke(w.Host.Scene);
         return (player.Finish(w.Host.Scene), RunEndState.Capture(w.Host.Scene, w.Tally));
     }
 

@@ -49,6 +49,37 @@ public sealed class ReplayTests : IDisposable
         if (level == null) Assert.InRange(end1.Level, 7, 8);
     }
 
+    [Fact]
+    public void A_run_whose_last_event_falls_in_its_last_frame_replays_it_and_a_file_ending_before_it_is_refused()
+    {
+        // A first recording finds a press; the same run recorded up to the frame of that press
+        // ends with the press as its last event, in its last frame.
+        var (probe, _) = ReplayRecording.Record(PathOf("probe.jsonl"), new LaunchOptions { Level = 4 }, seed: 99, frames: 420);
+        var presses = probe.Pointer.Where((p, i) => i > 0 && p.Sample.IsDown && !probe.Pointer[i - 1].Sample.IsDown).ToList();
+        Assert.True(presses.Count > 2, "the autoplayer pressed too little to make a test");
+        var press = presses[^2];
+        string path = PathOf("run.jsonl");
+        var (recorded, _) = ReplayRecording.Record(path, new LaunchOptions { Level = 4 }, seed: 99, (int)press.Frame + 1);
+        Assert.Equal(press, recorded.Pointer[^1]);
+        Assert.Equal(press.Frame + 1, recorded.Frames);
+
+        var file = ReplayFile.Read(path);
+        PointerSample last = default;
+        var (matches, end) = ReplayRecording.Replay(file, path, scene => last = new PointerSample(scene.Pointer.Position, scene.Pointer.IsDown));
+        Assert.True(matches, $"replay ended at {end}, recorded {recorded.End}");
+        Assert.Equal(press.Sample, last);
+
+        // One frame fewer leaves the press to a frame that never runs.
+        var lines = File.ReadAllLines(path);
+        string endLine = $"{{\"t\":\"end\",\"frames\":{press.Frame + 1},";
+        Assert.StartsWith(endLine, lines[^1]);
+        lines[^1] = $"{{\"t\":\"end\",\"frames\":{press.Frame}," + lines[^1][endLine.Length..];
+        File.WriteAllLines(path, lines);
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path));
+        Assert.Equal(lines.Length, e.Line);
+        Assert.Equal($"frames {press.Frame} does not cover the last event at frame {press.Frame}", e.Reason);
+    }
+
     public static TheoryData<string> Perturbations => new() { "seed", "one press elsewhere", "no hint", "another save" };
 
     [Theory]
