@@ -8,7 +8,7 @@ namespace PairDrop.Game;
 /// price (from the build's settings), a buy and a cancel button. The dialog acts once: the first
 /// press of either button settles the purchase and closes it.
 /// </summary>
-public sealed class SimulatedPurchaseStore : Component, IPurchaseStore
+public sealed class SimulatedPurchaseStore : Component, IPurchaseStore, IBackKeyOverlay
 {
     public const int SortOrder = 30020;
 
@@ -44,7 +44,17 @@ public sealed class SimulatedPurchaseStore : Component, IPurchaseStore
         OverlayWidgets.Button(scene, "PurchaseCancel", ct, CancelRect, ButtonLook.Close, "Cancel", OnClick_Cancel_Btn);
         OverlayWidgets.Button(scene, "PurchaseBuy", ct, BuyRect, ButtonLook.Go, "Buy", OnClick_Buy_Btn);
         _canvas.GameObject.SetActive(false);
+        GameContext.Of(scene)?.Overlays.Add(this);
     }
+
+    protected override void OnDestroy() => GameContext.Of(Scene)?.Overlays.Remove(this);
+
+    int IBackKeyOverlay.SortOrder => SortOrder;
+
+    bool IBackKeyOverlay.IsShowing => IsOpen;
+
+    /// <summary>The back key is Cancel.</summary>
+    void IBackKeyOverlay.OnBack() => OnClick_Cancel_Btn();
 
     public string? PriceOf(string productId) => Settings.PriceOf(productId);
 
