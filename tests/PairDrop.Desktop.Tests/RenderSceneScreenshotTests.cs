@@ -217,3 +217,24 @@ public class LetterboxedScreenshotTests : IClassFixture<LetterboxedShot>
         Assert.True(Shot.CountNear(new Color(230, 40, 230, 255), 70, 560, 0, 680, 120) > 100, "marker not in the canvas corner");
     }
 }
+
+/// <summary>The test scene asked for in a window too small to read.</summary>
+public sealed class TinyWindowShot : ShotRun
+{
+    public TinyWindowShot() : base("tiny", "100x100", 5) { }
+}
+
+public class TinyWindowTests : IClassFixture<TinyWindowShot>
+{
+    private readonly TinyWindowShot _run;
+    public TinyWindowTests(TinyWindowShot run) => _run = run;
+
+    [Fact]
+    public void A_window_asked_smaller_than_the_smallest_opens_at_the_smallest_and_says_so()
+    {
+        var shot = Screenshot.Taken(_run.Shot, _run.Code, _run.Output);
+        Assert.Equal((270, 480), (shot.Width, shot.Height));
+        Assert.Contains("window: 100x100 is smaller than the smallest window, 270x480; opening at 270x480", _run.Output);
+        Assert.Equal("270x480", File.ReadAllText(System.IO.Path.Combine(_run.Dir, "window.txt")).Trim());
+    }
+}

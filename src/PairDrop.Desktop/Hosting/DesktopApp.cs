@@ -30,6 +30,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly LaunchOptions _options;
     private readonly string _dataDir;
     private readonly RaylibPointerSource _pointer = new();
+    private readonly KeyStrokes _keys = new();
     private readonly TextureCache _textures;
     private readonly SceneRenderer _renderer;
     private readonly FontAtlas _font;
@@ -91,8 +92,10 @@ internal sealed class DesktopApp : IDisposable
             FitRestoredSize();
             if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (MouseButtonHook.Install(_pointer.Edges) is string noHook)
+            Log.Debug("window: clicks are read once a frame, so a click inside one frame is lost: " + noHook);
         if (options.Fullscreen) ToggleFullscreen();
 
         _textures = new TextureCache(pictures);
@@ -125,6 +128,12 @@ internal sealed class DesktopApp : IDisposable
         string dataDir = DataDirectory.Resolve(options.DataDir);
         bool restored = options.Width == null || options.Height == null;
         var (w, h) = restored ? WindowSettings.Load(dataDir) : (options.Width!.Value, options.Height!.Value);
+        var least = WindowSettings.AtLeastMinimum(w, h);
+        if (least != (w, h))
+        {
+            Log.Info($"window: {w}x{h} is smaller than the smallest window, {WindowSettings.MinWidth}x{WindowSettings.MinHeight}; opening at {least.Width}x{least.Height}");
+            (w, h) = least;
+        }
         return new DesktopApp(options, dataDir, w, h, restored, hidden, vsync, glyphs, pictures);
     }
 
@@ -160,7 +169,8 @@ internal sealed class DesktopApp : IDisposable
             float dt = fixedStep ? GameHost.DefaultFrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            _keys.Read(KeyStrokes.Window);
+            if (_keys.Has(KeyboardKey.F11)) ToggleFullscreen();
             if (!_background.Update(Raylib.IsWindowMinimized()))
             {
                 // Frames stop advancing the game while it is in the background; keep the window responsive.
@@ -244,7 +254,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Typed characters, backspace, enter and the wheel go to the widgets (the focused input field, the scroll view under the pointer).</summary>
+    /// <summary>Typed characters, the frame's key strokes and the wheel go to the game (the focused input field, the screens, the scroll view under the pointer).</summary>
     private void PassKeyboard()
     {
         var events = Scene.Events;
@@ -258,23 +268,11 @@ internal sealed class DesktopApp : IDisposable
                 events.TypeCharacter(s[1]);
             }
         }
-        if (events.FocusedInput == null)
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.H)) DeveloperKey?.Invoke('H');
-            if (Raylib.IsKeyPressed(KeyboardKey.I)) DeveloperKey?.Invoke('I');
-            if (Raylib.IsKeyPressed(KeyboardKey.R)) DeveloperKey?.Invoke('R');
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) events.TypeBackspace();
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) events.TypeEnter();
+        // A held backspace repeats; its first stroke comes with the others.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) events.TypeBackspace();
+        _keys.Pass(events, DeveloperKey);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) events.ScrollWheel(Scene.Pointer.HoverPosition, wheel);
-        if (events.FocusedInput == null)
-        {
-            // Esc goes back one step; the arrows turn the pages of a paged screen.
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) UIManager.OnBackKey();
-            if (Raylib.IsKeyPressed(KeyboardKey.Left)) UIManager.OnPageKey(right: false);
-            if (Raylib.IsKeyPressed(KeyboardKey.Right)) UIManager.OnPageKey(right: true);
-        }
     }
 
     // A hand over anything the mouse can press; set only when it changes.
@@ -314,7 +312,12 @@ internal sealed class DesktopApp : IDisposable
         _pointer.Box = _box;
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         _pointer.RenderScale = sw > 0 && sh > 0 ? new Vector2(rw / (float)sw, rh / (float)sh) : Vector2.One;
-        if (!Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized() && rw >= 64 && rh >= 64)
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
+        // The smallest size is only a hint to the window manager; a window made smaller anyway
+        // (no window manager, or one that ignores the hint) is set back to it.
+        var least = WindowSettings.AtLeastMinimum(sw, sh);
+        if (sw > 0 && sh > 0 && least != (sw, sh)) Raylib.SetWindowSize(least.Width, least.Height);
+        else if (rw >= 64 && rh >= 64)
         {
             _windowedWidth = Raylib.GetScreenWidth();
             _windowedHeight = Raylib.GetScreenHeight();

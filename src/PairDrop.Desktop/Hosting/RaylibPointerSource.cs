@@ -4,9 +4,16 @@ using Raylib_cs;
 
 namespace PairDrop.Desktop.Hosting;
 
-/// <summary>The mouse, or the first touch where there is one, as the primary pointer in logical pixels.</summary>
+/// <summary>
+/// The mouse, or the first touch where there is one, as the primary pointer in logical pixels.
+/// The button's presses and releases come from the window's own reports where
+/// <see cref="MouseButtonHook"/> could hook them, so a click inside one frame still counts.
+/// </summary>
 internal sealed class RaylibPointerSource : IPointerSource
 {
+    /// <summary>The left button's changes as the window reported them (in raylib's mouse coordinates).</summary>
+    public PointerEdges Edges { get; } = new();
+
     /// <summary>The current canvas placement in render pixels; the host updates it on every resize.</summary>
     public Letterbox Box { get; set; }
 
@@ -32,6 +39,7 @@ internal sealed class RaylibPointerSource : IPointerSource
             p = Raylib.GetMousePosition();
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
+        down = Edges.Next(down, ref p);
         p *= RenderScale;
         // A held pointer dragged off the window keeps reporting where it is; the canvas mapping
         // clamps that to the canvas edge, so a held model stays at the edge under it (at drag

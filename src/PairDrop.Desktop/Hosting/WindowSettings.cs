@@ -10,6 +10,15 @@ internal static class WindowSettings
     public const int DefaultHeight = 960;
     public const string FileName = "window.txt";
 
+    /// <summary>
+    /// The smallest window: a quarter of the canvas, where the smallest text is still readable.
+    /// The canvas keeps its portrait shape in any window, with bars on the sides or above and below.
+    /// </summary>
+    public const int MinWidth = 270, MinHeight = 480;
+
+    /// <summary>A size raised to the smallest window where it is below it.</summary>
+    public static (int Width, int Height) AtLeastMinimum(int width, int height) => (Math.Max(width, MinWidth), Math.Max(height, MinHeight));
+
     public static (int Width, int Height) Load(string dataDir)
     {
         var file = Path.Combine(dataDir, FileName);

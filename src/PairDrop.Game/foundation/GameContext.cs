@@ -114,6 +114,9 @@ public sealed class GameContext : IDisposable
     public UIManager? Screens { get; set; }
     public UI_Prompt? Prompt { get; set; }
 
+    /// <summary>The views drawn over every screen (a full-screen ad, the store's confirm), which take the back key while they show.</summary>
+    public List<IBackKeyOverlay> Overlays { get; } = new(2);
+
     /// <summary>The ad controller, analytics façade, purchases and links of this game, once they exist.</summary>
     public GameAdvert? Ads { get; set; }
     public StatisticData? Analytics { get; set; }

@@ -10,7 +10,7 @@ namespace PairDrop.Game;
 /// ad on a phone: scaled time, physics and the level timer stop and presses go to the card; the
 /// card's countdown and the store's clocks keep real time.
 /// </summary>
-public sealed class SimulatedAdView : Component
+public sealed class SimulatedAdView : Component, IBackKeyOverlay
 {
     /// <summary>Above every screen: the ad network's views sit over the game's.</summary>
     public const int BannerSortOrder = 30000;
@@ -94,6 +94,23 @@ public sealed class SimulatedAdView : Component
         OverlayWidgets.Button(scene, "CardCloseAnyway", _warning.Transform, new UIRect(560, 60, 300, 130), ButtonLook.Close, "Close", OnClick_Close_Btn);
         _warning.SetActive(false);
         _cardCanvas.GameObject.SetActive(false);
+        GameContext.Of(scene)?.Overlays.Add(this);
+    }
+
+    protected override void OnDestroy() => GameContext.Of(Scene)?.Overlays.Remove(this);
+
+    int IBackKeyOverlay.SortOrder => CardSortOrder;
+
+    bool IBackKeyOverlay.IsShowing => _cardCanvas.GameObject.ActiveSelf;
+
+    /// <summary>
+    /// The back key does what the card shows: it keeps watching on the leave warning (its cancel),
+    /// presses the close button once that shows, and does nothing before.
+    /// </summary>
+    void IBackKeyOverlay.OnBack()
+    {
+        if (_warning.ActiveSelf) OnClick_KeepWatching_Btn();
+        else if (_close.GameObject.ActiveSelf) OnClick_Close_Btn();
     }
 
     private static GameObject Widget(Scene scene, string name, Transform parent, UIRect r) => OverlayWidgets.Widget(scene, name, parent, r);

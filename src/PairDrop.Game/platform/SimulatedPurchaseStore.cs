@@ -9,7 +9,7 @@ namespace PairDrop.Game;
 /// press of either button settles the purchase and closes it. As a real store does, it keeps each
 /// paid transaction in its ledger until the game finishes it, and hands unfinished ones over again.
 /// </summary>
-public sealed class SimulatedPurchaseStore : Component, IPurchaseStore
+public sealed class SimulatedPurchaseStore : Component, IPurchaseStore, IBackKeyOverlay
 {
     public const int SortOrder = 30020;
 
@@ -56,7 +56,17 @@ public sealed class SimulatedPurchaseStore : Component, IPurchaseStore
         OverlayWidgets.Button(scene, "PurchaseCancel", ct, CancelRect, ButtonLook.Close, "Cancel", OnClick_Cancel_Btn);
         OverlayWidgets.Button(scene, "PurchaseBuy", ct, BuyRect, ButtonLook.Go, "Buy", OnClick_Buy_Btn);
         _canvas.GameObject.SetActive(false);
+        GameContext.Of(scene)?.Overlays.Add(this);
     }
+
+    protected override void OnDestroy() => GameContext.Of(Scene)?.Overlays.Remove(this);
+
+    int IBackKeyOverlay.SortOrder => SortOrder;
+
+    bool IBackKeyOverlay.IsShowing => IsOpen;
+
+    /// <summary>The back key is Cancel.</summary>
+    void IBackKeyOverlay.OnBack() => OnClick_Cancel_Btn();
 
     public string? PriceOf(string productId) => Settings.PriceOf(productId);
 

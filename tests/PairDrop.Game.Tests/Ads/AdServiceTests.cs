@@ -86,18 +86,30 @@ public class AdServiceTests
         Assert.Equal(1f, w.Host.Scene.Time.TimeScale);
     }
 
-    [Fact]
-    public void The_interstitial_close_button_appears_only_when_its_countdown_ends()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_interstitial_closes_by_its_button_or_the_back_key_only_when_its_countdown_ends(bool backKey)
     {
         var w = new AdWorld(3, AdWorld.Quick with { InterstitialSeconds = 3f }).Ready();
+        // A dialog under the card: the back key must not reach it while the card stands.
+        UIManager.OpenUI(UI_Config.UIID.UI_Setting, UI_Config.UIID.UI_None);
         w.Ads.IsShowInterstitial(StaticData.AD_GameWinVar, "GameWin");
         w.Host.RunSeconds(1f);
-        w.TapClose();
+        Close();
         Assert.Equal(AdCardKind.Interstitial, w.Network.Card);
         Assert.Equal(2, w.Network.CardSecondsLeft);
         w.Host.RunSeconds(2.1f);
-        w.TapClose();
+        Close();
         Assert.Equal(AdCardKind.None, w.Network.Card);
+        Assert.True(RecordedGame.IsShown(UI_Config.UIID.UI_Setting));
+
+        void Close()
+        {
+            if (!backKey) w.TapClose();
+            else Assert.True(UIManager.OnBackKey());
+            w.Host.Step();
+        }
     }
 
     [Theory]

@@ -86,17 +86,23 @@ public class RewardedAdTests
         Assert.True(w.Network.IsRewardedAdReady("")); // the next one was loaded
     }
 
-    [Fact]
-    public void Keep_watching_after_the_warning_goes_on_to_the_reward()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keep_watching_after_the_warning_goes_on_to_the_reward(bool backKey)
     {
         var w = new AdWorld(3, AdWorld.Quick with { RewardedSeconds = 4f }).Ready();
         bool paid = false;
         w.Ads.ShowRequestRewardBasedVideo("AddPower", () => paid = true);
         w.Host.Step();
-        w.TapClose();
+        // The back key presses the close button the card shows, and on the warning it is its cancel.
+        if (backKey) { Assert.True(UIManager.OnBackKey()); w.Host.Step(); }
+        else w.TapClose();
         Assert.True(w.Network.EarlyCloseWarning);
-        w.Host.Tap(AdWorld.Centre(SimulatedAdView.KeepWatchingRect));
+        if (backKey) { Assert.True(UIManager.OnBackKey()); w.Host.Step(); }
+        else w.Host.Tap(AdWorld.Centre(SimulatedAdView.KeepWatchingRect));
         Assert.False(w.Network.EarlyCloseWarning);
+        Assert.Equal(AdCardKind.Rewarded, w.Network.Card);
         w.WatchAndClose();
         w.Host.RunSeconds(1f);
         Assert.True(paid);

@@ -50,6 +50,26 @@ public sealed class PropsTests
     }
 
     [Fact]
+    public void The_clock_and_the_multiplier_hold_while_the_buy_prop_dialog_stands_over_the_level()
+    {
+        var w = LevelWorld.Playing(12);
+        UserData.SetCoolTimeNum(0);
+        w.Play.SetStarVar(3);
+        w.Play.starVarTime = 5f;
+        w.Click("UI_Play/m_Bottom_Obj/m_CoolTime_Btn_Obj");
+        Assert.True(w.IsShown(UI_Config.UIID.UI_BuyProp), "a freeze with none left offers one");
+        float time = w.Play.levelTime, decay = w.Play.starVarTime;
+        w.Host.RunSeconds(3f);
+        Assert.Equal(time, w.Play.levelTime);
+        Assert.Equal(decay, w.Play.starVarTime);
+
+        // Closed, the level goes on at once.
+        w.Click("UI_BuyProp/m_UI_Obj/m_Close_Btn_Obj");
+        w.Host.RunSeconds(1f);
+        Assert.InRange(w.Play.levelTime, time - 1.05f, time - 0.95f);
+    }
+
+    [Fact]
     public void Extra_time_from_a_stock_of_one_is_used_once_and_a_restart_does_not_take_the_stock_below_zero()
     {
         var w = LevelWorld.Idle(16);

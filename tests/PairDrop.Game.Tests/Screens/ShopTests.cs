@@ -269,15 +269,19 @@ public sealed class ShopTests
         Assert.Equal(540, UserData.GetGold());
     }
 
-    [Fact]
-    public void A_cancelled_purchase_grants_nothing_and_a_product_without_a_price_cannot_be_pressed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cancelled_purchase_grants_nothing_and_a_product_without_a_price_cannot_be_pressed(bool backKey)
     {
         var w = new ShopWorld();
         w.Click(w.BoughtGold.m_Buy_Btn_Obj!);
         w.Host.Step();
-        w.Host.Tap(AdWorld.Centre(SimulatedPurchaseStore.CancelRect));
+        if (backKey) Assert.True(UIManager.OnBackKey());
+        else w.Host.Tap(AdWorld.Centre(SimulatedPurchaseStore.CancelRect));
         w.Host.RunSeconds(1f);
         Assert.False(w.Store.IsOpen);
+        Assert.Equal(0, w.Main.m_Pager!.currentPage);
         Assert.Equal(0, UserData.GetGold());
         Assert.Equal(0, w.BuyReports);
 

@@ -107,13 +107,19 @@ public sealed class SpecialOfferTests
         Assert.InRange(UserData.GetCurSpecialOffer(), 0, 2);
     }
 
-    [Fact]
-    public void A_cancelled_purchase_grants_and_reports_nothing_and_the_offer_stays()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cancelled_purchase_grants_and_reports_nothing_and_the_offer_stays(bool backKey)
     {
         var w = new SpecialOfferWorld().OpenOffer(1);
         int gold = UserData.GetGold(), hints = UserData.GetHintNum();
         w.Click(w.Card!.m_Buy_Btn_Obj);
-        w.Cancel();
+        Assert.True(w.Shop.IsOpen);
+        // The back key is the confirm's Cancel: it never reaches the offer under it.
+        if (backKey) Assert.True(UIManager.OnBackKey());
+        else w.Cancel();
+        Assert.False(w.Shop.IsOpen);
         w.Host.RunSeconds(1f);
         Assert.Equal(gold, UserData.GetGold());
         Assert.Equal(hints, UserData.GetHintNum());

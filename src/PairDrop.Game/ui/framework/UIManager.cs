@@ -181,9 +181,49 @@ public sealed class UIManager : Component
         return null;
     }
 
-    /// <summary>The back key: the topmost screen's back action; false when nothing took it.</summary>
-    public static bool OnBackKey() => TopScreen()?.OnBack() ?? false;
+    /// <summary>True while a dialog that is not closing stands above <paramref name="screen"/>.</summary>
+    public static bool IsUnderDialog(UIParent screen)
+    {
+        var m = instance;
+        if (m == null) return false;
+        var t = m.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var go = t.GetChild(i).GameObject;
+            if (ReferenceEquals(go, screen.GameObject)) return false;
+            if (go.ActiveSelf && go.GetComponent<UIParent>() is { IsDialog: true, IsClosing: false }) return true;
+        }
+        return false;
+    }
 
-    /// <summary>The ← and → keys: the topmost screen turns its pages; false when it has none.</summary>
-    public static bool OnPageKey(bool right) => TopScreen()?.OnPageKey(right) ?? false;
+    /// <summary>The showing overlay drawn highest over the screens, or null.</summary>
+    public static IBackKeyOverlay? TopOverlay()
+    {
+        var overlays = GameContext.Current?.Overlays;
+        if (overlays == null) return null;
+        IBackKeyOverlay? top = null;
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            var o = overlays[i];
+            if (o.IsShowing && (top == null || o.SortOrder > top.SortOrder)) top = o;
+        }
+        return top;
+    }
+
+    /// <summary>
+    /// The back key: the topmost overlay's while one shows (Cancel on the store's confirm, the close
+    /// of an ad once it shows), else the topmost screen's back action; false when nothing took it.
+    /// </summary>
+    public static bool OnBackKey()
+    {
+        if (TopOverlay() is { } overlay)
+        {
+            overlay.OnBack();
+            return true;
+        }
+        return TopScreen()?.OnBack() ?? false;
+    }
+
+    /// <summary>The ← and → keys: the topmost screen turns its pages; false when it has none or an overlay covers it.</summary>
+    public static bool OnPageKey(bool right) => TopOverlay() == null && (TopScreen()?.OnPageKey(right) ?? false);
 }

@@ -74,9 +74,9 @@ public sealed partial class UI_Play
         coolTime += StaticData.coolTime;
     }
 
-    private void OnUpdate_CoolTime(CM_Game game, float dt)
+    private void OnUpdate_CoolTime(bool running, float dt)
     {
-        if (game.gameState != GameState.Playing || !isStart || !isCoolTime) return;
+        if (!running || !isStart || !isCoolTime) return;
         if (coolTime > 0f) coolTime -= dt;
         else OnClearCoolTime();
     }

@@ -228,8 +228,12 @@ public sealed partial class UI_Play : UIParent
         if (game == null) return;
         float dt = Scene.Time.DeltaTime;
 
+        // The level's clocks run only in play, and a dialog over the level (a prop on offer, say)
+        // holds them as a pause does.
+        bool running = game.gameState == GameState.Playing && !UIManager.IsUnderDialog(this);
+
         // Level timer; a freeze holds the time and its text.
-        if (game.gameState == GameState.Playing && isStart)
+        if (running && isStart)
         {
             GameAdvert.instance?.IsShowInterstitial_4(StaticData.AD_PlayVar * dt, "Play");
             if (!isCoolTime)
@@ -240,10 +244,10 @@ public sealed partial class UI_Play : UIParent
             }
         }
 
-        OnUpdate_CoolTime(game, dt);
+        OnUpdate_CoolTime(running, dt);
 
         // Multiplier decay, faster at higher multipliers.
-        if (isStart && game.gameState == GameState.Playing && starVar != 1)
+        if (isStart && running && starVar != 1)
         {
             if (starVarTime <= 0f)
             {

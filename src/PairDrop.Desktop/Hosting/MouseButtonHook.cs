@@ -1,0 +1,160 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using PairDrop.Engine.Input;
+using Raylib_cs;
+
+namespace PairDrop.Desktop.Hosting;
+
+/// <summary>
+/// Every press and release of the left mouse button as the window reports it, not only the
+/// state at each frame.
+///
+/// Raylib keeps only the buttons' latest state, and the frame reads it once, so a click pressed
+/// and released between two frames (a quick click, a touchpad tap) never shows. GLFW, which
+/// raylib links in, calls back for every press and release; this hook sets a callback of its own
+/// on the window, which queues each change of the left button into <see cref="PointerEdges"/>
+/// and then calls raylib's callback (the one it replaced), so raylib's own state goes on as
+/// before.
+///
+/// Raylib does not export GLFW's functions. Its library file's symbol table (which the Linux
+/// build of the package keeps) names both <c>glfwSetMouseButtonCallback</c> and the exported
+/// <c>GetWindowHandle</c>; the distance between them in the file is their distance in memory, so
+/// the GLFW function is found from the loaded address of <c>GetWindowHandle</c> (which returns the
+/// GLFW window on Linux). The function's first bytes in memory are checked against the file
+/// before it is called. Where any of this fails (another platform, a stripped or different
+/// file), the hook stays off and the pointer reads the per-frame state alone.
+/// </summary>
+internal static unsafe class MouseButtonHook
+{
+    private const string SetCallback = "glfwSetMouseButtonCallback";
+    private const string Anchor = "GetWindowHandle";
+    private const int CheckedBytes = 16;
+
+    private static PointerEdges? s_edges;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previous;
+
+    /// <summary>Hooks the window's mouse button; null when on, else why it stays off.</summary>
+    public static string? Install(PointerEdges edges)
+    {
+        if (!OperatingSystem.IsLinux()) return "the window library's functions are found on Linux only";
+        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var lib)
+            || !NativeLibrary.TryGetExport(lib, Anchor, out var anchor))
+            return "raylib's " + Anchor + " was not found";
+        string? file = MappedFile(anchor);
+        if (file == null) return "the file raylib was loaded from was not found";
+        string? problem = FindInFile(file, out var at);
+        if (problem != null) return problem;
+        nint set = anchor + (nint)(at.Set - at.Anchor);
+        if (!new ReadOnlySpan<byte>((void*)set, CheckedBytes).SequenceEqual(at.SetBytes))
+            return $"{file} differs from the library in memory";
+        nint window = (nint)Raylib.GetWindowHandle();
+        if (window == 0) return "no window";
+        s_edges = edges;
+        var install = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)set;
+        s_previous = install(window, &OnButton);
+        return null;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnButton(nint window, int button, int action, int mods)
+    {
+        if (s_previous != null) s_previous(window, button, action, mods);
+        // GLFW: button 0 is the left one; action 1 is a press, 0 a release.
+        if (button == 0 && action is 0 or 1) s_edges?.Add(action == 1, Raylib.GetMousePosition());
+    }
+
+    // The file mapped at an address, from the process's own map.
+    private static string? MappedFile(nint address)
+    {
+        ulong a = (ulong)address;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/maps"))
+            {
+                int dash = line.IndexOf('-');
+                int space = line.IndexOf(' ');
+                if (dash < 0 || space < dash) continue;
+                if (!ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong start)
+                    || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong end)
+                    || a < start || a >= end) continue;
+                int path = line.IndexOf('/');
+                return path < 0 ? null : line[path..];
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
+    }
+
+    private readonly record struct Found(ulong Anchor, ulong Set, byte[] SetBytes);
+
+    // Reads the two symbols' addresses and the GLFW function's first bytes from a 64-bit
+    // little-endian ELF file's symbol table.
+    private static string? FindInFile(string path, out Found found)
+    {
+        found = default;
+        try
+        {
+            byte[] elf = File.ReadAllBytes(path);
+            var span = elf.AsSpan();
+            if (elf.Length < 64 || !span[..4].SequenceEqual("\u007fELF"u8) || elf[4] != 2 || elf[5] != 1)
+                return path + " is not a 64-bit little-endian ELF file";
+            long shoff = (long)BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]);
+            int shentsize = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3A..]);
+            int shnum = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3C..]);
+            if (shentsize < 64 || shoff <= 0 || shoff + (long)shnum * shentsize > elf.Length) return path + " has no readable section table";
+            ReadOnlySpan<byte> Section(int i) => elf.AsSpan((int)(shoff + (long)i * shentsize), shentsize);
+
+            ulong anchor = 0, set = 0;
+            int setSection = -1;
+            for (int s = 0; s < shnum; s++)
+            {
+                var sh = Section(s);
+                if (BinaryPrimitives.ReadUInt32LittleEndian(sh[4..]) != 2) continue; // the full symbol table
+                var symbols = Slice(span, sh[0x18..], sh[0x20..]);
+                int link = (int)BinaryPrimitives.ReadUInt32LittleEndian(sh[0x28..]);
+                if (link >= shnum) continue;
+                var names = Slice(span, Section(link)[0x18..], Section(link)[0x20..]);
+                for (int o = 0; o + 24 <= symbols.Length; o += 24)
+                {
+                    var sym = symbols.Slice(o, 24);
+                    if ((sym[4] & 0xF) != 2) continue; // functions only
+                    var name = Name(names, BinaryPrimitives.ReadUInt32LittleEndian(sym));
+                    ulong value = BinaryPrimitives.ReadUInt64LittleEndian(sym[8..]);
+                    if (name.SequenceEqual("GetWindowHandle"u8)) anchor = value;
+                    else if (name.SequenceEqual("glfwSetMouseButtonCallback"u8))
+                    {
+                        set = value;
+                        setSection = BinaryPrimitives.ReadUInt16LittleEndian(sym[6..]);
+                    }
+                }
+            }
+            if (anchor == 0 || set == 0 || setSection <= 0 || setSection >= shnum) return path + " names no " + SetCallback;
+            var code = Section(setSection);
+            ulong sectionAddress = BinaryPrimitives.ReadUInt64LittleEndian(code[0x10..]);
+            ulong sectionOffset = BinaryPrimitives.ReadUInt64LittleEndian(code[0x18..]);
+            ulong fileAt = set - sectionAddress + sectionOffset;
+            if (set < sectionAddress || fileAt + CheckedBytes > (ulong)elf.Length) return path + " places " + SetCallback + " outside its code";
+            found = new Found(anchor, set, elf.AsSpan((int)fileAt, CheckedBytes).ToArray());
+            return null;
+        }
+        catch (IOException e) { return path + ": " + e.Message; }
+        catch (UnauthorizedAccessException e) { return path + ": " + e.Message; }
+    }
+
+    private static ReadOnlySpan<byte> Slice(ReadOnlySpan<byte> file, ReadOnlySpan<byte> offset, ReadOnlySpan<byte> size)
+    {
+        ulong o = BinaryPrimitives.ReadUInt64LittleEndian(offset), n = BinaryPrimitives.ReadUInt64LittleEndian(size);
+        return o + n > (ulong)file.Length ? default : file.Slice((int)o, (int)n);
+    }
+
+    private static ReadOnlySpan<byte> Name(ReadOnlySpan<byte> names, uint at)
+    {
+        if (at >= names.Length) return default;
+        var rest = names[(int)at..];
+        int end = rest.IndexOf((byte)0);
+        return end < 0 ? default : rest[..end];
+    }
+}
