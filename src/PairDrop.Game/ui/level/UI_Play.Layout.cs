@@ -100,6 +100,20 @@ public sealed partial class UI_Play
             skipText.Content = UI_Config.GetShownTxt("txt_play_skip");
     }
 
+    /// <summary>
+    /// The canvas rectangles of the widgets that lie over the board for the whole level: the top
+    /// bar and the two prop buttons in the bottom corners. A toy must not start under them.
+    /// </summary>
+    public void GetBoardCovers(List<UIRect> into)
+    {
+        into.Clear();
+        foreach (var cover in new[] { m_Top_Obj, m_Hint_Btn?.Root, m_CoolTime_Btn?.Root })
+            if (cover?.RectTransform is { } rect) into.Add(rect.WorldRect);
+    }
+
+    /// <summary>The canvas rectangle of the top bar, which spans the board's whole width.</summary>
+    public UIRect? TopBarRect => m_Top_Obj?.RectTransform?.WorldRect;
+
     private static void NoPress(UINode node)
     {
         if (node.GameObject.GetComponent<Image>() is { } img) img.RaycastTarget = false;
