@@ -42,6 +42,8 @@ public sealed class TextFitTests
             }
         }
         Assert.Empty(overflows);
+        // Every text a screen asked for is in the key list, so the content check looks for it in every language.
+        Assert.Empty(UI_Config.Instance.unlistedKeys);
     }
 
     /// <summary>Adds every text of the screen that does not fit its box with the wide font, as "screen/text: content".</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -97,7 +98,7 @@ public sealed partial class UI_Play
     public override void UpdateUi()
     {
         if (m_Skip_Btn_Obj?.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } skipText)
-            skipText.Content = UI_Config.GetShownTxt("txt_play_skip");
+            skipText.Content = UI_Config.GetShownTxt(K.PlaySkip);
     }
 
     /// <summary>
