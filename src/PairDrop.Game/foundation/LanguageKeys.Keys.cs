@@ -122,4 +122,5 @@ public static partial class LanguageKeys
     public const string NoadsBest = "txt_noads_best";
     public const string NoadsBundle = "txt_noads_bundle";
     public const string NoadsOwned = "txt_noads_owned";
+    public const string StoreSimulated = "txt_store_simulated";
 }
