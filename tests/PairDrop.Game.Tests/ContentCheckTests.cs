@@ -143,6 +143,20 @@ public class ContentCheckTests
         Assert.DoesNotContain(check.Faults, f => f.StartsWith("Language/English.txt", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("English", "txt_rank_hint")]          // the file the key list is written from
+    [InlineData("Russian", "txt_noads_best")]
+    [InlineData("Japanese", "txt_rate_thanks_title")]
+    [InlineData("Chinese", "txt_loading_info_5")]      // the last of a numbered series
+    public void A_key_the_screens_ask_for_missing_from_any_language_fails_the_check(string language, string key)
+    {
+        using var fx = new ContentFixture();
+        fx.Edit($"Language/{language}.txt", t => Regex.Replace(t, $"^{key}=[^\\n]*\\n?", "", RegexOptions.Multiline).TrimEnd('\n'));
+        var error = new StringWriter();
+        Assert.Equal(2, ContentCheck.RunCommand(TextWriter.Null, error, resources: fx.Loader));
+        Assert.Contains($"Language/{language}.txt: key \"{key}\" is missing", error.ToString());
+    }
+
     [Fact]
     public void A_table_that_does_not_fit_its_records_stops_start_up_naming_file_line_and_field()
     {

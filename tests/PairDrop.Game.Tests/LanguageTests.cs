@@ -114,6 +114,18 @@ public class LanguageTests
     }
 
     [Fact]
+    public void The_key_list_is_every_key_of_the_English_file_and_a_lookup_outside_it_is_reported()
+    {
+        var english = LanguageFile.Parse(File.ReadAllText(Path.Combine(PairDrop.Engine.Resources.ResourceLoader.Default.Root, "Language", "English.txt")));
+        Assert.Equal(english.Keys.Order(), LanguageKeys.All.Order());
+
+        var g = new FoundationGame();
+        Assert.Equal("Play", UI_Config.GetTxt(LanguageKeys.MainPlay));
+        Assert.Equal("", UI_Config.GetTxt("txt_no_such_label"));
+        Assert.Equal(["txt_no_such_label"], g.Config.unlistedKeys);
+    }
+
+    [Fact]
     public void Text_nodes_take_their_object_names_text_when_the_language_is_set()
     {
         var g = new FoundationGame();

@@ -71,7 +71,7 @@ public sealed partial class CM_Game
             var cfg = UI_Config.Instance;
             float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
             float x = ClampUpperFirst(q.X, StaticData.border - w, w - StaticData.border);
-            float z = ClampUpperFirst(q.Z, StaticData.bottomBorder - h, h - StaticData.topBorder);
+            float z = ClampUpperFirst(q.Z, StaticData.bottomBorder - h, MathF.Min(h - StaticData.topBorder, CM_GameTra.instance?.FieldTop ?? float.MaxValue));
             dragged.SetDragPos(new Vector3(x, StaticData.dragHeight, z));
             if (dragTime >= dragInterval)
             {

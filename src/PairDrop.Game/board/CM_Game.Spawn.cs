@@ -1,12 +1,28 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Resources;
+using PairDrop.Engine.UI;
 
 namespace PairDrop.Game;
 
 public sealed partial class CM_Game
 {
     private const string LayoutPrefix = "Prefabs/Level/level_";
+
+    private readonly SpawnArea _spawnArea = new();
+    private readonly List<UIRect> _covers = new();
+
+    /// <summary>Where toys may start in the level being built: inside the walls, under no bar of the play screen.</summary>
+    public SpawnArea SpawnArea => _spawnArea;
+
+    /// <summary>Takes the bars of the play screen as they are laid out now, for the level about to be built.</summary>
+    private SpawnArea RefreshSpawnArea()
+    {
+        _covers.Clear();
+        UI_Play.instance?.GetBoardCovers(_covers);
+        _spawnArea.Refresh(UI_Config.InstanceOrNull?.MainCamera, _covers);
+        return _spawnArea;
+    }
 
     /// <summary>Default variant: pairs of distinct unlocked kinds, the first of the shuffled list.</summary>
     public void OnCreateModel_0()
@@ -78,6 +94,24 @@ public sealed partial class CM_Game
         container.Transform.Position = Vector3.Zero;
         var children = new List<Transform>();
         for (int i = 0; i < container.Transform.ChildCount; i++) children.Add(container.Transform.GetChild(i));
+        var area = RefreshSpawnArea();
+        // A toy the layout puts under a bar moves out from under it, and onto the layout's toys
+        // where that brings it against one; the others keep the layout's places.
+        var placed = new List<Vector3>(children.Count);
+        var freed = new List<int>();
+        for (int k = 0; k < children.Count; k++)
+        {
+            var p = children[k].Position;
+            var kept = area.Keep(p);
+            if (kept == p) placed.Add(p);
+            else { freed.Add(k); children[k].Position = kept; }
+        }
+        foreach (int k in freed)
+        {
+            var p = LiftClear(placed, children[k].Position);
+            placed.Add(p);
+            children[k].Position = p;
+        }
         for (int k = 0; k < children.Count; k++)
         {
             children[k].SetParent(field, worldPositionStays: true);
@@ -92,12 +126,13 @@ public sealed partial class CM_Game
         var field = FieldTransform;
         if (field == null || m_Test_Obj == null) return;
         var placed = new List<Vector3>(2 * creatNum_Test);
+        var area = RefreshSpawnArea();
         for (int i = 0; i < creatNum_Test; i++)
         {
             for (int c = 0; c < 2; c++)
             {
                 var copy = m_Test_Obj.Instantiate(Scene, field);
-                var p = LiftClear(placed, GetModelInitPos());
+                var p = LiftClear(placed, area.Keep(GetModelInitPos()));
                 placed.Add(p);
                 copy.Transform.Position = p;
                 copy.GetComponent<CM_Model>()?.Init(i);
@@ -213,18 +248,19 @@ public sealed partial class CM_Game
         // its points at random already.
         bool jitter = UserData.GetRecentLevel() != 1;
         var r = Scene.Random;
+        var area = RefreshSpawnArea();
         for (int i = 0; i < 2 * count; i++)
         {
             var p = GetModelInitPos();
             if (!jitter)
             {
-                pool.Add(LiftClear(pool, p));
+                pool.Add(LiftClear(pool, area.Keep(p)));
                 continue;
             }
             var best = Vector3.Zero;
             for (int t = 0; t < SpawnTries; t++)
             {
-                var q = LiftClear(pool, p + new Vector3(r.Range(-SpawnJitter, SpawnJitter), 0f, r.Range(-SpawnJitter, SpawnJitter)));
+                var q = LiftClear(pool, area.Keep(p + new Vector3(r.Range(-SpawnJitter, SpawnJitter), 0f, r.Range(-SpawnJitter, SpawnJitter))));
                 if (t == 0 || q.Y < best.Y) best = q;
             }
             pool.Add(best);

@@ -60,6 +60,8 @@ public sealed class CM_GameTra : Component
 
     public void OnShow_Game_True()
     {
+        // The play screen is laid out by now: the top wall comes down to its top bar.
+        if (IsBuilt) PlaceTopWall();
         m_Plane_Obj?.SetActive(true);
         m_Trash_Obj?.SetActive(true);
     }
@@ -70,12 +72,41 @@ public sealed class CM_GameTra : Component
         m_Trash_Obj?.SetActive(false);
     }
 
+    /// <summary>
+    /// The inner face of the top wall, the upper drag limit: the field's top margin, or lower
+    /// where the play screen's top bar reaches further down, so that no toy can lie under the bar.
+    /// </summary>
+    public float FieldTop { get; private set; } = float.MaxValue;
+
+    /// <summary>
+    /// How high a toy against the top wall may reach and still be drawn below the top bar: one
+    /// toy and half of another leaning on it.
+    /// </summary>
+    private const float WallSightHeight = 1.5f * CM_Game.SpawnSpacing;
+
+    /// <summary>
+    /// Puts the top wall's inner face on the field's top margin, or lower where the play screen's
+    /// top bar reaches further down, so that the toys resting against it are drawn below the bar.
+    /// </summary>
+    private void PlaceTopWall()
+    {
+        var cfg = UI_Config.InstanceOrNull;
+        if (m_Wall_Tra == null || cfg == null || m_Wall_Tra.ChildCount < 4) return;
+        float top = cfg.ScreenHeight - StaticData.topBorder - 0.01f * cfg.ScreenSafeArea;
+        if (cfg.MainCamera is { } cam && UI_Play.instance?.TopBarRect is { } bar
+            && SpawnArea.OnPlane(cam, new Vector2(bar.Center.X, bar.Y), WallSightHeight) is { } edge)
+            top = MathF.Min(top, edge.Y);
+        FieldTop = top;
+        m_Wall_Tra.GetChild(2).Position = new Vector3(0f, 7f, top + 0.5f);
+    }
+
     /// <summary>Sizes and places the walls so their inner faces lie on the drag limits.</summary>
     public void OnInit_Wall()
     {
         var cfg = UI_Config.InstanceOrNull;
         if (m_Wall_Tra == null || cfg == null || m_Wall_Tra.ChildCount < 4) return;
         float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
+
         for (int i = 0; i < m_Wall_Tra.ChildCount; i++)
         {
             var go = m_Wall_Tra.GetChild(i).GameObject;
@@ -93,7 +124,7 @@ public sealed class CM_GameTra : Component
 
         left.Position = new Vector3(StaticData.border - w - 0.5f, 7f, 0f);
         right.Position = new Vector3(w - StaticData.border + 0.5f, 7f, 0f);
-        top.Position = new Vector3(0f, 7f, h - StaticData.topBorder + 0.5f - 0.01f * cfg.ScreenSafeArea);
+        PlaceTopWall();
         var bottom = new Vector3(0f, 0f, StaticData.bottomBorder - h);
         if (m_BottomWall_Obj != null) m_BottomWall_Obj.Transform.Position = bottom;
         if (m_Trash_Obj != null) m_Trash_Obj.Transform.Position = bottom;

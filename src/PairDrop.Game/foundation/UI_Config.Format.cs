@@ -31,8 +31,6 @@ public sealed partial class UI_Config
 
     // ---- duration texts with unit words ----------------------------------------------------
 
-    private static string Unit(string name) => GetTxt("txt_unit_" + name);
-
     /// <summary>Days, hours, minutes and seconds with their unit words, leaving out the zero parts; 0 gives "".</summary>
     public static string OnTimeText(int t)
     {
@@ -42,21 +40,21 @@ public sealed partial class UI_Config
         int m = rest % 3600 / 60;
         int s = rest % 3600 % 60;
         var sb = new System.Text.StringBuilder();
-        if (t >= 86400) sb.Append(d.ToString(Inv)).Append(Unit("day"));
-        if (h > 0) sb.Append(h.ToString(Inv)).Append(Unit("hour"));
-        if (m > 0) sb.Append(m.ToString(Inv)).Append(Unit("minute"));
-        if (s > 0) sb.Append(s.ToString(Inv)).Append(Unit("second"));
+        if (t >= 86400) sb.Append(d.ToString(Inv)).Append(GetTxt(LanguageKeys.UnitDay));
+        if (h > 0) sb.Append(h.ToString(Inv)).Append(GetTxt(LanguageKeys.UnitHour));
+        if (m > 0) sb.Append(m.ToString(Inv)).Append(GetTxt(LanguageKeys.UnitMinute));
+        if (s > 0) sb.Append(s.ToString(Inv)).Append(GetTxt(LanguageKeys.UnitSecond));
         return sb.ToString();
     }
 
-    public static string OnTimeText_1(int t) => t < 0 ? "" : t.ToString(Inv) + Unit("second");
+    public static string OnTimeText_1(int t) => t < 0 ? "" : t.ToString(Inv) + GetTxt(LanguageKeys.UnitSecond);
 
-    public static string OnTimeText_2(int t) => t < -59 ? "" : (t / 60).ToString(Inv) + Unit("minute");
+    public static string OnTimeText_2(int t) => t < -59 ? "" : (t / 60).ToString(Inv) + GetTxt(LanguageKeys.UnitMinute);
 
     /// <summary>Whole hours; 172800 gives 48 and the hour word.</summary>
-    public static string OnTimeText_3(int t) => t < -3599 ? "" : (t / 3600).ToString(Inv) + Unit("hour");
+    public static string OnTimeText_3(int t) => t < -3599 ? "" : (t / 3600).ToString(Inv) + GetTxt(LanguageKeys.UnitHour);
 
-    public static string OnTimeText_4(int t) => t < -86399 ? "" : (t / 86400).ToString(Inv) + " " + Unit("day") + " ";
+    public static string OnTimeText_4(int t) => t < -86399 ? "" : (t / 86400).ToString(Inv) + " " + GetTxt(LanguageKeys.UnitDay) + " ";
 
     /// <summary>The level itself, unpadded: 7 gives 7, 123 gives 123.</summary>
     public static string GetLevelText(int level) => level.ToString(Inv);

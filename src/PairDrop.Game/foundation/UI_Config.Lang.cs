@@ -47,11 +47,19 @@ public sealed partial class UI_Config
 
     public static string LangPath(Lang lang) => "Language/" + lang.ToString();
 
-    /// <summary>The text under the key, or "" when there is none.</summary>
+    /// <summary>
+    /// Keys asked for this run that are not in <see cref="LanguageKeys"/>: the content check never
+    /// looks for them in the language files, so a screen asking for one may show nothing.
+    /// </summary>
+    public readonly HashSet<string> unlistedKeys = new(StringComparer.Ordinal);
+
+    /// <summary>The text under the key, or "" when there is none. A key outside the key list is reported once.</summary>
     public static string GetTxt(string key)
     {
         var c = _instance;
         if (c == null) return "";
+        if (!LanguageKeys.IsListed(key) && c.unlistedKeys.Add(key))
+            Log.Error($"language key '{key}' is not in the key list (tools/make_language_keys.py writes it from the English file)");
         return c.langtxt.TryGetValue(key, out var v) ? v : "";
     }
 

@@ -13,7 +13,7 @@ public sealed class LogPrompt : IPrompt
     public void Show(int promptType)
     {
         Count++;
-        string key = "txt_prompt_info_" + promptType.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string key = LanguageKeys.PromptInfo(promptType);
         string text = UI_Config.InstanceOrNull != null ? UI_Config.GetTxt(key) : key;
         Log.Info("prompt: " + text);
     }

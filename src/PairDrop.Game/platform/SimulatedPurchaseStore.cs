@@ -5,9 +5,10 @@ namespace PairDrop.Game;
 
 /// <summary>
 /// The purchase store on a desktop: a confirm dialog above every screen with the item and its
-/// price (from the build's settings), a buy and a cancel button. The dialog acts once: the first
-/// press of either button settles the purchase and closes it. As a real store does, it keeps each
-/// paid transaction in its ledger until the game finishes it, and hands unfinished ones over again.
+/// price (from the build's settings), a line saying that the store is a test one and charges
+/// nothing, a buy and a cancel button. The dialog acts once: the first press of either button
+/// settles the purchase and closes it. As a real store does, it keeps each paid transaction in its
+/// ledger until the game finishes it, and hands unfinished ones over again.
 /// </summary>
 public sealed class SimulatedPurchaseStore : Component, IPurchaseStore, IBackKeyOverlay
 {
@@ -25,6 +26,7 @@ public sealed class SimulatedPurchaseStore : Component, IPurchaseStore, IBackKey
     private Canvas _canvas = null!;
     private Text _item = null!;
     private Text _price = null!;
+    private Text _note = null!;
     private Action<PurchaseOutcome, PurchaseReceipt?>? _done;
     private string _payload = "";
     private PurchaseLedger? _ledger;
@@ -48,9 +50,10 @@ public sealed class SimulatedPurchaseStore : Component, IPurchaseStore, IBackKey
         OverlayWidgets.Backdrop(scene, "PurchaseBackdrop", ct);
         var panel = OverlayWidgets.DialogPanel(scene, "PurchasePanel", ct, PanelRect).Transform;
         float w = PanelRect.Width;
-        OverlayWidgets.Title(scene, "PurchaseTitle", panel, new UIRect(60, 500, w - 120, 100), "Confirm purchase");
-        _item = OverlayWidgets.Label(scene, "PurchaseItem", panel, new UIRect(60, 370, w - 120, 110), "", UIStyle.BodyFontSize + 8f, UIStyle.Ink);
-        _price = OverlayWidgets.Label(scene, "PurchasePrice", panel, new UIRect(60, 235, w - 120, 120), "", UIStyle.TitleFontSize + 8f, UIStyle.Sunny);
+        OverlayWidgets.Title(scene, "PurchaseTitle", panel, new UIRect(60, 515, w - 120, 100), "Confirm purchase");
+        _item = OverlayWidgets.Label(scene, "PurchaseItem", panel, new UIRect(60, 405, w - 120, 100), "", UIStyle.BodyFontSize + 8f, UIStyle.Ink);
+        _price = OverlayWidgets.Label(scene, "PurchasePrice", panel, new UIRect(60, 290, w - 120, 110), "", UIStyle.TitleFontSize + 8f, UIStyle.Sunny);
+        _note = OverlayWidgets.Label(scene, LanguageKeys.StoreSimulated, panel, new UIRect(60, 215, w - 120, 70), "", UIStyle.BodyFontSize - 8f, UIStyle.Ink);
         _price.OutlineColor = UIStyle.Outline;
         _price.OutlineWidth = UIStyle.TitleOutline;
         OverlayWidgets.Button(scene, "PurchaseCancel", ct, CancelRect, ButtonLook.Close, "Cancel", OnClick_Cancel_Btn);
@@ -84,6 +87,7 @@ public sealed class SimulatedPurchaseStore : Component, IPurchaseStore, IBackKey
         _payload = payload;
         _item.Content = string.IsNullOrEmpty(itemName) ? productId : itemName;
         _price.Content = price;
+        _note.Content = UI_Config.GetShownTxt(LanguageKeys.StoreSimulated);
         _canvas.GameObject.SetActive(true);
     }
 

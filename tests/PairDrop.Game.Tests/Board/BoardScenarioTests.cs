@@ -354,7 +354,10 @@ public class BoardScenarioTests
         w.Carry(a, new Vector3(x, 0f, z), release: false);
         var cfg = UI_Config.Instance;
         float wantX = x < 0 ? StaticData.border - cfg.ScreenWidth : cfg.ScreenWidth - StaticData.border;
-        float wantZ = z > 0 ? cfg.ScreenHeight - StaticData.topBorder : StaticData.bottomBorder - cfg.ScreenHeight;
+        // The top limit is the top wall, which stands clear of the play screen's top bar.
+        float top = CM_GameTra.instance!.FieldTop;
+        Assert.True(top <= cfg.ScreenHeight - StaticData.topBorder);
+        float wantZ = z > 0 ? top : StaticData.bottomBorder - cfg.ScreenHeight;
         Assert.Equal(new Vector3(wantX, StaticData.dragHeight, wantZ), a.endPos);
         Assert.Equal(w.BucketPos.Z, StaticData.bottomBorder - cfg.ScreenHeight, 4);
     }
@@ -384,7 +387,10 @@ public class BoardScenarioTests
         w.Host.Step(15);
         Assert.Equal(ModelState.Drag, a.modelState);
         var seen = w.ScreenOf(a.Transform.Position);
-        Assert.True(Vector2.Distance(seen, to) < 3f, $"pointer at {to}, model drawn at {seen}");
+        // Under the top bar the model stops at the top wall, straight below the pointer.
+        float topY = w.ScreenOf(new Vector3(a.Transform.Position.X, StaticData.dragHeight, CM_GameTra.instance!.FieldTop)).Y;
+        var want = to with { Y = MathF.Min(to.Y, topY) };
+        Assert.True(Vector2.Distance(seen, want) < 3f, $"pointer at {to}, model drawn at {seen}, wanted at {want}");
     }
 
     [Theory]

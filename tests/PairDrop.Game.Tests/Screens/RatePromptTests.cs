@@ -1,4 +1,5 @@
 using PairDrop.Engine;
+using PairDrop.Engine.Storage;
 using UIID = PairDrop.Game.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Screens;
@@ -95,6 +96,43 @@ public class RatePromptTests
         Assert.False(w.Shown(RateWorld.Confirm));
         Assert.True(w.Shown(RateWorld.Later));
         Assert.False(w.Shown(RateWorld.ThanksOk));
+    }
+
+    /// <summary>Whether each of the wins into these levels weighed the win's interstitial (the menu meter grew by the win's share).</summary>
+    private static bool[] InterstitialChecks(RateWorld w, params int[] levels) => levels.Select(level =>
+    {
+        float before = GameAdvert.instance!.advertVar;
+        w.WinInto(level);
+        Assert.False(w.IsShown(UIID.UI_Rate));
+        return GameAdvert.instance!.advertVar - before == StaticData.AD_GameWinVar;
+    }).ToArray();
+
+    [Theory]
+    [InlineData(4, true)]   // four or five stars: the next win, and only that one, goes without its interstitial
+    [InlineData(1, false)]  // fewer stars skip nothing
+    public void A_rating_skips_the_interstitial_of_exactly_one_later_win(int star, bool skips)
+    {
+        var w = new RateWorld();
+        w.WinInto(3);
+        w.Click(RateWorld.Star(star));
+        w.Click(RateWorld.Confirm);
+        if (!skips) w.Click(RateWorld.ThanksOk);
+        Assert.True(w.IsShown(UIID.UI_Win));
+        Assert.Equal([!skips, true, true], InterstitialChecks(w, 4, 5, 6));
+    }
+
+    [Fact]
+    public void The_skip_a_rating_earns_is_gone_after_a_restart()
+    {
+        var store = new MemoryKeyValueStore();
+        var w = new RateWorld(store: store);
+        w.WinInto(3);
+        w.Click(RateWorld.Star(4));
+        w.Click(RateWorld.Confirm);
+        Assert.True(w.IsShown(UIID.UI_Win));
+
+        var again = new RateWorld(store: store);
+        Assert.Equal([true], InterstitialChecks(again, 4));
     }
 
     public static TheoryData<string> WaysOut => new() { "later", "five stars", "thank-you", "back key on the stars", "back key on the thank-you" };

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using PairDrop.Engine.Hosting;
+using PairDrop.Engine.Storage;
 using PairDrop.Game.Tests.Ads;
 using PairDrop.Game.Tests.Analytics;
 using UIID = PairDrop.Game.UI_Config.UIID;
@@ -24,9 +25,9 @@ internal sealed class RateWorld
     /// <summary>What the store-page opener was asked to start, in order.</summary>
     public List<ProcessStartInfo> Started { get; } = new();
 
-    public RateWorld(string storeUrl = "https://pairdrop.example.com/store?from=rate")
+    public RateWorld(string storeUrl = "https://pairdrop.example.com/store?from=rate", IKeyValueStore? store = null)
     {
-        Host = new GameHost(5);
+        Host = new GameHost(5, store: store);
         var settings = new BuildSettings { storeUrl = storeUrl, appID_Android = "com.pairdrop.test" };
         World = RecordedGame.Build(Host, Events, settings, links: new DesktopLinkOpener(p => { Started.Add(p); return true; }));
         Host.Step();

@@ -42,6 +42,25 @@ public sealed class TextFitTests
             }
         }
         Assert.Empty(overflows);
+        // Every text a screen asked for is in the key list, so the content check looks for it in every language.
+        Assert.Empty(UI_Config.Instance.unlistedKeys);
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_purchase_confirm_says_in_every_language_that_nothing_is_charged_and_fits(UI_Config.Lang lang)
+    {
+        var w = new SpecialOfferWorld().OpenNoAds();
+        UI_Config.SetLang((int)lang);
+        w.Click(w.NoAds.m_Buy_Btn_Obj_0);
+        Assert.True(w.Shop.IsOpen);
+        var note = w.Shop.GameObject.GetComponentsInChildren<Text>(true).Single(t => t.Name == LanguageKeys.StoreSimulated);
+        Assert.True(note.GameObject.ActiveInHierarchy);
+        Assert.NotEqual("", note.Content);
+        Assert.Equal(UI_Config.GetShownTxt(LanguageKeys.StoreSimulated), note.Content);
+        var overflows = w.Shop.GameObject.GetComponentsInChildren<Text>(true).Where(t => { TextFit.FittedSize(t, new WideFont(), out bool fits); return !fits; })
+            .Select(t => $"{t.Name}: \"{t.Content}\"");
+        Assert.Empty(overflows);
     }
 
     /// <summary>Adds every text of the screen that does not fit its box with the wide font, as "screen/text: content".</summary>

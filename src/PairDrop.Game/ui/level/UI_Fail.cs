@@ -2,6 +2,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 using UIID = PairDrop.Game.UI_Config.UIID;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -22,14 +23,14 @@ public sealed class UI_Fail : DialogScreen
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
         var ribbon = panel.Child("Ribbon").Size(UIStyle.DialogWidth - 80f, 150f).Anchor(UIAnchor.Top, new Vector2(0f, 75f)).Image(UIStyle.Coral, 48f);
-        LevelScreens.Caption(ribbon.Child("txt_fail_title").Stretch(UIPadding.Symmetric(40f, 12f)), "txt_fail_title", UIStyle.TitleFontSize, ColorF.White, outlined: true)
+        LevelScreens.Caption(ribbon.Child(K.FailTitle).Stretch(UIPadding.Symmetric(40f, 12f)), K.FailTitle, UIStyle.TitleFontSize, ColorF.White, outlined: true)
             .OutlineWidth = UIStyle.TitleOutline;
         var picture = panel.Child("Picture").Size(300f, 300f).Anchor(UIAnchor.Top, new Vector2(0f, -130f));
         LevelScreens.Picture(picture, "Sprites/UI/star_dim");
-        LevelScreens.Caption(panel.Child("txt_fail_info").Size(800f, 170f).Anchor(UIAnchor.Top, new Vector2(0f, -450f)), "txt_fail_info", UIStyle.BodyFontSize, UIStyle.Ink, outlined: false);
+        LevelScreens.Caption(panel.Child(K.FailInfo).Size(800f, 170f).Anchor(UIAnchor.Top, new Vector2(0f, -450f)), K.FailInfo, UIStyle.BodyFontSize, UIStyle.Ink, outlined: false);
 
-        m_Restart_Btn_Obj = Button(kit, panel, "m_Restart_Btn_Obj", "txt_fail_restart", ButtonLook.Go, OnClick_Restart_Btn, 600f, new Vector2(0f, 230f));
-        m_Main_Btn_Obj = Button(kit, panel, "m_Main_Btn_Obj", "txt_fail_main", ButtonLook.Close, OnClick_Main_Btn, 420f, new Vector2(0f, 60f));
+        m_Restart_Btn_Obj = Button(kit, panel, "m_Restart_Btn_Obj", K.FailRestart, ButtonLook.Go, OnClick_Restart_Btn, 600f, new Vector2(0f, 230f));
+        m_Main_Btn_Obj = Button(kit, panel, "m_Main_Btn_Obj", K.FailMain, ButtonLook.Close, OnClick_Main_Btn, 420f, new Vector2(0f, 60f));
         uiStartPos = panel.Transform.Position;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -14,8 +15,7 @@ public sealed class UI_Loading : UIParent
 {
     public const string BackgroundSprite = "Sprites/UI/loading_bg";
     public const string LogoSprite = "Sprites/UI/logo";
-    public const string TitleKey = "txt_loading_title";
-    public const string InfoKey = "txt_loading_info_";
+    public const string TitleKey = K.LoadingTitle;
     public const string TitleDots = "...";
 
     public GameObject? m_Panel_Obj;
@@ -24,7 +24,7 @@ public sealed class UI_Loading : UIParent
     public Text? m_LoadingTitle_Text;
     public LoadText_Anim? m_LoadingTitle_Anim;
     /// <summary>Tips in the language table, "txt_loading_info_0" onwards.</summary>
-    public int infoSum = 6;
+    public int infoSum = K.LoadingTipCount;
     public float loadingSpeed = 5f;
     public float maxValue = 10f;
     public float curValue;
@@ -76,7 +76,7 @@ public sealed class UI_Loading : UIParent
         if (infoSum > 0 && m_LoadingInfo_Text != null)
         {
             int n = Scene.Random.Range(0, infoSum);
-            m_LoadingInfo_Text.Content = UI_Config.GetShownTxt(InfoKey + n.ToString(CultureInfo.InvariantCulture));
+            m_LoadingInfo_Text.Content = UI_Config.GetShownTxt(K.LoadingTip(n));
         }
         // The label types its dots, never the word: "Loading", "Loading.", "Loading.." and over
         // again, in every language (a fixed seven characters would cut "Загрузка" short).

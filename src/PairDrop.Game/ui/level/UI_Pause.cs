@@ -2,6 +2,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 using UIID = PairDrop.Game.UI_Config.UIID;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -48,11 +49,11 @@ public sealed class UI_Pause : DialogScreen
 
     public override void OpenPanel()
     {
-        if (_title != null) _title.Content = UI_Config.GetShownTxt("txt_pause_title");
-        if (_info != null) _info.Content = UI_Config.GetShownTxt("txt_pause_info");
-        if (_resume != null) _resume.Content = UI_Config.GetShownTxt("txt_pause_resume");
-        if (_restart != null) _restart.Content = UI_Config.GetShownTxt("txt_pause_restart");
-        if (_main != null) _main.Content = UI_Config.GetShownTxt("txt_pause_main");
+        if (_title != null) _title.Content = UI_Config.GetShownTxt(K.PauseTitle);
+        if (_info != null) _info.Content = UI_Config.GetShownTxt(K.PauseInfo);
+        if (_resume != null) _resume.Content = UI_Config.GetShownTxt(K.PauseResume);
+        if (_restart != null) _restart.Content = UI_Config.GetShownTxt(K.PauseRestart);
+        if (_main != null) _main.Content = UI_Config.GetShownTxt(K.PauseMain);
         Init();
         base.OpenPanel();
     }

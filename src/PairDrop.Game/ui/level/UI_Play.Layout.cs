@@ -1,6 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -97,8 +98,22 @@ public sealed partial class UI_Play
     public override void UpdateUi()
     {
         if (m_Skip_Btn_Obj?.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } skipText)
-            skipText.Content = UI_Config.GetShownTxt("txt_play_skip");
+            skipText.Content = UI_Config.GetShownTxt(K.PlaySkip);
     }
+
+    /// <summary>
+    /// The canvas rectangles of the widgets that lie over the board for the whole level: the top
+    /// bar and the two prop buttons in the bottom corners. A toy must not start under them.
+    /// </summary>
+    public void GetBoardCovers(List<UIRect> into)
+    {
+        into.Clear();
+        foreach (var cover in new[] { m_Top_Obj, m_Hint_Btn?.Root, m_CoolTime_Btn?.Root })
+            if (cover?.RectTransform is { } rect) into.Add(rect.WorldRect);
+    }
+
+    /// <summary>The canvas rectangle of the top bar, which spans the board's whole width.</summary>
+    public UIRect? TopBarRect => m_Top_Obj?.RectTransform?.WorldRect;
 
     private static void NoPress(UINode node)
     {

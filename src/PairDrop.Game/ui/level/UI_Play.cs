@@ -5,6 +5,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.UI;
 using UIID = PairDrop.Game.UI_Config.UIID;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -367,7 +368,7 @@ public sealed partial class UI_Play : UIParent
         int level = UserData.GetRecentLevel();
         if (m_CurLevel_Text == null || level == _shownLevel) return;
         _shownLevel = level;
-        m_CurLevel_Text.Content = UI_Config.GetShownTxt("txt_play_level") + " " + level.ToString(CultureInfo.InvariantCulture);
+        m_CurLevel_Text.Content = UI_Config.GetShownTxt(K.PlayLevel) + " " + level.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowSkip(bool show) => m_Skip_Btn_Obj?.SetActive(show);

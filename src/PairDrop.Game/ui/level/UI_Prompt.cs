@@ -50,7 +50,7 @@ public sealed class UI_Prompt : UIParent
     public void Init(int _type)
     {
         if (m_Prompt_Info_Text != null)
-            m_Prompt_Info_Text.Content = UI_Config.GetShownTxt("txt_prompt_info_" + _type.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            m_Prompt_Info_Text.Content = UI_Config.GetShownTxt(LanguageKeys.PromptInfo(_type));
         isStart = true;
     }
 

@@ -5,6 +5,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.UI;
 using UIID = PairDrop.Game.UI_Config.UIID;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -47,7 +48,7 @@ public sealed class UI_Relive : DialogScreen
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
         var ribbon = panel.Child("Ribbon").Size(UIStyle.DialogWidth - 80f, 150f).Anchor(UIAnchor.Top, new Vector2(0f, 75f)).Image(UIStyle.Coral, 48f);
-        LevelScreens.Caption(ribbon.Child("txt_relive_title").Stretch(UIPadding.Symmetric(40f, 12f)), "txt_relive_title", UIStyle.TitleFontSize, ColorF.White, outlined: true)
+        LevelScreens.Caption(ribbon.Child(K.ReliveTitle).Stretch(UIPadding.Symmetric(40f, 12f)), K.ReliveTitle, UIStyle.TitleFontSize, ColorF.White, outlined: true)
             .OutlineWidth = UIStyle.TitleOutline;
 
         var close = kit.Node("m_Close_Btn_Obj", panel.Transform).Size(110f, 110f).Anchor(UIAnchor.TopRight, new Vector2(30f, 30f))
@@ -66,16 +67,16 @@ public sealed class UI_Relive : DialogScreen
         m_AddTime_Obj = clock.GameObject;
         LevelScreens.Picture(clock.Child("Clock").Size(240f, 240f).Anchor(UIAnchor.Left, new Vector2(20f, 0f)), "Sprites/UI/clock");
         m_AddGameTime_Text = LevelScreens.Value(clock.Child("m_AddGameTime_Text").Size(250f, 160f).Anchor(UIAnchor.Right, new Vector2(-10f, 0f)), 110f, UIStyle.Leaf, align: TextAnchor.MiddleLeft);
-        LevelScreens.Caption(panel.Child("txt_relive_info").Size(800f, 100f).Anchor(UIAnchor.Top, new Vector2(0f, -420f)), "txt_relive_info", UIStyle.BodyFontSize, UIStyle.Ink, outlined: false);
+        LevelScreens.Caption(panel.Child(K.ReliveInfo).Size(800f, 100f).Anchor(UIAnchor.Top, new Vector2(0f, -420f)), K.ReliveInfo, UIStyle.BodyFontSize, UIStyle.Ink, outlined: false);
 
-        var relive = Button(kit, panel, "m_Relive_Btn_Obj", "txt_relive_relive", ButtonLook.Go, OnClick_Relive_Btn, 720f, new Vector2(0f, 560f));
+        var relive = Button(kit, panel, "m_Relive_Btn_Obj", K.ReliveRelive, ButtonLook.Go, OnClick_Relive_Btn, 720f, new Vector2(0f, 560f));
         m_Relive_Btn_Obj = relive.GameObject;
         Shrink(relive, 200f);
         var price = relive.Child("Price").Size(190f, 96f).Anchor(UIAnchor.Right, new Vector2(-24f, 0f)).Image(UIStyle.Outline with { A = 0.35f }, 48f);
         LevelScreens.Picture(price.Child("Gold").Size(64f, 64f).Anchor(UIAnchor.Left, new Vector2(12f, 0f)), "Sprites/Icon/gold");
         m_RelivePrice_Text = LevelScreens.Value(price.Child("m_RelivePrice_Text").Stretch(new UIPadding(80f, 4f, 10f, 4f)), 48f, ColorF.White);
 
-        var free = Button(kit, panel, "m_FreeRelive_Btn_Obj", "txt_relive_free", ButtonLook.Gold, OnClick_FreeRelive_Btn, 720f, new Vector2(0f, 390f));
+        var free = Button(kit, panel, "m_FreeRelive_Btn_Obj", K.ReliveFree, ButtonLook.Gold, OnClick_FreeRelive_Btn, 720f, new Vector2(0f, 390f));
         m_FreeRelive_Btn_Obj = free.GameObject;
         Shrink(free, 110f);
         LevelScreens.Picture(free.Child("Video").Size(90f, 90f).Anchor(UIAnchor.Left, new Vector2(24f, 0f)), "Sprites/Icon/video");
@@ -84,9 +85,9 @@ public sealed class UI_Relive : DialogScreen
         add.Get<Image>().Color = UIStyle.SkyBlue;
         m_AddGold_Btn_Obj = add.GameObject;
         var addLabel = add.GameObject.Transform.GetChild(0);
-        addLabel.GameObject.Name = "txt_relive_addgold";
+        addLabel.GameObject.Name = K.ReliveAddgold;
         addLabel.GameObject.AddComponent<TextNode>();
-        addLabel.GameObject.GetComponent<Text>()!.Content = UI_Config.GetShownTxt("txt_relive_addgold");
+        addLabel.GameObject.GetComponent<Text>()!.Content = UI_Config.GetShownTxt(K.ReliveAddgold);
         var addRect = addLabel.GameObject.RectTransform!;
         addRect.OffsetMin = new Vector2(120f, 8f);
         addRect.OffsetMax = new Vector2(-200f, -8f);
@@ -95,11 +96,11 @@ public sealed class UI_Relive : DialogScreen
         LevelScreens.Picture(amount.Child("Gold").Size(64f, 64f).Anchor(UIAnchor.Left, new Vector2(10f, 0f)), "Sprites/Icon/gold");
         m_AddGoldNum_Text = LevelScreens.Value(amount.Child("m_AddGoldNum_Text").Stretch(new UIPadding(76f, 4f, 8f, 4f)), 44f, ColorF.White);
         var views = panel.Child("Views").Size(720f, 70f).Anchor(UIAnchor.Bottom, new Vector2(0f, 120f));
-        LevelScreens.Caption(views.Child("txt_relive_views").Size(560f, 60f).Anchor(UIAnchor.Left), "txt_relive_views", 38f, UIStyle.Ink, outlined: false).Alignment = TextAnchor.MiddleRight;
+        LevelScreens.Caption(views.Child(K.ReliveViews).Size(560f, 60f).Anchor(UIAnchor.Left), K.ReliveViews, 38f, UIStyle.Ink, outlined: false).Alignment = TextAnchor.MiddleRight;
         m_LookNum_Text = LevelScreens.Value(views.Child("m_LookNum_Text").Size(140f, 60f).Anchor(UIAnchor.Right), 44f, UIStyle.Ink, outlined: false, align: TextAnchor.MiddleLeft);
 
-        var giveUp = panel.Child("txt_relive_giveup").Size(500f, 90f).Anchor(UIAnchor.Bottom, new Vector2(0f, 20f));
-        LevelScreens.Caption(giveUp, "txt_relive_giveup", 44f, UIStyle.Coral, outlined: false);
+        var giveUp = panel.Child(K.ReliveGiveup).Size(500f, 90f).Anchor(UIAnchor.Bottom, new Vector2(0f, 20f));
+        LevelScreens.Caption(giveUp, K.ReliveGiveup, 44f, UIStyle.Coral, outlined: false);
         giveUp.Image(ColorF.White with { A = 0f }).Button(OnClick_Close_Btn);
     }
 

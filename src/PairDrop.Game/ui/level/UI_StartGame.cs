@@ -4,6 +4,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Rendering;
 using PairDrop.Engine.UI;
 using UIID = PairDrop.Game.UI_Config.UIID;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -81,11 +82,11 @@ public sealed class UI_StartGame : DialogScreen
     public override void OpenPanel()
     {
         _started = false;
-        if (_title != null) _title.Content = UI_Config.GetShownTxt("txt_start_title");
-        if (_info != null) _info.Content = UI_Config.GetShownTxt("txt_start_info");
-        if (_magnetCaption != null) _magnetCaption.Content = UI_Config.GetShownTxt("txt_start_magnet");
-        if (_timeCaption != null) _timeCaption.Content = UI_Config.GetShownTxt("txt_start_addtime");
-        if (_startLabel != null) _startLabel.Content = UI_Config.GetShownTxt("txt_start_play");
+        if (_title != null) _title.Content = UI_Config.GetShownTxt(K.StartTitle);
+        if (_info != null) _info.Content = UI_Config.GetShownTxt(K.StartInfo);
+        if (_magnetCaption != null) _magnetCaption.Content = UI_Config.GetShownTxt(K.StartMagnet);
+        if (_timeCaption != null) _timeCaption.Content = UI_Config.GetShownTxt(K.StartAddtime);
+        if (_startLabel != null) _startLabel.Content = UI_Config.GetShownTxt(K.StartPlay);
         Init(0);
         base.OpenPanel();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -48,7 +49,7 @@ public sealed partial class UI_Win
 
     private GameObject BuildPot(ScreenKit kit)
     {
-        var p = NewPanel(kit, "m_UI_Obj_0", 720f, 120f, "txt_pot_title");
+        var p = NewPanel(kit, "m_UI_Obj_0", 720f, 120f, K.PotTitle);
         var pig = p.Child("m_Pig_Img_Obj").Size(360f, 360f).Anchor(UIAnchor.Center, new Vector2(0f, 40f));
         LevelScreens.Picture(pig, "Sprites/Icon/saving_pot");
         m_Pig_Img_Obj = pig.GameObject;
@@ -64,7 +65,7 @@ public sealed partial class UI_Win
 
     private GameObject BuildStars(ScreenKit kit)
     {
-        var p = NewPanel(kit, "m_UI_Obj_1", 1240f, 0f, "txt_win_title");
+        var p = NewPanel(kit, "m_UI_Obj_1", 1240f, 0f, K.WinTitle);
 
         // The star counter group: the chest bar at the top, the level's stars in the middle.
         var group = p.Child("m_StarChest_Obj").Stretch(new UIPadding(40f, 190f, 40f, 430f));
@@ -77,7 +78,7 @@ public sealed partial class UI_Win
         var barBox = chestRow.Child("Bar").Size(600f, 64f).Anchor(UIAnchor.Right, new Vector2(-10f, -10f));
         m_StarChest_Slider = LevelScreens.Bar(barBox, UIStyle.Sunny);
         m_StarChest_Progress_Text = LevelScreens.Value(barBox.Child("m_StarChest_Progress_Text").Stretch(UIPadding.Symmetric(10f, 4f)), 40f, ColorF.White);
-        LevelScreens.Caption(chestRow.Child("txt_win_starchest").Size(600f, 60f).Anchor(UIAnchor.Right, new Vector2(-10f, 62f)), "txt_win_starchest", 40f, UIStyle.Ink, outlined: false);
+        LevelScreens.Caption(chestRow.Child(K.WinStarchest).Size(600f, 60f).Anchor(UIAnchor.Right, new Vector2(-10f, 62f)), K.WinStarchest, 40f, UIStyle.Ink, outlined: false);
 
         var starRow = group.Child("StarRow").Size(640f, 200f).Anchor(UIAnchor.Center, new Vector2(0f, -10f));
         var star1 = starRow.Child("m_StarImg_Tra_1").Size(180f, 180f).Anchor(UIAnchor.Left, new Vector2(60f, 0f));
@@ -97,7 +98,7 @@ public sealed partial class UI_Win
         _starAnim.m_StarChest_Progress_Text = m_StarChest_Progress_Text;
 
         // The double offer: a video button with its multiplier, pulsing for the two largest.
-        var dbl = Button(kit, p, "m_Double_Btn_Obj", "txt_win_double", ButtonLook.Gold, OnClick_Doubel_Btn, 700f, new Vector2(0f, 250f));
+        var dbl = Button(kit, p, "m_Double_Btn_Obj", K.WinDouble, ButtonLook.Gold, OnClick_Doubel_Btn, 700f, new Vector2(0f, 250f));
         m_Double_Btn_Obj = dbl.GameObject;
         var label = dbl.GameObject.Transform.GetChild(0).GameObject.RectTransform!;
         label.OffsetMin = new Vector2(130f, 8f);
@@ -106,7 +107,7 @@ public sealed partial class UI_Win
         m_DoubleNum_Text = LevelScreens.Value(dbl.Child("m_DoubleNum_Text").Size(160f, 110f).Anchor(UIAnchor.Right, new Vector2(-20f, 0f)), 72f, ColorF.White);
         _doublePulse = m_Double_Btn_Obj.AddComponent<Scale_Anim>();
         _doublePulse.Enabled = false;
-        m_Claim_Btn_Obj = Button(kit, p, "m_Claim_Btn_Obj", "txt_win_claim", ButtonLook.Go, OnClick_Claim_Btn, 480f, new Vector2(0f, 70f)).GameObject;
+        m_Claim_Btn_Obj = Button(kit, p, "m_Claim_Btn_Obj", K.WinClaim, ButtonLook.Go, OnClick_Claim_Btn, 480f, new Vector2(0f, 70f)).GameObject;
 
         // The chest-opening group takes the counter group's place while full chests remain.
         var open = p.Child("m_OpenChest_Obj").Stretch(new UIPadding(40f, 160f, 40f, 40f));
@@ -122,9 +123,9 @@ public sealed partial class UI_Win
         Cell(list, "Gold", "Sprites/Icon/gold", new Vector2(-190f, 0f));
         Cell(list, "Prop", "Sprites/Icon/hint", new Vector2(190f, 0f));
 
-        m_OpenChest_Btn_Obj = Button(kit, open, "m_OpenChest_Btn_Obj", "txt_win_openchest", ButtonLook.Go, OnClick_OpenChest_Btn, 480f, new Vector2(0f, 210f)).GameObject;
-        m_SkipChest_Btn_Obj = Button(kit, open, "m_SkipChest_Btn_Obj", "txt_win_skipchest", ButtonLook.Close, OnClick_SkipChest_Btn, 400f, new Vector2(0f, 30f)).GameObject;
-        m_ClaimChest_Btn_Obj = Button(kit, open, "m_ClaimChest_Btn_Obj", "txt_win_claimchest", ButtonLook.Go, OnClick_CliamChest_Btn, 480f, new Vector2(0f, 120f)).GameObject;
+        m_OpenChest_Btn_Obj = Button(kit, open, "m_OpenChest_Btn_Obj", K.WinOpenchest, ButtonLook.Go, OnClick_OpenChest_Btn, 480f, new Vector2(0f, 210f)).GameObject;
+        m_SkipChest_Btn_Obj = Button(kit, open, "m_SkipChest_Btn_Obj", K.WinSkipchest, ButtonLook.Close, OnClick_SkipChest_Btn, 400f, new Vector2(0f, 30f)).GameObject;
+        m_ClaimChest_Btn_Obj = Button(kit, open, "m_ClaimChest_Btn_Obj", K.WinClaimchest, ButtonLook.Go, OnClick_CliamChest_Btn, 480f, new Vector2(0f, 120f)).GameObject;
         return p.GameObject;
     }
 
@@ -138,34 +139,34 @@ public sealed partial class UI_Win
 
     private GameObject BuildAward(ScreenKit kit)
     {
-        var p = NewPanel(kit, "m_UI_Obj_2", 1100f, 0f, "txt_win_award_title");
+        var p = NewPanel(kit, "m_UI_Obj_2", 1100f, 0f, K.WinAwardTitle);
         // The stage behind the turning models; they are drawn over it by the award camera.
         p.Child("Stage").Stretch(new UIPadding(50f, 130f, 50f, 250f)).Image(UIStyle.SkyBlue with { A = 0.25f }, 40f).Get<Image>().RaycastTarget = false;
-        m_Ok_Btn_Obj = Button(kit, p, "m_Ok_Btn_Obj", "txt_win_ok", ButtonLook.Go, OnClick_OK_Btn, 480f, new Vector2(0f, 70f)).GameObject;
+        m_Ok_Btn_Obj = Button(kit, p, "m_Ok_Btn_Obj", K.WinOk, ButtonLook.Go, OnClick_OK_Btn, 480f, new Vector2(0f, 70f)).GameObject;
         return p.GameObject;
     }
 
     private GameObject BuildResult(ScreenKit kit)
     {
-        var p = NewPanel(kit, "m_UI_Obj_3", 1180f, 0f, "txt_win_title");
+        var p = NewPanel(kit, "m_UI_Obj_3", 1180f, 0f, K.WinTitle);
         var stars = p.Child("Stars").Size(600f, 200f).Anchor(UIAnchor.Top, new Vector2(0f, -110f));
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 200f : 160f;
             LevelScreens.Picture(stars.Child("Star" + i).Size(size, size).Anchor(UIAnchor.Center, new Vector2((i - 1) * 190f, i == 1 ? 20f : -10f)), "Sprites/UI/star_lit");
         }
-        var info = p.Child("txt_win_info").Size(820f, 190f).Anchor(UIAnchor.Top, new Vector2(0f, -330f));
+        var info = p.Child(K.WinInfo).Size(820f, 190f).Anchor(UIAnchor.Top, new Vector2(0f, -330f));
         m_WinInfo_Text = LevelScreens.Value(info, UIStyle.BodyFontSize, UIStyle.Ink, outlined: false);
 
         var progress = p.Child("m_ModelProgress_Obj").Size(820f, 150f).Anchor(UIAnchor.Top, new Vector2(0f, -540f));
         m_ModelProgress_Obj = progress.GameObject;
-        LevelScreens.Caption(progress.Child("txt_win_progress").StretchWidth(UIAnchor.Top, 60f), "txt_win_progress", 42f, UIStyle.Ink, outlined: false);
+        LevelScreens.Caption(progress.Child(K.WinProgress).StretchWidth(UIAnchor.Top, 60f), K.WinProgress, 42f, UIStyle.Ink, outlined: false);
         var bar = progress.Child("m_ModelProgress_Slider").StretchWidth(UIAnchor.Bottom, 70f, 0f, 20f);
         m_ModelProgress_Slider = LevelScreens.Bar(bar, UIStyle.Leaf);
         m_ModelProgress_Text = LevelScreens.Value(bar.Child("m_ModelProgress_Text").Stretch(UIPadding.Symmetric(10f, 4f)), 44f, ColorF.White);
 
-        m_NextLevel_Btn_Obj = Button(kit, p, "m_NextLevel_Btn_Obj", "txt_win_next", ButtonLook.Go, OnClick_NextLevel_Btn, 600f, new Vector2(0f, 230f)).GameObject;
-        m_ReturnMain_Btn_Obj = Button(kit, p, "m_ReturnMain_Btn_Obj", "txt_win_main", ButtonLook.Close, OnClick_ReturnMain_Btn, 420f, new Vector2(0f, 60f)).GameObject;
+        m_NextLevel_Btn_Obj = Button(kit, p, "m_NextLevel_Btn_Obj", K.WinNext, ButtonLook.Go, OnClick_NextLevel_Btn, 600f, new Vector2(0f, 230f)).GameObject;
+        m_ReturnMain_Btn_Obj = Button(kit, p, "m_ReturnMain_Btn_Obj", K.WinMain, ButtonLook.Close, OnClick_ReturnMain_Btn, 420f, new Vector2(0f, 60f)).GameObject;
         return p.GameObject;
     }
 }

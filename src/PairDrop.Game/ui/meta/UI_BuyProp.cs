@@ -5,6 +5,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.UI;
 using UIID = PairDrop.Game.UI_Config.UIID;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -47,7 +48,7 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
 
     /// <summary>The prop pictures by type − 4, used when the board controller carries none.</summary>
     private static readonly string[] PropIcons = ["Sprites/Icon/hint", "Sprites/Icon/freeze", "Sprites/Icon/magnet", "Sprites/Icon/extra_time"];
-    private static readonly string[] InfoKeys = ["txt_buyprop_hint_info", "txt_buyprop_freeze_info", "txt_buyprop_magnet_info", "txt_buyprop_addtime_info"];
+    private static readonly string[] InfoKeys = [K.BuypropHintInfo, K.BuypropFreezeInfo, K.BuypropMagnetInfo, K.BuypropAddtimeInfo];
 
     protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 1140f);
 
@@ -132,7 +133,7 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
         // A dialog opened again shows its own new offer: nothing of the last one acts before Init.
         buyType = 0;
         action = null;
-        if (m_Title_Text != null) m_Title_Text.Content = UI_Config.GetShownTxt("txt_buyprop_title");
+        if (m_Title_Text != null) m_Title_Text.Content = UI_Config.GetShownTxt(K.BuypropTitle);
         base.OpenPanel();
     }
 

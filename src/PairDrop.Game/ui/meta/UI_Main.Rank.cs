@@ -16,7 +16,7 @@ public sealed partial class UI_Main
     public const int RankPagePlayerRow = 2;
 
     private const float RankRowGap = 12f, RankListPad = 20f;
-    private const string RankHintKey = "txt_rank_hint";
+    private const string RankHintKey = K.RankHint;
 
     private UI_Rank_Item? _playerRankItem;
 

@@ -22,9 +22,9 @@ public sealed class UI_NoADs : DialogScreen
     /// <summary>Seconds from the grant to the close, so the coins are seen leaving.</summary>
     public const float CloseDelay = 0.6f;
 
-    internal const string BestKey = "txt_noads_best";
-    internal const string BundleKey = "txt_noads_bundle";
-    internal const string OwnedKey = "txt_noads_owned";
+    internal const string BestKey = K.NoadsBest;
+    internal const string BundleKey = K.NoadsBundle;
+    internal const string OwnedKey = K.NoadsOwned;
 
     public static UI_NoADs? instance => UIManager.Get<UI_NoADs>(UIID.UI_NoADs);
 

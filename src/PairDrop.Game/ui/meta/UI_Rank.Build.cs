@@ -1,6 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -15,9 +16,9 @@ public sealed partial class UI_Rank
     /// <summary>Distance between the middles of two rows of the list.</summary>
     public const float RowPitch = UI_Rank_Item.Height + RowGap;
 
-    private const string TitleKey = "txt_rank_title";
-    private const string InfoKey = "txt_rank_info";
-    private const string ContinueKey = "txt_rank_continue";
+    private const string TitleKey = K.RankTitle;
+    private const string InfoKey = K.RankInfo;
+    private const string ContinueKey = K.RankContinue;
 
     protected override Vector2 PanelSize => new(PanelW, PanelH);
 

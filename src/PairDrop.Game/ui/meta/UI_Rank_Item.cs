@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -46,7 +47,7 @@ public sealed class UI_Rank_Item : Component
     public const float Height = 130f;
 
     /// <summary>The player's name on their own row.</summary>
-    public const string YouKey = "txt_rank_you";
+    public const string YouKey = K.RankYou;
 
     /// <summary>
     /// Builds a row of <paramref name="width"/>: a bot row on a white face, or the player's row in

@@ -2,6 +2,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 using UIID = PairDrop.Game.UI_Config.UIID;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -56,8 +57,8 @@ public sealed class UI_Rate : UIParent
     private GameObject BuildRatePanel(ScreenKit kit)
     {
         var p = kit.Panel(Transform, "m_UI_Obj_1", UIStyle.DialogWidth, 1060f).Anchor(UIAnchor.Center);
-        Caption(kit.Title(p.Transform, "txt_rate_title", "", 800f, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -60f)), "txt_rate_title");
-        Caption(kit.Body(p.Transform, "txt_rate_info", "", 780f, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -200f)), "txt_rate_info");
+        Caption(kit.Title(p.Transform, K.RateTitle, "", 800f, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -60f)), K.RateTitle);
+        Caption(kit.Body(p.Transform, K.RateInfo, "", 780f, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -200f)), K.RateInfo);
 
         // The stars sit in a sunken tray, side by side from the first to the fifth.
         var tray = kit.Picture(p.Child("Tray").Size(840f, 230f).Anchor(UIAnchor.Top, new Vector2(0f, -350f)), "Sprites/UI/panel_inset");
@@ -67,18 +68,18 @@ public sealed class UI_Rate : UIParent
         for (int i = 0; i < StarCount; i++) _stars[i] = BuildStar(kit, list, i);
         MetaKit.CenterRow(list.Rect, 10f);
 
-        m_Confirm_Btn_Obj = KeyedButton(kit, p, "m_Confirm_Btn_Obj", "txt_rate_rate", ButtonLook.Go, OnClick_Confirm_Btn, 250f);
-        m_Close_Btn_Obj_1 = KeyedButton(kit, p, "m_Close_Btn_Obj_1", "txt_rate_later", ButtonLook.Close, OnClick_Close_Btn_1, 70f);
+        m_Confirm_Btn_Obj = KeyedButton(kit, p, "m_Confirm_Btn_Obj", K.RateRate, ButtonLook.Go, OnClick_Confirm_Btn, 250f);
+        m_Close_Btn_Obj_1 = KeyedButton(kit, p, "m_Close_Btn_Obj_1", K.RateLater, ButtonLook.Close, OnClick_Close_Btn_1, 70f);
         return p.GameObject;
     }
 
     private GameObject BuildThanksPanel(ScreenKit kit)
     {
         var p = kit.Panel(Transform, "m_UI_Obj_2", UIStyle.DialogWidth, 900f).Anchor(UIAnchor.Center);
-        Caption(kit.Title(p.Transform, "txt_rate_thanks_title", "", 800f, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -60f)), "txt_rate_thanks_title");
+        Caption(kit.Title(p.Transform, K.RateThanksTitle, "", 800f, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -60f)), K.RateThanksTitle);
         MetaKit.Picture(kit, p.Transform, "Star", "Sprites/UI/star_lit", 260f, 260f).Anchor(UIAnchor.Top, new Vector2(0f, -200f));
-        Caption(kit.Body(p.Transform, "txt_rate_thanks_info", "", 780f, 200f).Anchor(UIAnchor.Top, new Vector2(0f, -480f)), "txt_rate_thanks_info");
-        m_Close_Btn_Obj_2 = KeyedButton(kit, p, "m_Close_Btn_Obj_2", "txt_common_ok", ButtonLook.Go, OnClick_Close_Btn_2, 70f);
+        Caption(kit.Body(p.Transform, K.RateThanksInfo, "", 780f, 200f).Anchor(UIAnchor.Top, new Vector2(0f, -480f)), K.RateThanksInfo);
+        m_Close_Btn_Obj_2 = KeyedButton(kit, p, "m_Close_Btn_Obj_2", K.CommonOk, ButtonLook.Go, OnClick_Close_Btn_2, 70f);
         return p.GameObject;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -27,13 +28,13 @@ public sealed class UI_Setting : DialogScreen
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
         var title = kit.Title(panel.Transform, "m_Title_Text", "", 760f).Anchor(UIAnchor.Top, new Vector2(0f, -60f));
-        _labels.Add((title.Get<Text>(), "txt_setting_title"));
-        (m_Sound_Btn_Obj, m_Sound_State_Text) = Row(kit, panel, "Sound", "txt_setting_sound", -250f, OnClick_Sound_Btn);
-        (m_Shake_Btn_Obj, m_Shake_State_Text) = Row(kit, panel, "Shake", "txt_setting_vibration", -480f, OnClick_Shake_Btn);
+        _labels.Add((title.Get<Text>(), K.SettingTitle));
+        (m_Sound_Btn_Obj, m_Sound_State_Text) = Row(kit, panel, "Sound", K.SettingSound, -250f, OnClick_Sound_Btn);
+        (m_Shake_Btn_Obj, m_Shake_State_Text) = Row(kit, panel, "Shake", K.SettingVibration, -480f, OnClick_Shake_Btn);
         var close = kit.Button(panel.Transform, "m_Close_Btn_Obj", "", ButtonLook.Close, OnClick_Close_Btn, 480f)
             .Anchor(UIAnchor.Bottom, new Vector2(0f, 70f));
         m_Close_Btn_Obj = close.GameObject;
-        _labels.Add((close.Transform.GetChild(0).GameObject.GetComponent<Text>()!, "txt_common_close"));
+        _labels.Add((close.Transform.GetChild(0).GameObject.GetComponent<Text>()!, K.CommonClose));
     }
 
     // One switch: the name on the left, the state beside it and the icon button on the right.
@@ -92,6 +93,6 @@ public sealed class UI_Setting : DialogScreen
             var icon = button.Transform.GetChild(0).GameObject.GetComponent<Image>();
             if (icon != null) icon.Sprite = sprites[on ? 0 : 1];
         }
-        if (state != null) state.Content = UI_Config.GetShownTxt(on ? "txt_setting_on" : "txt_setting_off");
+        if (state != null) state.Content = UI_Config.GetShownTxt(on ? K.SettingOn : K.SettingOff);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
+using K = PairDrop.Game.LanguageKeys;
 
 namespace PairDrop.Game;
 
@@ -12,7 +13,7 @@ namespace PairDrop.Game;
 public sealed class UI_Shop_Item_2 : UI_Shop_Item
 {
     /// <summary>The language key of the pack's name in the store's confirm dialog.</summary>
-    public const string NameKey = "txt_shop_pack";
+    public const string NameKey = K.ShopPack;
 
     public int hintNum = 2;
     public int magnetNum = 2;

@@ -9,7 +9,7 @@ namespace PairDrop.Game;
 public sealed partial class UI_SpecialOffer
 {
     /// <summary>Language keys of the offer screens' own words.</summary>
-    internal const string EndsKey = "txt_offer_ends";
+    internal const string EndsKey = K.OfferEnds;
 
     public const float CardWidth = 940f;
     public const float CardHeight = 1260f;
