@@ -43,6 +43,7 @@ public static class CommandLine
           --replay FILE         play a replay file back; exits 1 when it ends elsewhere than recorded
           --replay-other-build  replay a file of another build anyway, with a warning
           --autoplay N          let the game play N levels by itself through the pointer, then exit
+                                (on a copy of the save; with PAIRDROP_ON_SAVE=1 on the save itself)
           --check-content       check every table, language and template, then exit
           --contact-sheet FILE  draw every model template in a labelled grid, save a PNG and exit
           --test-scene          show the renderer's test scene instead of the game
