@@ -50,7 +50,7 @@ public static class CommandLine
           --replay FILE         play a replay file back; exits 1 when it ends elsewhere than recorded
           --replay-other-build  replay a file of another build anyway, with a warning
           --autoplay N          let the game play N levels by itself through the pointer, then exit
-                                (on a copy of the save)
+                                (on a copy of the save; with PAIRDROP_ON_SAVE=1 on the save itself)
           --ads SETTINGS        the simulated ad network, key=value pairs split by commas: init,
                                 latency, interstitial, rewarded, autoclose in seconds up to 600
                                 (init and autoclose below 0: never), fill, loadfail, displayfail,

@@ -8,7 +8,9 @@ namespace PairDrop.Desktop.Hosting;
 /// <summary>
 /// Runs that play the game by fixed frames: recording a run (--record), playing one back
 /// (--replay) and letting the autoplayer play (--autoplay), headless or in the window. They all
-/// play on a save in memory, so neither leaves a mark on the player's save.
+/// play on a save in memory, so neither leaves a mark on the player's save, except an autoplay
+/// asked to play on the save itself (<see cref="OnSaveVariable"/>=1), which is how the save is
+/// tried against kills.
 /// </summary>
 internal static class RunModes
 {
@@ -17,6 +19,9 @@ internal static class RunModes
 
     /// <summary>Where headless runs' clocks start, as in every headless run (bots and benchmarks repeat exactly).</summary>
     private static readonly DateTime HeadlessClockStart = new(2026, 3, 2, 10, 0, 0, DateTimeKind.Local);
+
+    /// <summary>Set to 1, an autoplay plays on the player's save itself and writes it as play does.</summary>
+    public const string OnSaveVariable = "PAIRDROP_ON_SAVE";
 
     public static bool Applies(LaunchOptions o) => o.RecordPath != null || o.ReplayPath != null || o.Autoplay != null;
 
@@ -53,13 +58,34 @@ internal static class RunModes
 
         int seed = options.Seed ?? (options.Headless ? 12345 : Environment.TickCount);
         options = options with { Seed = seed };
-        var store = player?.CreateStore() ?? CopyOfSave(options);
+        SqliteKeyValueStore? onSave = null;
+        if (Environment.GetEnvironmentVariable(OnSaveVariable) == "1")
+        {
+            if (options.Autoplay == null || options.RecordPath != null || player != null)
+            {
+                Log.Error($"{OnSaveVariable}=1 plays an autoplay on the save itself; a recording or a replay plays on a copy only");
+                return CommandLine.UsageExitCode;
+            }
+            onSave = new SqliteKeyValueStore(DataDirectory.Resolve(options.DataDir));
+            Log.Info($"run: playing on the save {onSave.FilePath} itself ({OnSaveVariable}=1); it is written as play writes it");
+        }
+        IKeyValueStore store = (IKeyValueStore?)onSave ?? player?.CreateStore() ?? CopyOfSave(options);
         var ads = player?.AdSettings() ?? GameWiring.ResolveAds(options);
         var start = player?.File.Setup.ClockStart ?? (options.Headless ? HeadlessClockStart : DateTime.Now);
-        var saveBefore = store.Snapshot().ToList();
-        return options.Headless
-            ? RunHeadless(options, store, ads, start, saveBefore, player)
-            : RunWindow(options, store, ads, start, saveBefore, player);
+        var saveBefore = (store as MemoryKeyValueStore)?.Snapshot().ToList() ?? [];
+        int code;
+        try
+        {
+            code = options.Headless
+                ? RunHeadless(options, store, ads, start, saveBefore, player)
+                : RunWindow(options, store, ads, start, saveBefore, player);
+        }
+        catch
+        {
+            onSave?.Dispose();
+            throw;
+        }
+        return GameWiring.CloseStore(onSave, code);
     }
 
     /// <summary>The save as a copy in memory (fresh when there is none or it cannot be read); the save itself is not written.</summary>
@@ -84,7 +110,7 @@ internal static class RunModes
         return problem == null ? copy : new MemoryKeyValueStore();
     }
 
-    private static int RunHeadless(LaunchOptions options, MemoryKeyValueStore store, SimulatedAdSettings ads, DateTime start, List<KeyValuePair<string, object>> saveBefore, ReplayPlayer? player)
+    private static int RunHeadless(LaunchOptions options, IKeyValueStore store, SimulatedAdSettings ads, DateTime start, List<KeyValuePair<string, object>> saveBefore, ReplayPlayer? player)
     {
         // Sounds are silent but keep their real lengths, so timings match a windowed run.
         PairDrop.Engine.Audio.Audio.Backend = new PairDrop.Engine.Audio.SilentAudioBackend(realLengths: true);
@@ -124,7 +150,7 @@ internal static class RunModes
         return run.Finish(host.Scene);
     }
 
-    private static int RunWindow(LaunchOptions options, MemoryKeyValueStore store, SimulatedAdSettings ads, DateTime start, List<KeyValuePair<string, object>> saveBefore, ReplayPlayer? player)
+    private static int RunWindow(LaunchOptions options, IKeyValueStore store, SimulatedAdSettings ads, DateTime start, List<KeyValuePair<string, object>> saveBefore, ReplayPlayer? player)
     {
         // Broken content is told before any window opens.
         ContentCheck.CheckOnce(PairDrop.Engine.Resources.ResourceLoader.Default);
