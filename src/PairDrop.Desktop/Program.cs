@@ -67,6 +67,8 @@ public static class Program
             try
             {
                 using var app = DesktopApp.Open(options);
+                using var door = GameWiring.IsPlay(options) && created != null ? FrontDoor.Open(created.DataDirectory) : null;
+                if (door != null) app.EveryLoop = door.RaiseIfAsked;
                 StartTiming.Mark("window open");
                 // Broken content stops the start here, before the game is built or a frame is drawn.
                 if (!parsed.TestScene) ContentCheck.CheckOnce(PairDrop.Engine.Resources.ResourceLoader.Default);
@@ -89,6 +91,14 @@ public static class Program
             // Shown whatever the log level, and kept in the log for whoever started the game without a terminal.
             logFile?.Write(LogLevel.Error, e.Message);
             return 2;
+        }
+        catch (StoreInUseException e) when (GameWiring.IsPlay(options) && FrontDoor.AskRunning(e.DataDirectory, TimeSpan.FromSeconds(3)))
+        {
+            // Started again from the menu: the game already running is the one the player wants.
+            string line = $"pairdrop: PairDrop is already running on the data folder {e.DataDirectory}; its window was brought to the front.";
+            Console.Out.WriteLine(line);
+            logFile?.Write(LogLevel.Info, line);
+            return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using PairDrop.Engine.Storage;
 
 namespace PairDrop.Engine.Tests;
@@ -102,11 +101,7 @@ public sealed class StorageProblemTests : IDisposable
         else
         {
             WriteSave(40);
-            using var c = new SqliteConnection($"Data Source={SavePath};Pooling=False");
-            c.Open();
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "DROP TABLE kv;";
-            cmd.ExecuteNonQuery();
+            SqlOnFile.Execute(SavePath, "DROP TABLE kv;");
         }
 
         SqliteKeyValueStore store = null!;

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using PairDrop.Engine.Storage;
 
 namespace PairDrop.Engine.Tests;
@@ -119,11 +118,7 @@ public sealed class StorageTests : IDisposable
         var db = System.IO.Path.Combine(copy.Path, "copy.db");
         File.Copy(path, db);
         if (File.Exists(path + "-wal")) File.Copy(path + "-wal", db + "-wal");
-        using var c = new SqliteConnection($"Data Source={db};Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT COUNT(*) FROM kv";
-        return (long)cmd.ExecuteScalar()!;
+        return SqlOnFile.Scalar(db, "SELECT COUNT(*) FROM kv");
     }
 
     [Fact]
@@ -180,13 +175,7 @@ public sealed class StorageTests : IDisposable
                 File.WriteAllText(path, "this is my shopping list, not a save\n");
                 break;
             case "other-program":
-                using (var c = new SqliteConnection($"Data Source={path};Pooling=False"))
-                {
-                    c.Open();
-                    using var cmd = c.CreateCommand();
-                    cmd.CommandText = "CREATE TABLE users (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO users (name) VALUES ('x');";
-                    cmd.ExecuteNonQuery();
-                }
+                SqlOnFile.Execute(path, "CREATE TABLE users (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO users (name) VALUES ('x');");
                 break;
             case "scribbled":
             case "truncated":

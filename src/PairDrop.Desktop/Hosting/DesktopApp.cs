@@ -69,6 +69,9 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Called before each frame of the game, after the keys are read.</summary>
     public Action? BeforeFrame { get; set; }
 
+    /// <summary>Called on every turn of the loop, in the background too (a second start asking for the window).</summary>
+    public Action? EveryLoop { get; set; }
+
     /// <summary>Asked after each frame; true ends the run (a replay played out, an autoplay done).</summary>
     public Func<bool>? Finished { get; set; }
 
@@ -165,6 +168,7 @@ internal sealed class DesktopApp : IDisposable
         int longestAt = 0;
         while (!Raylib.WindowShouldClose() && TerminationSignals.Requested == null)
         {
+            EveryLoop?.Invoke();
             long now = clock.ElapsedTicks;
             float dt = fixedStep ? GameHost.DefaultFrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
