@@ -62,6 +62,7 @@ internal sealed class DesktopApp : IDisposable
     public SceneRenderer Renderer => _renderer;
     public UiRenderer Ui => _ui;
     public Letterbox Box => _box;
+    internal BoardWarmUp WarmUp => _warmUp;
 
     /// <summary>Frames of <see cref="Run"/> that left the picture on screen as it was instead of presenting one.</summary>
     public int KeptFrames => _keptFrames;
