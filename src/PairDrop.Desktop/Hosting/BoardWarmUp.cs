@@ -1,6 +1,8 @@
 using System.Numerics;
 using PairDrop.Desktop.Rendering;
 using PairDrop.Engine;
+using PairDrop.Engine.Hosting;
+using PairDrop.Engine.Physics;
 using PairDrop.Engine.Rendering;
 using PairDrop.Engine.Resources;
 using PairDrop.Game;
@@ -8,12 +10,16 @@ using PairDrop.Game;
 namespace PairDrop.Desktop.Hosting;
 
 /// <summary>
-/// Gets the board's drawing ready while the loading screen shows: a scratch board of every
-/// model kind on the floor, behind the walls and the bucket, is drawn a few models more each
-/// frame, so every mesh is built and uploaded and every shader of the board's passes compiled
-/// before a level starts. The scratch board is drawn under the frame's own picture, which
+/// Gets the board's drawing and physics ready while the loading screen shows: a scratch board
+/// of every model kind on the floor, behind the walls and the bucket, is drawn a few models
+/// more each frame, so every mesh is built and uploaded and every shader of the board's passes
+/// compiled before a level starts. The models carry their bodies and fall in pairs, one onto
+/// the other, onto the scratch floor, a physics step a frame, so the solver's paths (every
+/// collider kind meeting the floor and each other, islands falling asleep) are compiled before
+/// a level's pile first falls. The scratch board is drawn under the frame's own picture, which
 /// covers it, and is dropped when every kind has been drawn; then the game's own furniture is
-/// lit into the backdrop picture, so a level's first frame only draws its models.
+/// lit into the backdrop picture, so a level's first frame only draws its models. The scratch
+/// board's physics world is its own: the game's bodies fall as they would without it.
 /// </summary>
 internal sealed class BoardWarmUp
 {
@@ -46,6 +52,7 @@ internal sealed class BoardWarmUp
         {
             _scratch ??= Build();
             for (int i = 0; i < PerFrame && _models.Count > 0; i++) Place(_models.Dequeue());
+            StepBodies();
             renderer.Draw(_scratch, box, targetHeight);
             // Two more frames of the full board: the first lights the backdrop, the second draws through it.
             if (_models.Count == 0 && --_finalDraws <= 0)
@@ -65,6 +72,10 @@ internal sealed class BoardWarmUp
     private Scene Build()
     {
         var scene = new Scene(new FakeClock(), new GameRandom(1));
+        // The floor the scratch models land on.
+        var ground = scene.Create("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(20f, 1f, 30f) });
         var cam = scene.Create("Camera");
         cam.Transform.Position = new Vector3(0f, BoardSceneBuilder.CameraHeight, 0f);
         cam.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
@@ -85,11 +96,21 @@ internal sealed class BoardWarmUp
 
     private void Place(string path)
     {
-        var look = TemplateLooks.Load(_scratch!, _resources, path);
-        int col = _placed % 6, row = _placed / 6;
-        look.Transform.Position = new Vector3(-4f + col * 1.6f, 0.6f, 7f - row * 1.8f);
+        var look = TemplateLooks.Load(_scratch!, _resources, path, bodies: true);
+        // Two kinds a place, the second dropped onto the first.
+        int spot = _placed / 2, col = spot % 6, row = spot / 6;
+        look.Transform.Position = new Vector3(-4f + col * 1.6f, 0.6f + (_placed % 2) * 1.6f, 7f - row * 1.8f);
         _placed++;
     }
+
+    /// <summary>One physics step of the scratch board (a frame of the game's).</summary>
+    internal void StepBodies()
+    {
+        if (Bodies) _scratch?.Tick(GameHost.DefaultFrameTime);
+    }
+
+    /// <summary>Whether the scratch models fall with their bodies (off: drawn only, as the benchmark compares).</summary>
+    internal bool Bodies { get; set; } = true;
 
     private void Finish()
     {

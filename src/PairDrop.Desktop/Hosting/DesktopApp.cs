@@ -47,12 +47,26 @@ internal sealed class DesktopApp : IDisposable
     private int _renderWidth, _renderHeight;
     private bool _shotSaved;
     private bool _built;
+    // Whether the picture on screen is the last presented frame's, as the next frame would draw
+    // it again: false after a resize, a return from the background or a change of focus, and
+    // once it has stood for a while (a window uncovered without a compositor needs its picture again).
+    private bool _screenCurrent;
+    private long _presentedAt;
+    private bool _focused, _plainShown;
+    private int _keptFrames;
+
+    /// <summary>The longest a picture stands without being presented again.</summary>
+    private static readonly long KeepAtMost = Stopwatch.Frequency;
 
     public Scene Scene { get; }
     public AppLifecycle Lifecycle { get; }
     public SceneRenderer Renderer => _renderer;
     public UiRenderer Ui => _ui;
     public Letterbox Box => _box;
+    internal BoardWarmUp WarmUp => _warmUp;
+
+    /// <summary>Frames of <see cref="Run"/> that left the picture on screen as it was instead of presenting one.</summary>
+    public int KeptFrames => _keptFrames;
 
     /// <summary>Until this first holds, frames show only the plain background (the game lays its board out over its first frames).</summary>
     public Func<bool>? SceneBuilt { get; set; }
@@ -95,6 +109,9 @@ internal sealed class DesktopApp : IDisposable
             FitRestoredSize();
             if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
+        // The calls a frame that keeps its picture makes are bound now: their first call allocates.
+        _focused = Raylib.IsWindowFocused();
+        Raylib.PollInputEvents();
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (MouseButtonHook.Install(_pointer.Edges) is string noHook)
@@ -182,6 +199,7 @@ internal sealed class DesktopApp : IDisposable
                 Raylib.EndDrawing();
                 Raylib.WaitTime(0.05);
                 last = clock.ElapsedTicks;
+                _screenCurrent = false;
                 continue;
             }
 
@@ -198,11 +216,12 @@ internal sealed class DesktopApp : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             int builds = _renderer.EntryBuilds, redraws = _ui.Redraws;
             _built = _built || (SceneBuilt?.Invoke() ?? true);
-            if (_built) DrawFrame(capture ? shot : null);
-            else DrawPlainFrame(capture ? shot : null, warm: frame > 2 && !_warmUp.Done);
+            bool kept = !PresentChanged(capture ? shot : null, plain: !_built, warm: !_built && frame > 2 && !_warmUp.Done);
             if (frame == 1) StartTiming.Mark("first frame drawn");
             double took = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             if (frame > 2 && took > longest) (longest, longestAt) = (took, frame);
+            // A paced frame that kept the picture waits out its sixtieth of a second itself (a presented one waits in raylib).
+            if (kept && (!fixedStep || FixedFrames)) WaitOutFrame(frameStart);
             // Steady state: frames that built no draw data and did not redraw the widgets (filling the
             // caches allocates once per new model kind or text), and not the captured frame.
             if (frame > 2 && !capture && builds == _renderer.EntryBuilds && redraws == _ui.Redraws)
@@ -214,7 +233,7 @@ internal sealed class DesktopApp : IDisposable
         }
         TerminationSignals.LogIfRequested("window");
         if (longestAt > 0) Log.Debug($"window: the longest frame after the start was frame {longestAt}, {longest:0.0} ms");
-        Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; backdrop lit {_renderer.BackdropBakes} times; the board shown again unchanged {_renderer.StillFramesShown} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
+        Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; {_keptFrames} frames kept the picture on screen; backdrop lit {_renderer.BackdropBakes} times; the board shown again unchanged {_renderer.StillFramesShown} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
         if (shot != null && !_shotSaved)
         {
             // Closed before the last frame, or the file could not be written (told already).
@@ -228,11 +247,44 @@ internal sealed class DesktopApp : IDisposable
     public void DrawFrame(string? screenshotPath = null)
     {
         _ui.Update(Scene, _box, Scene.Time.UnscaledTime);
+        Present(_renderer.Prepare(Scene, _box, _renderHeight), screenshotPath);
+    }
+
+    /// <summary>
+    /// Draws and presents the frame (a plain one while the board is being built) unless it is the
+    /// picture already on screen: the same kind of frame, the board as kept, the widgets
+    /// unchanged, nothing to warm or save. False when nothing was drawn.
+    /// </summary>
+    private bool PresentChanged(string? screenshotPath, bool plain, bool warm)
+    {
+        bool widgets = _ui.Update(Scene, _box, Scene.Time.UnscaledTime);
+        bool board = !plain && _renderer.Prepare(Scene, _box, _renderHeight);
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused) (_focused, _screenCurrent) = (focused, false);
+        bool same = plain ? _plainShown && !warm : !_plainShown && _renderer.PreparedUnchanged;
+        if (_screenCurrent && same && !widgets && screenshotPath == null && Stopwatch.GetTimestamp() - _presentedAt < KeepAtMost)
+        {
+            // The picture on screen stays; the input is read as a presented frame reads it.
+            if (!plain) _renderer.KeepPrepared();
+            Raylib.PollInputEvents();
+            _keptFrames++;
+            return false;
+        }
+        if (plain) DrawPlainFrame(screenshotPath, warm);
+        else Present(board, screenshotPath);
+        _plainShown = plain;
+        _screenCurrent = true;
+        _presentedAt = Stopwatch.GetTimestamp();
+        return true;
+    }
+
+    private void Present(bool board, string? screenshotPath)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         // The renderer fills what the scene leaves empty with the sky itself; without a camera the sky is the whole view.
-        if (!_renderer.Draw(Scene, _box, _renderHeight))
-            Raylib.DrawRectangleGradientV((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height, SkyTop, SkyBottom);
+        if (board) _renderer.DrawPrepared();
+        else Raylib.DrawRectangleGradientV((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height, SkyTop, SkyBottom);
         Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
         _ui.Draw(_box);
         // A second camera's objects (the award stage) stand over the widgets.
@@ -241,13 +293,18 @@ internal sealed class DesktopApp : IDisposable
         Raylib.EndDrawing();
     }
 
+    private static void WaitOutFrame(long frameStart)
+    {
+        var left = TimeSpan.FromSeconds(1.0 / 60) - Stopwatch.GetElapsedTime(frameStart);
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+    }
+
     /// <summary>
     /// A frame of the bars' colour while the board is still being built; the widgets are complete
     /// from the first frame (a full-screen ad or a loading screen may already stand), so they are drawn.
     /// </summary>
     private void DrawPlainFrame(string? screenshotPath, bool warm)
     {
-        _ui.Update(Scene, _box, Scene.Time.UnscaledTime);
         Raylib.BeginDrawing();
         // The scratch board of the warm-up is drawn first; the clear below covers it.
         if (warm) _warmUp.Step(_renderer, Scene, _box, _renderHeight);
@@ -310,6 +367,7 @@ internal sealed class DesktopApp : IDisposable
     {
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         if (rw == _renderWidth && rh == _renderHeight) return;
+        _screenCurrent = false;
         _renderWidth = rw;
         _renderHeight = rh;
         _box = Letterbox.Fit(rw, rh);

@@ -59,6 +59,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D _stageTarget;
     private float _floorY;
     private bool _floorSeen;
+    private PreparedFrame _p;
+    private bool _sky, _preparedUnchanged;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -137,6 +139,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public bool Draw(Scene scene, Letterbox box, int targetHeight)
     {
+        if (!Prepare(scene, box, targetHeight)) return false;
+        DrawPrepared();
+        return true;
+    }
+
+    /// <summary>
+    /// Collects the frame <see cref="Draw"/> would draw, without drawing anything: false when
+    /// there is no active main camera. Follow with <see cref="DrawPrepared"/> or <see cref="KeepPrepared"/>.
+    /// </summary>
+    public bool Prepare(Scene scene, Letterbox box, int targetHeight)
+    {
         _frame++;
         DrawCalls = 0;
         Triangles = 0;
@@ -145,32 +158,68 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _floorY = DefaultFloorHeight;
         var cam = scene.MainCamera;
         _stageCount = 0;
-        if (cam == null || !cam.IsActiveAndEnabled || box.Width <= 0) return false;
+        bool wasSky = _sky;
+        _sky = cam == null || !cam.IsActiveAndEnabled || box.Width <= 0;
+        if (cam == null || _sky)
+        {
+            // The caller fills the view with the sky: the same picture as the last frame's when that was the sky too.
+            _preparedUnchanged = wasSky;
+            return false;
+        }
         _drawing = cam;
 
         var ct = cam.Transform;
-        var view = CameraMatrices.View(ct.Position, ct.Rotation);
-        var proj = CameraMatrices.Projection(cam.FieldOfView, box.Width / box.Height, cam.NearClip, cam.FarClip);
+        _p.Eye = ct.Position;
+        _p.View = CameraMatrices.View(ct.Position, ct.Rotation);
+        _p.Proj = CameraMatrices.Projection(cam.FieldOfView, box.Width / box.Height, cam.NearClip, cam.FarClip);
 
         float alpha = scene.Time.StepAlpha;
         var roots = scene.Roots;
         _backdropCount = _seeThroughCount = _opaqueCount = 0;
         for (int i = 0; i < roots.Count; i++) CollectTree(roots[i], alpha, Matrix4x4.Identity, false);
 
-        var viewProj = view * proj;
-        int vy = targetHeight - (int)(box.Y + box.Height);
+        _p.ViewProj = _p.View * _p.Proj;
+        _p.Box = box;
+        _p.Vy = targetHeight - (int)(box.Y + box.Height);
+        _p.Still = KeepStillFrames && IsStill(_p.ViewProj, new Vector4(box.X, _p.Vy, box.Width, box.Height));
+        _preparedUnchanged = _p.Still && _still.Saved && !HasActiveStage();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the prepared frame's picture is the one the last drawn frame left: the same board
+    /// as the kept picture (or the sky again), no other camera's objects shown. The widgets are the caller's.
+    /// </summary>
+    public bool PreparedUnchanged => _preparedUnchanged;
+
+    /// <summary>Ends a prepared frame that is not drawn: the picture on screen stays as it is.</summary>
+    public void KeepPrepared()
+    {
+        if (_sky) return;
+        _still.End(unchanged: true, drawn: false, 0, 0, 0, 0);
+        ClearCollected();
+        _stages.AsSpan(0, _stageCount).Clear();
+        _stageCount = 0;
+    }
+
+    /// <summary>Draws the frame <see cref="Prepare"/> collected (it returned true) into the current framebuffer.</summary>
+    public void DrawPrepared()
+    {
+        var box = _p.Box;
+        int vy = _p.Vy;
+        var view = _p.View;
+        var proj = _p.Proj;
+        var viewProj = _p.ViewProj;
+        bool still = _p.Still;
         var rect = new Vector4(box.X - (int)box.X, 0f, (int)box.Width, (int)box.Height);
-        bool still = KeepStillFrames && IsStill(viewProj, new Vector4(box.X, vy, box.Width, box.Height));
         if (still && _still.Saved)
         {
             // Nothing moved since the picture was kept: show it again instead of drawing the board.
             _still.Show((int)box.X, vy);
             _still.End(unchanged: true, drawn: false, (int)box.X, vy, (int)box.Width, (int)box.Height);
-            _backdrop.AsSpan(0, _backdropCount).Clear();
-            _opaque.AsSpan(0, _opaqueCount).Clear();
-            _seeThrough.AsSpan(0, _seeThroughCount).Clear();
+            ClearCollected();
             StillFramesShown++;
-            return true;
+            return;
         }
 
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
@@ -178,7 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.Viewport((int)box.X, vy, (int)box.Width, (int)box.Height);
 
-        SetUniforms(ct.Position, new Vector4(box.X, vy, box.Width, box.Height));
+        SetUniforms(_p.Eye, new Vector4(box.X, vy, box.Width, box.Height));
         Rlgl.SetCullFace(RlCullFaceFront);
 
         var pieces = _backdrop.AsSpan(0, _backdropCount);
@@ -212,7 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _material.Shader = lit;
             Rlgl.ColorMask(true, true, true, true);
         }
-        DrawOpaque(ct.Position);
+        DrawOpaque(_p.Eye);
         if (!cached)
         {
             // The floor goes after the opaque models: where they cover it the depth test skips its pixels.
@@ -239,13 +288,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (CacheBackdrop && pieces.Length > 0 && !cached)
         {
             _backdropCache.Bake(this, pieces, view, proj, viewProj, rect, (int)box.Width, (int)box.Height);
-            SetUniforms(ct.Position, new Vector4(box.X, vy, box.Width, box.Height));
+            SetUniforms(_p.Eye, new Vector4(box.X, vy, box.Width, box.Height));
         }
         pieces.Clear();
         if (KeepStillFrames) _still.End(still, drawn: true, (int)box.X, vy, (int)box.Width, (int)box.Height);
 
         if ((_frame & 255) == 0) SweepDestroyed();
-        return true;
+    }
+
+    private void ClearCollected()
+    {
+        _backdrop.AsSpan(0, _backdropCount).Clear();
+        _opaque.AsSpan(0, _opaqueCount).Clear();
+        _seeThrough.AsSpan(0, _seeThroughCount).Clear();
+    }
+
+    private bool HasActiveStage()
+    {
+        for (int s = 0; s < _stageCount; s++)
+            if (_stages[s]!.IsActiveAndEnabled && HasActiveChild(_stages[s]!.Transform)) return true;
+        return false;
+    }
+
+    /// <summary>The frame <see cref="Prepare"/> collected: the camera's place and matrices, and the view.</summary>
+    private struct PreparedFrame
+    {
+        public Vector3 Eye;
+        public Matrix4x4 View, Proj, ViewProj;
+        public Letterbox Box;
+        public int Vy;
+        public bool Still;
     }
 
     /// <summary>

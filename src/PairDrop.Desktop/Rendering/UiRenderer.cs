@@ -55,11 +55,11 @@ internal sealed unsafe class UiRenderer : IDisposable
     public int Redraws { get; private set; }
     public int ItemsDrawn { get; private set; }
 
-    /// <summary>Redraws the canvas texture when the widgets, the window size or the caret blink changed.</summary>
-    public void Update(Scene scene, Letterbox box, double time)
+    /// <summary>Redraws the canvas texture when the widgets, the window size or the caret blink changed; true when it did.</summary>
+    public bool Update(Scene scene, Letterbox box, double time)
     {
         int w = (int)box.Width, h = (int)box.Height;
-        if (w <= 0 || h <= 0) return;
+        if (w <= 0 || h <= 0) return false;
         if (w != _width || h != _height)
         {
             if (_width > 0) Raylib.UnloadRenderTexture(_target);
@@ -73,9 +73,10 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (v != _version) { _version = v; _dirty = true; }
         bool caret = _hasCaret && (time % 1.0) < 0.55;
         if (_hasCaret && caret != _caretOn) { _caretOn = caret; _dirty = true; }
-        if (!_dirty) return;
+        if (!_dirty) return false;
         _dirty = false;
         Redraw(scene);
+        return true;
     }
 
     /// <summary>

@@ -126,8 +126,12 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _statics.Count; i++) SyncBody(_statics[i]);
     }
 
+    /// <summary>How long the last fixed step took, from the registrations to the poses written back (benchmarks read it).</summary>
+    public TimeSpan LastStepTime { get; private set; }
+
     internal void Step(float dt)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncTransforms();
         if (_world == null) return;
         ApplyPendingForces();
@@ -135,6 +139,7 @@ public sealed partial class PhysicsWorld
         if (multi) CapThreads();
         _world.Step(dt, multi);
         WriteBack();
+        LastStepTime = System.Diagnostics.Stopwatch.GetElapsedTime(start);
         DetectTriggerOverlaps();
         _nextStep++;
         DispatchEvents();
