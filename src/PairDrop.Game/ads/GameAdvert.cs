@@ -19,7 +19,7 @@ public sealed class GameAdvert : Component, IAdNetworkListener
         internal set { if (GameContext.Current is { } c) c.Ads = value; }
     }
 
-    /// <summary>Seconds between the reward notice and the pay-out, so the ad's own screen is gone first.</summary>
+    /// <summary>Seconds between a reward's pay-out and the interstitial check after it, so the ad's own screen is gone first.</summary>
     public const float PayoutDelay = 0.5f;
 
     public string sdkKey = "";
@@ -72,11 +72,9 @@ public sealed class GameAdvert : Component, IAdNetworkListener
     private bool _rewardAsked;
     private bool _rewardOutstanding;
 
-    // The pay-out waiting out its delay, with the placement and callback captured at the reward.
+    // The interstitial check after a reward, waiting out its delay.
     private bool _payoutPending;
     private float _payoutLeft;
-    private string _payoutName = "";
-    private Action? _payoutAction;
 
     // Scheduled reloads after failed loads, on real time: a network retry is not game time.
     private float _intersRetryLeft = -1f;
@@ -88,7 +86,7 @@ public sealed class GameAdvert : Component, IAdNetworkListener
     /// <summary>Seconds until the next rewarded-ad load retry, or a negative number when none is scheduled.</summary>
     public float RewardedRetryIn => _rewardRetryLeft;
 
-    /// <summary>True while a reward has been earned and waits out <see cref="PayoutDelay"/>.</summary>
+    /// <summary>True while the interstitial check after a paid reward waits out <see cref="PayoutDelay"/>.</summary>
     public bool PayoutPending => _payoutPending;
 
     protected override void Awake()
@@ -163,7 +161,7 @@ public sealed class GameAdvert : Component, IAdNetworkListener
         if (_payoutPending)
         {
             _payoutLeft -= game;
-            if (_payoutLeft <= 1e-6f) PayOut();
+            if (_payoutLeft <= 1e-6f) AfterPayout();
         }
     }
 
@@ -339,42 +337,34 @@ public sealed class GameAdvert : Component, IAdNetworkListener
     public void OnRewardedReceivedReward() => OnGetAward();
 
     /// <summary>
-    /// Starts the pay-out of the rewarded ad on screen. Its placement and callback are taken over
-    /// now and cleared, so a later request cannot change what this reward pays and a repeated
-    /// reward notice pays nothing.
+    /// Pays out the rewarded ad on screen the moment its reward is earned: the day's count, the
+    /// completion event and the screen's callback, taken over now and cleared, so a later request
+    /// cannot change what this reward pays and a repeated reward notice pays nothing. What the
+    /// callback stores is the player's at once, even with the card still up: a kill there keeps
+    /// it. The game stands still under the card, so what the screen shows of it plays once the
+    /// card is gone. The interstitial check that follows a reward waits out <see cref="PayoutDelay"/>.
     /// </summary>
     public void OnGetAward()
     {
         if (!_rewardOutstanding) return;
         _rewardOutstanding = false;
-        // An earlier reward still waiting out its delay is paid now rather than overwritten.
-        if (_payoutPending) PayOut();
-        _payoutName = awardName ?? "";
-        _payoutAction = action;
+        // An earlier reward's check still waiting out its delay runs now rather than being dropped.
+        if (_payoutPending) AfterPayout();
+        string name = awardName ?? "";
+        var run = action;
         awardName = null;
         action = null;
-        _payoutPending = true;
-        _payoutLeft = PayoutDelay;
-        RewardEarned?.Invoke(_payoutName);
-    }
-
-    /// <summary>
-    /// Raised with the placement the moment the service reports a reward earned, before the
-    /// pay-out waits out its delay: a screen that stores its grant here keeps it through a kill
-    /// while the card is still up or the delay runs.
-    /// </summary>
-    public event Action<string>? RewardEarned;
-
-    private void PayOut()
-    {
-        _payoutPending = false;
-        string name = _payoutName;
-        var run = _payoutAction;
-        _payoutAction = null;
         UserData.AddDayLookADSum(name);
         Stats?.OnStatistic_RewardAd_PlayComplete(name);
-        IsShowInterstitial(StaticData.AD_ShowAD, "");
         run?.Invoke();
+        _payoutPending = true;
+        _payoutLeft = PayoutDelay;
+    }
+
+    private void AfterPayout()
+    {
+        _payoutPending = false;
+        IsShowInterstitial(StaticData.AD_ShowAD, "");
     }
 
     // ---- banner ------------------------------------------------------------------------------

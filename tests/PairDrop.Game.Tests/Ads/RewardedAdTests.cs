@@ -6,19 +6,24 @@ namespace PairDrop.Game.Tests.Ads;
 public class RewardedAdTests
 {
     [Fact]
-    public void A_rewarded_ad_watched_to_the_end_pays_once_after_its_delay_with_its_events_in_order()
+    public void A_rewarded_ad_watched_to_the_end_pays_once_the_moment_its_reward_is_earned_with_its_events_in_order()
     {
         var w = new AdWorld(3).Ready();
         int paid = 0;
         w.Ads.ShowRequestRewardBasedVideo("AddPower", () => paid++);
         w.Host.Step();
         Assert.Equal(new[] { "Show_Advert/Advert/AddPower" }, w.Events.Rows());
-        w.WatchAndClose();
-        Assert.Equal(0, paid); // the pay-out waits its half second of game time after the card
-        w.Host.RunSeconds(GameAdvert.PayoutDelay + 0.05f);
+        Assert.True(w.Host.RunUntil(() => w.Network.CardFinished, 60f), "the card never finished");
+        w.Host.Step();
+        // Earned with the card still up: paid and counted now, so a kill before the close keeps it.
+        Assert.Equal(AdCardKind.Rewarded, w.Network.Card);
         Assert.Equal(1, paid);
         Assert.Equal(new[] { "Show_Advert/Advert/AddPower", "Advert_Reward/Advert/AddPower" }, w.Events.Rows());
         Assert.Equal(1, UserData.GetDayLookADSum("AddPower"));
+        w.TapClose();
+        w.Host.RunSeconds(GameAdvert.PayoutDelay + 0.05f);
+        Assert.Equal(1, paid);
+        Assert.False(w.Ads.PayoutPending);
     }
 
     [Fact]

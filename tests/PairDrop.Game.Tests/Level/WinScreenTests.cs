@@ -175,7 +175,7 @@ public sealed class WinScreenTests
         Assert.Equal(drawn, (dialog.goldNum, dialog.propID, dialog.propNum));
     }
 
-    public static TheoryData<string> DoubleWays => new() { "watched", "watched, with a claim tapped while the pay-out waits", "closed early" };
+    public static TheoryData<string> DoubleWays => new() { "watched", "watched, with a claim tapped right after the card", "killed with the finished card still up", "closed early" };
 
     [Theory]
     [MemberData(nameof(DoubleWays))]
@@ -206,10 +206,16 @@ public sealed class WinScreenTests
         {
             Assert.True(w.Host.RunUntil(() => w.Network.CardFinished, 60f), "the card never finished");
             w.Host.Step();
-            // The reward is earned with the card still up: its stars are stored now, and a kill here keeps them.
+            // The reward is earned with the card still up: its stars are stored now.
             Assert.Equal(expected, UserData.GetStar());
+            if (way.StartsWith("killed", StringComparison.Ordinal))
+            {
+                var fresh = new WinWorld(store: w.Store);
+                fresh.Host.RunSeconds(1f);
+                Assert.Equal(expected, UserData.GetStar());
+                return;
+            }
             w.Host.Tap(WinWorld.Centre(SimulatedAdView.CloseButtonRect));
-            Assert.True(w.World.Services!.Advert.PayoutPending);
             if (way != "watched") w.Click(Stars + "/m_Claim_Btn_Obj");
             w.Host.RunSeconds(GameAdvert.PayoutDelay + 0.05f);
         }

@@ -91,13 +91,12 @@ internal sealed class WinWorld
         Host.Tap(at);
     }
 
-    /// <summary>Plays the rewarded card that is up to its end and closes it.</summary>
+    /// <summary>Plays the rewarded card that is up to its end (its reward pays then) and closes it.</summary>
     public void WatchAd()
     {
         Assert.True(Host.RunUntil(() => Network.CardFinished, 60f), "the card never finished");
         Host.Step();
         Host.Tap(AdWorld.Centre(SimulatedAdView.CloseButtonRect));
-        Host.RunSeconds(GameAdvert.PayoutDelay + 0.05f);
     }
 
     /// <summary>Watches any full-screen ad that came up (an interstitial freezes the game) and closes it.</summary>

@@ -225,6 +225,32 @@ public sealed class ChestTests
         Assert.Equal(props + shown.num, stock());
     }
 
+    public static TheoryData<int, int, int, bool, bool> KeptContents => new()
+    {
+        // gold, prop kind, prop count stored; kept as they stand; prop kept
+        { 12, 6, 2, true, true },
+        { 12, 0, 0, true, false },
+        { 12, 9, 2, true, false },
+        { 12, 4, 40, true, false },
+        { 5, 4, 2, false, false },
+        { 900, 4, 2, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptContents))]
+    public void Kept_contents_no_draw_could_give_are_not_paid(int gold, int prop, int num, bool kept, bool propKept)
+    {
+        var w = At(15, stars: 1000);
+        UserData.SetChestReward(ChestReward.StarChest, new ChestReward(gold, prop, num));
+        w.ClickAndSettle(w.Main.m_StarChest_Btn_Obj);
+        w.Click(w.Chest.m_Open_Btn_Obj);
+        var c = w.Chest;
+        if (kept) Assert.Equal(gold, c.goldNum);
+        else Assert.InRange(c.goldNum, StaticData.openChest_MinGoldNum, StaticData.openChest_MaxGoldNum - 1);
+        if (propKept) Assert.Equal((prop, num), (c.propID, c.propNum));
+        else if (kept) Assert.False(MetaWorld.Shown(c.m_Prop_Cell));
+    }
+
     // Taps the chest's button and opens it; what the dialog shows.
     private static (int gold, int prop, int num, string goldText, string propText) OpenOnly(MetaWorld w, ChestKind chest)
     {

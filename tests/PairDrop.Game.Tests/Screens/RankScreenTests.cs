@@ -88,7 +88,7 @@ public sealed class RankScreenTests
     }
 
     [Fact]
-    public void Opening_twice_climbs_twice_and_rows_left_from_a_longer_list_stay_hidden()
+    public void Two_wins_in_a_row_climb_twice_and_rows_left_from_a_longer_list_stay_hidden()
     {
         var w = new MetaWorld();
         UserData.SetPlayerRankAndScore(50000, 100);

@@ -29,8 +29,6 @@ public sealed class LevelWin
     public int rankBefore, scoreBefore, rankClimb, scoreGain;
     /// <summary>The level's stars were claimed on the win screen (plainly or doubled): a second claim pays nothing.</summary>
     public bool claimed;
-    /// <summary>The claim was the double-by-ad's.</summary>
-    public bool doubled;
 
     /// <summary>No collection progress is shown: the collection completed, or none was left.</summary>
     public bool IsDrawAward => awardUnlocked || awardID < 0;

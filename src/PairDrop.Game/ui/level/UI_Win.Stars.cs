@@ -11,9 +11,6 @@ public sealed partial class UI_Win
     private Scale_Anim? _doublePulse;
     private Action? _onDoubleDrawStar;
     private ChestReward _drawnChest;
-    private GameAdvert? _earnedFrom;
-    private Action<string>? _onRewardEarned;
-    private bool _doubleAsked, _starsShown;
 
     /// <summary>The star panel: the level's stars, the claim and double offer, the star chest bar.</summary>
     public void OnInit_UI_Obj_1()
@@ -29,7 +26,6 @@ public sealed partial class UI_Win
         m_SkipChest_Btn_Obj?.SetActive(false);
         m_ClaimChest_Btn_Obj?.SetActive(false);
         _chestOpened = false;
-        _starsShown = false;
 
         OnInit_PropList();
 
@@ -80,9 +76,6 @@ public sealed partial class UI_Win
         LevelScreens.ShowBadge(m_ChestNum_Text_2, c);
     }
 
-    /// <summary>The placement of the double-by-ad.</summary>
-    public const string DoublePlacement = "DoubleDrawStar";
-
     public void OnClick_Claim_Btn()
     {
         if (Won.claimed || !Acting) return;
@@ -92,44 +85,20 @@ public sealed partial class UI_Win
     public void OnClick_Doubel_Btn()
     {
         if (Won.claimed || !Acting) return;
-        var ads = GameAdvert.instance;
-        if (ads == null) return;
-        if (_earnedFrom != ads)
-        {
-            if (_earnedFrom != null) _earnedFrom.RewardEarned -= _onRewardEarned;
-            ads.RewardEarned += _onRewardEarned ??= OnRewardEarned;
-            _earnedFrom = ads;
-        }
-        _doubleAsked = true;
-        ads.ShowRequestRewardBasedVideo(DoublePlacement, _onDoubleDrawStar ??= OnDoubleDrawStar);
+        GameAdvert.instance?.ShowRequestRewardBasedVideo("DoubleDrawStar", _onDoubleDrawStar ??= OnDoubleDrawStar);
     }
 
-    // The double's stars are stored the moment the service reports the reward; the pay-out after
-    // its delay only shows them.
-    private void OnRewardEarned(string placement)
-    {
-        if (_doubleAsked && placement == DoublePlacement) StoreStars(doubleVar);
-    }
-
-    /// <summary>The double ad paid out: its stars (stored when the reward was earned) fly; a reward after the stars were claimed gives nothing more.</summary>
+    /// <summary>The double ad's reward was earned: its stars are stored now, once per win; a reward after the stars were claimed gives nothing more.</summary>
     public void OnDoubleDrawStar() => OnDrawStar(doubleVar);
 
     /// <summary>Stores the level's stars times <paramref name="var"/> (the plain share went in with the win), once per win, and shows them.</summary>
     public void OnDrawStar(int var)
     {
-        StoreStars(var);
-        if (_starsShown || !GameObject.ActiveInHierarchy) return;
-        _starsShown = true;
-        StartCoroutine(IOnDrawStar(Won.doubled ? 1 : 0));
-    }
-
-    private static void StoreStars(int var)
-    {
         var won = Won;
         if (won.claimed) return;
         won.claimed = true;
-        won.doubled = var > 1;
         UserData.AddStar(won.stars * (var - 1));
+        if (GameObject.ActiveInHierarchy) StartCoroutine(IOnDrawStar(var > 1 ? 1 : 0));
     }
 
     private IEnumerator IOnDrawStar(int type)

@@ -100,7 +100,6 @@ public sealed partial class UI_Win : UIParent
         _leaving = false;
         _awardShown = false;
         _leavingStars = false;
-        _doubleAsked = false;
         int won = UserData.GetRecentLevel() - 1;
         StatisticData.instance?.OnStatistic_LevelWin(won);
         if (!isCanRate) GameAdvert.instance?.IsShowInterstitial(StaticData.AD_GameWinVar, "GameWin");
