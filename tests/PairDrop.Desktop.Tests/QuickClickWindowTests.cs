@@ -13,6 +13,7 @@ namespace PairDrop.Desktop.Tests;
 public sealed class QuickClickWindowTests
 {
     private static readonly Vector2 Target = new(100f, 200f);
+    private static string s_where = "";
 
     [Fact]
     public void A_click_pressed_and_released_between_two_frames_reaches_the_queue_though_raylib_misses_it()
@@ -38,7 +39,7 @@ public sealed class QuickClickWindowTests
 
         Assert.Null(hook);
         Assert.False(raylibSawIt, "raylib's own state already showed the click");
-        Assert.Equal(2, pending);
+        Assert.True(pending == 2, $"{pending} changes queued; {s_where}");
         Assert.True(down, "the press comes out on the first frame");
         Assert.False(up, "and the release on the next");
         Assert.Equal(Target, at);
@@ -61,17 +62,23 @@ public sealed class QuickClickWindowTests
         });
 
         Assert.False(stateSawIt, "the key's state already showed the tap");
-        Assert.True(struck);
+        Assert.True(struck, s_where);
     }
 
     // A visible window with the pointer moved over it, on a display of its own.
     private static void InWindow(Action<nint> act) => WindowThread.Run(() =>
     {
         using var display = new Xvfb();
+        // The window library reads the process environment, .NET its own copy; both go back as
+        // they were, so later tests do not find a display that is gone.
         string? before = Environment.GetEnvironmentVariable("DISPLAY");
         if (WindowThread.setenv("DISPLAY", display.Display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(WindowSettings.MinWidth, WindowSettings.MinHeight, "quick input");
+        // Raylib keeps the flags of windows opened before in this process (hidden ones among
+        // them), and a hidden window takes no input.
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         nint x = 0;
         try
         {
@@ -80,12 +87,14 @@ public sealed class QuickClickWindowTests
             var window = Raylib.GetWindowPosition();
             XTestFakeMotionEvent(x, -1, (int)(window.X + Target.X), (int)(window.Y + Target.Y), 0);
             for (int i = 0; i < 3; i++) OneFrame(x);
+            s_where = $"display {display.Display}, window at {window}, pointer at {Raylib.GetMousePosition()}";
             act(x);
         }
         finally
         {
             if (x != 0) XCloseDisplay(x);
             Raylib.CloseWindow();
+            Environment.SetEnvironmentVariable("DISPLAY", before);
             if (before == null) WindowThread.unsetenv("DISPLAY");
             else WindowThread.setenv("DISPLAY", before, 1);
         }
