@@ -154,14 +154,23 @@ assert os.path.isdir(os.path.join(contents, "MacOS", "resources")), "no game res
 PY
   }
   check "$rid: Info.plist parses and names the executable, the icon and the resources inside Contents/" plist
-  # A 64-bit Mach-O file (magic cf fa ed fe) for the Mac's processor.
+  # A 64-bit Mach-O file for the Mac's processor, signed (ad hoc at least: Apple silicon starts nothing unsigned).
   macho() {
-    local magic type
-    magic=$(od -An -tx1 -N4 "$c/MacOS/pairdrop" | tr -d ' ')
-    type=$(od -An -tu4 -j4 -N4 "$c/MacOS/pairdrop" | tr -d ' ')
-    echo "magic $magic cpu $type"; [ "$magic" = cffaedfe ] && [ "$type" = "$cpu" ]
+    python3 - "$c/MacOS/pairdrop" "$cpu" <<'PY'
+import struct, sys
+data = open(sys.argv[1], "rb").read()
+magic, cpu, _, _, ncmds = struct.unpack_from("<IiiII", data, 0)
+print("magic", hex(magic), "cpu", cpu)
+assert magic == 0xFEEDFACF and cpu == int(sys.argv[2])
+at, commands = 32, []
+for _ in range(ncmds):
+    command, size = struct.unpack_from("<II", data, at)
+    commands.append(command)
+    at += size
+assert 0x1D in commands, "no code signature"
+PY
   }
-  check "$rid: the executable inside is built for that Mac" macho
+  check "$rid: the executable inside is built for that Mac and signed" macho
 }
 
 linux_checks
