@@ -70,6 +70,26 @@ linux_checks() {
   }
   check "a 30-frame --screenshot from the installed copy, the SDK out of reach" shot
 
+  # The window carries the game's icon, and the class the desktop entry's StartupWMClass names.
+  window_icon() {
+    local pid win="" icon class wanted
+    installed env DISPLAY="$display" "$game" --data-dir "$work/icondata" &
+    pid=$!
+    for _ in $(seq 100); do
+      win=$(DISPLAY=$display xwininfo -root -tree | awk '/"PairDrop"/ {print $1; exit}')
+      [ -n "$win" ] && break
+      sleep 0.2
+    done
+    sleep 0.5
+    icon=$(DISPLAY=$display xprop -id "$win" -len 16 -f _NET_WM_ICON 32c _NET_WM_ICON)
+    class=$(DISPLAY=$display xprop -id "$win" WM_CLASS)
+    kill "$pid"; wait "$pid" 2>/dev/null
+    wanted=$(sed -n 's/^StartupWMClass=//p' "$prefix/share/applications/$id.desktop")
+    echo "$icon"; echo "$class"; echo "StartupWMClass=$wanted"
+    [ "$icon" = "_NET_WM_ICON(CARDINAL) = 256, 256" ] && grep -qF "\"$wanted\"" <<<"$class"
+  }
+  check "the installed game's window shows the icon (256 x 256) and the class StartupWMClass names" window_icon
+
   # The player's save survives the uninstall, and nothing else of the game stays.
   mkdir -p "$data" && echo "progress" >"$data/save.db"
   check "the installed uninstall.sh runs" env HOME="$home" sh "$prefix/opt/pairdrop/uninstall.sh"
