@@ -34,7 +34,7 @@ public class FoundationSoundTests
     }
 
     [Fact]
-    public void Effects_overlap_and_each_source_goes_when_its_clip_has_played()
+    public void Effects_overlap_and_a_source_is_used_again_once_its_clip_has_played()
     {
         var g = NewGame();
         g.Host.Step();
@@ -48,9 +48,16 @@ public class FoundationSoundTests
         Assert.Equal(new[] { "SFX/game_match_success", "SFX/game_match_success" }, _backend.Played);
         Assert.Equal(2, Sources(music.m_PlaySound_Obj!));
         g.Host.RunSeconds(0.9f);                       // the silent backend's clips last 1 s
-        Assert.Equal(2, Sources(music.m_PlaySound_Obj!));
+        // Both still sound: a third effect takes a source of its own.
+        var c = music.OnPlay_Game_MatchSuccess(1f);
+        Assert.Equal(3, Sources(music.m_PlaySound_Obj!));
         g.Host.RunSeconds(0.2f);
-        Assert.Equal(0, Sources(music.m_PlaySound_Obj!));
+        // The first two have played; the third still sounds, so the next two take the first two's sources.
+        var again = new[] { music.OnPlay_Game_MatchSuccess(1f), music.OnPlay_Game_MatchSuccess(0.25f) };
+        Assert.Equal(3, Sources(music.m_PlaySound_Obj!));
+        Assert.Equal(new HashSet<AudioSource> { a, b }, again.ToHashSet()!);
+        Assert.DoesNotContain(c, again);
+        Assert.Equal(0.25f, again[1]!.Volume);
     }
 
     [Theory]

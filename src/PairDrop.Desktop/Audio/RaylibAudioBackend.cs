@@ -18,7 +18,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly ResourceLoader _resources;
     private readonly List<ClipData> _clips = new();
     private readonly Dictionary<AudioSource, List<Voice>> _playing = new();
+    // Lists of sources that fell silent, for the next ones that play: a burst of effects allocates nothing.
+    private readonly Stack<List<Voice>> _spareLists = new();
     private readonly List<AudioSource> _ended = new();
+    private long _nextVoice;
     private float _master = 1f;
 
     public RaylibAudioBackend(ResourceLoader resources)
@@ -71,24 +74,26 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         var sound = data.Voices[voice];
         Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(sound);
-        if (!_playing.TryGetValue(source, out var list)) _playing[source] = list = new List<Voice>(2);
-        var v = new Voice(data, voice, loop, volume);
-        data.SetOwner(voice, v);
+        if (!_playing.TryGetValue(source, out var list)) _playing[source] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Voice>(2);
+        var v = new Voice(data, voice, loop, ++_nextVoice);
+        data.SetOwner(voice, v.Id);
         list.Add(v);
     }
 
     public void Stop(AudioSource source)
     {
         if (!_playing.TryGetValue(source, out var list)) return;
-        foreach (var v in list) if (v.Clip.Owner(v.Index) == v) Raylib.StopSound(v.Clip.Voices[v.Index]);
+        foreach (var v in list) if (v.Owns) Raylib.StopSound(v.Clip.Voices[v.Index]);
         _playing.Remove(source);
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     public bool IsPlaying(AudioSource source)
     {
         if (!_playing.TryGetValue(source, out var list)) return false;
         foreach (var v in list)
-            if (v.Clip.Owner(v.Index) == v && (v.Loop || Raylib.IsSoundPlaying(v.Clip.Voices[v.Index]))) return true;
+            if (v.Owns && (v.Loop || Raylib.IsSoundPlaying(v.Clip.Voices[v.Index]))) return true;
         return false;
     }
 
@@ -105,7 +110,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
                 var v = list[i];
                 var sound = v.Clip.Voices[v.Index];
                 if (Raylib.IsSoundPlaying(sound)) continue;
-                if (v.Loop && v.Clip.Owner(v.Index) == v && !pair.Key.IsDestroyed) Raylib.PlaySound(sound);
+                if (v.Loop && v.Owns && !pair.Key.IsDestroyed) Raylib.PlaySound(sound);
                 else list.RemoveAt(i);
             }
             if (list.Count == 0 || pair.Key.IsDestroyed) _ended.Add(pair.Key);
@@ -121,8 +126,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (DeviceReady) Raylib.CloseAudioDevice();
     }
 
-    /// <summary>One playing copy of a clip on behalf of a source.</summary>
-    private sealed record Voice(ClipData Clip, int Index, bool Loop, float Volume);
+    /// <summary>One playing copy of a clip on behalf of a source; <paramref name="Id"/> tells it from a later play that took its copy over.</summary>
+    private readonly record struct Voice(ClipData Clip, int Index, bool Loop, long Id)
+    {
+        public bool Owns => Clip.Owner(Index) == Id;
+    }
 
     /// <summary>A clip's sound and its aliases, used round-robin when they are all busy.</summary>
     private sealed class ClipData
@@ -131,10 +139,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public string Path { get; }
         public Sound Sound;
         public readonly List<Sound> Voices = new();
-        private readonly List<Voice?> _owners = new();
+        // The voice that holds each copy (0: none).
+        private readonly List<long> _owners = new();
         private int _next;
 
-        public Voice? Owner(int index) => _owners[index];
+        public long Owner(int index) => _owners[index];
 
         public int TakeVoice()
         {
@@ -144,7 +153,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             {
                 // An alias shares the sample data; raylib crashes aliasing an invalid sound, hence the guard in Play.
                 Voices.Add(Voices.Count == 0 ? Sound : Raylib.LoadSoundAlias(Sound));
-                _owners.Add(null);
+                _owners.Add(0);
                 return Claim(Voices.Count - 1);
             }
             int oldest = _next;
@@ -155,11 +164,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         private int Claim(int i)
         {
-            _owners[i] = null;
+            _owners[i] = 0;
             return i;
         }
 
-        public void SetOwner(int i, Voice v) => _owners[i] = v;
+        public void SetOwner(int i, long voice) => _owners[i] = voice;
 
         public void Unload()
         {

@@ -112,8 +112,9 @@ internal static class RunModes
 
     private static int RunHeadless(LaunchOptions options, IKeyValueStore store, SimulatedAdSettings ads, DateTime start, List<KeyValuePair<string, object>> saveBefore, ReplayPlayer? player)
     {
-        // Sounds are silent but keep their real lengths, so timings match a windowed run.
-        PairDrop.Engine.Audio.Audio.Backend = new PairDrop.Engine.Audio.SilentAudioBackend(realLengths: true);
+        // Sounds are silent but keep their real lengths, so timings match a windowed run; what
+        // was played is not listed (a run of thousands of levels would keep millions of names).
+        PairDrop.Engine.Audio.Audio.Backend = new PairDrop.Engine.Audio.SilentAudioBackend(realLengths: true, record: false);
         float frameTime = player?.File.Setup.FrameTime ?? GameHost.DefaultFrameTime;
         var host = new GameHost(options.Seed!.Value, store: store, frameTime: frameTime) { ClockFollowsFrames = false };
         DeterministicRun.UseFrameClock(host.Scene, start);

@@ -1,9 +1,8 @@
-using System.Collections;
 using PairDrop.Engine;
-using PairDrop.Engine.Sequences;
 using EngineAudio = PairDrop.Engine.Audio.Audio;
 using AudioClip = PairDrop.Engine.Audio.AudioClip;
 using AudioSource = PairDrop.Engine.Audio.AudioSource;
+using OneShotAudio = PairDrop.Engine.Audio.OneShotAudio;
 
 namespace PairDrop.Game;
 
@@ -24,15 +23,13 @@ public sealed partial class UI_Config
         return clip;
     }
 
-    /// <summary>Plays a clip once on a fresh audio source of the object, removed when the clip has played; null when sound is off.</summary>
+    /// <summary>Plays a clip once on a free one-shot audio source of the object (kept for the next clip once it has played); null when sound is off.</summary>
     public static AudioSource? PlaySound(string path, GameObject obj, float volume)
     {
         if (SoundMuted()) return null;
         var clip = LoadClip(path);
         if (clip == null) return null;
-        var src = Start(obj, clip, volume, loop: false);
-        Instance.StartCoroutine(IRemoveSource(src, clip.Length));
-        return src;
+        return (obj.GetComponent<OneShotAudio>() ?? obj.AddComponent(new OneShotAudio())).Play(clip, volume);
     }
 
     /// <summary>Plays a clip looping on a fresh audio source; it stays until its owner removes it.</summary>
@@ -61,12 +58,6 @@ public sealed partial class UI_Config
         var src = obj.AddComponent(new AudioSource { Volume = volume, Clip = clip, Loop = loop });
         src.Play();
         return src;
-    }
-
-    private static IEnumerator IRemoveSource(AudioSource src, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        if (!src.IsDestroyed) GameObject.Destroy(src);
     }
 
     /// <summary>Silence and stand-still: master volume 0 and time scale 0.</summary>
