@@ -157,6 +157,29 @@ public class StartFailureTests
         Assert.DoesNotContain("autoplay:", output);
     }
 
+    public static TheoryData<string> RunsOnTheSave => new()
+    {
+        "--headless --frames 10",
+        "--autoplay 1 --headless",
+        "--record {data}/run.replay --headless --frames 10",
+        "--frames 10",
+    };
+
+    [Theory]
+    [MemberData(nameof(RunsOnTheSave))]
+    public void A_pipe_as_the_save_is_refused_by_name_not_waited_on(string arguments)
+    {
+        using var data = new TempFolder();
+        var save = System.IO.Path.Combine(data.Path, PairDrop.Engine.Storage.SqliteKeyValueStore.FileName);
+        using (var mk = Process.Start("mkfifo", [save])) mk.WaitForExit();
+        // Without a display the windowed run would stop at the display check instead.
+        using var x = arguments.Contains("--headless") ? null : new Xvfb();
+        var (code, output) = Run(AppContext.BaseDirectory, $"{arguments.Replace("{data}", data.Path)} --data-dir \"{data.Path}\"",
+            new() { ["DISPLAY"] = x?.Display });
+        Assert.True(code == 1, $"exit {code}: {output}");
+        Assert.Contains($"The save {save} is a named pipe (FIFO), not a regular file", output);
+    }
+
     /// <summary>A throw-away folder.</summary>
     private sealed class TempFolder : IDisposable
     {

@@ -16,6 +16,8 @@ public sealed class PurchaseLedger
     private readonly string? _path;
     private readonly List<PurchaseReceipt> _pending = [];
     private int _memoryIds;
+    // Why the file could not be read (and so must not be replaced), or null.
+    private string? _unreadable;
 
     private PurchaseLedger(string? path) => _path = path;
 
@@ -25,7 +27,11 @@ public sealed class PurchaseLedger
     /// <summary>A ledger in memory (tests and runs on a copy of the save).</summary>
     public static PurchaseLedger InMemory() => new(null);
 
-    /// <summary>The ledger kept in <paramref name="path"/>; one that cannot be read is set aside, named in the log, and an empty one begins.</summary>
+    /// <summary>
+    /// The ledger kept in <paramref name="path"/>. A damaged one is set aside, named in the log,
+    /// and an empty one begins; one that cannot be read at all (no permission, a disk error) is
+    /// left as it is and the store sells nothing this run, so its transactions are not overwritten.
+    /// </summary>
     public static PurchaseLedger Open(string path)
     {
         var ledger = new PurchaseLedger(path);
@@ -35,7 +41,12 @@ public sealed class PurchaseLedger
             var kept = JsonSerializer.Deserialize<List<PurchaseReceipt>>(File.ReadAllText(path));
             if (kept != null) ledger._pending.AddRange(kept.Where(static r => r is { TransactionId: not null, ProductId: not null, Payload: not null }));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ledger._unreadable = e.Message;
+            Log.Warning($"purchase store: the record of unfinished purchases {path} cannot be read ({e.Message}); nothing is sold until it can");
+        }
+        catch (JsonException e)
         {
             var aside = path + ".damaged";
             try { File.Move(path, aside, overwrite: true); }
@@ -49,6 +60,7 @@ public sealed class PurchaseLedger
     /// <exception cref="IOException">The record could not be written.</exception>
     public PurchaseReceipt Add(string productId, string payload)
     {
+        if (_unreadable != null) throw new IOException($"the record {_path} cannot be read ({_unreadable})");
         string id = _path == null ? "m" + (++_memoryIds).ToString(System.Globalization.CultureInfo.InvariantCulture) : Guid.NewGuid().ToString("N");
         var receipt = new PurchaseReceipt(id, productId, payload);
         _pending.Add(receipt);

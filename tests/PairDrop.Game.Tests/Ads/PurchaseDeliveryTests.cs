@@ -142,6 +142,16 @@ public sealed class PurchaseDeliveryTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_ledger_is_kept_aside_and_the_store_sells_again()
+    {
+        File.WriteAllText(LedgerPath, "{ half a rec");
+        using var run = new Run(_dir);
+        Assert.Equal("{ half a rec", File.ReadAllText(LedgerPath + ".damaged"));
+        Assert.Equal([PurchaseOutcome.Purchased], run.BuyGold(() => { }));
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
     public void A_purchase_on_a_working_disk_is_granted_stored_and_finished_at_once()
     {
         int granted = 0;

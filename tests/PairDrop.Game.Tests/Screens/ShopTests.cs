@@ -269,6 +269,32 @@ public sealed class ShopTests
         Assert.Equal(540, UserData.GetGold());
     }
 
+    private static (int Gold, int Hints, int Magnets, int Freezes, int AddTimes, float Power) Holdings() =>
+        (UserData.GetGold(), UserData.GetHintNum(), UserData.GetMagnetNum(), UserData.GetCoolTimeNum(), UserData.GetAddLevelTimeNum(), UserData.GetInfinitePower());
+
+    // What the store keeps with a purchase is what a later start grants when the save could not
+    // take it at once: it must give what the item's own grant gives.
+    [Theory]
+    [InlineData("Pack_1")]
+    [InlineData("Gold_1")]
+    public void What_the_store_keeps_with_a_bought_item_grants_what_the_item_grants(string name)
+    {
+        var w = new ShopWorld();
+        var item = w.Item<UI_Shop_Item>(name);
+        var before = Holdings();
+        w.Click(item.m_Buy_Btn_Obj!);
+        w.Host.Tap(AdWorld.Centre(SimulatedPurchaseStore.BuyRect));
+        var byScreen = Holdings();
+        item.Contents().Store();
+        var byStore = Holdings();
+
+        Assert.Equal(
+            (byScreen.Gold - before.Gold, byScreen.Hints - before.Hints, byScreen.Magnets - before.Magnets, byScreen.Freezes - before.Freezes, byScreen.AddTimes - before.AddTimes),
+            (byStore.Gold - byScreen.Gold, byStore.Hints - byScreen.Hints, byStore.Magnets - byScreen.Magnets, byStore.Freezes - byScreen.Freezes, byStore.AddTimes - byScreen.AddTimes));
+        Assert.Equal(byScreen.Power - before.Power, byStore.Power - byScreen.Power, 0.1f);
+        Assert.NotEqual(before, byScreen);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
