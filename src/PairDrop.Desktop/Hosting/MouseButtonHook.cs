@@ -14,9 +14,9 @@ namespace PairDrop.Desktop.Hosting;
 /// Raylib keeps only the buttons' latest state, and the frame reads it once, so a click pressed
 /// and released between two frames (a quick click, a touchpad tap) never shows. GLFW, which
 /// raylib links in, calls back for every press and release; this hook sets a callback of its own
-/// on the window, which queues each change of the left button into <see cref="PointerEdges"/>
-/// and then calls raylib's callback (the one it replaced), so raylib's own state goes on as
-/// before.
+/// on the window, which first calls raylib's callback (the one it replaced), so raylib's own
+/// state goes on as before, and then queues each change of the left button, with the pointer's
+/// position at that moment, into <see cref="PointerEdges"/>.
 ///
 /// Raylib does not export GLFW's functions. Its library file's symbol table (which the Linux
 /// build of the package keeps) names both <c>glfwSetMouseButtonCallback</c> and the exported
