@@ -140,6 +140,7 @@ internal sealed class DesktopApp : IDisposable
         // Without a display the window library fails and the next call into it crashes the process.
         if (DisplayCheck.Problem() is string noDisplay) throw new InvalidOperationException(noDisplay);
         RaylibLog.Install();
+        MouseButtonHook.BeginLocate();
         // The glyphs are rasterised while the window opens.
         var glyphs = FontAtlas.BeginLoad(ResourceLoader.Default);
         // So are the pictures of the loading screen, the first thing a start shows, and then the

@@ -14,9 +14,9 @@ namespace PairDrop.Desktop.Hosting;
 /// Raylib keeps only the buttons' latest state, and the frame reads it once, so a click pressed
 /// and released between two frames (a quick click, a touchpad tap) never shows. GLFW, which
 /// raylib links in, calls back for every press and release; this hook sets a callback of its own
-/// on the window, which queues each change of the left button into <see cref="PointerEdges"/>
-/// and then calls raylib's callback (the one it replaced), so raylib's own state goes on as
-/// before.
+/// on the window, which first calls raylib's callback (the one it replaced), so raylib's own
+/// state goes on as before, and then queues each change of the left button, with the pointer's
+/// position at that moment, into <see cref="PointerEdges"/>.
 ///
 /// Raylib does not export GLFW's functions. Its library file's symbol table (which the Linux
 /// build of the package keeps) names both <c>glfwSetMouseButtonCallback</c> and the exported
@@ -35,26 +35,43 @@ internal static unsafe class MouseButtonHook
     private static PointerEdges? s_edges;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previous;
 
-    /// <summary>Hooks the window's mouse button; null when on, else why it stays off.</summary>
+    private static Task<(nint Set, string? Problem)>? s_located;
+
+    /// <summary>Starts looking for the GLFW function, which needs no window, while the window opens.</summary>
+    public static void BeginLocate() => s_located ??= Task.Run(Locate);
+
+    /// <summary>Hooks the open window's mouse button; null when on, else why it stays off.</summary>
     public static string? Install(PointerEdges edges)
     {
-        if (!OperatingSystem.IsLinux()) return "the window library's functions are found on Linux only";
-        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var lib)
-            || !NativeLibrary.TryGetExport(lib, Anchor, out var anchor))
-            return "raylib's " + Anchor + " was not found";
-        string? file = MappedFile(anchor);
-        if (file == null) return "the file raylib was loaded from was not found";
-        string? problem = FindInFile(file, out var at);
+        BeginLocate();
+        var (set, problem) = s_located!.GetAwaiter().GetResult();
         if (problem != null) return problem;
-        nint set = anchor + (nint)(at.Set - at.Anchor);
-        if (!new ReadOnlySpan<byte>((void*)set, CheckedBytes).SequenceEqual(at.SetBytes))
-            return $"{file} differs from the library in memory";
         nint window = (nint)Raylib.GetWindowHandle();
         if (window == 0) return "no window";
         s_edges = edges;
         var install = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)set;
-        s_previous = install(window, &OnButton);
+        delegate* unmanaged[Cdecl]<nint, int, int, int, void> mine = &OnButton;
+        var previous = install(window, mine);
+        // Hooked twice, the window's callback is this one already, which must not call itself.
+        if ((nint)previous != (nint)mine) s_previous = previous;
         return null;
+    }
+
+    // The loaded address of glfwSetMouseButtonCallback, or why it was not found.
+    private static (nint, string?) Locate()
+    {
+        if (!OperatingSystem.IsLinux()) return (0, "the window library's functions are found on Linux only");
+        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var lib)
+            || !NativeLibrary.TryGetExport(lib, Anchor, out var anchor))
+            return (0, "raylib's " + Anchor + " was not found");
+        string? file = MappedFile(anchor);
+        if (file == null) return (0, "the file raylib was loaded from was not found");
+        string? problem = FindInFile(file, out var at);
+        if (problem != null) return (0, problem);
+        nint set = anchor + (nint)(at.Set - at.Anchor);
+        if (!new ReadOnlySpan<byte>((void*)set, CheckedBytes).SequenceEqual(at.SetBytes))
+            return (0, $"{file} differs from the library in memory");
+        return (set, null);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -91,35 +108,37 @@ internal static unsafe class MouseButtonHook
     private readonly record struct Found(ulong Anchor, ulong Set, byte[] SetBytes);
 
     // Reads the two symbols' addresses and the GLFW function's first bytes from a 64-bit
-    // little-endian ELF file's symbol table.
+    // little-endian ELF file's symbol table, reading only the parts it needs.
     private static string? FindInFile(string path, out Found found)
     {
         found = default;
         try
         {
-            byte[] elf = File.ReadAllBytes(path);
-            var span = elf.AsSpan();
-            if (elf.Length < 64 || !span[..4].SequenceEqual("\u007fELF"u8) || elf[4] != 2 || elf[5] != 1)
+            using var file = File.OpenHandle(path);
+            long length = RandomAccess.GetLength(file);
+            byte[] head = ReadAt(file, 0, 64, length);
+            if (head.Length < 64 || !head.AsSpan(0, 4).SequenceEqual("\u007fELF"u8) || head[4] != 2 || head[5] != 1)
                 return path + " is not a 64-bit little-endian ELF file";
-            long shoff = (long)BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]);
-            int shentsize = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3A..]);
-            int shnum = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3C..]);
-            if (shentsize < 64 || shoff <= 0 || shoff + (long)shnum * shentsize > elf.Length) return path + " has no readable section table";
-            ReadOnlySpan<byte> Section(int i) => elf.AsSpan((int)(shoff + (long)i * shentsize), shentsize);
+            long shoff = (long)BinaryPrimitives.ReadUInt64LittleEndian(head.AsSpan(0x28));
+            int shentsize = BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(0x3A));
+            int shnum = BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(0x3C));
+            byte[] table = shentsize < 64 || shoff <= 0 ? [] : ReadAt(file, shoff, shnum * shentsize, length);
+            if (table.Length == 0) return path + " has no readable section table";
+            ReadOnlySpan<byte> Section(int i) => table.AsSpan(i * shentsize, shentsize);
+            byte[] Contents(int i) => ReadAt(file, (long)BinaryPrimitives.ReadUInt64LittleEndian(Section(i)[0x18..]),
+                (int)Math.Min(int.MaxValue, BinaryPrimitives.ReadUInt64LittleEndian(Section(i)[0x20..])), length);
 
             ulong anchor = 0, set = 0;
             int setSection = -1;
             for (int s = 0; s < shnum; s++)
             {
-                var sh = Section(s);
-                if (BinaryPrimitives.ReadUInt32LittleEndian(sh[4..]) != 2) continue; // the full symbol table
-                var symbols = Slice(span, sh[0x18..], sh[0x20..]);
-                int link = (int)BinaryPrimitives.ReadUInt32LittleEndian(sh[0x28..]);
+                if (BinaryPrimitives.ReadUInt32LittleEndian(Section(s)[4..]) != 2) continue; // the full symbol table
+                int link = (int)BinaryPrimitives.ReadUInt32LittleEndian(Section(s)[0x28..]);
                 if (link >= shnum) continue;
-                var names = Slice(span, Section(link)[0x18..], Section(link)[0x20..]);
+                byte[] symbols = Contents(s), names = Contents(link);
                 for (int o = 0; o + 24 <= symbols.Length; o += 24)
                 {
-                    var sym = symbols.Slice(o, 24);
+                    var sym = symbols.AsSpan(o, 24);
                     if ((sym[4] & 0xF) != 2) continue; // functions only
                     var name = Name(names, BinaryPrimitives.ReadUInt32LittleEndian(sym));
                     ulong value = BinaryPrimitives.ReadUInt64LittleEndian(sym[8..]);
@@ -135,19 +154,21 @@ internal static unsafe class MouseButtonHook
             var code = Section(setSection);
             ulong sectionAddress = BinaryPrimitives.ReadUInt64LittleEndian(code[0x10..]);
             ulong sectionOffset = BinaryPrimitives.ReadUInt64LittleEndian(code[0x18..]);
-            ulong fileAt = set - sectionAddress + sectionOffset;
-            if (set < sectionAddress || fileAt + CheckedBytes > (ulong)elf.Length) return path + " places " + SetCallback + " outside its code";
-            found = new Found(anchor, set, elf.AsSpan((int)fileAt, CheckedBytes).ToArray());
+            byte[] first = set < sectionAddress ? [] : ReadAt(file, (long)(set - sectionAddress + sectionOffset), CheckedBytes, length);
+            if (first.Length != CheckedBytes) return path + " places " + SetCallback + " outside its code";
+            found = new Found(anchor, set, first);
             return null;
         }
         catch (IOException e) { return path + ": " + e.Message; }
         catch (UnauthorizedAccessException e) { return path + ": " + e.Message; }
     }
 
-    private static ReadOnlySpan<byte> Slice(ReadOnlySpan<byte> file, ReadOnlySpan<byte> offset, ReadOnlySpan<byte> size)
+    // Bytes at an offset of the file; empty when they lie outside it.
+    private static byte[] ReadAt(Microsoft.Win32.SafeHandles.SafeFileHandle file, long offset, int count, long length)
     {
-        ulong o = BinaryPrimitives.ReadUInt64LittleEndian(offset), n = BinaryPrimitives.ReadUInt64LittleEndian(size);
-        return o + n > (ulong)file.Length ? default : file.Slice((int)o, (int)n);
+        if (offset < 0 || count <= 0 || offset + count > length) return [];
+        var bytes = new byte[count];
+        return RandomAccess.Read(file, bytes, offset) == count ? bytes : [];
     }
 
     private static ReadOnlySpan<byte> Name(ReadOnlySpan<byte> names, uint at)
