@@ -196,7 +196,7 @@ def orange():
     return [sph((0, 0, 0), 0.96, ORANGE, 16),
             sph((-0.18, 0.3, 0.18), (0.2, 0.1, 0.16), "#FFB74D", 10),
             cyl((0, 0.47, 0), (0.07, 0.06, 0.07), DARKBROWN, 8),
-            ext(leaf_outline(0.34, 0.17, 6), 0.04, GREEN, (0.16, 0.48, -0.04), (0, 30, 0))]
+            ext(leaf_outline(0.34, 0.17, 6), 0.04, GREEN, (0.16, 0.475, -0.04), (0, 30, 0))]
 
 
 @kind("lemon", "Box")
@@ -207,13 +207,20 @@ def lemon():
             ext(leaf_outline(0.3, 0.14, 6), 0.04, GREEN, (0.46, 0.06, 0.12), (0, -50, 0))]
 
 
+# How far each inner layer of a cut fruit stands proud of the layer around it, in authored units.
+CUT_STEP = 0.012
+
+
 @kind("watermelon", "Mesh")
 def watermelon():
     def half(r):
         return [(r * math.cos(math.pi * i / 12), r * math.sin(math.pi * i / 12)) for i in range(13)]
-    parts = [ext(half(0.55), 0.3, DARKGREEN, (0, 0, -0.25)),
-             ext(half(0.49), 0.32, "#F1F8E9", (0, 0, -0.25)),
-             ext(half(0.45), 0.34, "#FF4F5E", (0, 0, -0.25))]
+    # The cut face: each layer inside the last stands a little proud of it, so the flesh, the rind
+    # and the skin never share one plane (coplanar faces fight for depth and flicker in stripes).
+    cut = -0.25
+    parts = [ext(half(0.55), 0.3, DARKGREEN, (0, 0, cut)),
+             ext(half(0.49), 0.32, "#F1F8E9", (0, 0, cut - CUT_STEP)),
+             ext(half(0.45), 0.34, "#FF4F5E", (0, 0, cut - 2 * CUT_STEP))]
     for x, z in ((-0.22, 0.0), (0.0, 0.12), (0.22, 0.0), (-0.1, -0.12), (0.12, -0.14)):
         parts.append(box((x, 0.17, z), (0.05, 0.02, 0.09), BLACK, (0, math.degrees(math.atan2(x, z + 0.25)), 0)))
     return parts
@@ -352,7 +359,7 @@ def cheese():
     parts = [ext(tri, 0.36, CHEESE)]
     for x, z, s in ((-0.22, -0.06, 0.16), (0.12, -0.16, 0.12), (-0.32, 0.2, 0.1), (-0.02, -0.22, 0.07)):
         parts.append(cyl((x, 0.17, z), (s, 0.03, s), "#F9A825", 12))
-    parts.append(cyl((0.25, -0.18, -0.33), (0.1, 0.02, 0.1), "#F9A825", 10, rot=(90, 0, 0)))
+    parts.append(cyl((0.25, -0.18, -0.335), (0.1, 0.02, 0.1), "#F9A825", 10, rot=(90, 0, 0)))
     return parts
 
 
@@ -509,9 +516,9 @@ def rocket():
 def car():
     parts = [ext(rounded_rect(1.0, 0.56, 0.15), 0.24, BLUE),
              ext(rounded_rect(0.56, 0.48, 0.12), 0.2, ICE, (-0.06, 0.2, 0)),
-             ext(rounded_rect(0.34, 0.44, 0.1), 0.22, BLUE, (-0.08, 0.21, 0)),
-             box((0.47, 0.05, 0.17), (0.06, 0.06, 0.1), YELLOW),
-             box((0.47, 0.05, -0.17), (0.06, 0.06, 0.1), YELLOW)]
+             ext(rounded_rect(0.34, 0.44, 0.1), 0.21, BLUE, (-0.08, 0.215, 0)),
+             box((0.475, 0.05, 0.17), (0.06, 0.06, 0.1), YELLOW),
+             box((0.475, 0.05, -0.17), (0.06, 0.06, 0.1), YELLOW)]
     for x in (-0.3, 0.3):
         for z in (-0.27, 0.27):
             parts.append(cyl((x, -0.1, z), (0.26, 0.12, 0.26), BLACK, 12, rot=(90, 0, 0)))
@@ -526,7 +533,7 @@ def crown():
         top.append((x, 0.42 if i % 2 == 0 else 0.06))
     outline = [(-0.5, -0.32), (0.5, -0.32)] + top
     parts = [ext(outline, 0.22, GOLD),
-             ext([(-0.5, -0.32), (0.5, -0.32), (0.5, -0.1), (-0.5, -0.1)], 0.26, DARKGOLD)]
+             ext([(-0.51, -0.33), (0.51, -0.33), (0.51, -0.1), (-0.51, -0.1)], 0.26, DARKGOLD)]
     for x, c in ((-0.28, BLUE), (0.0, RED), (0.28, GREEN)):
         parts.append(cyl((x, 0.13, -0.21), (0.13, 0.03, 0.13), c, 10))
     for x in (-0.5, 0.0, 0.5):
@@ -558,8 +565,8 @@ def key():
 @kind("gift", "Box", 0.9)
 def gift():
     return [box((0, 0, 0), (0.8, 0.56, 0.8), VIOLET),
-            box((0, 0.005, 0), (0.82, 0.57, 0.16), YELLOW),
-            box((0, 0.005, 0), (0.16, 0.57, 0.82), YELLOW),
+            box((0, 0.0075, 0), (0.82, 0.565, 0.16), YELLOW),
+            box((0, 0.0075, 0), (0.16, 0.565, 0.82), YELLOW),
             sph((-0.15, 0.3, 0.05), (0.28, 0.1, 0.18), "#FFEB3B", 10, rot=(0, 25, 0)),
             sph((0.15, 0.3, -0.05), (0.28, 0.1, 0.18), "#FFEB3B", 10, rot=(0, 25, 0)),
             sph((0, 0.32, 0), 0.12, "#FBC02D", 8)]
@@ -580,7 +587,7 @@ def cup():
     body = [(0, -0.35), (0.32, -0.35), (0.35, 0.3), (0.29, 0.3), (0.27, -0.22), (0, -0.22)]
     return [lathe(body, CYAN, seg=16),
             cyl((0, 0.16, 0), (0.56, 0.02, 0.56), "#6D4C41", 16),
-            ext(scale_outline(heart(1.0, 12), 0.2), 0.01, CREAM, (0, 0.175, 0), (0, 90, 0)),
+            ext(scale_outline(heart(1.0, 12), 0.2), 0.01, CREAM, (0, 0.18, 0), (0, 90, 0)),
             tor((0.36, -0.02, 0), (0.34, 0.4, 0.34), CYAN, 0.16, 12, rot=(90, 0, 0))]
 
 
