@@ -12,6 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         CrashReport.Install();
+        WindowsConsole.UseParentTerminal();
         var parsed = CommandLine.Parse(args);
         if (parsed.Help)
         {
