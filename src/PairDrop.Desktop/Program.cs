@@ -14,6 +14,7 @@ public static class Program
         // First of all: a broken locale variable ends the process at the first use of the culture.
         if (LocaleCheck.Apply() is string localeProblem) Console.Error.WriteLine($"pairdrop: {localeProblem}");
         CrashReport.Install();
+        WindowsConsole.UseParentTerminal();
         var parsed = CommandLine.Parse(args);
         if (parsed.Help)
         {
