@@ -9,10 +9,10 @@ namespace PairDrop.Bench;
 /// <summary>
 /// The real game's frame loop at 60 fps with nothing changing (`-- idle-frames main|LEVEL WxH
 /// [seconds] [rounds]`, under Xvfb): the main screen standing idle, or a level's pile once it has
-/// settled, against a bare raylib loop that only clears and presents the same window. The two
-/// take turns of a few seconds each in one process, so both see the same machine load; each
-/// turn's CPU seconds per second of wall time are printed, with the frames that kept the
-/// picture on screen instead of presenting it.
+/// settled, against the same loop presenting every frame and a bare raylib loop that only clears
+/// and presents the same window. The three take turns of a few seconds each in one process, so
+/// all see the same machine load; each turn's CPU seconds per second of wall time are printed,
+/// with the frames that kept the picture on screen instead of presenting it.
 /// </summary>
 public static class IdleFrames
 {
@@ -33,16 +33,20 @@ public static class IdleFrames
         // The loading screen, the opening of the main screen or the fall and settling of the pile.
         Game(app, 13);
         output.WriteLine($"{(level is int l ? $"level {l}, settled pile" : "main screen, idle")} at {w} × {h}, 60 fps, turns of {seconds:0.#} s; load {File.ReadAllText("/proc/loadavg").Trim()}");
-        double gameSum = 0, bareSum = 0;
+        double gameSum = 0, everySum = 0, bareSum = 0;
         for (int r = 0; r < rounds; r++)
         {
             var (gameCpu, frames, kept) = Game(app, seconds);
+            app.KeepPictures = false;
+            var (everyCpu, _, _) = Game(app, seconds);
+            app.KeepPictures = true;
             double bareCpu = Bare(seconds);
             gameSum += gameCpu;
+            everySum += everyCpu;
             bareSum += bareCpu;
-            output.WriteLine($"turn {r + 1}: game {gameCpu:0.000} CPU s/s ({frames} frames, {kept} kept the picture); bare clear+present {bareCpu:0.000} CPU s/s");
+            output.WriteLine($"turn {r + 1}: game {gameCpu:0.000} CPU s/s ({frames} frames, {kept} kept the picture); every frame presented {everyCpu:0.000}; bare clear+present {bareCpu:0.000} CPU s/s");
         }
-        output.WriteLine($"mean: game {gameSum / rounds:0.000} CPU s/s, bare {bareSum / rounds:0.000} CPU s/s, ratio {gameSum / bareSum:0.00}");
+        output.WriteLine($"mean: game {gameSum / rounds:0.000} CPU s/s, every frame presented {everySum / rounds:0.000}, bare {bareSum / rounds:0.000} CPU s/s; game / bare {gameSum / bareSum:0.00}");
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 

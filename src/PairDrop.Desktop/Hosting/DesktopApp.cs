@@ -65,6 +65,9 @@ internal sealed class DesktopApp : IDisposable
     public Letterbox Box => _box;
     internal BoardWarmUp WarmUp => _warmUp;
 
+    /// <summary>Whether a frame whose picture is the one on screen leaves it there (off: every frame is presented, as the benchmark compares).</summary>
+    internal bool KeepPictures { get; set; } = true;
+
     /// <summary>Frames of <see cref="Run"/> that left the picture on screen as it was instead of presenting one.</summary>
     public int KeptFrames => _keptFrames;
 
@@ -263,7 +266,7 @@ internal sealed class DesktopApp : IDisposable
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused) (_focused, _screenCurrent) = (focused, false);
         bool same = plain ? _plainShown && !warm : !_plainShown && _renderer.PreparedUnchanged;
-        if (_screenCurrent && same && !widgets && screenshotPath == null && Stopwatch.GetTimestamp() - _presentedAt < KeepAtMost)
+        if (KeepPictures && _screenCurrent && same && !widgets && screenshotPath == null && Stopwatch.GetTimestamp() - _presentedAt < KeepAtMost)
         {
             // The picture on screen stays; the input is read as a presented frame reads it.
             if (!plain) _renderer.KeepPrepared();
