@@ -28,7 +28,7 @@ sizes() { ls -l "$@" | awk '{printf "    %s %.1f MB\n", $9, $5 / 1048576}'; }
 
 # One X display for the runs that draw.
 exec 3>"$work/display"
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 2>/dev/null &
+Xvfb -displayfd 3 -noreset -screen 0 1280x1024x24 -nolisten tcp 2>/dev/null &
 xvfb_pid=$!
 exec 3>&-
 for _ in $(seq 150); do [ -s "$work/display" ] && break; sleep 0.1; done

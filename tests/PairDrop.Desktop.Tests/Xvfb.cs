@@ -19,9 +19,11 @@ public sealed class Xvfb : IDisposable
         if (xvfb == null) throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb xauth); the window tests need a display.");
         // Xvfb picks a free display number itself and writes it to its standard output once it
         // accepts connections, so no fixed number can clash with another server on the machine.
+        // -noreset: a server whose last client leaves resets itself, and a window opened in that
+        // moment, between two tests, is refused.
         for (int attempt = 0; attempt < 3; attempt++)
         {
-            var p = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp {serverOptions}")
+            var p = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -noreset -screen 0 1280x1024x24 -nolisten tcp {serverOptions}")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
