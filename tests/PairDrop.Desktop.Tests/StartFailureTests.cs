@@ -9,7 +9,7 @@ namespace PairDrop.Desktop.Tests;
 /// </summary>
 public class StartFailureTests
 {
-    private static (int Code, string Output) Run(string baseDir, string arguments, Dictionary<string, string?> environment)
+    internal static (int Code, string Output) Run(string baseDir, string arguments, Dictionary<string, string?> environment)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{Path.Combine(baseDir, "pairdrop.dll")}\" {arguments}")
         {
