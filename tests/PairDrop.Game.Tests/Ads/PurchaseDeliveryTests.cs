@@ -1,4 +1,3 @@
-using System.Text.Json;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Storage;
 using PairDrop.Game;
@@ -54,8 +53,7 @@ public sealed class PurchaseDeliveryTests : IDisposable
         public void Dispose() => Save.Dispose();
     }
 
-    private List<PurchaseReceipt> Ledger() =>
-        File.Exists(LedgerPath) ? JsonSerializer.Deserialize<List<PurchaseReceipt>>(File.ReadAllText(LedgerPath))! : [];
+    private IReadOnlyList<PurchaseReceipt> Ledger() => PurchaseLedger.Open(LedgerPath).Pending;
 
     [Fact]
     public void A_purchase_on_a_full_disk_is_not_shown_and_is_delivered_once_at_the_next_start_with_space()
@@ -116,13 +114,13 @@ public sealed class PurchaseDeliveryTests : IDisposable
     [InlineData(true)]
     public void A_transaction_left_unfinished_by_a_kill_is_granted_exactly_once(bool grantReachedTheSave)
     {
+        var paid = PurchaseLedger.Open(LedgerPath).Add("gold_1", Gold500.ToPayload());
         using (var before = new SqliteKeyValueStore(_dir))
         {
             before.SetInt("FirstLoginGame", 1);
             before.SetInt("Gold", grantReachedTheSave ? 600 : 100);
-            if (grantReachedTheSave) before.SetString("PurchasesDelivered", "t1");
+            if (grantReachedTheSave) before.SetString("PurchasesDelivered", paid.TransactionId);
         }
-        File.WriteAllText(LedgerPath, JsonSerializer.Serialize(new[] { new PurchaseReceipt("t1", "gold_1", Gold500.ToPayload()) }));
 
         using (var run = new Run(_dir)) Assert.Equal(600, UserData.GetGold());
         Assert.Empty(Ledger());
@@ -132,13 +130,27 @@ public sealed class PurchaseDeliveryTests : IDisposable
     [Fact]
     public void A_store_that_cannot_record_the_payment_charges_and_grants_nothing()
     {
-        // A folder where the ledger's new copy goes makes every write of the ledger fail.
-        Directory.CreateDirectory(LedgerPath + ".tmp");
+        // A folder where the ledger belongs: the store can keep no transaction.
+        Directory.CreateDirectory(LedgerPath);
         using var run = new Run(_dir);
         int gold = UserData.GetGold(), granted = 0;
         Assert.Equal([PurchaseOutcome.Failed], run.BuyGold(() => granted++));
         Assert.Equal((0, gold, 0), (granted, UserData.GetGold(), run.Bought));
-        Assert.False(File.Exists(LedgerPath));
+    }
+
+    [Fact]
+    public void A_record_cut_off_mid_write_leaves_the_one_before_it_whole()
+    {
+        var ledger = PurchaseLedger.Open(LedgerPath);
+        var first = ledger.Add("gold_1", Gold500.ToPayload());
+        ledger.Add("gold_2", Gold500.ToPayload());
+        Assert.Equal(2 * PurchaseLedger.SlotSize, new FileInfo(LedgerPath).Length); // the room is reserved up front
+
+        // The second record went to the first slot: a write cut short there leaves half of it.
+        var bytes = File.ReadAllBytes(LedgerPath);
+        bytes.AsSpan(60, 40).Fill((byte)' ');
+        File.WriteAllBytes(LedgerPath, bytes);
+        Assert.Equal([first], PurchaseLedger.Open(LedgerPath).Pending);
     }
 
     [Fact]
