@@ -34,11 +34,7 @@ public sealed class DialogShots : IDisposable
     private void Draw()
     {
         using var display = new Xvfb();
-        // The window library reads the process environment, the display check .NET's copy; both
-        // go back as they were, so later tests do not find a display that is gone.
-        string? before = Environment.GetEnvironmentVariable("DISPLAY");
-        if (WindowThread.setenv("DISPLAY", display.Display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
+        using var _ = WindowThread.UseDisplay(display.Display);
         // A server just started may take a moment to take connections after its socket appears.
         for (int i = 0; i < 100 && DisplayCheck.Problem() != null; i++) Thread.Sleep(50);
         var data = Directory.CreateTempSubdirectory("pd-dialogs-data-").FullName;
@@ -78,9 +74,6 @@ public sealed class DialogShots : IDisposable
         }
         finally
         {
-            Environment.SetEnvironmentVariable("DISPLAY", before);
-            if (before != null) WindowThread.setenv("DISPLAY", before, 1);
-            else WindowThread.unsetenv("DISPLAY");
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }

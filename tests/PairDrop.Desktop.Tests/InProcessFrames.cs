@@ -72,8 +72,7 @@ public sealed unsafe class InProcessFrames : IDisposable
     private void Draw()
     {
         _display = new Xvfb();
-        // The window library reads the process environment itself, not .NET's copy of it.
-        if (WindowThread.setenv("DISPLAY", _display.Display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
+        using var _ = WindowThread.UseDisplay(_display.Display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, "in-process frames");

@@ -59,6 +59,34 @@ public class StartFailureTests
         }
     }
 
+    [Fact]
+    public void The_display_check_holds_its_connection_until_the_window_has_opened()
+    {
+        // An X server whose last client leaves resets itself and refuses connections meanwhile;
+        // the window library connects right after the check, so the check's connection must
+        // still be open then. Here a private server that resets, connected to again and again.
+        using var x = new Xvfb("");
+        Assert.Equal(DisplayCheck.XAnswer.Opened, DisplayCheck.AskX(x.Display));
+        try
+        {
+            int refused = 0;
+            for (int i = 0; i < 300; i++)
+            {
+                nint d = XOpenDisplay(x.Display);
+                if (d == 0) refused++;
+                else XCloseDisplay(d);
+            }
+            Assert.Equal(0, refused);
+        }
+        finally { DisplayCheck.Release(); }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
     [Theory]
     [InlineData(":0", null, "Opened", null)]
     [InlineData(null, null, "Opened", "DISPLAY is not set")]

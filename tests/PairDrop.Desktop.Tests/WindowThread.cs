@@ -19,10 +19,33 @@ internal static class WindowThread
         if (failure != null) throw new InvalidOperationException($"drawing {what} failed", failure);
     }
 
+    /// <summary>
+    /// Points DISPLAY at <paramref name="display"/> in the process environment, which the window
+    /// library reads, and in .NET's copy, which the display check reads; both go back as they were
+    /// when the result is disposed, so later tests do not find a display that is gone.
+    /// </summary>
+    public static IDisposable UseDisplay(string display)
+    {
+        string? before = Environment.GetEnvironmentVariable("DISPLAY");
+        if (setenv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        return new Restore(before);
+    }
+
+    private sealed class Restore(string? before) : IDisposable
+    {
+        public void Dispose()
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", before);
+            if (before != null) setenv("DISPLAY", before, 1);
+            else unsetenv("DISPLAY");
+        }
+    }
+
     // The window library reads the process environment itself, not .NET's copy of it.
     [DllImport("libc", SetLastError = true)]
-    public static extern int setenv(string name, string value, int overwrite);
+    private static extern int setenv(string name, string value, int overwrite);
 
     [DllImport("libc", SetLastError = true)]
-    public static extern int unsetenv(string name);
+    private static extern int unsetenv(string name);
 }

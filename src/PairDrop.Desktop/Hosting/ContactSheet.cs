@@ -44,6 +44,7 @@ internal static class ContactSheet
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(320, 240, DesktopApp.Title + " contact sheet");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error($"no contact sheet: the window could not be opened (see the lines above); {DisplayCheck.Hint}");

@@ -105,6 +105,7 @@ internal sealed class DesktopApp : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"the window could not be opened (see the lines above); {DisplayCheck.Hint}");
         WindowIcon.Set(ResourceLoader.Default);
         if (restored)

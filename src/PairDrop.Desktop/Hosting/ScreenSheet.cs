@@ -43,6 +43,7 @@ internal static class ScreenSheet
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(320, 240, DesktopApp.Title + " screens");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Engine.Audio.Audio.Backend = previousAudio;
