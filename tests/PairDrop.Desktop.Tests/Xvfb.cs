@@ -19,8 +19,9 @@ public sealed class Xvfb : IDisposable
         if (xvfb == null) throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb xauth); the window tests need a display.");
         // Xvfb picks a free display number itself and writes it to its standard output once it
         // accepts connections, so no fixed number can clash with another server on the machine.
-        // -noreset: a server whose last client leaves resets itself, and a window opened in that
-        // moment, between two tests, is refused.
+        // Without -noreset the server resets each time its last client leaves, and a connection
+        // made during the reset is refused: the display check's own connection closing is enough
+        // to make the window that follows fail to open.
         for (int attempt = 0; attempt < 3; attempt++)
         {
             var p = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -noreset -screen 0 1280x1024x24 -nolisten tcp {serverOptions}")
