@@ -35,6 +35,7 @@ public static class FirstFall
         var step = new double[frames + 1];
         var took = new double[frames + 1];
         var bodies = new int[frames + 1];
+        var warmed = new bool[frames + 1];
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         app.Finished = () =>
@@ -45,12 +46,15 @@ public static class FirstFall
             last = now;
             step[frame] = physics.LastStepTime.TotalMilliseconds;
             bodies[frame] = physics.BodyCount;
+            warmed[frame] = app.WarmUp.Done;
             return false;
         };
         app.Run();
 
-        int spawn = 1;
-        for (int f = 2; f <= frame; f++)
+        // The spawn: the most bodies arriving in one frame once the warm-up is done (the board's
+        // furniture arrives with the loading screen).
+        int spawn = Array.IndexOf(warmed, true);
+        for (int f = spawn + 1; f <= frame; f++)
             if (bodies[f] - bodies[f - 1] > bodies[spawn] - bodies[spawn - 1]) spawn = f;
         int end = Math.Min(frame, spawn + FallFrames);
         int longest = spawn;
