@@ -106,7 +106,6 @@ public sealed class CM_GameTra : Component
         var cfg = UI_Config.InstanceOrNull;
         if (m_Wall_Tra == null || cfg == null || m_Wall_Tra.ChildCount < 4) return;
         float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
-
         for (int i = 0; i < m_Wall_Tra.ChildCount; i++)
         {
             var go = m_Wall_Tra.GetChild(i).GameObject;
