@@ -27,9 +27,7 @@ public sealed class FrameKeepingTests : IClassFixture<FrameKeepingTests.Run>
         private void Play()
         {
             using var display = new Xvfb();
-            string? before = Environment.GetEnvironmentVariable("DISPLAY");
-            if (WindowThread.setenv("DISPLAY", display.Display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
-            Environment.SetEnvironmentVariable("DISPLAY", display.Display);
+            using var onDisplay = WindowThread.UseDisplay(display.Display);
             for (int i = 0; i < 100 && DisplayCheck.Problem() != null; i++) Thread.Sleep(50);
             var data = Directory.CreateTempSubdirectory("pd-keeping-").FullName;
             var options = new LaunchOptions { Width = 270, Height = 480, DataDir = data, Level = 3, Seed = 5, Frames = Frames };
@@ -50,9 +48,6 @@ public sealed class FrameKeepingTests : IClassFixture<FrameKeepingTests.Run>
             }
             finally
             {
-                Environment.SetEnvironmentVariable("DISPLAY", before);
-                if (before != null) WindowThread.setenv("DISPLAY", before, 1);
-                else WindowThread.unsetenv("DISPLAY");
                 try { Directory.Delete(data, true); } catch (IOException) { }
             }
         }

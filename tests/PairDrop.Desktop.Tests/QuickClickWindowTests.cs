@@ -69,11 +69,7 @@ public sealed class QuickClickWindowTests
     private static void InWindow(Action<nint> act) => WindowThread.Run(() =>
     {
         using var display = new Xvfb();
-        // The window library reads the process environment, .NET its own copy; both go back as
-        // they were, so later tests do not find a display that is gone.
-        string? before = Environment.GetEnvironmentVariable("DISPLAY");
-        if (WindowThread.setenv("DISPLAY", display.Display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
+        using var onDisplay = WindowThread.UseDisplay(display.Display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(WindowSettings.MinWidth, WindowSettings.MinHeight, "quick input");
         // Raylib keeps the flags of windows opened before in this process (hidden ones among
@@ -94,9 +90,6 @@ public sealed class QuickClickWindowTests
         {
             if (x != 0) XCloseDisplay(x);
             Raylib.CloseWindow();
-            Environment.SetEnvironmentVariable("DISPLAY", before);
-            if (before == null) WindowThread.unsetenv("DISPLAY");
-            else WindowThread.setenv("DISPLAY", before, 1);
         }
     }, "a window given quick input");
 
