@@ -17,6 +17,8 @@ internal static class LocaleCheck
     /// <summary>Reads the user's culture safely; returns the warning for a locale variable the runtime refused, or null.</summary>
     public static string? Apply()
     {
+        // Windows takes the cultures from its settings, not from variables.
+        if (OperatingSystem.IsWindows()) return null;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         // The user's culture, read from the locale here and kept by the runtime from now on.
         var user = CultureInfo.InstalledUICulture;
@@ -28,7 +30,7 @@ internal static class LocaleCheck
         }
         // The runtime fell back to the invariant culture. Reading the UI culture would read the
         // locale again and fail the same way, so it stays the invariant one, which it would be anyway.
-        return OperatingSystem.IsWindows() ? null : Problem(Environment.GetEnvironmentVariable);
+        return Problem(Environment.GetEnvironmentVariable);
     }
 
     /// <summary>The first locale variable set, when it is not a locale name, with what is wrong with it; null otherwise.</summary>
