@@ -144,6 +144,9 @@ windows_checks() {
   check "under Wine, pairdrop.exe --version" wine_version
   check "under Wine, pairdrop.exe --check-content" on_wine --check-content
   check "under Wine, a 30-frame --screenshot" wine_shot
+  # The same with a collection every 256 KB: a short run may otherwise end before the first one.
+  wine_gc_shot() { (export DOTNET_GCgen0size=0x40000; on_wine --frames 30 --screenshot 'C:\shot-gc.png') && test -s "$WINEPREFIX/drive_c/shot-gc.png"; }
+  check "under Wine, a 30-frame --screenshot with the runtime collecting every 256 KB" wine_gc_shot
   check "under Wine, the log lands in the prefix's %LOCALAPPDATA%\\PairDrop" test -s "$appdata/pairdrop.log"
   local server
   for server in "$(dirname "$wine")"/wineserver*; do [ -x "$server" ] && "$server" -k 2>/dev/null; done
