@@ -123,8 +123,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Lights the models that rest (the settled pile) into the backdrop picture with their
     /// shadows, so a frame with a few models moving over them (one carried) copies the pile and
     /// lights only what moves. A model rests once its pose has held for <see cref="RestFrames"/>
-    /// frames; the picture takes the resting models once none has started or stopped resting for
-    /// <see cref="CalmFrames"/> frames, and is given up the frame one of them moves or goes.
+    /// frames; while some model moves, the picture takes the resting ones once none has started
+    /// or stopped resting for <see cref="CalmFrames"/> frames, and it is given up the frame one
+    /// of them moves or goes.
     /// Like the backdrop, only for a renderer that draws into the window's own framebuffer.
     /// </summary>
     public bool KeepRestingModels { get; set; }
@@ -336,7 +337,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void TakeRestingModels()
     {
-        int held = 0, resting = 0, outside = 0;
+        int held = 0, outside = 0, moved = 0;
         bool broken = false;
         for (int i = 0; i < _opaqueCount; i++)
         {
@@ -355,12 +356,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             r.Seen = _frame;
             bool rests = _frame - r.Since >= RestFrames;
             if (r.Baked) held++;
-            if (rests) resting++;
             if (rests && !r.Baked) outside++;
+            if (r.Since == _frame) moved++;
         }
         // A held model that went (cleared, put away) leaves its picture behind.
         if (held != _baked) broken = true;
-        if (broken || (outside > 0 && _frame - _restChanged >= CalmFrames))
+        // Only while something moves: a board all at rest is shown again as it was anyway.
+        if (broken || (outside > 0 && moved > 0 && _frame - _restChanged >= CalmFrames))
         {
             bool take = !broken;
             _baked = 0;
