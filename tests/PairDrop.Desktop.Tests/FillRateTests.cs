@@ -82,6 +82,18 @@ public class FillRateTests : IClassFixture<InProcessFrames>
     }
 
     [Fact]
+    public void A_box_carried_over_resting_models_kept_in_the_picture_shows_the_board_drawn_piece_by_piece()
+    {
+        // The resting models' soft shadows are blended into the picture's texture, not the
+        // window: a level or two off in places. A pile missing from the picture, or its shadows
+        // laid twice, is off by far more.
+        var (count, max) = InProcessFrames.Difference(_frames.CarriedLayers, _frames.CarriedOverKept, above: 2);
+        Assert.True(count <= TiePixels, $"{count} pixels differ (at most {max} in a channel) of {_frames.CarriedLayers.Length}");
+        // Only the carried box is lit; the resting models come with the picture.
+        Assert.True(_frames.CarriedDrawCalls.Kept < _frames.CarriedDrawCalls.Layers / 4, $"the carried frame made {_frames.CarriedDrawCalls.Kept} lit draw calls, the piece-by-piece one {_frames.CarriedDrawCalls.Layers}");
+    }
+
+    [Fact]
     public void An_empty_canvas_blends_nothing()
     {
         Assert.Empty(_frames.EmptyContent);

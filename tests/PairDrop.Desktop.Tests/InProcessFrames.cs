@@ -59,6 +59,14 @@ public sealed unsafe class InProcessFrames : IDisposable
     public Color[] RestedShown { get; private set; } = [];
     /// <summary>Frames shown again after the third still frame, after the box moved, and after it rested two frames.</summary>
     public (int Still, int Moved, int Rested) StillCounts { get; private set; }
+    /// <summary>
+    /// A box carried over the resting models once they are kept in the backdrop picture, and the
+    /// same board drawn piece by piece; the lit draw calls of the carried frame and of the piece-by-piece one.
+    /// </summary>
+    public Color[] CarriedOverKept { get; private set; } = [];
+    public Color[] CarriedLayers { get; private set; } = [];
+    public (int Kept, int Layers) CarriedDrawCalls { get; private set; }
+
     /// <summary>Floor texture bakes after the first cached frames, after more frames, and after the camera moved.</summary>
     public (int First, int Steady, int Moved) Bakes { get; private set; }
 
@@ -131,6 +139,23 @@ public sealed unsafe class InProcessFrames : IDisposable
                     StillCounts = (shown, moved, still.StillFramesShown);
                     MovedBoxLayers = Frame(layers, host.Scene, box);
                     hidden.Transform.Position -= new Vector3(2.5f, 0.4f, 0f);
+                }
+                // The models rest until the picture takes them; then the box is carried over them,
+                // a little further each frame, until the picture is lit again without it.
+                using (var resting = new SceneRenderer(textures) { CacheBackdrop = true, KeepRestingModels = true, BackgroundTop = sky.Top, BackgroundBottom = sky.Bottom })
+                {
+                    var start = hidden.Transform.Position;
+                    hidden.Transform.Position = start + new Vector3(2.5f, 2.5f, 0f);
+                    for (int i = 0; i < SceneRenderer.RestFrames + SceneRenderer.CalmFrames + 2; i++) Frame(resting, host.Scene, box);
+                    for (int i = 0; i < SceneRenderer.CalmFrames + 3; i++)
+                    {
+                        hidden.Transform.Position += new Vector3(0.06f, 0f, 0.03f);
+                        CarriedOverKept = Frame(resting, host.Scene, box);
+                    }
+                    int kept = resting.DrawCalls;
+                    CarriedLayers = Frame(layers, host.Scene, box);
+                    CarriedDrawCalls = (kept, layers.DrawCalls);
+                    hidden.Transform.Position = start;
                 }
                 // A nudge: the camera slides a few pixels along the floor; the picture is copied from a shifted place.
                 var rest = cam.Transform.Position;

@@ -123,7 +123,7 @@ internal sealed class DesktopApp : IDisposable
         if (options.Fullscreen) ToggleFullscreen();
 
         _textures = new TextureCache(pictures);
-        _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheBackdrop = true, KeepStillFrames = true };
+        _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheBackdrop = true, KeepStillFrames = true, KeepRestingModels = true };
         _font = FontAtlas.Load(glyphs);
         _ui = new UiRenderer(_textures, _font);
         _previousAudio = Engine.Audio.Audio.Backend;

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace PairDrop.Desktop.Rendering;
 
 /// <summary>
-/// The furniture (floor, walls, bucket: everything marked static) and the background lit once
-/// into a colour texture the size of the view, and the state it was lit for: the camera, the
+/// The furniture (floor, walls, bucket: everything marked static), the models resting on it when
+/// the renderer keeps them, and the background lit once into a colour texture the size of the
+/// view, and the state it was lit for: the camera, the
 /// view, the light, the background and every piece's parts, tint and pose. While they hold, the
 /// view is one quad at the floor's top that copies the pixel under each screen pixel; the depth
 /// the models meet is the floor's plane and, drawn into the depth buffer alone, the furniture
@@ -60,7 +61,7 @@ internal sealed unsafe class BackdropCache : IDisposable
         if (viewProj != _viewProj && !FloorShift(viewProj, floorY, out shiftX, out shiftY)) return false;
         if (renderer.Light != _light) return false;
         for (int i = 0; i < pieces.Length; i++)
-            if (_keys[i] != DrawnMesh.Of(pieces[i])) return false;
+            if (!DrawnMesh.Of(pieces[i]).Near(_keys[i], StillFrame.Slack)) return false;
         return true;
     }
 

@@ -18,8 +18,9 @@ namespace PairDrop.Desktop.Rendering;
 /// once into a texture under a camera that does not move; a frame then copies that picture in
 /// one quad on the floor's plane, draws the furniture's depth alone, and lights only the models,
 /// nearest first, so a model hidden under another is not lit at all. Shadows and see-through
-/// models come last. The texture is lit again when the camera, the view size, the light, the
-/// background or a piece of furniture changes; such a frame draws everything itself.
+/// models come last. The texture is lit again, first thing in the frame that draws through it,
+/// when the camera, the view size, the light, the background or a piece of furniture changes.
+/// Models that rest may be lit into it too, with their shadows (see <see cref="KeepRestingModels"/>).
 /// </remarks>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -60,6 +61,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _floorY;
     private bool _floorSeen;
     private PreparedFrame _p;
+    // Per model: the pose it rests in, since when, and whether the backdrop picture holds it.
+    private readonly Dictionary<MeshRenderer, Rest> _rest = new();
+    private long _restChanged;
+    private int _baked;
     private bool _sky, _preparedUnchanged;
 
     public SceneRenderer(TextureCache textures)
@@ -113,6 +118,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// like the backdrop, only for a renderer that draws into the window's own framebuffer.
     /// </summary>
     public bool KeepStillFrames { get; set; }
+
+    /// <summary>
+    /// Lights the models that rest (the settled pile) into the backdrop picture with their
+    /// shadows, so a frame with a few models moving over them (one carried) copies the pile and
+    /// lights only what moves. A model rests once its pose has held for <see cref="RestFrames"/>
+    /// frames; while some model moves, the picture takes the resting ones once none has started
+    /// or stopped resting for <see cref="CalmFrames"/> frames, and it is given up the frame one
+    /// of them moves or goes.
+    /// Like the backdrop, only for a renderer that draws into the window's own framebuffer.
+    /// </summary>
+    public bool KeepRestingModels { get; set; }
+
+    internal const int RestFrames = 30, CalmFrames = 10;
 
     /// <summary>Frames that showed the kept picture instead of drawing the board.</summary>
     public int StillFramesShown { get; private set; }
@@ -177,6 +195,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var roots = scene.Roots;
         _backdropCount = _seeThroughCount = _opaqueCount = 0;
         for (int i = 0; i < roots.Count; i++) CollectTree(roots[i], alpha, Matrix4x4.Identity, false);
+        if (KeepRestingModels && CacheBackdrop) TakeRestingModels();
 
         _p.ViewProj = _p.View * _p.Proj;
         _p.Box = box;
@@ -222,6 +241,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        var pieces = _backdrop.AsSpan(0, _backdropCount);
+        // The floor's top and the furniture's shadows, before anything is drawn (a resting
+        // model's shadow is in the picture with it, or drawn below when the picture is not used).
+        for (int i = 0; i < pieces.Length; i++) DrawRenderer(pieces[i], draw: false, shadow: !IsRestingPiece(pieces[i].Renderer));
+        int shiftX = 0, shiftY = 0;
+        bool cached = CacheBackdrop && pieces.Length > 0 && _backdropCache.Matches(pieces, viewProj, rect, this, _floorY, out shiftX, out shiftY);
+        bool litFirst = false;
+        if (CacheBackdrop && pieces.Length > 0 && !cached)
+        {
+            // A new picture is lit first, so this very frame draws through it.
+            _eye = _p.Eye;
+            _backdropCache.Bake(this, pieces, view, proj, viewProj, rect, (int)box.Width, (int)box.Height);
+            litFirst = true;
+            cached = _backdropCache.Matches(pieces, viewProj, rect, this, _floorY, out shiftX, out shiftY);
+        }
+        cached = cached && BackdropCache.ViewOnPlane(viewProj, _floorY, _corners);
+
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -229,13 +265,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetUniforms(_p.Eye, new Vector4(box.X, vy, box.Width, box.Height));
         Rlgl.SetCullFace(RlCullFaceFront);
-
-        var pieces = _backdrop.AsSpan(0, _backdropCount);
-        // The floor's top and the furniture's shadows, before anything is drawn.
-        for (int i = 0; i < pieces.Length; i++) DrawRenderer(pieces[i], draw: false);
-        int shiftX = 0, shiftY = 0;
-        bool cached = CacheBackdrop && pieces.Length > 0 && _backdropCache.Matches(pieces, viewProj, rect, this, _floorY, out shiftX, out shiftY)
-            && BackdropCache.ViewOnPlane(viewProj, _floorY, _corners);
         double depth = 1.0;
         bool copy = cached && CopyByBlit && GlDirect.Available && BackgroundTop.A == 255 && BackgroundBottom.A == 255 && BackdropCache.PlaneDepth(viewProj, _corners, out depth);
         // Only the copy can move the picture; the quad reads it in place.
@@ -264,6 +293,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawOpaque(_p.Eye);
         if (!cached)
         {
+            for (int i = 0; i < pieces.Length; i++)
+                if (IsRestingPiece(pieces[i].Renderer)) DrawRenderer(pieces[i], draw: false, floor: false);
             // The floor goes after the opaque models: where they cover it the depth test skips its pixels.
             for (int i = 0; i < pieces.Length; i++)
                 if (!IsFloor(pieces[i].Renderer)) DrawRenderer(pieces[i], shadow: false, floor: false);
@@ -284,8 +315,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(RlCullFaceBack);
         Raylib.EndMode3D();
 
-        // A new backdrop picture is lit after the frame (this one drew the furniture itself), so no frame shows a stale one.
-        if (CacheBackdrop && pieces.Length > 0 && !cached)
+        // A picture that could not be drawn through is lit again after the frame (this one drew the furniture itself).
+        if (CacheBackdrop && pieces.Length > 0 && !cached && !litFirst)
         {
             _backdropCache.Bake(this, pieces, view, proj, viewProj, rect, (int)box.Width, (int)box.Height);
             SetUniforms(_p.Eye, new Vector4(box.X, vy, box.Width, box.Height));
@@ -294,6 +325,73 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (KeepStillFrames) _still.End(still, drawn: true, (int)box.X, vy, (int)box.Width, (int)box.Height);
 
         if ((_frame & 255) == 0) SweepDestroyed();
+    }
+
+    /// <summary>A model the backdrop picture holds, among the pieces (not furniture).</summary>
+    private bool IsRestingPiece(MeshRenderer mr) => !IsBackdropPiece(mr) && _rest.TryGetValue(mr, out var r) && r.Baked;
+
+    /// <summary>
+    /// Follows every opaque model's rest and moves the ones the backdrop picture holds (or is to
+    /// hold, on a calm frame) from the models to the pieces; a held model that moved or went
+    /// gives the picture up, and the board is drawn as it stands until it is calm again.
+    /// </summary>
+    private void TakeRestingModels()
+    {
+        int held = 0, outside = 0, moved = 0;
+        bool broken = false;
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var d = ref _opaque[i];
+            var now = DrawnMesh.Of(d);
+            if (!_rest.TryGetValue(d.Renderer, out var r)) _rest[d.Renderer] = r = new Rest { Pose = now, Since = _frame };
+            bool was = _frame - r.Since >= RestFrames;
+            if (!now.Near(r.Pose, StillFrame.Slack))
+            {
+                r.Pose = now;
+                r.Since = _frame;
+                if (r.Baked) broken = true;
+                if (was) _restChanged = _frame;
+            }
+            else if (!was && _frame - r.Since >= RestFrames) _restChanged = _frame;
+            r.Seen = _frame;
+            bool rests = _frame - r.Since >= RestFrames;
+            if (r.Baked) held++;
+            if (rests && !r.Baked) outside++;
+            if (r.Since == _frame) moved++;
+        }
+        // A held model that went (cleared, put away) leaves its picture behind.
+        if (held != _baked) broken = true;
+        // Only while something moves: a board all at rest is shown again as it was anyway.
+        if (broken || (outside > 0 && moved > 0 && _frame - _restChanged >= CalmFrames))
+        {
+            bool take = !broken;
+            _baked = 0;
+            foreach (var pair in _rest)
+            {
+                var r = pair.Value;
+                r.Baked = take && r.Seen == _frame && _frame - r.Since >= RestFrames;
+                if (r.Baked) _baked++;
+            }
+            if (broken) _restChanged = _frame;
+        }
+        if (_baked == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            var d = _opaque[i];
+            if (_rest[d.Renderer].Baked) Add(ref _backdrop, ref _backdropCount, d);
+            else _opaque[kept++] = d;
+        }
+        _opaque.AsSpan(kept, _opaqueCount - kept).Clear();
+        _opaqueCount = kept;
+    }
+
+    /// <summary>A model's rest: the pose it holds, the frame it took it, the last frame it was seen, whether the picture holds it.</summary>
+    private sealed class Rest
+    {
+        public DrawnMesh Pose;
+        public long Since, Seen;
+        public bool Baked;
     }
 
     private void ClearCollected()
@@ -467,6 +565,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < pieces.Length; i++) DrawRenderer(pieces[i], record: false, shadow: false, floor: false);
         Rlgl.DrawRenderBatchActive();
         DrawBackground(view, proj, squeeze);
+        // The resting models' shadows go into the picture with them, after the frame's own in the list.
+        int frameShadows = _shadowCount, calls = DrawCalls, triangles = Triangles;
+        for (int i = 0; i < pieces.Length; i++)
+            if (IsRestingPiece(pieces[i].Renderer)) DrawRenderer(pieces[i], draw: false, floor: false);
+        DrawShadows(frameShadows);
+        (_shadowCount, DrawCalls, Triangles) = (frameShadows, calls, triangles);
         Rlgl.SetCullFace(RlCullFaceBack);
     }
 
@@ -619,16 +723,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return entry;
     }
 
-    private void DrawShadows()
+    /// <summary>Lays the shadows from <paramref name="from"/> on in the list on the floor.</summary>
+    private void DrawShadows(int from = 0)
     {
-        if (_shadowCount == 0) return;
+        if (_shadowCount <= from) return;
         float y = _floorY + 0.012f;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_blob.Id);
         Rlgl.Begin(DrawMode.Quads);
         var lean = new Vector2(-LightDirection.X, -LightDirection.Z) / LightDirection.Y;
-        for (int i = 0; i < _shadowCount; i++)
+        for (int i = from; i < _shadowCount; i++)
         {
             ref var s = ref _shadows[i];
             float bottom = s.Centre.Y - s.Extent.Y;
@@ -689,6 +794,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var pair in _entries)
             if (pair.Key.IsDestroyed || _frame - pair.Value.LastFrame > 600) _sweep.Add(pair.Key);
         for (int i = 0; i < _sweep.Count; i++) _entries.Remove(_sweep[i]);
+        _sweep.Clear();
+        foreach (var pair in _rest)
+            if (pair.Key.IsDestroyed || _frame - pair.Value.Seen > 600) _sweep.Add(pair.Key);
+        for (int i = 0; i < _sweep.Count; i++) _rest.Remove(_sweep[i]);
         _sweep.Clear();
     }
 

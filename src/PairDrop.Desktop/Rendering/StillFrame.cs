@@ -14,7 +14,7 @@ namespace PairDrop.Desktop.Rendering;
 /// </summary>
 internal sealed class StillFrame : IDisposable
 {
-    private const float Slack = 1e-4f;
+    internal const float Slack = 1e-4f;
 
     private List<DrawnMesh> _previous = new(), _current = new();
     private Matrix4x4 _previousView, _currentView;

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using PairDrop.Desktop.Hosting;
+using PairDrop.Engine;
+using PairDrop.Engine.Hosting;
+using PairDrop.Game;
+using Raylib_cs;
+
+namespace PairDrop.Bench;
+
+/// <summary>
+/// A model carried in circles over a level's settled pile in a window (`-- carry-frames LEVEL
+/// WxH [rounds]`, under Xvfb), fixed 1/60 s frames as fast as they draw. Turns of frames with the
+/// resting models kept in the backdrop picture, turns with the pile drawn every frame and turns
+/// of a bare clear-and-present of the same window: each kind's median frame time and process
+/// CPU per frame (the software rasteriser's threads included), and the bytes the carried frames allocated.
+/// </summary>
+public static class CarryFrames
+{
+    private const int Settle = 700, Turn = 120, Skip = 40;
+
+    public static void Report(TextWriter output, string[] args)
+    {
+        int level = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var size = args[1].Split('x');
+        int w = int.Parse(size[0], CultureInfo.InvariantCulture), h = int.Parse(size[1], CultureInfo.InvariantCulture);
+        int rounds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3;
+        string data = Path.Combine(Path.GetTempPath(), $"pairdrop-bench-{Environment.ProcessId}");
+
+        PairDrop.Engine.Resources.TemplateRegistry.RegisterAssembly(typeof(LaunchOptions).Assembly);
+        Log.MinimumLevel = LogLevel.Warning;
+        var options = new LaunchOptions { DataDir = data, Width = w, Height = h, Level = level, Seed = 7 };
+        using var app = DesktopApp.Open(options, hidden: false, vsync: false);
+        GameWiring.Build(app.Scene, options, testScene: false, store: null, app);
+        Raylib.SetTargetFPS(0);
+        // PAIRDROP_BENCH_PHYSICS=one or workers steps physics that way whatever the pile's size.
+        var physics = Environment.GetEnvironmentVariable("PAIRDROP_BENCH_PHYSICS");
+        if (physics != null) app.Scene.Physics.MultiThreadedFromBodies = physics == "workers" ? 0 : int.MaxValue;
+        var hand = new ScriptedPointer();
+        app.Scene.Pointer.Source = hand;
+        for (int i = 0; i < Settle; i++) Frame(app);
+
+        // A model on top of the pile, taken where it shows and carried round in circles.
+        var cam = app.Scene.MainCamera!;
+        Vector2? at = null;
+        foreach (var m in app.Scene.FindComponents<CM_Model>(false))
+        {
+            var p = cam.WorldToScreenPoint(m.Transform.Position);
+            var point = new Vector2(p.X, p.Y);
+            if (p.Z <= 0f || app.Scene.Events.IsPointerOverWidget(point)) continue;
+            if (app.Scene.Physics.Raycast(cam.ScreenPointToRay(point), out var hit, float.PositiveInfinity, BoardLayers.ModelMask) && hit.GameObject == m.GameObject) { at = point; break; }
+        }
+        var centre = at ?? throw new InvalidOperationException("no model shows on top of the pile");
+        hand.Press(centre);
+        int f = 0;
+        for (; f < 20; f++) { hand.MoveTo(Circle(centre, f)); Frame(app); }
+
+        output.WriteLine($"level {level} at {w} × {h}, one model carried over the settled pile, physics on {(app.Scene.Physics.SteppingMultiThreaded ? "worker threads" : "one thread")}; load {File.ReadAllText("/proc/loadavg").Trim()}");
+        int bakes = app.Renderer.BackdropBakes;
+        var sw = new Stopwatch();
+        var times = new[] { new List<double>(), new List<double>(), new List<double>() };
+        var cpu = new double[3];
+        var counted = new int[3];
+        var allocated = new long[2];
+        for (int r = 0; r < rounds * 3; r++)
+        {
+            int kind = r % 3;
+            app.Renderer.KeepRestingModels = kind == 0;
+            TimeSpan cpuStart = default;
+            for (int i = 0; i < Turn; i++)
+            {
+                if (i == Skip) cpuStart = ProcessCpu();
+                sw.Restart();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                if (kind < 2)
+                {
+                    hand.MoveTo(Circle(centre, f++));
+                    Frame(app);
+                }
+                else
+                {
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(DesktopApp.BarColor);
+                    Raylib.EndDrawing();
+                }
+                if (i < Skip) continue;
+                times[kind].Add(sw.Elapsed.TotalMilliseconds);
+                if (kind < 2) allocated[kind] += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            cpu[kind] += (ProcessCpu() - cpuStart).TotalMilliseconds;
+            counted[kind] += Turn - Skip;
+        }
+        double K(int k) => cpu[k] / counted[k];
+        output.WriteLine($"pile kept in the picture: median {Median(times[0]):0.00} ms, max {times[0].Max():0.00} ms; {K(0):0.0} CPU ms a frame");
+        output.WriteLine($"pile drawn every frame:   median {Median(times[1]):0.00} ms, max {times[1].Max():0.00} ms; {K(1):0.0} CPU ms a frame");
+        output.WriteLine($"bare clear+present:       median {Median(times[2]):0.00} ms; {K(2):0.0} CPU ms a frame");
+        output.WriteLine($"CPU: kept / bare {K(0) / K(2):0.00}, drawn / bare {K(1) / K(2):0.00}; wall: kept / bare {Median(times[0]) / Median(times[2]):0.00}, drawn / bare {Median(times[1]) / Median(times[2]):0.00}");
+        output.WriteLine($"carried frames allocated {allocated[0]} B over {counted[0]} frames with the pile kept, {allocated[1]} B over {counted[1]} drawn; backdrop lit {app.Renderer.BackdropBakes - bakes} times while carrying (each kept turn starts with one or two); load {File.ReadAllText("/proc/loadavg").Trim()}");
+        hand.Release();
+        try { Directory.Delete(data, true); } catch (IOException) { }
+    }
+
+    private static void Frame(DesktopApp app)
+    {
+        app.Scene.Tick(GameHost.DefaultFrameTime);
+        app.DrawFrame();
+    }
+
+    private static Vector2 Circle(Vector2 centre, int f) => centre + 250f * new Vector2(MathF.Cos(f * 0.05f), MathF.Sin(f * 0.05f));
+
+    private static TimeSpan ProcessCpu()
+    {
+        using var p = Process.GetCurrentProcess();
+        return p.TotalProcessorTime;
+    }
+
+    private static double Median(List<double> v)
+    {
+        var s = v.ToArray();
+        Array.Sort(s);
+        return s[s.Length / 2];
+    }
+}
