@@ -139,6 +139,8 @@ public sealed class PurchaseDeliveryTests : IDisposable
         Assert.Equal([PurchaseOutcome.Failed], run.BuyGold(() => granted++));
         Assert.Equal((0, gold, 0), (granted, UserData.GetGold(), run.Bought));
         Assert.False(File.Exists(LedgerPath));
+        // The dialog closed on Buy: the player is told it did not go through.
+        Assert.Equal([GamePurchases.FailedPrompt], run.Prompt.Shown);
     }
 
     [Fact]
