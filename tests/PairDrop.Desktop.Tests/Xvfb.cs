@@ -48,7 +48,14 @@ public sealed class Xvfb : IDisposable
     public string Display { get; } = "";
 
     /// <summary>Runs the game's executable on this display; returns its exit code and what it wrote.</summary>
-    public (int Code, string Output) RunGame(string arguments, int timeoutMs = 120_000)
+    public (int Code, string Output) RunGame(string arguments, int timeoutMs = 120_000) => RunGame(arguments, null, null, timeoutMs);
+
+    /// <summary>
+    /// Runs the game's executable on this display, with <paramref name="environment"/> added, and
+    /// sends it SIGTERM once <paramref name="terminateWhen"/> (asked every 50 ms with what it wrote
+    /// so far) holds; returns its exit code and what it wrote.
+    /// </summary>
+    public (int Code, string Output) RunGame(string arguments, Func<string, bool>? terminateWhen, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = 120_000)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "pairdrop.dll");
         var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}")
@@ -59,12 +66,29 @@ public sealed class Xvfb : IDisposable
             WorkingDirectory = AppContext.BaseDirectory,
         };
         psi.Environment["DISPLAY"] = Display;
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         // No sound card on test machines: the game must fall back to silence by itself.
         using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs)) { p.Kill(true); throw new TimeoutException($"pairdrop {arguments} did not finish"); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var output = new System.Text.StringBuilder();
+        void Keep(object _, DataReceivedEventArgs e) { if (e.Data != null) lock (output) output.AppendLine(e.Data); }
+        p.OutputDataReceived += Keep;
+        p.ErrorDataReceived += Keep;
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        string Written() { lock (output) return output.ToString(); }
+        var deadline = Stopwatch.StartNew();
+        bool signalled = terminateWhen == null;
+        while (!p.WaitForExit(signalled ? Math.Max(0, timeoutMs - (int)deadline.ElapsedMilliseconds) : 50))
+        {
+            if (deadline.ElapsedMilliseconds >= timeoutMs) { p.Kill(true); throw new TimeoutException($"pairdrop {arguments} did not finish"); }
+            if (!signalled && terminateWhen!(Written()))
+            {
+                signalled = true;
+                kill(p.Id, 15);
+            }
+        }
+        p.WaitForExit();
+        return (p.ExitCode, Written());
     }
 
     [DllImport("libc", SetLastError = true)]

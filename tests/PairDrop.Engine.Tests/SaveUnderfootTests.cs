@@ -67,6 +67,9 @@ public sealed class SaveUnderfootTests : IDisposable
     [InlineData(true)]
     public void A_save_removed_while_the_game_runs_is_written_afresh_whole_at_the_next_write(bool wholeFolder)
     {
+        // The game logs into the data folder too; its warning must be found there afterwards.
+        using var log = LogFile.Open(_dir.Path);
+        Log.SetFile(log);
         using (var store = new SqliteKeyValueStore(_dir.Path))
         {
             store.SetInt("Gold", 470);
@@ -83,6 +86,8 @@ public sealed class SaveUnderfootTests : IDisposable
             Assert.Contains(lines, l => l.StartsWith("Warning") && l.Contains("was removed while the game ran") && l.Contains(SavePath));
             Assert.True(File.Exists(SavePath));
         }
+        Log.SetFile(null);
+        Assert.Contains("[warning] The save " + SavePath + " was removed while the game ran", File.ReadAllText(log.Path));
         using var reopened = new SqliteKeyValueStore(_dir.Path);
         Assert.Equal((470, "English", 12), (reopened.GetInt("Gold"), reopened.GetString("lang"), reopened.GetInt("recentlevel")));
         Assert.Null(reopened.MovedAsidePath);

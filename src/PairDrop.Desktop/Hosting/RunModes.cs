@@ -236,8 +236,9 @@ internal static class RunModes
                 string granted = Driver.PowerGranted > 0 ? $", {Driver.PowerGranted} power granted" : "";
                 Log.Info($"autoplay: {Driver.Levels.Count} of {Driver.LevelsToPlay} levels played, {won} won{granted}; peak working set {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB, working set {workingSet / (1024 * 1024)} MB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB");
                 // A lost level is part of the game (relive offer, fail screen, restart); a run that
-                // could not play every level it was asked for is not.
-                if (Driver.GaveUp != null || Driver.Levels.Count < Driver.LevelsToPlay) code = 1;
+                // could not play every level it was asked for is not, unless a termination signal
+                // closed it as a close of the window would.
+                if (Driver.GaveUp != null || (Driver.Levels.Count < Driver.LevelsToPlay && TerminationSignals.Requested == null)) code = 1;
             }
             if (Recorder == null && Player == null && Tally != null) Log.Info($"run: end {RunEndState.Capture(scene, Tally)}");
             return code;

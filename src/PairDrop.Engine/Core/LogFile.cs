@@ -6,8 +6,9 @@ namespace PairDrop.Engine;
 /// <summary>
 /// The log kept in the data folder (`pairdrop.log`): every line the game logs, stamped, written
 /// through at once so a crash loses none. Past its cap it moves to `pairdrop.log.1` (replacing
-/// the older one) and starts again, so the two never hold more than twice the cap. A file that
-/// cannot be written costs one warning on stderr and is then left alone; it never throws into play.
+/// the older one) and starts again, so the two never hold more than twice the cap. A log removed
+/// under the running game is made again at its next line. A file that cannot be written costs one
+/// warning on stderr and is then left alone; it never throws into play.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
@@ -59,7 +60,8 @@ public sealed class LogFile : IDisposable
              .Append(" [").Append(Name(level)).Append("] ").Append(message);
         Guard(() =>
         {
-            if (_length > 0 && _length + _line.Length + 1 > _cap) Rotate();
+            if (!File.Exists(Path)) Recreate();
+            else if (_length > 0 && _length + _line.Length + 1 > _cap) Rotate();
             _writer!.WriteLine(_line);
             _writer.Flush();
             _length = _stream!.Length;
@@ -81,6 +83,16 @@ public sealed class LogFile : IDisposable
         _stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
         _writer = new StreamWriter(_stream, new UTF8Encoding(false));
         _length = _stream.Length;
+    }
+
+    // The file, or the whole data folder, was removed under the running game: the log starts
+    // afresh where it belongs, so what is logged from then on (the save's own warning about the
+    // same removal first) is still found there.
+    private void Recreate()
+    {
+        _writer!.Dispose();
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        OpenStream();
     }
 
     private void Rotate()

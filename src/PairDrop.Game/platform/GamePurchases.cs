@@ -9,7 +9,7 @@ namespace PairDrop.Game;
 /// write, so a transaction the store hands over again after a kill is never granted twice. A grant
 /// the save cannot take is not shown: the player is told it comes once the game can save, and the
 /// store keeps it until then, this run or a later one. A cancelled or failed purchase grants and
-/// reports nothing.
+/// reports nothing; a failed one tells the player that nothing was charged.
 /// </summary>
 public sealed class GamePurchases
 {
@@ -18,6 +18,9 @@ public sealed class GamePurchases
 
     /// <summary>The prompt that says a purchase kept by the store has now been granted.</summary>
     public const int DeliveredPrompt = 4;
+
+    /// <summary>The prompt that says the store could not make the purchase and charged nothing.</summary>
+    public const int FailedPrompt = 5;
 
     /// <summary>Frames between two tries at a purchase that waits for the save (a second at 60 frames a second).</summary>
     public const int RetryFrames = 60;
@@ -99,6 +102,8 @@ public sealed class GamePurchases
         {
             if (outcome == PurchaseOutcome.Purchased) outcome = PurchaseOutcome.Failed; // paid with no transaction to finish: not sold
             Log.Info($"purchase: {p.ProductId} {(outcome == PurchaseOutcome.Cancelled ? "cancelled" : "failed")}");
+            // The dialog closed on the player's Buy: a purchase that did not go through says so.
+            if (outcome == PurchaseOutcome.Failed) Prompt?.Show(FailedPrompt);
         }
         p.Ended?.Invoke(outcome);
     }

@@ -136,6 +136,8 @@ public sealed class PurchaseDeliveryTests : IDisposable
         int gold = UserData.GetGold(), granted = 0;
         Assert.Equal([PurchaseOutcome.Failed], run.BuyGold(() => granted++));
         Assert.Equal((0, gold, 0), (granted, UserData.GetGold(), run.Bought));
+        // The dialog closed on Buy: the player is told it did not go through.
+        Assert.Equal([GamePurchases.FailedPrompt], run.Prompt.Shown);
     }
 
     [Fact]
