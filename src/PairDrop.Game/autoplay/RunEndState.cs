@@ -1,7 +1,7 @@
 using System.Globalization;
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>
 /// Where a run stands when it ends: the level and its state, the screens open, the level's stars

@@ -3,7 +3,7 @@ using PairDrop.Engine.Pooling;
 using PairDrop.Engine.Resources;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Scenes;
 
 /// <summary>
 /// Builds the whole game scene in code: first the game's context, then the objects in the order

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>Every screen built so far, one line each; the scene registers them all with the screen manager.</summary>
 public static class ScreenCatalog

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>The buy-prop dialog as the props buttons see it: opened by id, then told which prop to offer.</summary>
 public interface IPropOfferDialog

@@ -1,7 +1,7 @@
 using System.Globalization;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>
 /// What a won level earned, all stored in the frame the board empties: the level's advance, its

@@ -3,10 +3,10 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Rendering;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.UI_Config.UIID;
-using K = PairDrop.Game.LanguageKeys;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>
 /// The dialog before a level: the magnet and extra-time choices (applied when the level starts)

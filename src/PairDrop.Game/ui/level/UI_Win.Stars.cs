@@ -3,7 +3,7 @@ using System.Globalization;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 public sealed partial class UI_Win
 {

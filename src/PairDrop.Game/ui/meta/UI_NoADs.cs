@@ -4,10 +4,10 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.UI;
-using K = PairDrop.Game.LanguageKeys;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using K = PairDrop.Game.Foundation.LanguageKeys;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// Sells the two packs that remove interstitials and banners for good: the plain pack, and the

@@ -3,10 +3,10 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.Tweening;
-using K = PairDrop.Game.LanguageKeys;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using K = PairDrop.Game.Foundation.LanguageKeys;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// The saving pot: what the pot holds against its two marks (the buy-out minimum and the

@@ -1,7 +1,7 @@
 using PairDrop.Engine;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// The time-limited offer: one card at a time out of a fixed list, the one whose index the
