@@ -56,7 +56,7 @@ internal sealed class WinWorld
         }
         World.Game.gameState = GameState.Result;
         World.Play.levelTime = 0f;
-        UIManager.ShowFail();
+        LevelFlow.ShowFail();
         Host.Step();
     }
 

@@ -44,7 +44,7 @@ internal sealed class RateWorld
         UIManager.CloseAllUI();
         World.Game.gameState = GameState.Result;
         UserData.SetRecentLevel(level);
-        UIManager.ShowWin();
+        LevelFlow.ShowWin();
         Host.RunSeconds(0.6f);
     }
 

@@ -85,7 +85,7 @@ public sealed class ScreenManagerTests
             UserData.SetIsRate(rated ? 1 : 0);
             UserData.SetRecentLevel(level);
 
-            UIManager.ShowWin();
+            LevelFlow.ShowWin();
         }
         finally
         {
@@ -100,7 +100,7 @@ public sealed class ScreenManagerTests
     {
         var w = new ScreenWorld();
         w.Register<ClosingDialog>(UIID.UI_Relive);
-        UIManager.ShowFail();
+        LevelFlow.ShowFail();
         Assert.True(w.IsShown(UIID.UI_Relive));
     }
 

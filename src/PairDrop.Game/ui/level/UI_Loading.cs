@@ -11,6 +11,7 @@ namespace PairDrop.Game.UI.Level;
 /// seconds, a random tip and the typed "Loading" label. A full bar closes it at once, brings the
 /// main screen to the front and opens the special offer when one is running.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Loading)]
 public sealed class UI_Loading : UIParent
 {
     public const string BackgroundSprite = "Sprites/UI/loading_bg";

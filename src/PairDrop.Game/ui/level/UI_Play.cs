@@ -16,6 +16,7 @@ namespace PairDrop.Game.UI.Level;
 /// a win, resumes after a relive and opens the pause screen. The hint and freeze buttons and the
 /// pre-level props are in UI_Play.Props.cs, the widgets in UI_Play.Layout.cs.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Play)]
 public sealed partial class UI_Play : UIParent
 {
     /// <summary>The current game's play screen, while it exists (open or not).</summary>
@@ -460,7 +461,7 @@ public sealed partial class UI_Play : UIParent
     private static void OpenWinFlow()
     {
         UIManager.CloseUIByID(UIID.UI_Pause);
-        UIManager.ShowWin();
+        LevelFlow.ShowWin();
     }
 
     /// <summary>The time ran out: the result is set and the relive screen opens.</summary>
@@ -470,7 +471,7 @@ public sealed partial class UI_Play : UIParent
         if (game == null || game.gameState == GameState.Result) return;
         game.gameState = GameState.Result;
         GameFailed?.Invoke();
-        UIManager.ShowFail();
+        LevelFlow.ShowFail();
     }
 
     /// <summary>

@@ -7,8 +7,12 @@ namespace PairDrop.Game.UI.Level;
 /// A short message over any screen that closes by itself after <see cref="showTime"/> seconds.
 /// It takes no presses: the screen under it keeps working while it shows.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Prompt)]
 public sealed class UI_Prompt : UIParent
 {
+    // The review preview shows the toast with a line in it.
+    public override void ShowForPreview() => Show(0);
+
     public static UI_Prompt? instance
     {
         get => GameContext.Current?.Prompt;

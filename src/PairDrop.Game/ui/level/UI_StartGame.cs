@@ -13,6 +13,7 @@ namespace PairDrop.Game.UI.Level;
 /// and the start button, which spends one power and opens the play screen. Opened from the main
 /// screen (type 0, with a close button) and from the win and fail screens (type 1, without).
 /// </summary>
+[Screen(UI_Config.UIID.UI_StartGame)]
 public sealed class UI_StartGame : DialogScreen
 {
     /// <summary>The current game's pre-level dialog, while it exists (open or not).</summary>

@@ -16,8 +16,12 @@ namespace PairDrop.Game.UI.Level;
 /// win itself was stored when the board emptied (<see cref="LevelWin"/>); what this screen pays
 /// (the doubled stars, a star chest) is stored when it is decided. The animations only show it.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Win)]
 public sealed partial class UI_Win : UIParent
 {
+    // The review preview shows it over a level being played.
+    public override UI_Config.UIID PreviewOver => UI_Config.UIID.UI_Play;
+
     /// <summary>The live win screen, while the game has one.</summary>
     public static UI_Win? instance => UIManager.Get<UI_Win>(UIID.UI_Win);
 

@@ -14,6 +14,7 @@ namespace PairDrop.Game.UI.Meta;
 /// paid for; the power pictures flying to the counter only show it, so closing early loses
 /// nothing. The dialog never credits regeneration itself: that is the main screen's.
 /// </summary>
+[Screen(UI_Config.UIID.UI_AddPower)]
 public sealed class UI_AddPower : DialogScreen
 {
     /// <summary>The power dialog of the current game, once it is built.</summary>

@@ -14,8 +14,16 @@ namespace PairDrop.Game.UI.Meta;
 /// button that earns a little gold by watching a rewarded ad (the day's free gold draws are shared
 /// with the shop and the relive screen).
 /// </summary>
+[Screen(UI_Config.UIID.UI_BuyProp)]
 public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
 {
+    // The review preview opens the dialog with the hint's offer, as the props buttons do.
+    public override void ShowForPreview()
+    {
+        base.ShowForPreview();
+        Init(4, null);
+    }
+
     /// <summary>Placement of the add-gold button's rewarded ad.</summary>
     public const string AddGoldPlacement = "BuyProp_AddGold";
 

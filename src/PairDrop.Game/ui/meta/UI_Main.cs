@@ -14,6 +14,7 @@ namespace PairDrop.Game.UI.Meta;
 /// the saving pot, no-ads and offer buttons. Its counters read their values every frame and
 /// write a text only when a value changed, so a number changes the frame its value does.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Main)]
 public sealed partial class UI_Main : UIParent
 {
     /// <summary>The main screen of the current game, once it is built.</summary>

@@ -14,6 +14,7 @@ namespace PairDrop.Game.UI.Meta;
 /// bundle that adds gold and unlimited power time. A confirmed purchase is stored at once and
 /// switches the ads off through the ad policy; the dialog closes a moment later.
 /// </summary>
+[Screen(UI_Config.UIID.UI_NoADs)]
 public sealed class UI_NoADs : DialogScreen
 {
     /// <summary>The store's products of the plain pack and of the bundle.</summary>

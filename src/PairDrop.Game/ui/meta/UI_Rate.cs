@@ -12,8 +12,12 @@ namespace PairDrop.Game.UI.Meta;
 /// answer is stored at once and the prompt never comes back; leaving without rating keeps it
 /// due. Every way out goes on to the win screen.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Rate)]
 public sealed class UI_Rate : UIParent
 {
+    // The review preview shows it over a level being played.
+    public override UI_Config.UIID PreviewOver => UI_Config.UIID.UI_Play;
+
     /// <summary>Stars in the row.</summary>
     public const int StarCount = 5;
 

@@ -13,6 +13,7 @@ namespace PairDrop.Game.UI.Meta;
 /// ceiling), the buy-out through the store, and the pour-out of its gold into the player's gold.
 /// A bought pot's gold is stored the moment the store confirms; the coins only show it.
 /// </summary>
+[Screen(UI_Config.UIID.UI_SavingPot)]
 public sealed partial class UI_SavingPot : DialogScreen
 {
     /// <summary>The store's product that buys the pot out.</summary>

@@ -9,6 +9,7 @@ namespace PairDrop.Game.UI.Meta;
 /// removes ads is passed over for a player who has none; the screen closes by itself when the
 /// window runs out, and a close outside any window draws the next window's offer.
 /// </summary>
+[Screen(UI_Config.UIID.UI_SpecialOffer)]
 public sealed partial class UI_SpecialOffer : UIParent
 {
     /// <summary>The store's product every offer card sells.</summary>
