@@ -50,6 +50,39 @@ public class LayerRuleTests
         Assert.Empty(namespaces);
     }
 
+    // Upward references still to break, each with what it waits on. Any other upward reference
+    // fails the test, and so does a listed one that is gone: the list only shrinks.
+    private static readonly string[] StillToBreak =
+    [
+        // The context types a slot for every part of the game (and the controller reads the save,
+        // the haptics and the screen manager); it is being reshaped to be passed through the scene.
+        "Foundation -> Progress", "Foundation -> Platform", "Foundation -> Analytics", "Foundation -> Ads",
+        "Foundation -> Board", "Foundation -> UI.Framework", "Foundation -> UI.Level",
+        // The save stores the drawn chest contents as a ChestReward.
+        "Progress -> UI.Meta",
+        // Purchases report to analytics; the simulated ad and store draw with the screens' style.
+        "Platform -> Analytics", "Platform -> UI.Framework",
+        // The interstitial asks whether a level is in play.
+        "Ads -> Board",
+        // The board tells the play screen of stars and the win, and reads its top bar and scale.
+        "Board -> UI.Level",
+        // The rating prompt, the saving pot and the leaderboard hand back to the win screen.
+        "UI.Meta -> UI.Level",
+    ];
+
+    [Fact]
+    public void The_game_refers_only_downwards()
+    {
+        var upwards = FolderReferences.Read(typeof(GameContext).Assembly.Location, Prefix)
+            .Where(e => LayerOf(e.To) >= LayerOf(e.From))
+            .ToDictionary(e => $"{e.From[Prefix.Length..]} -> {e.To[Prefix.Length..]}", e => e.Places);
+        var unexpected = upwards.Where(e => !StillToBreak.Contains(e.Key))
+            .Select(e => $"{e.Key}: {string.Join("; ", e.Value.Take(4))}").ToList();
+        if (unexpected.Count > 0) Assert.Fail("Upward references:\n" + string.Join("\n", unexpected));
+        var gone = StillToBreak.Where(e => !upwards.ContainsKey(e)).ToList();
+        if (gone.Count > 0) Assert.Fail("Gone, so off the list still to break: " + string.Join(", ", gone));
+    }
+
     [Theory]
     [InlineData("Signature")]
     [InlineData("Field")]

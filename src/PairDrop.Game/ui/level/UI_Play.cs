@@ -17,7 +17,7 @@ namespace PairDrop.Game.UI.Level;
 /// pre-level props are in UI_Play.Props.cs, the widgets in UI_Play.Layout.cs.
 /// </summary>
 [Screen(UI_Config.UIID.UI_Play)]
-public sealed partial class UI_Play : UIParent
+public sealed partial class UI_Play : UIParent, IPropButtons
 {
     /// <summary>The current game's play screen, while it exists (open or not).</summary>
     public static UI_Play? instance => GameContext.Current?.Play;

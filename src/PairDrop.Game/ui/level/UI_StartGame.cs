@@ -14,7 +14,7 @@ namespace PairDrop.Game.UI.Level;
 /// screen (type 0, with a close button) and from the win and fail screens (type 1, without).
 /// </summary>
 [Screen(UI_Config.UIID.UI_StartGame)]
-public sealed class UI_StartGame : DialogScreen
+public sealed class UI_StartGame : DialogScreen, IPropButtons
 {
     /// <summary>The current game's pre-level dialog, while it exists (open or not).</summary>
     public static UI_StartGame? instance => UIManager.Get<UI_StartGame>(UIID.UI_StartGame);

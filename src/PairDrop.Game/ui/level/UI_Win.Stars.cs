@@ -202,17 +202,6 @@ public sealed partial class UI_Win
         m_ClaimChest_Btn_Obj?.SetActive(false);
     }
 
-    internal static void AddProp(int kind, int num)
-    {
-        switch (kind)
-        {
-            case 4: UserData.AddHintNum(num); break;
-            case 5: UserData.AddCoolTimeNum(num); break;
-            case 6: UserData.AddMagnetNum(num); break;
-            case 7: UserData.AddAddLevelTimeNum(num); break;
-        }
-    }
-
     /// <summary>Leaves the chest for the main screen; the stars stay in the store.</summary>
     public void OnClick_SkipChest_Btn()
     {

@@ -291,7 +291,7 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
         int type = buyType;
         UIManager.CloseUI(GameObject, true);
         // The screen that offered the prop shows the new stock on its buttons.
-        if (type is 6 or 7) UI_StartGame.instance?.OnInit_Btn();
-        else if (type is 4 or 5) UI_Play.instance?.OnInit_Btn();
+        var offerer = type is 6 or 7 ? UIID.UI_StartGame : type is 4 or 5 ? UIID.UI_Play : UIID.UI_None;
+        UIManager.GetUi(offerer)?.GetComponent<IPropButtons>()?.OnInit_Btn();
     }
 }

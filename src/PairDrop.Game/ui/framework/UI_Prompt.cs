@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game.UI.Level;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
 /// A short message over any screen that closes by itself after <see cref="showTime"/> seconds.
