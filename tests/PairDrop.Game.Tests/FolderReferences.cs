@@ -142,11 +142,16 @@ public static class FolderReferences
                 case HandleKind.TypeDefinition or HandleKind.TypeReference or HandleKind.TypeSpecification:
                     AddType(handle);
                     break;
+                // A member used names its type and the types of its signature.
                 case HandleKind.MethodDefinition:
-                    Add(reader.GetMethodDefinition((MethodDefinitionHandle)handle).GetDeclaringType());
+                    var method = reader.GetMethodDefinition((MethodDefinitionHandle)handle);
+                    Add(method.GetDeclaringType());
+                    method.DecodeSignature(this, null);
                     break;
                 case HandleKind.FieldDefinition:
-                    Add(reader.GetFieldDefinition((FieldDefinitionHandle)handle).GetDeclaringType());
+                    var field = reader.GetFieldDefinition((FieldDefinitionHandle)handle);
+                    Add(field.GetDeclaringType());
+                    field.DecodeSignature(this, null);
                     break;
                 case HandleKind.MemberReference:
                     var member = reader.GetMemberReference((MemberReferenceHandle)handle);

@@ -97,3 +97,19 @@ namespace PairDrop.Game.Tests.LayerFixture.TypeOf
         public static string Run() => typeof(Target.Thing).Name;
     }
 }
+
+namespace PairDrop.Game.Tests.LayerFixture.Via
+{
+    public static class Source
+    {
+        public static Target.Thing? Get() => null;
+    }
+}
+
+namespace PairDrop.Game.Tests.LayerFixture.UsedSignature
+{
+    public static class User
+    {
+        public static object? Run() => Via.Source.Get();
+    }
+}

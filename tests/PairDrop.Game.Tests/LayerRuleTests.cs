@@ -94,6 +94,7 @@ public class LayerRuleTests
     [InlineData("Lambda")]
     [InlineData("Iterator")]
     [InlineData("TypeOf")]
+    [InlineData("UsedSignature")]
     public void The_reader_finds_a_reference_wherever_it_sits(string place)
     {
         var edges = FolderReferences.Read(typeof(LayerRuleTests).Assembly.Location, Fixture);
