@@ -58,8 +58,6 @@ public class LayerRuleTests
         // the haptics and the screen manager); it is being reshaped to be passed through the scene.
         "Foundation -> Progress", "Foundation -> Platform", "Foundation -> Analytics", "Foundation -> Ads",
         "Foundation -> Board", "Foundation -> UI.Framework", "Foundation -> UI.Level",
-        // The save stores the drawn chest contents as a ChestReward.
-        "Progress -> UI.Meta",
         // Purchases report to analytics; the simulated ad and store draw with the screens' style.
         "Platform -> Analytics", "Platform -> UI.Framework",
         // The interstitial asks whether a level is in play.

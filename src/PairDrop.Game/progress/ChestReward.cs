@@ -1,4 +1,4 @@
-namespace PairDrop.Game.UI.Meta;
+namespace PairDrop.Game.Progress;
 
 /// <summary>
 /// The contents of a chest: its gold and at most one prop. They are drawn the first time the chest
