@@ -51,5 +51,7 @@ public sealed class ScreenDeclarationTests
         // A dialog is previewed over the main screen, on top of it.
         Assert.Same(probe, UIManager.TopScreen());
         Assert.True(UIManager.GetUi(UIID.UI_Main)!.ActiveSelf);
+        // A replay's end state names it among the screens shown.
+        Assert.Equal("UI_Main+UI_Probe", RunEndState.OpenScreens());
     }
 }
