@@ -8,8 +8,9 @@ namespace PairDrop.Game.Tests;
 ///   analytics, ads  the analytics façade, then the ad controller
 ///   board           the level in play: models, bucket, trash, spawning
 ///   ui/framework    the screen manager, kit, style, animations; it knows no concrete screen
-///   ui/meta         the screens around the levels (main, shop, chests, rank, rate, ...)
-///   ui/level        the level's screens and the level flow, which picks what follows a win
+///   ui/meta         the screens around the levels (main, shop, chests, saving pot, rating, ...)
+///   ui/level        the level's screens, the leaderboard after a win, and the level flow, which
+///                   picks what follows a win
 ///   scene, autoplay the wiring that builds a game, and the scripted player; neither knows the other
 /// A folder refers only to folders below it (its own types aside); two folders on one line refer
 /// to neither. Every reference counts: signatures, fields, attributes and method bodies alike.
@@ -64,8 +65,6 @@ public class LayerRuleTests
         "Ads -> Board",
         // The board tells the play screen of stars and the win, and reads its top bar and scale.
         "Board -> UI.Level",
-        // The rating prompt, the saving pot and the leaderboard hand back to the win screen.
-        "UI.Meta -> UI.Level",
     ];
 
     [Fact]

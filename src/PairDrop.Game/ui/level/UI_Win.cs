@@ -17,7 +17,7 @@ namespace PairDrop.Game.UI.Level;
 /// (the doubled stars, a star chest) is stored when it is decided. The animations only show it.
 /// </summary>
 [Screen(UI_Config.UIID.UI_Win)]
-public sealed partial class UI_Win : UIParent
+public sealed partial class UI_Win : UIParent, IWinScreen
 {
     // The review preview shows it over a level being played.
     public override UI_Config.UIID PreviewOver => UI_Config.UIID.UI_Play;
@@ -68,7 +68,7 @@ public sealed partial class UI_Win : UIParent
     public int awardID;
     public bool isReturnMain;
     /// <summary>Set by the rating dialog: the next win skips its interstitial check once.</summary>
-    public bool isCanRate;
+    public bool isCanRate { get; set; }
 
     // One action per click: each grant or spend is taken once per time it is offered.
     private bool _chestOpened;

@@ -204,7 +204,7 @@ public sealed class UI_Rate : UIParent
     public void OnClick_Retrun_Btn()
     {
         // The win screen has initialised by now, so this skips the interstitial of the next win.
-        if (LevelScreens.LeaveToWin(this, ref _leaving) && UI_Win.instance is { } win) win.isCanRate = starNum > 2;
+        if (LevelScreens.LeaveToWin(this, ref _leaving) && UIManager.Get<UIParent>(UIID.UI_Win) is IWinScreen win) win.isCanRate = starNum > 2;
     }
 
     public void OnClick_Close_Btn_1() => OnClick_Retrun_Btn();

@@ -207,8 +207,8 @@ public sealed partial class UI_SavingPot : DialogScreen
     {
         if (IsClosing || _pouring || !GameObject.ActiveInHierarchy) return;
         UIManager.CloseUI(GameObject, false);
-        var win = UI_Win.instance;
-        if (win != null && win.GameObject.ActiveInHierarchy) win.OnInit_UI_Obj_1();
+        var win = UIManager.Get<UIParent>(UIID.UI_Win);
+        if (win != null && win.GameObject.ActiveInHierarchy) (win as IWinScreen)?.OnInit_UI_Obj_1();
     }
 
     /// <summary>The back key closes like the close button; while the store asks or the gold pours it is taken and does nothing.</summary>

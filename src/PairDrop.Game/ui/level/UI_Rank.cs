@@ -6,7 +6,7 @@ using PairDrop.Engine.Tweening;
 using PairDrop.Engine.UI;
 using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game.UI.Meta;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>
 /// The leaderboard after a won level: the player climbs a random number of places and gains the
