@@ -19,18 +19,34 @@ public static class ScreenCatalog
 
     private static readonly Assembly GameAssembly = typeof(ScreenCatalog).Assembly;
 
+    // The game's own screens are looked up once; every scene is built from the same list.
+    private static readonly Lazy<IReadOnlyList<Entry>> GameScreens = new(() => Find(GameAssembly).AsReadOnly());
+
     /// <summary>The screens of the game and of <paramref name="more"/> assemblies, by id; two screens on one id are an error naming both.</summary>
     public static IReadOnlyList<Entry> Screens(params Assembly[] more)
     {
+        if (more.Length == 0) return GameScreens.Value;
+        var list = new List<Entry>(GameScreens.Value);
+        foreach (var assembly in more.Distinct())
+            if (assembly != GameAssembly) list.AddRange(Find(assembly));
+        return Checked(list);
+    }
+
+    private static List<Entry> Find(Assembly assembly)
+    {
         var list = new List<Entry>();
-        foreach (var assembly in more.Prepend(GameAssembly).Distinct())
-            foreach (var type in assembly.GetTypes())
-                if (type.GetCustomAttribute<ScreenAttribute>() is { } screen)
-                {
-                    if (!type.IsSubclassOf(typeof(UIParent)) || type.IsAbstract)
-                        throw new InvalidOperationException($"{type.FullName} is marked a screen but is not a concrete UIParent.");
-                    list.Add(new Entry(type, screen.Id, screen.Keys));
-                }
+        foreach (var type in assembly.GetTypes())
+            if (type.GetCustomAttribute<ScreenAttribute>() is { } screen)
+            {
+                if (!type.IsSubclassOf(typeof(UIParent)) || type.IsAbstract)
+                    throw new InvalidOperationException($"{type.FullName} is marked a screen but is not a concrete UIParent.");
+                list.Add(new Entry(type, screen.Id, screen.Keys));
+            }
+        return Checked(list);
+    }
+
+    private static List<Entry> Checked(List<Entry> list)
+    {
         list.Sort((a, b) => a.Id.CompareTo(b.Id));
         for (int i = 1; i < list.Count; i++)
             if (list[i].Id == list[i - 1].Id)
