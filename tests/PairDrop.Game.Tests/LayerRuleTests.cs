@@ -59,11 +59,12 @@ public class LayerRuleTests
         // the haptics and the screen manager); it is being reshaped to be passed through the scene.
         "Foundation -> Progress", "Foundation -> Platform", "Foundation -> Analytics", "Foundation -> Ads",
         "Foundation -> Board", "Foundation -> UI.Framework", "Foundation -> UI.Level",
-        // Purchases report to analytics; the simulated ad and store draw with the screens' style.
+        // These call sites are being reshaped with the context too: purchases report to analytics,
+        // the simulated ad and store draw with the screens' style, the interstitial asks whether a
+        // level is in play, and the board tells the play screen of stars and the win and reads its
+        // top bar and scale.
         "Platform -> Analytics", "Platform -> UI.Framework",
-        // The interstitial asks whether a level is in play.
         "Ads -> Board",
-        // The board tells the play screen of stars and the win, and reads its top bar and scale.
         "Board -> UI.Level",
     ];
 

@@ -9,12 +9,13 @@ internal sealed class SecondMainScreen : UIParent;
 public sealed class ScreenCatalogTests
 {
     [Fact]
-    public void The_game_screens_keep_the_ids_they_are_stored_and_logged_under()
+    public void The_game_screens_keep_the_ids_they_are_stored_and_logged_under_and_name_only_listed_keys()
     {
         var screens = ScreenCatalog.Screens();
         var named = Enumerable.Range(0, UIManager.ScreenCount).Select(i => ((UIID)i).ToString());
         Assert.Equal(named, screens.Select(s => s.Name));
         Assert.All(screens, s => Assert.Equal(s.Name, s.Id.ToString()));
+        Assert.Empty(ScreenCatalog.UnlistedKeys(screens));
     }
 
     [Fact]
