@@ -10,9 +10,6 @@ namespace PairDrop.Game.UI.Framework;
 [Screen(UI_Config.UIID.UI_Prompt)]
 public sealed class UI_Prompt : UIParent
 {
-    // The review preview shows the toast with a line in it.
-    public override void ShowForPreview() => Show(0);
-
     public static UI_Prompt? instance
     {
         get => GameContext.Current?.Prompt;
@@ -77,4 +74,7 @@ public sealed class UI_Prompt : UIParent
         var go = UIManager.OpenUI(UI_Config.UIID.UI_Prompt, UI_Config.UIID.UI_None);
         go?.GetComponent<UI_Prompt>()?.Init(type);
     }
+
+    // The review preview shows the toast with a line in it.
+    public override void ShowForPreview() => Show(0);
 }
