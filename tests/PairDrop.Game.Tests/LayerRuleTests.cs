@@ -36,6 +36,7 @@ public class LayerRuleTests
 
     private static int LayerOf(string ns)
     {
+        if (!ns.StartsWith(Prefix, StringComparison.Ordinal)) return -1;
         var name = ns[Prefix.Length..];
         for (int i = 0; i < Layers.Length; i++)
             if (Layers[i].Contains(name)) return i;
@@ -43,10 +44,10 @@ public class LayerRuleTests
     }
 
     [Fact]
-    public void Every_game_namespace_has_its_place_in_the_layers()
+    public void Every_game_type_sits_in_a_folder_namespace_of_the_layers()
     {
         var namespaces = typeof(GameContext).Assembly.GetTypes()
-            .Select(t => t.Namespace ?? "").Where(n => n.StartsWith(Prefix, StringComparison.Ordinal) && LayerOf(n) < 0)
+            .Select(t => t.Namespace ?? "").Where(n => n.StartsWith("PairDrop.Game", StringComparison.Ordinal) && LayerOf(n) < 0)
             .Distinct().ToList();
         Assert.Empty(namespaces);
     }
