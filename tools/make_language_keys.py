@@ -64,7 +64,7 @@ def source(all_keys):
         names[n] = key
     lines = [
         "// Written by tools/make_language_keys.py from resources/Language/English.txt; do not edit.",
-        "namespace PairDrop.Game;",
+        "namespace PairDrop.Game.Foundation;",
         "",
         "public static partial class LanguageKeys",
         "{",

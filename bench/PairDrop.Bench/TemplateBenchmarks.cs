@@ -20,7 +20,7 @@ public class TemplateBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        TemplateRegistry.RegisterAssembly(typeof(PairDrop.Game.CM_Model).Assembly);
+        TemplateRegistry.RegisterAssembly(typeof(PairDrop.Game.Board.CM_Model).Assembly);
         _apple = ResourceLoader.Default.LoadTemplate("Prefabs/Models/apple");
         _scene = new Scene();
         _field = _scene.Create("field").Transform;

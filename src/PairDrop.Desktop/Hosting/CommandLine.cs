@@ -281,19 +281,17 @@ public static class CommandLine
     {
         id = UI_Config.UIID.UI_None;
         string name = text.StartsWith("UI_", StringComparison.OrdinalIgnoreCase) ? text : "UI_" + text;
-        for (int i = 0; i < UIManager.ScreenCount; i++)
+        foreach (var screen in ScreenCatalog.Screens())
         {
-            var candidate = (UI_Config.UIID)i;
-            if (!string.Equals(candidate.ToString(), name, StringComparison.OrdinalIgnoreCase)) continue;
-            id = candidate;
+            if (!string.Equals(screen.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
+            id = screen.Id;
             return true;
         }
         return false;
     }
 
-    /// <summary>Every screen id name, comma separated.</summary>
-    public static string ScreenNames() =>
-        string.Join(", ", Enumerable.Range(0, UIManager.ScreenCount).Select(i => ((UI_Config.UIID)i).ToString()));
+    /// <summary>Every screen's name, in id order, comma separated.</summary>
+    public static string ScreenNames() => string.Join(", ", ScreenCatalog.Screens().Select(s => s.Name));
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 using PairDrop.Game;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
 namespace PairDrop.Desktop.Hosting;
 
@@ -41,7 +41,8 @@ internal static class ScreenPreview
     public static List<UIID> Registered()
     {
         var ids = new List<UIID>();
-        for (int i = 0; i < UIManager.ScreenCount; i++)
+        int count = UIManager.instance?.Uis.Length ?? 0;
+        for (int i = 0; i < count; i++)
             if (UIManager.GetUi((UIID)i) != null) ids.Add((UIID)i);
         return ids;
     }
@@ -70,33 +71,18 @@ internal static class ScreenPreview
     public const int MainRankPage = 2;
 
     /// <summary>
-    /// Brings one screen up alone: everything else closed, the level's dialogs over the play
-    /// screen, any other dialog over the main screen when there is one, the prompt with a line in it, a dialog that is always told what to offer
-    /// with an offer.
+    /// Brings one screen up alone: everything else closed, then the screen it names to lie over
+    /// (<see cref="UIParent.PreviewOver"/>), then the screen itself as it shows itself for review
+    /// (<see cref="UIParent.ShowForPreview"/>).
     /// </summary>
     public static void Show(UIID id)
     {
         UIManager.CloseAllUI();
         var screen = UIManager.Get<UIParent>(id);
-        // The pause, the end-of-level screens, the leaderboard and the rating prompt come up over a level being played, the other dialogs over the main screen.
-        if (id is UIID.UI_Pause or UIID.UI_Relive or UIID.UI_Fail or UIID.UI_Win or UIID.UI_Rank or UIID.UI_Rate) UIManager.OpenUI(UIID.UI_Play, UIID.UI_None);
-        else if (screen is { IsDialog: true } && id != UIID.UI_Main) UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
-        if (id == UIID.UI_Prompt)
-        {
-            UI_Prompt.Show(0);
-            return;
-        }
-        // The leaderboard after a win counts up the stars of a level just won.
-        if (id == UIID.UI_Rank && UI_Config.InstanceOrNull is { } config) config.stageCache.star = WonStars;
-        var go = UIManager.OpenUI(id, UIID.UI_None);
-        // The dialogs that their openers set up right after opening are set up the same way here:
-        // the hint's offer, and the level chest before it is opened.
-        if (id == UIID.UI_BuyProp) go?.GetComponent<IPropOfferDialog>()?.Init(4, null);
-        else if (id == UIID.UI_OpenChest) go?.GetComponent<UI_OpenChest>()?.Init(0);
+        if (screen == null) return;
+        if (screen.PreviewOver is var over && over != UIID.UI_None && over != id) UIManager.OpenUI(over, UIID.UI_None);
+        screen.ShowForPreview();
     }
-
-    /// <summary>Stars of the level the leaderboard preview has just been won with.</summary>
-    public const int WonStars = 12;
 
     /// <summary>Opens the chosen screen once every object of the scene has started.</summary>
     private sealed class Opener : Component

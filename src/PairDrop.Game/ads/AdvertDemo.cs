@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Ads;
 
 /// <summary>Developer aid (`--ads show=interstitial` or `show=rewarded`): shows one ad through the policy as soon as one is ready.</summary>
 public sealed class AdvertDemo : Component

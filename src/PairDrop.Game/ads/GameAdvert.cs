@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Ads;
 
 /// <summary>
 /// The ad controller: when the banner shows, how often an interstitial may interrupt the player

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Analytics;
 
 /// <summary>
 /// The one place the game reports what the player does: every operation sends one catalogued

@@ -2,7 +2,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Input;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>
 /// Plays a number of levels by itself, from wherever the game stands, as the scene's pointer: each

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>One level the autoplayer played: its number, how it ended, its stars, the game seconds it took and the time left on its clock then.</summary>
 public readonly record struct AutoplayLevel(int Level, AutoplayResult Result, int Stars, double Seconds, float TimeLeft)

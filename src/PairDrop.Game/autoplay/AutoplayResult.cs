@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>How a level the autoplayer played ended.</summary>
 public enum AutoplayResult

@@ -3,7 +3,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Physics;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>
 /// Plays the board through the pointer as a player would: presses on a model it can see, carries

@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using PairDrop.Engine.Resources;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>
 /// What makes one build of the game play differently from another: the engine's and the game's

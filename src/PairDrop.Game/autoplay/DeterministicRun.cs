@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>What a recorded or replayed run sets up so that it plays the same every time.</summary>
 public static class DeterministicRun

@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>Notes how many models each level started with, so a run's end can tell the pairs cleared.</summary>
 public sealed class LevelTally : Component

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>Writes the ad network's settings as the "key=value" text <see cref="SimulatedAdSettings.TryParse"/> reads, every key spelt out.</summary>
 public static class ReplayAds

@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using PairDrop.Engine.Input;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>
 /// A recorded run as JSON lines: the setup first, then the save as it stood, then every change

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>A replay file that cannot be read: names the file, the line and what is wrong with it.</summary>
 public sealed class ReplayFileException : Exception

@@ -2,7 +2,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Input;
 using PairDrop.Engine.Storage;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>
 /// Plays a replay file back: the run's save, seed, level, language, ad settings and clock, the

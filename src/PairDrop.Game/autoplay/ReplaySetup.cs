@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>
 /// Everything a run was started with that decides how it plays: the build, the random seed, the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>
 /// Where a run stands when it ends: the level and its state, the screens open, the level's stars
@@ -33,12 +33,13 @@ public sealed record RunEndState(int Level, string State, string Screens, int St
             PoseHashOf(CM_GameTra.instance?.m_Model_Tra));
     }
 
-    /// <summary>The screens shown, in id order, joined by "+"; "none" when none is.</summary>
+    /// <summary>The screens shown, in id order, by their names (a named id's own), joined by "+"; "none" when none is.</summary>
     public static string OpenScreens()
     {
         var open = new List<string>();
-        foreach (var id in Enum.GetValues<UI_Config.UIID>())
-            if (id != UI_Config.UIID.UI_None && UIManager.GetUi(id) is { ActiveInHierarchy: true }) open.Add(id.ToString());
+        var screens = UIManager.instance?.Uis ?? [];
+        foreach (var go in screens)
+            if (go is { ActiveInHierarchy: true }) open.Add(go.Name);
         return open.Count == 0 ? "none" : string.Join("+", open);
     }
 

@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.Input;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>
 /// Records a run into a replay file: takes every pointer reading the scene consumes and every

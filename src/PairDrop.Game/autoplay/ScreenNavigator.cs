@@ -3,7 +3,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Autoplay;
 
 /// <summary>
 /// The way between levels through the screens: each frame it looks for the first of its buttons,

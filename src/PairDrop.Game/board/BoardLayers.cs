@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 /// <summary>The board's physics layers: registered with the engine once, then read as numbers on every contact and trigger.</summary>
 public static class BoardLayers

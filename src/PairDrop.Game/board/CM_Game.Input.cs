@@ -2,7 +2,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Physics;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 public sealed partial class CM_Game
 {

@@ -3,7 +3,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Resources;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 public sealed partial class CM_Game
 {

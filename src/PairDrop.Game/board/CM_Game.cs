@@ -3,7 +3,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Physics;
 using PairDrop.Engine.Resources;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 /// <summary>
 /// The board controller: the board's state, the level build and model spawning, the touch input

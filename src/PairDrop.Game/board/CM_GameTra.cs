@@ -3,7 +3,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 /// <summary>Holds the field's parents, fits the walls to the visible field and shows or hides the floor and bucket.</summary>
 public sealed class CM_GameTra : Component

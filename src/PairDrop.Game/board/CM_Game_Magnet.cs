@@ -4,7 +4,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.Tweening;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 /// <summary>The magnet effect: flies in over the field, pulls up to ten pairs off it and leaves.</summary>
 public sealed class CM_Game_Magnet : Component

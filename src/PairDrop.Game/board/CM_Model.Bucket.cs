@@ -5,7 +5,7 @@ using PairDrop.Engine.Physics;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.Tweening;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 public partial class CM_Model
 {

@@ -4,7 +4,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.Tweening;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 public partial class CM_Model
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Physics;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 public partial class CM_Model
 {

@@ -3,7 +3,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Physics;
 using PairDrop.Engine.Tweening;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 /// <summary>
 /// A model on the field: a small rigid body spawned in pairs. It keeps its state of play, follows

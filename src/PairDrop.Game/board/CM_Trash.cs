@@ -4,7 +4,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Physics;
 using PairDrop.Engine.Sequences;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 /// <summary>
 /// The two-slot bucket at the bottom of the field. The first model is parked in the left slot; a

@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.Physics;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 /// <summary>The capsule at the bucket's mouth: once armed it stops slow models drifting in from the field.</summary>
 public sealed class CM_TrashCollider : Component

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 /// <summary>Which collider a model's template carries; every collider operation acts on that one.</summary>
 public enum ColliderType

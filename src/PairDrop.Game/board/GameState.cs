@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 /// <summary>State of the board; touch input and the play timers run only in <see cref="Playing"/>.</summary>
 public enum GameState

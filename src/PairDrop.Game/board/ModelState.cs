@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 /// <summary>A model's state of play.</summary>
 public enum ModelState

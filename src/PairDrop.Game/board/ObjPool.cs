@@ -2,7 +2,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Pooling;
 using PairDrop.Engine.Resources;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 /// <summary>
 /// Keeps short-lived effect objects (the star, gold and power fly-ins) in one sub-pool per

@@ -2,7 +2,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Board;
 
 /// <summary>
 /// Where on the field a toy may start: inside the walls and out of the parts of the field that

@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using AudioSource = PairDrop.Engine.Audio.AudioSource;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The game's sound effects, one operation each; every one honours the sound setting.</summary>
 public sealed class CM_Music : Component

@@ -6,7 +6,7 @@ using PairDrop.Engine.Rendering;
 using PairDrop.Engine.Resources;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>
 /// Checks the shipped content before the game relies on it: the seven tables load and every id

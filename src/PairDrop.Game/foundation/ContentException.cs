@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>A shipped table, language file or path is broken; the message names the file, the record or line and the field.</summary>
 public sealed class ContentException : Exception

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>
 /// Checks a TrueType/OpenType font file before the rasteriser sees it. The rasteriser trusts

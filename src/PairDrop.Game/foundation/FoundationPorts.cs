@@ -1,7 +1,7 @@
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Resources;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>What the foundation needs from outside besides the scene; every member has a desktop default.</summary>
 public sealed class FoundationPorts

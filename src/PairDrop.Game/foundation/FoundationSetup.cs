@@ -1,7 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>Creates the application controller and the sound façade in a scene.</summary>
 public static class FoundationSetup

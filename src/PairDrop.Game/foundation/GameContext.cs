@@ -4,7 +4,7 @@ using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Resources;
 using PairDrop.Engine.Storage;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>
 /// Everything one game owns: tables, language, progress store, clocks, random source, sound,

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The notices one game sends out to the services around it (analytics listens here).</summary>
 public sealed class GameEvents

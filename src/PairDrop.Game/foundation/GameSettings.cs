@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The switches of one game (features shown, the erase-on-start switch, the camera nudge); fixed for a build, set per game by tests (each game has its own).</summary>
 public sealed class GameSettings

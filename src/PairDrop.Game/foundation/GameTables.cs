@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The seven configuration tables of one game, read at start-up.</summary>
 public sealed class GameTables

@@ -5,7 +5,7 @@ using PairDrop.Engine.Rendering;
 using PairDrop.Engine.Resources;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>Resource reading and small helpers shared by the game.</summary>
 public static class GameTools

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>Leaderboard avatars ("Config/HandConfig").</summary>
 public sealed class HandConfig

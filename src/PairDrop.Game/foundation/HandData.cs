@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>An avatar picture for a simulated leaderboard player.</summary>
 public sealed class HandData

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The language file format: lines split at each line feed, key before the first "=", value after it, nothing trimmed.</summary>
 public static class LanguageFile

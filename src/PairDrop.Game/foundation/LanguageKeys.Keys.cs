@@ -1,5 +1,5 @@
 // Written by tools/make_language_keys.py from resources/Language/English.txt; do not edit.
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 public static partial class LanguageKeys
 {

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>
 /// Every language key the game asks for, and nothing else: the constants are written from the

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The level table ("Config/LevelConfig").</summary>
 public sealed class LevelConfig

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>
 /// Header checks for the sound and picture files the game loads: the container is the one its

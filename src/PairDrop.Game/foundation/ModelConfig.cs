@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The model-kind table ("Config/ModelConfig").</summary>
 public sealed class ModelConfig

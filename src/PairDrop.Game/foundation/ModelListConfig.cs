@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The model-collection table ("Config/ModelListConfig").</summary>
 public sealed class ModelListConfig

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>One model collection: an album of kinds unlocked together by the win award.</summary>
 public sealed class ModelListData

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>Leaderboard names ("Config/NameConfig").</summary>
 public sealed class NameConfig

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>A display name for a simulated leaderboard player.</summary>
 public sealed class NameData

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The free shop entries ("Config/ShopConfig").</summary>
 public sealed class ShopConfig

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>One free shop entry; the game only counts these records.</summary>
 public sealed class ShopData

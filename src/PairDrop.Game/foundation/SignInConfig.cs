@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The daily sign-in calendar ("Config/SignInConfig").</summary>
 public sealed class SignInConfig

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>One day of the sign-in calendar.</summary>
 public sealed class SignInData

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>
 /// Scratch record of the level being played: <see cref="star"/> is the level's stars so far as

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The game's tuning values: board geometry, economy, timing, switches, resource paths and ad thresholds.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>Reads and writes the text of the label on an object, for the language code.</summary>
 public static class TextWidget

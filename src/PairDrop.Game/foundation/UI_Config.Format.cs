@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 public sealed partial class UI_Config
 {

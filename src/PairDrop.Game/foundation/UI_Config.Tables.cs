@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.Resources;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 public sealed partial class UI_Config
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>
 /// The application controller: start-up (camera geometry, tables, language, first launch), the

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>Which full-screen ad the simulated network has up.</summary>
 public enum AdCardKind

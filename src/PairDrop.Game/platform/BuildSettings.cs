@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.Resources;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>
 /// The settings supplied per build: the ad service's key and ad-unit ids, the attribution key,

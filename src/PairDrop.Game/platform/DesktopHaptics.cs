@@ -1,7 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>
 /// Vibration on a desktop: each one is written to the log at debug level and, while

@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>
 /// Opens addresses with the desktop's own opener (xdg-open, open, or the Windows URL handler),

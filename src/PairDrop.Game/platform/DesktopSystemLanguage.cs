@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>
 /// The system language of a desktop: the locale variables (LC_ALL, LC_MESSAGES, LANG) when one

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>A system language given outright (the --lang option, tests).</summary>
 public sealed class FixedSystemLanguage : ISystemLanguage

@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>The addresses the game opens (the store page of the rating prompt), checked before they reach the opener.</summary>
 public sealed class GameLinks

@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>
 /// The game's side of every purchase: one at a time through the store, the grant run exactly once

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>The haptics facility's standard kinds, in the facility's own numbering.</summary>
 public enum HapticKind

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>Sits on the main camera and plays the desktop's vibration nudge, putting the camera back where it was afterwards.</summary>
 public sealed class HapticNudge : Component

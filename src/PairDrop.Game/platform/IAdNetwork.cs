@@ -1,6 +1,6 @@
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>
 /// The ad mediation service as the ad controller uses it. Notifications go to the listener given

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>The notices of the ad mediation service that the ad controller reacts to.</summary>
 public interface IAdNetworkListener

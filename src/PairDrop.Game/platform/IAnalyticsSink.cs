@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>The analytics service: one event with one parameter whose value is a text or a 32-bit integer.</summary>
 public interface IAnalyticsSink

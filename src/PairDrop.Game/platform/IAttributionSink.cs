@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>The attribution service: initialised once with the app key and id, started, then sent events with a map of texts.</summary>
 public interface IAttributionSink

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>The device's vibration: the plain vibration and the haptics facility.</summary>
 public interface IHaptics

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>Opens a web or store address with the platform's opener.</summary>
 public interface ILinkOpener

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>Where the game learns the device's system language.</summary>
 public interface ISystemLanguage

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>The analytics service on a desktop: each event a line of "analytics.jsonl" with its time, event, parameter and value (an int stays an int).</summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>The attribution service on a desktop: each event a line of "attribution.jsonl" with its time, event and map of values.</summary>
 public sealed class JsonLinesAttributionSink : IAttributionSink

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>
 /// An append-only file of JSON objects, one a line, for the desktop's event services. Lines are

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>What the command line asked of this run.</summary>
 public sealed record LaunchOptions

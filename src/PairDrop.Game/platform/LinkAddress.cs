@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>The one rule for addresses the game hands to the platform's opener: absolute http or https, with a host, and nothing a shell or opener could read as more than one argument.</summary>
 public static class LinkAddress

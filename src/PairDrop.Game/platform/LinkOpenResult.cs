@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>What became of a request to open an address.</summary>
 public enum LinkOpenResult

@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>The prompt as a log line, until the prompt toast screen takes the port over.</summary>
 public sealed class LogPrompt : IPrompt

@@ -1,6 +1,6 @@
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>An ad service that never initialises: no banner, no interstitial, and every rewarded request gets the prompt.</summary>
 public sealed class NoAdNetwork : IAdNetwork

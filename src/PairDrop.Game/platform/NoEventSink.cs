@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>Analytics and attribution that go nowhere (tests and runs without a data folder).</summary>
 public sealed class NoEventSink : IAnalyticsSink, IAttributionSink

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>
 /// What one purchase gives, as data the store keeps with the transaction, so a purchase that

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>
 /// The simulated store's own record of paid transactions not yet finished by the game: in

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>How a purchase ended.</summary>
 public enum PurchaseOutcome

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>
 /// One paid transaction of the store: its id, the product, and what the game asked it to keep

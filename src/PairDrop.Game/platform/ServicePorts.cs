@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>
 /// The outside services a game scene talks to. Every member left null gets a quiet default: an

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>
 /// How the simulated ad network behaves: how long it takes to come up and to load, how often it

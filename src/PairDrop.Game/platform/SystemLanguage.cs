@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Platform;
 
 /// <summary>The device's system language, as far as the first-launch choice cares.</summary>
 public enum SystemLanguage

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Progress;
 
 // The offer clock: above 0 an offer is up for that long; from 0 down to minus the pause it
 // waits; a step below the pause restarts the offer at its full time, keeping no remainder.

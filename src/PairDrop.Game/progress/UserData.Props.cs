@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Progress;
 
 // Every write that lowers a prop stock, whatever the amount, counts one decrease of that prop
 // and one of all props.

@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.Storage;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Progress;
 
 /// <summary>
 /// Everything the game keeps between runs, each value under its fixed key with its default,

@@ -4,7 +4,7 @@ using PairDrop.Engine.Physics;
 using PairDrop.Engine.Rendering;
 using PairDrop.Engine.Resources;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Scenes;
 
 /// <summary>
 /// Builds the board's scene objects in code — walls, slab, floor, bucket, the field parents, the

@@ -3,7 +3,7 @@ using PairDrop.Engine.Pooling;
 using PairDrop.Engine.Resources;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Scenes;
 
 /// <summary>
 /// Builds the whole game scene in code: first the game's context, then the objects in the order
@@ -14,7 +14,9 @@ namespace PairDrop.Game;
 /// </summary>
 public static class GameSceneBuilder
 {
-    public static GameWorld Build(Scene scene, LaunchOptions options, IHaptics? haptics = null, ResourceLoader? resources = null, ServicePorts? services = null)
+    /// <param name="moreScreens">Assemblies whose screens are built beside the game's own (a test's).</param>
+    public static GameWorld Build(Scene scene, LaunchOptions options, IHaptics? haptics = null, ResourceLoader? resources = null,
+        ServicePorts? services = null, params System.Reflection.Assembly[] moreScreens)
     {
         resources ??= ResourceLoader.Default;
         TemplateRegistry.RegisterAssembly(typeof(CM_Game).Assembly);
@@ -48,7 +50,7 @@ public static class GameSceneBuilder
         // screens are built and woken in a build of their own, once the controller has loaded the
         // tables and the language their labels read.
         UIManager? screens = null;
-        scene.BuildSuspended(() => BuildScreens(screens = CreateScreens(scene, options)));
+        scene.BuildSuspended(() => BuildScreens(screens = CreateScreens(scene, options), moreScreens));
         var play = screens!.Uis[(int)UI_Config.UIID.UI_Play]!.GetComponent<UI_Play>()!;
         return new GameWorld(context, root!, config!, game!, play, camera!, shortcut) { Services = outside, Screens = screens };
     }
@@ -88,9 +90,9 @@ public static class GameSceneBuilder
     }
 
     /// <summary>Every built screen under the manager, and the reward fly-ins' pool above them.</summary>
-    private static GameObject BuildScreens(UIManager manager)
+    private static GameObject BuildScreens(UIManager manager, System.Reflection.Assembly[] moreScreens)
     {
-        ScreenCatalog.RegisterAll(manager);
+        ScreenCatalog.RegisterAll(manager, moreScreens);
         GameObject.CreateUI(manager.Scene, "FlyIns", manager.Transform).AddComponent<FlyInPool>();
         return manager.GameObject;
     }

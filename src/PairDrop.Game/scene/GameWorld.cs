@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Scenes;
 
 /// <summary>The objects a built game scene hands back to its host and tests; <c>Session</c> is the `--level` shortcut, when one was asked for.</summary>
 public sealed record GameWorld(GameContext Context, GameObject Root, UI_Config Config, CM_Game Game, UI_Play Play, Camera Camera, LevelShortcut? Session)

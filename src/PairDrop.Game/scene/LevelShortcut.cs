@@ -1,9 +1,9 @@
 using System.Collections;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Scenes;
 
 /// <summary>
 /// The developer's shortcut `--level N`: once the walls are fitted, level N starts straight on the

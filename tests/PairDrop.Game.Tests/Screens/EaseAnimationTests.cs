@@ -1,7 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Hosting;
-using M = PairDrop.Game.EaseActionMethod;
+using M = PairDrop.Game.UI.Framework.EaseActionMethod;
 
 namespace PairDrop.Game.Tests.Screens;
 

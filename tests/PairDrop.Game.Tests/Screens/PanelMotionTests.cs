@@ -2,7 +2,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.UI;
-using T = PairDrop.Game.UIAnimation.AnimationType;
+using T = PairDrop.Game.UI.Framework.UIAnimation.AnimationType;
 
 namespace PairDrop.Game.Tests.Screens;
 

@@ -3,7 +3,7 @@ using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Storage;
 using PairDrop.Game.Tests.Ads;
 using PairDrop.Game.Tests.Analytics;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Screens;
 
@@ -44,7 +44,7 @@ internal sealed class RateWorld
         UIManager.CloseAllUI();
         World.Game.gameState = GameState.Result;
         UserData.SetRecentLevel(level);
-        UIManager.ShowWin();
+        LevelFlow.ShowWin();
         Host.RunSeconds(0.6f);
     }
 

@@ -1,5 +1,5 @@
 using PairDrop.Engine;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Screens;
 
@@ -85,7 +85,7 @@ public sealed class ScreenManagerTests
             UserData.SetIsRate(rated ? 1 : 0);
             UserData.SetRecentLevel(level);
 
-            UIManager.ShowWin();
+            LevelFlow.ShowWin();
         }
         finally
         {
@@ -100,7 +100,7 @@ public sealed class ScreenManagerTests
     {
         var w = new ScreenWorld();
         w.Register<ClosingDialog>(UIID.UI_Relive);
-        UIManager.ShowFail();
+        LevelFlow.ShowFail();
         Assert.True(w.IsShown(UIID.UI_Relive));
     }
 

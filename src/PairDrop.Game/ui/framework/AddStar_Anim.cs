@@ -2,7 +2,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Tweening;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>A play-screen star that pops out of a cleared pair and flies to the star bar; the level's stars count it at once.</summary>
 public sealed class AddStar_Anim : FlyIn

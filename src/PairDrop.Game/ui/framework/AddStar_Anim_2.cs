@@ -2,7 +2,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Tweening;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>A win-screen star that starts somewhere around its source and flies to the star counter.</summary>
 public sealed class AddStar_Anim_2 : FlyIn

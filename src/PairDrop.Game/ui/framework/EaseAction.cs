@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
 /// The screens' easing curves on 0–1. These are the screens' own curves, kept apart from the

@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>The screens' easing curves, numbered as the screens' settings store them.</summary>
 public enum EaseActionMethod

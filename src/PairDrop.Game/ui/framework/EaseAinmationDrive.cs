@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>Maps the time of an ease animation's run to its eased progress.</summary>
 public sealed class EaseAinmationDrive

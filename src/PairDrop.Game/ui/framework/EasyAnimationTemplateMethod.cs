@@ -1,7 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
 /// Base of the screens' ease animations: one eased run over <see cref="animationTime"/>, forwards

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>Grows an element from nothing to its size (shrinks it back when reversed).</summary>
 public sealed class EasyAnimation_Enlarge : EasyAnimationTemplateMethod

@@ -1,6 +1,6 @@
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>Fades an element's graphic between two alphas; without a graphic a run ends at once.</summary>
 public sealed class EasyAnimation_Fade : EasyAnimationTemplateMethod

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>Slides an element into its place from one rectangle's size outside it.</summary>
 public sealed class EasyAnimation_Move : EasyAnimationTemplateMethod

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>Turns an element by <see cref="incrementRotate"/> degrees from its first pose.</summary>
 public sealed class EasyAnimation_Rotate : EasyAnimationTemplateMethod

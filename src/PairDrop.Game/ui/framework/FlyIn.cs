@@ -2,7 +2,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Pooling;
 using PairDrop.Engine.Tweening;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
 /// Base of the reward fly-ins: a picture that flies from where a reward was earned to its

@@ -3,7 +3,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Pooling;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
 /// The reward fly-ins as pooled UI objects built in code (gold, power, star, win-screen star,

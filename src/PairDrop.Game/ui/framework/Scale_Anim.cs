@@ -1,7 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>Pulses an element's scale between two sizes (the win screen's double button).</summary>
 public sealed class Scale_Anim : Component

@@ -1,27 +1,66 @@
-namespace PairDrop.Game;
+using System.Reflection;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-/// <summary>Every screen built so far, one line each; the scene registers them all with the screen manager.</summary>
+namespace PairDrop.Game.UI.Framework;
+
+/// <summary>
+/// The game's screens, found by their <see cref="ScreenAttribute"/>: a screen is one class and
+/// its language lines, and nothing else names it. The scene registers them all with the screen
+/// manager, in id order.
+/// </summary>
 public static class ScreenCatalog
 {
-    public static void RegisterAll(UIManager manager)
+    /// <summary>One screen: its class, its id and the keys it declares.</summary>
+    public sealed record Entry(Type Type, UIID Id, IReadOnlyList<string> Keys)
     {
-        manager.Register<UI_Prompt>(UI_Config.UIID.UI_Prompt);
-        manager.Register<UI_BuyProp>(UI_Config.UIID.UI_BuyProp);
-        manager.Register<UI_Loading>(UI_Config.UIID.UI_Loading);
-        manager.Register<UI_Setting>(UI_Config.UIID.UI_Setting);
-        manager.Register<UI_Main>(UI_Config.UIID.UI_Main);
-        manager.Register<UI_AddPower>(UI_Config.UIID.UI_AddPower);
-        manager.Register<UI_OpenChest>(UI_Config.UIID.UI_OpenChest);
-        manager.Register<UI_Play>(UI_Config.UIID.UI_Play);
-        manager.Register<UI_StartGame>(UI_Config.UIID.UI_StartGame);
-        manager.Register<UI_Pause>(UI_Config.UIID.UI_Pause);
-        manager.Register<UI_Win>(UI_Config.UIID.UI_Win);
-        manager.Register<UI_Relive>(UI_Config.UIID.UI_Relive);
-        manager.Register<UI_Fail>(UI_Config.UIID.UI_Fail);
-        manager.Register<UI_SavingPot>(UI_Config.UIID.UI_SavingPot);
-        manager.Register<UI_Rank>(UI_Config.UIID.UI_Rank);
-        manager.Register<UI_Rate>(UI_Config.UIID.UI_Rate);
-        manager.Register<UI_SpecialOffer>(UI_Config.UIID.UI_SpecialOffer);
-        manager.Register<UI_NoADs>(UI_Config.UIID.UI_NoADs);
+        /// <summary>The screen's name, for the command line and the logs (its class's, which is its id's where the id has one).</summary>
+        public string Name => Type.Name;
     }
+
+    private static readonly Assembly GameAssembly = typeof(ScreenCatalog).Assembly;
+
+    // The game's own screens are looked up once; every scene is built from the same list.
+    private static readonly Lazy<IReadOnlyList<Entry>> GameScreens = new(() => Find(GameAssembly).AsReadOnly());
+
+    /// <summary>The screens of the game and of <paramref name="more"/> assemblies, by id; two screens on one id are an error naming both.</summary>
+    public static IReadOnlyList<Entry> Screens(params Assembly[] more)
+    {
+        if (more.Length == 0) return GameScreens.Value;
+        var list = new List<Entry>(GameScreens.Value);
+        foreach (var assembly in more.Distinct())
+            if (assembly != GameAssembly) list.AddRange(Find(assembly));
+        return Checked(list);
+    }
+
+    private static List<Entry> Find(Assembly assembly)
+    {
+        var list = new List<Entry>();
+        foreach (var type in assembly.GetTypes())
+            if (type.GetCustomAttribute<ScreenAttribute>() is { } screen)
+            {
+                if (!type.IsSubclassOf(typeof(UIParent)) || type.IsAbstract)
+                    throw new InvalidOperationException($"{type.FullName} is marked a screen but is not a concrete UIParent.");
+                list.Add(new Entry(type, screen.Id, screen.Keys));
+            }
+        return Checked(list);
+    }
+
+    private static List<Entry> Checked(List<Entry> list)
+    {
+        list.Sort((a, b) => a.Id.CompareTo(b.Id));
+        for (int i = 1; i < list.Count; i++)
+            if (list[i].Id == list[i - 1].Id)
+                throw new InvalidOperationException($"{list[i - 1].Type.Name} and {list[i].Type.Name} are both screen {list[i].Id}.");
+        return list;
+    }
+
+    /// <summary>Builds every screen of the game (and of <paramref name="more"/> assemblies) under the manager.</summary>
+    public static void RegisterAll(UIManager manager, params Assembly[] more)
+    {
+        foreach (var entry in Screens(more)) manager.Register(entry.Type, entry.Id);
+    }
+
+    /// <summary>The keys the screens declare that the key list does not hold, as "Screen: key".</summary>
+    public static List<string> UnlistedKeys(IEnumerable<Entry> screens) =>
+        [.. screens.SelectMany(s => s.Keys.Where(k => !LanguageKeys.IsListed(k)).Select(k => $"{s.Name}: {k}"))];
 }

@@ -3,7 +3,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Resources;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
 /// Builds the game's stock widgets from the style tokens: dim backdrop, rounded panel, chunky

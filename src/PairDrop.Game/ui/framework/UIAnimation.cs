@@ -2,7 +2,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
 /// A simple entrance or emphasis motion of a screen element: slide in from a side, zoom, pulse,

@@ -2,18 +2,18 @@ using System.Collections;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
-/// Opens and closes the screens by id, keeps the current screen and the order they lie in,
-/// and picks the screen that follows a won or a lost level. Sits on the screens' canvas; each
-/// screen is a full-screen child built once when it is registered and shown and hidden after.
+/// Opens and closes the screens by id, keeps the current screen and the order they lie in.
+/// Sits on the screens' canvas; each screen is a full-screen child built once when it is
+/// registered and shown and hidden after. Which screen follows a level is the level flow's.
 /// </summary>
 public sealed class UIManager : Component
 {
-    /// <summary>Number of screen ids (<see cref="UIID.UI_None"/> is not a screen).</summary>
+    /// <summary>Number of named screen ids (<see cref="UIID.UI_None"/> is not a screen); a screen past it makes <see cref="Uis"/> longer.</summary>
     public const int ScreenCount = (int)UIID.UI_None;
 
     /// <summary>The live manager; set when it is created, cleared when it is destroyed.</summary>
@@ -24,7 +24,7 @@ public sealed class UIManager : Component
     }
 
     /// <summary>The screens by id; an empty entry is a screen not built yet.</summary>
-    public readonly GameObject?[] Uis = new GameObject?[ScreenCount];
+    public GameObject?[] Uis { get; private set; } = new GameObject?[ScreenCount];
 
     public UIID curUIID = UIID.UI_Main;
 
@@ -54,14 +54,23 @@ public sealed class UIManager : Component
         OpenUI(UIID.UI_Loading, UIID.UI_None);
     }
 
-    /// <summary>Builds a screen under the manager, hidden, and files it under its id. One line per screen.</summary>
-    public T Register<T>(UIID id) where T : UIParent, new()
+    /// <summary>Builds a screen under the manager, hidden, and files it under its id.</summary>
+    public T Register<T>(UIID id) where T : UIParent, new() => (T)Register(typeof(T), id);
+
+    /// <summary>Builds a screen of <paramref name="type"/> (a <see cref="UIParent"/>) under the manager, hidden, and files it under its id.</summary>
+    public UIParent Register(Type type, UIID id)
     {
-        if (id < 0 || (int)id >= ScreenCount) throw new ArgumentOutOfRangeException(nameof(id), id, "Not a screen id.");
+        if (id < 0 || id == UIID.UI_None) throw new ArgumentOutOfRangeException(nameof(id), id, "Not a screen id.");
+        if ((int)id >= Uis.Length)
+        {
+            var longer = Uis;
+            Array.Resize(ref longer, (int)id + 1);
+            Uis = longer;
+        }
         if (Uis[(int)id] != null) throw new InvalidOperationException($"Screen {id} is registered already.");
-        var go = GameObject.CreateUI(Scene, id.ToString(), Transform);
+        var go = GameObject.CreateUI(Scene, Enum.IsDefined(id) ? id.ToString() : type.Name, Transform);
         go.RectTransform!.StretchToParent();
-        var screen = go.AddComponent<T>();
+        var screen = go.AddComponent((UIParent)Activator.CreateInstance(type)!);
         screen.siruiid = id;
         _ = screen.Group;
         screen.Build(Kit);
@@ -76,7 +85,7 @@ public sealed class UIManager : Component
     public static GameObject? GetUi(UIID id)
     {
         var m = instance;
-        if (m == null || id < 0 || (int)id >= ScreenCount) return null;
+        if (m == null || id < 0 || id == UIID.UI_None || (int)id >= m.Uis.Length) return null;
         return m.Uis[(int)id];
     }
 
@@ -84,7 +93,7 @@ public sealed class UIManager : Component
     public static GameObject? OpenUI(UIID id, UIID fromid)
     {
         var m = instance;
-        if (m == null || id < 0 || (int)id >= ScreenCount) return null;
+        if (m == null || id < 0 || id == UIID.UI_None || (int)id >= m.Uis.Length) return null;
         var obj = m.Uis[(int)id];
         if (obj == null)
         {
@@ -135,35 +144,6 @@ public sealed class UIManager : Component
         var m = instance;
         if (m != null && id != UIID.UI_Loading) m.curUIID = id;
     }
-
-    /// <summary>The screen after a won level: the rating prompt on its levels, else the win screen (or the leaderboard when it is switched on).</summary>
-    public static void ShowWin()
-    {
-        var next = WinScreenAfterWin();
-        if (next == UIID.UI_Rate && OpenUI(UIID.UI_Rate, UIID.UI_None) != null) return;
-        if (next == UIID.UI_Rank && OpenUI(UIID.UI_Rank, UIID.UI_None) != null) return;
-        OpenUI(UIID.UI_Win, UIID.UI_None);
-    }
-
-    /// <summary>
-    /// Which screen follows the win that brought the player to the current level: the rating
-    /// prompt on its levels while the player has not rated, else the leaderboard when it is
-    /// switched on, else the win screen.
-    /// </summary>
-    public static UIID WinScreenAfterWin()
-    {
-        var settings = GameContext.Require().Settings;
-        if (!UserData.IsRate() && settings.isOpenRate == 1)
-        {
-            int l = UserData.GetRecentLevel();
-            if (l == StaticData.firstRateLevel + 1 || (l - StaticData.firstRateLevel - 1) % StaticData.rateLevelInterval == 0)
-                return UIID.UI_Rate;
-        }
-        return settings.isOpen_Rank == 1 ? UIID.UI_Win : UIID.UI_Rank;
-    }
-
-    /// <summary>A lost level first offers a relive.</summary>
-    public static void ShowFail() => OpenUI(UIID.UI_Relive, UIID.UI_None);
 
     /// <summary>The topmost open screen that is not closing, or null.</summary>
     public static UIParent? TopScreen()

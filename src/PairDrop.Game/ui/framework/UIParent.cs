@@ -3,7 +3,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
 /// Base of every screen: its own id and the id it was opened from, the open and close hooks a
@@ -24,6 +24,12 @@ public abstract class UIParent : Component
 
     /// <summary>True for screens drawn over others on a dim backdrop; they take the back key first.</summary>
     public virtual bool IsDialog => false;
+
+    /// <summary>The screen the review preview (<c>--screen</c>) opens beneath this one: the main screen under a dialog, none under a page.</summary>
+    public virtual UI_Config.UIID PreviewOver => IsDialog ? UI_Config.UIID.UI_Main : UI_Config.UIID.UI_None;
+
+    /// <summary>Brings the screen up for the review preview as its opener would: opened, and told what to show where an opener tells it.</summary>
+    public virtual void ShowForPreview() => UIManager.OpenUI(siruiid, UI_Config.UIID.UI_None);
 
     /// <summary>The group that makes the whole screen inert while it closes.</summary>
     public CanvasGroup Group => _group ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();

@@ -1,6 +1,6 @@
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>The look every screen shares: palette, radii, sizes of buttons, titles and counters.</summary>
 public static class UIStyle

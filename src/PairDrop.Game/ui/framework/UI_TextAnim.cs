@@ -2,7 +2,7 @@ using System.Globalization;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
 /// Makes a number on a label count from one value to another in even steps, one every 0.05 s

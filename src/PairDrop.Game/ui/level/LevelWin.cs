@@ -1,7 +1,7 @@
 using System.Globalization;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>
 /// What a won level earned, all stored in the frame the board empties: the level's advance, its
@@ -39,7 +39,7 @@ public sealed class LevelWin
         var win = new LevelWin { level = UserData.GetRecentLevel(), stars = Math.Max(0, levelStars) };
         UserData.SetRecentLevel(win.level + 1);
         // The board climbs before the stars go in: a first board starts from the stars held before.
-        if (UIManager.WinScreenAfterWin() == UIID.UI_Rank) win.Climb();
+        if (LevelFlow.WinScreenAfterWin() == UIID.UI_Rank) win.Climb();
         UserData.AddPower(1);
         win.startStar = UserData.GetStar();
         UserData.AddStar(win.stars);

@@ -3,7 +3,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>
 /// A prop tile: the prop's picture on a chunky face, a lock badge with "LVL n" below the prop's

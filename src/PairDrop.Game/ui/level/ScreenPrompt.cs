@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>The prompt port shown on the prompt toast when the game has one, else as a log line.</summary>
 public sealed class ScreenPrompt : IPrompt

@@ -1,17 +1,21 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.UI_Config.UIID;
-using K = PairDrop.Game.LanguageKeys;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>
 /// The lost level: try again through the pre-level screen (while the player has power) or go
 /// home. It spends nothing itself; the pre-level screen's start spends the power. One way out per opening.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Fail)]
 public sealed class UI_Fail : DialogScreen
 {
+    // The review preview shows it over a level being played.
+    public override UI_Config.UIID PreviewOver => UI_Config.UIID.UI_Play;
+
     public GameObject? m_Main_Btn_Obj;
     public GameObject? m_Restart_Btn_Obj;
     public Vector3 uiStartPos;

@@ -2,15 +2,16 @@ using System.Globalization;
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
-using K = PairDrop.Game.LanguageKeys;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>
 /// The first screen of a run: the logo over the loading backdrop, a bar that fills in two
 /// seconds, a random tip and the typed "Loading" label. A full bar closes it at once, brings the
 /// main screen to the front and opens the special offer when one is running.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Loading)]
 public sealed class UI_Loading : UIParent
 {
     public const string BackgroundSprite = "Sprites/UI/loading_bg";

@@ -1,17 +1,21 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.UI_Config.UIID;
-using K = PairDrop.Game.LanguageKeys;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>
 /// The pause dialog over a level: opening it pauses the board; it resumes, goes home, or
 /// restarts the level for one power. Each way out acts once: the dialog is inert from then on.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Pause)]
 public sealed class UI_Pause : DialogScreen
 {
+    // The review preview shows it over a level being played.
+    public override UI_Config.UIID PreviewOver => UI_Config.UIID.UI_Play;
+
     /// <summary>The current game's pause dialog, while it exists (open or not).</summary>
     public static UI_Pause? instance => UIManager.Get<UI_Pause>(UIID.UI_Pause);
 

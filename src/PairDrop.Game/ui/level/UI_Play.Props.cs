@@ -1,8 +1,8 @@
 using System.Collections;
 using PairDrop.Engine;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 public sealed partial class UI_Play
 {

@@ -4,10 +4,10 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.UI_Config.UIID;
-using K = PairDrop.Game.LanguageKeys;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>
 /// The screen over the board while a level is played: it starts each level (builds the board and
@@ -16,7 +16,8 @@ namespace PairDrop.Game;
 /// a win, resumes after a relive and opens the pause screen. The hint and freeze buttons and the
 /// pre-level props are in UI_Play.Props.cs, the widgets in UI_Play.Layout.cs.
 /// </summary>
-public sealed partial class UI_Play : UIParent
+[Screen(UI_Config.UIID.UI_Play)]
+public sealed partial class UI_Play : UIParent, IPropButtons
 {
     /// <summary>The current game's play screen, while it exists (open or not).</summary>
     public static UI_Play? instance => GameContext.Current?.Play;
@@ -460,7 +461,7 @@ public sealed partial class UI_Play : UIParent
     private static void OpenWinFlow()
     {
         UIManager.CloseUIByID(UIID.UI_Pause);
-        UIManager.ShowWin();
+        LevelFlow.ShowWin();
     }
 
     /// <summary>The time ran out: the result is set and the relive screen opens.</summary>
@@ -470,7 +471,7 @@ public sealed partial class UI_Play : UIParent
         if (game == null || game.gameState == GameState.Result) return;
         game.gameState = GameState.Result;
         GameFailed?.Invoke();
-        UIManager.ShowFail();
+        LevelFlow.ShowFail();
     }
 
     /// <summary>

@@ -4,18 +4,22 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.UI_Config.UIID;
-using K = PairDrop.Game.LanguageKeys;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>
 /// Offered when the level timer runs out: continue the same level with a fresh minute, for gold
 /// or, while free continues remain today, for a rewarded ad; it also gives gold for ads. Leaving
 /// without continuing opens the fail screen. The screen acts once per opening.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Relive)]
 public sealed class UI_Relive : DialogScreen
 {
+    // The review preview shows it over a level being played.
+    public override UI_Config.UIID PreviewOver => UI_Config.UIID.UI_Play;
+
     /// <summary>The live relive screen, while the game has one.</summary>
     public static UI_Relive? instance => UIManager.Get<UI_Relive>(UIID.UI_Relive);
 

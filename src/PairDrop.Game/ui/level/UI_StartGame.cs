@@ -3,17 +3,18 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Rendering;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.UI_Config.UIID;
-using K = PairDrop.Game.LanguageKeys;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>
 /// The dialog before a level: the magnet and extra-time choices (applied when the level starts)
 /// and the start button, which spends one power and opens the play screen. Opened from the main
 /// screen (type 0, with a close button) and from the win and fail screens (type 1, without).
 /// </summary>
-public sealed class UI_StartGame : DialogScreen
+[Screen(UI_Config.UIID.UI_StartGame)]
+public sealed class UI_StartGame : DialogScreen, IPropButtons
 {
     /// <summary>The current game's pre-level dialog, while it exists (open or not).</summary>
     public static UI_StartGame? instance => UIManager.Get<UI_StartGame>(UIID.UI_StartGame);

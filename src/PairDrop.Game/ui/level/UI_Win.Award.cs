@@ -2,9 +2,9 @@ using System.Collections;
 using System.Globalization;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 public sealed partial class UI_Win
 {

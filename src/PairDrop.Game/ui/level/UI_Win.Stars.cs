@@ -3,7 +3,7 @@ using System.Globalization;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 public sealed partial class UI_Win
 {
@@ -200,17 +200,6 @@ public sealed partial class UI_Win
         m_OpenChest_Btn_Obj?.SetActive(true);
         m_SkipChest_Btn_Obj?.SetActive(true);
         m_ClaimChest_Btn_Obj?.SetActive(false);
-    }
-
-    internal static void AddProp(int kind, int num)
-    {
-        switch (kind)
-        {
-            case 4: UserData.AddHintNum(num); break;
-            case 5: UserData.AddCoolTimeNum(num); break;
-            case 6: UserData.AddMagnetNum(num); break;
-            case 7: UserData.AddAddLevelTimeNum(num); break;
-        }
     }
 
     /// <summary>Leaves the chest for the main screen; the stars stay in the store.</summary>

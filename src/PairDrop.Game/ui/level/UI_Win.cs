@@ -5,9 +5,9 @@ using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.Tweening;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>
 /// Shows a won level's payout in four panels, one after another: coins into the saving pot, the
@@ -16,8 +16,12 @@ namespace PairDrop.Game;
 /// win itself was stored when the board emptied (<see cref="LevelWin"/>); what this screen pays
 /// (the doubled stars, a star chest) is stored when it is decided. The animations only show it.
 /// </summary>
-public sealed partial class UI_Win : UIParent
+[Screen(UI_Config.UIID.UI_Win)]
+public sealed partial class UI_Win : UIParent, IWinScreen
 {
+    // The review preview shows it over a level being played.
+    public override UI_Config.UIID PreviewOver => UI_Config.UIID.UI_Play;
+
     /// <summary>The live win screen, while the game has one.</summary>
     public static UI_Win? instance => UIManager.Get<UI_Win>(UIID.UI_Win);
 
@@ -64,7 +68,7 @@ public sealed partial class UI_Win : UIParent
     public int awardID;
     public bool isReturnMain;
     /// <summary>Set by the rating dialog: the next win skips its interstitial check once.</summary>
-    public bool isCanRate;
+    public bool isCanRate { get; set; }
 
     // One action per click: each grant or spend is taken once per time it is offered.
     private bool _chestOpened;

@@ -2,7 +2,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>The meta screens' shared pieces on top of the stock kit: pictures, outlined counters, keyed labels, icon buttons.</summary>
 internal static class MetaKit

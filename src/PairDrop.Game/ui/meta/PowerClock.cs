@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// The power regeneration stamp as the screens read it: whole seconds since the stamp, parsed

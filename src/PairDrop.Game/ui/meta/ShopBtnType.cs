@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>How a shop item is obtained: earned by watching rewarded ads, or bought.</summary>
 public enum ShopBtnType

@@ -3,10 +3,10 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.UI;
-using K = PairDrop.Game.LanguageKeys;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using K = PairDrop.Game.Foundation.LanguageKeys;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// The power dialog: the power held, the time to the next regenerated power, one power for a
@@ -14,6 +14,7 @@ namespace PairDrop.Game;
 /// paid for; the power pictures flying to the counter only show it, so closing early loses
 /// nothing. The dialog never credits regeneration itself: that is the main screen's.
 /// </summary>
+[Screen(UI_Config.UIID.UI_AddPower)]
 public sealed class UI_AddPower : DialogScreen
 {
     /// <summary>The power dialog of the current game, once it is built.</summary>

@@ -4,18 +4,26 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.UI_Config.UIID;
-using K = PairDrop.Game.LanguageKeys;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// Sells a pack of one prop for gold when the player reaches for a prop they have none of, with a
 /// button that earns a little gold by watching a rewarded ad (the day's free gold draws are shared
 /// with the shop and the relive screen).
 /// </summary>
+[Screen(UI_Config.UIID.UI_BuyProp)]
 public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
 {
+    // The review preview opens the dialog with the hint's offer, as the props buttons do.
+    public override void ShowForPreview()
+    {
+        base.ShowForPreview();
+        Init(4, null);
+    }
+
     /// <summary>Placement of the add-gold button's rewarded ad.</summary>
     public const string AddGoldPlacement = "BuyProp_AddGold";
 
@@ -283,7 +291,7 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
         int type = buyType;
         UIManager.CloseUI(GameObject, true);
         // The screen that offered the prop shows the new stock on its buttons.
-        if (type is 6 or 7) UI_StartGame.instance?.OnInit_Btn();
-        else if (type is 4 or 5) UI_Play.instance?.OnInit_Btn();
+        var offerer = type is 6 or 7 ? UIID.UI_StartGame : type is 4 or 5 ? UIID.UI_Play : UIID.UI_None;
+        UIManager.GetUi(offerer)?.GetComponent<IPropButtons>()?.OnInit_Btn();
     }
 }

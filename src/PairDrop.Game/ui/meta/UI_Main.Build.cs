@@ -1,9 +1,9 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
-using K = PairDrop.Game.LanguageKeys;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 // The widgets of the main screen, built once: the pages under the top and bottom bars.
 public sealed partial class UI_Main

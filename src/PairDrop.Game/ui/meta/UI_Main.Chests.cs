@@ -1,9 +1,9 @@
 using System.Globalization;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 // The level chest and the star chest buttons. The level chest bar counts absolute levels towards
 // the next chest's level (5, 10, 15 ...), not the levels since the last chest.

@@ -1,6 +1,6 @@
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 // Power on the main screen: the counter, the regeneration countdown, the full label and the
 // infinite icon. Regeneration is credited here only: one power per interval while the screen is

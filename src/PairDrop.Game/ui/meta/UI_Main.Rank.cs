@@ -1,9 +1,9 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
-using K = PairDrop.Game.LanguageKeys;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 // The leaderboard page: the player's standing among six bots, the two just above and the three
 // just below, drawn afresh every time the page is shown.

@@ -1,9 +1,9 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
-using K = PairDrop.Game.LanguageKeys;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 // The shop page: two packs (one bought, one earned by ads) and four gold items (one free draw by
 // ad, three bought) under their headings, each item granting its own contents.

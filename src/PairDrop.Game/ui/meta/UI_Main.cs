@@ -4,9 +4,9 @@ using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.Tweening;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// The hub between levels: three pages (shop, main, leaderboard) under a bottom bar, a top bar
@@ -14,6 +14,7 @@ namespace PairDrop.Game;
 /// the saving pot, no-ads and offer buttons. Its counters read their values every frame and
 /// write a text only when a value changed, so a number changes the frame its value does.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Main)]
 public sealed partial class UI_Main : UIParent
 {
     /// <summary>The main screen of the current game, once it is built.</summary>

@@ -4,16 +4,17 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.UI;
-using K = PairDrop.Game.LanguageKeys;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using K = PairDrop.Game.Foundation.LanguageKeys;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// Sells the two packs that remove interstitials and banners for good: the plain pack, and the
 /// bundle that adds gold and unlimited power time. A confirmed purchase is stored at once and
 /// switches the ads off through the ad policy; the dialog closes a moment later.
 /// </summary>
+[Screen(UI_Config.UIID.UI_NoADs)]
 public sealed class UI_NoADs : DialogScreen
 {
     /// <summary>The store's products of the plain pack and of the bundle.</summary>

@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
-using K = PairDrop.Game.LanguageKeys;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// The chest dialog: the level chest (type 0) or the star chest (type 1) is opened, shows its
@@ -12,8 +12,16 @@ namespace PairDrop.Game;
 /// A chest pays once: from the claim on the dialog takes no second one, so a double click
 /// cannot take the stars twice or mark the next level chest drawn.
 /// </summary>
+[Screen(UI_Config.UIID.UI_OpenChest)]
 public sealed class UI_OpenChest : DialogScreen
 {
+    // The review preview opens the level chest before it is opened.
+    public override void ShowForPreview()
+    {
+        base.ShowForPreview();
+        Init(0);
+    }
+
     public int type;
     public readonly List<int> m_Prop_List = new();
     public int goldNum;

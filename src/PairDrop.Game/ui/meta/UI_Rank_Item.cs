@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
-using K = PairDrop.Game.LanguageKeys;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// One row of a leaderboard: avatar, rank, name and, when the row has one, the score. A bot row

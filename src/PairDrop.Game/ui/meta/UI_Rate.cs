@@ -1,10 +1,10 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.UI_Config.UIID;
-using K = PairDrop.Game.LanguageKeys;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// The rating prompt after a won level: five stars and a confirm button. Four or five stars
@@ -12,8 +12,12 @@ namespace PairDrop.Game;
 /// answer is stored at once and the prompt never comes back; leaving without rating keeps it
 /// due. Every way out goes on to the win screen.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Rate)]
 public sealed class UI_Rate : UIParent
 {
+    // The review preview shows it over a level being played.
+    public override UI_Config.UIID PreviewOver => UI_Config.UIID.UI_Play;
+
     /// <summary>Stars in the row.</summary>
     public const int StarCount = 5;
 
@@ -200,7 +204,7 @@ public sealed class UI_Rate : UIParent
     public void OnClick_Retrun_Btn()
     {
         // The win screen has initialised by now, so this skips the interstitial of the next win.
-        if (LevelScreens.LeaveToWin(this, ref _leaving) && UI_Win.instance is { } win) win.isCanRate = starNum > 2;
+        if (LevelScreens.LeaveToWin(this, ref _leaving) && UIManager.Get<UIParent>(UIID.UI_Win) is IWinScreen win) win.isCanRate = starNum > 2;
     }
 
     public void OnClick_Close_Btn_1() => OnClick_Retrun_Btn();

@@ -3,16 +3,17 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.Tweening;
-using K = PairDrop.Game.LanguageKeys;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using K = PairDrop.Game.Foundation.LanguageKeys;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// The saving pot: what the pot holds against its two marks (the buy-out minimum and the
 /// ceiling), the buy-out through the store, and the pour-out of its gold into the player's gold.
 /// A bought pot's gold is stored the moment the store confirms; the coins only show it.
 /// </summary>
+[Screen(UI_Config.UIID.UI_SavingPot)]
 public sealed partial class UI_SavingPot : DialogScreen
 {
     /// <summary>The store's product that buys the pot out.</summary>
@@ -206,8 +207,8 @@ public sealed partial class UI_SavingPot : DialogScreen
     {
         if (IsClosing || _pouring || !GameObject.ActiveInHierarchy) return;
         UIManager.CloseUI(GameObject, false);
-        var win = UI_Win.instance;
-        if (win != null && win.GameObject.ActiveInHierarchy) win.OnInit_UI_Obj_1();
+        var win = UIManager.Get<UIParent>(UIID.UI_Win);
+        if (win != null && win.GameObject.ActiveInHierarchy) (win as IWinScreen)?.OnInit_UI_Obj_1();
     }
 
     /// <summary>The back key closes like the close button; while the store asks or the gold pours it is taken and does nothing.</summary>

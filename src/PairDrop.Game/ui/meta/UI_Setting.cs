@@ -1,14 +1,15 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
-using K = PairDrop.Game.LanguageKeys;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// The settings dialog: a sound and a vibration switch, each a button whose icon shows the
 /// stored state, and a close button. A tap flips the stored flag at once.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Setting)]
 public sealed class UI_Setting : DialogScreen
 {
     public GameObject? m_Close_Btn_Obj;

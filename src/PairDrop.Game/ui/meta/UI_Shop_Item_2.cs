@@ -1,9 +1,9 @@
 using System.Globalization;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
-using K = PairDrop.Game.LanguageKeys;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// A shop pack: gold, the four props and a stretch of unlimited power, bought or earned by

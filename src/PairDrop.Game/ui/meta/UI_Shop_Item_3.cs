@@ -2,7 +2,7 @@ using System.Globalization;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// A shop gold item: gold, bought or drawn free by watching a rewarded ad. The free draws are one

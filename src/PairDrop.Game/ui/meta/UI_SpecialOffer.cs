@@ -1,7 +1,7 @@
 using PairDrop.Engine;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Meta;
 
 /// <summary>
 /// The time-limited offer: one card at a time out of a fixed list, the one whose index the
@@ -9,6 +9,7 @@ namespace PairDrop.Game;
 /// removes ads is passed over for a player who has none; the screen closes by itself when the
 /// window runs out, and a close outside any window draws the next window's offer.
 /// </summary>
+[Screen(UI_Config.UIID.UI_SpecialOffer)]
 public sealed partial class UI_SpecialOffer : UIParent
 {
     /// <summary>The store's product every offer card sells.</summary>

@@ -4,9 +4,9 @@ using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.Tweening;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.UI_Config.UIID;
+using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 /// <summary>
 /// The leaderboard after a won level: the player climbs a random number of places and gains the
@@ -14,8 +14,22 @@ namespace PairDrop.Game;
 /// screen shows it: the list of bots between the old and the new rank scrolls past while the
 /// player's row rises and its rank and score count. Its one button leads on to the win screen.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Rank)]
 public sealed partial class UI_Rank : DialogScreen
 {
+    // The review preview shows it over a level being played.
+    public override UI_Config.UIID PreviewOver => UI_Config.UIID.UI_Play;
+
+    /// <summary>Stars of the level the review preview's leaderboard has just been won with.</summary>
+    public const int PreviewStars = 12;
+
+    // The leaderboard after a win counts up the stars of a level just won.
+    public override void ShowForPreview()
+    {
+        if (UI_Config.InstanceOrNull is { } config) config.stageCache.star = PreviewStars;
+        base.ShowForPreview();
+    }
+
     /// <summary>The leaderboard screen of the current game, once it is built.</summary>
     public static UI_Rank? instance => UIManager.Get<UI_Rank>(UIID.UI_Rank);
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
-using K = PairDrop.Game.LanguageKeys;
+using K = PairDrop.Game.Foundation.LanguageKeys;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Level;
 
 // The leaderboard's widgets, built once: a ribbon title, the scrolling list of bots in an inset
 // with its bar, the player's row laid over the list and the button that leads on.

@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Scenes;
 
 /// <summary>Builds the ad controller, the analytics façade, purchases and links over a set of ports, and hooks their logs to the end of the frame.</summary>
 public static class OutsideServicesSetup

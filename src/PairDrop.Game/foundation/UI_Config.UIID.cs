@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 public sealed partial class UI_Config
 {

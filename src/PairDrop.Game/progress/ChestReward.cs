@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Progress;
 
 /// <summary>
 /// The contents of a chest: its gold and at most one prop. They are drawn the first time the chest
@@ -32,7 +32,18 @@ public readonly record struct ChestReward(int goldNum, int propID, int propNum)
     /// <summary>Stores the prop and forgets the drawn contents; the caller stores the gold and the chest's price in the same frame.</summary>
     public void Claim(int chest)
     {
-        if (HasProp) UI_Win.AddProp(propID, propNum);
+        if (HasProp) AddProp(propID, propNum);
         UserData.ClearChestReward(chest);
+    }
+
+    private static void AddProp(int kind, int num)
+    {
+        switch (kind)
+        {
+            case 4: UserData.AddHintNum(num); break;
+            case 5: UserData.AddCoolTimeNum(num); break;
+            case 6: UserData.AddMagnetNum(num); break;
+            case 7: UserData.AddAddLevelTimeNum(num); break;
+        }
     }
 }

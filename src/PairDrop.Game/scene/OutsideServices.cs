@@ -1,4 +1,4 @@
-namespace PairDrop.Game;
+namespace PairDrop.Game.Scenes;
 
 /// <summary>The game's services to the outside built for one scene: what the game context owns and disposes with it.</summary>
 public sealed record OutsideServices(

@@ -1,12 +1,13 @@
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
 /// A short message over any screen that closes by itself after <see cref="showTime"/> seconds.
 /// It takes no presses: the screen under it keeps working while it shows.
 /// </summary>
+[Screen(UI_Config.UIID.UI_Prompt)]
 public sealed class UI_Prompt : UIParent
 {
     public static UI_Prompt? instance
@@ -73,4 +74,7 @@ public sealed class UI_Prompt : UIParent
         var go = UIManager.OpenUI(UI_Config.UIID.UI_Prompt, UI_Config.UIID.UI_None);
         go?.GetComponent<UI_Prompt>()?.Init(type);
     }
+
+    // The review preview shows the toast with a line in it.
+    public override void ShowForPreview() => Show(0);
 }

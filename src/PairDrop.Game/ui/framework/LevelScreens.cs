@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>Small pieces the win, relive and fail screens share: the fly-in pool, panel eases, labels that follow the language.</summary>
 internal static class LevelScreens
