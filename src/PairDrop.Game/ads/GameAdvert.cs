@@ -10,14 +10,10 @@ namespace PairDrop.Game;
 /// reward reaches the screen that asked for it. Screens call it with a placement name, which is
 /// also what the analytics façade reports.
 /// </summary>
-public sealed class GameAdvert : Component, IAdNetworkListener
+public sealed class GameAdvert : GameComponent, IAdNetworkListener
 {
     /// <summary>The controller of the running game, held by its game context.</summary>
-    public static GameAdvert? instance
-    {
-        get => GameContext.Current?.Ads;
-        internal set { if (GameContext.Current is { } c) c.Ads = value; }
-    }
+    public static GameAdvert? instance => GameContext.Current?.ads;
 
     /// <summary>Seconds between a reward's pay-out and the interstitial check after it, so the ad's own screen is gone first.</summary>
     public const float PayoutDelay = 0.5f;
@@ -91,14 +87,14 @@ public sealed class GameAdvert : Component, IAdNetworkListener
 
     protected override void Awake()
     {
-        instance = this;
+        Game.ads = this;
         advertVar = 0f;
         Network.Initialize(sdkKey, this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Scene.Context is GameContext context && context.ads == this) context.ads = null;
     }
 
     /// <summary>The set-up that runs once the service is initialised.</summary>

@@ -9,10 +9,10 @@ namespace PairDrop.Game;
 /// The board controller: the board's state, the level build and model spawning, the touch input
 /// every frame, the magnet, and the shared templates other screens take from it.
 /// </summary>
-public sealed partial class CM_Game : Component
+public sealed partial class CM_Game : GameComponent
 {
     /// <summary>The current game's CM_Game, while it exists.</summary>
-    public static CM_Game? instance => GameContext.Current?.Game;
+    public static CM_Game? instance => GameContext.Current?.board;
 
     public GameState gameState = GameState.Main;
     public LevelData? curLevelData;
@@ -56,12 +56,12 @@ public sealed partial class CM_Game : Component
 
     private void Register()
     {
-        if (GameContext.Of(Scene) is { } context) context.Game = this;
+        Game.board = this;
     }
 
     protected override void OnDestroy()
     {
-        if (GameContext.Of(Scene) is { } context && context.Game == this) context.Game = null;
+        if (Scene.Context is GameContext context && context.board == this) context.board = null;
     }
 
     protected override void Update() => OnUpdate_GetModel();

@@ -6,10 +6,10 @@ using PairDrop.Engine.Sequences;
 namespace PairDrop.Game;
 
 /// <summary>Holds the field's parents, fits the walls to the visible field and shows or hides the floor and bucket.</summary>
-public sealed class CM_GameTra : Component
+public sealed class CM_GameTra : GameComponent
 {
     /// <summary>The current game's CM_GameTra, while it exists.</summary>
-    public static CM_GameTra? instance => GameContext.Current?.Layout;
+    public static CM_GameTra? instance => GameContext.Current?.layout;
 
     /// <summary>Wall pieces in child order: 0 left, 1 right, 2 top, 3 the slab under the whole field.</summary>
     public Transform? m_Wall_Tra;
@@ -34,12 +34,12 @@ public sealed class CM_GameTra : Component
 
     private void Register()
     {
-        if (GameContext.Of(Scene) is { } context) context.Layout = this;
+        Game.layout = this;
     }
 
     protected override void OnDestroy()
     {
-        if (GameContext.Of(Scene) is { } context && context.Layout == this) context.Layout = null;
+        if (Scene.Context is GameContext context && context.layout == this) context.layout = null;
     }
 
     protected override void OnEnable() => StartCoroutine(IInitLayout());

@@ -7,7 +7,7 @@ using PairDrop.Engine.Tweening;
 namespace PairDrop.Game;
 
 /// <summary>The magnet effect: flies in over the field, pulls up to ten pairs off it and leaves.</summary>
-public sealed class CM_Game_Magnet : Component
+public sealed class CM_Game_Magnet : GameComponent
 {
     public Transform? m_Left_Pos_Tra;
     public Transform? m_Right_Pos_Tra;

@@ -10,7 +10,7 @@ namespace PairDrop.Game;
 /// the finger while held, is thrown on release, parks in the bucket, pops back out after a
 /// mismatch, keeps itself on the field and plays its shake and clearing animations.
 /// </summary>
-public partial class CM_Model : Component
+public partial class CM_Model : GameComponent
 {
     /// <summary>World units per second at which a held model follows its drag target.</summary>
     public const float moveSpeed = 60f;

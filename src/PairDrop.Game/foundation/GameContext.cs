@@ -70,58 +70,56 @@ public sealed class GameContext : IDisposable
 
     public GameRandom Random => Scene.Random;
 
-    /// <summary>Every <see cref="TextNode"/> of the scene, inactive ones included, collected at start-up.</summary>
-    public TextNode[] TextNodes = [];
-
-    /// <summary>Where the first launch learns the system language.</summary>
-    public ISystemLanguage SystemLanguage { get; set; } = new DesktopSystemLanguage();
-
-    /// <summary>A language the first launch takes outright, whatever the system says (the --lang option naming a language).</summary>
-    public int? FirstLaunchLang { get; set; }
-
-    /// <summary>Set at start-up: the screen must not dim or sleep while the game runs. A flag for the host; the desktop host does not read it yet.</summary>
-    public bool KeepScreenOn { get; set; }
-
-    /// <summary>The device's vibration (the scene sets the desktop one).</summary>
-    public IHaptics Haptics { get; set; } = NoHaptics.Instance;
-
     /// <summary>Where the game's audio sources play.</summary>
     public IAudioBackend Audio => Scene.Audio;
 
-    // Clips load when first played and stay loaded for the game.
-    internal readonly Dictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
-
-    // The clocks are stamped every frame: the texts of the current day and second are kept and
-    // formatted again only when the day or the second changes.
-    internal long TodaySecond = long.MinValue;
-    internal string TodayTimeText = "";
-    internal long TodayDay = long.MinValue;
-    internal string TodayText = "";
-
     public GameEvents Events { get; } = new();
 
-    // ---- the objects of the scene (each registers itself when it wakes) -----------------
+    // ---- the objects of the scene ---------------------------------------------------------
+    // Each registers itself when it wakes and leaves when it is destroyed. A game component
+    // reads them through its Game; reading one the scene does not have is a fault and says which.
+    // The board and the outside services are the parts a scene can be built without (the
+    // screen tests build screens alone): HasBoard and HasServices say whether they are there.
 
-    public UI_Config? Config { get; set; }
-    public CM_Music? Music { get; set; }
-    public ObjPool? Pool { get; set; }
-    public CM_Game? Game { get; set; }
-    public CM_GameTra? Layout { get; set; }
-    public CM_Trash? Trash { get; set; }
-    public UI_Play? Play { get; set; }
+    internal UI_Config? config;
+    internal CM_Music? music;
+    internal ObjPool? pool;
+    internal CM_Game? board;
+    internal CM_GameTra? layout;
+    internal CM_Trash? trash;
+    internal UI_Play? play;
+    internal UIManager? screens;
+    internal UI_Prompt? prompt;
+    internal GameAdvert? ads;
+    internal StatisticData? analytics;
+    internal GamePurchases? purchases;
+    internal GameLinks? links;
 
-    /// <summary>The screen manager and the prompt toast of this game, once they exist.</summary>
-    public UIManager? Screens { get; set; }
-    public UI_Prompt? Prompt { get; set; }
+    public UI_Config Config => config ?? throw Absent("the application controller");
+    public CM_Music Music => music ?? throw Absent("the sound façade");
+    public ObjPool Pool => pool ?? throw Absent("the object pool");
+    public CM_Game Board => board ?? throw Absent("the board");
+    public CM_GameTra Layout => layout ?? throw Absent("the board's layout");
+    public CM_Trash Trash => trash ?? throw Absent("the bucket");
+    public UI_Play Play => play ?? throw Absent("the play screen");
+    public UIManager Screens => screens ?? throw Absent("the screen manager");
+    public UI_Prompt Prompt => prompt ?? throw Absent("the prompt toast");
+    public GameAdvert Ads => ads ?? throw Absent("the ad controller");
+    public StatisticData Analytics => analytics ?? throw Absent("the analytics façade");
+    public GamePurchases Purchases => purchases ?? throw Absent("the purchases");
+    public GameLinks Links => links ?? throw Absent("the links");
+
+    /// <summary>True when the scene has the board (the screen tests build screens without it).</summary>
+    public bool HasBoard => board != null;
+
+    /// <summary>True when the scene has the outside services (ads, analytics, purchases, links).</summary>
+    public bool HasServices => ads != null;
+
+    private static InvalidOperationException Absent(string what) =>
+        new($"This game's scene has no {what}: it was built without it, or it is gone.");
 
     /// <summary>The views drawn over every screen (a full-screen ad, the store's confirm), which take the back key while they show.</summary>
     public List<IBackKeyOverlay> Overlays { get; } = new(2);
-
-    /// <summary>The ad controller, analytics façade, purchases and links of this game, once they exist.</summary>
-    public GameAdvert? Ads { get; set; }
-    public StatisticData? Analytics { get; set; }
-    public GamePurchases? Purchases { get; set; }
-    public GameLinks? Links { get; set; }
 
     public bool IsDisposed { get; private set; }
 
@@ -130,7 +128,7 @@ public sealed class GameContext : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        Config?.DetachLifecycle();
+        config?.DetachLifecycle();
         if (Scene.Context == this) Scene.Context = null;
         if (s_current.Value == this) s_current.Value = null;
     }

@@ -6,11 +6,7 @@ namespace PairDrop.Game;
 public sealed class GameLinks
 {
     /// <summary>The links of the running game; the game's services set it when they are built.</summary>
-    public static GameLinks? instance
-    {
-        get => GameContext.Current?.Links;
-        internal set { if (GameContext.Current is { } c) c.Links = value; }
-    }
+    public static GameLinks? instance => GameContext.Current?.links;
 
     private readonly BuildSettings _settings;
     private readonly ILinkOpener _opener;

@@ -23,11 +23,7 @@ public sealed class GamePurchases
     public const int RetryFrames = 60;
 
     /// <summary>The purchases of the running game; the game context sets it when it builds one.</summary>
-    public static GamePurchases? instance
-    {
-        get => GameContext.Current?.Purchases;
-        internal set { if (GameContext.Current is { } c) c.Purchases = value; }
-    }
+    public static GamePurchases? instance => GameContext.Current?.purchases;
 
     private readonly IPurchaseStore _store;
     private readonly List<PurchaseReceipt> _waiting = [];

@@ -10,7 +10,7 @@ namespace PairDrop.Game;
 /// play screen, without the main screen or the pre-level dialog and without storing N over the
 /// player's saved level. From then on the level flows through the real screens.
 /// </summary>
-public sealed class LevelShortcut : Component
+public sealed class LevelShortcut : GameComponent
 {
     public int startLevel = 1;
     /// <summary>Play on from the level the save holds instead of <see cref="startLevel"/>.</summary>

@@ -11,17 +11,13 @@ namespace PairDrop.Game;
 /// and picks the screen that follows a won or a lost level. Sits on the screens' canvas; each
 /// screen is a full-screen child built once when it is registered and shown and hidden after.
 /// </summary>
-public sealed class UIManager : Component
+public sealed class UIManager : GameComponent
 {
     /// <summary>Number of screen ids (<see cref="UIID.UI_None"/> is not a screen).</summary>
     public const int ScreenCount = (int)UIID.UI_None;
 
     /// <summary>The live manager; set when it is created, cleared when it is destroyed.</summary>
-    public static UIManager? instance
-    {
-        get => GameContext.Current?.Screens;
-        internal set { if (GameContext.Current is { } c) c.Screens = value; }
-    }
+    public static UIManager? instance => GameContext.Current?.screens;
 
     /// <summary>The screens by id; an empty entry is a screen not built yet.</summary>
     public readonly GameObject?[] Uis = new GameObject?[ScreenCount];
@@ -35,11 +31,11 @@ public sealed class UIManager : Component
 
     public ScreenKit Kit => _kit ??= new ScreenKit(Scene);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Game.screens = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Scene.Context is GameContext context && context.screens == this) context.screens = null;
     }
 
     protected override void Start()

@@ -19,7 +19,7 @@ namespace PairDrop.Game;
 public sealed partial class UI_Play : UIParent
 {
     /// <summary>The current game's play screen, while it exists (open or not).</summary>
-    public static UI_Play? instance => GameContext.Current?.Play;
+    public static UI_Play? instance => GameContext.Current?.play;
 
     public GameObject? m_Top_Obj;
     public Text? m_LevelTime_Text;
@@ -90,12 +90,12 @@ public sealed partial class UI_Play : UIParent
 
     protected override void OnDestroy()
     {
-        if (GameContext.Of(Scene) is { } context && context.Play == this) context.Play = null;
+        if (Scene.Context is GameContext context && context.play == this) context.play = null;
     }
 
     private void Register()
     {
-        if (GameContext.Of(Scene) is { } context) context.Play = this;
+        Game.play = this;
     }
 
     public override void OpenPanel()

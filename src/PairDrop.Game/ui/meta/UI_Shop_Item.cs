@@ -11,7 +11,7 @@ namespace PairDrop.Game;
 /// button that starts a purchase through the store, and the pour of coins that shows the gold
 /// flying to the main screen's counter.
 /// </summary>
-public abstract class UI_Shop_Item : Component
+public abstract class UI_Shop_Item : GameComponent
 {
     /// <summary>Seconds between two coins of one pour.</summary>
     public const float PourInterval = 0.15f;

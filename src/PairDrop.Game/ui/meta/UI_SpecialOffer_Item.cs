@@ -13,7 +13,7 @@ namespace PairDrop.Game;
 /// button. A confirmed purchase is stored the moment the store confirms it; the card only shows
 /// the coins fly and closes the screen after.
 /// </summary>
-public sealed class UI_SpecialOffer_Item : Component
+public sealed class UI_SpecialOffer_Item : GameComponent
 {
     /// <summary>Seconds from the grant to the screen's close, so the coins are seen leaving.</summary>
     public const float CloseDelay = 0.6f;
