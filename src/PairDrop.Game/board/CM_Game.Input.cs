@@ -71,7 +71,7 @@ public sealed partial class CM_Game
             var cfg = UI_Config.Instance;
             float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
             float x = ClampUpperFirst(q.X, StaticData.border - w, w - StaticData.border);
-            float z = ClampUpperFirst(q.Z, StaticData.bottomBorder - h, MathF.Min(h - StaticData.topBorder, CM_GameTra.instance?.FieldTop ?? float.MaxValue));
+            float z = ClampUpperFirst(q.Z, StaticData.bottomBorder - h, MathF.Min(h - StaticData.topBorder, Game.Layout.FieldTop));
             dragged.SetDragPos(new Vector3(x, StaticData.dragHeight, z));
             if (dragTime >= dragInterval)
             {
@@ -91,7 +91,7 @@ public sealed partial class CM_Game
                 // must not put it back on the floor and regrow it.
                 if (held.modelState != ModelState.Destroy) held.SetEndForce(startPos, endPos);
             }
-            GameAdvert.instance?.IsShowInterstitial_3(StaticData.AD_MouseButtonUp, "MouseButtonUp");
+            Game.Ads?.IsShowInterstitial_3(StaticData.AD_MouseButtonUp, "MouseButtonUp");
             ClearHold();
         }
     }

@@ -115,7 +115,7 @@ public sealed partial class CM_Game : GameComponent
     }
 
     /// <summary>Number of models left on the field.</summary>
-    public int ModelsOnField => CM_GameTra.instance?.m_Model_Tra?.ChildCount ?? 0;
+    public int ModelsOnField => Game.Layout.m_Model_Tra?.ChildCount ?? 0;
 
     /// <summary>Creates the magnet effect (no parent); it flies in and runs the magnet by itself.</summary>
     public GameObject? OnUseMagnetEffect() => m_Magnet_Obj?.Instantiate(Scene, null);
@@ -123,7 +123,7 @@ public sealed partial class CM_Game : GameComponent
     /// <summary>The magnet pulls up to ten pairs (children 2i and 2i + 1) to the two pull points.</summary>
     public void OnMagnet(Vector3 left, Vector3 right)
     {
-        var field = CM_GameTra.instance?.m_Model_Tra;
+        var field = Game.Layout.m_Model_Tra;
         if (field == null) return;
         int k = StaticData.magnetModelNum;
         if (field.ChildCount / 2 < k) k = field.ChildCount / 2;
@@ -132,7 +132,7 @@ public sealed partial class CM_Game : GameComponent
         {
             field.GetChild(2 * i).GameObject.GetComponent<CM_Model>()?.OnMagnet(left);
             field.GetChild(2 * i + 1).GameObject.GetComponent<CM_Model>()?.OnMagnet(right);
-            UI_Play.instance?.OnAddStar();
+            Game.Play?.OnAddStar();
         }
     }
 }

@@ -33,7 +33,7 @@ public sealed class CM_Game_Magnet : GameComponent
         yield return new WaitForSeconds(0.5f);
         ShowPullVisuals(true);
         if (m_Left_Pos_Tra != null && m_Right_Pos_Tra != null)
-            CM_Game.instance?.OnMagnet(m_Left_Pos_Tra.Position, m_Right_Pos_Tra.Position);
+            Game.Board.OnMagnet(m_Left_Pos_Tra.Position, m_Right_Pos_Tra.Position);
         yield return new WaitForSeconds(1f);
         Transform.DOMove(startPos, 0.2f);
         yield return new WaitForSeconds(0.2f);

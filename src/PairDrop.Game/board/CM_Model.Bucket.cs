@@ -74,7 +74,7 @@ public partial class CM_Model
     /// <summary>Mismatch feedback on the parked model: the fail sound and a quick squash-and-stretch.</summary>
     public void OnShake()
     {
-        CM_Music.instance?.OnPlay_Game_MatchFail(1f);
+        Game.Music.OnPlay_Game_MatchFail(1f);
         StartCoroutine(IOnShake());
     }
 

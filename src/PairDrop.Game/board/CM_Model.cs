@@ -58,7 +58,7 @@ public partial class CM_Model : GameComponent
     {
         id = index + 1;
         SetModelState(ModelState.OnFloor);
-        var material = CM_Game.instance?.physicMaterial;
+        var material = Game.Board.physicMaterial;
         var col = ModelCollider;
         if (col != null && material != null) col.Material = material;
         OnCollider_Enabled_True();

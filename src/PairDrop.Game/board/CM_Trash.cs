@@ -79,7 +79,7 @@ public sealed class CM_Trash : GameComponent
             var left = m_Left_Obj!;
             left.StartCoroutine(left.IOnDestroyAnim());
             m.StartCoroutine(m.IOnDestroyAnim());
-            UI_Play.instance?.OnAddStar();
+            Game.Play?.OnAddStar();
             OnInit_LeftObj();
             UI_Config.PlayShake_Selection();
         }
@@ -156,7 +156,7 @@ public sealed class CM_Trash : GameComponent
 
     private IEnumerator IOnHint()
     {
-        var field = CM_GameTra.instance?.m_Model_Tra;
+        var field = Game.Layout.m_Model_Tra;
         if (field == null) yield break;
         int pair = 0;
         if (!LeftEmpty)
@@ -189,7 +189,7 @@ public sealed class CM_Trash : GameComponent
             else if (m.OnHint(pair, p + rightPos)) break;
         }
         yield return new WaitForSeconds(0.6f);
-        UI_Play.instance?.OnAddStar();
+        Game.Play?.OnAddStar();
         OnInit_LeftObj();
         UI_Config.PlayShake_Selection();
     }

@@ -76,10 +76,11 @@ public sealed class GameContext : IDisposable
     public GameEvents Events { get; } = new();
 
     // ---- the objects of the scene ---------------------------------------------------------
-    // Each registers itself when it wakes and leaves when it is destroyed. A game component
-    // reads them through its Game; reading one the scene does not have is a fault and says which.
-    // The board and the outside services are the parts a scene can be built without (the
-    // screen tests build screens alone): HasBoard and HasServices say whether they are there.
+    // Each registers itself when it wakes and leaves when it is destroyed; a game component
+    // reads them through its Game. The controller, the sound façade, the pool, the screen
+    // manager and the board are there once the scene is built: reading one the scene lacks is a
+    // fault and says which. The others are null while they are absent: the play screen and the
+    // prompt toast until they first open, and the outside services in a scene built without them.
 
     internal UI_Config? config;
     internal CM_Music? music;
@@ -87,36 +88,43 @@ public sealed class GameContext : IDisposable
     internal CM_Game? board;
     internal CM_GameTra? layout;
     internal CM_Trash? trash;
-    internal UI_Play? play;
     internal UIManager? screens;
+    internal UI_Play? play;
     internal UI_Prompt? prompt;
     internal GameAdvert? ads;
     internal StatisticData? analytics;
     internal GamePurchases? purchases;
     internal GameLinks? links;
 
-    public UI_Config Config => config ?? throw Absent("the application controller");
-    public CM_Music Music => music ?? throw Absent("the sound façade");
-    public ObjPool Pool => pool ?? throw Absent("the object pool");
-    public CM_Game Board => board ?? throw Absent("the board");
-    public CM_GameTra Layout => layout ?? throw Absent("the board's layout");
-    public CM_Trash Trash => trash ?? throw Absent("the bucket");
-    public UI_Play Play => play ?? throw Absent("the play screen");
-    public UIManager Screens => screens ?? throw Absent("the screen manager");
-    public UI_Prompt Prompt => prompt ?? throw Absent("the prompt toast");
-    public GameAdvert Ads => ads ?? throw Absent("the ad controller");
-    public StatisticData Analytics => analytics ?? throw Absent("the analytics façade");
-    public GamePurchases Purchases => purchases ?? throw Absent("the purchases");
-    public GameLinks Links => links ?? throw Absent("the links");
+    public UI_Config Config => config ?? throw Absent("application controller");
+    public CM_Music Music => music ?? throw Absent("sound façade");
+    public ObjPool Pool => pool ?? throw Absent("object pool");
+    public UIManager Screens => screens ?? throw Absent("screen manager");
+    public CM_Game Board => board ?? throw Absent("board");
+    public CM_GameTra Layout => layout ?? throw Absent("board layout");
+    public CM_Trash Trash => trash ?? throw Absent("bucket");
 
-    /// <summary>True when the scene has the board (the screen tests build screens without it).</summary>
+    /// <summary>False in a scene built without the board (screens on their own).</summary>
     public bool HasBoard => board != null;
 
-    /// <summary>True when the scene has the outside services (ads, analytics, purchases, links).</summary>
-    public bool HasServices => ads != null;
+    /// <summary>The board's pictures of the prop kinds (hint, freeze, magnet, extra time), which the screens show too; none without the board.</summary>
+    public IReadOnlyList<string> PropSprites => board?.m_Prop_Sprites ?? [];
+
+    /// <summary>The board's buy-button faces, which the screens use; none without the board.</summary>
+    public IReadOnlyList<string> BuyButtonSprites => board?.m_Buy_Btn_Sprites ?? [];
+
+    /// <summary>The play screen once it has opened (it wakes then), else null.</summary>
+    public UI_Play? Play => play;
+    public UI_Prompt? Prompt => prompt;
+
+    /// <summary>The outside services; null in a scene built without them (screens on their own).</summary>
+    public GameAdvert? Ads => ads;
+    public StatisticData? Analytics => analytics;
+    public GamePurchases? Purchases => purchases;
+    public GameLinks? Links => links;
 
     private static InvalidOperationException Absent(string what) =>
-        new($"This game's scene has no {what}: it was built without it, or it is gone.");
+        new($"This game's scene has no {what}: it was built without one, or it is gone.");
 
     /// <summary>The views drawn over every screen (a full-screen ad, the store's confirm), which take the back key while they show.</summary>
     public List<IBackKeyOverlay> Overlays { get; } = new(2);

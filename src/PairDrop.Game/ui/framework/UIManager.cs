@@ -31,6 +31,11 @@ public sealed class UIManager : GameComponent
 
     public ScreenKit Kit => _kit ??= new ScreenKit(Scene);
 
+    private FlyInPool? _flyIns;
+
+    /// <summary>The reward fly-ins' pool on the canvas beside the screens, when the canvas has one.</summary>
+    public FlyInPool? FlyIns => _flyIns ??= GameObject.GetComponentInChildren<FlyInPool>();
+
     protected override void Awake() => Game.screens = this;
 
     protected override void OnDestroy()

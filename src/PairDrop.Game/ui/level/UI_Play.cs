@@ -80,7 +80,6 @@ public sealed partial class UI_Play : UIParent
     private int _countUpStars;
     private float _countUpStep;
     private WaitWhile? _whilePaused;
-    private FlyInPool? _flyIns;
 
     // What the texts show now, so they are formatted again only when their value changes.
     private int _shownSecond = int.MinValue;
@@ -115,13 +114,13 @@ public sealed partial class UI_Play : UIParent
         StopSequences();
         _boardBuilt = false;
 
-        StatisticData.instance?.OnStatistic_LevelStart(UserData.GetRecentLevel());
+        Game.Analytics?.OnStatistic_LevelStart(UserData.GetRecentLevel());
         ShowSkip(false);
         scale = ReadScaleField(m_Scale_Input);
-        GameAdvert.instance?.OnInit_AdvertVar_2();
-        GameAdvert.instance?.RequestBanner();
+        Game.Ads?.OnInit_AdvertVar_2();
+        Game.Ads?.RequestBanner();
         RemoveStarFlyIns();
-        CM_GameTra.instance?.OnShow_Game_True();
+        if (Game.HasBoard) Game.Layout.OnShow_Game_True();
         _levelStart = StartCoroutine(IInit());
     }
 
@@ -204,7 +203,7 @@ public sealed partial class UI_Play : UIParent
         isStart = true;
     }
 
-    private WaitWhile WhilePaused => _whilePaused ??= new WaitWhile(() => CM_Game.instance?.gameState == GameState.Pause);
+    private WaitWhile WhilePaused => _whilePaused ??= new WaitWhile(() => Game.Board.gameState == GameState.Pause);
 
     /// <summary>
     /// The level's time: the configured time, or past the table a whole number drawn between the
@@ -236,7 +235,7 @@ public sealed partial class UI_Play : UIParent
         // Level timer; a freeze holds the time and its text.
         if (running && isStart)
         {
-            GameAdvert.instance?.IsShowInterstitial_4(StaticData.AD_PlayVar * dt, "Play");
+            Game.Ads?.IsShowInterstitial_4(StaticData.AD_PlayVar * dt, "Play");
             if (!isCoolTime)
             {
                 if (levelTime > 1f) levelTime -= dt;
@@ -291,7 +290,7 @@ public sealed partial class UI_Play : UIParent
 
     private Action? _onStarLanded;
 
-    private FlyInPool? FlyIns => _flyIns ??= UIManager.instance?.GameObject.GetComponentInChildren<FlyInPool>();
+    private FlyInPool? FlyIns => Game.Screens.FlyIns;
 
     private void RemoveStarFlyIns()
     {
@@ -308,8 +307,8 @@ public sealed partial class UI_Play : UIParent
     /// <summary>One pair cleared: report it, play the match sound, count its stars, then raise the multiplier.</summary>
     public void OnAddStar()
     {
-        GameAdvert.instance?.IsShowInterstitial_3(StaticData.AD_DeleteModelVar, "DeleteModel");
-        CM_Music.instance?.OnPlay_Game_MatchSuccess(1f);
+        Game.Ads?.IsShowInterstitial_3(StaticData.AD_DeleteModelVar, "DeleteModel");
+        Game.Music.OnPlay_Game_MatchSuccess(1f);
         createStarSum += star * starVar;
         SetStarVar(starVar + 1);
         starVarTime = StaticData.play_StarTime;
@@ -407,7 +406,7 @@ public sealed partial class UI_Play : UIParent
             cache.win = LevelWin.Store(cache.star + createStarSum);
         }
         else UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
-        CM_Music.instance?.OnPlay_Game_Win(1f);
+        Game.Music.OnPlay_Game_Win(1f);
         GameWon?.Invoke();
         if (!shown) return;
         _countUpStars = createStarSum;
@@ -519,7 +518,7 @@ public sealed partial class UI_Play : UIParent
     /// <summary>Opens the pause screen, unless the level has its result.</summary>
     public void OnClick_Pause_Btn()
     {
-        if (CM_Game.instance?.gameState == GameState.Result) return;
+        if (Game.Board.gameState == GameState.Result) return;
         UIManager.OpenUI(UIID.UI_Pause, UIID.UI_None);
     }
 
@@ -560,7 +559,7 @@ public sealed partial class UI_Play : UIParent
     }
 
     /// <summary>Makes the bucket's capsule a trigger.</summary>
-    public void OnClick_Show() => CM_Trash.instance?.OnShow_CapsuleCollider_IsTrigger_True();
+    public void OnClick_Show() => Game.Trash.OnShow_CapsuleCollider_IsTrigger_True();
 
     public override bool OnBack()
     {

@@ -95,7 +95,7 @@ public sealed class UI_StartGame : DialogScreen
     public void Init(int type)
     {
         _type = type;
-        GameAdvert.instance?.RequestBanner();
+        Game.Ads?.RequestBanner();
         m_Close_Btn_Obj?.SetActive(type == 0);
         var game = CM_Game.instance;
         if (game != null)
@@ -171,7 +171,7 @@ public sealed class UI_StartGame : DialogScreen
     public void OnClick_Close_Btn()
     {
         if (_started || IsClosing) return;
-        GameAdvert.instance?.DestroyBanner();
+        Game.Ads?.DestroyBanner();
         UIManager.CloseUI(GameObject, true);
     }
 
@@ -193,7 +193,7 @@ public sealed class UI_StartGame : DialogScreen
             return;
         }
         m_Plane_Color = colour;
-        var plane = CM_GameTra.instance?.m_Plane_Obj?.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        var plane = Game.Layout.m_Plane_Obj?.GetComponentInChildren<MeshRenderer>(includeInactive: true);
         if (plane != null) plane.Tint = colour;
     }
 

@@ -16,7 +16,7 @@ public sealed partial class UI_Win
         _awardShown = true;
         var stage = UI_Config.InstanceOrNull?.OtherCamera;
         if (stage == null) return;
-        var places = CM_Game.instance?.m_Model_Pos;
+        var places = Game.Board.m_Model_Pos;
         var ids = LevelWin.ModelIds(awardID);
         for (int i = 0; i < ids.Count; i++)
         {
@@ -111,7 +111,7 @@ public sealed partial class UI_Win
         UIManager.CloseUIByID(UIID.UI_Play);
         UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
         OnClose();
-        GameAdvert.instance?.IsShowInterstitial(StaticData.AD_ReturnMain, "Win_ReturnMain");
+        Game.Ads?.IsShowInterstitial(StaticData.AD_ReturnMain, "Win_ReturnMain");
     }
 
     public void OnClick_NextLevel_Btn()

@@ -101,8 +101,8 @@ public sealed partial class UI_Win : UIParent
         _awardShown = false;
         _leavingStars = false;
         int won = UserData.GetRecentLevel() - 1;
-        StatisticData.instance?.OnStatistic_LevelWin(won);
-        if (!isCanRate) GameAdvert.instance?.IsShowInterstitial(StaticData.AD_GameWinVar, "GameWin");
+        Game.Analytics?.OnStatistic_LevelWin(won);
+        if (!isCanRate) Game.Ads?.IsShowInterstitial(StaticData.AD_GameWinVar, "GameWin");
         isCanRate = false;
         startStar = Won.startStar;
         _potShown = Won.potBefore;
@@ -138,7 +138,7 @@ public sealed partial class UI_Win : UIParent
             LevelScreens.Play(_panelEase[0], reverse: false);
             yield return new WaitForSeconds(0.5f);
             int r = Won.potCoins;
-            var pool = LevelScreens.FlyIns();
+            var pool = Game.Screens.FlyIns;
             for (int i = 0; i < r; i++)
             {
                 _potShown = Math.Min(StaticData.savingPot_MaxNum, _potShown + StaticData.savingPot_WinAddVar);

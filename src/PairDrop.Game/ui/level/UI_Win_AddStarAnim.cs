@@ -60,7 +60,7 @@ public sealed class UI_Win_AddStarAnim : GameComponent
     private IEnumerator IFlyIns()
     {
         OnShowSliderAnim();
-        var pool = LevelScreens.FlyIns();
+        var pool = Game.Screens.FlyIns;
         var parent = UIManager.GetUi(UI_Config.UIID.UI_Win)?.Transform ?? Transform;
         while (curStar < endStar)
         {

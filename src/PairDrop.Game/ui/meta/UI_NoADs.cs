@@ -103,7 +103,7 @@ public sealed class UI_NoADs : DialogScreen
         if (m_BuyPrice_Text_1 != null) m_BuyPrice_Text_1.Content = Price(ProductId_1);
     }
 
-    private static string Price(string product) => GamePurchases.instance?.PriceOf(product) ?? UI_Config.GetShownTxt(K.NoadsBuy);
+    private string Price(string product) => Game.Purchases?.PriceOf(product) ?? UI_Config.GetShownTxt(K.NoadsBuy);
 
     /// <summary>Asks the store to sell the plain pack; nothing is asked once ads are gone.</summary>
     public void OnClick_Buy_Btn_0()
@@ -144,11 +144,11 @@ public sealed class UI_NoADs : DialogScreen
         Closing();
     }
 
-    private static void RemoveAds()
+    private void RemoveAds()
     {
         UserData.SetRemoveADS(1);
         UI_SpecialOffer_Item.LiveMain()?.OnInit_UI_Main();
-        GameAdvert.instance?.DestroyBanner();
+        Game.Ads?.DestroyBanner();
     }
 
     private void Closing()

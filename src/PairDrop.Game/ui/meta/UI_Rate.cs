@@ -191,8 +191,8 @@ public sealed class UI_Rate : UIParent
     /// <summary>Opens the store page unless the player has rated already, and marks the player rated.</summary>
     public void OnClick_Evaluate_Btn()
     {
-        if (!UserData.IsRate()) GameLinks.instance?.OpenStorePage();
-        StatisticData.instance?.OnStatistic_OnClick_Rate();
+        if (!UserData.IsRate()) Game.Links?.OpenStorePage();
+        Game.Analytics?.OnStatistic_OnClick_Rate();
         UserData.SetIsRate(1);
     }
 

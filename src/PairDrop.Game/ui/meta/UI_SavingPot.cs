@@ -74,14 +74,14 @@ public sealed partial class UI_SavingPot : DialogScreen
 
         bool canBuy = goldNum >= StaticData.savingPot_CanDrawNum && !_pouring;
         if (_buyButton != null) _buyButton.Interactable = canBuy;
-        var sprites = CM_Game.instance?.m_Buy_Btn_Sprites;
+        var sprites = Game.BuyButtonSprites;
         if (_buyFace != null)
         {
             _buyFace.Color = canBuy ? UIStyle.Leaf : Grey;
             int entry = canBuy ? 0 : 1;
             if (sprites != null && sprites.Count > entry) _buyFace.Sprite = sprites[entry];
         }
-        string? price = GamePurchases.instance?.PriceOf(ProductId);
+        string? price = Game.Purchases?.PriceOf(ProductId);
         if (m_Price_Text != null)
         {
             m_Price_Text.Content = price ?? "";
@@ -164,7 +164,7 @@ public sealed partial class UI_SavingPot : DialogScreen
         _pouring = true;
         if (_closeButton != null) _closeButton.Interactable = false;
         Init();
-        var pool = LevelScreens.FlyIns();
+        var pool = Game.Screens.FlyIns;
         var main = UI_Main.instance;
         var from = m_MovePos_Tra?.Position ?? Transform.Position;
         var to = main?.m_GoldImg_Obj?.Transform.Position ?? from;
@@ -174,7 +174,7 @@ public sealed partial class UI_SavingPot : DialogScreen
             // Kind 0 credits nothing: the pot's gold is in the store already.
             pool?.Spawn<AddItem_Anim>(FlyInPool.Gold, Transform)?.OnAnimInit(from, to, Transform, 0, 0, main == null ? null : _onGoldLanded ??= main.OnInit_Gold);
             OnPigAnim();
-            CM_Music.instance?.OnPlay_Game_CreateGold(1f);
+            Game.Music.OnPlay_Game_CreateGold(1f);
             yield return new WaitForSeconds(PortionSeconds);
         }
         _pouring = false;

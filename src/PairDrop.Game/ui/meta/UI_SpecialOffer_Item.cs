@@ -61,7 +61,7 @@ public sealed class UI_SpecialOffer_Item : GameComponent
         if (m_CoolTimeNum_Text != null) m_CoolTimeNum_Text.Content = Times(coolTimeNum);
         if (m_AdddLevelTimeNum_Text != null) m_AdddLevelTimeNum_Text.Content = Times(adddLevelTimeNum);
         if (m_BuyPrice_Text != null)
-            m_BuyPrice_Text.Content = GamePurchases.instance?.PriceOf(UI_SpecialOffer.ProductId) ?? UI_Config.GetShownTxt(LanguageKeys.OfferBuy);
+            m_BuyPrice_Text.Content = Game.Purchases?.PriceOf(UI_SpecialOffer.ProductId) ?? UI_Config.GetShownTxt(LanguageKeys.OfferBuy);
     }
 
     private static string Times(int n) => "x" + n.ToString(CultureInfo.InvariantCulture);
@@ -92,7 +92,7 @@ public sealed class UI_SpecialOffer_Item : GameComponent
     public void OnClick_Buy_Btn()
     {
         if (owner == null || owner.IsClosing || IsGranting || !GameObject.ActiveInHierarchy) return;
-        StatisticData.instance?.OnStatistic_SpecialOffer_ClickBuy(itemID);
+        Game.Analytics?.OnStatistic_SpecialOffer_ClickBuy(itemID);
         var purchases = GamePurchases.instance;
         if (purchases == null)
         {
@@ -132,7 +132,7 @@ public sealed class UI_SpecialOffer_Item : GameComponent
         if (isNoADs)
         {
             UserData.SetRemoveADS(1);
-            GameAdvert.instance?.DestroyBanner();
+            Game.Ads?.DestroyBanner();
         }
         UserData.AddHintNum(hintNum);
         UserData.AddMagnetNum(magnetNum);
