@@ -113,7 +113,9 @@ public sealed class AutoplayDriver : IPointerSource
 
     /// <summary>The play screen is open and its board is being played.</summary>
     private bool LevelInPlay =>
-        _play != null && _play.GameObject.ActiveInHierarchy && !_play.IsClosing && CM_Game.instance?.gameState == GameState.Playing;
+        _play != null && _play.GameObject.ActiveInHierarchy && !_play.IsClosing && Board.gameState == GameState.Playing;
+
+    private CM_Game Board => GameContext.For(_scene).Board;
 
     private void Step()
     {
@@ -134,7 +136,7 @@ public sealed class AutoplayDriver : IPointerSource
                 return;
             }
             // A pause (a stray tap in the window, the window's back key) is resumed as a player would.
-            if (CM_Game.instance?.gameState == GameState.Pause)
+            if (Board.gameState == GameState.Pause)
             {
                 Player.Reset(_hand);
                 _resume.Step(_scene, _hand);

@@ -100,7 +100,7 @@ public sealed class BoardPlayer
 
     private bool Choose(Scene scene, CM_Game game, CM_Trash trash, Camera cam)
     {
-        var field = CM_GameTra.instance?.m_Model_Tra;
+        var field = GameContext.For(scene).Layout.m_Model_Tra;
         if (field == null || field.ChildCount == 0) return false;
         var parked = trash.m_Left_Obj is { IsDestroyed: false } p && p.isOnBucket ? p : null;
         var bucket = trash.Transform.Position;

@@ -14,8 +14,10 @@ public sealed record RunEndState(int Level, string State, string Screens, int St
     /// <summary>Takes the end state of the game in <paramref name="scene"/>.</summary>
     public static RunEndState Capture(Scene scene, LevelTally? tally)
     {
-        var game = CM_Game.instance;
-        var play = UI_Play.instance;
+        // A scene whose game has ended reports an empty board.
+        var context = GameContext.Of(scene);
+        var game = context?.board;
+        var play = context?.Play;
         int left = game?.ModelsOnField ?? 0;
         int cleared = tally == null ? 0 : Math.Max(0, tally.ModelsAtLevelStart - left) / 2;
         return new RunEndState(
@@ -30,7 +32,7 @@ public sealed record RunEndState(int Level, string State, string Screens, int St
             cleared,
             scene.Time.FrameCount,
             scene.Time.Time,
-            PoseHashOf(CM_GameTra.instance?.m_Model_Tra));
+            PoseHashOf(context?.layout?.m_Model_Tra));
     }
 
     /// <summary>The screens shown, in id order, joined by "+"; "none" when none is.</summary>

@@ -10,6 +10,5 @@ namespace PairDrop.Game;
 public abstract class GameComponent : Component
 {
     /// <summary>The game this component's scene was built for; throws when the scene has none.</summary>
-    public GameContext Game =>
-        Scene.Context as GameContext ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' is in a scene no game was built on.");
+    public GameContext Game => GameContext.For(Scene);
 }

@@ -31,6 +31,10 @@ public sealed class GameContext : IDisposable
     /// <summary>The game a scene belongs to, when one was built on it.</summary>
     public static GameContext? Of(Scene scene) => scene.Context as GameContext;
 
+    /// <summary>The game a scene belongs to; throws when none was built on it (or it has ended).</summary>
+    public static GameContext For(Scene scene) =>
+        Of(scene) ?? throw new InvalidOperationException("This scene has no game: build it with GameSceneBuilder or FoundationSetup.");
+
     /// <summary>Builds the context of a new game on <paramref name="scene"/> and makes it current.</summary>
     public GameContext(Scene scene, FoundationPorts? ports = null)
     {

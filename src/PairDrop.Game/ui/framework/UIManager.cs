@@ -71,6 +71,10 @@ public sealed class UIManager : GameComponent
         return screen;
     }
 
+    /// <summary>This manager's screen filed under an id, open or not; null when that screen is not built.</summary>
+    public T? Screen<T>(UIID id) where T : UIParent =>
+        id >= 0 && (int)id < ScreenCount ? Uis[(int)id]?.GetComponent<T>() : null;
+
     /// <summary>The screen component filed under an id, open or not; null when that screen is not built.</summary>
     public static T? Get<T>(UIID id) where T : UIParent => GetUi(id)?.GetComponent<T>();
 

@@ -120,7 +120,7 @@ public sealed class UI_Shop_Item_2 : UI_Shop_Item
         UserData.AddAddLevelTimeNum(addTimeNum);
         // A pack without power time must not touch a stretch that is running.
         if (powerTime > 0) UserData.AddInfinitePower(powerTime);
-        UI_Main.instance?.OnInit_Power();
+        Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main)?.OnInit_Power();
         OnAddGold();
     }
 
