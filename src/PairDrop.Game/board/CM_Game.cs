@@ -48,8 +48,7 @@ public sealed partial class CM_Game : GameComponent
     protected override void Awake()
     {
         Register();
-        var pool = ObjPool.instance;
-        if (pool == null) return;
+        var pool = Game.Pool;
         foreach (var t in new[] { m_GoldAnim_Obj, m_StarAnim_Obj, m_StarAnim2_Obj, m_PowerAnim_Obj })
             if (t != null) pool.OnAddPool(t);
     }
@@ -79,9 +78,8 @@ public sealed partial class CM_Game : GameComponent
         else if (curLevelData?.type == 2) OnCreateModel_2();
         else if (curLevelData?.type == 1) OnCreateModel_1();
         else OnCreateModel_0();
-        var tra = CM_GameTra.instance;
-        var trash = tra?.m_Trash_Obj?.GetComponent<CM_Trash>() ?? CM_Trash.instance;
-        trash?.StartArming();
+        var trash = Game.Layout.m_Trash_Obj?.GetComponent<CM_Trash>() ?? Game.Trash;
+        trash.StartArming();
         gameState = GameState.Playing;
     }
 
@@ -102,8 +100,7 @@ public sealed partial class CM_Game : GameComponent
     /// <summary>Removes every model on the field and every model being cleared.</summary>
     public void OnDestroyAllModel()
     {
-        var tra = CM_GameTra.instance;
-        if (tra == null) return;
+        var tra = Game.Layout;
         DestroyChildren(tra.m_Model_Tra);
         DestroyChildren(tra.m_DestroyModel_Tra);
     }

@@ -18,8 +18,7 @@ public partial class CM_Model
         if (isOnBucket || _rigidbody == null) return false;
         var v = _rigidbody.Velocity;
         if (v.Length() >= StaticData.modelSpeed) return false;
-        var trash = CM_Trash.instance;
-        if (trash == null) return false;
+        var trash = Game.Trash;
         if (Transform.Position.Z > trash.Transform.Position.Z && v.Z < 0f)
         {
             _rigidbody.Velocity = new Vector3(0f, v.Y, 0f);

@@ -20,8 +20,8 @@ public partial class CM_Model
         var destroyParent = Game.Layout.m_DestroyModel_Tra;
         if (destroyParent != null) Transform.SetParent(destroyParent, worldPositionStays: true);
         yield return new WaitForSeconds(0.4f);
-        var trash = CM_Trash.instance;
-        if (trash != null && trash.Transform.ChildCount > 0)
+        var trash = Game.Trash;
+        if (trash.Transform.ChildCount > 0)
         {
             var inner = trash.Transform.GetChild(0).Position;
             endPos = new Vector3(inner.X, modelPos_Y, inner.Z);

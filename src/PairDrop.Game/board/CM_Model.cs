@@ -33,7 +33,8 @@ public partial class CM_Model : GameComponent
 
     protected override void Awake()
     {
-        float levelScale = UI_Play.instance != null ? UI_Play.instance.scale : StaticData.modelStartScale;
+        // A model built outside a game (the content check's) or before the play screen opens takes the start scale.
+        float levelScale = GameContext.Of(Scene)?.Play is { } play ? play.scale : StaticData.modelStartScale;
         startScale = Transform.LocalScale.X * levelScale;
         dragScale = startScale * StaticData.dragScaleVar;
         modelPos_Y = Transform.Position.Y;
@@ -81,8 +82,8 @@ public partial class CM_Model : GameComponent
                     _rigidbody.AngularVelocity = Vector3.Zero;
                 }
                 Transform.DOScale(dragScale, 0.5f);
-                var trash = CM_Trash.instance;
-                if (trash != null && HorizontalDistance(Transform.Position, trash.Transform.Position) < 3.5f)
+                var trash = Game.Trash;
+                if (HorizontalDistance(Transform.Position, trash.Transform.Position) < 3.5f)
                     trash.OnAddObj(this);
                 break;
             case ModelState.OnFloor:
