@@ -111,6 +111,9 @@ public sealed class GameContext : IDisposable
     /// <summary>False in a scene built without the board (screens on their own).</summary>
     public bool HasBoard => board != null;
 
+    /// <summary>The board, or null in a scene built without it: for the screens that work either way.</summary>
+    public CM_Game? BoardOrNull => board;
+
     /// <summary>The board's pictures of the prop kinds (hint, freeze, magnet, extra time), which the screens show too; none without the board.</summary>
     public IReadOnlyList<string> PropSprites => board?.m_Prop_Sprites ?? [];
 

@@ -75,6 +75,10 @@ public sealed class UIManager : GameComponent
     public T? Screen<T>(UIID id) where T : UIParent =>
         id >= 0 && (int)id < ScreenCount ? Uis[(int)id]?.GetComponent<T>() : null;
 
+    /// <summary>This manager's screen filed under an id while it is open; null when it is closed or not built (a hidden one refreshes itself when it opens).</summary>
+    public T? OpenScreen<T>(UIID id) where T : UIParent =>
+        Screen<T>(id) is { } screen && screen.GameObject.ActiveInHierarchy ? screen : null;
+
     /// <summary>The screen component filed under an id, open or not; null when that screen is not built.</summary>
     public static T? Get<T>(UIID id) where T : UIParent => GetUi(id)?.GetComponent<T>();
 

@@ -70,8 +70,8 @@ public sealed class UI_Pause : DialogScreen
     public void OnClose()
     {
         UIManager.CloseUI(GameObject, true);
-        if (UI_Play.instance is { } play) play.OnResumeGame();
-        else if (CM_Game.instance is { gameState: GameState.Pause } game) game.gameState = GameState.Playing;
+        if (Game.Play is { } play) play.OnResumeGame();
+        else if (Game.BoardOrNull is { gameState: GameState.Pause } game) game.gameState = GameState.Playing;
     }
 
     /// <summary>Resume.</summary>

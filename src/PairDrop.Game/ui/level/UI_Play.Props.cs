@@ -35,7 +35,7 @@ public sealed partial class UI_Play
     /// <summary>The hint clears one pair; with no hint in stock, or nothing left on the field, the buy-prop dialog opens.</summary>
     public void OnClick_Hint_Btn()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || game.gameState == GameState.Result) return;
         if (UserData.GetRecentLevel() < StaticData.unlockLevel_Hint) return;
         if (UserData.GetHintNum() <= 0 || game.ModelsOnField == 0)
@@ -52,7 +52,7 @@ public sealed partial class UI_Play
     /// <summary>The freeze stops the level timer for 10 s more; with none in stock, the buy-prop dialog opens.</summary>
     public void OnClick_CoolTime_Btn()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || game.gameState == GameState.Result) return;
         if (UserData.GetRecentLevel() < StaticData.unlockLevel_CoolTime) return;
         if (UserData.GetCoolTimeNum() <= 0)
@@ -111,7 +111,7 @@ public sealed partial class UI_Play
     /// <summary>Takes a magnet from the stock and sends the magnet over the field; the effect runs by itself.</summary>
     public void OnUseProp_Magnet()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || !UseMagnet(game)) return;
         UserData.SetMagnetNum(UserData.GetMagnetNum() - 1);
         Game.Analytics?.OnStatistic_SubProp("Magnet");
@@ -121,7 +121,7 @@ public sealed partial class UI_Play
     /// <summary>Takes an extra time from the stock; 60 s join the clock half a second after the bonus starts flying.</summary>
     public void OnUseProp_AddLevelTime()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || !UseAddLevelTime(game)) return;
         UserData.SetAddLevelTimeNum(UserData.GetAddLevelTimeNum() - 1);
         Game.Analytics?.OnStatistic_SubProp("AddLevelTime");

@@ -156,7 +156,7 @@ public sealed partial class UI_Play : UIParent
 
     private IEnumerator IInit()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         isStart = false;
         OnClearCoolTime();
         SetStarVar(1);
@@ -224,7 +224,7 @@ public sealed partial class UI_Play : UIParent
 
     protected override void Update()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null) return;
         float dt = Scene.Time.DeltaTime;
 
@@ -377,7 +377,7 @@ public sealed partial class UI_Play : UIParent
     /// <summary>The win check after every removal: the field holds no model and there is no result yet.</summary>
     public void IsGameWin()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || game.gameState == GameState.Result) return;
         if (game.ModelsOnField > 0) return;
         // An empty field before this level's board is built is the last level's, not a win.
@@ -392,7 +392,7 @@ public sealed partial class UI_Play : UIParent
     /// </summary>
     public void OnGame_Win()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || game.gameState == GameState.Result) return;
         game.gameState = GameState.Result;
         StopCoroutine(_winCountUp);
@@ -439,7 +439,7 @@ public sealed partial class UI_Play : UIParent
     /// <summary>Skips the count-up: every star left is added at once and the win flow opens.</summary>
     public void OnClick_Skip_Btn()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || _winCountUp == null || !_winCountUp.IsRunning) return;
         game.gameState = GameState.Result;
         ShowSkip(false);
@@ -465,7 +465,7 @@ public sealed partial class UI_Play : UIParent
     /// <summary>The time ran out: the result is set and the relive screen opens.</summary>
     public void OnGame_Fail()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || game.gameState == GameState.Result) return;
         game.gameState = GameState.Result;
         GameFailed?.Invoke();
@@ -487,7 +487,7 @@ public sealed partial class UI_Play : UIParent
     {
         FlyTimeBonus();
         yield return Wait0_5;
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null) yield break;
         levelTime = StaticData.reliveAddGameTime;
         ShowLevelTime();
@@ -525,7 +525,7 @@ public sealed partial class UI_Play : UIParent
     /// <summary>Back to the game from the pause screen: a result reached while paused stays, and a field emptied while paused wins.</summary>
     public void OnResumeGame()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || game.gameState != GameState.Pause) return;
         game.gameState = GameState.Playing;
         IsGameWin();
@@ -542,7 +542,7 @@ public sealed partial class UI_Play : UIParent
     public void StopLevel()
     {
         StopSequences();
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game != null && game.gameState != GameState.Result) game.OnEndGame();
     }
 

@@ -97,7 +97,7 @@ public sealed class UI_StartGame : DialogScreen
         _type = type;
         Game.Ads?.RequestBanner();
         m_Close_Btn_Obj?.SetActive(type == 0);
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game != null)
         {
             game.isUse_Magnet = false;
@@ -117,7 +117,7 @@ public sealed class UI_StartGame : DialogScreen
     public void OnInit_Btn()
     {
         int level = UserData.GetRecentLevel();
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         m_Magnet_Btn?.Show(level, StaticData.unlockLevel_Magnet, UserData.GetMagnetNum(), disableWhenLocked: false);
         m_Magnet_Btn?.SetSelected(game?.isUse_Magnet ?? false);
         m_AddLevelTime_Btn?.Show(level, StaticData.unlockLevel_AddLevelTime, UserData.GetAddLevelTimeNum(), disableWhenLocked: false);
@@ -144,7 +144,7 @@ public sealed class UI_StartGame : DialogScreen
             UI_Play.OpenBuyProp(propType);
             return;
         }
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null) return;
         bool chosen;
         if (magnet) chosen = game.isUse_Magnet = !game.isUse_Magnet;

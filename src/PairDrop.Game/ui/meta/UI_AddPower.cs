@@ -181,7 +181,7 @@ public sealed class UI_AddPower : DialogScreen
         // Paid for is stored: nothing that happens to the dialog from here on can lose it.
         UserData.AddPower(m);
         WritePower();
-        var main = UI_Main.instance;
+        var main = Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main);
         if (main == null || !main.GameObject.ActiveInHierarchy || !GameObject.ActiveInHierarchy)
         {
             UIManager.CloseUI(GameObject, true);

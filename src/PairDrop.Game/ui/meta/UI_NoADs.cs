@@ -117,7 +117,7 @@ public sealed class UI_NoADs : DialogScreen
     private void Buy(string product, string nameKey, PurchaseContents contents, Action grant)
     {
         if (IsClosing || IsGranting || !GameObject.ActiveInHierarchy) return;
-        var purchases = GamePurchases.instance;
+        var purchases = Game.Purchases;
         if (purchases == null)
         {
             Log.Warning("no-ads: no purchase store; nothing is sold");
@@ -137,7 +137,7 @@ public sealed class UI_NoADs : DialogScreen
     public void OnBuy_Success_1()
     {
         UserData.AddInfinitePower(powerTime);
-        var main = UI_SpecialOffer_Item.LiveMain();
+        var main = Game.Screens.OpenScreen<UI_Main>(UIID.UI_Main);
         main?.OnInit_Power();
         UI_SpecialOffer_Item.PourGold(main, goldNum, createGoldNum, m_GoldNum_Text);
         RemoveAds();
@@ -147,7 +147,7 @@ public sealed class UI_NoADs : DialogScreen
     private void RemoveAds()
     {
         UserData.SetRemoveADS(1);
-        UI_SpecialOffer_Item.LiveMain()?.OnInit_UI_Main();
+        Game.Screens.OpenScreen<UI_Main>(UIID.UI_Main)?.OnInit_UI_Main();
         Game.Ads?.DestroyBanner();
     }
 

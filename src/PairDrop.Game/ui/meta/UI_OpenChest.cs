@@ -133,7 +133,7 @@ public sealed class UI_OpenChest : DialogScreen
         Game.Ads?.IsShowInterstitial(StaticData.AD_CloseChest, "CloseChest");
         UIManager.CloseUI(GameObject, true);
         _drawn.Claim(Chest);
-        var main = UI_Main.instance;
+        var main = Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main);
         if (type == 1)
         {
             UserData.SetStar(UserData.GetStar() - StaticData.starChestTarget);

@@ -172,7 +172,7 @@ public sealed class UI_Rate : UIParent
     {
         if (_answered || _leaving || IsClosing) return;
         _answered = true;
-        var statistics = StatisticData.instance;
+        var statistics = Game.Analytics;
         if (isClick) statistics?.OnStatistic_OnClick_Rate(starNum);
         else statistics?.OnStatistic_NoClickStar();
         if (starNum < 3)

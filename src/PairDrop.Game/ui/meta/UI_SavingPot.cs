@@ -125,7 +125,7 @@ public sealed partial class UI_SavingPot : DialogScreen
             Init();
             return;
         }
-        var purchases = GamePurchases.instance;
+        var purchases = Game.Purchases;
         if (purchases == null)
         {
             Log.Warning("saving pot: no store to buy the pot out with");
@@ -151,7 +151,7 @@ public sealed partial class UI_SavingPot : DialogScreen
         int gold = UserData.GetSavingPotGoldNum();
         UserData.SubSavingPotGoldNum(gold);
         UserData.AddGold(gold);
-        var main = UI_Main.instance;
+        var main = Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main);
         main?.OnInit_Gold();
         // Closed while the store asked: the gold is in, there is nothing left to show it on.
         if (!GameObject.ActiveInHierarchy || IsClosing) return;
@@ -165,7 +165,7 @@ public sealed partial class UI_SavingPot : DialogScreen
         if (_closeButton != null) _closeButton.Interactable = false;
         Init();
         var pool = Game.Screens.FlyIns;
-        var main = UI_Main.instance;
+        var main = Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main);
         var from = m_MovePos_Tra?.Position ?? Transform.Position;
         var to = main?.m_GoldImg_Obj?.Transform.Position ?? from;
         int coins = CoinsFor(gold);

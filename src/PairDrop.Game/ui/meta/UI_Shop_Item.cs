@@ -54,7 +54,7 @@ public abstract class UI_Shop_Item : GameComponent
     public void OnClick_Buy_Btn()
     {
         if (btnType != ShopBtnType.Buy_Btn) return;
-        var purchases = GamePurchases.instance;
+        var purchases = Game.Purchases;
         if (purchases == null || purchases.IsBusy) return;
         purchases.Buy(productId, ShownName(), Contents(), _grant ??= Grant);
     }
@@ -89,7 +89,7 @@ public abstract class UI_Shop_Item : GameComponent
         if (goldNum <= 0) return;
         // The gold is the player's the moment it is granted; the coins only show it arriving.
         UserData.AddGold(goldNum);
-        var main = UI_Main.instance;
+        var main = Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main);
         if (main == null || !main.GameObject.ActiveInHierarchy) return;
         main.OnInit_Gold();
         var start = m_GoldNum_Text?.Transform.Position ?? Transform.Position;

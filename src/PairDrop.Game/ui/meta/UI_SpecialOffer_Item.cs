@@ -93,7 +93,7 @@ public sealed class UI_SpecialOffer_Item : GameComponent
     {
         if (owner == null || owner.IsClosing || IsGranting || !GameObject.ActiveInHierarchy) return;
         Game.Analytics?.OnStatistic_SpecialOffer_ClickBuy(itemID);
-        var purchases = GamePurchases.instance;
+        var purchases = Game.Purchases;
         if (purchases == null)
         {
             Log.Warning("special offer: no purchase store; nothing is sold");
@@ -139,7 +139,7 @@ public sealed class UI_SpecialOffer_Item : GameComponent
         UserData.AddCoolTimeNum(coolTimeNum);
         UserData.AddAddLevelTimeNum(adddLevelTimeNum);
         UserData.AddInfinitePower(powerTime);
-        var main = LiveMain();
+        var main = Game.Screens.OpenScreen<UI_Main>(UI_Config.UIID.UI_Main);
         main?.OnInit_Power();
         PourGold(main, goldNum, createGoldNum, m_GoldNum_Text);
         // A window that ran out while the store was asking is over already; its pause keeps its time.
@@ -155,16 +155,9 @@ public sealed class UI_SpecialOffer_Item : GameComponent
     private IEnumerator IOnBuy_Success()
     {
         yield return new WaitForSeconds(CloseDelay);
-        if (isNoADs) LiveMain()?.OnInit_UI_Main();
+        if (isNoADs) Game.Screens.OpenScreen<UI_Main>(UI_Config.UIID.UI_Main)?.OnInit_UI_Main();
         _granting = null;
         owner?.OnClick_Close_Btn();
-    }
-
-    /// <summary>The main screen when it is open; a hidden one refreshes itself when it opens.</summary>
-    internal static UI_Main? LiveMain()
-    {
-        var main = UI_Main.instance;
-        return main != null && main.GameObject.ActiveInHierarchy ? main : null;
     }
 
     /// <summary>Pours <paramref name="gold"/> through the main screen's coins from <paramref name="from"/>, or credits it plainly when the main screen is not open.</summary>
