@@ -48,7 +48,7 @@ public sealed class GameAdvert : GameComponent, IAdNetworkListener
     /// <summary>The analytics façade the ad events go to; the running one when unset.</summary>
     public StatisticData? Statistics { get; set; }
 
-    private StatisticData? Stats => Statistics ?? StatisticData.instance;
+    private StatisticData? Stats => Statistics ?? Game.Analytics;
 
     /// <summary>True once the service reported it is initialised and the set-up ran.</summary>
     public bool IsStarted { get; private set; }

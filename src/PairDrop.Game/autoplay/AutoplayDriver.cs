@@ -92,7 +92,7 @@ public sealed class AutoplayDriver : IPointerSource
 
     private void Listen()
     {
-        var play = UI_Play.instance;
+        var play = GameContext.For(_scene).Play;
         if (play == _play) return;
         if (_play != null) { _play.GameWon -= OnWon; _play.GameFailed -= OnFailed; }
         _play = play;

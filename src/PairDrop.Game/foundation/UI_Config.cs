@@ -147,9 +147,9 @@ public sealed partial class UI_Config : GameComponent
     public const int DamagePromptType = 2;
 
     // The player hears of a damaged value once the main screen stands, the loading screen gone.
-    private static void OnUpdate_DamageNotice()
+    private void OnUpdate_DamageNotice()
     {
-        if (UI_Prompt.instance == null || !IsShown(UIID.UI_Main) || IsShown(UIID.UI_Loading)) return;
+        if (Game.Prompt == null || !IsShown(UIID.UI_Main) || IsShown(UIID.UI_Loading)) return;
         UI_Prompt.Show(DamagePromptType);
         UserData.AcknowledgeDamage();
     }

@@ -21,7 +21,7 @@ public sealed class LevelShortcut : GameComponent
     private IEnumerator IStart()
     {
         // The level is built inside the walls, so it waits for the layout to fit them.
-        yield return new WaitUntil(() => CM_GameTra.instance is not { IsBuilt: false });
+        yield return new WaitUntil(() => Game.Layout.IsBuilt);
         PlayNow(continueStoredLevel ? null : startLevel);
     }
 
