@@ -184,7 +184,7 @@ public sealed class AutoplayDriver : IPointerSource
 
     private void EndLevel(AutoplayResult how, double seconds)
     {
-        int stars = (UI_Config.InstanceOrNull?.stageCache.star ?? 0) + (_play?.createStarSum ?? 0);
+        int stars = GameContext.For(_scene).Config.stageCache.star + (_play?.createStarSum ?? 0);
         float left = how == AutoplayResult.GivenUp ? _play?.levelTime ?? 0f : _timeLeft;
         var result = new AutoplayLevel(_level, how, stars, seconds, left);
         _levels.Add(result);

@@ -39,7 +39,7 @@ public sealed partial class CM_Game
         var pointer = Scene.Pointer;
         // A press that a widget took belongs to the widget until it is released.
         if (pointer.TakenByWidget) return;
-        var cam = UI_Config.InstanceOrNull?.MainCamera;
+        var cam = Game.Config.MainCamera;
         if (cam == null) return;
         var pos = pointer.Position;
 
@@ -68,7 +68,7 @@ public sealed partial class CM_Game
         {
             var p = oriScreenPos + new Vector3(pos.X - mousePos.X, pos.Y - mousePos.Y, 0f);
             var q = AtDragHeight(cam, p);
-            var cfg = UI_Config.Instance;
+            var cfg = Game.Config;
             float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
             float x = ClampUpperFirst(q.X, StaticData.border - w, w - StaticData.border);
             float z = ClampUpperFirst(q.Z, StaticData.bottomBorder - h, MathF.Min(h - StaticData.topBorder, Game.Layout.FieldTop));

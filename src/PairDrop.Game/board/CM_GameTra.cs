@@ -53,7 +53,7 @@ public sealed class CM_GameTra : GameComponent
         // while it loads.
         if (!UI_Config.IsLoadedDone()) yield return new WaitUntil(UI_Config.IsLoadedDone);
         OnInit_Wall();
-        if (UI_Config.InstanceOrNull == null) yield break;
+        if (Game.config == null) yield break;
         IsBuilt = true;
         WallsFitted?.Invoke();
     }
@@ -90,7 +90,7 @@ public sealed class CM_GameTra : GameComponent
     /// </summary>
     private void PlaceTopWall()
     {
-        var cfg = UI_Config.InstanceOrNull;
+        var cfg = Game.Config;
         if (m_Wall_Tra == null || cfg == null || m_Wall_Tra.ChildCount < 4) return;
         float top = cfg.ScreenHeight - StaticData.topBorder - 0.01f * cfg.ScreenSafeArea;
         if (cfg.MainCamera is { } cam && Game.Play?.TopBarRect is { } bar
@@ -103,7 +103,7 @@ public sealed class CM_GameTra : GameComponent
     /// <summary>Sizes and places the walls so their inner faces lie on the drag limits.</summary>
     public void OnInit_Wall()
     {
-        var cfg = UI_Config.InstanceOrNull;
+        var cfg = Game.Config;
         if (m_Wall_Tra == null || cfg == null || m_Wall_Tra.ChildCount < 4) return;
         float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
         for (int i = 0; i < m_Wall_Tra.ChildCount; i++)

@@ -140,7 +140,8 @@ public partial class CM_Model : GameComponent
     private void OnIsShowInCamera()
     {
         if (modelState != ModelState.OnFloor || isOnBucket) return;
-        var cfg = UI_Config.InstanceOrNull;
+        // A model in a scene with no game (the content check's) has no field to keep to.
+        var cfg = GameContext.Of(Scene)?.config;
         if (cfg == null) return;
         float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
         var p = Transform.Position;

@@ -17,7 +17,7 @@ public sealed class AddStar_Anim : FlyIn
         Game.Music.OnPlay_Game_CreateStar(1f);
         action = _action;
         num = _num;
-        var config = UI_Config.InstanceOrNull;
+        var config = Game.Config;
         if (config != null) config.stageCache.star += _num;
         Transform.SetParent(parent, worldPositionStays: false);
         Transform.Position = start;

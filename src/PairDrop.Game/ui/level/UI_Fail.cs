@@ -81,7 +81,7 @@ public sealed class UI_Fail : DialogScreen
 
     public void OnClose()
     {
-        if (UI_Config.InstanceOrNull is { } cfg) cfg.stageCache.star = 0;
+        Game.Config.stageCache.star = 0;
         UIManager.CloseUI(GameObject, false);
     }
 

@@ -164,7 +164,7 @@ public sealed partial class UI_Play : UIParent
         SetStarVarTime_Slider();
         createStarSum = 0;
         curCreateTime = 0f;
-        if (UI_Config.InstanceOrNull is { } cfg) cfg.stageCache.star = 0;
+        Game.Config.stageCache.star = 0;
         OnInit_Star();
         ShowLevelNumber();
         m_Panel_Obj?.SetActive(true);
@@ -280,7 +280,7 @@ public sealed partial class UI_Play : UIParent
         if (fly == null)
         {
             // No picture to fly (the pool is full): the star still counts.
-            if (UI_Config.InstanceOrNull is { } cfg) cfg.stageCache.star += star;
+            Game.Config.stageCache.star += star;
             return;
         }
         var from = m_Bottom_Obj != null ? m_Bottom_Obj.Transform.Position : Vector3.Zero;
@@ -335,7 +335,7 @@ public sealed partial class UI_Play : UIParent
 
     private void ShowStarCount()
     {
-        int stars = UI_Config.InstanceOrNull?.stageCache.star ?? 0;
+        int stars = Game.Config.stageCache.star;
         if (m_StarNum_Text == null || stars == _shownStars) return;
         _shownStars = stars;
         m_StarNum_Text.Content = CachedText(ref _numberTexts, stars, static v => v.ToString(CultureInfo.InvariantCulture));
@@ -402,7 +402,7 @@ public sealed partial class UI_Play : UIParent
         if (shown)
         {
             createStarSum += bonus;
-            var cache = UI_Config.Instance.stageCache;
+            var cache = Game.Config.stageCache;
             cache.win = LevelWin.Store(cache.star + createStarSum);
         }
         else UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
@@ -423,7 +423,7 @@ public sealed partial class UI_Play : UIParent
         {
             // The clock stops at 0 even when the pending stars outnumber its steps.
             levelTime = levelTime <= 1f ? 0f : MathF.Max(0f, levelTime - _countUpStep);
-            if (UI_Config.InstanceOrNull is { } cfg) cfg.stageCache.star += 1;
+            Game.Config.stageCache.star += 1;
             createStarSum -= 1;
             OnInit_Star();
             ShowLevelTime();
@@ -446,7 +446,7 @@ public sealed partial class UI_Play : UIParent
         StopCoroutine(_winCountUp);
         _winCountUp = null;
         levelTime = 0f;
-        if (createStarSum > 0 && UI_Config.InstanceOrNull is { } cfg) cfg.stageCache.star += createStarSum;
+        if (createStarSum > 0) Game.Config.stageCache.star += createStarSum;
         createStarSum = 0;
         OnInit_Star();
         ShowLevelTime();
@@ -505,9 +505,9 @@ public sealed partial class UI_Play : UIParent
         fly.OnAnimInit(origin, m_LevelTime_Text.Transform.Position, Transform, 0, 0, null);
     }
 
-    private static Vector3 WorldOriginOnScreen()
+    private Vector3 WorldOriginOnScreen()
     {
-        var cam = UI_Config.InstanceOrNull?.MainCamera;
+        var cam = Game.Config.MainCamera;
         if (cam == null) return new Vector3(540f, 960f, 0f);
         var s = cam.WorldToScreenPoint(Vector3.Zero);
         return new Vector3(s.X, s.Y, 0f);

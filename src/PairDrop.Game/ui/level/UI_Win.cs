@@ -113,10 +113,10 @@ public sealed partial class UI_Win : UIParent
     private GameObject?[] Panels => [m_UI_Obj_0, m_UI_Obj_1, m_UI_Obj_2, m_UI_Obj_3];
 
     /// <summary>What the level just won stored.</summary>
-    private static LevelWin Won => UI_Config.Instance.stageCache.win;
+    private LevelWin Won => Game.Config.stageCache.win;
 
     /// <summary>The stars of the level just won.</summary>
-    private static int LevelStars => Won.stars;
+    private int LevelStars => Won.stars;
 
     // The pot as the coins fill it on screen: the win stored its coins already.
     private int _potShown;
