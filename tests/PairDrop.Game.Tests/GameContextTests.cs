@@ -12,7 +12,7 @@ public class GameContextTests
         var firstContext = GameContext.Require();
         UI_Config.levelConfig = new LevelConfig { levels = [] };
         UserData.LookADSumReport = (_, _) => { };
-        firstContext.ads = new GameAdvert { advertVar_2 = 12f };
+        firstContext.Ads = new GameAdvert { advertVar_2 = 12f };
         UserData.SetGold(300);
 
         var second = new FoundationGame();

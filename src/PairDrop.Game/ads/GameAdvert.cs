@@ -13,7 +13,7 @@ namespace PairDrop.Game;
 public sealed class GameAdvert : GameComponent, IAdNetworkListener
 {
     /// <summary>The controller of the running game, held by its game context.</summary>
-    public static GameAdvert? instance => GameContext.Current?.ads;
+    public static GameAdvert? instance => GameContext.Current?.Ads;
 
     /// <summary>Seconds between a reward's pay-out and the interstitial check after it, so the ad's own screen is gone first.</summary>
     public const float PayoutDelay = 0.5f;
@@ -87,14 +87,14 @@ public sealed class GameAdvert : GameComponent, IAdNetworkListener
 
     protected override void Awake()
     {
-        Game.ads = this;
+        Game.Ads = this;
         advertVar = 0f;
         Network.Initialize(sdkKey, this);
     }
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.ads == this) context.ads = null;
+        if (Scene.Context is GameContext context && context.Ads == this) context.Ads = null;
     }
 
     /// <summary>The set-up that runs once the service is initialised.</summary>

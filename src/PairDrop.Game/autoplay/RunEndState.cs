@@ -16,7 +16,7 @@ public sealed record RunEndState(int Level, string State, string Screens, int St
     {
         // A scene whose game has ended reports an empty board.
         var context = GameContext.Of(scene);
-        var game = context?.board;
+        var game = context?.BoardOrNull;
         var play = context?.Play;
         int left = game?.ModelsOnField ?? 0;
         int cleared = tally == null ? 0 : Math.Max(0, tally.ModelsAtLevelStart - left) / 2;

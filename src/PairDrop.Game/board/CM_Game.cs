@@ -12,7 +12,7 @@ namespace PairDrop.Game;
 public sealed partial class CM_Game : GameComponent
 {
     /// <summary>The current game's CM_Game, while it exists.</summary>
-    public static CM_Game? instance => GameContext.Current?.board;
+    public static CM_Game? instance => GameContext.Current?.BoardOrNull;
 
     public GameState gameState = GameState.Main;
     public LevelData? curLevelData;
@@ -55,12 +55,12 @@ public sealed partial class CM_Game : GameComponent
 
     private void Register()
     {
-        Game.board = this;
+        Game.BoardOrNull = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.board == this) context.board = null;
+        if (Scene.Context is GameContext context && context.BoardOrNull == this) context.BoardOrNull = null;
     }
 
     protected override void Update() => OnUpdate_GetModel();

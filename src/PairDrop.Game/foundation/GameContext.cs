@@ -89,46 +89,39 @@ public sealed class GameContext : IDisposable
     internal UI_Config? config;
     internal CM_Music? music;
     internal ObjPool? pool;
-    internal CM_Game? board;
     internal CM_GameTra? layout;
     internal CM_Trash? trash;
     internal UIManager? screens;
-    internal UI_Play? play;
-    internal UI_Prompt? prompt;
-    internal GameAdvert? ads;
-    internal StatisticData? analytics;
-    internal GamePurchases? purchases;
-    internal GameLinks? links;
 
     public UI_Config Config => config ?? throw Absent("application controller");
     public CM_Music Music => music ?? throw Absent("sound façade");
     public ObjPool Pool => pool ?? throw Absent("object pool");
     public UIManager Screens => screens ?? throw Absent("screen manager");
-    public CM_Game Board => board ?? throw Absent("board");
+    public CM_Game Board => BoardOrNull ?? throw Absent("board");
     public CM_GameTra Layout => layout ?? throw Absent("board layout");
     public CM_Trash Trash => trash ?? throw Absent("bucket");
 
     /// <summary>False in a scene built without the board (screens on their own).</summary>
-    public bool HasBoard => board != null;
+    public bool HasBoard => BoardOrNull != null;
 
     /// <summary>The board, or null in a scene built without it: for the screens that work either way.</summary>
-    public CM_Game? BoardOrNull => board;
+    public CM_Game? BoardOrNull { get; internal set; }
 
     /// <summary>The board's pictures of the prop kinds (hint, freeze, magnet, extra time), which the screens show too; none without the board.</summary>
-    public IReadOnlyList<string> PropSprites => board?.m_Prop_Sprites ?? [];
+    public IReadOnlyList<string> PropSprites => BoardOrNull?.m_Prop_Sprites ?? [];
 
     /// <summary>The board's buy-button faces, which the screens use; none without the board.</summary>
-    public IReadOnlyList<string> BuyButtonSprites => board?.m_Buy_Btn_Sprites ?? [];
+    public IReadOnlyList<string> BuyButtonSprites => BoardOrNull?.m_Buy_Btn_Sprites ?? [];
 
     /// <summary>The play screen once it has opened (it wakes then), else null.</summary>
-    public UI_Play? Play => play;
-    public UI_Prompt? Prompt => prompt;
+    public UI_Play? Play { get; internal set; }
+    public UI_Prompt? Prompt { get; internal set; }
 
     /// <summary>The outside services; null in a scene built without them (screens on their own).</summary>
-    public GameAdvert? Ads => ads;
-    public StatisticData? Analytics => analytics;
-    public GamePurchases? Purchases => purchases;
-    public GameLinks? Links => links;
+    public GameAdvert? Ads { get; internal set; }
+    public StatisticData? Analytics { get; internal set; }
+    public GamePurchases? Purchases { get; internal set; }
+    public GameLinks? Links { get; internal set; }
 
     private static InvalidOperationException Absent(string what) =>
         new($"This game's scene has no {what}: it was built without one, or it is gone.");

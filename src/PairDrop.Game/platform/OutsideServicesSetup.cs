@@ -36,7 +36,7 @@ public static class OutsideServicesSetup
             Prompt = ports.Prompt ?? ScreenPrompt.Instance,
             Statistics = statistics,
         });
-        context.ads = advert;
+        context.Ads = advert;
         if (network is SimulatedAdNetwork { Settings.ShowOnReady: { } show }) obj.AddComponent(new AdvertDemo { show = show });
 
         SimulatedPurchaseStore? store = null;
@@ -49,10 +49,10 @@ public static class OutsideServicesSetup
             purchaseStore = store;
         }
         var purchases = new GamePurchases(purchaseStore) { Statistics = statistics, Prompt = ports.Prompt ?? ScreenPrompt.Instance };
-        context.purchases = purchases;
+        context.Purchases = purchases;
         scene.FrameEnded += purchases.OnFrameEnded;
         var links = new GameLinks(settings, ports.LinkOpener ?? new DesktopLinkOpener());
-        context.links = links;
+        context.Links = links;
         return new OutsideServices(advert, statistics, purchases, links, settings, view, store);
     }
 

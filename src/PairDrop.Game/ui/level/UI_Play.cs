@@ -19,7 +19,7 @@ namespace PairDrop.Game;
 public sealed partial class UI_Play : UIParent
 {
     /// <summary>The current game's play screen, while it exists (open or not).</summary>
-    public static UI_Play? instance => GameContext.Current?.play;
+    public static UI_Play? instance => GameContext.Current?.Play;
 
     public GameObject? m_Top_Obj;
     public Text? m_LevelTime_Text;
@@ -89,12 +89,12 @@ public sealed partial class UI_Play : UIParent
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.play == this) context.play = null;
+        if (Scene.Context is GameContext context && context.Play == this) context.Play = null;
     }
 
     private void Register()
     {
-        Game.play = this;
+        Game.Play = this;
     }
 
     public override void OpenPanel()

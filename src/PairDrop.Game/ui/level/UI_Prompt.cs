@@ -9,7 +9,7 @@ namespace PairDrop.Game;
 /// </summary>
 public sealed class UI_Prompt : UIParent
 {
-    public static UI_Prompt? instance => GameContext.Current?.prompt;
+    public static UI_Prompt? instance => GameContext.Current?.Prompt;
 
     public GameObject? m_Prompt_Obj;
     public Text? m_Prompt_Info_Text;
@@ -19,7 +19,7 @@ public sealed class UI_Prompt : UIParent
 
     public override void Build(ScreenKit kit)
     {
-        Game.prompt = this;
+        Game.Prompt = this;
         // Nothing of the toast catches the pointer.
         Group.BlocksRaycasts = false;
         var toast = kit.Node("m_Prompt_Obj", Transform).Size(860f, 160f).Anchor(UIAnchor.Center, new System.Numerics.Vector2(0f, 200f))
@@ -33,7 +33,7 @@ public sealed class UI_Prompt : UIParent
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.prompt == this) context.prompt = null;
+        if (Scene.Context is GameContext context && context.Prompt == this) context.Prompt = null;
     }
 
     public override void OpenPanel()
