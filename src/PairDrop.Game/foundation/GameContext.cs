@@ -1,5 +1,4 @@
 using PairDrop.Engine;
-using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Resources;
 using PairDrop.Engine.Storage;
@@ -7,10 +6,13 @@ using PairDrop.Engine.Storage;
 namespace PairDrop.Game;
 
 /// <summary>
-/// Everything one game owns: tables, language, progress store, clocks, random source, sound,
-/// haptics, the board, the screens, its notices and the ad and analytics slots. The game's
-/// familiar entry points (<c>CM_Game.instance</c>, <c>UI_Config.Instance</c>, <c>UserData</c>
-/// ...) read the current context, so a new game starts clean by construction.
+/// What one game shares among its parts: its scene, settings, resources, tables, progress store,
+/// clock, events, and the objects of its scene (the controller, the board, the screens, the
+/// outside services). Each part keeps its own working state; the context only finds the parts.
+/// A game component reaches its context through its scene (<see cref="GameComponent.Game"/>).
+/// The game's familiar static entry points (<c>CM_Game.instance</c>, <c>UI_Config.Instance</c>,
+/// <c>UserData</c> ...) read the current context instead, for the code that holds no scene, so a
+/// new game starts clean by construction.
 /// </summary>
 /// <remarks>
 /// The current context belongs to the flow of execution that built it (and everything that flow
@@ -73,9 +75,6 @@ public sealed class GameContext : IDisposable
     public IClock Clock { get; set; }
 
     public GameRandom Random => Scene.Random;
-
-    /// <summary>Where the game's audio sources play.</summary>
-    public IAudioBackend Audio => Scene.Audio;
 
     public GameEvents Events { get; } = new();
 

@@ -11,7 +11,7 @@ public sealed partial class UI_Config
     // Clips load when first played and stay loaded for the game.
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
 
-    private static Engine.Audio.IAudioBackend Backend => GameContext.Current?.Audio ?? EngineAudio.Backend;
+    private static Engine.Audio.IAudioBackend Backend => GameContext.Current?.Scene.Audio ?? EngineAudio.Backend;
 
     private static bool SoundMuted() => !UserData.IsOpenSound() || (_instance?.isPauseSound ?? false);
 
