@@ -33,7 +33,7 @@ public partial class CM_Model : GameComponent
 
     protected override void Awake()
     {
-        // A model built outside a game (the content check's) or before the play screen opens takes the start scale.
+        // A model built outside a game (the content check's) or before the screens are built takes the start scale.
         float levelScale = GameContext.Of(Scene)?.Play is { } play ? play.scale : StaticData.modelStartScale;
         startScale = Transform.LocalScale.X * levelScale;
         dragScale = startScale * StaticData.dragScaleVar;

@@ -83,7 +83,8 @@ public sealed class GameContext : IDisposable
     // reads them through its Game. The controller, the sound façade, the pool, the screen
     // manager and the board are there once the scene is built: reading one the scene lacks is a
     // fault and says which. The others are null while they are absent: the play screen and the
-    // prompt toast until they first open, and the outside services in a scene built without them.
+    // prompt toast until the screens are built (the board wakes and fits its walls first), and
+    // the outside services in a scene built without them.
 
     internal UI_Config? config;
     internal CM_Music? music;
@@ -112,7 +113,7 @@ public sealed class GameContext : IDisposable
     /// <summary>The board's buy-button faces, which the screens use; none without the board.</summary>
     public IReadOnlyList<string> BuyButtonSprites => BoardOrNull?.m_Buy_Btn_Sprites ?? [];
 
-    /// <summary>The play screen once it has opened (it wakes then), else null.</summary>
+    /// <summary>The play screen once it is built, else null.</summary>
     public UI_Play? Play { get; internal set; }
     public UI_Prompt? Prompt { get; internal set; }
 
