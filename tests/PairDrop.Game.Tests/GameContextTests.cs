@@ -111,7 +111,6 @@ public class GameContextTests
         g.Host.Step();
         var context = GameContext.Of(g.Host.Scene)!;
 
-        Assert.False(context.HasBoard);
         Assert.Null(context.BoardOrNull);
         Assert.Empty(context.PropSprites);
         Assert.Null(context.Ads);

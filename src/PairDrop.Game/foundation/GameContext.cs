@@ -81,10 +81,12 @@ public sealed class GameContext : IDisposable
     // ---- the objects of the scene ---------------------------------------------------------
     // Each registers itself when it wakes and leaves when it is destroyed; a game component
     // reads them through its Game. The controller, the sound façade, the pool, the screen
-    // manager and the board are there once the scene is built: reading one the scene lacks is a
-    // fault and says which. The others are null while they are absent: the play screen and the
-    // prompt toast until the screens are built (the board wakes and fits its walls first), and
-    // the outside services in a scene built without them.
+    // manager and the board with its layout and bucket are there once the scene is built:
+    // reading one the scene lacks is a fault and says which. The board's own code relies on
+    // that; the screens, which tests build without the board, read BoardOrNull. The others are
+    // null while they are absent: the play screen and the prompt toast until the screens are
+    // built (the board wakes and fits its walls first), and the outside services in a scene
+    // built without them.
 
     internal UI_Config? config;
     internal CM_Music? music;
@@ -101,10 +103,7 @@ public sealed class GameContext : IDisposable
     public CM_GameTra Layout => layout ?? throw Absent("board layout");
     public CM_Trash Trash => trash ?? throw Absent("bucket");
 
-    /// <summary>False in a scene built without the board (screens on their own).</summary>
-    public bool HasBoard => BoardOrNull != null;
-
-    /// <summary>The board, or null in a scene built without it: for the screens that work either way.</summary>
+    /// <summary>The board, or null in a scene built without it (screens on their own): for the screens that work either way.</summary>
     public CM_Game? BoardOrNull { get; internal set; }
 
     /// <summary>The board's pictures of the prop kinds (hint, freeze, magnet, extra time), which the screens show too; none without the board.</summary>

@@ -63,7 +63,7 @@ public sealed class UI_Pause : DialogScreen
     {
         _acted = false;
         if (m_UI_Obj != null) m_UI_Obj.Transform.Position = uiStartPos;
-        if (Game.HasBoard) Game.Board.OnPauseGame();
+        Game.BoardOrNull?.OnPauseGame();
     }
 
     /// <summary>Closes the dialog and lets the level go on, unless it reached its result meanwhile.</summary>

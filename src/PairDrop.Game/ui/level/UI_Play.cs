@@ -120,7 +120,7 @@ public sealed partial class UI_Play : UIParent
         Game.Ads?.OnInit_AdvertVar_2();
         Game.Ads?.RequestBanner();
         RemoveStarFlyIns();
-        if (Game.HasBoard) Game.Layout.OnShow_Game_True();
+        if (Game.BoardOrNull != null) Game.Layout.OnShow_Game_True();
         _levelStart = StartCoroutine(IInit());
     }
 

@@ -58,9 +58,9 @@ public sealed partial class UI_Main : UIParent
     {
         Game.Ads?.DestroyBanner();
         isStart = false;
-        if (Game.HasBoard)
+        if (Game.BoardOrNull is { } board)
         {
-            Game.Board.OnDestroyAllModel();
+            board.OnDestroyAllModel();
             Game.Layout.OnShow_Game_False();
         }
         OnInit_Power();
