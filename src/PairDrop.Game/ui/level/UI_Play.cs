@@ -518,7 +518,7 @@ public sealed partial class UI_Play : UIParent
     /// <summary>Opens the pause screen, unless the level has its result.</summary>
     public void OnClick_Pause_Btn()
     {
-        if (Game.Board.gameState == GameState.Result) return;
+        if (Game.BoardOrNull?.gameState == GameState.Result) return;
         UIManager.OpenUI(UIID.UI_Pause, UIID.UI_None);
     }
 

@@ -193,7 +193,7 @@ public sealed class UI_StartGame : DialogScreen
             return;
         }
         m_Plane_Color = colour;
-        var plane = Game.Layout.m_Plane_Obj?.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        var plane = Game.BoardOrNull == null ? null : Game.Layout.m_Plane_Obj?.GetComponentInChildren<MeshRenderer>(includeInactive: true);
         if (plane != null) plane.Tint = colour;
     }
 

@@ -16,7 +16,7 @@ public sealed partial class UI_Win
         _awardShown = true;
         var stage = Game.Config.OtherCamera;
         if (stage == null) return;
-        var places = Game.Board.m_Model_Pos;
+        var places = Game.BoardOrNull?.m_Model_Pos;
         var ids = LevelWin.ModelIds(awardID);
         for (int i = 0; i < ids.Count; i++)
         {
