@@ -282,7 +282,7 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
         int type = buyType;
         UIManager.CloseUI(GameObject, true);
         // The screen that offered the prop shows the new stock on its buttons.
-        if (type is 6 or 7) Game.Screens.Screen<UI_StartGame>(UIID.UI_StartGame)?.OnInit_Btn();
-        else if (type is 4 or 5) Game.Play?.OnInit_Btn();
+        if (type is 6 or 7) UI_StartGame.instance?.OnInit_Btn();
+        else if (type is 4 or 5) UI_Play.instance?.OnInit_Btn();
     }
 }
