@@ -520,14 +520,4 @@ public class TweenTests
         Assert.True(seqDone);
         Assert.False(seq.IsActive());
     }
-
-    [Fact]
-    public void Scene_less_calls_use_the_current_scene()
-    {
-        var host = Host();
-        float v = 0f;
-        Tween.To(() => v, x => v = x, 1f, 0.25f);
-        host.Step(2);
-        Assert.Equal(1f, v);
-    }
 }

@@ -82,4 +82,53 @@ public class GameContextTests
         Assert.NotNull(ObjPool.instance);
         Assert.Equal(BoardLayers.Model, Layers.NameToLayer("Model"));
     }
+
+    [Fact]
+    public async Task A_component_reaches_the_game_of_its_own_scene_whichever_game_is_current()
+    {
+        // Game A is built on a task of its own, so on this thread the current game is B.
+        var a = await Task.Factory.StartNew(() =>
+        {
+            var host = new PairDrop.Engine.Hosting.GameHost(seed: 7);
+            return GameSceneBuilder.Build(host.Scene, new LaunchOptions(), new RecordingHaptics());
+        }, TaskCreationOptions.LongRunning);
+        var b = new FoundationGame();
+        var bContext = GameContext.Of(b.Host.Scene)!;
+        Assert.Same(bContext, GameContext.Current);
+
+        Assert.Same(a.Context, a.Game.Game);
+        Assert.Same(a.Game, a.Play.Game.Board);
+        Assert.Same(a.Screens, a.Play.Game.Screens);
+        Assert.Same(a.Config, a.Game.Game.Config);
+        Assert.Same(bContext, b.Config.Game);
+        Assert.NotSame(a.Config, UI_Config.Instance);
+    }
+
+    [Fact]
+    public void A_scene_built_without_the_board_or_the_services_says_so_and_names_what_is_missing()
+    {
+        var g = new FoundationGame();
+        g.Host.Step();
+        var context = GameContext.Of(g.Host.Scene)!;
+
+        Assert.Null(context.BoardOrNull);
+        Assert.Empty(context.PropSprites);
+        Assert.Null(context.Ads);
+        Assert.Null(context.Play);
+        Assert.Same(g.Config, context.Config);
+        var e = Assert.Throws<InvalidOperationException>(() => context.Board);
+        Assert.Contains("no board", e.Message);
+        e = Assert.Throws<InvalidOperationException>(() => context.Screens);
+        Assert.Contains("no screen manager", e.Message);
+    }
+
+    [Fact]
+    public void A_component_in_a_scene_no_game_was_built_on_says_so()
+    {
+        var scene = new Scene();
+        var collider = scene.Create("Bucket").AddComponent(new CM_TrashCollider());
+
+        var e = Assert.Throws<InvalidOperationException>(() => collider.Game);
+        Assert.Contains("no game", e.Message);
+    }
 }

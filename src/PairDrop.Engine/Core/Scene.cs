@@ -26,11 +26,8 @@ public sealed class Scene
     private readonly List<Component> _destroyComponentQueue = new();
     private int _lifecycleSuspended;
 
-    [ThreadStatic] private static Scene? t_current;
-
     public Scene(IClock? clock = null, GameRandom? random = null)
     {
-        t_current = this;
         Clock = clock ?? SystemClock.Instance;
         Random = random ?? new GameRandom();
         Sequences = new SequenceRunner(this);
@@ -38,12 +35,6 @@ public sealed class Scene
         Physics = new PhysicsWorld(this);
         Events = new UI.EventSystem(this);
     }
-
-    /// <summary>
-    /// The scene made or ticked last on this thread: the one a run has, which scene-less calls
-    /// such as <see cref="Tween.To(Func{float}, Action{float}, float, float)"/> use.
-    /// </summary>
-    public static Scene? Current => t_current;
 
     /// <summary>True while <see cref="Tick"/> runs; work started now begins counting time next frame.</summary>
     public bool InFrame { get; private set; }
@@ -95,7 +86,6 @@ public sealed class Scene
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Tick(float realDeltaSeconds)
     {
-        t_current = this;
         InFrame = true;
         try { RunFrame(realDeltaSeconds); }
         finally { InFrame = false; }

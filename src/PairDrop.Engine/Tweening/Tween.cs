@@ -102,28 +102,4 @@ public readonly struct Tween : IEquatable<Tween>
     public override int GetHashCode() => HashCode.Combine(Core, Id);
     public static bool operator ==(Tween a, Tween b) => a.Equals(b);
     public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
-
-    // ---- value tweens on the current scene ----------------------------------------------
-
-    /// <summary>Tweens a value through a getter and setter in <see cref="Scene.Current"/>.</summary>
-    public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        CurrentTweens.To(getter, setter, endValue, duration);
-
-    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        CurrentTweens.To(getter, setter, endValue, duration);
-
-    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        CurrentTweens.To(getter, setter, endValue, duration);
-
-    public static Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
-        CurrentTweens.To(getter, setter, endValue, duration);
-
-    public static Tween To(Func<Color32> getter, Action<Color32> setter, Color32 endValue, float duration) =>
-        CurrentTweens.To(getter, setter, endValue, duration);
-
-    /// <summary>An empty tween sequence in <see cref="Scene.Current"/>.</summary>
-    public static TweenSequence Sequence() => CurrentTweens.Sequence();
-
-    private static TweenManager CurrentTweens =>
-        Scene.Current?.Tweens ?? throw new InvalidOperationException("No scene exists on this thread to run the tween in.");
 }

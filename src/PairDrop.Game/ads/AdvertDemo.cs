@@ -3,7 +3,7 @@ using PairDrop.Engine;
 namespace PairDrop.Game.Ads;
 
 /// <summary>Developer aid (`--ads show=interstitial` or `show=rewarded`): shows one ad through the policy as soon as one is ready.</summary>
-public sealed class AdvertDemo : Component
+public sealed class AdvertDemo : GameComponent
 {
     public const string Placement = "Developer";
 
@@ -12,7 +12,7 @@ public sealed class AdvertDemo : Component
 
     protected override void Update()
     {
-        var ads = GameAdvert.instance;
+        var ads = Game.Ads;
         if (done || ads == null || !ads.IsStarted) return;
         if (show == "rewarded")
         {

@@ -10,14 +10,10 @@ namespace PairDrop.Game.Ads;
 /// reward reaches the screen that asked for it. Screens call it with a placement name, which is
 /// also what the analytics façade reports.
 /// </summary>
-public sealed class GameAdvert : Component, IAdNetworkListener
+public sealed class GameAdvert : GameComponent, IAdNetworkListener
 {
     /// <summary>The controller of the running game, held by its game context.</summary>
-    public static GameAdvert? instance
-    {
-        get => GameContext.Current?.Ads;
-        internal set { if (GameContext.Current is { } c) c.Ads = value; }
-    }
+    public static GameAdvert? instance => GameContext.Current?.Ads;
 
     /// <summary>Seconds between a reward's pay-out and the interstitial check after it, so the ad's own screen is gone first.</summary>
     public const float PayoutDelay = 0.5f;
@@ -52,7 +48,7 @@ public sealed class GameAdvert : Component, IAdNetworkListener
     /// <summary>The analytics façade the ad events go to; the running one when unset.</summary>
     public StatisticData? Statistics { get; set; }
 
-    private StatisticData? Stats => Statistics ?? StatisticData.instance;
+    private StatisticData? Stats => Statistics ?? Game.Analytics;
 
     /// <summary>True once the service reported it is initialised and the set-up ran.</summary>
     public bool IsStarted { get; private set; }
@@ -91,14 +87,14 @@ public sealed class GameAdvert : Component, IAdNetworkListener
 
     protected override void Awake()
     {
-        instance = this;
+        Game.Ads = this;
         advertVar = 0f;
         Network.Initialize(sdkKey, this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Scene.Context is GameContext context && context.Ads == this) context.Ads = null;
     }
 
     /// <summary>The set-up that runs once the service is initialised.</summary>
@@ -194,7 +190,7 @@ public sealed class GameAdvert : Component, IAdNetworkListener
     /// <summary>The same on the play meter, only while a level is being played.</summary>
     public void IsShowInterstitial_3(float var, string name)
     {
-        if (CM_Game.instance?.gameState != GameState.Playing) return;
+        if (Game.BoardOrNull?.gameState != GameState.Playing) return;
         int level = UserData.GetRecentLevel();
         if (level < StaticData.startRecord_AD_Level) return;
         if (UserData.IsRemoveADS()) return;

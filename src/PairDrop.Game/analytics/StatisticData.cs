@@ -10,11 +10,7 @@ namespace PairDrop.Game.Analytics;
 public sealed class StatisticData
 {
     /// <summary>The façade of the running game; the game context sets it when it builds one.</summary>
-    public static StatisticData? instance
-    {
-        get => GameContext.Current?.Analytics;
-        internal set { if (GameContext.Current is { } c) c.Analytics = value; }
-    }
+    public static StatisticData? instance => GameContext.Current?.Analytics;
 
     private readonly IAnalyticsSink _analytics;
     private readonly IAttributionSink _attribution;
@@ -39,7 +35,7 @@ public sealed class StatisticData
     public static StatisticData Create(IAnalyticsSink analytics, IAttributionSink attribution, BuildSettings settings)
     {
         var s = new StatisticData(analytics, attribution, settings);
-        instance = s;
+        GameContext.Require().Analytics = s;
         s.OnAttributionInit();
         UserData.LookADSumReport = s.OnStatistic_LookADSum;
         // Sent once, on the very first launch; the stored flag keeps later launches from repeating it.

@@ -92,7 +92,7 @@ public sealed class AutoplayDriver : IPointerSource
 
     private void Listen()
     {
-        var play = UI_Play.instance;
+        var play = GameContext.For(_scene).Play;
         if (play == _play) return;
         if (_play != null) { _play.GameWon -= OnWon; _play.GameFailed -= OnFailed; }
         _play = play;
@@ -113,7 +113,9 @@ public sealed class AutoplayDriver : IPointerSource
 
     /// <summary>The play screen is open and its board is being played.</summary>
     private bool LevelInPlay =>
-        _play != null && _play.GameObject.ActiveInHierarchy && !_play.IsClosing && CM_Game.instance?.gameState == GameState.Playing;
+        _play != null && _play.GameObject.ActiveInHierarchy && !_play.IsClosing && Board.gameState == GameState.Playing;
+
+    private CM_Game Board => GameContext.For(_scene).Board;
 
     private void Step()
     {
@@ -134,7 +136,7 @@ public sealed class AutoplayDriver : IPointerSource
                 return;
             }
             // A pause (a stray tap in the window, the window's back key) is resumed as a player would.
-            if (CM_Game.instance?.gameState == GameState.Pause)
+            if (Board.gameState == GameState.Pause)
             {
                 Player.Reset(_hand);
                 _resume.Step(_scene, _hand);
@@ -182,7 +184,7 @@ public sealed class AutoplayDriver : IPointerSource
 
     private void EndLevel(AutoplayResult how, double seconds)
     {
-        int stars = (UI_Config.InstanceOrNull?.stageCache.star ?? 0) + (_play?.createStarSum ?? 0);
+        int stars = GameContext.For(_scene).Config.stageCache.star + (_play?.createStarSum ?? 0);
         float left = how == AutoplayResult.GivenUp ? _play?.levelTime ?? 0f : _timeLeft;
         var result = new AutoplayLevel(_level, how, stars, seconds, left);
         _levels.Add(result);

@@ -52,10 +52,11 @@ public sealed class BoardPlayer
     /// <summary>One frame: decides or continues a move and sets the pointer the scene reads this frame.</summary>
     public void Step(Scene scene, ScriptedPointer hand)
     {
-        var game = CM_Game.instance;
-        var trash = CM_Trash.instance;
-        var cam = UI_Config.InstanceOrNull?.MainCamera;
-        if (game == null || trash == null || cam == null || game.gameState != GameState.Playing)
+        var context = GameContext.For(scene);
+        var game = context.Board;
+        var trash = context.Trash;
+        var cam = context.Config.MainCamera;
+        if (cam == null || game.gameState != GameState.Playing)
         {
             if (_phase != Phase.Choose) Reset(hand);
             return;
@@ -100,7 +101,7 @@ public sealed class BoardPlayer
 
     private bool Choose(Scene scene, CM_Game game, CM_Trash trash, Camera cam)
     {
-        var field = CM_GameTra.instance?.m_Model_Tra;
+        var field = GameContext.For(scene).Layout.m_Model_Tra;
         if (field == null || field.ChildCount == 0) return false;
         var parked = trash.m_Left_Obj is { IsDestroyed: false } p && p.isOnBucket ? p : null;
         var bucket = trash.Transform.Position;

@@ -3,7 +3,7 @@ using PairDrop.Engine;
 namespace PairDrop.Game.Autoplay;
 
 /// <summary>Notes how many models each level started with, so a run's end can tell the pairs cleared.</summary>
-public sealed class LevelTally : Component
+public sealed class LevelTally : GameComponent
 {
     private bool _wasPlaying;
 
@@ -11,11 +11,11 @@ public sealed class LevelTally : Component
 
     protected override void Update()
     {
-        var game = CM_Game.instance;
-        bool playing = game != null && game.gameState == GameState.Playing;
+        var game = Game.Board;
+        bool playing = game.gameState == GameState.Playing;
         // A level starts while the play screen runs its start; play going on after a relive or a
         // pause is the same level.
-        if (playing && !_wasPlaying && UI_Play.instance is not { IsStarting: false }) ModelsAtLevelStart = game!.ModelsOnField;
+        if (playing && !_wasPlaying && Game.Play is not { IsStarting: false }) ModelsAtLevelStart = game.ModelsOnField;
         _wasPlaying = playing;
     }
 }

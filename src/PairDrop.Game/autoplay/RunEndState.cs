@@ -14,8 +14,10 @@ public sealed record RunEndState(int Level, string State, string Screens, int St
     /// <summary>Takes the end state of the game in <paramref name="scene"/>.</summary>
     public static RunEndState Capture(Scene scene, LevelTally? tally)
     {
-        var game = CM_Game.instance;
-        var play = UI_Play.instance;
+        // A scene whose game has ended reports an empty board.
+        var context = GameContext.Of(scene);
+        var game = context?.BoardOrNull;
+        var play = context?.Play;
         int left = game?.ModelsOnField ?? 0;
         int cleared = tally == null ? 0 : Math.Max(0, tally.ModelsAtLevelStart - left) / 2;
         return new RunEndState(
@@ -23,14 +25,14 @@ public sealed record RunEndState(int Level, string State, string Screens, int St
             (game?.gameState ?? GameState.Main).ToString(),
             OpenScreens(),
             // The level's stars: those counted and those still to be released.
-            (UI_Config.InstanceOrNull?.stageCache.star ?? 0) + (play?.createStarSum ?? 0),
+            (context?.config?.stageCache.star ?? 0) + (play?.createStarSum ?? 0),
             UserData.GetStar(),
             play?.levelTime ?? 0f,
             left,
             cleared,
             scene.Time.FrameCount,
             scene.Time.Time,
-            PoseHashOf(CM_GameTra.instance?.m_Model_Tra));
+            PoseHashOf(context?.layout?.m_Model_Tra));
     }
 
     /// <summary>The screens shown, in id order, by their names (a named id's own), joined by "+"; "none" when none is.</summary>

@@ -39,7 +39,7 @@ public sealed partial class CM_Game
         var pointer = Scene.Pointer;
         // A press that a widget took belongs to the widget until it is released.
         if (pointer.TakenByWidget) return;
-        var cam = UI_Config.InstanceOrNull?.MainCamera;
+        var cam = Game.Config.MainCamera;
         if (cam == null) return;
         var pos = pointer.Position;
 
@@ -68,10 +68,10 @@ public sealed partial class CM_Game
         {
             var p = oriScreenPos + new Vector3(pos.X - mousePos.X, pos.Y - mousePos.Y, 0f);
             var q = AtDragHeight(cam, p);
-            var cfg = UI_Config.Instance;
+            var cfg = Game.Config;
             float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
             float x = ClampUpperFirst(q.X, StaticData.border - w, w - StaticData.border);
-            float z = ClampUpperFirst(q.Z, StaticData.bottomBorder - h, MathF.Min(h - StaticData.topBorder, CM_GameTra.instance?.FieldTop ?? float.MaxValue));
+            float z = ClampUpperFirst(q.Z, StaticData.bottomBorder - h, MathF.Min(h - StaticData.topBorder, Game.Layout.FieldTop));
             dragged.SetDragPos(new Vector3(x, StaticData.dragHeight, z));
             if (dragTime >= dragInterval)
             {
@@ -91,7 +91,7 @@ public sealed partial class CM_Game
                 // must not put it back on the floor and regrow it.
                 if (held.modelState != ModelState.Destroy) held.SetEndForce(startPos, endPos);
             }
-            GameAdvert.instance?.IsShowInterstitial_3(StaticData.AD_MouseButtonUp, "MouseButtonUp");
+            Game.Ads?.IsShowInterstitial_3(StaticData.AD_MouseButtonUp, "MouseButtonUp");
             ClearHold();
         }
     }

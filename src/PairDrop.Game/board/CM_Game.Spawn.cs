@@ -19,8 +19,8 @@ public sealed partial class CM_Game
     private SpawnArea RefreshSpawnArea()
     {
         _covers.Clear();
-        UI_Play.instance?.GetBoardCovers(_covers);
-        _spawnArea.Refresh(UI_Config.InstanceOrNull?.MainCamera, _covers);
+        Game.Play?.GetBoardCovers(_covers);
+        _spawnArea.Refresh(Game.Config.MainCamera, _covers, Game.Layout.FieldTop);
         return _spawnArea;
     }
 
@@ -164,7 +164,7 @@ public sealed partial class CM_Game
     /// <summary>Next point of the spawn grid (rows from the top down, layers 0.5 higher).</summary>
     public Vector3 GetModelInitPos()
     {
-        var cfg = UI_Config.Instance;
+        var cfg = Game.Config;
         var s = cfg.createModel_StartPos;
         var interval = StaticData.createModel_Interval;
         float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
@@ -198,7 +198,7 @@ public sealed partial class CM_Game
         return new Vector3(x, y, z);
     }
 
-    private Transform? FieldTransform => CM_GameTra.instance?.m_Model_Tra;
+    private Transform? FieldTransform => Game.Layout.m_Model_Tra;
 
     private void CollectKinds(bool logMissing)
     {

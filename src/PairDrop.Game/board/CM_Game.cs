@@ -9,10 +9,10 @@ namespace PairDrop.Game.Board;
 /// The board controller: the board's state, the level build and model spawning, the touch input
 /// every frame, the magnet, and the shared templates other screens take from it.
 /// </summary>
-public sealed partial class CM_Game : Component
+public sealed partial class CM_Game : GameComponent
 {
     /// <summary>The current game's CM_Game, while it exists.</summary>
-    public static CM_Game? instance => GameContext.Current?.Game;
+    public static CM_Game? instance => GameContext.Current?.BoardOrNull;
 
     public GameState gameState = GameState.Main;
     public LevelData? curLevelData;
@@ -48,20 +48,19 @@ public sealed partial class CM_Game : Component
     protected override void Awake()
     {
         Register();
-        var pool = ObjPool.instance;
-        if (pool == null) return;
+        var pool = Game.Pool;
         foreach (var t in new[] { m_GoldAnim_Obj, m_StarAnim_Obj, m_StarAnim2_Obj, m_PowerAnim_Obj })
             if (t != null) pool.OnAddPool(t);
     }
 
     private void Register()
     {
-        if (GameContext.Of(Scene) is { } context) context.Game = this;
+        Game.BoardOrNull = this;
     }
 
     protected override void OnDestroy()
     {
-        if (GameContext.Of(Scene) is { } context && context.Game == this) context.Game = null;
+        if (Scene.Context is GameContext context && context.BoardOrNull == this) context.BoardOrNull = null;
     }
 
     protected override void Update() => OnUpdate_GetModel();
@@ -79,9 +78,8 @@ public sealed partial class CM_Game : Component
         else if (curLevelData?.type == 2) OnCreateModel_2();
         else if (curLevelData?.type == 1) OnCreateModel_1();
         else OnCreateModel_0();
-        var tra = CM_GameTra.instance;
-        var trash = tra?.m_Trash_Obj?.GetComponent<CM_Trash>() ?? CM_Trash.instance;
-        trash?.StartArming();
+        var trash = Game.Layout.m_Trash_Obj?.GetComponent<CM_Trash>() ?? Game.Trash;
+        trash.StartArming();
         gameState = GameState.Playing;
     }
 
@@ -102,8 +100,7 @@ public sealed partial class CM_Game : Component
     /// <summary>Removes every model on the field and every model being cleared.</summary>
     public void OnDestroyAllModel()
     {
-        var tra = CM_GameTra.instance;
-        if (tra == null) return;
+        var tra = Game.Layout;
         DestroyChildren(tra.m_Model_Tra);
         DestroyChildren(tra.m_DestroyModel_Tra);
     }
@@ -115,7 +112,7 @@ public sealed partial class CM_Game : Component
     }
 
     /// <summary>Number of models left on the field.</summary>
-    public int ModelsOnField => CM_GameTra.instance?.m_Model_Tra?.ChildCount ?? 0;
+    public int ModelsOnField => Game.Layout.m_Model_Tra?.ChildCount ?? 0;
 
     /// <summary>Creates the magnet effect (no parent); it flies in and runs the magnet by itself.</summary>
     public GameObject? OnUseMagnetEffect() => m_Magnet_Obj?.Instantiate(Scene, null);
@@ -123,7 +120,7 @@ public sealed partial class CM_Game : Component
     /// <summary>The magnet pulls up to ten pairs (children 2i and 2i + 1) to the two pull points.</summary>
     public void OnMagnet(Vector3 left, Vector3 right)
     {
-        var field = CM_GameTra.instance?.m_Model_Tra;
+        var field = Game.Layout.m_Model_Tra;
         if (field == null) return;
         int k = StaticData.magnetModelNum;
         if (field.ChildCount / 2 < k) k = field.ChildCount / 2;
@@ -132,7 +129,7 @@ public sealed partial class CM_Game : Component
         {
             field.GetChild(2 * i).GameObject.GetComponent<CM_Model>()?.OnMagnet(left);
             field.GetChild(2 * i + 1).GameObject.GetComponent<CM_Model>()?.OnMagnet(right);
-            UI_Play.instance?.OnAddStar();
+            Game.Play?.OnAddStar();
         }
     }
 }

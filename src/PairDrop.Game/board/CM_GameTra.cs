@@ -6,10 +6,10 @@ using PairDrop.Engine.Sequences;
 namespace PairDrop.Game.Board;
 
 /// <summary>Holds the field's parents, fits the walls to the visible field and shows or hides the floor and bucket.</summary>
-public sealed class CM_GameTra : Component
+public sealed class CM_GameTra : GameComponent
 {
     /// <summary>The current game's CM_GameTra, while it exists.</summary>
-    public static CM_GameTra? instance => GameContext.Current?.Layout;
+    public static CM_GameTra? instance => GameContext.Current?.layout;
 
     /// <summary>Wall pieces in child order: 0 left, 1 right, 2 top, 3 the slab under the whole field.</summary>
     public Transform? m_Wall_Tra;
@@ -34,12 +34,12 @@ public sealed class CM_GameTra : Component
 
     private void Register()
     {
-        if (GameContext.Of(Scene) is { } context) context.Layout = this;
+        Game.layout = this;
     }
 
     protected override void OnDestroy()
     {
-        if (GameContext.Of(Scene) is { } context && context.Layout == this) context.Layout = null;
+        if (Scene.Context is GameContext context && context.layout == this) context.layout = null;
     }
 
     protected override void OnEnable() => StartCoroutine(IInitLayout());
@@ -53,7 +53,7 @@ public sealed class CM_GameTra : Component
         // while it loads.
         if (!UI_Config.IsLoadedDone()) yield return new WaitUntil(UI_Config.IsLoadedDone);
         OnInit_Wall();
-        if (UI_Config.InstanceOrNull == null) yield break;
+        if (Game.config == null) yield break;
         IsBuilt = true;
         WallsFitted?.Invoke();
     }
@@ -90,10 +90,10 @@ public sealed class CM_GameTra : Component
     /// </summary>
     private void PlaceTopWall()
     {
-        var cfg = UI_Config.InstanceOrNull;
+        var cfg = Game.Config;
         if (m_Wall_Tra == null || cfg == null || m_Wall_Tra.ChildCount < 4) return;
         float top = cfg.ScreenHeight - StaticData.topBorder - 0.01f * cfg.ScreenSafeArea;
-        if (cfg.MainCamera is { } cam && UI_Play.instance?.TopBarRect is { } bar
+        if (cfg.MainCamera is { } cam && Game.Play?.TopBarRect is { } bar
             && SpawnArea.OnPlane(cam, new Vector2(bar.Center.X, bar.Y), WallSightHeight) is { } edge)
             top = MathF.Min(top, edge.Y);
         FieldTop = top;
@@ -103,7 +103,7 @@ public sealed class CM_GameTra : Component
     /// <summary>Sizes and places the walls so their inner faces lie on the drag limits.</summary>
     public void OnInit_Wall()
     {
-        var cfg = UI_Config.InstanceOrNull;
+        var cfg = Game.Config;
         if (m_Wall_Tra == null || cfg == null || m_Wall_Tra.ChildCount < 4) return;
         float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
         for (int i = 0; i < m_Wall_Tra.ChildCount; i++)

@@ -7,7 +7,7 @@ using PairDrop.Engine.Tweening;
 namespace PairDrop.Game.Board;
 
 /// <summary>The magnet effect: flies in over the field, pulls up to ten pairs off it and leaves.</summary>
-public sealed class CM_Game_Magnet : Component
+public sealed class CM_Game_Magnet : GameComponent
 {
     public Transform? m_Left_Pos_Tra;
     public Transform? m_Right_Pos_Tra;
@@ -33,7 +33,7 @@ public sealed class CM_Game_Magnet : Component
         yield return new WaitForSeconds(0.5f);
         ShowPullVisuals(true);
         if (m_Left_Pos_Tra != null && m_Right_Pos_Tra != null)
-            CM_Game.instance?.OnMagnet(m_Left_Pos_Tra.Position, m_Right_Pos_Tra.Position);
+            Game.Board.OnMagnet(m_Left_Pos_Tra.Position, m_Right_Pos_Tra.Position);
         yield return new WaitForSeconds(1f);
         Transform.DOMove(startPos, 0.2f);
         yield return new WaitForSeconds(0.2f);

@@ -18,8 +18,7 @@ public partial class CM_Model
         if (isOnBucket || _rigidbody == null) return false;
         var v = _rigidbody.Velocity;
         if (v.Length() >= StaticData.modelSpeed) return false;
-        var trash = CM_Trash.instance;
-        if (trash == null) return false;
+        var trash = Game.Trash;
         if (Transform.Position.Z > trash.Transform.Position.Z && v.Z < 0f)
         {
             _rigidbody.Velocity = new Vector3(0f, v.Y, 0f);
@@ -74,7 +73,7 @@ public partial class CM_Model
     /// <summary>Mismatch feedback on the parked model: the fail sound and a quick squash-and-stretch.</summary>
     public void OnShake()
     {
-        CM_Music.instance?.OnPlay_Game_MatchFail(1f);
+        Game.Music.OnPlay_Game_MatchFail(1f);
         StartCoroutine(IOnShake());
     }
 

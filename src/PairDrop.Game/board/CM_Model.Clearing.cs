@@ -17,11 +17,11 @@ public partial class CM_Model
         modelState = ModelState.Destroy;
         OnBucket();
         yield return new WaitForSeconds(0.1f);
-        var destroyParent = CM_GameTra.instance?.m_DestroyModel_Tra;
+        var destroyParent = Game.Layout.m_DestroyModel_Tra;
         if (destroyParent != null) Transform.SetParent(destroyParent, worldPositionStays: true);
         yield return new WaitForSeconds(0.4f);
-        var trash = CM_Trash.instance;
-        if (trash != null && trash.Transform.ChildCount > 0)
+        var trash = Game.Trash;
+        if (trash.Transform.ChildCount > 0)
         {
             var inner = trash.Transform.GetChild(0).Position;
             endPos = new Vector3(inner.X, modelPos_Y, inner.Z);
@@ -30,7 +30,7 @@ public partial class CM_Model
         yield return new WaitForSeconds(0.15f);
         Transform.DOScale(0f, 0.15f);
         yield return new WaitForSeconds(0.15f);
-        UI_Play.instance?.IsGameWin();
+        Game.Play?.IsGameWin();
         GameObject.Destroy(GameObject);
     }
 
@@ -51,7 +51,7 @@ public partial class CM_Model
         var p = Transform.Position;
         Transform.DOMove(new Vector3(p.X, StaticData.dragHeight, p.Z), 0.1f);
         yield return new WaitForSeconds(0.1f);
-        var destroyParent = CM_GameTra.instance?.m_DestroyModel_Tra;
+        var destroyParent = Game.Layout.m_DestroyModel_Tra;
         if (destroyParent != null) Transform.SetParent(destroyParent, worldPositionStays: true);
         Transform.DOScale(startScale, 0.4f);
         Transform.DOMove(endPos, 0.4f);
@@ -70,9 +70,9 @@ public partial class CM_Model
         Transform.DOScale(0f, 0.2f);
         yield return new WaitForSeconds(0.2f);
         // Off the field first, so the win check no longer counts this model.
-        Transform.SetParent(CM_GameTra.instance?.m_DestroyModel_Tra, worldPositionStays: true);
+        Transform.SetParent(Game.Layout.m_DestroyModel_Tra, worldPositionStays: true);
         GameObject.Destroy(GameObject);
-        UI_Play.instance?.IsGameWin();
+        Game.Play?.IsGameWin();
     }
 
     /// <summary>Shows a newly awarded model turning steadily at the given local position.</summary>

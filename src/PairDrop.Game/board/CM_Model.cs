@@ -10,7 +10,7 @@ namespace PairDrop.Game.Board;
 /// the finger while held, is thrown on release, parks in the bucket, pops back out after a
 /// mismatch, keeps itself on the field and plays its shake and clearing animations.
 /// </summary>
-public partial class CM_Model : Component
+public partial class CM_Model : GameComponent
 {
     /// <summary>World units per second at which a held model follows its drag target.</summary>
     public const float moveSpeed = 60f;
@@ -33,7 +33,8 @@ public partial class CM_Model : Component
 
     protected override void Awake()
     {
-        float levelScale = UI_Play.instance != null ? UI_Play.instance.scale : StaticData.modelStartScale;
+        // A model built outside a game (the content check's) or before the screens are built takes the start scale.
+        float levelScale = GameContext.Of(Scene)?.Play is { } play ? play.scale : StaticData.modelStartScale;
         startScale = Transform.LocalScale.X * levelScale;
         dragScale = startScale * StaticData.dragScaleVar;
         modelPos_Y = Transform.Position.Y;
@@ -58,7 +59,7 @@ public partial class CM_Model : Component
     {
         id = index + 1;
         SetModelState(ModelState.OnFloor);
-        var material = CM_Game.instance?.physicMaterial;
+        var material = Game.Board.physicMaterial;
         var col = ModelCollider;
         if (col != null && material != null) col.Material = material;
         OnCollider_Enabled_True();
@@ -81,8 +82,8 @@ public partial class CM_Model : Component
                     _rigidbody.AngularVelocity = Vector3.Zero;
                 }
                 Transform.DOScale(dragScale, 0.5f);
-                var trash = CM_Trash.instance;
-                if (trash != null && HorizontalDistance(Transform.Position, trash.Transform.Position) < 3.5f)
+                var trash = Game.Trash;
+                if (HorizontalDistance(Transform.Position, trash.Transform.Position) < 3.5f)
                     trash.OnAddObj(this);
                 break;
             case ModelState.OnFloor:
@@ -139,7 +140,8 @@ public partial class CM_Model : Component
     private void OnIsShowInCamera()
     {
         if (modelState != ModelState.OnFloor || isOnBucket) return;
-        var cfg = UI_Config.InstanceOrNull;
+        // A model in a scene with no game (the content check's) has no field to keep to.
+        var cfg = GameContext.Of(Scene)?.config;
         if (cfg == null) return;
         float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
         var p = Transform.Position;

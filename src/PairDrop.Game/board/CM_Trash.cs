@@ -12,10 +12,10 @@ namespace PairDrop.Game.Board;
 /// shakes. Child 0 is the point inside the bucket cleared models sink to; child 1 carries the
 /// capsule that is solid while the bucket is being armed.
 /// </summary>
-public sealed class CM_Trash : Component
+public sealed class CM_Trash : GameComponent
 {
     /// <summary>The current game's CM_Trash, while it exists.</summary>
-    public static CM_Trash? instance => GameContext.Current?.Trash;
+    public static CM_Trash? instance => GameContext.Current?.trash;
 
     public CM_Model? m_Left_Obj;
     public int leftID;
@@ -29,12 +29,12 @@ public sealed class CM_Trash : Component
 
     private void Register()
     {
-        if (GameContext.Of(Scene) is { } context) context.Trash = this;
+        Game.trash = this;
     }
 
     protected override void OnDestroy()
     {
-        if (GameContext.Of(Scene) is { } context && context.Trash == this) context.Trash = null;
+        if (Scene.Context is GameContext context && context.trash == this) context.trash = null;
     }
 
     /// <summary>The left slot counts as empty when nothing is parked or the parked model is gone.</summary>
@@ -79,7 +79,7 @@ public sealed class CM_Trash : Component
             var left = m_Left_Obj!;
             left.StartCoroutine(left.IOnDestroyAnim());
             m.StartCoroutine(m.IOnDestroyAnim());
-            UI_Play.instance?.OnAddStar();
+            Game.Play?.OnAddStar();
             OnInit_LeftObj();
             UI_Config.PlayShake_Selection();
         }
@@ -156,7 +156,7 @@ public sealed class CM_Trash : Component
 
     private IEnumerator IOnHint()
     {
-        var field = CM_GameTra.instance?.m_Model_Tra;
+        var field = Game.Layout.m_Model_Tra;
         if (field == null) yield break;
         int pair = 0;
         if (!LeftEmpty)
@@ -189,7 +189,7 @@ public sealed class CM_Trash : Component
             else if (m.OnHint(pair, p + rightPos)) break;
         }
         yield return new WaitForSeconds(0.6f);
-        UI_Play.instance?.OnAddStar();
+        Game.Play?.OnAddStar();
         OnInit_LeftObj();
         UI_Config.PlayShake_Selection();
     }

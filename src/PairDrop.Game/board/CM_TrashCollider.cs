@@ -4,7 +4,7 @@ using PairDrop.Engine.Physics;
 namespace PairDrop.Game.Board;
 
 /// <summary>The capsule at the bucket's mouth: once armed it stops slow models drifting in from the field.</summary>
-public sealed class CM_TrashCollider : Component
+public sealed class CM_TrashCollider : GameComponent
 {
     public float radius;
 

@@ -8,10 +8,10 @@ namespace PairDrop.Game.Board;
 /// Keeps short-lived effect objects (the star, gold and power fly-ins) in one sub-pool per
 /// template, so showing one does not load its template again.
 /// </summary>
-public sealed class ObjPool : Component
+public sealed class ObjPool : GameComponent
 {
     /// <summary>The current game's ObjPool, while it exists.</summary>
-    public static ObjPool? instance => GameContext.Current?.Pool;
+    public static ObjPool? instance => GameContext.Current?.pool;
 
     /// <summary>The pool facility; the scene puts it on the same object.</summary>
     public PoolManager? pool;
@@ -27,12 +27,12 @@ public sealed class ObjPool : Component
 
     private void Register()
     {
-        if (GameContext.Of(Scene) is { } context) context.Pool = this;
+        Game.pool = this;
     }
 
     protected override void OnDestroy()
     {
-        if (GameContext.Of(Scene) is { } context && context.Pool == this) context.Pool = null;
+        if (Scene.Context is GameContext context && context.pool == this) context.pool = null;
     }
 
     protected override void Start() => OnPoolInit();

@@ -22,11 +22,11 @@ public sealed class SpawnArea
     public IReadOnlyList<(Vector2 Min, Vector2 Max)> Covered => _covered;
 
     /// <summary>Takes the field's walls and the play screen's bars as they stand now.</summary>
-    public void Refresh(Camera? cam, IReadOnlyList<UIRect> covers)
+    public void Refresh(Camera? cam, IReadOnlyList<UIRect> covers, float fieldTop)
     {
         var cfg = UI_Config.Instance;
         _min = new Vector2(StaticData.border - cfg.ScreenWidth + Reach, StaticData.bottomBorder - cfg.ScreenHeight + Reach);
-        float top = MathF.Min(cfg.ScreenHeight - StaticData.topBorder, CM_GameTra.instance?.FieldTop ?? float.MaxValue);
+        float top = MathF.Min(cfg.ScreenHeight - StaticData.topBorder, fieldTop);
         _max = new Vector2(cfg.ScreenWidth - StaticData.border - Reach, top - Reach);
         _covered.Clear();
         if (cam == null) return;

@@ -4,10 +4,10 @@ using AudioSource = PairDrop.Engine.Audio.AudioSource;
 namespace PairDrop.Game.Foundation;
 
 /// <summary>The game's sound effects, one operation each; every one honours the sound setting.</summary>
-public sealed class CM_Music : Component
+public sealed class CM_Music : GameComponent
 {
     /// <summary>The current game's CM_Music, while it exists.</summary>
-    public static CM_Music? instance => GameContext.Current?.Music;
+    public static CM_Music? instance => GameContext.Current?.music;
 
     /// <summary>Carries the audio sources of the effects.</summary>
     public GameObject? m_PlaySound_Obj;
@@ -30,12 +30,12 @@ public sealed class CM_Music : Component
 
     private void Register()
     {
-        if (GameContext.Of(Scene) is { } context) context.Music = this;
+        Game.music = this;
     }
 
     protected override void OnDestroy()
     {
-        if (GameContext.Of(Scene) is { } context && context.Music == this) context.Music = null;
+        if (Scene.Context is GameContext context && context.music == this) context.music = null;
     }
 
     private AudioSource? Play(string path, float volume) =>

@@ -63,8 +63,7 @@ public sealed class ContentCheck
         var c = new ContentCheck(resources) { _warmUp = warmUp };
         using var tablesChecked = new ManualResetEventSlim();
         System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
-        // The templates are checked on a thread of their own, beside the rest; a scene makes
-        // itself its thread's current one, so the caller's current scene also stays what it was.
+        // The templates are parsed and built on a thread of their own, beside the rest of the check.
         var templates = new Thread(() =>
         {
             try { c.CheckTemplates(tablesChecked); }

@@ -34,8 +34,6 @@ public static class FoundationSetup
         }
 
         var nudge = camera.GameObject.GetComponent<HapticNudge>() ?? camera.GameObject.AddComponent(new HapticNudge());
-        context.SystemLanguage = LanguageFromOptions(options) ?? ports?.SystemLanguage ?? new DesktopSystemLanguage();
-        context.FirstLaunchLang = LangFromOptions(options);
         if (LangWarning(options) is string langWarning) Log.Warning(langWarning);
         var haptics = ports?.Haptics ?? new DesktopHaptics(nudge, context.Settings);
 
@@ -45,9 +43,15 @@ public static class FoundationSetup
         musicObj.AddComponent(new CM_Music { m_PlaySound_Obj = playSound, m_PlayMusic_Obj = playMusic });
 
         var configObj = scene.Create("UI_Config", parent);
-        // Set before the component is added: it loads everything as soon as it wakes.
-        context.Haptics = haptics;
-        return configObj.AddComponent(new UI_Config { MainCamera = camera });
+        // Everything it reads is set before the component is added: it loads as soon as it wakes.
+        // Registered now as well as when it wakes, so the objects that wake before it in the same build can reach it.
+        return context.config = configObj.AddComponent(new UI_Config
+        {
+            MainCamera = camera,
+            SystemLanguageSource = LanguageFromOptions(options) ?? ports?.SystemLanguage ?? new DesktopSystemLanguage(),
+            FirstLaunchLang = LangFromOptions(options),
+            haptics = haptics,
+        });
     }
 
     /// <summary>--lang naming one of the game's languages ("Japanese"): that language, outright.</summary>

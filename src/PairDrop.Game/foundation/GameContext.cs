@@ -1,5 +1,4 @@
 using PairDrop.Engine;
-using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Resources;
 using PairDrop.Engine.Storage;
@@ -7,10 +6,13 @@ using PairDrop.Engine.Storage;
 namespace PairDrop.Game.Foundation;
 
 /// <summary>
-/// Everything one game owns: tables, language, progress store, clocks, random source, sound,
-/// haptics, the board, the screens, its notices and the ad and analytics slots. The game's
-/// familiar entry points (<c>CM_Game.instance</c>, <c>UI_Config.Instance</c>, <c>UserData</c>
-/// ...) read the current context, so a new game starts clean by construction.
+/// What one game shares among its parts: its scene, settings, resources, tables, progress store,
+/// clock, events, and the objects of its scene (the controller, the board, the screens, the
+/// outside services). Each part keeps its own working state; the context only finds the parts.
+/// A game component reaches its context through its scene (<see cref="GameComponent.Game"/>).
+/// The game's familiar static entry points (<c>CM_Game.instance</c>, <c>UI_Config.Instance</c>,
+/// <c>UserData</c> ...) read the current context instead, for the code that holds no scene, so a
+/// new game starts clean by construction.
 /// </summary>
 /// <remarks>
 /// The current context belongs to the flow of execution that built it (and everything that flow
@@ -30,6 +32,10 @@ public sealed class GameContext : IDisposable
 
     /// <summary>The game a scene belongs to, when one was built on it.</summary>
     public static GameContext? Of(Scene scene) => scene.Context as GameContext;
+
+    /// <summary>The game a scene belongs to; throws when none was built on it (or it has ended).</summary>
+    public static GameContext For(Scene scene) =>
+        Of(scene) ?? throw new InvalidOperationException("This scene has no game: build it with GameSceneBuilder or FoundationSetup.");
 
     /// <summary>Builds the context of a new game on <paramref name="scene"/> and makes it current.</summary>
     public GameContext(Scene scene, FoundationPorts? ports = null)
@@ -70,58 +76,57 @@ public sealed class GameContext : IDisposable
 
     public GameRandom Random => Scene.Random;
 
-    /// <summary>Every <see cref="TextNode"/> of the scene, inactive ones included, collected at start-up.</summary>
-    public TextNode[] TextNodes = [];
-
-    /// <summary>Where the first launch learns the system language.</summary>
-    public ISystemLanguage SystemLanguage { get; set; } = new DesktopSystemLanguage();
-
-    /// <summary>A language the first launch takes outright, whatever the system says (the --lang option naming a language).</summary>
-    public int? FirstLaunchLang { get; set; }
-
-    /// <summary>Set at start-up: the screen must not dim or sleep while the game runs. A flag for the host; the desktop host does not read it yet.</summary>
-    public bool KeepScreenOn { get; set; }
-
-    /// <summary>The device's vibration (the scene sets the desktop one).</summary>
-    public IHaptics Haptics { get; set; } = NoHaptics.Instance;
-
-    /// <summary>Where the game's audio sources play.</summary>
-    public IAudioBackend Audio => Scene.Audio;
-
-    // Clips load when first played and stay loaded for the game.
-    internal readonly Dictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
-
-    // The clocks are stamped every frame: the texts of the current day and second are kept and
-    // formatted again only when the day or the second changes.
-    internal long TodaySecond = long.MinValue;
-    internal string TodayTimeText = "";
-    internal long TodayDay = long.MinValue;
-    internal string TodayText = "";
-
     public GameEvents Events { get; } = new();
 
-    // ---- the objects of the scene (each registers itself when it wakes) -----------------
+    // ---- the objects of the scene ---------------------------------------------------------
+    // Each registers itself when it wakes and leaves when it is destroyed; a game component
+    // reads them through its Game. The controller, the sound façade, the pool, the screen
+    // manager and the board with its layout and bucket are there once the scene is built:
+    // reading one the scene lacks is a fault and says which. The board's own code relies on
+    // that; the screens, which tests build without the board, read BoardOrNull. The others are
+    // null while they are absent: the play screen and the prompt toast until the screens are
+    // built (the board wakes and fits its walls first), and the outside services in a scene
+    // built without them.
 
-    public UI_Config? Config { get; set; }
-    public CM_Music? Music { get; set; }
-    public ObjPool? Pool { get; set; }
-    public CM_Game? Game { get; set; }
-    public CM_GameTra? Layout { get; set; }
-    public CM_Trash? Trash { get; set; }
-    public UI_Play? Play { get; set; }
+    internal UI_Config? config;
+    internal CM_Music? music;
+    internal ObjPool? pool;
+    internal CM_GameTra? layout;
+    internal CM_Trash? trash;
+    internal UIManager? screens;
 
-    /// <summary>The screen manager and the prompt toast of this game, once they exist.</summary>
-    public UIManager? Screens { get; set; }
-    public UI_Prompt? Prompt { get; set; }
+    public UI_Config Config => config ?? throw Absent("application controller");
+    public CM_Music Music => music ?? throw Absent("sound façade");
+    public ObjPool Pool => pool ?? throw Absent("object pool");
+    public UIManager Screens => screens ?? throw Absent("screen manager");
+    public CM_Game Board => BoardOrNull ?? throw Absent("board");
+    public CM_GameTra Layout => layout ?? throw Absent("board layout");
+    public CM_Trash Trash => trash ?? throw Absent("bucket");
+
+    /// <summary>The board, or null in a scene built without it (screens on their own): for the screens that work either way.</summary>
+    public CM_Game? BoardOrNull { get; internal set; }
+
+    /// <summary>The board's pictures of the prop kinds (hint, freeze, magnet, extra time), which the screens show too; none without the board.</summary>
+    public IReadOnlyList<string> PropSprites => BoardOrNull?.m_Prop_Sprites ?? [];
+
+    /// <summary>The board's buy-button faces, which the screens use; none without the board.</summary>
+    public IReadOnlyList<string> BuyButtonSprites => BoardOrNull?.m_Buy_Btn_Sprites ?? [];
+
+    /// <summary>The play screen once it is built, else null.</summary>
+    public UI_Play? Play { get; internal set; }
+    public UI_Prompt? Prompt { get; internal set; }
+
+    /// <summary>The outside services; null in a scene built without them (screens on their own).</summary>
+    public GameAdvert? Ads { get; internal set; }
+    public StatisticData? Analytics { get; internal set; }
+    public GamePurchases? Purchases { get; internal set; }
+    public GameLinks? Links { get; internal set; }
+
+    private static InvalidOperationException Absent(string what) =>
+        new($"This game's scene has no {what}: it was built without one, or it is gone.");
 
     /// <summary>The views drawn over every screen (a full-screen ad, the store's confirm), which take the back key while they show.</summary>
     public List<IBackKeyOverlay> Overlays { get; } = new(2);
-
-    /// <summary>The ad controller, analytics façade, purchases and links of this game, once they exist.</summary>
-    public GameAdvert? Ads { get; set; }
-    public StatisticData? Analytics { get; set; }
-    public GamePurchases? Purchases { get; set; }
-    public GameLinks? Links { get; set; }
 
     public bool IsDisposed { get; private set; }
 
@@ -130,7 +135,7 @@ public sealed class GameContext : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        Config?.DetachLifecycle();
+        config?.DetachLifecycle();
         if (Scene.Context == this) Scene.Context = null;
         if (s_current.Value == this) s_current.Value = null;
     }

@@ -17,11 +17,9 @@ public sealed partial class UI_Config
     }
 
     /// <summary>Every <see cref="TextNode"/> of the scene, inactive ones included, collected at start-up.</summary>
-    public static TextNode[] textnodes
-    {
-        get => GameContext.Current?.TextNodes ?? [];
-        set => GameContext.Require().TextNodes = value;
-    }
+    public static TextNode[] textnodes => _instance?._textNodes ?? [];
+
+    private TextNode[] _textNodes = [];
 
     /// <summary>Stores the language, loads its file over the current texts and refreshes the text nodes.</summary>
     public static void SetLang(int lang)

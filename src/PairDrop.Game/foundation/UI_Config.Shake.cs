@@ -3,7 +3,7 @@ namespace PairDrop.Game.Foundation;
 public sealed partial class UI_Config
 {
     /// <summary>The device's vibration (the scene sets the desktop one).</summary>
-    public static IHaptics Haptics => GameContext.Current?.Haptics ?? NoHaptics.Instance;
+    public static IHaptics Haptics => _instance?.haptics ?? NoHaptics.Instance;
 
     public static void PlayShake_Default() { if (UserData.IsOpenShake()) Haptics.Vibrate(); }
     public static void PlayShake_Vibrate() { if (UserData.IsOpenShake()) Haptics.HapticVibrate(); }

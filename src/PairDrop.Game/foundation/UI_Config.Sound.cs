@@ -8,18 +8,20 @@ namespace PairDrop.Game.Foundation;
 
 public sealed partial class UI_Config
 {
-    private static Engine.Audio.IAudioBackend Backend => GameContext.Current?.Audio ?? EngineAudio.Backend;
+    // Clips load when first played and stay loaded for the game.
+    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+
+    private static Engine.Audio.IAudioBackend Backend => GameContext.Current?.Scene.Audio ?? EngineAudio.Backend;
 
     private static bool SoundMuted() => !UserData.IsOpenSound() || (_instance?.isPauseSound ?? false);
 
     private static AudioClip? LoadClip(string path)
     {
-        // Clips load when first played and stay loaded for the game.
-        var context = GameContext.Require();
-        if (context.Clips.TryGetValue(path, out var clip)) return clip;
-        clip = context.Audio.Load(path);
+        var clips = Instance._clips;
+        if (clips.TryGetValue(path, out var clip)) return clip;
+        clip = Instance.Scene.Audio.Load(path);
         if (clip == null) Log.Warning($"UI_Config: sound '{path}' cannot be loaded.");
-        context.Clips[path] = clip;
+        clips[path] = clip;
         return clip;
     }
 

@@ -7,12 +7,17 @@ public sealed partial class UI_Config
     public const string DateFormat = "yyyy-MM-dd";
     public const string DateTimeFormat = "yyyy-MM-dd-HH:mm:ss";
 
+    // The clocks are stamped every frame: the controller keeps the texts of the current day and
+    // second and formats them again only when the day or the second changes.
+    private long TodaySecond = long.MinValue;
+    private string TodayTimeText = "";
+    private long TodayDay = long.MinValue;
+    private string TodayText = "";
+
     /// <summary>Today's local date, "yyyy-MM-dd".</summary>
     public static string GetToday()
     {
-        // The clocks are stamped every frame: the game keeps the texts of the current day and
-        // second and formats them again only when the day or the second changes.
-        var c = GameContext.Current;
+        var c = _instance;
         var now = Clock.Now;
         if (c == null) return now.ToString(DateFormat, CultureInfo.InvariantCulture);
         long day = now.Ticks / TimeSpan.TicksPerDay;
@@ -27,7 +32,7 @@ public sealed partial class UI_Config
     /// <summary>The current local time to the second, "yyyy-MM-dd-HH:mm:ss".</summary>
     public static string GetTodayTime()
     {
-        var c = GameContext.Current;
+        var c = _instance;
         var now = Clock.Now;
         if (c == null) return now.ToString(DateTimeFormat, CultureInfo.InvariantCulture);
         long second = now.Ticks / TimeSpan.TicksPerSecond;

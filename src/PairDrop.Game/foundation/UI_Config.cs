@@ -9,9 +9,9 @@ namespace PairDrop.Game.Foundation;
 /// clocks of the progress store while the game runs and when it comes back from the background,
 /// and the static utilities every screen uses.
 /// </summary>
-public sealed partial class UI_Config : Component
+public sealed partial class UI_Config : GameComponent
 {
-    private static UI_Config? _instance => GameContext.Current?.Config;
+    private static UI_Config? _instance => GameContext.Current?.config;
 
     /// <summary>The controller of the current game; set as soon as it is created.</summary>
     public static UI_Config Instance => _instance ?? throw new InvalidOperationException("UI_Config has not been created yet.");
@@ -26,19 +26,20 @@ public sealed partial class UI_Config : Component
         set => GameContext.Require().Clock = value;
     }
 
-    /// <summary>Where the first launch learns the system language.</summary>
-    public static ISystemLanguage SystemLanguageSource => GameContext.Require().SystemLanguage;
-
-    /// <summary>A language the first launch takes outright, whatever the system says (the --lang option naming a language).</summary>
-    public static int? FirstLaunchLang => GameContext.Require().FirstLaunchLang;
-
     /// <summary>Set at start-up: the screen must not dim or sleep while the game runs. A flag for the host; the desktop host does not read it yet.</summary>
-    public static bool KeepScreenOn => GameContext.Current?.KeepScreenOn ?? false;
+    public static bool KeepScreenOn => _instance?._keepScreenOn ?? false;
 
     private GameContext? _context;
+    private bool _keepScreenOn;
 
     // ---- set by the scene -----------------------------------------------------------------
 
+    /// <summary>Where the first launch learns the system language.</summary>
+    public ISystemLanguage SystemLanguageSource = new DesktopSystemLanguage();
+    /// <summary>A language the first launch takes outright, whatever the system says (the --lang option naming a language).</summary>
+    public int? FirstLaunchLang;
+    /// <summary>The device's vibration (the scene sets the desktop one).</summary>
+    public IHaptics haptics = NoHaptics.Instance;
     public Camera? MainCamera;
     public Camera? OtherCamera;
     /// <summary>True silences every sound operation.</summary>
@@ -66,18 +67,13 @@ public sealed partial class UI_Config : Component
     /// <summary>Seconds of play not yet added to the stored online time.</summary>
     public float time;
 
-    public UI_Config()
-    {
-        if (GameContext.Current is { } context) context.Config = this;
-    }
-
     public static bool IsLoadedDone() => _instance != null && _instance.isloadeddone;
 
     protected override void Awake()
     {
-        _context = GameContext.Of(Scene) ?? GameContext.Require();
-        _context.Config = this;
-        _context.KeepScreenOn = true;
+        _context = Game;
+        _context.config = this;
+        _keepScreenOn = true;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         OnInit_Camera();
@@ -111,7 +107,7 @@ public sealed partial class UI_Config : Component
     protected override void OnDestroy()
     {
         DetachLifecycle();
-        if (_context?.Config == this) _context.Config = null;
+        if (_context?.config == this) _context.config = null;
     }
 
     /// <summary>Stops catching up on returns from the background (the game is over).</summary>
@@ -151,9 +147,9 @@ public sealed partial class UI_Config : Component
     public const int DamagePromptType = 2;
 
     // The player hears of a damaged value once the main screen stands, the loading screen gone.
-    private static void OnUpdate_DamageNotice()
+    private void OnUpdate_DamageNotice()
     {
-        if (UI_Prompt.instance == null || !IsShown(UIID.UI_Main) || IsShown(UIID.UI_Loading)) return;
+        if (Game.Prompt == null || !IsShown(UIID.UI_Main) || IsShown(UIID.UI_Loading)) return;
         UI_Prompt.Show(DamagePromptType);
         UserData.AcknowledgeDamage();
     }
@@ -233,14 +229,14 @@ public sealed partial class UI_Config : Component
 
     // Every text node of the scene, inactive ones included: the controller's own subtree and the
     // screens built beside it, so a label never misses its text because of where it hangs.
-    private void CollectTextNodes() => textnodes = Scene.FindComponents<TextNode>(includeInactive: true).ToArray();
+    private void CollectTextNodes() => _textNodes = Scene.FindComponents<TextNode>(includeInactive: true).ToArray();
 
 
     /// <summary>Collects the text nodes again and fills them (screens built after the controller woke).</summary>
     public void RefreshTextNodes()
     {
         CollectTextNodes();
-        for (int i = 0; i < textnodes.Length; i++) textnodes[i].UpdateText();
+        for (int i = 0; i < _textNodes.Length; i++) _textNodes[i].UpdateText();
     }
 
     /// <summary>Always true: the pause, fail and win screens use their adaptive layout.</summary>

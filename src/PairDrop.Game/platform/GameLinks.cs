@@ -5,13 +5,6 @@ namespace PairDrop.Game.Platform;
 /// <summary>The addresses the game opens (the store page of the rating prompt), checked before they reach the opener.</summary>
 public sealed class GameLinks
 {
-    /// <summary>The links of the running game; the game's services set it when they are built.</summary>
-    public static GameLinks? instance
-    {
-        get => GameContext.Current?.Links;
-        internal set { if (GameContext.Current is { } c) c.Links = value; }
-    }
-
     private readonly BuildSettings _settings;
     private readonly ILinkOpener _opener;
 

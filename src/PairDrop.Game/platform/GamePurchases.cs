@@ -25,13 +25,6 @@ public sealed class GamePurchases
     /// <summary>Frames between two tries at a purchase that waits for the save (a second at 60 frames a second).</summary>
     public const int RetryFrames = 60;
 
-    /// <summary>The purchases of the running game; the game context sets it when it builds one.</summary>
-    public static GamePurchases? instance
-    {
-        get => GameContext.Current?.Purchases;
-        internal set { if (GameContext.Current is { } c) c.Purchases = value; }
-    }
-
     private readonly IPurchaseStore _store;
     private readonly List<PurchaseReceipt> _waiting = [];
     private Pending? _open;

@@ -10,7 +10,7 @@ namespace PairDrop.Game.Platform;
 /// ad on a phone: scaled time, physics and the level timer stop and presses go to the card; the
 /// card's countdown and the store's clocks keep real time.
 /// </summary>
-public sealed class SimulatedAdView : Component, IBackKeyOverlay
+public sealed class SimulatedAdView : GameComponent, IBackKeyOverlay
 {
     /// <summary>Above every screen: the ad network's views sit over the game's.</summary>
     public const int BannerSortOrder = 30000;

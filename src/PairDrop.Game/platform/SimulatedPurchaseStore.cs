@@ -10,7 +10,7 @@ namespace PairDrop.Game.Platform;
 /// settles the purchase and closes it. As a real store does, it keeps each paid transaction in its
 /// ledger until the game finishes it, and hands unfinished ones over again.
 /// </summary>
-public sealed class SimulatedPurchaseStore : Component, IPurchaseStore, IBackKeyOverlay
+public sealed class SimulatedPurchaseStore : GameComponent, IPurchaseStore, IBackKeyOverlay
 {
     public const int SortOrder = 30020;
 

@@ -10,7 +10,7 @@ namespace PairDrop.Game.Scenes;
 /// play screen, without the main screen or the pre-level dialog and without storing N over the
 /// player's saved level. From then on the level flows through the real screens.
 /// </summary>
-public sealed class LevelShortcut : Component
+public sealed class LevelShortcut : GameComponent
 {
     public int startLevel = 1;
     /// <summary>Play on from the level the save holds instead of <see cref="startLevel"/>.</summary>
@@ -21,7 +21,7 @@ public sealed class LevelShortcut : Component
     private IEnumerator IStart()
     {
         // The level is built inside the walls, so it waits for the layout to fit them.
-        yield return new WaitUntil(() => CM_GameTra.instance is not { IsBuilt: false });
+        yield return new WaitUntil(() => Game.Layout.IsBuilt);
         PlayNow(continueStoredLevel ? null : startLevel);
     }
 
@@ -44,8 +44,8 @@ public sealed class LevelShortcut : Component
     {
         switch (char.ToUpperInvariant(key))
         {
-            case 'I': GameAdvert.instance?.ShowInterstitial(AdvertDemo.Placement); break;
-            case 'R': GameAdvert.instance?.ShowRequestRewardBasedVideo(AdvertDemo.Placement, static () => Log.Info("ads: developer reward paid")); break;
+            case 'I': Game.Ads?.ShowInterstitial(AdvertDemo.Placement); break;
+            case 'R': Game.Ads?.ShowRequestRewardBasedVideo(AdvertDemo.Placement, static () => Log.Info("ads: developer reward paid")); break;
         }
     }
 }

@@ -12,6 +12,7 @@ public static class OutsideServicesSetup
     public static OutsideServices Create(Scene scene, Transform? parent, ServicePorts? ports = null)
     {
         ports ??= new ServicePorts();
+        var context = GameContext.Of(scene) ?? throw new InvalidOperationException("Build the foundation before the outside services.");
         var settings = ports.Settings ?? BuildSettings.Load();
         var analytics = ports.Analytics ?? new NoEventSink();
         var attribution = ports.Attribution ?? (analytics as IAttributionSink) ?? new NoEventSink();
@@ -35,7 +36,7 @@ public static class OutsideServicesSetup
             Prompt = ports.Prompt ?? ScreenPrompt.Instance,
             Statistics = statistics,
         });
-        GameAdvert.instance = advert;
+        context.Ads = advert;
         if (network is SimulatedAdNetwork { Settings.ShowOnReady: { } show }) obj.AddComponent(new AdvertDemo { show = show });
 
         SimulatedPurchaseStore? store = null;
@@ -48,10 +49,10 @@ public static class OutsideServicesSetup
             purchaseStore = store;
         }
         var purchases = new GamePurchases(purchaseStore) { Statistics = statistics, Prompt = ports.Prompt ?? ScreenPrompt.Instance };
-        GamePurchases.instance = purchases;
+        context.Purchases = purchases;
         scene.FrameEnded += purchases.OnFrameEnded;
         var links = new GameLinks(settings, ports.LinkOpener ?? new DesktopLinkOpener());
-        GameLinks.instance = links;
+        context.Links = links;
         return new OutsideServices(advert, statistics, purchases, links, settings, view, store);
     }
 

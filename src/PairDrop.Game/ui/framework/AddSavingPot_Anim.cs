@@ -20,7 +20,7 @@ public sealed class AddSavingPot_Anim : FlyIn
 
     public void Init(Vector3 start, Vector3 end1, Vector3 end2, Action? _action_1, Action? _action_2, Func<bool>? potFull)
     {
-        CM_Music.instance?.OnPlay_AddSavingPot(1f);
+        Game.Music.OnPlay_AddSavingPot(1f);
         _potFull = potFull;
         endPos_1 = end1;
         endPos_2 = end2;

@@ -14,10 +14,10 @@ public sealed class AddStar_Anim : FlyIn
 
     public void OnAnimInit(Vector3 start, Vector3 end, Transform parent, int _num, Action? _action)
     {
-        CM_Music.instance?.OnPlay_Game_CreateStar(1f);
+        Game.Music.OnPlay_Game_CreateStar(1f);
         action = _action;
         num = _num;
-        var config = UI_Config.InstanceOrNull;
+        var config = Game.Config;
         if (config != null) config.stageCache.star += _num;
         Transform.SetParent(parent, worldPositionStays: false);
         Transform.Position = start;

@@ -8,7 +8,7 @@ namespace PairDrop.Game.UI.Framework;
 /// Base of the reward fly-ins: a picture that flies from where a reward was earned to its
 /// counter and then goes back to the pool it came from (or is destroyed when it was a copy).
 /// </summary>
-public abstract class FlyIn : Component
+public abstract class FlyIn : GameComponent
 {
     /// <summary>The pool that handed this instance out; null for a plain copy.</summary>
     internal PoolManager? pool;

@@ -10,7 +10,7 @@ namespace PairDrop.Game.UI.Framework;
 /// time bonus, saving-pot coin, prop and model pictures). A fly-in whose screen is hidden while
 /// it flies goes back to the pool at the end of that frame; its reward was credited when it was created.
 /// </summary>
-public sealed class FlyInPool : Component
+public sealed class FlyInPool : GameComponent
 {
     public const string Gold = "Fly_Gold";
     public const string Power = "Fly_Power";

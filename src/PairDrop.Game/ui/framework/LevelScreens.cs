@@ -3,12 +3,9 @@ using PairDrop.Engine.UI;
 
 namespace PairDrop.Game.UI.Framework;
 
-/// <summary>Small pieces the win, relive and fail screens share: the fly-in pool, panel eases, labels that follow the language.</summary>
+/// <summary>Small pieces the win, relive and fail screens share: panel eases, labels that follow the language.</summary>
 internal static class LevelScreens
 {
-    /// <summary>The fly-in pool that sits on the screens' canvas beside the screens.</summary>
-    public static FlyInPool? FlyIns() => UIManager.instance?.GameObject.GetComponentInChildren<FlyInPool>();
-
     /// <summary>Plays an ease from its start, forwards or backwards; a run still going ends first.</summary>
     public static void Play(EasyAnimationTemplateMethod? anim, bool reverse)
     {

@@ -8,7 +8,7 @@ namespace PairDrop.Game.UI.Framework;
 /// turns one page, a shorter one glides back; the view glides to the page between drags. The
 /// arrow keys and the wheel turn pages too. Page changes are reported through <see cref="PageChanged"/>.
 /// </summary>
-public sealed class ScrollPageTool : Component, IBeginDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollPageTool : GameComponent, IBeginDragHandler, IEndDragHandler, IScrollHandler
 {
     public float scrollSpeed = 8f;
     public float mouseDis = 50f;

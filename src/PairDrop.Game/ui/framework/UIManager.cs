@@ -11,17 +11,13 @@ namespace PairDrop.Game.UI.Framework;
 /// Sits on the screens' canvas; each screen is a full-screen child built once when it is
 /// registered and shown and hidden after. Which screen follows a level is the level flow's.
 /// </summary>
-public sealed class UIManager : Component
+public sealed class UIManager : GameComponent
 {
     /// <summary>Number of named screen ids (<see cref="UIID.UI_None"/> is not a screen); a screen past it makes <see cref="Uis"/> longer.</summary>
     public const int ScreenCount = (int)UIID.UI_None;
 
     /// <summary>The live manager; set when it is created, cleared when it is destroyed.</summary>
-    public static UIManager? instance
-    {
-        get => GameContext.Current?.Screens;
-        internal set { if (GameContext.Current is { } c) c.Screens = value; }
-    }
+    public static UIManager? instance => GameContext.Current?.screens;
 
     /// <summary>The screens by id; an empty entry is a screen not built yet.</summary>
     public GameObject?[] Uis { get; private set; } = new GameObject?[ScreenCount];
@@ -35,11 +31,16 @@ public sealed class UIManager : Component
 
     public ScreenKit Kit => _kit ??= new ScreenKit(Scene);
 
-    protected override void Awake() => instance = this;
+    private FlyInPool? _flyIns;
+
+    /// <summary>The reward fly-ins' pool on the canvas beside the screens, when the canvas has one.</summary>
+    public FlyInPool? FlyIns => _flyIns ??= GameObject.GetComponentInChildren<FlyInPool>();
+
+    protected override void Awake() => Game.screens = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Scene.Context is GameContext context && context.screens == this) context.screens = null;
     }
 
     protected override void Start()
@@ -78,6 +79,14 @@ public sealed class UIManager : Component
         Uis[(int)id] = go;
         return screen;
     }
+
+    /// <summary>This manager's screen filed under an id, open or not; null when that screen is not built.</summary>
+    public T? Screen<T>(UIID id) where T : UIParent =>
+        id >= 0 && (int)id < ScreenCount ? Uis[(int)id]?.GetComponent<T>() : null;
+
+    /// <summary>This manager's screen filed under an id while it is open; null when it is closed or not built (a hidden one refreshes itself when it opens).</summary>
+    public T? OpenScreen<T>(UIID id) where T : UIParent =>
+        Screen<T>(id) is { } screen && screen.GameObject.ActiveInHierarchy ? screen : null;
 
     /// <summary>The screen component filed under an id, open or not; null when that screen is not built.</summary>
     public static T? Get<T>(UIID id) where T : UIParent => GetUi(id)?.GetComponent<T>();

@@ -11,7 +11,7 @@ namespace PairDrop.Game.UI.Framework;
 /// a close starts the screen is inert (its canvas group stops taking clicks), so a second click
 /// on a closing dialog can never act twice, nor fall through to the screen under it.
 /// </summary>
-public abstract class UIParent : Component
+public abstract class UIParent : GameComponent
 {
     public UI_Config.UIID siruiid = UI_Config.UIID.UI_None;
     public UI_Config.UIID fromuiid = UI_Config.UIID.UI_None;

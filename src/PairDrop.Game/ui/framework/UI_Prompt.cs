@@ -10,11 +10,7 @@ namespace PairDrop.Game.UI.Framework;
 [Screen(UI_Config.UIID.UI_Prompt)]
 public sealed class UI_Prompt : UIParent
 {
-    public static UI_Prompt? instance
-    {
-        get => GameContext.Current?.Prompt;
-        internal set { if (GameContext.Current is { } c) c.Prompt = value; }
-    }
+    public static UI_Prompt? instance => GameContext.Current?.Prompt;
 
     public GameObject? m_Prompt_Obj;
     public Text? m_Prompt_Info_Text;
@@ -24,7 +20,7 @@ public sealed class UI_Prompt : UIParent
 
     public override void Build(ScreenKit kit)
     {
-        instance = this;
+        Game.Prompt = this;
         // Nothing of the toast catches the pointer.
         Group.BlocksRaycasts = false;
         var toast = kit.Node("m_Prompt_Obj", Transform).Size(860f, 160f).Anchor(UIAnchor.Center, new System.Numerics.Vector2(0f, 200f))
@@ -38,7 +34,7 @@ public sealed class UI_Prompt : UIParent
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Scene.Context is GameContext context && context.Prompt == this) context.Prompt = null;
     }
 
     public override void OpenPanel()

@@ -67,22 +67,22 @@ public sealed class UI_Pause : DialogScreen
     {
         _acted = false;
         if (m_UI_Obj != null) m_UI_Obj.Transform.Position = uiStartPos;
-        CM_Game.instance?.OnPauseGame();
+        Game.BoardOrNull?.OnPauseGame();
     }
 
     /// <summary>Closes the dialog and lets the level go on, unless it reached its result meanwhile.</summary>
     public void OnClose()
     {
         UIManager.CloseUI(GameObject, true);
-        if (UI_Play.instance is { } play) play.OnResumeGame();
-        else if (CM_Game.instance is { gameState: GameState.Pause } game) game.gameState = GameState.Playing;
+        if (Game.Play is { } play) play.OnResumeGame();
+        else if (Game.BoardOrNull is { gameState: GameState.Pause } game) game.gameState = GameState.Playing;
     }
 
     /// <summary>Resume.</summary>
     public void OnClick_Close_Btn()
     {
         if (!Act()) return;
-        GameAdvert.instance?.IsShowInterstitial_3(StaticData.AD_ReturnGame, "Pause_ReturnGame");
+        Game.Ads?.IsShowInterstitial_3(StaticData.AD_ReturnGame, "Pause_ReturnGame");
         OnClose();
     }
 
@@ -90,9 +90,9 @@ public sealed class UI_Pause : DialogScreen
     public void OnClick_Main_Btn()
     {
         if (!Act()) return;
-        GameAdvert.instance?.DestroyBanner();
-        GameAdvert.instance?.IsShowInterstitial(StaticData.AD_ReturnMain_Pause, "Pause_ReturnMain");
-        UI_Play.instance?.StopLevel();
+        Game.Ads?.DestroyBanner();
+        Game.Ads?.IsShowInterstitial(StaticData.AD_ReturnMain_Pause, "Pause_ReturnMain");
+        Game.Play?.StopLevel();
         UIManager.CloseUIByID(UIID.UI_Play);
         UIManager.CloseUI(GameObject, true);
         UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
@@ -108,8 +108,8 @@ public sealed class UI_Pause : DialogScreen
             return;
         }
         _acted = true;
-        GameAdvert.instance?.IsShowInterstitial(StaticData.AD_RestartGame, "");
-        UI_Play.instance?.Init();
+        Game.Ads?.IsShowInterstitial(StaticData.AD_RestartGame, "");
+        Game.Play?.Init();
         OnClose();
     }
 

@@ -35,7 +35,7 @@ public sealed partial class UI_Play
     /// <summary>The hint clears one pair; with no hint in stock, or nothing left on the field, the buy-prop dialog opens.</summary>
     public void OnClick_Hint_Btn()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || game.gameState == GameState.Result) return;
         if (UserData.GetRecentLevel() < StaticData.unlockLevel_Hint) return;
         if (UserData.GetHintNum() <= 0 || game.ModelsOnField == 0)
@@ -44,15 +44,15 @@ public sealed partial class UI_Play
             return;
         }
         UserData.SetHintNum(UserData.GetHintNum() - 1);
-        StatisticData.instance?.OnStatistic_SubProp("Hint");
-        CM_Trash.instance?.OnHint();
+        Game.Analytics?.OnStatistic_SubProp("Hint");
+        Game.Trash.OnHint();
         OnInit_Btn();
     }
 
     /// <summary>The freeze stops the level timer for 10 s more; with none in stock, the buy-prop dialog opens.</summary>
     public void OnClick_CoolTime_Btn()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || game.gameState == GameState.Result) return;
         if (UserData.GetRecentLevel() < StaticData.unlockLevel_CoolTime) return;
         if (UserData.GetCoolTimeNum() <= 0)
@@ -61,7 +61,7 @@ public sealed partial class UI_Play
             return;
         }
         UserData.SetCoolTimeNum(UserData.GetCoolTimeNum() - 1);
-        StatisticData.instance?.OnStatistic_SubProp("CoolTime");
+        Game.Analytics?.OnStatistic_SubProp("CoolTime");
         OnUseProp_CoolTime();
         OnInit_Btn();
     }
@@ -111,20 +111,20 @@ public sealed partial class UI_Play
     /// <summary>Takes a magnet from the stock and sends the magnet over the field; the effect runs by itself.</summary>
     public void OnUseProp_Magnet()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || !UseMagnet(game)) return;
         UserData.SetMagnetNum(UserData.GetMagnetNum() - 1);
-        StatisticData.instance?.OnStatistic_SubProp("Magnet");
+        Game.Analytics?.OnStatistic_SubProp("Magnet");
         _magnetEffect = game.OnUseMagnetEffect();
     }
 
     /// <summary>Takes an extra time from the stock; 60 s join the clock half a second after the bonus starts flying.</summary>
     public void OnUseProp_AddLevelTime()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || !UseAddLevelTime(game)) return;
         UserData.SetAddLevelTimeNum(UserData.GetAddLevelTimeNum() - 1);
-        StatisticData.instance?.OnStatistic_SubProp("AddLevelTime");
+        Game.Analytics?.OnStatistic_SubProp("AddLevelTime");
         StopCoroutine(_addLevelTime);
         _addLevelTime = StartCoroutine(IOnUseProp_AddLevelTime());
     }

@@ -81,7 +81,6 @@ public sealed partial class UI_Play : UIParent, IPropButtons
     private int _countUpStars;
     private float _countUpStep;
     private WaitWhile? _whilePaused;
-    private FlyInPool? _flyIns;
 
     // What the texts show now, so they are formatted again only when their value changes.
     private int _shownSecond = int.MinValue;
@@ -91,12 +90,12 @@ public sealed partial class UI_Play : UIParent, IPropButtons
 
     protected override void OnDestroy()
     {
-        if (GameContext.Of(Scene) is { } context && context.Play == this) context.Play = null;
+        if (Scene.Context is GameContext context && context.Play == this) context.Play = null;
     }
 
     private void Register()
     {
-        if (GameContext.Of(Scene) is { } context) context.Play = this;
+        Game.Play = this;
     }
 
     public override void OpenPanel()
@@ -116,13 +115,13 @@ public sealed partial class UI_Play : UIParent, IPropButtons
         StopSequences();
         _boardBuilt = false;
 
-        StatisticData.instance?.OnStatistic_LevelStart(UserData.GetRecentLevel());
+        Game.Analytics?.OnStatistic_LevelStart(UserData.GetRecentLevel());
         ShowSkip(false);
         scale = ReadScaleField(m_Scale_Input);
-        GameAdvert.instance?.OnInit_AdvertVar_2();
-        GameAdvert.instance?.RequestBanner();
+        Game.Ads?.OnInit_AdvertVar_2();
+        Game.Ads?.RequestBanner();
         RemoveStarFlyIns();
-        CM_GameTra.instance?.OnShow_Game_True();
+        if (Game.BoardOrNull != null) Game.Layout.OnShow_Game_True();
         _levelStart = StartCoroutine(IInit());
     }
 
@@ -158,7 +157,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
 
     private IEnumerator IInit()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         isStart = false;
         OnClearCoolTime();
         SetStarVar(1);
@@ -166,7 +165,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
         SetStarVarTime_Slider();
         createStarSum = 0;
         curCreateTime = 0f;
-        if (UI_Config.InstanceOrNull is { } cfg) cfg.stageCache.star = 0;
+        Game.Config.stageCache.star = 0;
         OnInit_Star();
         ShowLevelNumber();
         m_Panel_Obj?.SetActive(true);
@@ -205,7 +204,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
         isStart = true;
     }
 
-    private WaitWhile WhilePaused => _whilePaused ??= new WaitWhile(() => CM_Game.instance?.gameState == GameState.Pause);
+    private WaitWhile WhilePaused => _whilePaused ??= new WaitWhile(() => Game.Board.gameState == GameState.Pause);
 
     /// <summary>
     /// The level's time: the configured time, or past the table a whole number drawn between the
@@ -226,7 +225,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
 
     protected override void Update()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null) return;
         float dt = Scene.Time.DeltaTime;
 
@@ -237,7 +236,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
         // Level timer; a freeze holds the time and its text.
         if (running && isStart)
         {
-            GameAdvert.instance?.IsShowInterstitial_4(StaticData.AD_PlayVar * dt, "Play");
+            Game.Ads?.IsShowInterstitial_4(StaticData.AD_PlayVar * dt, "Play");
             if (!isCoolTime)
             {
                 if (levelTime > 1f) levelTime -= dt;
@@ -282,7 +281,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
         if (fly == null)
         {
             // No picture to fly (the pool is full): the star still counts.
-            if (UI_Config.InstanceOrNull is { } cfg) cfg.stageCache.star += star;
+            Game.Config.stageCache.star += star;
             return;
         }
         var from = m_Bottom_Obj != null ? m_Bottom_Obj.Transform.Position : Vector3.Zero;
@@ -292,7 +291,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
 
     private Action? _onStarLanded;
 
-    private FlyInPool? FlyIns => _flyIns ??= UIManager.instance?.GameObject.GetComponentInChildren<FlyInPool>();
+    private FlyInPool? FlyIns => Game.Screens.FlyIns;
 
     private void RemoveStarFlyIns()
     {
@@ -309,8 +308,8 @@ public sealed partial class UI_Play : UIParent, IPropButtons
     /// <summary>One pair cleared: report it, play the match sound, count its stars, then raise the multiplier.</summary>
     public void OnAddStar()
     {
-        GameAdvert.instance?.IsShowInterstitial_3(StaticData.AD_DeleteModelVar, "DeleteModel");
-        CM_Music.instance?.OnPlay_Game_MatchSuccess(1f);
+        Game.Ads?.IsShowInterstitial_3(StaticData.AD_DeleteModelVar, "DeleteModel");
+        Game.Music.OnPlay_Game_MatchSuccess(1f);
         createStarSum += star * starVar;
         SetStarVar(starVar + 1);
         starVarTime = StaticData.play_StarTime;
@@ -337,7 +336,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
 
     private void ShowStarCount()
     {
-        int stars = UI_Config.InstanceOrNull?.stageCache.star ?? 0;
+        int stars = Game.Config.stageCache.star;
         if (m_StarNum_Text == null || stars == _shownStars) return;
         _shownStars = stars;
         m_StarNum_Text.Content = CachedText(ref _numberTexts, stars, static v => v.ToString(CultureInfo.InvariantCulture));
@@ -379,7 +378,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
     /// <summary>The win check after every removal: the field holds no model and there is no result yet.</summary>
     public void IsGameWin()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || game.gameState == GameState.Result) return;
         if (game.ModelsOnField > 0) return;
         // An empty field before this level's board is built is the last level's, not a win.
@@ -394,7 +393,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
     /// </summary>
     public void OnGame_Win()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || game.gameState == GameState.Result) return;
         game.gameState = GameState.Result;
         StopCoroutine(_winCountUp);
@@ -404,11 +403,11 @@ public sealed partial class UI_Play : UIParent, IPropButtons
         if (shown)
         {
             createStarSum += bonus;
-            var cache = UI_Config.Instance.stageCache;
+            var cache = Game.Config.stageCache;
             cache.win = LevelWin.Store(cache.star + createStarSum);
         }
         else UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
-        CM_Music.instance?.OnPlay_Game_Win(1f);
+        Game.Music.OnPlay_Game_Win(1f);
         GameWon?.Invoke();
         if (!shown) return;
         _countUpStars = createStarSum;
@@ -425,7 +424,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
         {
             // The clock stops at 0 even when the pending stars outnumber its steps.
             levelTime = levelTime <= 1f ? 0f : MathF.Max(0f, levelTime - _countUpStep);
-            if (UI_Config.InstanceOrNull is { } cfg) cfg.stageCache.star += 1;
+            Game.Config.stageCache.star += 1;
             createStarSum -= 1;
             OnInit_Star();
             ShowLevelTime();
@@ -441,14 +440,14 @@ public sealed partial class UI_Play : UIParent, IPropButtons
     /// <summary>Skips the count-up: every star left is added at once and the win flow opens.</summary>
     public void OnClick_Skip_Btn()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || _winCountUp == null || !_winCountUp.IsRunning) return;
         game.gameState = GameState.Result;
         ShowSkip(false);
         StopCoroutine(_winCountUp);
         _winCountUp = null;
         levelTime = 0f;
-        if (createStarSum > 0 && UI_Config.InstanceOrNull is { } cfg) cfg.stageCache.star += createStarSum;
+        if (createStarSum > 0) Game.Config.stageCache.star += createStarSum;
         createStarSum = 0;
         OnInit_Star();
         ShowLevelTime();
@@ -467,7 +466,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
     /// <summary>The time ran out: the result is set and the relive screen opens.</summary>
     public void OnGame_Fail()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || game.gameState == GameState.Result) return;
         game.gameState = GameState.Result;
         GameFailed?.Invoke();
@@ -489,7 +488,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
     {
         FlyTimeBonus();
         yield return Wait0_5;
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null) yield break;
         levelTime = StaticData.reliveAddGameTime;
         ShowLevelTime();
@@ -507,9 +506,9 @@ public sealed partial class UI_Play : UIParent, IPropButtons
         fly.OnAnimInit(origin, m_LevelTime_Text.Transform.Position, Transform, 0, 0, null);
     }
 
-    private static Vector3 WorldOriginOnScreen()
+    private Vector3 WorldOriginOnScreen()
     {
-        var cam = UI_Config.InstanceOrNull?.MainCamera;
+        var cam = Game.Config.MainCamera;
         if (cam == null) return new Vector3(540f, 960f, 0f);
         var s = cam.WorldToScreenPoint(Vector3.Zero);
         return new Vector3(s.X, s.Y, 0f);
@@ -520,14 +519,14 @@ public sealed partial class UI_Play : UIParent, IPropButtons
     /// <summary>Opens the pause screen, unless the level has its result.</summary>
     public void OnClick_Pause_Btn()
     {
-        if (CM_Game.instance?.gameState == GameState.Result) return;
+        if (Game.BoardOrNull?.gameState == GameState.Result) return;
         UIManager.OpenUI(UIID.UI_Pause, UIID.UI_None);
     }
 
     /// <summary>Back to the game from the pause screen: a result reached while paused stays, and a field emptied while paused wins.</summary>
     public void OnResumeGame()
     {
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null || game.gameState != GameState.Pause) return;
         game.gameState = GameState.Playing;
         IsGameWin();
@@ -544,7 +543,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
     public void StopLevel()
     {
         StopSequences();
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game != null && game.gameState != GameState.Result) game.OnEndGame();
     }
 
@@ -561,7 +560,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
     }
 
     /// <summary>Makes the bucket's capsule a trigger.</summary>
-    public void OnClick_Show() => CM_Trash.instance?.OnShow_CapsuleCollider_IsTrigger_True();
+    public void OnClick_Show() => Game.Trash.OnShow_CapsuleCollider_IsTrigger_True();
 
     public override bool OnBack()
     {

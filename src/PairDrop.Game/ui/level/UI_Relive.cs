@@ -178,7 +178,7 @@ public sealed class UI_Relive : DialogScreen
             return;
         }
         _acted = true;
-        UI_Play.instance?.OnReliveGame();
+        Game.Play?.OnReliveGame();
         OnInit_Gold();
         OnClose();
     }
@@ -186,7 +186,7 @@ public sealed class UI_Relive : DialogScreen
     public void OnClick_FreeRelive_Btn()
     {
         if (!IsOffering) return;
-        GameAdvert.instance?.ShowRequestRewardBasedVideo("Relive_ADs", _onFreeRelive ??= OnFreeRelive);
+        Game.Ads?.ShowRequestRewardBasedVideo("Relive_ADs", _onFreeRelive ??= OnFreeRelive);
     }
 
     /// <summary>The free-continue ad paid out; once per offer.</summary>
@@ -195,14 +195,14 @@ public sealed class UI_Relive : DialogScreen
         if (!IsOffering) return;
         _acted = true;
         UserData.SetFreeRelive(UserData.GetFreeRelive() - 1);
-        UI_Play.instance?.OnReliveGame();
+        Game.Play?.OnReliveGame();
         OnClose();
     }
 
     public void OnClick_AddGold_Btn()
     {
         if (!IsOffering || UserData.GetFreeDrawGoldNum() >= StaticData.addGold_LookADNum) return;
-        GameAdvert.instance?.ShowRequestRewardBasedVideo("Relive_AddGold", _onAddGold ??= OnAddGold);
+        Game.Ads?.ShowRequestRewardBasedVideo("Relive_AddGold", _onAddGold ??= OnAddGold);
     }
 
     /// <summary>
@@ -220,7 +220,7 @@ public sealed class UI_Relive : DialogScreen
     // The coins only show the gold: they fly from the add-gold button to this screen's gold counter.
     private IEnumerator ICoins()
     {
-        var pool = LevelScreens.FlyIns();
+        var pool = Game.Screens.FlyIns;
         int k = goldNum / createGoldNum + 1;
         var from = m_AddGold_Btn_Obj?.Transform.Position ?? Transform.Position;
         var to = m_GoldNum_Text?.Transform.Position ?? Transform.Position;

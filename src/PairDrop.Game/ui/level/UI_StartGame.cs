@@ -96,9 +96,9 @@ public sealed class UI_StartGame : DialogScreen, IPropButtons
     public void Init(int type)
     {
         _type = type;
-        GameAdvert.instance?.RequestBanner();
+        Game.Ads?.RequestBanner();
         m_Close_Btn_Obj?.SetActive(type == 0);
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game != null)
         {
             game.isUse_Magnet = false;
@@ -118,7 +118,7 @@ public sealed class UI_StartGame : DialogScreen, IPropButtons
     public void OnInit_Btn()
     {
         int level = UserData.GetRecentLevel();
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         m_Magnet_Btn?.Show(level, StaticData.unlockLevel_Magnet, UserData.GetMagnetNum(), disableWhenLocked: false);
         m_Magnet_Btn?.SetSelected(game?.isUse_Magnet ?? false);
         m_AddLevelTime_Btn?.Show(level, StaticData.unlockLevel_AddLevelTime, UserData.GetAddLevelTimeNum(), disableWhenLocked: false);
@@ -145,7 +145,7 @@ public sealed class UI_StartGame : DialogScreen, IPropButtons
             UI_Play.OpenBuyProp(propType);
             return;
         }
-        var game = CM_Game.instance;
+        var game = Game.BoardOrNull;
         if (game == null) return;
         bool chosen;
         if (magnet) chosen = game.isUse_Magnet = !game.isUse_Magnet;
@@ -172,7 +172,7 @@ public sealed class UI_StartGame : DialogScreen, IPropButtons
     public void OnClick_Close_Btn()
     {
         if (_started || IsClosing) return;
-        GameAdvert.instance?.DestroyBanner();
+        Game.Ads?.DestroyBanner();
         UIManager.CloseUI(GameObject, true);
     }
 
@@ -194,7 +194,7 @@ public sealed class UI_StartGame : DialogScreen, IPropButtons
             return;
         }
         m_Plane_Color = colour;
-        var plane = CM_GameTra.instance?.m_Plane_Obj?.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        var plane = Game.BoardOrNull == null ? null : Game.Layout.m_Plane_Obj?.GetComponentInChildren<MeshRenderer>(includeInactive: true);
         if (plane != null) plane.Tint = colour;
     }
 

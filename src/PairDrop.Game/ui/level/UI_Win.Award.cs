@@ -14,9 +14,9 @@ public sealed partial class UI_Win
         m_UI_Obj_2?.SetActive(true);
         LevelScreens.Play(_panelEase[2], reverse: false);
         _awardShown = true;
-        var stage = UI_Config.InstanceOrNull?.OtherCamera;
+        var stage = Game.Config.OtherCamera;
         if (stage == null) return;
-        var places = CM_Game.instance?.m_Model_Pos;
+        var places = Game.BoardOrNull?.m_Model_Pos;
         var ids = LevelWin.ModelIds(awardID);
         for (int i = 0; i < ids.Count; i++)
         {
@@ -42,9 +42,9 @@ public sealed partial class UI_Win
     protected override void OnDisable() => ClearStage();
 
     // The award models are children of the award camera; they go when the award is left.
-    private static void ClearStage()
+    private void ClearStage()
     {
-        var stage = UI_Config.InstanceOrNull?.OtherCamera;
+        var stage = Game.Config.OtherCamera;
         if (stage == null) return;
         var t = stage.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--) GameObject.Destroy(t.GetChild(i).GameObject);
@@ -100,7 +100,7 @@ public sealed partial class UI_Win
     public void OnClose()
     {
         LevelScreens.Play(_panelEase[3], reverse: true);
-        if (UI_Config.InstanceOrNull is { } cfg) cfg.stageCache.star = 0;
+        Game.Config.stageCache.star = 0;
         UIManager.CloseUI(GameObject, true);
     }
 
@@ -111,7 +111,7 @@ public sealed partial class UI_Win
         UIManager.CloseUIByID(UIID.UI_Play);
         UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
         OnClose();
-        GameAdvert.instance?.IsShowInterstitial(StaticData.AD_ReturnMain, "Win_ReturnMain");
+        Game.Ads?.IsShowInterstitial(StaticData.AD_ReturnMain, "Win_ReturnMain");
     }
 
     public void OnClick_NextLevel_Btn()

@@ -45,7 +45,7 @@ public sealed partial class UI_Win
             if (_doublePulse != null) _doublePulse.Enabled = big;
             var face = m_Double_Btn_Obj.GetComponent<PairDrop.Engine.UI.Image>();
             if (face != null) face.Color = big ? UIStyle.Sunny : UIStyle.SkyBlue;
-            var sprites = CM_Game.instance?.m_Buy_Btn_Sprites;
+            var sprites = Game.BuyButtonSprites;
             int entry = big ? 2 : 0;
             if (face != null && sprites != null && sprites.Count > entry) face.Sprite = sprites[entry];
         }
@@ -85,7 +85,7 @@ public sealed partial class UI_Win
     public void OnClick_Doubel_Btn()
     {
         if (Won.claimed || !Acting) return;
-        GameAdvert.instance?.ShowRequestRewardBasedVideo("DoubleDrawStar", _onDoubleDrawStar ??= OnDoubleDrawStar);
+        Game.Ads?.ShowRequestRewardBasedVideo("DoubleDrawStar", _onDoubleDrawStar ??= OnDoubleDrawStar);
     }
 
     /// <summary>The double ad's reward was earned: its stars are stored now, once per win; a reward after the stars were claimed gives nothing more.</summary>
@@ -164,9 +164,9 @@ public sealed partial class UI_Win
     }
 
     /// <summary>The picture of a prop kind (4 hint … 7 extra time).</summary>
-    internal static string PropSprite(int kind)
+    private string PropSprite(int kind)
     {
-        var sprites = CM_Game.instance?.m_Prop_Sprites;
+        var sprites = Game.PropSprites;
         int i = kind - 4;
         if (sprites != null && i >= 0 && i < sprites.Count) return sprites[i];
         return kind switch

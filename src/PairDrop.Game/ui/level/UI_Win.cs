@@ -105,8 +105,8 @@ public sealed partial class UI_Win : UIParent, IWinScreen
         _awardShown = false;
         _leavingStars = false;
         int won = UserData.GetRecentLevel() - 1;
-        StatisticData.instance?.OnStatistic_LevelWin(won);
-        if (!isCanRate) GameAdvert.instance?.IsShowInterstitial(StaticData.AD_GameWinVar, "GameWin");
+        Game.Analytics?.OnStatistic_LevelWin(won);
+        if (!isCanRate) Game.Ads?.IsShowInterstitial(StaticData.AD_GameWinVar, "GameWin");
         isCanRate = false;
         startStar = Won.startStar;
         _potShown = Won.potBefore;
@@ -117,10 +117,10 @@ public sealed partial class UI_Win : UIParent, IWinScreen
     private GameObject?[] Panels => [m_UI_Obj_0, m_UI_Obj_1, m_UI_Obj_2, m_UI_Obj_3];
 
     /// <summary>What the level just won stored.</summary>
-    private static LevelWin Won => UI_Config.Instance.stageCache.win;
+    private LevelWin Won => Game.Config.stageCache.win;
 
     /// <summary>The stars of the level just won.</summary>
-    private static int LevelStars => Won.stars;
+    private int LevelStars => Won.stars;
 
     // The pot as the coins fill it on screen: the win stored its coins already.
     private int _potShown;
@@ -142,7 +142,7 @@ public sealed partial class UI_Win : UIParent, IWinScreen
             LevelScreens.Play(_panelEase[0], reverse: false);
             yield return new WaitForSeconds(0.5f);
             int r = Won.potCoins;
-            var pool = LevelScreens.FlyIns();
+            var pool = Game.Screens.FlyIns;
             for (int i = 0; i < r; i++)
             {
                 _potShown = Math.Min(StaticData.savingPot_MaxNum, _potShown + StaticData.savingPot_WinAddVar);

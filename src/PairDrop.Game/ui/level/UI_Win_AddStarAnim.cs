@@ -12,7 +12,7 @@ namespace PairDrop.Game.UI.Level;
 /// which counts up and refills from empty once for every chest the new total passes. It only
 /// shows stars the store already holds.
 /// </summary>
-public sealed class UI_Win_AddStarAnim : Component
+public sealed class UI_Win_AddStarAnim : GameComponent
 {
     /// <summary>Fly-ins per chest segment, and tenths of a second per bar fill.</summary>
     public int AnimNum = 10;
@@ -60,7 +60,7 @@ public sealed class UI_Win_AddStarAnim : Component
     private IEnumerator IFlyIns()
     {
         OnShowSliderAnim();
-        var pool = LevelScreens.FlyIns();
+        var pool = Game.Screens.FlyIns;
         var parent = UIManager.GetUi(UI_Config.UIID.UI_Win)?.Transform ?? Transform;
         while (curStar < endStar)
         {

@@ -158,7 +158,7 @@ public sealed class UI_AddPower : DialogScreen
 
     public void OnClick_FreeAddPower_Btn()
     {
-        if (_topUp == null) GameAdvert.instance?.ShowRequestRewardBasedVideo("AddPower", OnAddPower_1);
+        if (_topUp == null) Game.Ads?.ShowRequestRewardBasedVideo("AddPower", OnAddPower_1);
     }
 
     public void OnClick_BuyPower_Btn()
@@ -182,7 +182,7 @@ public sealed class UI_AddPower : DialogScreen
         // Paid for is stored: nothing that happens to the dialog from here on can lose it.
         UserData.AddPower(m);
         WritePower();
-        var main = UI_Main.instance;
+        var main = Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main);
         if (main == null || !main.GameObject.ActiveInHierarchy || !GameObject.ActiveInHierarchy)
         {
             UIManager.CloseUI(GameObject, true);

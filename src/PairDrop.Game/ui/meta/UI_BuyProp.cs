@@ -51,7 +51,6 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
     public Action? action;
 
     private Sequence? _opening;
-    private FlyInPool? _flyIns;
     private int _shownGold = int.MinValue;
 
     /// <summary>The prop pictures by type − 4, used when the board controller carries none.</summary>
@@ -163,7 +162,7 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
         buyPrice = price;
 
         int k = buyType - 4;
-        var sprites = CM_Game.instance?.m_Prop_Sprites;
+        var sprites = Game.PropSprites;
         if (m_Prop_Img != null) m_Prop_Img.Sprite = sprites != null && k < sprites.Count ? sprites[k] : PropIcons[k];
         if (m_BuyPrice_Text != null) m_BuyPrice_Text.Content = buyPrice.ToString(CultureInfo.InvariantCulture);
         if (m_AddPropNum_Text != null) m_AddPropNum_Text.Content = "+" + buyNum.ToString(CultureInfo.InvariantCulture);
@@ -244,7 +243,7 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
             OnInit_AddGold_Btn();
             return;
         }
-        GameAdvert.instance?.ShowRequestRewardBasedVideo(AddGoldPlacement, OnAddGold);
+        Game.Ads?.ShowRequestRewardBasedVideo(AddGoldPlacement, OnAddGold);
     }
 
     /// <summary>Pays one free gold draw after its ad: the gold is credited at once, the coins only show it.</summary>
@@ -258,14 +257,14 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
         OnInit_AddGold_Btn();
         OnInit_Gold();
         if (!GameObject.ActiveInHierarchy || m_AddGold_Btn_Obj == null || m_Gold_Obj == null) return;
-        _flyIns ??= UIManager.instance?.GameObject.GetComponentInChildren<FlyInPool>();
-        if (_flyIns == null) return;
+        var flyIns = Game.Screens.FlyIns;
+        if (flyIns == null) return;
         int coins = Math.Clamp(gold / 2, 0, MaxCoins);
         var from = Centre(m_AddGold_Btn_Obj);
         var to = Centre(m_Gold_Obj);
         for (int i = 0; i < coins; i++)
         {
-            var fly = _flyIns.Spawn<AddItem_Anim>(FlyInPool.Gold, Transform);
+            var fly = flyIns.Spawn<AddItem_Anim>(FlyInPool.Gold, Transform);
             // Kind 0 credits nothing: the draw's gold is in the store already.
             fly?.OnAnimInit(from, to, Transform, 0, 0, null);
         }

@@ -57,10 +57,13 @@ public sealed partial class UI_Main : UIParent
 
     public void Init()
     {
-        GameAdvert.instance?.DestroyBanner();
+        Game.Ads?.DestroyBanner();
         isStart = false;
-        CM_Game.instance?.OnDestroyAllModel();
-        CM_GameTra.instance?.OnShow_Game_False();
+        if (Game.BoardOrNull is { } board)
+        {
+            board.OnDestroyAllModel();
+            Game.Layout.OnShow_Game_False();
+        }
         OnInit_Power();
         OnInit_Gold();
         OnInit_Bottom_Obj();

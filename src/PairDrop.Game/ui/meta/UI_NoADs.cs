@@ -104,7 +104,7 @@ public sealed class UI_NoADs : DialogScreen
         if (m_BuyPrice_Text_1 != null) m_BuyPrice_Text_1.Content = Price(ProductId_1);
     }
 
-    private static string Price(string product) => GamePurchases.instance?.PriceOf(product) ?? UI_Config.GetShownTxt(K.NoadsBuy);
+    private string Price(string product) => Game.Purchases?.PriceOf(product) ?? UI_Config.GetShownTxt(K.NoadsBuy);
 
     /// <summary>Asks the store to sell the plain pack; nothing is asked once ads are gone.</summary>
     public void OnClick_Buy_Btn_0()
@@ -118,7 +118,7 @@ public sealed class UI_NoADs : DialogScreen
     private void Buy(string product, string nameKey, PurchaseContents contents, Action grant)
     {
         if (IsClosing || IsGranting || !GameObject.ActiveInHierarchy) return;
-        var purchases = GamePurchases.instance;
+        var purchases = Game.Purchases;
         if (purchases == null)
         {
             Log.Warning("no-ads: no purchase store; nothing is sold");
@@ -138,18 +138,18 @@ public sealed class UI_NoADs : DialogScreen
     public void OnBuy_Success_1()
     {
         UserData.AddInfinitePower(powerTime);
-        var main = UI_SpecialOffer_Item.LiveMain();
+        var main = Game.Screens.OpenScreen<UI_Main>(UIID.UI_Main);
         main?.OnInit_Power();
         UI_SpecialOffer_Item.PourGold(main, goldNum, createGoldNum, m_GoldNum_Text);
         RemoveAds();
         Closing();
     }
 
-    private static void RemoveAds()
+    private void RemoveAds()
     {
         UserData.SetRemoveADS(1);
-        UI_SpecialOffer_Item.LiveMain()?.OnInit_UI_Main();
-        GameAdvert.instance?.DestroyBanner();
+        Game.Screens.OpenScreen<UI_Main>(UIID.UI_Main)?.OnInit_UI_Main();
+        Game.Ads?.DestroyBanner();
     }
 
     private void Closing()

@@ -90,7 +90,7 @@ public sealed class UI_OpenChest : DialogScreen
     /// <summary>Sets the dialog up for the level chest (0) or the star chest (1), closed, with the props this level may hold.</summary>
     public void Init(int _type)
     {
-        GameAdvert.instance?.IsShowInterstitial(StaticData.AD_OpenChest, "OpenChest");
+        Game.Ads?.IsShowInterstitial(StaticData.AD_OpenChest, "OpenChest");
         m_Item_List_Obj?.SetActive(false);
         type = _type;
         m_Chest_Obj_1?.SetActive(type != 1);
@@ -138,10 +138,10 @@ public sealed class UI_OpenChest : DialogScreen
     {
         if (!_opened || _claimed) return;
         _claimed = true;
-        GameAdvert.instance?.IsShowInterstitial(StaticData.AD_CloseChest, "CloseChest");
+        Game.Ads?.IsShowInterstitial(StaticData.AD_CloseChest, "CloseChest");
         UIManager.CloseUI(GameObject, true);
         _drawn.Claim(Chest);
-        var main = UI_Main.instance;
+        var main = Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main);
         if (type == 1)
         {
             UserData.SetStar(UserData.GetStar() - StaticData.starChestTarget);
@@ -160,9 +160,9 @@ public sealed class UI_OpenChest : DialogScreen
     /// <summary>Claiming is the only way out: the back key is taken and does nothing.</summary>
     public override bool OnBack() => true;
 
-    private static string PropSprite(int id)
+    private string PropSprite(int id)
     {
-        var sprites = CM_Game.instance?.m_Prop_Sprites;
+        var sprites = Game.PropSprites;
         int i = id - 4;
         if (sprites != null && i >= 0 && i < sprites.Count) return sprites[i];
         return i >= 0 && i < PropSprites.Length ? PropSprites[i] : PropSprites[0];

@@ -11,7 +11,7 @@ namespace PairDrop.Game.UI.Meta;
 /// draws a fresh avatar and name from the tables every time it is filled; the player's row keeps
 /// the avatar and name it was built with.
 /// </summary>
-public sealed class UI_Rank_Item : Component
+public sealed class UI_Rank_Item : GameComponent
 {
     /// <summary>What goes in front of a rank on every leaderboard row and counter.</summary>
     public const string RankPrefix = "#";

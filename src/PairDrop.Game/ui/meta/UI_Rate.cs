@@ -176,7 +176,7 @@ public sealed class UI_Rate : UIParent
     {
         if (_answered || _leaving || IsClosing) return;
         _answered = true;
-        var statistics = StatisticData.instance;
+        var statistics = Game.Analytics;
         if (isClick) statistics?.OnStatistic_OnClick_Rate(starNum);
         else statistics?.OnStatistic_NoClickStar();
         if (starNum < 3)
@@ -195,8 +195,8 @@ public sealed class UI_Rate : UIParent
     /// <summary>Opens the store page unless the player has rated already, and marks the player rated.</summary>
     public void OnClick_Evaluate_Btn()
     {
-        if (!UserData.IsRate()) GameLinks.instance?.OpenStorePage();
-        StatisticData.instance?.OnStatistic_OnClick_Rate();
+        if (!UserData.IsRate()) Game.Links?.OpenStorePage();
+        Game.Analytics?.OnStatistic_OnClick_Rate();
         UserData.SetIsRate(1);
     }
 

@@ -8,7 +8,7 @@ namespace PairDrop.Game.UI.Meta;
 /// One star of the rating prompt, a button: child 0 is the dim star, child 1 the lit one laid
 /// over it. A tap hands the star's index to the prompt.
 /// </summary>
-public sealed class UI_Rate_Star_Item : Component
+public sealed class UI_Rate_Star_Item : GameComponent
 {
     /// <summary>The star's index in the row, 0 (one star) to 4 (five stars).</summary>
     public int id;

@@ -75,14 +75,14 @@ public sealed partial class UI_SavingPot : DialogScreen
 
         bool canBuy = goldNum >= StaticData.savingPot_CanDrawNum && !_pouring;
         if (_buyButton != null) _buyButton.Interactable = canBuy;
-        var sprites = CM_Game.instance?.m_Buy_Btn_Sprites;
+        var sprites = Game.BuyButtonSprites;
         if (_buyFace != null)
         {
             _buyFace.Color = canBuy ? UIStyle.Leaf : Grey;
             int entry = canBuy ? 0 : 1;
             if (sprites != null && sprites.Count > entry) _buyFace.Sprite = sprites[entry];
         }
-        string? price = GamePurchases.instance?.PriceOf(ProductId);
+        string? price = Game.Purchases?.PriceOf(ProductId);
         if (m_Price_Text != null)
         {
             m_Price_Text.Content = price ?? "";
@@ -126,7 +126,7 @@ public sealed partial class UI_SavingPot : DialogScreen
             Init();
             return;
         }
-        var purchases = GamePurchases.instance;
+        var purchases = Game.Purchases;
         if (purchases == null)
         {
             Log.Warning("saving pot: no store to buy the pot out with");
@@ -152,7 +152,7 @@ public sealed partial class UI_SavingPot : DialogScreen
         int gold = UserData.GetSavingPotGoldNum();
         UserData.SubSavingPotGoldNum(gold);
         UserData.AddGold(gold);
-        var main = UI_Main.instance;
+        var main = Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main);
         main?.OnInit_Gold();
         // Closed while the store asked: the gold is in, there is nothing left to show it on.
         if (!GameObject.ActiveInHierarchy || IsClosing) return;
@@ -165,8 +165,8 @@ public sealed partial class UI_SavingPot : DialogScreen
         _pouring = true;
         if (_closeButton != null) _closeButton.Interactable = false;
         Init();
-        var pool = LevelScreens.FlyIns();
-        var main = UI_Main.instance;
+        var pool = Game.Screens.FlyIns;
+        var main = Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main);
         var from = m_MovePos_Tra?.Position ?? Transform.Position;
         var to = main?.m_GoldImg_Obj?.Transform.Position ?? from;
         int coins = CoinsFor(gold);
@@ -175,7 +175,7 @@ public sealed partial class UI_SavingPot : DialogScreen
             // Kind 0 credits nothing: the pot's gold is in the store already.
             pool?.Spawn<AddItem_Anim>(FlyInPool.Gold, Transform)?.OnAnimInit(from, to, Transform, 0, 0, main == null ? null : _onGoldLanded ??= main.OnInit_Gold);
             OnPigAnim();
-            CM_Music.instance?.OnPlay_Game_CreateGold(1f);
+            Game.Music.OnPlay_Game_CreateGold(1f);
             yield return new WaitForSeconds(PortionSeconds);
         }
         _pouring = false;

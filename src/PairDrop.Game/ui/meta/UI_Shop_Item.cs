@@ -11,7 +11,7 @@ namespace PairDrop.Game.UI.Meta;
 /// button that starts a purchase through the store, and the pour of coins that shows the gold
 /// flying to the main screen's counter.
 /// </summary>
-public abstract class UI_Shop_Item : Component
+public abstract class UI_Shop_Item : GameComponent
 {
     /// <summary>Seconds between two coins of one pour.</summary>
     public const float PourInterval = 0.15f;
@@ -54,7 +54,7 @@ public abstract class UI_Shop_Item : Component
     public void OnClick_Buy_Btn()
     {
         if (btnType != ShopBtnType.Buy_Btn) return;
-        var purchases = GamePurchases.instance;
+        var purchases = Game.Purchases;
         if (purchases == null || purchases.IsBusy) return;
         purchases.Buy(productId, ShownName(), Contents(), _grant ??= Grant);
     }
@@ -62,7 +62,7 @@ public abstract class UI_Shop_Item : Component
     /// <summary>Shows the product's price on the buy button; a product the build prices nowhere cannot be pressed.</summary>
     protected void OnInit_Price()
     {
-        string? price = GamePurchases.instance?.PriceOf(productId);
+        string? price = Game.Purchases?.PriceOf(productId);
         if (m_Price_Text != null) m_Price_Text.Content = price ?? "-";
         if (m_Buy_Btn_Obj?.GetComponent<Button>() is { } b) b.Interactable = price != null;
     }
@@ -89,7 +89,7 @@ public abstract class UI_Shop_Item : Component
         if (goldNum <= 0) return;
         // The gold is the player's the moment it is granted; the coins only show it arriving.
         UserData.AddGold(goldNum);
-        var main = UI_Main.instance;
+        var main = Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main);
         if (main == null || !main.GameObject.ActiveInHierarchy) return;
         main.OnInit_Gold();
         var start = m_GoldNum_Text?.Transform.Position ?? Transform.Position;

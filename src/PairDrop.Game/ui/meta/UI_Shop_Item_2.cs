@@ -86,7 +86,7 @@ public sealed class UI_Shop_Item_2 : UI_Shop_Item
     public void OnClick_ADsDraw_Btn()
     {
         if (btnType != ShopBtnType.FreeDraw_Btn) return;
-        GameAdvert.instance?.ShowRequestRewardBasedVideo(Placement, _onADsDraw ??= OnADsDraw);
+        Game.Ads?.ShowRequestRewardBasedVideo(Placement, _onADsDraw ??= OnADsDraw);
     }
 
     /// <summary>One watched ad: counted and stored; the pack is granted when enough were watched.</summary>
@@ -108,7 +108,7 @@ public sealed class UI_Shop_Item_2 : UI_Shop_Item
     /// <summary>Completes the pack: reports the buy, then grants it (also the grant after enough ads).</summary>
     public void OnBuy_Success()
     {
-        StatisticData.instance?.OnStatistic_BuySuccess();
+        Game.Analytics?.OnStatistic_BuySuccess();
         Grant();
     }
 
@@ -120,7 +120,7 @@ public sealed class UI_Shop_Item_2 : UI_Shop_Item
         UserData.AddAddLevelTimeNum(addTimeNum);
         // A pack without power time must not touch a stretch that is running.
         if (powerTime > 0) UserData.AddInfinitePower(powerTime);
-        UI_Main.instance?.OnInit_Power();
+        Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main)?.OnInit_Power();
         OnAddGold();
     }
 

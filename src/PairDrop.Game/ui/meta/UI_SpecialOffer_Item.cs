@@ -13,7 +13,7 @@ namespace PairDrop.Game.UI.Meta;
 /// button. A confirmed purchase is stored the moment the store confirms it; the card only shows
 /// the coins fly and closes the screen after.
 /// </summary>
-public sealed class UI_SpecialOffer_Item : Component
+public sealed class UI_SpecialOffer_Item : GameComponent
 {
     /// <summary>Seconds from the grant to the screen's close, so the coins are seen leaving.</summary>
     public const float CloseDelay = 0.6f;
@@ -61,7 +61,7 @@ public sealed class UI_SpecialOffer_Item : Component
         if (m_CoolTimeNum_Text != null) m_CoolTimeNum_Text.Content = Times(coolTimeNum);
         if (m_AdddLevelTimeNum_Text != null) m_AdddLevelTimeNum_Text.Content = Times(adddLevelTimeNum);
         if (m_BuyPrice_Text != null)
-            m_BuyPrice_Text.Content = GamePurchases.instance?.PriceOf(UI_SpecialOffer.ProductId) ?? UI_Config.GetShownTxt(LanguageKeys.OfferBuy);
+            m_BuyPrice_Text.Content = Game.Purchases?.PriceOf(UI_SpecialOffer.ProductId) ?? UI_Config.GetShownTxt(LanguageKeys.OfferBuy);
     }
 
     private static string Times(int n) => "x" + n.ToString(CultureInfo.InvariantCulture);
@@ -92,8 +92,8 @@ public sealed class UI_SpecialOffer_Item : Component
     public void OnClick_Buy_Btn()
     {
         if (owner == null || owner.IsClosing || IsGranting || !GameObject.ActiveInHierarchy) return;
-        StatisticData.instance?.OnStatistic_SpecialOffer_ClickBuy(itemID);
-        var purchases = GamePurchases.instance;
+        Game.Analytics?.OnStatistic_SpecialOffer_ClickBuy(itemID);
+        var purchases = Game.Purchases;
         if (purchases == null)
         {
             Log.Warning("special offer: no purchase store; nothing is sold");
@@ -132,14 +132,14 @@ public sealed class UI_SpecialOffer_Item : Component
         if (isNoADs)
         {
             UserData.SetRemoveADS(1);
-            GameAdvert.instance?.DestroyBanner();
+            Game.Ads?.DestroyBanner();
         }
         UserData.AddHintNum(hintNum);
         UserData.AddMagnetNum(magnetNum);
         UserData.AddCoolTimeNum(coolTimeNum);
         UserData.AddAddLevelTimeNum(adddLevelTimeNum);
         UserData.AddInfinitePower(powerTime);
-        var main = LiveMain();
+        var main = Game.Screens.OpenScreen<UI_Main>(UI_Config.UIID.UI_Main);
         main?.OnInit_Power();
         PourGold(main, goldNum, createGoldNum, m_GoldNum_Text);
         // A window that ran out while the store was asking is over already; its pause keeps its time.
@@ -155,16 +155,9 @@ public sealed class UI_SpecialOffer_Item : Component
     private IEnumerator IOnBuy_Success()
     {
         yield return new WaitForSeconds(CloseDelay);
-        if (isNoADs) LiveMain()?.OnInit_UI_Main();
+        if (isNoADs) Game.Screens.OpenScreen<UI_Main>(UI_Config.UIID.UI_Main)?.OnInit_UI_Main();
         _granting = null;
         owner?.OnClick_Close_Btn();
-    }
-
-    /// <summary>The main screen when it is open; a hidden one refreshes itself when it opens.</summary>
-    internal static UI_Main? LiveMain()
-    {
-        var main = UI_Main.instance;
-        return main != null && main.GameObject.ActiveInHierarchy ? main : null;
     }
 
     /// <summary>Pours <paramref name="gold"/> through the main screen's coins from <paramref name="from"/>, or credits it plainly when the main screen is not open.</summary>
