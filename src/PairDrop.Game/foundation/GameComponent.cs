@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>
 /// A behaviour of the game's scene. It reaches its game (tables, store, the board, the screens,
