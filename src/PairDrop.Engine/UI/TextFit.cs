@@ -57,7 +57,8 @@ public static class TextFit
     /// at the last space or CJK character, else between any two characters of a word too long for the
     /// line, and hands each line to <paramref name="sink"/> without its trailing spaces. As Japanese and
     /// Chinese are set, a closing mark (。、」…) never starts a line and an opening one (「（…) never
-    /// ends one: the character before it goes down with it. The desktop draws by this same breaking,
+    /// ends one: the character before it goes down with it; nor is a paragraph's last character
+    /// left alone on its line with its closing mark. The desktop draws by this same breaking,
     /// so the size fitted here is the size drawn.
     /// </summary>
     public static void BreakParagraph<TSink>(string s, int start, int end, float width, float size, bool wrap, ITextMeasurer m, ref TSink sink)
@@ -90,9 +91,22 @@ public static class TextFit
             if (isSpace) { lastBreak = i; widthAtBreak = lineWidth; }
             lineWidth += adv;
             i += units;
-            if (IsCjk(cp) && !NoLineEnd(cp) && (i >= end || !NoLineStart(s[i]))) { lastBreak = i; widthAtBreak = lineWidth; }
+            if (IsCjk(cp) && !NoLineEnd(cp) && (i >= end || !NoLineStart(s[i])) && !IsTail(s, i, end)) { lastBreak = i; widthAtBreak = lineWidth; }
         }
         Emit(ref sink, s, lineStart, end, lineWidth, space, false);
+    }
+
+    /// <summary>
+    /// Whether [<paramref name="at"/>, <paramref name="end"/>) is one CJK character and its closing
+    /// marks: a break before it would leave it alone on the last line ("す。"), so the line breaks a
+    /// character earlier and two go down together.
+    /// </summary>
+    private static bool IsTail(string s, int at, int end)
+    {
+        if (at + 1 >= end || !IsCjk(s[at]) || NoLineStart(s[at])) return false;
+        for (int i = at + 1; i < end; i++)
+            if (!NoLineStart(s[i]) || char.IsLetter(s[i])) return false;
+        return true;
     }
 
     private static void Emit<TSink>(ref TSink sink, string s, int start, int end, float width, float space, bool splitWord)

@@ -28,8 +28,10 @@ public sealed class LineBreakingTests
 
     [Theory]
     [InlineData("あいうえおか", 5f, "あいうえお|か")]        // between any two characters
-    [InlineData("あいうえお。", 5f, "あいうえ|お。")]        // the full stop does not start a line: "お" goes down with it
+    [InlineData("あいうえおかき。", 5f, "あいうえお|かき。")]  // the full stop does not start a line
+    [InlineData("あいうえお。", 5f, "あいう|えお。")]        // nor is the last character left alone with it: two go down
     [InlineData("あいうえ、。か", 4f, "あいう|え、。か")]     // two closing marks in a row go down together
+    [InlineData("あいうえ」。", 4f, "あい|うえ」。")]
     [InlineData("あいう「えお」", 4f, "あいう|「えお」")]     // the opening bracket does not end a line
     [InlineData("あいぱっ", 3f, "あい|ぱっ")]              // a small kana stays with the kana before it
     [InlineData("two words", 3f, "two|words")]            // spaces as before
