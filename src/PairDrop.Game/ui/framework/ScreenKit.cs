@@ -103,6 +103,13 @@ public sealed class ScreenKit
         return b;
     }
 
+    /// <summary>How far in from the corner <see cref="CornerClose"/> sits, and how much of a panel's top edge it takes from each side (with a gap).</summary>
+    public const float CornerCloseInset = 28f, CornerCloseClearance = CornerCloseInset + 120f + 8f;
+
+    /// <summary>A <see cref="CloseButton"/> in the top-right corner of a dialog's panel.</summary>
+    public UINode CornerClose(Transform panel, Action onClick, string name = "m_Close_Btn_Obj") =>
+        CloseButton(panel, name, onClick).Anchor(UIAnchor.TopRight, new Vector2(-CornerCloseInset, -CornerCloseInset));
+
     /// <summary>An outlined title in the display font.</summary>
     public UINode Title(Transform parent, string name, string content, float width = 800f, float height = 110f)
     {
