@@ -87,7 +87,17 @@ internal static class ScreenPreview
             return;
         }
         // The leaderboard after a win counts up the stars of a level just won.
-        if (id == UIID.UI_Rank && UI_Config.InstanceOrNull is { } config) config.stageCache.star = WonStars;
+        if (id == UIID.UI_Rank && UI_Config.InstanceOrNull is { } config)
+        {
+            config.stageCache.star = WonStars;
+            // ...and climbs from the player's standing, as the win stores it.
+            int rank = UserData.GetPlayerRank();
+            config.stageCache.win = new LevelWin
+            {
+                level = Level, stars = WonStars, rankBefore = rank, scoreBefore = UserData.GetPlayerScore(),
+                rankClimb = UI_Rank.Climb(rank, WonClimb), scoreGain = UI_Config.GetPlayerAddScore(WonStars),
+            };
+        }
         var go = UIManager.OpenUI(id, UIID.UI_None);
         // The dialogs that their openers set up right after opening are set up the same way here:
         // the hint's offer, and the level chest before it is opened.
@@ -95,8 +105,8 @@ internal static class ScreenPreview
         else if (id == UIID.UI_OpenChest) go?.GetComponent<UI_OpenChest>()?.Init(0);
     }
 
-    /// <summary>Stars of the level the leaderboard preview has just been won with.</summary>
-    public const int WonStars = 12;
+    /// <summary>Stars of the level the leaderboard preview has just been won with, and the places it climbs.</summary>
+    public const int WonStars = 12, WonClimb = 3;
 
     /// <summary>Opens the chosen screen once every object of the scene has started.</summary>
     private sealed class Opener : Component
