@@ -35,6 +35,9 @@ public sealed class LineBreakingTests
     [InlineData("あいう「えお」", 4f, "あいう|「えお」")]     // the opening bracket does not end a line
     [InlineData("あいぱっ", 3f, "あい|ぱっ")]              // a small kana stays with the kana before it
     [InlineData("two words", 3f, "two|words")]            // spaces as before
+    [InlineData("hasta 600 de oro.", 5f, "hasta 600|de oro.")] // a sentence's short last word takes the word before it down
+    [InlineData("hasta 600 de oro.", 3f, "hasta|600 de|oro.")] // unless the two do not fit a line
+    [InlineData("Free Play", 3f, "Free|Play")]            // a label without a full stop breaks as before
     public void A_line_breaks_where_the_script_allows_it(string text, float width, string expected)
     {
         Assert.Equal(expected, Break(text, width));
