@@ -83,13 +83,12 @@ public sealed class UI_AddPower : DialogScreen
         _ = power;
         var b = kit.Button(cell.Transform, "Btn", key != null ? UI_Config.GetShownTxt(key) : "", look, onClick, 320f).Anchor(UIAnchor.Bottom, new Vector2(0f, 30f));
         var label = b.Transform.GetChild(0);
-        label.GameObject.RectTransform!.OffsetMin = new Vector2(100f, 8f);
         if (key != null)
         {
             label.GameObject.Name = key;
             label.GameObject.AddComponent<TextNode>();
         }
-        MetaKit.Picture(kit, b.Transform, "Icon", icon, 90f, 90f).Anchor(UIAnchor.Left, new Vector2(24f, 4f));
+        MetaKit.LeadIcon(kit, b, icon, 90f, 24f, 28f);
         button = b.GameObject;
         return cell.GameObject;
     }
