@@ -108,7 +108,8 @@ public sealed partial class UI_Rank : DialogScreen
     public static int Climb(int rank, int places) => Math.Clamp(places, 0, Math.Max(0, rank - 1));
 
     // The bots from two places above the new rank down to the old one; a rank above the top of
-    // the board (at the very top) has no bot, and its row stays hidden.
+    // the board (at the very top) has no bot, and its row stays hidden. The new rank's row is an
+    // empty slot.
     private void FillList()
     {
         var list = m_Ranking_List_Tra;
@@ -123,6 +124,9 @@ public sealed partial class UI_Rank : DialogScreen
             if (rank < 1) continue;
             row.SetActive(true);
             row.GetComponent<UI_Rank_Item>()?.Init(i, rank, 0, 0);
+            // The new rank's slot is kept for the player's row, which rises into it.
+            var look = row.GetComponent<CanvasGroup>() ?? row.AddComponent<CanvasGroup>();
+            look.Alpha = rank == curRank - subRank ? 0f : 1f;
         }
         LayOutList();
     }
