@@ -194,21 +194,31 @@ public sealed partial class UI_Main
     {
         // A clear face: the bar and the highlight are the pictures, the button only takes the press.
         var b = kit.Node(name, parent).Size(tabW, BottomBarHeight - 30f).Anchor(UIAnchor.Left, new Vector2(tabW * index, -8f)).Image(ColorF.Clear).Button(onClick);
-        var normal = b.Child("Normal").Stretch();
-        var i = MetaKit.Picture(kit, normal.Transform, "Icon", icon, 110f, 110f).Anchor(UIAnchor.Center, new Vector2(0f, 14f));
-        var l = MetaKit.Picture(kit, normal.Transform, "Lock", "Sprites/Icon/lock", 96f, 96f).Anchor(UIAnchor.Center, new Vector2(0f, 14f));
+        // Each look is its picture over its label, in a column centred inside the highlight.
+        var normal = TabLook(b, "Normal", 100f);
+        var slot = normal.Child("Picture").Size(100f, 100f);
+        var i = MetaKit.Picture(kit, slot.Transform, "Icon", icon, 100f, 100f).Anchor(UIAnchor.Center);
+        var l = MetaKit.Picture(kit, slot.Transform, "Lock", "Sprites/Icon/lock", 88f, 88f).Anchor(UIAnchor.Center);
         l.GameObject.SetActive(false);
-        var label = MetaKit.Keyed(kit, normal.Transform, key, tabW - 40f, 50f, 38f, UIStyle.Ink);
-        label.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -58f);
-        var selected = b.Child("Selected").Stretch();
-        // Larger than the plain tab's icon, yet clear of the label under it.
-        MetaKit.Picture(kit, selected.Transform, "Icon", icon, 124f, 124f).Anchor(UIAnchor.Center, new Vector2(0f, 28f));
-        var sel = MetaKit.Keyed(kit, selected.Transform, key, tabW - 40f, 54f, 42f, ColorF.White, outline: true);
-        sel.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -58f);
+        MetaKit.Keyed(kit, normal.Transform, key, tabW - 40f, TabLabelHeight, 38f, UIStyle.Ink);
+        var selected = TabLook(b, "Selected", 104f);
+        MetaKit.Picture(kit, selected.Transform, "Icon", icon, 104f, 104f);
+        MetaKit.Keyed(kit, selected.Transform, key, tabW - 40f, TabLabelHeight, 42f, ColorF.White, outline: true);
         selected.GameObject.SetActive(false);
         iconObj = i.GameObject;
         lockObj = l.GameObject;
         return new Tab(b.GameObject, normal.GameObject, selected.GameObject);
+    }
+
+    private const float TabLabelHeight = 48f, TabGap = 2f;
+
+    /// <summary>One look of a tab: a column of its picture (<paramref name="picture"/> tall) and its label, centred in the tab.</summary>
+    private static UINode TabLook(UINode tab, string name, float picture)
+    {
+        var look = tab.Child(name).Stretch();
+        float top = (BottomBarHeight - 30f - picture - TabGap - TabLabelHeight) / 2f;
+        look.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = TabGap, Padding = new UIPadding(0f, top, 0f, 0f) });
+        return look;
     }
 
     private static ChestButton ChestButtonNode(ScreenKit kit, Transform parent, string name, string key,
