@@ -73,6 +73,24 @@ public sealed class ContainerTests
         Assert.Equal(Top(outer) - 190f, Top(next), 3);
     }
 
+    [Fact]
+    public void A_centred_row_stays_in_the_middle_when_a_child_hides()
+    {
+        var s = new UITestScene();
+        var row = UINode.Create(s.Scene, "row", s.Root).Size(1000f, 200f);
+        row.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Spacing = 40f, Centred = true });
+        var a = row.Child("a").Size(300f, 100f);
+        var b = row.Child("b").Size(300f, 100f);
+        s.Host.Step();
+        float left = row.Rect.WorldRect.X;
+        Assert.Equal(left + 180f, a.Rect.WorldRect.X, 3);
+        Assert.Equal(left + 520f, b.Rect.WorldRect.X, 3);
+
+        b.GameObject.SetActive(false);
+        s.Host.Step();
+        Assert.Equal(row.Rect.WorldRect.Center.X, a.Rect.WorldRect.Center.X, 3);
+    }
+
     public static TheoryData<float, int, int> GridWidths => new()
     {
         // width, cards, columns: the cards wrap onto as many rows as the width needs.
