@@ -103,15 +103,7 @@ internal static class MetaKit
         return s;
     }
 
-    /// <summary>Lays the shown children side by side, the row centred in the parent.</summary>
-    public static void CenterRow(RectTransform parent, float spacing)
-    {
-        float total = 0f;
-        int n = 0;
-        for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i) is RectTransform c && c.GameObject.ActiveSelf) { total += c.SizeDelta.X; n++; }
-        if (n > 1) total += spacing * (n - 1);
-        float left = MathF.Max(0f, (parent.SizeDelta.X - total) / 2f);
-        UILayout.Stack(parent, StackAxis.Horizontal, spacing, new UIPadding(left, 0f, 0f, 0f));
-    }
+    /// <summary>Makes <paramref name="parent"/> a row of its shown children, centred in it, that closes up when one is hidden.</summary>
+    public static void CenterRow(RectTransform parent, float spacing) =>
+        parent.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Spacing = spacing, Centred = true });
 }

@@ -112,9 +112,8 @@ public sealed class UI_AddPower : DialogScreen
         if (m_AddPowerNum_Text != null) m_AddPowerNum_Text.Content = "+" + PowerClock.Num(StaticData.ADAddPower);
         int r = WriteCountdown();
         if (r <= 0 && UserData.GetPower() >= StaticData.maxPower) UIManager.CloseUI(GameObject, true);
+        // A lone free offer stands in the middle: the row closes up round it.
         m_BuyPower_Item_Obj?.SetActive(UserData.GetPower() == 0);
-        // A lone free offer stands in the middle.
-        if (m_FreeAddPower_Item_Obj?.Transform.Parent is RectTransform offers) MetaKit.CenterRow(offers, 40f);
         if (m_BuyPrice_Text != null) m_BuyPrice_Text.Content = PowerClock.Num(StaticData.buyPowerPrice);
     }
 
