@@ -61,7 +61,7 @@ public sealed partial class UI_Main
         var shop = content.Child("Page_Shop").Size(w, h);
         var main = content.Child("Page_Main").Size(w, h);
         var rank = content.Child("Page_Rank").Size(w, h);
-        UILayout.Stack(content.Rect, StackAxis.Horizontal);
+        content.GameObject.AddComponent(new FillLayout { Axis = StackAxis.Horizontal });
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content.Rect;
         scroll.Vertical = false;
