@@ -9,6 +9,10 @@ namespace PairDrop.Desktop.Typography;
 /// <summary>
 /// The game's one font: the rounded display face for Latin and Cyrillic and the CJK face for the
 /// rest, rasterised large and packed into one mipmapped atlas so text stays crisp at any size.
+/// The rasteriser sizes a face by its line (ascent − descent); the CJK face's line is much taller
+/// than its em, so at one size its glyphs would come out a quarter smaller than the display
+/// face's. Each face is rasterised so that its em matches the display face's and sits on the
+/// same baseline: a han or kana character then stands a little taller than a capital, as it is set.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
@@ -54,9 +58,9 @@ internal sealed unsafe class FontAtlas : IDisposable
         public Image Atlas;
     }
 
-    private static PackedGlyphs Rasterise(ResourceLoader resources)
+    internal static PackedGlyphs Rasterise(ResourceLoader resources)
     {
-        var faces = new List<(byte[] Data, int[] Codepoints)>();
+        var faces = new List<(byte[] Data, int[] Codepoints, (int UnitsPerEm, int Ascent, int Descent) Metrics)>();
         foreach (var name in ContentCheck.FontPaths)
         {
             if (!resources.TryResolvePath(name, out var ttf, ".ttf") || !resources.TryResolvePath(name, out var list, ".chars.txt"))
@@ -71,7 +75,7 @@ internal sealed unsafe class FontAtlas : IDisposable
                 Log.Warning($"font '{ttf}' is damaged ({why}); its characters will not show");
                 continue;
             }
-            faces.Add((bytes, ReadCodepoints(list)));
+            faces.Add((bytes, ReadCodepoints(list), FontFileCheck.VerticalMetrics(bytes)));
         }
         var packed = new PackedGlyphs();
         if (faces.Count == 0) return packed;
@@ -79,16 +83,23 @@ internal sealed unsafe class FontAtlas : IDisposable
         var glyphs = new List<GlyphInfo>();
         var seen = new HashSet<int>();
         var loaded = new List<(nint Ptr, int Count)>();
-        foreach (var (data, cps) in faces)
+        var reference = faces[0].Metrics;
+        int largest = BaseSize;
+        foreach (var (data, cps, metrics) in faces)
         {
+            var (size, shift) = FaceSize(metrics, reference);
+            largest = Math.Max(largest, size);
             fixed (byte* d = data)
             fixed (int* c = cps)
             {
-                var g = Raylib.LoadFontData(d, data.Length, BaseSize, c, cps.Length, FontType.Default);
+                var g = Raylib.LoadFontData(d, data.Length, size, c, cps.Length, FontType.Default);
                 if (g == null) { Log.Warning("a font file could not be read; its characters will not show"); continue; }
                 loaded.Add(((nint)g, cps.Length));
                 for (int i = 0; i < cps.Length; i++)
+                {
+                    g[i].OffsetY += shift;
                     if (seen.Add(g[i].Value)) glyphs.Add(g[i]);
+                }
             }
         }
         if (glyphs.Count == 0) return packed;
@@ -97,7 +108,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         var arr = (GlyphInfo*)Raylib.MemAlloc((uint)(glyphs.Count * sizeof(GlyphInfo)));
         for (int i = 0; i < glyphs.Count; i++) arr[i] = glyphs[i];
         Rectangle* recs = null;
-        packed.Atlas = Raylib.GenImageFontAtlas(arr, &recs, glyphs.Count, BaseSize, Padding, 1);
+        packed.Atlas = Raylib.GenImageFontAtlas(arr, &recs, glyphs.Count, largest, Padding, 1);
         // The mipmap chain is made here too: on a software renderer the driver takes longer to make it.
         fixed (Image* atlas = &packed.Atlas) Raylib.ImageMipmaps(atlas);
         // The glyph images now live in the atlas; keep the metrics, free the pictures of the originals.
@@ -112,6 +123,20 @@ internal sealed unsafe class FontAtlas : IDisposable
         packed.Recs = recs;
         packed.Count = glyphs.Count;
         return packed;
+    }
+
+    /// <summary>
+    /// The pixel size to rasterise a face with <paramref name="face"/>'s metrics at so that its em
+    /// is the <paramref name="reference"/> face's at <see cref="BaseSize"/>, and how far down to move
+    /// its glyphs so both share a baseline.
+    /// </summary>
+    internal static (int Size, int Shift) FaceSize((int UnitsPerEm, int Ascent, int Descent) face, (int UnitsPerEm, int Ascent, int Descent) reference)
+    {
+        static float Line((int UnitsPerEm, int Ascent, int Descent) m) => (float)(m.Ascent - m.Descent) / m.UnitsPerEm;
+        float size = BaseSize * Line(face) / Line(reference);
+        float baseline = size * face.Ascent / (face.Ascent - face.Descent);
+        float referenceBaseline = (float)BaseSize * reference.Ascent / (reference.Ascent - reference.Descent);
+        return ((int)MathF.Round(size), (int)MathF.Round(referenceBaseline - baseline));
     }
 
     private static FontAtlas Finish(PackedGlyphs packed)

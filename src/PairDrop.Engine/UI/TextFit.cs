@@ -57,7 +57,8 @@ public static class TextFit
     /// at the last space or CJK character, else between any two characters of a word too long for the
     /// line, and hands each line to <paramref name="sink"/> without its trailing spaces. As Japanese and
     /// Chinese are set, a closing mark (。、」…) never starts a line and an opening one (「（…) never
-    /// ends one: the character before it goes down with it. The desktop draws by this same breaking,
+    /// ends one: the character before it goes down with it; nor is a paragraph's last character
+    /// left alone on its line with its closing mark, nor a sentence's short last word ("oro."). The desktop draws by this same breaking,
     /// so the size fitted here is the size drawn.
     /// </summary>
     public static void BreakParagraph<TSink>(string s, int start, int end, float width, float size, bool wrap, ITextMeasurer m, ref TSink sink)
@@ -65,8 +66,8 @@ public static class TextFit
     {
         float space = m.Advance(' ') * size;
         if (start >= end) { sink.Line(start, start, 0f, false); return; }
-        int lineStart = start, lastBreak = -1, i = start;
-        float lineWidth = 0f, widthAtBreak = 0f;
+        int lineStart = start, lastBreak = -1, prevBreak = -1, i = start;
+        float lineWidth = 0f, widthAtBreak = 0f, widthAtPrev = 0f;
         while (i < end)
         {
             int cp = char.IsSurrogatePair(s, i) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
@@ -77,6 +78,12 @@ public static class TextFit
             {
                 if (lastBreak >= lineStart)
                 {
+                    // A sentence's short last word does not stand alone on the last line: the word before it goes down too.
+                    if (s[lastBreak] == ' ' && prevBreak > lineStart && IsShortLastWord(s, lastBreak, end) && Width(s, prevBreak, end, size, m) <= width)
+                    {
+                        lastBreak = prevBreak;
+                        widthAtBreak = widthAtPrev;
+                    }
                     Emit(ref sink, s, lineStart, lastBreak, widthAtBreak, space, false);
                     i = lastBreak;
                     while (i < end && s[i] == ' ') i++;
@@ -84,15 +91,55 @@ public static class TextFit
                 else Emit(ref sink, s, lineStart, i, lineWidth, space, true);
                 lineStart = i;
                 lineWidth = 0f;
-                lastBreak = -1;
+                lastBreak = prevBreak = -1;
                 continue;
             }
-            if (isSpace) { lastBreak = i; widthAtBreak = lineWidth; }
+            if (isSpace)
+            {
+                // The break before this run of spaces, for a short last word to take its neighbour down.
+                if (i == lineStart || s[i - 1] != ' ') { prevBreak = lastBreak; widthAtPrev = widthAtBreak; }
+                lastBreak = i;
+                widthAtBreak = lineWidth;
+            }
             lineWidth += adv;
             i += units;
-            if (IsCjk(cp) && !NoLineEnd(cp) && (i >= end || !NoLineStart(s[i]))) { lastBreak = i; widthAtBreak = lineWidth; }
+            if (IsCjk(cp) && !NoLineEnd(cp) && (i >= end || !NoLineStart(s[i])) && !IsTail(s, i, end)) { lastBreak = i; widthAtBreak = lineWidth; }
         }
         Emit(ref sink, s, lineStart, end, lineWidth, space, false);
+    }
+
+    /// <summary>Whether after the space at <paramref name="at"/> the paragraph holds only one word of four letters or fewer and its closing mark ("oro.").</summary>
+    private static bool IsShortLastWord(string s, int at, int end)
+    {
+        while (at < end && s[at] == ' ') at++;
+        int letters = 0, i = at;
+        for (; i < end && char.IsLetterOrDigit(s[i]); i++) letters++;
+        if (letters == 0 || letters > 4 || i == end || IsCjk(s[at])) return false;
+        for (; i < end; i++)
+            if (s[i] is not ('.' or '!' or '?' or '…' or '»' or ')' or '"')) return false;
+        return true;
+    }
+
+    /// <summary>The width of [<paramref name="from"/>, <paramref name="end"/>) at <paramref name="size"/>, leading spaces left out.</summary>
+    private static float Width(string s, int from, int end, float size, ITextMeasurer m)
+    {
+        while (from < end && s[from] == ' ') from++;
+        float w = 0f;
+        for (int i = from; i < end; i++) w += m.Advance(s[i]) * size;
+        return w;
+    }
+
+    /// <summary>
+    /// Whether [<paramref name="at"/>, <paramref name="end"/>) is one CJK character and its closing
+    /// marks: a break before it would leave it alone on the last line ("す。"), so the line breaks a
+    /// character earlier and two go down together.
+    /// </summary>
+    private static bool IsTail(string s, int at, int end)
+    {
+        if (at + 1 >= end || !IsCjk(s[at]) || NoLineStart(s[at])) return false;
+        for (int i = at + 1; i < end; i++)
+            if (!NoLineStart(s[i]) || char.IsLetter(s[i])) return false;
+        return true;
     }
 
     private static void Emit<TSink>(ref TSink sink, string s, int start, int end, float width, float space, bool splitWord)

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace PairDrop.Engine.UI;
 
 /// <summary>
-/// Arranges the active children of a widget once, when a screen is built or its content
-/// changes: stacks (top to bottom or left to right) and grids, with padding and spacing.
-/// Children keep their own size along the stack; across it they are centred, or stretched
-/// to the free width when asked.
+/// Arranges the active children of a widget: stacks (top to bottom or left to right), grids and
+/// fills, with padding and spacing. Children keep their own size along a stack; across it they
+/// are centred, or stretched to the free width when asked. The containers (<see cref="StackLayout"/>,
+/// <see cref="GridLayout"/>, <see cref="FillLayout"/>) arrange by these and arrange again on a change.
 /// </summary>
 public static class UILayout
 {
@@ -24,14 +24,7 @@ public static class UILayout
             if (axis == StackAxis.Vertical)
             {
                 float h = c.SizeDelta.Y;
-                if (stretchAcross)
-                {
-                    c.AnchorMin = new Vector2(0f, 1f);
-                    c.AnchorMax = new Vector2(1f, 1f);
-                    c.Pivot = new Vector2(0.5f, 1f);
-                    c.SizeDelta = new Vector2(-(padding.Left + padding.Right), h);
-                    c.AnchoredPosition = new Vector2((padding.Left - padding.Right) * 0.5f, -at);
-                }
+                if (stretchAcross) PlaceStretched(c, axis, at, h, padding);
                 else
                 {
                     c.AnchorMin = c.AnchorMax = new Vector2(0.5f, 1f);
@@ -43,14 +36,7 @@ public static class UILayout
             else
             {
                 float w = c.SizeDelta.X;
-                if (stretchAcross)
-                {
-                    c.AnchorMin = new Vector2(0f, 0f);
-                    c.AnchorMax = new Vector2(0f, 1f);
-                    c.Pivot = new Vector2(0f, 0.5f);
-                    c.SizeDelta = new Vector2(w, -(padding.Top + padding.Bottom));
-                    c.AnchoredPosition = new Vector2(at, (padding.Bottom - padding.Top) * 0.5f);
-                }
+                if (stretchAcross) PlaceStretched(c, axis, at, w, padding);
                 else
                 {
                     c.AnchorMin = c.AnchorMax = new Vector2(0f, 0.5f);
@@ -83,5 +69,44 @@ public static class UILayout
         }
         int rows = (n + columns - 1) / columns;
         return padding.Top + padding.Bottom + (rows == 0 ? 0f : rows * cell.Y + (rows - 1) * spacing.Y);
+    }
+
+    /// <summary>Shares the parent's length along <paramref name="axis"/> (less padding and spacing) equally among the active children, each stretched across.</summary>
+    public static void Fill(RectTransform parent, StackAxis axis, float spacing = 0f, UIPadding padding = default)
+    {
+        int n = 0;
+        for (int i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i) is RectTransform c && c.GameObject.ActiveSelf) n++;
+        if (n == 0) return;
+        float length = axis == StackAxis.Vertical ? parent.Height - padding.Top - padding.Bottom : parent.Width - padding.Left - padding.Right;
+        float share = MathF.Max(0f, (length - (n - 1) * spacing) / n);
+        float at = axis == StackAxis.Vertical ? padding.Top : padding.Left;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i) is not RectTransform c || !c.GameObject.ActiveSelf) continue;
+            PlaceStretched(c, axis, at, share, padding);
+            at += share + spacing;
+        }
+    }
+
+    /// <summary>Places <paramref name="c"/> <paramref name="at"/> its offset along the axis, <paramref name="length"/> long, spanning the parent across it less the padding.</summary>
+    private static void PlaceStretched(RectTransform c, StackAxis axis, float at, float length, UIPadding padding)
+    {
+        if (axis == StackAxis.Vertical)
+        {
+            c.AnchorMin = new Vector2(0f, 1f);
+            c.AnchorMax = new Vector2(1f, 1f);
+            c.Pivot = new Vector2(0.5f, 1f);
+            c.SizeDelta = new Vector2(-(padding.Left + padding.Right), length);
+            c.AnchoredPosition = new Vector2((padding.Left - padding.Right) * 0.5f, -at);
+        }
+        else
+        {
+            c.AnchorMin = new Vector2(0f, 0f);
+            c.AnchorMax = new Vector2(0f, 1f);
+            c.Pivot = new Vector2(0f, 0.5f);
+            c.SizeDelta = new Vector2(length, -(padding.Top + padding.Bottom));
+            c.AnchoredPosition = new Vector2(at, (padding.Bottom - padding.Top) * 0.5f);
+        }
     }
 }

@@ -42,6 +42,16 @@ public readonly struct UINode
         return this;
     }
 
+    /// <summary>Hangs the widget under its parent, centred, its top <paramref name="gap"/> below the parent's bottom edge (a caption under its icon).</summary>
+    public UINode Below(float gap)
+    {
+        var rt = Rect;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(0f, -gap);
+        return this;
+    }
+
     /// <summary>Covers the whole parent less the padding.</summary>
     public UINode Stretch(UIPadding padding = default)
     {

@@ -61,6 +61,25 @@ public static class FontFileCheck
         return null;
     }
 
+    /// <summary>
+    /// The em square and the line's rise above and drop below the baseline (descent negative), in
+    /// font units; for a font <see cref="Problem"/> passed. A rasteriser that sizes a face by
+    /// ascent − descent sets its em at size × em / (ascent − descent).
+    /// </summary>
+    public static (int UnitsPerEm, int Ascent, int Descent) VerticalMetrics(ReadOnlySpan<byte> f)
+    {
+        int head = TableOffset(f, "head"), hhea = TableOffset(f, "hhea");
+        return (U16(f, head + 18), (short)U16(f, hhea + 4), (short)U16(f, hhea + 6));
+    }
+
+    private static int TableOffset(ReadOnlySpan<byte> f, string tag)
+    {
+        int count = U16(f, 4);
+        for (int i = 0; i < count; i++)
+            if (Tag(f, 12 + 16 * i) == tag) return (int)U32(f, 12 + 16 * i + 8);
+        throw new ArgumentException($"the font has no '{tag}' table", nameof(f));
+    }
+
     private static string? CheckCmap(ReadOnlySpan<byte> f, (int Offset, int Length) cmap)
     {
         if (cmap.Length < 4) return "table 'cmap' is too short";

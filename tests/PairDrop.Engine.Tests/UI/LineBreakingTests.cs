@@ -28,11 +28,16 @@ public sealed class LineBreakingTests
 
     [Theory]
     [InlineData("あいうえおか", 5f, "あいうえお|か")]        // between any two characters
-    [InlineData("あいうえお。", 5f, "あいうえ|お。")]        // the full stop does not start a line: "お" goes down with it
+    [InlineData("あいうえおかき。", 5f, "あいうえお|かき。")]  // the full stop does not start a line
+    [InlineData("あいうえお。", 5f, "あいう|えお。")]        // nor is the last character left alone with it: two go down
     [InlineData("あいうえ、。か", 4f, "あいう|え、。か")]     // two closing marks in a row go down together
+    [InlineData("あいうえ」。", 4f, "あい|うえ」。")]
     [InlineData("あいう「えお」", 4f, "あいう|「えお」")]     // the opening bracket does not end a line
     [InlineData("あいぱっ", 3f, "あい|ぱっ")]              // a small kana stays with the kana before it
     [InlineData("two words", 3f, "two|words")]            // spaces as before
+    [InlineData("hasta 600 de oro.", 5f, "hasta 600|de oro.")] // a sentence's short last word takes the word before it down
+    [InlineData("hasta 600 de oro.", 3f, "hasta|600 de|oro.")] // unless the two do not fit a line
+    [InlineData("Free Play", 3f, "Free|Play")]            // a label without a full stop breaks as before
     public void A_line_breaks_where_the_script_allows_it(string text, float width, string expected)
     {
         Assert.Equal(expected, Break(text, width));

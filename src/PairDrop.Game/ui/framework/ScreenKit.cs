@@ -73,7 +73,7 @@ public sealed class ScreenKit
 
     /// <summary>
     /// A chunky button: its face is the button's own image, which the renderer draws over a darker
-    /// bottom edge, pressing down onto it when clicked and lightening under the mouse; its label fits.
+    /// bottom edge, pressing down onto it when clicked and lightening under the mouse; its label fits on one line.
     /// </summary>
     public UINode Button(Transform parent, string name, string label, ButtonLook look, Action onClick, float width = 560f)
     {
@@ -88,6 +88,8 @@ public sealed class ScreenKit
             .Label(label, UIStyle.ButtonFontSize, ColorF.White, minSize: UIStyle.MinFontSize).Get<Text>();
         text.OutlineColor = UIStyle.Outline;
         text.OutlineWidth = 3f;
+        // A button says what it does on one line: a longer label shrinks rather than wraps.
+        text.Wrap = false;
         b.Get<Button>().PressOffset = new Vector2(0f, -UIStyle.ButtonPress);
         return b;
     }
@@ -102,6 +104,13 @@ public sealed class ScreenKit
         icon.RaycastTarget = false;
         return b;
     }
+
+    /// <summary>How far in from the corner <see cref="CornerClose"/> sits, and how much of a panel's top edge it takes from each side (with a gap).</summary>
+    public const float CornerCloseInset = 28f, CornerCloseClearance = CornerCloseInset + 120f + 8f;
+
+    /// <summary>A <see cref="CloseButton"/> in the top-right corner of a dialog's panel.</summary>
+    public UINode CornerClose(Transform panel, Action onClick, string name = "m_Close_Btn_Obj") =>
+        CloseButton(panel, name, onClick).Anchor(UIAnchor.TopRight, new Vector2(-CornerCloseInset, -CornerCloseInset));
 
     /// <summary>An outlined title in the display font.</summary>
     public UINode Title(Transform parent, string name, string content, float width = 800f, float height = 110f)

@@ -29,5 +29,7 @@ public static class UIStyle
     public const float CounterFontSize = 60f;
     public const float MinFontSize = 20f;
     public const float Gap = 32f;
+    /// <summary>Between the rows of a dialog's column (title, buttons, notes).</summary>
+    public const float ColumnGap = 40f;
     public const float DialogWidth = 900f;
 }

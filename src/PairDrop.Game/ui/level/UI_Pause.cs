@@ -32,17 +32,16 @@ public sealed class UI_Pause : DialogScreen
 
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
-        _title = kit.Title(panel.Transform, "Title", "Paused").Anchor(UIAnchor.Top, new Vector2(0f, -50f)).Get<Text>();
-        var resume = kit.Button(panel.Transform, "m_Close_Btn_Obj", "Resume", ButtonLook.Go, OnClick_Close_Btn, 600f)
-            .Anchor(UIAnchor.Top, new Vector2(0f, -220f));
+        // Title, the three choices and the restart's cost, in one column down the panel.
+        _title = kit.Title(panel.Transform, "Title", "Paused").Get<Text>();
+        var resume = kit.Button(panel.Transform, "m_Close_Btn_Obj", "Resume", ButtonLook.Go, OnClick_Close_Btn, 600f);
         m_Close_Btn_Obj = resume.GameObject;
-        var restart = kit.Button(panel.Transform, "m_Restart_Btn_Obj", "Restart", ButtonLook.Gold, OnClick_Restart_Btn, 600f)
-            .Anchor(UIAnchor.Top, new Vector2(0f, -400f));
+        var restart = kit.Button(panel.Transform, "m_Restart_Btn_Obj", "Restart", ButtonLook.Gold, OnClick_Restart_Btn, 600f);
         m_Restart_Btn_Obj = restart.GameObject;
-        _info = kit.Body(panel.Transform, "Info", "", 760f, 90f).Anchor(UIAnchor.Top, new Vector2(0f, -560f)).Get<Text>();
-        var main = kit.Button(panel.Transform, "m_Main_Btn_Obj", "Home", ButtonLook.Close, OnClick_Main_Btn, 600f)
-            .Anchor(UIAnchor.Top, new Vector2(0f, -690f));
+        _info = kit.Body(panel.Transform, "Info", "", 760f, 90f).Get<Text>();
+        var main = kit.Button(panel.Transform, "m_Main_Btn_Obj", "Home", ButtonLook.Close, OnClick_Main_Btn, 600f);
         m_Main_Btn_Obj = main.GameObject;
+        panel.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = UIStyle.ColumnGap, Padding = new UIPadding(0f, 50f, 0f, 0f) });
         _resume = Label(resume);
         _restart = Label(restart);
         _main = Label(main);

@@ -20,13 +20,23 @@ public sealed partial class UI_Rank : DialogScreen
     // The review preview shows it over a level being played.
     public override UI_Config.UIID PreviewOver => UI_Config.UIID.UI_Play;
 
-    /// <summary>Stars of the level the review preview's leaderboard has just been won with.</summary>
-    public const int PreviewStars = 12;
+    /// <summary>Stars of the level the preview's leaderboard has just been won with, and the places it climbs.</summary>
+    public const int PreviewStars = 12, PreviewClimb = 3;
 
-    // The leaderboard after a win counts up the stars of a level just won.
+    // The leaderboard after a win counts up the stars of a level just won, and climbs from the
+    // player's standing as the win stores it.
     public override void ShowForPreview()
     {
-        if (UI_Config.InstanceOrNull is { } config) config.stageCache.star = PreviewStars;
+        if (UI_Config.InstanceOrNull is { } config)
+        {
+            config.stageCache.star = PreviewStars;
+            int rank = UserData.GetPlayerRank();
+            config.stageCache.win = new LevelWin
+            {
+                level = UserData.GetRecentLevel(), stars = PreviewStars, rankBefore = rank, scoreBefore = UserData.GetPlayerScore(),
+                rankClimb = Climb(rank, PreviewClimb), scoreGain = UI_Config.GetPlayerAddScore(PreviewStars),
+            };
+        }
         base.ShowForPreview();
     }
 
@@ -122,7 +132,8 @@ public sealed partial class UI_Rank : DialogScreen
     public static int Climb(int rank, int places) => Math.Clamp(places, 0, Math.Max(0, rank - 1));
 
     // The bots from two places above the new rank down to the old one; a rank above the top of
-    // the board (at the very top) has no bot, and its row stays hidden.
+    // the board (at the very top) has no bot, and its row stays hidden. The new rank's row is an
+    // empty slot.
     private void FillList()
     {
         var list = m_Ranking_List_Tra;
@@ -137,6 +148,9 @@ public sealed partial class UI_Rank : DialogScreen
             if (rank < 1) continue;
             row.SetActive(true);
             row.GetComponent<UI_Rank_Item>()?.Init(i, rank, 0, 0);
+            // The new rank's slot is kept for the player's row, which rises into it.
+            var look = row.GetComponent<CanvasGroup>() ?? row.AddComponent<CanvasGroup>();
+            look.Alpha = rank == curRank - subRank ? 0f : 1f;
         }
         LayOutList();
     }

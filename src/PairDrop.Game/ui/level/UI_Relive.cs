@@ -46,6 +46,8 @@ public sealed class UI_Relive : DialogScreen
 
     protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 1240f);
 
+    private const float AmountWidth = 190f, AmountInset = 24f;
+
     /// <summary>Whether the offer still stands (open, not closing, nothing chosen yet).</summary>
     public bool IsOffering => !_acted && !IsClosing && GameObject.ActiveInHierarchy;
 
@@ -94,9 +96,10 @@ public sealed class UI_Relive : DialogScreen
         addLabel.GameObject.GetComponent<Text>()!.Content = UI_Config.GetShownTxt(K.ReliveAddgold);
         var addRect = addLabel.GameObject.RectTransform!;
         addRect.OffsetMin = new Vector2(120f, 8f);
-        addRect.OffsetMax = new Vector2(-200f, -8f);
+        // The label ends short of the amount's pill at the right end.
+        addRect.OffsetMax = new Vector2(-(AmountWidth + AmountInset + 8f), -8f);
         LevelScreens.Picture(add.Child("Video").Size(90f, 90f).Anchor(UIAnchor.Left, new Vector2(24f, 0f)), "Sprites/Icon/video");
-        var amount = add.Child("Amount").Size(190f, 96f).Anchor(UIAnchor.Right, new Vector2(-24f, 0f)).Image(UIStyle.Outline with { A = 0.35f }, 48f);
+        var amount = add.Child("Amount").Size(AmountWidth, 96f).Anchor(UIAnchor.Right, new Vector2(-AmountInset, 0f)).Image(UIStyle.Outline with { A = 0.35f }, 48f);
         LevelScreens.Picture(amount.Child("Gold").Size(64f, 64f).Anchor(UIAnchor.Left, new Vector2(10f, 0f)), "Sprites/Icon/gold");
         m_AddGoldNum_Text = LevelScreens.Value(amount.Child("m_AddGoldNum_Text").Stretch(new UIPadding(76f, 4f, 8f, 4f)), 44f, ColorF.White);
         var views = panel.Child("Views").Size(720f, 70f).Anchor(UIAnchor.Bottom, new Vector2(0f, 120f));

@@ -120,8 +120,10 @@ public sealed partial class UI_Win
 
         var list = open.Child("m_OpenChest_List_Obj").Size(760f, 320f).Anchor(UIAnchor.Center, new Vector2(0f, 120f));
         m_OpenChest_List_Obj = list.GameObject;
-        Cell(list, "Gold", "Sprites/Icon/gold", new Vector2(-190f, 0f));
-        Cell(list, "Prop", "Sprites/Icon/hint", new Vector2(190f, 0f));
+        Cell(list, "Gold", "Sprites/Icon/gold");
+        Cell(list, "Prop", "Sprites/Icon/hint");
+        // The cells side by side in the middle; a chest without a prop shows its gold alone, centred.
+        list.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Spacing = 80f, Centred = true });
 
         m_OpenChest_Btn_Obj = Button(kit, open, "m_OpenChest_Btn_Obj", K.WinOpenchest, ButtonLook.Go, OnClick_OpenChest_Btn, 480f, new Vector2(0f, 210f)).GameObject;
         m_SkipChest_Btn_Obj = Button(kit, open, "m_SkipChest_Btn_Obj", K.WinSkipchest, ButtonLook.Close, OnClick_SkipChest_Btn, 400f, new Vector2(0f, 30f)).GameObject;
@@ -130,9 +132,9 @@ public sealed partial class UI_Win
     }
 
     // A content cell: child 0 the picture, child 1 the amount.
-    private static void Cell(UINode list, string name, string sprite, Vector2 at)
+    private static void Cell(UINode list, string name, string sprite)
     {
-        var cell = list.Child(name).Size(300f, 300f).Anchor(UIAnchor.Center, at).Image(UIStyle.SkyBlue with { A = 0.18f }, 40f);
+        var cell = list.Child(name).Size(300f, 300f).Image(UIStyle.SkyBlue with { A = 0.18f }, 40f);
         LevelScreens.Picture(cell.Child("Picture").Size(170f, 170f).Anchor(UIAnchor.Top, new Vector2(0f, -30f)), sprite);
         LevelScreens.Value(cell.Child("Amount").Size(260f, 90f).Anchor(UIAnchor.Bottom, new Vector2(0f, 16f)), 72f, UIStyle.Sunny);
     }

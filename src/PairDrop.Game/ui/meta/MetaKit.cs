@@ -61,6 +61,21 @@ internal static class MetaKit
         return label.GetComponent<Text>()!;
     }
 
+    /// <summary>
+    /// Puts <paramref name="sprite"/> at the left end of a chunky button, <paramref name="size"/>
+    /// square and <paramref name="left"/> in, and narrows the label to the room beside it, ending
+    /// <paramref name="right"/> in from the right end (room for a badge on the corner).
+    /// </summary>
+    public static UINode LeadIcon(ScreenKit kit, UINode button, string sprite, float size, float left, float right)
+    {
+        var label = button.Transform.GetChild(0).GameObject.RectTransform!;
+        label.OffsetMin = new Vector2(left + size + IconGap, label.OffsetMin.Y);
+        label.OffsetMax = new Vector2(-right, label.OffsetMax.Y);
+        return Picture(kit, button.Transform, "Icon", sprite, size, size).Anchor(UIAnchor.Left, new Vector2(left, 4f));
+    }
+
+    private const float IconGap = 8f;
+
     /// <summary>A round chunky button with an icon on a plain face (the face's darker edge comes from the renderer).</summary>
     public static UINode IconButton(ScreenKit kit, Transform parent, string name, string icon, ColorF face, float size, Action onClick)
     {
@@ -88,15 +103,7 @@ internal static class MetaKit
         return s;
     }
 
-    /// <summary>Lays the shown children side by side, the row centred in the parent.</summary>
-    public static void CenterRow(RectTransform parent, float spacing)
-    {
-        float total = 0f;
-        int n = 0;
-        for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i) is RectTransform c && c.GameObject.ActiveSelf) { total += c.SizeDelta.X; n++; }
-        if (n > 1) total += spacing * (n - 1);
-        float left = MathF.Max(0f, (parent.SizeDelta.X - total) / 2f);
-        UILayout.Stack(parent, StackAxis.Horizontal, spacing, new UIPadding(left, 0f, 0f, 0f));
-    }
+    /// <summary>Makes <paramref name="parent"/> a row of its shown children, centred in it, that closes up when one is hidden.</summary>
+    public static void CenterRow(RectTransform parent, float spacing) =>
+        parent.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Spacing = spacing, Centred = true });
 }

@@ -84,13 +84,12 @@ public sealed class UI_AddPower : DialogScreen
         _ = power;
         var b = kit.Button(cell.Transform, "Btn", key != null ? UI_Config.GetShownTxt(key) : "", look, onClick, 320f).Anchor(UIAnchor.Bottom, new Vector2(0f, 30f));
         var label = b.Transform.GetChild(0);
-        label.GameObject.RectTransform!.OffsetMin = new Vector2(100f, 8f);
         if (key != null)
         {
             label.GameObject.Name = key;
             label.GameObject.AddComponent<TextNode>();
         }
-        MetaKit.Picture(kit, b.Transform, "Icon", icon, 90f, 90f).Anchor(UIAnchor.Left, new Vector2(24f, 4f));
+        MetaKit.LeadIcon(kit, b, icon, 90f, 24f, 28f);
         button = b.GameObject;
         return cell.GameObject;
     }
@@ -114,9 +113,8 @@ public sealed class UI_AddPower : DialogScreen
         if (m_AddPowerNum_Text != null) m_AddPowerNum_Text.Content = "+" + PowerClock.Num(StaticData.ADAddPower);
         int r = WriteCountdown();
         if (r <= 0 && UserData.GetPower() >= StaticData.maxPower) UIManager.CloseUI(GameObject, true);
+        // A lone free offer stands in the middle: the row closes up round it.
         m_BuyPower_Item_Obj?.SetActive(UserData.GetPower() == 0);
-        // A lone free offer stands in the middle.
-        if (m_FreeAddPower_Item_Obj?.Transform.Parent is RectTransform offers) MetaKit.CenterRow(offers, 40f);
         if (m_BuyPrice_Text != null) m_BuyPrice_Text.Content = PowerClock.Num(StaticData.buyPowerPrice);
     }
 

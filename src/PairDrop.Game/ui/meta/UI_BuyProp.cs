@@ -81,7 +81,7 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
         var box = panel.Transform;
         m_Title_Text = kit.Title(box, "Title", "", 640f).Anchor(UIAnchor.Top, new Vector2(0f, -50f)).Get<Text>();
 
-        m_Close_Btn_Obj = kit.CloseButton(box, "m_Close_Btn_Obj", OnClick_Close_Btn).Anchor(UIAnchor.TopRight, new Vector2(-28f, -28f)).GameObject;
+        m_Close_Btn_Obj = kit.CornerClose(box, OnClick_Close_Btn).GameObject;
 
         // The prop in a sunken well, with the pack size on its corner.
         var well = kit.Picture(kit.Node("PropWell", box).Size(380f, 380f).Anchor(UIAnchor.Top, new Vector2(0f, -180f)), "Sprites/UI/panel_inset");

@@ -36,6 +36,7 @@ public sealed partial class UI_Main
 
     private Tab[] _tabs = [];
     private ChestButton? _levelChest, _starChest;
+    private GameObject[] _columns = [];
 
     public const float TopBarHeight = 150f;
     public const float BottomBarHeight = 210f;
@@ -60,7 +61,7 @@ public sealed partial class UI_Main
         var shop = content.Child("Page_Shop").Size(w, h);
         var main = content.Child("Page_Main").Size(w, h);
         var rank = content.Child("Page_Rank").Size(w, h);
-        UILayout.Stack(content.Rect, StackAxis.Horizontal);
+        content.GameObject.AddComponent(new FillLayout { Axis = StackAxis.Horizontal });
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content.Rect;
         scroll.Vertical = false;
@@ -82,19 +83,23 @@ public sealed partial class UI_Main
         var t = page.Transform;
         float top = -TopBarHeight - 50f;
 
-        // The chests at the top corners, the pot, no-ads and offer buttons below them.
-        _levelChest = ChestButtonNode(kit, t, "m_LevelChest_Btn_Obj", K.MainLevelchest, UIAnchor.TopLeft, new Vector2(40f, top),
+        // The chests at the top corners, the pot, no-ads and offer buttons below them, each side a
+        // column that closes up when a button is hidden.
+        var left = SideColumn(kit, t, "LeftColumn", UIAnchor.TopLeft, top);
+        var right = SideColumn(kit, t, "RightColumn", UIAnchor.TopRight, top);
+        _columns = [left.GameObject, right.GameObject];
+        _levelChest = ChestButtonNode(kit, left.Transform, "m_LevelChest_Btn_Obj", K.MainLevelchest,
             ["Sprites/Icon/level_chest", "Sprites/Icon/level_chest_open"], OnClick_LevelChest_Btn, out m_LevelChest_Slider, out m_LevelChest_Progress_Text);
         m_LevelChest_Btn_Obj = _levelChest.Button;
-        _starChest = ChestButtonNode(kit, t, "m_StarChest_Btn_Obj", K.MainStarchest, UIAnchor.TopRight, new Vector2(-40f, top),
+        _starChest = ChestButtonNode(kit, right.Transform, "m_StarChest_Btn_Obj", K.MainStarchest,
             ["Sprites/Icon/star_chest", "Sprites/Icon/star_chest_open"], OnClick_StarChest_Btn, out m_StarChest_Slider, out m_StarChest_Progress_Text);
         m_StarChest_Btn_Obj = _starChest.Button;
 
-        m_SavingPot_Btn_Obj = SideButton(kit, t, "m_SavingPot_Btn_Obj", "Sprites/Icon/saving_pot", K.MainSavingpot, UIAnchor.TopLeft, new Vector2(40f, top - 360f), OnClick_SavingPot_Btn).GameObject;
-        m_NoADs_Btn_Obj = SideButton(kit, t, "m_NoADs_Btn_Obj", "Sprites/Icon/no_ads", K.MainNoads, UIAnchor.TopRight, new Vector2(-40f, top - 360f), OnClick_NoADs_Btn).GameObject;
-        var offer = SideButton(kit, t, "m_SpecialOffer_Btn_Obj", "Sprites/UI/gift", K.MainOffer, UIAnchor.TopRight, new Vector2(-40f, top - 620f), OnClick_SpecialOffer_Btn);
+        m_SavingPot_Btn_Obj = SideButton(kit, left.Transform, "m_SavingPot_Btn_Obj", "Sprites/Icon/saving_pot", K.MainSavingpot, OnClick_SavingPot_Btn).GameObject;
+        m_NoADs_Btn_Obj = SideButton(kit, right.Transform, "m_NoADs_Btn_Obj", "Sprites/Icon/no_ads", K.MainNoads, OnClick_NoADs_Btn).GameObject;
+        var offer = SideButton(kit, right.Transform, "m_SpecialOffer_Btn_Obj", "Sprites/UI/gift", K.MainOffer, OnClick_SpecialOffer_Btn);
         m_SpecialOffer_Btn_Obj = offer.GameObject;
-        var time = kit.Node("m_SpecialOfferCoolTime_Text", offer.Transform).Size(220f, 56f).Anchor(UIAnchor.Bottom, new Vector2(0f, -130f))
+        var time = kit.Node("m_SpecialOfferCoolTime_Text", offer.Transform).Size(220f, 56f).Below(SideCaptionHeight + 2f * SideCaptionGap)
             .Image(UIStyle.Coral, 28f);
         time.Get<Image>().RaycastTarget = false;
         m_SpecialOfferCoolTime_Text = MetaKit.Counter(kit, time.Transform, "Text", 210f, 50f, 38f);
@@ -189,27 +194,37 @@ public sealed partial class UI_Main
     {
         // A clear face: the bar and the highlight are the pictures, the button only takes the press.
         var b = kit.Node(name, parent).Size(tabW, BottomBarHeight - 30f).Anchor(UIAnchor.Left, new Vector2(tabW * index, -8f)).Image(ColorF.Clear).Button(onClick);
-        var normal = b.Child("Normal").Stretch();
-        var i = MetaKit.Picture(kit, normal.Transform, "Icon", icon, 110f, 110f).Anchor(UIAnchor.Center, new Vector2(0f, 14f));
-        var l = MetaKit.Picture(kit, normal.Transform, "Lock", "Sprites/Icon/lock", 96f, 96f).Anchor(UIAnchor.Center, new Vector2(0f, 14f));
+        // Each look is its picture over its label, in a column centred inside the highlight.
+        var normal = TabLook(b, "Normal", 100f);
+        var slot = normal.Child("Picture").Size(100f, 100f);
+        var i = MetaKit.Picture(kit, slot.Transform, "Icon", icon, 100f, 100f).Anchor(UIAnchor.Center);
+        var l = MetaKit.Picture(kit, slot.Transform, "Lock", "Sprites/Icon/lock", 88f, 88f).Anchor(UIAnchor.Center);
         l.GameObject.SetActive(false);
-        var label = MetaKit.Keyed(kit, normal.Transform, key, tabW - 40f, 50f, 38f, UIStyle.Ink);
-        label.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -58f);
-        var selected = b.Child("Selected").Stretch();
-        // Larger than the plain tab's icon, yet clear of the label under it.
-        MetaKit.Picture(kit, selected.Transform, "Icon", icon, 124f, 124f).Anchor(UIAnchor.Center, new Vector2(0f, 28f));
-        var sel = MetaKit.Keyed(kit, selected.Transform, key, tabW - 40f, 54f, 42f, ColorF.White, outline: true);
-        sel.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -58f);
+        MetaKit.Keyed(kit, normal.Transform, key, tabW - 40f, TabLabelHeight, 38f, UIStyle.Ink);
+        var selected = TabLook(b, "Selected", 104f);
+        MetaKit.Picture(kit, selected.Transform, "Icon", icon, 104f, 104f);
+        MetaKit.Keyed(kit, selected.Transform, key, tabW - 40f, TabLabelHeight, 42f, ColorF.White, outline: true);
         selected.GameObject.SetActive(false);
         iconObj = i.GameObject;
         lockObj = l.GameObject;
         return new Tab(b.GameObject, normal.GameObject, selected.GameObject);
     }
 
-    private static ChestButton ChestButtonNode(ScreenKit kit, Transform parent, string name, string key, UIAnchor corner, Vector2 at,
+    private const float TabLabelHeight = 48f, TabGap = 2f;
+
+    /// <summary>One look of a tab: a column of its picture (<paramref name="picture"/> tall) and its label, centred in the tab.</summary>
+    private static UINode TabLook(UINode tab, string name, float picture)
+    {
+        var look = tab.Child(name).Stretch();
+        float top = (BottomBarHeight - 30f - picture - TabGap - TabLabelHeight) / 2f;
+        look.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = TabGap, Padding = new UIPadding(0f, top, 0f, 0f) });
+        return look;
+    }
+
+    private static ChestButton ChestButtonNode(ScreenKit kit, Transform parent, string name, string key,
         string[] sprites, Action onClick, out Slider bar, out Text text)
     {
-        var b = kit.Node(name, parent).Size(260f, 300f).Anchor(corner, at).Image(MetaKit.Frost, UIStyle.PanelRadius).Button(onClick);
+        var b = kit.Node(name, parent).Size(SideColumnWidth, 300f).Image(MetaKit.Frost, UIStyle.PanelRadius).Button(onClick);
         b.Get<Button>().PressOffset = new Vector2(0f, -UIStyle.ButtonPress);
         var pic = MetaKit.Picture(kit, b.Transform, "Picture", sprites[0], 190f, 190f).Anchor(UIAnchor.Top, new Vector2(0f, -10f));
         bar = MetaKit.Bar(kit, b.Transform, "Bar", 220f, 44f, UIStyle.Sunny);
@@ -228,14 +243,24 @@ public sealed partial class UI_Main
         };
     }
 
-    private static UINode SideButton(ScreenKit kit, Transform parent, string name, string icon, string key, UIAnchor corner, Vector2 at, Action onClick)
+    private const float SideColumnWidth = 260f, SideCaptionHeight = 50f, SideCaptionGap = 4f;
+
+    /// <summary>A column of corner buttons under the top bar; the captions hang under their buttons, so the gap leaves room for one.</summary>
+    private static UINode SideColumn(ScreenKit kit, Transform parent, string name, UIAnchor corner, float top)
     {
-        var b = kit.Node(name, parent).Size(200f, 200f).Anchor(corner, at + new Vector2(corner == UIAnchor.TopLeft ? 30f : -30f, 0f))
-            .Image(MetaKit.Frost, 100f).Button(onClick);
+        var column = kit.Node(name, parent).Size(SideColumnWidth, 0f).Anchor(corner, new Vector2(corner == UIAnchor.TopLeft ? 40f : -40f, top));
+        column.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, FitContent = true, Spacing = SideCaptionHeight + SideCaptionGap + UIStyle.Gap });
+        return column;
+    }
+
+    /// <summary>A round button with its icon, and its caption under it.</summary>
+    private static UINode SideButton(ScreenKit kit, Transform parent, string name, string icon, string key, Action onClick)
+    {
+        var b = kit.Node(name, parent).Size(200f, 200f).Image(MetaKit.Frost, 100f).Button(onClick);
         b.Get<Button>().PressOffset = new Vector2(0f, -UIStyle.ButtonPress);
-        MetaKit.Picture(kit, b.Transform, "Icon", icon, 150f, 150f).Anchor(UIAnchor.Center, new Vector2(0f, 10f));
-        var label = MetaKit.Keyed(kit, b.Transform, key, 240f, 50f, 34f, ColorF.White, outline: true);
-        label.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -92f);
+        MetaKit.Picture(kit, b.Transform, "Icon", icon, 150f, 150f).Anchor(UIAnchor.Center);
+        var label = MetaKit.Keyed(kit, b.Transform, key, 220f, SideCaptionHeight, 34f, ColorF.White, outline: true);
+        new UINode(label.GameObject).Below(SideCaptionGap);
         return b;
     }
 
@@ -246,7 +271,7 @@ public sealed partial class UI_Main
         if (safe == 0f) return;
         if (m_Top_Obj != null) m_Top_Obj.Transform.Position -= new Vector3(0f, safe, 0f);
         var down = new Vector3(0f, safe, 0f);
-        foreach (var o in new[] { m_LevelChest_Btn_Obj, m_StarChest_Btn_Obj, m_SavingPot_Btn_Obj, m_NoADs_Btn_Obj, m_SpecialOffer_Btn_Obj, m_Shop_Title_Obj })
+        foreach (var o in _columns.Append(m_Shop_Title_Obj))
             if (o != null) o.Transform.LocalPosition -= down;
         if (m_Shop_List_Obj?.RectTransform is { } list)
         {

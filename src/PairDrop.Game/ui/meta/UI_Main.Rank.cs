@@ -12,29 +12,31 @@ public sealed partial class UI_Main
     /// <summary>Bot rows on the leaderboard page.</summary>
     public const int RankPageRows = 6;
 
-    /// <summary>The row (from the top) that holds the player's own rank; the player's row lies over it.</summary>
+    /// <summary>The row (from the top) that holds the player's own rank; the player's row lies over it, in its place.</summary>
     public const int RankPagePlayerRow = 2;
 
-    private const float RankRowGap = 12f, RankListPad = 20f;
+    private const float RankRowGap = 12f, RankListPad = 20f, RankListWidth = 960f, PlayerRowWidth = 1000f;
     private const string RankHintKey = K.RankHint;
 
     private UI_Rank_Item? _playerRankItem;
+    private StackLayout? _rankList;
 
     private void BuildRankPage(ScreenKit kit, UINode page)
     {
         MetaKit.Keyed(kit, page.Transform, K.RankTitle, 800f, 120f, UIStyle.TitleFontSize, ColorF.White, outline: true)
             .GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 960f - TopBarHeight - 110f);
-        float rowW = 960f - 2f * RankListPad;
+        float rowW = RankListWidth - 2f * RankListPad;
         float listH = RankPageRows * UI_Rank_Item.Height + (RankPageRows - 1) * RankRowGap + 2f * RankListPad;
-        var list = kit.Panel(page.Transform, "m_RankList_Tra", 960f, listH).Anchor(UIAnchor.Top, new Vector2(0f, -TopBarHeight - 200f));
+        var list = kit.Panel(page.Transform, "m_RankList_Tra", RankListWidth, listH).Anchor(UIAnchor.Top, new Vector2(0f, -TopBarHeight - 200f));
         list.Get<Image>().Color = MetaKit.Frost;
         list.Get<Image>().RaycastTarget = false;
         m_RankList_Tra = list.Transform;
         UI_Rank_Item.Create(kit, list.Transform, "Item", rowW, player: false, withScore: true);
-        StackRankList(list.Rect);
+        _rankList = list.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = RankRowGap, Padding = UIPadding.All(RankListPad) });
 
         // The player's row is wider than the bots' and lies over the bot of the player's rank.
-        _playerRankItem = UI_Rank_Item.Create(kit, page.Transform, "m_PlayerRankItem_Obj", 1000f, player: true, withScore: true);
+        _playerRankItem = UI_Rank_Item.Create(kit, page.Transform, "m_PlayerRankItem_Obj", PlayerRowWidth, player: true, withScore: true,
+            overhang: (PlayerRowWidth - RankListWidth) / 2f);
         var own = _playerRankItem.GameObject.RectTransform!;
         own.AnchorMin = own.AnchorMax = new Vector2(0.5f, 1f);
         own.Pivot = new Vector2(0.5f, 1f);
@@ -49,9 +51,6 @@ public sealed partial class UI_Main
         // A swipe or an arrow key onto the page shows it filled, as its button does.
         if (m_Pager != null) m_Pager.PageChanged += OnRankPageShown;
     }
-
-    private static void StackRankList(RectTransform list) =>
-        UILayout.Stack(list, StackAxis.Vertical, RankRowGap, UIPadding.All(RankListPad));
 
     private void OnRankPageShown(int page)
     {
@@ -69,7 +68,7 @@ public sealed partial class UI_Main
         int score = UserData.GetPlayerScore();
         UserData.SetPlayerRankAndScore(rank, score);
         var list = m_RankList_Tra;
-        if (list is not RectTransform listRect || list.ChildCount == 0) return;
+        if (list == null || list.ChildCount == 0) return;
         for (int i = 0; i < list.ChildCount; i++) list.GetChild(i).GameObject.SetActive(false);
         var template = list.GetChild(0).GameObject;
         var random = Scene.Random;
@@ -88,8 +87,11 @@ public sealed partial class UI_Main
             if (rowRank < 1) continue;
             row.SetActive(true);
             row.GetComponent<UI_Rank_Item>()?.Init(k, rowRank, rowScore, 0);
+            // The bot of the player's rank keeps its place in the list, unseen under the player's row.
+            var look = row.GetComponent<CanvasGroup>() ?? row.AddComponent<CanvasGroup>();
+            look.Alpha = k == RankPagePlayerRow ? 0f : 1f;
         }
-        StackRankList(listRect);
+        _rankList?.Arrange();
         _playerRankItem?.Init(0, rank, score, 1);
         if (m_PlayerRankItem_Obj != null && RankPagePlayerRow < list.ChildCount)
         {

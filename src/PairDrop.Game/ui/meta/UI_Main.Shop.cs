@@ -186,11 +186,12 @@ public sealed partial class UI_Main
         }
         else
         {
-            var free = WatchButton(kit, c, "m_FreeDraw_Btn_Obj", ButtonLook.Gold, K.ShopFree, item.OnClick_FreeDraw_Btn, 400f, 100f)
+            // The draws left today, on a badge over the button's corner: the label ends short of it.
+            const float BadgeSize = 76f, BadgeOut = 22f;
+            var free = WatchButton(kit, c, "m_FreeDraw_Btn_Obj", ButtonLook.Gold, K.ShopFree, item.OnClick_FreeDraw_Btn, 400f, 100f, BadgeSize - BadgeOut + 4f)
                 .Anchor(UIAnchor.Bottom, new Vector2(0f, 20f));
             item.m_FreeDraw_Btn_Obj = free.GameObject;
-            // The draws left today, on a badge at the button's corner.
-            var badge = free.Child("Badge").Size(76f, 76f).Anchor(UIAnchor.TopRight, new Vector2(22f, 30f)).Image(UIStyle.Coral, 38f);
+            var badge = free.Child("Badge").Size(BadgeSize, BadgeSize).Anchor(UIAnchor.TopRight, new Vector2(BadgeOut, 30f)).Image(UIStyle.Coral, BadgeSize / 2f);
             badge.Get<Image>().RaycastTarget = false;
             item.m_FreeDrawNum_Text = MetaKit.Counter(kit, badge.Transform, "m_FreeDrawNum_Text", 64f, 64f, 40f);
         }
@@ -209,16 +210,11 @@ public sealed partial class UI_Main
     }
 
     // A chunky button with the video icon on its left and a keyed label beside it.
-    private static UINode WatchButton(ScreenKit kit, Transform parent, string name, ButtonLook look, string key, Action onClick, float w, float h)
+    private static UINode WatchButton(ScreenKit kit, Transform parent, string name, ButtonLook look, string key, Action onClick, float w, float h, float right = 16f)
     {
         var b = MetaKit.KeyedButton(kit, parent, name, key, look, onClick, w);
         b.Rect.SizeDelta = new Vector2(w, h);
-        var rt = b.Transform.GetChild(0).GameObject.RectTransform!;
-        rt.OffsetMin = new Vector2(96f, rt.OffsetMin.Y);
-        rt.OffsetMax = new Vector2(-16f, rt.OffsetMax.Y);
-        var icon = b.Child("Icon").Size(72f, 72f).Anchor(UIAnchor.Left, new Vector2(22f, 4f)).Image(ColorF.White, 0f, "Sprites/Icon/video").Get<Image>();
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
+        MetaKit.LeadIcon(kit, b, "Sprites/Icon/video", 72f, 22f, right);
         return b;
     }
 

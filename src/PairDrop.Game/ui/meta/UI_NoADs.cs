@@ -45,17 +45,18 @@ public sealed class UI_NoADs : DialogScreen
     /// <summary>True from a grant until the dialog closes: it takes no second buy.</summary>
     public bool IsGranting => _granting != null && _granting.IsRunning;
 
-    protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 1320f);
+    protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 1340f);
 
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
         var p = panel.Transform;
         float half = PanelSize.Y / 2f;
-        var title = MetaKit.Keyed(kit, p, K.NoadsTitle, 640f, 110f, UIStyle.TitleFontSize, ColorF.White, outline: true);
+        // The title stays clear of the close button in the corner, on both sides so it keeps centred.
+        var title = MetaKit.Keyed(kit, p, K.NoadsTitle, PanelSize.X - 2f * ScreenKit.CornerCloseClearance, 110f, UIStyle.TitleFontSize, ColorF.White, outline: true);
         title.OutlineWidth = UIStyle.TitleOutline;
         title.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, half - 105f);
         MetaKit.Keyed(kit, p, K.NoadsInfo, 780f, 120f, UIStyle.BodyFontSize, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, half - 225f);
-        m_Close_Btn_Obj = kit.CloseButton(p, "m_Close_Btn_Obj", OnClick_Close_Btn).Anchor(UIAnchor.TopRight, new Vector2(-28f, -28f)).GameObject;
+        m_Close_Btn_Obj = kit.CornerClose(p, OnClick_Close_Btn).GameObject;
 
         // The plain pack: the sign, its name, its buy button.
         var pack0 = kit.Picture(kit.Node("Pack_0", p).Size(820f, 300f).Anchor(UIAnchor.Top, new Vector2(0f, -320f)), "Sprites/UI/panel_inset");
@@ -66,23 +67,27 @@ public sealed class UI_NoADs : DialogScreen
         m_Buy_Btn_Obj_0 = buy0.GameObject;
         m_BuyPrice_Text_0 = MetaKit.ButtonLabel(buy0, "m_BuyPrice_Text_0");
 
-        // The bundle: no ads, gold and unlimited power, marked as the better buy.
-        var pack1 = kit.Picture(kit.Node("Pack_1", p).Size(820f, 600f).Anchor(UIAnchor.Top, new Vector2(0f, -660f)), "Sprites/UI/panel_inset");
+        // The bundle: no ads, gold and unlimited power, marked as the better buy by a tag over its
+        // corner; its name, contents and buy button stand in a column under the tag.
+        var pack1 = kit.Picture(kit.Node("Pack_1", p).Size(820f, 620f).Anchor(UIAnchor.Top, new Vector2(0f, -660f)), "Sprites/UI/panel_inset");
         pack1.Get<Image>().RaycastTarget = false;
-        MetaKit.Keyed(kit, pack1.Transform, BundleKey, 560f, 90f, 60f, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 235f);
-        var row = kit.Node("Contents", pack1.Transform).Size(780f, 270f).Anchor(UIAnchor.Center, new Vector2(0f, 40f));
+        var column = pack1.Child("Column").Stretch();
+        MetaKit.Keyed(kit, column.Transform, BundleKey, 560f, 80f, 60f, UIStyle.Ink);
+        var row = kit.Node("Contents", column.Transform).Size(780f, 270f);
         UI_SpecialOffer.CellLabel(kit, UI_SpecialOffer.BigCell(kit, row.Transform, "NoAds", "Sprites/Icon/no_ads", 240f, 270f, UIStyle.Panel), K.MainNoads, 240f);
         m_GoldNum_Text = UI_SpecialOffer.CellAmount(kit, UI_SpecialOffer.BigCell(kit, row.Transform, "Gold", "Sprites/UI/gold_pile", 240f, 270f, UIStyle.Panel), "m_GoldNum_Text", 240f);
         var power = UI_SpecialOffer.BigCell(kit, row.Transform, "Power", "Sprites/Icon/power", 240f, 270f, UIStyle.Panel);
         m_PowerTime_Text = UI_SpecialOffer.CellAmount(kit, power, "m_PowerTime_Text", 240f);
         UI_SpecialOffer.InfiniteBadge(kit, power, 76f);
         MetaKit.CenterRow(row.Rect, 30f);
-        var buy1 = kit.Button(pack1.Transform, "m_Buy_Btn_Obj_1", "", ButtonLook.Go, OnClick_Buy_Btn_1, 480f).Anchor(UIAnchor.Bottom, new Vector2(0f, 40f));
+        var buy1 = kit.Button(column.Transform, "m_Buy_Btn_Obj_1", "", ButtonLook.Go, OnClick_Buy_Btn_1, 480f);
         m_Buy_Btn_Obj_1 = buy1.GameObject;
         m_BuyPrice_Text_1 = MetaKit.ButtonLabel(buy1, "m_BuyPrice_Text_1");
         var best = kit.Node("Best", pack1.Transform).Size(300f, 80f).Anchor(UIAnchor.TopLeft, new Vector2(-30f, 30f)).Image(UIStyle.Coral, 40f);
         best.Get<Image>().RaycastTarget = false;
         MetaKit.Keyed(kit, best.Transform, BestKey, 270f, 64f, 44f, ColorF.White, outline: true).GameObject.RectTransform!.StretchToParent();
+        // The column starts under the tag (80 tall, 30 over the pack's top edge).
+        column.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = UIStyle.Gap / 2f, Padding = new UIPadding(0f, 50f + UIStyle.Gap / 2f, 0f, 0f) });
     }
 
     public override void OpenPanel()

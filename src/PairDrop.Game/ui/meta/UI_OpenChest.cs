@@ -127,7 +127,6 @@ public sealed class UI_OpenChest : DialogScreen
             if (m_PropNum_Text != null) m_PropNum_Text.Content = "+" + propNum.ToString(CultureInfo.InvariantCulture);
         }
         if (m_GoldNum_Text != null) m_GoldNum_Text.Content = "+" + goldNum.ToString(CultureInfo.InvariantCulture);
-        if (m_Item_List_Obj?.RectTransform is { } list) MetaKit.CenterRow(list, 60f);
         m_Item_List_Obj?.SetActive(true);
         m_Open_Btn_Obj?.SetActive(false);
         m_Claim_Btn_Obj?.SetActive(true);

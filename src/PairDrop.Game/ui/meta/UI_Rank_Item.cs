@@ -49,17 +49,21 @@ public sealed class UI_Rank_Item : GameComponent
     /// <summary>The player's name on their own row.</summary>
     public const string YouKey = K.RankYou;
 
+    private const float AvatarSize = 108f, RankWidth = 230f, ScoreWidth = 200f, Inset = 14f, Spacing = 14f;
+
     /// <summary>
     /// Builds a row of <paramref name="width"/>: a bot row on a white face, or the player's row in
     /// sunny yellow with the player's badge and name; with a score at its right end when asked.
+    /// Avatar, rank, name and score stand in a row; a row wider than the list it lies on keeps
+    /// them <paramref name="overhang"/> in from each end, over the list.
     /// </summary>
-    public static UI_Rank_Item Create(ScreenKit kit, Transform parent, string name, float width, bool player, bool withScore)
+    public static UI_Rank_Item Create(ScreenKit kit, Transform parent, string name, float width, bool player, bool withScore, float overhang = 0f)
     {
         var row = kit.Node(name, parent).Size(width, Height).Image(player ? UIStyle.Sunny : ColorF.White, 32f);
         row.Get<Image>().RaycastTarget = false;
         var item = row.GameObject.AddComponent<UI_Rank_Item>();
 
-        var hand = kit.Node("m_Hand_Img", row.Transform).Size(108f, 108f).Anchor(UIAnchor.Left, new Vector2(14f, 0f));
+        var hand = kit.Node("m_Hand_Img", row.Transform).Size(AvatarSize, AvatarSize);
         if (player)
         {
             // The player has no avatar of their own: a star on a white disc marks them out.
@@ -75,8 +79,8 @@ public sealed class UI_Rank_Item : GameComponent
         }
         item.m_Hand_Img = hand.Get<Image>();
 
-        float scoreW = withScore ? 200f : 0f;
-        var rank = kit.Node("m_Ranking_Text", row.Transform).Size(230f, 96f).Anchor(UIAnchor.Left, new Vector2(136f, 0f))
+        float scoreW = withScore ? ScoreWidth : 0f;
+        var rank = kit.Node("m_Ranking_Text", row.Transform).Size(RankWidth, 96f)
             .Label("", 54f, player ? ColorF.White : UIStyle.Violet, TextAnchor.MiddleLeft, UIStyle.MinFontSize).Get<Text>();
         rank.Wrap = false;
         if (player)
@@ -86,7 +90,8 @@ public sealed class UI_Rank_Item : GameComponent
         }
         item.m_Ranking_Text = rank;
 
-        float nameW = width - 136f - 230f - 16f - scoreW - 16f;
+        float inset = Inset + overhang;
+        float nameW = width - 2f * inset - AvatarSize - RankWidth - (withScore ? scoreW + 3f * Spacing : 2f * Spacing);
         Text nameText;
         if (player)
         {
@@ -98,14 +103,11 @@ public sealed class UI_Rank_Item : GameComponent
             nameText = kit.Node("m_Name_Text", row.Transform).Size(nameW, 90f).Label("", 46f, UIStyle.Ink, TextAnchor.MiddleLeft, UIStyle.MinFontSize).Get<Text>();
         }
         nameText.Wrap = false;
-        nameText.GameObject.RectTransform!.AnchorMin = nameText.GameObject.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
-        nameText.GameObject.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        nameText.GameObject.RectTransform.AnchoredPosition = new Vector2(136f + 230f + 16f, 0f);
         item.m_Name_Text = nameText;
 
         if (withScore)
         {
-            var score = kit.Node("Score", row.Transform).Size(scoreW, 96f).Anchor(UIAnchor.Right, new Vector2(-16f, 0f));
+            var score = kit.Node("Score", row.Transform).Size(scoreW, 96f);
             MetaKit.Picture(kit, score.Transform, "Star", "Sprites/Icon/star", 64f, 64f).Anchor(UIAnchor.Left);
             item.m_Score_Text = kit.Node("m_Score_Text", score.Transform).Size(scoreW - 70f, 90f).Anchor(UIAnchor.Right)
                 .Label("", 48f, player ? ColorF.White : UIStyle.Ink, TextAnchor.MiddleRight, UIStyle.MinFontSize).Get<Text>();
@@ -116,6 +118,7 @@ public sealed class UI_Rank_Item : GameComponent
                 item.m_Score_Text.OutlineWidth = 4f;
             }
         }
+        row.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Spacing = Spacing, Padding = new UIPadding(inset, 0f, inset, 0f) });
         return item;
     }
 }

@@ -33,7 +33,7 @@ public sealed partial class UI_SavingPot
         var title = kit.Title(p, K.PotTitle, UI_Config.GetShownTxt(K.PotTitle), 640f).Anchor(UIAnchor.Top, new Vector2(0f, -50f));
         title.GameObject.AddComponent<TextNode>();
 
-        var close = kit.CloseButton(p, "m_Close_Btn_Obj", OnClick_Close_Btn).Anchor(UIAnchor.TopRight, new Vector2(-28f, -28f));
+        var close = kit.CornerClose(p, OnClick_Close_Btn);
         m_Close_Btn_Obj = close.GameObject;
         _closeButton = close.Get<Button>();
 

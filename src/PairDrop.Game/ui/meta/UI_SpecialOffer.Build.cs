@@ -61,7 +61,7 @@ public sealed partial class UI_SpecialOffer
         title.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, CardHeight / 2f - 105f);
         MetaKit.Keyed(kit, p, K.OfferInfo, 760f, 70f, UIStyle.BodyFontSize, UIStyle.Ink).GameObject.RectTransform!
             .AnchoredPosition = new Vector2(0f, CardHeight / 2f - 200f);
-        card.m_Close_Btn_Obj = kit.CloseButton(p, "m_Close_Btn_Obj", card.OnClick_Close_Btn).Anchor(UIAnchor.TopRight, new Vector2(-28f, -28f)).GameObject;
+        card.m_Close_Btn_Obj = kit.CornerClose(p, card.OnClick_Close_Btn).GameObject;
 
         // The window's countdown in a coral pill: the clock, "ends in", the time left.
         var pill = kit.Node("CoolTime", p).Size(640f, 96f).Anchor(UIAnchor.Top, new Vector2(0f, -262f)).Image(UIStyle.Coral, 48f);
