@@ -79,8 +79,9 @@ internal sealed class LayoutCheck
                     faults.Add($"{PathOf(t.Graphic)}: \"{t.Lines[i].Line}\" alone on a line of \"{((Text)t.Graphic).Content}\"");
             foreach (var o in shown)
             {
-                // Screens stack by design: a dialog covers the screen under it.
-                if (ReferenceEquals(o, t) || !ReferenceEquals(ScreenOf(t.Graphic), ScreenOf(o.Graphic)) || MeantToStack(t, o)) continue;
+                // Screens stack by design: a dialog covers the screen under it. A reward flying in
+                // passes over what it flies across.
+                if (ReferenceEquals(o, t) || !ReferenceEquals(ScreenOf(t.Graphic), ScreenOf(o.Graphic)) || MeantToStack(t, o) || InFlight(o)) continue;
                 // Two texts are looked at once, from the one drawn first.
                 if (o.Lines != null && o.Order < t.Order) continue;
                 if (Crossing(t, o) is string where) faults.Add($"{PathOf(t.Graphic)} \"{Short(t)}\" crosses {PathOf(o.Graphic)}{(o.Lines != null ? $" \"{Short(o)}\"" : "")} {where}");
@@ -90,6 +91,8 @@ internal sealed class LayoutCheck
     }
 
     private static UIParent? ScreenOf(Graphic g) => g.GameObject.GetComponentInParent<UIParent>();
+
+    private static bool InFlight(Shown o) => o.Graphic.GameObject.GetComponentInParent<FlyIn>() != null;
 
     private static string Short(Shown t)
     {

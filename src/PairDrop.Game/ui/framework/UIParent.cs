@@ -28,7 +28,7 @@ public abstract class UIParent : GameComponent
     /// <summary>The screen the review preview (<c>--screen</c>) opens beneath this one: the main screen under a dialog, none under a page.</summary>
     public virtual UI_Config.UIID PreviewOver => IsDialog ? UI_Config.UIID.UI_Main : UI_Config.UIID.UI_None;
 
-    /// <summary>Brings the screen up for the review preview as its opener would: opened, and told what to show where an opener tells it.</summary>
+    /// <summary>Brings the screen up for the screen preview as its opener would: opened, and told what to show where an opener tells it.</summary>
     public virtual void ShowForPreview() => UIManager.OpenUI(siruiid, UI_Config.UIID.UI_None);
 
     /// <summary>The group that makes the whole screen inert while it closes.</summary>

@@ -22,6 +22,13 @@ public sealed partial class UI_Win : UIParent, IWinScreen
     // The review preview shows it over a level being played.
     public override UI_Config.UIID PreviewOver => UI_Config.UIID.UI_Play;
 
+    // The win screen shows what a win stored: the preview wins the prepared save's level first.
+    public override void ShowForPreview()
+    {
+        Game.Config.stageCache.win = LevelWin.Store(UI_Rank.PreviewStars);
+        base.ShowForPreview();
+    }
+
     /// <summary>The live win screen, while the game has one.</summary>
     public static UI_Win? instance => UIManager.Get<UI_Win>(UIID.UI_Win);
 
