@@ -22,10 +22,17 @@ public sealed partial class UI_Win : UIParent, IWinScreen
     // The review preview shows it over a level being played.
     public override UI_Config.UIID PreviewOver => UI_Config.UIID.UI_Play;
 
-    // The win screen shows what a win stored: the preview wins the prepared save's level first.
+    // The win screen shows what a win stored. The preview shows a win of the prepared level
+    // without storing it, so the screens previewed after it still show that level.
     public override void ShowForPreview()
     {
-        Game.Config.stageCache.win = LevelWin.Store(UI_Rank.PreviewStars);
+        int award = UserData.GetWinAwardID(), progress = UserData.GetWinAwardProgress();
+        Game.Config.stageCache.win = new LevelWin
+        {
+            level = UserData.GetRecentLevel(), stars = UI_Rank.PreviewStars, startStar = UserData.GetStar(),
+            potBefore = UserData.GetSavingPotGoldNum(), potCoins = StaticData.savingPot_WinAddMinNum,
+            awardID = award, curProgress = progress, endProgress = Math.Min(99, progress + StaticData.minAwardProgress),
+        };
         base.ShowForPreview();
     }
 
