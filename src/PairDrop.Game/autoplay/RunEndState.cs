@@ -32,7 +32,7 @@ public sealed record RunEndState(int Level, string State, string Screens, int St
             cleared,
             scene.Time.FrameCount,
             scene.Time.Time,
-            PoseHashOf(context?.layout?.m_Model_Tra));
+            PoseHashOf(context?.Part<CM_GameTra>()?.m_Model_Tra));
     }
 
     /// <summary>The screens shown, in id order, by their names (a named id's own), joined by "+"; "none" when none is.</summary>

@@ -55,12 +55,12 @@ public sealed partial class CM_Game : GameComponent
 
     private void Register()
     {
-        Game.BoardOrNull = this;
+        Game.Attach(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.BoardOrNull == this) context.BoardOrNull = null;
+        if (Scene.Context is GameContext context) context.Detach(this);
     }
 
     protected override void Update() => OnUpdate_GetModel();

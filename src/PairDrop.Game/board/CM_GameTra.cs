@@ -9,7 +9,7 @@ namespace PairDrop.Game.Board;
 public sealed class CM_GameTra : GameComponent
 {
     /// <summary>The current game's CM_GameTra, while it exists.</summary>
-    public static CM_GameTra? instance => GameContext.Current?.layout;
+    public static CM_GameTra? instance => GameContext.Current?.Part<CM_GameTra>();
 
     /// <summary>Wall pieces in child order: 0 left, 1 right, 2 top, 3 the slab under the whole field.</summary>
     public Transform? m_Wall_Tra;
@@ -34,12 +34,12 @@ public sealed class CM_GameTra : GameComponent
 
     private void Register()
     {
-        Game.layout = this;
+        Game.Attach(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.layout == this) context.layout = null;
+        if (Scene.Context is GameContext context) context.Detach(this);
     }
 
     protected override void OnEnable() => StartCoroutine(IInitLayout());

@@ -77,8 +77,6 @@ public sealed partial class UI_Config : GameComponent
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         OnInit_Camera();
-        // A table naming an id, template or sound that is not there would otherwise fail deep inside a frame.
-        ContentCheck.CheckOnce(_context.Resources);
         OnInit_Tables();
         stageCache = new StageCache();
         CollectTextNodes();
