@@ -58,7 +58,7 @@ public class LayerRuleTests
     [
         // The context types a slot for every part of the game (and the controller reads the save,
         // the haptics and the screen manager); it is being reshaped to be passed through the scene.
-        "Foundation -> Progress", "Foundation -> Platform", "Foundation -> Analytics", "Foundation -> Ads",
+        "Foundation -> Progress", "Foundation -> Platform",
         "Foundation -> UI.Framework", "Foundation -> UI.Level",
         // These call sites are being reshaped with the context too: purchases report to analytics,
         // the simulated ad and store draw with the screens' style, the interstitial asks whether a

@@ -10,7 +10,7 @@ namespace PairDrop.Game.Analytics;
 public sealed class StatisticData
 {
     /// <summary>The façade of the running game; the game context sets it when it builds one.</summary>
-    public static StatisticData? instance => GameContext.Current?.Analytics;
+    public static StatisticData? instance => GameContext.Current?.Part<StatisticData>();
 
     private readonly IAnalyticsSink _analytics;
     private readonly IAttributionSink _attribution;

@@ -134,8 +134,6 @@ public sealed class GameContext : IDisposable
     public UI_Prompt? Prompt { get; internal set; }
 
     /// <summary>The outside services; null in a scene built without them (screens on their own).</summary>
-    public GameAdvert? Ads { get; internal set; }
-    public StatisticData? Analytics { get; internal set; }
     public GamePurchases? Purchases { get; internal set; }
     public GameLinks? Links { get; internal set; }
 
