@@ -49,7 +49,7 @@ internal static class RecordedGame
     public static void WinLevel(GameWorld world, int stars, bool skipInterstitial = true)
     {
         world.Game.gameState = GameState.Result;
-        world.Config.stageCache.win = LevelWin.Store(stars);
+        world.Context.LastWin = LevelWin.Store(stars);
         world.Config.stageCache.star = stars;
         UIManager.Get<UI_Win>(UIID.UI_Win)!.isCanRate = skipInterstitial;
         UIManager.OpenUI(UIID.UI_Win, UIID.UI_None);

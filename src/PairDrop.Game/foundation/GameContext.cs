@@ -129,8 +129,6 @@ public sealed class GameContext : IDisposable
         if (ReferenceEquals(Part<T>(), part)) Attach<T>(null);
     }
 
-    /// <summary>The play screen once it is built, else null.</summary>
-    public UI_Play? Play { get; internal set; }
     public UI_Prompt? Prompt { get; internal set; }
 
     /// <summary>The outside services; null in a scene built without them (screens on their own).</summary>

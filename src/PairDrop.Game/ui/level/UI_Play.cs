@@ -20,7 +20,7 @@ namespace PairDrop.Game.UI.Level;
 public sealed partial class UI_Play : UIParent, IPropButtons
 {
     /// <summary>The current game's play screen, while it exists (open or not).</summary>
-    public static UI_Play? instance => GameContext.Current?.Play;
+    public static UI_Play? instance => GameContext.Current?.Part<UI_Play>();
 
     public GameObject? m_Top_Obj;
     public Text? m_LevelTime_Text;
@@ -90,12 +90,12 @@ public sealed partial class UI_Play : UIParent, IPropButtons
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.Play == this) context.Play = null;
+        if (Scene.Context is GameContext context) context.Detach(this);
     }
 
     private void Register()
     {
-        Game.Play = this;
+        Game.Attach(this);
     }
 
     public override void OpenPanel()
@@ -403,8 +403,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
         if (shown)
         {
             createStarSum += bonus;
-            var cache = Game.Config.stageCache;
-            cache.win = LevelWin.Store(cache.star + createStarSum);
+            Game.LastWin = LevelWin.Store(Game.Config.stageCache.star + createStarSum);
         }
         else UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
         Game.Music.OnPlay_Game_Win(1f);

@@ -84,7 +84,7 @@ public sealed partial class UI_Rank : DialogScreen
         m_PlayerRanking_Obj?.Transform.DOKill();
 
         // The climb was stored with the win; the board shows it.
-        var won = Game.Config.stageCache.win;
+        var won = Game.LastWin;
         addScore = won.scoreGain;
         curScore = won.scoreBefore;
         curRank = won.rankBefore;

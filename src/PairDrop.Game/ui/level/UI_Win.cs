@@ -117,7 +117,7 @@ public sealed partial class UI_Win : UIParent, IWinScreen
     private GameObject?[] Panels => [m_UI_Obj_0, m_UI_Obj_1, m_UI_Obj_2, m_UI_Obj_3];
 
     /// <summary>What the level just won stored.</summary>
-    private LevelWin Won => Game.Config.stageCache.win;
+    private LevelWin Won => Game.LastWin;
 
     /// <summary>The stars of the level just won.</summary>
     private int LevelStars => Won.stars;
