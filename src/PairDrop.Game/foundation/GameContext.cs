@@ -88,11 +88,9 @@ public sealed class GameContext : IDisposable
 
     internal UI_Config? config;
     internal CM_Music? music;
-    internal UIManager? screens;
 
     public UI_Config Config => config ?? throw Absent("application controller");
     public CM_Music Music => music ?? throw Absent("sound façade");
-    public UIManager Screens => screens ?? throw Absent("screen manager");
 
     // The parts of the layers above (the board, the screens, the outside services) attach
     // themselves here, one of each type; each layer reads its own through its own accessors, so
@@ -129,7 +127,6 @@ public sealed class GameContext : IDisposable
         if (ReferenceEquals(Part<T>(), part)) Attach<T>(null);
     }
 
-    public UI_Prompt? Prompt { get; internal set; }
 
     /// <summary>The outside services; null in a scene built without them (screens on their own).</summary>
     public GamePurchases? Purchases { get; internal set; }

@@ -147,12 +147,10 @@ public sealed partial class UI_Config : GameComponent
     // The player hears of a damaged value once the main screen stands, the loading screen gone.
     private void OnUpdate_DamageNotice()
     {
-        if (Game.Prompt == null || !IsShown(UIID.UI_Main) || IsShown(UIID.UI_Loading)) return;
-        UI_Prompt.Show(DamagePromptType);
+        var screens = Game.Part<IShownScreens>();
+        if (screens == null || !screens.IsShown(UIID.UI_Main) || screens.IsShown(UIID.UI_Loading) || !screens.ShowPrompt(DamagePromptType)) return;
         UserData.AcknowledgeDamage();
     }
-
-    private static bool IsShown(UIID id) => UIManager.GetUi(id)?.ActiveInHierarchy ?? false;
 
     protected override void FixedUpdate()
     {
