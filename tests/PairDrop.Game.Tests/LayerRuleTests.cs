@@ -56,9 +56,9 @@ public class LayerRuleTests
     // fails the test, and so does a listed one that is gone: the list only shrinks.
     private static readonly string[] StillToBreak =
     [
-        // The context still types the slots of the progress binding, the purchases and the links,
-        // and the controller reads the save and the haptics.
-        "Foundation -> Progress", "Foundation -> Platform",
+        // The context still types the progress binding's slot, and the controller reads and writes
+        // the save as it loads and on every frame (clocks, online time, language, the shake switch).
+        "Foundation -> Progress",
         // These call sites are being reshaped with the context too: purchases report to analytics,
         // the simulated ad and store draw with the screens' style, the interstitial asks whether a
         // level is in play, and the board tells the play screen of stars and the win and reads its

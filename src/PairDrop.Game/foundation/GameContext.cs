@@ -127,11 +127,6 @@ public sealed class GameContext : IDisposable
         if (ReferenceEquals(Part<T>(), part)) Attach<T>(null);
     }
 
-
-    /// <summary>The outside services; null in a scene built without them (screens on their own).</summary>
-    public GamePurchases? Purchases { get; internal set; }
-    public GameLinks? Links { get; internal set; }
-
     private static InvalidOperationException Absent(string what) =>
         new($"This game's scene has no {what}: it was built without one, or it is gone.");
 

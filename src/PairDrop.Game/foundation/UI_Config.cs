@@ -34,8 +34,8 @@ public sealed partial class UI_Config : GameComponent
 
     // ---- set by the scene -----------------------------------------------------------------
 
-    /// <summary>Where the first launch learns the system language.</summary>
-    public ISystemLanguage SystemLanguageSource = new DesktopSystemLanguage();
+    /// <summary>Where the first launch learns the system language (the scene sets the desktop one, or the one --lang names).</summary>
+    public required ISystemLanguage SystemLanguageSource;
     /// <summary>A language the first launch takes outright, whatever the system says (the --lang option naming a language).</summary>
     public int? FirstLaunchLang;
     /// <summary>The device's vibration (the scene sets the desktop one).</summary>
