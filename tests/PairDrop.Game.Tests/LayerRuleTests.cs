@@ -60,12 +60,10 @@ public class LayerRuleTests
         // the save as it loads and on every frame (clocks, online time, language, the shake switch).
         "Foundation -> Progress",
         // These call sites are being reshaped with the context too: purchases report to analytics,
-        // the simulated ad and store draw with the screens' style, the interstitial asks whether a
-        // level is in play, and the board tells the play screen of stars and the win and reads its
-        // top bar and scale.
+        // the simulated ad and store draw with the screens' style, and the interstitial asks
+        // whether a level is in play.
         "Platform -> Analytics", "Platform -> UI.Framework",
         "Ads -> Board",
-        "Board -> UI.Level",
     ];
 
     [Fact]

@@ -17,6 +17,9 @@ public static class BoardParts
         public CM_GameTra Layout => game.Required<CM_GameTra>("board layout");
         public CM_Trash Trash => game.Required<CM_Trash>("bucket");
 
+        /// <summary>The screen the level is played on once it is built, else null (a board played without it).</summary>
+        public IPlayScreen? PlayScreen => game.Part<IPlayScreen>();
+
         /// <summary>The board, or null in a scene built without it (screens on their own): for the screens that work either way.</summary>
         public CM_Game? BoardOrNull => game.Part<CM_Game>();
 

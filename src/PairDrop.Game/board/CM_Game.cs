@@ -129,7 +129,7 @@ public sealed partial class CM_Game : GameComponent
         {
             field.GetChild(2 * i).GameObject.GetComponent<CM_Model>()?.OnMagnet(left);
             field.GetChild(2 * i + 1).GameObject.GetComponent<CM_Model>()?.OnMagnet(right);
-            Game.Play?.OnAddStar();
+            Game.PlayScreen?.OnAddStar();
         }
     }
 }

@@ -93,7 +93,7 @@ public sealed class CM_GameTra : GameComponent
         var cfg = Game.Config;
         if (m_Wall_Tra == null || cfg == null || m_Wall_Tra.ChildCount < 4) return;
         float top = cfg.ScreenHeight - StaticData.topBorder - 0.01f * cfg.ScreenSafeArea;
-        if (cfg.MainCamera is { } cam && Game.Play?.TopBarRect is { } bar
+        if (cfg.MainCamera is { } cam && Game.PlayScreen?.TopBarRect is { } bar
             && SpawnArea.OnPlane(cam, new Vector2(bar.Center.X, bar.Y), WallSightHeight) is { } edge)
             top = MathF.Min(top, edge.Y);
         FieldTop = top;

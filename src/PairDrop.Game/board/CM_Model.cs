@@ -34,7 +34,7 @@ public partial class CM_Model : GameComponent
     protected override void Awake()
     {
         // A model built outside a game (the content check's) or before the screens are built takes the start scale.
-        float levelScale = GameContext.Of(Scene)?.Play is { } play ? play.scale : StaticData.modelStartScale;
+        float levelScale = GameContext.Of(Scene)?.PlayScreen is { } play ? play.ModelScale : StaticData.modelStartScale;
         startScale = Transform.LocalScale.X * levelScale;
         dragScale = startScale * StaticData.dragScaleVar;
         modelPos_Y = Transform.Position.Y;

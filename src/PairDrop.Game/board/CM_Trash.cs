@@ -79,7 +79,7 @@ public sealed class CM_Trash : GameComponent
             var left = m_Left_Obj!;
             left.StartCoroutine(left.IOnDestroyAnim());
             m.StartCoroutine(m.IOnDestroyAnim());
-            Game.Play?.OnAddStar();
+            Game.PlayScreen?.OnAddStar();
             OnInit_LeftObj();
             UI_Config.PlayShake_Selection();
         }
@@ -189,7 +189,7 @@ public sealed class CM_Trash : GameComponent
             else if (m.OnHint(pair, p + rightPos)) break;
         }
         yield return new WaitForSeconds(0.6f);
-        Game.Play?.OnAddStar();
+        Game.PlayScreen?.OnAddStar();
         OnInit_LeftObj();
         UI_Config.PlayShake_Selection();
     }

@@ -17,7 +17,7 @@ namespace PairDrop.Game.UI.Level;
 /// pre-level props are in UI_Play.Props.cs, the widgets in UI_Play.Layout.cs.
 /// </summary>
 [Screen(UI_Config.UIID.UI_Play)]
-public sealed partial class UI_Play : UIParent, IPropButtons
+public sealed partial class UI_Play : UIParent, IPropButtons, IPlayScreen
 {
     /// <summary>The current game's play screen, while it exists (open or not).</summary>
     public static UI_Play? instance => GameContext.Current?.Part<UI_Play>();
@@ -90,13 +90,18 @@ public sealed partial class UI_Play : UIParent, IPropButtons
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context) context.Detach(this);
+        if (Scene.Context is not GameContext context) return;
+        context.Detach(this);
+        context.Detach<IPlayScreen>(this);
     }
 
     private void Register()
     {
         Game.Attach(this);
+        Game.Attach<IPlayScreen>(this);
     }
+
+    float IPlayScreen.ModelScale => scale;
 
     public override void OpenPanel()
     {
