@@ -60,10 +60,8 @@ public class LayerRuleTests
         // the save as it loads and on every frame (clocks, online time, language, the shake switch).
         "Foundation -> Progress",
         // These call sites are being reshaped with the context too: purchases report to analytics,
-        // the simulated ad and store draw with the screens' style, and the interstitial asks
-        // whether a level is in play.
+        // and the simulated ad and store draw with the screens' style.
         "Platform -> Analytics", "Platform -> UI.Framework",
-        "Ads -> Board",
     ];
 
     [Fact]

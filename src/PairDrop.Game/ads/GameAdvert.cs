@@ -190,7 +190,7 @@ public sealed class GameAdvert : GameComponent, IAdNetworkListener
     /// <summary>The same on the play meter, only while a level is being played.</summary>
     public void IsShowInterstitial_3(float var, string name)
     {
-        if (Game.BoardOrNull?.gameState != GameState.Playing) return;
+        if (Game.Part<ILevelInPlay>() is not { IsPlaying: true }) return;
         int level = UserData.GetRecentLevel();
         if (level < StaticData.startRecord_AD_Level) return;
         if (UserData.IsRemoveADS()) return;

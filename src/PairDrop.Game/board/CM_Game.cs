@@ -9,7 +9,7 @@ namespace PairDrop.Game.Board;
 /// The board controller: the board's state, the level build and model spawning, the touch input
 /// every frame, the magnet, and the shared templates other screens take from it.
 /// </summary>
-public sealed partial class CM_Game : GameComponent
+public sealed partial class CM_Game : GameComponent, ILevelInPlay
 {
     /// <summary>The current game's CM_Game, while it exists.</summary>
     public static CM_Game? instance => GameContext.Current?.BoardOrNull;
@@ -56,12 +56,17 @@ public sealed partial class CM_Game : GameComponent
     private void Register()
     {
         Game.Attach(this);
+        Game.Attach<ILevelInPlay>(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context) context.Detach(this);
+        if (Scene.Context is not GameContext context) return;
+        context.Detach(this);
+        context.Detach<ILevelInPlay>(this);
     }
+
+    bool ILevelInPlay.IsPlaying => gameState == GameState.Playing;
 
     protected override void Update() => OnUpdate_GetModel();
 
