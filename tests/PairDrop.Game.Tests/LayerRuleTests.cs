@@ -59,9 +59,8 @@ public class LayerRuleTests
         // The context still types the progress binding's slot, and the controller reads and writes
         // the save as it loads and on every frame (clocks, online time, language, the shake switch).
         "Foundation -> Progress",
-        // These call sites are being reshaped with the context too: purchases report to analytics,
-        // and the simulated ad and store draw with the screens' style.
-        "Platform -> Analytics", "Platform -> UI.Framework",
+        // The simulated ad and store draw with the screens' style.
+        "Platform -> UI.Framework",
     ];
 
     [Fact]

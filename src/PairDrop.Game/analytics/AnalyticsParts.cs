@@ -2,7 +2,10 @@ using PairDrop.Game.Foundation;
 
 namespace PairDrop.Game.Analytics;
 
-/// <summary>The analytics façade as its game holds it: null in a scene built without the outside services (screens on their own).</summary>
+/// <summary>
+/// The analytics façade as its game holds it: null in a scene built without the outside services
+/// (screens on their own). It is also where the purchases report a completed one.
+/// </summary>
 public static class AnalyticsParts
 {
     extension(GameContext game)
@@ -10,7 +13,11 @@ public static class AnalyticsParts
         public StatisticData? Analytics
         {
             get => game.Part<StatisticData>();
-            internal set => game.Attach(value);
+            internal set
+            {
+                game.Attach(value);
+                game.Attach<IPurchaseReport>(value);
+            }
         }
     }
 }
