@@ -4,10 +4,13 @@ namespace PairDrop.Game.Tests;
 /// The game's folders in layers. Each folder is a namespace; from the bottom:
 ///   foundation      tables, language, sound, settings, the context every part hangs on
 ///   progress        the save (UserData) and its binding
-///   platform        the outside-service ports and their desktop and simulated sides
+///   platform        the outside-service ports and their desktop and simulated sides (the
+///                   simulated ad's and store's views are drawn with the screens' style, so
+///                   they sit with the screen framework)
 ///   analytics, ads  the analytics façade, then the ad controller
 ///   board           the level in play: models, bucket, trash, spawning
-///   ui/framework    the screen manager, kit, style, animations; it knows no concrete screen
+///   ui/framework    the screen manager, kit, style, animations, the views over every screen;
+///                   it knows no concrete screen
 ///   ui/meta         the screens around the levels (main, shop, chests, saving pot, rating, ...)
 ///   ui/level        the level's screens, the leaderboard after a win, and the level flow, which
 ///                   picks what follows a win
@@ -59,8 +62,6 @@ public class LayerRuleTests
         // The context still types the progress binding's slot, and the controller reads and writes
         // the save as it loads and on every frame (clocks, online time, language, the shake switch).
         "Foundation -> Progress",
-        // The simulated ad and store draw with the screens' style.
-        "Platform -> UI.Framework",
     ];
 
     [Fact]
