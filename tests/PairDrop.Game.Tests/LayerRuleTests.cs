@@ -2,8 +2,10 @@ namespace PairDrop.Game.Tests;
 
 /// <summary>
 /// The game's folders in layers. Each folder is a namespace; from the bottom:
-///   foundation      tables, language, sound, settings, the context every part hangs on
-///   progress        the save (UserData) and its binding
+///   foundation      tables, language files, settings, the context every part hangs on (with the
+///                   progress store's binding), the ports it uses (haptics, system language)
+///   progress        the save (UserData), and the application controller that loads it and runs
+///                   its clocks, with the sound façade and the text nodes it drives
 ///   platform        the outside-service ports and their desktop and simulated sides (the
 ///                   simulated ad's and store's views are drawn with the screens' style, so
 ///                   they sit with the screen framework)
@@ -55,26 +57,13 @@ public class LayerRuleTests
         Assert.Empty(namespaces);
     }
 
-    // Upward references still to break, each with what it waits on. Any other upward reference
-    // fails the test, and so does a listed one that is gone: the list only shrinks.
-    private static readonly string[] StillToBreak =
-    [
-        // The context still types the progress binding's slot, and the controller reads and writes
-        // the save as it loads and on every frame (clocks, online time, language, the shake switch).
-        "Foundation -> Progress",
-    ];
-
     [Fact]
     public void The_game_refers_only_downwards()
     {
         var upwards = FolderReferences.Read(typeof(GameContext).Assembly.Location, Prefix)
             .Where(e => LayerOf(e.To) >= LayerOf(e.From))
-            .ToDictionary(e => $"{e.From[Prefix.Length..]} -> {e.To[Prefix.Length..]}", e => e.Places);
-        var unexpected = upwards.Where(e => !StillToBreak.Contains(e.Key))
-            .Select(e => $"{e.Key}: {string.Join("; ", e.Value.Take(4))}").ToList();
-        if (unexpected.Count > 0) Assert.Fail("Upward references:\n" + string.Join("\n", unexpected));
-        var gone = StillToBreak.Where(e => !upwards.ContainsKey(e)).ToList();
-        if (gone.Count > 0) Assert.Fail("Gone, so off the list still to break: " + string.Join(", ", gone));
+            .Select(e => $"{e.From[Prefix.Length..]} -> {e.To[Prefix.Length..]}: {string.Join("; ", e.Places.Take(4))}").ToList();
+        if (upwards.Count > 0) Assert.Fail("Upward references:\n" + string.Join("\n", upwards));
     }
 
     [Theory]

@@ -25,7 +25,7 @@ public sealed record RunEndState(int Level, string State, string Screens, int St
             (game?.gameState ?? GameState.Main).ToString(),
             OpenScreens(),
             // The level's stars: those counted and those still to be released.
-            (context?.config?.stageCache.star ?? 0) + (play?.createStarSum ?? 0),
+            (context?.Part<UI_Config>()?.stageCache.star ?? 0) + (play?.createStarSum ?? 0),
             UserData.GetStar(),
             play?.levelTime ?? 0f,
             left,

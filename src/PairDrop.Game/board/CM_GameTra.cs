@@ -53,7 +53,7 @@ public sealed class CM_GameTra : GameComponent
         // while it loads.
         if (!UI_Config.IsLoadedDone()) yield return new WaitUntil(UI_Config.IsLoadedDone);
         OnInit_Wall();
-        if (Game.config == null) yield break;
+        if (Game.Part<UI_Config>() == null) yield break;
         IsBuilt = true;
         WallsFitted?.Invoke();
     }

@@ -141,7 +141,7 @@ public partial class CM_Model : GameComponent
     {
         if (modelState != ModelState.OnFloor || isOnBucket) return;
         // A model in a scene with no game (the content check's) has no field to keep to.
-        var cfg = GameContext.Of(Scene)?.config;
+        var cfg = GameContext.Of(Scene)?.Part<UI_Config>();
         if (cfg == null) return;
         float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
         var p = Transform.Position;

@@ -86,12 +86,6 @@ public sealed class GameContext : IDisposable
     // screens are built (the board wakes and fits its walls first), and the outside services in
     // a scene built without them.
 
-    internal UI_Config? config;
-    internal CM_Music? music;
-
-    public UI_Config Config => config ?? throw Absent("application controller");
-    public CM_Music Music => music ?? throw Absent("sound façade");
-
     // The parts of the layers above (the board, the screens, the outside services) attach
     // themselves here, one of each type; each layer reads its own through its own accessors, so
     // the context names none of them.
@@ -135,12 +129,15 @@ public sealed class GameContext : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Raised once, when the game ends (the controller stops following the lifecycle then).</summary>
+    public event Action? Ended;
+
     /// <summary>Ends the game's hold on the process: its lifecycle subscription, and its place as the current game.</summary>
     public void Dispose()
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        config?.DetachLifecycle();
+        Ended?.Invoke();
         if (Scene.Context == this) Scene.Context = null;
         if (s_current.Value == this) s_current.Value = null;
     }

@@ -47,13 +47,15 @@ public static class FoundationSetup
         var configObj = scene.Create("UI_Config", parent);
         // Everything it reads is set before the component is added: it loads as soon as it wakes.
         // Registered now as well as when it wakes, so the objects that wake before it in the same build can reach it.
-        return context.config = configObj.AddComponent(new UI_Config
+        var config = configObj.AddComponent(new UI_Config
         {
             MainCamera = camera,
             SystemLanguageSource = LanguageFromOptions(options) ?? ports?.SystemLanguage ?? new DesktopSystemLanguage(),
             FirstLaunchLang = LangFromOptions(options),
             haptics = haptics,
         });
+        context.Attach(config);
+        return config;
     }
 
     /// <summary>--lang naming one of the game's languages ("Japanese"): that language, outright.</summary>

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PairDrop.Engine;
 
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Progress;
 
 /// <summary>
 /// The application controller: start-up (camera geometry, tables, language, first launch), the
@@ -11,7 +11,7 @@ namespace PairDrop.Game.Foundation;
 /// </summary>
 public sealed partial class UI_Config : GameComponent
 {
-    private static UI_Config? _instance => GameContext.Current?.config;
+    private static UI_Config? _instance => GameContext.Current?.Part<UI_Config>();
 
     /// <summary>The controller of the current game; set as soon as it is created.</summary>
     public static UI_Config Instance => _instance ?? throw new InvalidOperationException("UI_Config has not been created yet.");
@@ -72,7 +72,8 @@ public sealed partial class UI_Config : GameComponent
     protected override void Awake()
     {
         _context = Game;
-        _context.config = this;
+        _context.Attach(this);
+        _context.Ended += DetachLifecycle;
         _keepScreenOn = true;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -105,7 +106,9 @@ public sealed partial class UI_Config : GameComponent
     protected override void OnDestroy()
     {
         DetachLifecycle();
-        if (_context?.config == this) _context.config = null;
+        if (_context == null) return;
+        _context.Ended -= DetachLifecycle;
+        _context.Detach(this);
     }
 
     /// <summary>Stops catching up on returns from the background (the game is over).</summary>

@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.Resources;
 
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Progress;
 
 public sealed partial class UI_Config
 {

@@ -1,4 +1,4 @@
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Progress;
 
 /// <summary>What the controller asks of the screens: whether a screen shows, and a notice on the prompt toast.</summary>
 public interface IShownScreens
