@@ -4,7 +4,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.UI;
 using PairDrop.Game;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Bench;
 

@@ -94,7 +94,7 @@ public static class PhysicsTrayScene
         foreach (var d in Drops(bodies))
         {
             var go = scene.Create(d.Kind.ToString());
-            go.Layer = PairDrop.Game.Board.BoardLayers.Model;
+            go.Layer = PairDrop.Game.Foundation.BoardLayers.Model;
             go.Transform.Position = d.Position;
             go.Transform.Rotation = d.Rotation;
             switch (d.Kind)

@@ -4,7 +4,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.UI;
 using PairDrop.Game;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Bench;
 
@@ -67,7 +67,7 @@ public class ScreenBenchmarks
         m.openOnStart = false;
         m.Register<SampleDialog>(UIID.UI_Rate);
         _host.Scene.DestroyImmediate(holder);
-        GameContext.Of(_host.Scene)!.screens = _manager;
+        GameContext.Of(_host.Scene)!.Attach(_manager);
     }
 
     /// <summary>Opens the built dialog over the others and closes it without its animation.</summary>

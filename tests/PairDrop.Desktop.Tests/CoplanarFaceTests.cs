@@ -33,7 +33,7 @@ public class CoplanarFaceTests
     [MemberData(nameof(Kinds))]
     public void No_two_parts_of_a_kind_share_a_face(string prefab)
     {
-        PairDrop.Game.Board.BoardLayers.Register();
+        PairDrop.Game.Foundation.BoardLayers.Register();
         TemplateRegistry.RegisterAssembly(typeof(PairDrop.Game.Board.CM_Model).Assembly);
         var host = new GameHost();
         var model = ResourceLoader.Default.LoadTemplate(prefab).Instantiate(host.Scene);

@@ -3,7 +3,7 @@ using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Game;
 using Raylib_cs;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Desktop.Tests;
 

@@ -2,7 +2,7 @@ using PairDrop.Desktop.Hosting;
 using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Game;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Desktop.Tests;
 

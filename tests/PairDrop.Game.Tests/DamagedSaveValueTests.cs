@@ -3,7 +3,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Storage;
 using PairDrop.Game.Tests.Meta;
 using SQLitePCL;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests;
 

@@ -123,6 +123,40 @@ public class GameContextTests
     }
 
     [Fact]
+    public void The_context_holds_one_part_of_each_type_and_an_old_part_leaving_takes_no_newer_one_with_it()
+    {
+        using var context = new GameContext(new Scene());
+        var (old, current) = (new LevelWin(), new LevelWin());
+        context.Attach(old);
+        context.Attach(current);
+        context.Detach(old);
+        Assert.Same(current, context.Part<LevelWin>());
+        context.Detach(current);
+        Assert.Null(context.Part<LevelWin>());
+
+        // More kinds of part than the store first has room for: each is found again, and one never attached is absent.
+        Assert.Null(context.Part<Kind<decimal>>());
+        Func<bool>[] kept =
+        [
+            Kept<Kind<byte>>(context), Kept<Kind<sbyte>>(context), Kept<Kind<short>>(context), Kept<Kind<ushort>>(context),
+            Kept<Kind<int>>(context), Kept<Kind<uint>>(context), Kept<Kind<long>>(context), Kept<Kind<ulong>>(context),
+            Kept<Kind<float>>(context), Kept<Kind<double>>(context), Kept<Kind<char>>(context), Kept<Kind<bool>>(context),
+            Kept<Kind<string>>(context), Kept<Kind<object>>(context), Kept<Kind<Half>>(context), Kept<Kind<Guid>>(context),
+            Kept<Kind<DateTime>>(context), Kept<Kind<TimeSpan>>(context), Kept<Kind<nint>>(context), Kept<Kind<nuint>>(context),
+        ];
+        Assert.All(kept, k => Assert.True(k()));
+    }
+
+    private sealed class Kind<T>;
+
+    private static Func<bool> Kept<T>(GameContext context) where T : class, new()
+    {
+        var part = new T();
+        context.Attach(part);
+        return () => ReferenceEquals(part, context.Part<T>());
+    }
+
+    [Fact]
     public void A_component_in_a_scene_no_game_was_built_on_says_so()
     {
         var scene = new Scene();

@@ -2,12 +2,17 @@ namespace PairDrop.Game.Tests;
 
 /// <summary>
 /// The game's folders in layers. Each folder is a namespace; from the bottom:
-///   foundation      tables, language, sound, settings, the context every part hangs on
-///   progress        the save (UserData) and its binding
-///   platform        the outside-service ports and their desktop and simulated sides
+///   foundation      tables, language files, settings, the context every part hangs on (with the
+///                   progress store's binding), the ports it uses (haptics, system language)
+///   progress        the save (UserData), and the application controller that loads it and runs
+///                   its clocks, with the sound façade and the text nodes it drives
+///   platform        the outside-service ports and their desktop and simulated sides (the
+///                   simulated ad's and store's views are drawn with the screens' style, so
+///                   they sit with the screen framework)
 ///   analytics, ads  the analytics façade, then the ad controller
 ///   board           the level in play: models, bucket, trash, spawning
-///   ui/framework    the screen manager, kit, style, animations; it knows no concrete screen
+///   ui/framework    the screen manager, kit, style, animations, the views over every screen;
+///                   it knows no concrete screen
 ///   ui/meta         the screens around the levels (main, shop, chests, saving pot, rating, ...)
 ///   ui/level        the level's screens, the leaderboard after a win, and the level flow, which
 ///                   picks what follows a win
@@ -52,34 +57,13 @@ public class LayerRuleTests
         Assert.Empty(namespaces);
     }
 
-    // Upward references still to break, each with what it waits on. Any other upward reference
-    // fails the test, and so does a listed one that is gone: the list only shrinks.
-    private static readonly string[] StillToBreak =
-    [
-        // The context types a slot for every part of the game (and the controller reads the save,
-        // the haptics and the screen manager); it is being reshaped to be passed through the scene.
-        "Foundation -> Progress", "Foundation -> Platform", "Foundation -> Analytics", "Foundation -> Ads",
-        "Foundation -> Board", "Foundation -> UI.Framework", "Foundation -> UI.Level",
-        // These call sites are being reshaped with the context too: purchases report to analytics,
-        // the simulated ad and store draw with the screens' style, the interstitial asks whether a
-        // level is in play, and the board tells the play screen of stars and the win and reads its
-        // top bar and scale.
-        "Platform -> Analytics", "Platform -> UI.Framework",
-        "Ads -> Board",
-        "Board -> UI.Level",
-    ];
-
     [Fact]
     public void The_game_refers_only_downwards()
     {
         var upwards = FolderReferences.Read(typeof(GameContext).Assembly.Location, Prefix)
             .Where(e => LayerOf(e.To) >= LayerOf(e.From))
-            .ToDictionary(e => $"{e.From[Prefix.Length..]} -> {e.To[Prefix.Length..]}", e => e.Places);
-        var unexpected = upwards.Where(e => !StillToBreak.Contains(e.Key))
-            .Select(e => $"{e.Key}: {string.Join("; ", e.Value.Take(4))}").ToList();
-        if (unexpected.Count > 0) Assert.Fail("Upward references:\n" + string.Join("\n", unexpected));
-        var gone = StillToBreak.Where(e => !upwards.ContainsKey(e)).ToList();
-        if (gone.Count > 0) Assert.Fail("Gone, so off the list still to break: " + string.Join(", ", gone));
+            .Select(e => $"{e.From[Prefix.Length..]} -> {e.To[Prefix.Length..]}: {string.Join("; ", e.Places.Take(4))}").ToList();
+        if (upwards.Count > 0) Assert.Fail("Upward references:\n" + string.Join("\n", upwards));
     }
 
     [Theory]

@@ -3,7 +3,7 @@ using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Game.Tests.Analytics;
 using PairDrop.Game.Tests.Board;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests;
 
@@ -49,7 +49,7 @@ internal static class RecordedGame
     public static void WinLevel(GameWorld world, int stars, bool skipInterstitial = true)
     {
         world.Game.gameState = GameState.Result;
-        world.Config.stageCache.win = LevelWin.Store(stars);
+        world.Context.LastWin = LevelWin.Store(stars);
         world.Config.stageCache.star = stars;
         UIManager.Get<UI_Win>(UIID.UI_Win)!.isCanRate = skipInterstitial;
         UIManager.OpenUI(UIID.UI_Win, UIID.UI_None);

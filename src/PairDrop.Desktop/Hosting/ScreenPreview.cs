@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 using PairDrop.Game;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Desktop.Hosting;
 

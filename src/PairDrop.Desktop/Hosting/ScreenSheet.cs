@@ -6,7 +6,7 @@ using PairDrop.Engine.Resources;
 using PairDrop.Engine.Storage;
 using PairDrop.Game;
 using Raylib_cs;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Desktop.Hosting;
 

@@ -139,5 +139,5 @@ internal static class WidgetTestPanel
     }
 
     /// <summary>A widget at a fixed rectangle from its parent's bottom-left corner (the canvas's for top-level widgets).</summary>
-    private static GameObject Widget(Scene scene, string name, Transform parent, UIRect r) => Game.Platform.OverlayWidgets.Widget(scene, name, parent, r);
+    private static GameObject Widget(Scene scene, string name, Transform parent, UIRect r) => Game.UI.Framework.OverlayWidgets.Widget(scene, name, parent, r);
 }

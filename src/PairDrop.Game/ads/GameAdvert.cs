@@ -13,7 +13,7 @@ namespace PairDrop.Game.Ads;
 public sealed class GameAdvert : GameComponent, IAdNetworkListener
 {
     /// <summary>The controller of the running game, held by its game context.</summary>
-    public static GameAdvert? instance => GameContext.Current?.Ads;
+    public static GameAdvert? instance => GameContext.Current?.Part<GameAdvert>();
 
     /// <summary>Seconds between a reward's pay-out and the interstitial check after it, so the ad's own screen is gone first.</summary>
     public const float PayoutDelay = 0.5f;
@@ -87,14 +87,14 @@ public sealed class GameAdvert : GameComponent, IAdNetworkListener
 
     protected override void Awake()
     {
-        Game.Ads = this;
+        Game.Attach(this);
         advertVar = 0f;
         Network.Initialize(sdkKey, this);
     }
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.Ads == this) context.Ads = null;
+        if (Scene.Context is GameContext context) context.Detach(this);
     }
 
     /// <summary>The set-up that runs once the service is initialised.</summary>
@@ -190,7 +190,7 @@ public sealed class GameAdvert : GameComponent, IAdNetworkListener
     /// <summary>The same on the play meter, only while a level is being played.</summary>
     public void IsShowInterstitial_3(float var, string name)
     {
-        if (Game.BoardOrNull?.gameState != GameState.Playing) return;
+        if (Game.Part<ILevelInPlay>() is not { IsPlaying: true }) return;
         int level = UserData.GetRecentLevel();
         if (level < StaticData.startRecord_AD_Level) return;
         if (UserData.IsRemoveADS()) return;

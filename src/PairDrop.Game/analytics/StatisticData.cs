@@ -7,10 +7,10 @@ namespace PairDrop.Game.Analytics;
 /// event (an event name and one parameter) first to the analytics service, then in the same
 /// shape to the attribution service. Callers pass only the variable part.
 /// </summary>
-public sealed class StatisticData
+public sealed class StatisticData : IPurchaseReport
 {
     /// <summary>The façade of the running game; the game context sets it when it builds one.</summary>
-    public static StatisticData? instance => GameContext.Current?.Analytics;
+    public static StatisticData? instance => GameContext.Current?.Part<StatisticData>();
 
     private readonly IAnalyticsSink _analytics;
     private readonly IAttributionSink _attribution;

@@ -25,14 +25,14 @@ public sealed record RunEndState(int Level, string State, string Screens, int St
             (game?.gameState ?? GameState.Main).ToString(),
             OpenScreens(),
             // The level's stars: those counted and those still to be released.
-            (context?.config?.stageCache.star ?? 0) + (play?.createStarSum ?? 0),
+            (context?.Part<UI_Config>()?.stageCache.star ?? 0) + (play?.createStarSum ?? 0),
             UserData.GetStar(),
             play?.levelTime ?? 0f,
             left,
             cleared,
             scene.Time.FrameCount,
             scene.Time.Time,
-            PoseHashOf(context?.layout?.m_Model_Tra));
+            PoseHashOf(context?.Part<CM_GameTra>()?.m_Model_Tra));
     }
 
     /// <summary>The screens shown, in id order, by their names (a named id's own), joined by "+"; "none" when none is.</summary>

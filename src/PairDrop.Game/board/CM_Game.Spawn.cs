@@ -19,7 +19,7 @@ public sealed partial class CM_Game
     private SpawnArea RefreshSpawnArea()
     {
         _covers.Clear();
-        Game.Play?.GetBoardCovers(_covers);
+        Game.PlayScreen?.GetBoardCovers(_covers);
         _spawnArea.Refresh(Game.Config.MainCamera, _covers, Game.Layout.FieldTop);
         return _spawnArea;
     }

@@ -9,7 +9,7 @@ namespace PairDrop.Game.Board;
 /// The board controller: the board's state, the level build and model spawning, the touch input
 /// every frame, the magnet, and the shared templates other screens take from it.
 /// </summary>
-public sealed partial class CM_Game : GameComponent
+public sealed partial class CM_Game : GameComponent, ILevelInPlay
 {
     /// <summary>The current game's CM_Game, while it exists.</summary>
     public static CM_Game? instance => GameContext.Current?.BoardOrNull;
@@ -55,13 +55,18 @@ public sealed partial class CM_Game : GameComponent
 
     private void Register()
     {
-        Game.BoardOrNull = this;
+        Game.Attach(this);
+        Game.Attach<ILevelInPlay>(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.BoardOrNull == this) context.BoardOrNull = null;
+        if (Scene.Context is not GameContext context) return;
+        context.Detach(this);
+        context.Detach<ILevelInPlay>(this);
     }
+
+    bool ILevelInPlay.IsPlaying => gameState == GameState.Playing;
 
     protected override void Update() => OnUpdate_GetModel();
 
@@ -129,7 +134,7 @@ public sealed partial class CM_Game : GameComponent
         {
             field.GetChild(2 * i).GameObject.GetComponent<CM_Model>()?.OnMagnet(left);
             field.GetChild(2 * i + 1).GameObject.GetComponent<CM_Model>()?.OnMagnet(right);
-            Game.Play?.OnAddStar();
+            Game.PlayScreen?.OnAddStar();
         }
     }
 }

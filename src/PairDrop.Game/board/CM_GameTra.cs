@@ -9,7 +9,7 @@ namespace PairDrop.Game.Board;
 public sealed class CM_GameTra : GameComponent
 {
     /// <summary>The current game's CM_GameTra, while it exists.</summary>
-    public static CM_GameTra? instance => GameContext.Current?.layout;
+    public static CM_GameTra? instance => GameContext.Current?.Part<CM_GameTra>();
 
     /// <summary>Wall pieces in child order: 0 left, 1 right, 2 top, 3 the slab under the whole field.</summary>
     public Transform? m_Wall_Tra;
@@ -34,12 +34,12 @@ public sealed class CM_GameTra : GameComponent
 
     private void Register()
     {
-        Game.layout = this;
+        Game.Attach(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.layout == this) context.layout = null;
+        if (Scene.Context is GameContext context) context.Detach(this);
     }
 
     protected override void OnEnable() => StartCoroutine(IInitLayout());
@@ -53,7 +53,7 @@ public sealed class CM_GameTra : GameComponent
         // while it loads.
         if (!UI_Config.IsLoadedDone()) yield return new WaitUntil(UI_Config.IsLoadedDone);
         OnInit_Wall();
-        if (Game.config == null) yield break;
+        if (Game.Part<UI_Config>() == null) yield break;
         IsBuilt = true;
         WallsFitted?.Invoke();
     }
@@ -93,7 +93,7 @@ public sealed class CM_GameTra : GameComponent
         var cfg = Game.Config;
         if (m_Wall_Tra == null || cfg == null || m_Wall_Tra.ChildCount < 4) return;
         float top = cfg.ScreenHeight - StaticData.topBorder - 0.01f * cfg.ScreenSafeArea;
-        if (cfg.MainCamera is { } cam && Game.Play?.TopBarRect is { } bar
+        if (cfg.MainCamera is { } cam && Game.PlayScreen?.TopBarRect is { } bar
             && SpawnArea.OnPlane(cam, new Vector2(bar.Center.X, bar.Y), WallSightHeight) is { } edge)
             top = MathF.Min(top, edge.Y);
         FieldTop = top;

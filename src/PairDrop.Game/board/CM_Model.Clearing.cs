@@ -30,7 +30,7 @@ public partial class CM_Model
         yield return new WaitForSeconds(0.15f);
         Transform.DOScale(0f, 0.15f);
         yield return new WaitForSeconds(0.15f);
-        Game.Play?.IsGameWin();
+        Game.PlayScreen?.IsGameWin();
         GameObject.Destroy(GameObject);
     }
 
@@ -72,7 +72,7 @@ public partial class CM_Model
         // Off the field first, so the win check no longer counts this model.
         Transform.SetParent(Game.Layout.m_DestroyModel_Tra, worldPositionStays: true);
         GameObject.Destroy(GameObject);
-        Game.Play?.IsGameWin();
+        Game.PlayScreen?.IsGameWin();
     }
 
     /// <summary>Shows a newly awarded model turning steadily at the given local position.</summary>

@@ -34,7 +34,7 @@ public partial class CM_Model : GameComponent
     protected override void Awake()
     {
         // A model built outside a game (the content check's) or before the screens are built takes the start scale.
-        float levelScale = GameContext.Of(Scene)?.Play is { } play ? play.scale : StaticData.modelStartScale;
+        float levelScale = GameContext.Of(Scene)?.PlayScreen is { } play ? play.ModelScale : StaticData.modelStartScale;
         startScale = Transform.LocalScale.X * levelScale;
         dragScale = startScale * StaticData.dragScaleVar;
         modelPos_Y = Transform.Position.Y;
@@ -141,7 +141,7 @@ public partial class CM_Model : GameComponent
     {
         if (modelState != ModelState.OnFloor || isOnBucket) return;
         // A model in a scene with no game (the content check's) has no field to keep to.
-        var cfg = GameContext.Of(Scene)?.config;
+        var cfg = GameContext.Of(Scene)?.Part<UI_Config>();
         if (cfg == null) return;
         float w = cfg.ScreenWidth, h = cfg.ScreenHeight;
         var p = Transform.Position;

@@ -15,7 +15,7 @@ namespace PairDrop.Game.Board;
 public sealed class CM_Trash : GameComponent
 {
     /// <summary>The current game's CM_Trash, while it exists.</summary>
-    public static CM_Trash? instance => GameContext.Current?.trash;
+    public static CM_Trash? instance => GameContext.Current?.Part<CM_Trash>();
 
     public CM_Model? m_Left_Obj;
     public int leftID;
@@ -29,12 +29,12 @@ public sealed class CM_Trash : GameComponent
 
     private void Register()
     {
-        Game.trash = this;
+        Game.Attach(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.trash == this) context.trash = null;
+        if (Scene.Context is GameContext context) context.Detach(this);
     }
 
     /// <summary>The left slot counts as empty when nothing is parked or the parked model is gone.</summary>
@@ -79,7 +79,7 @@ public sealed class CM_Trash : GameComponent
             var left = m_Left_Obj!;
             left.StartCoroutine(left.IOnDestroyAnim());
             m.StartCoroutine(m.IOnDestroyAnim());
-            Game.Play?.OnAddStar();
+            Game.PlayScreen?.OnAddStar();
             OnInit_LeftObj();
             UI_Config.PlayShake_Selection();
         }
@@ -189,7 +189,7 @@ public sealed class CM_Trash : GameComponent
             else if (m.OnHint(pair, p + rightPos)) break;
         }
         yield return new WaitForSeconds(0.6f);
-        Game.Play?.OnAddStar();
+        Game.PlayScreen?.OnAddStar();
         OnInit_LeftObj();
         UI_Config.PlayShake_Selection();
     }

@@ -11,7 +11,7 @@ namespace PairDrop.Game.Board;
 public sealed class ObjPool : GameComponent
 {
     /// <summary>The current game's ObjPool, while it exists.</summary>
-    public static ObjPool? instance => GameContext.Current?.pool;
+    public static ObjPool? instance => GameContext.Current?.Part<ObjPool>();
 
     /// <summary>The pool facility; the scene puts it on the same object.</summary>
     public PoolManager? pool;
@@ -27,12 +27,12 @@ public sealed class ObjPool : GameComponent
 
     private void Register()
     {
-        Game.pool = this;
+        Game.Attach(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.pool == this) context.pool = null;
+        if (Scene.Context is GameContext context) context.Detach(this);
     }
 
     protected override void Start() => OnPoolInit();

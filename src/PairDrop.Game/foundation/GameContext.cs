@@ -40,7 +40,7 @@ public sealed class GameContext : IDisposable
     /// <summary>Builds the context of a new game on <paramref name="scene"/> and makes it current.</summary>
     public GameContext(Scene scene, FoundationPorts? ports = null)
     {
-        // Templates name the board's layers.
+        // Templates name the game's physics layers.
         BoardLayers.Register();
         Scene = scene;
         Settings = ports?.Settings ?? new GameSettings();
@@ -80,47 +80,46 @@ public sealed class GameContext : IDisposable
 
     // ---- the objects of the scene ---------------------------------------------------------
     // Each registers itself when it wakes and leaves when it is destroyed; a game component
-    // reads them through its Game. The controller, the sound façade, the pool, the screen
-    // manager and the board with its layout and bucket are there once the scene is built:
-    // reading one the scene lacks is a fault and says which. The board's own code relies on
-    // that; the screens, which tests build without the board, read BoardOrNull. The others are
-    // null while they are absent: the play screen and the prompt toast until the screens are
-    // built (the board wakes and fits its walls first), and the outside services in a scene
-    // built without them.
+    // reads them through its Game. The controller, the sound façade and the screen manager are
+    // there once the scene is built: reading one the scene lacks is a fault and says which. The
+    // others are null while they are absent: the play screen and the prompt toast until the
+    // screens are built (the board wakes and fits its walls first), and the outside services in
+    // a scene built without them.
 
-    internal UI_Config? config;
-    internal CM_Music? music;
-    internal ObjPool? pool;
-    internal CM_GameTra? layout;
-    internal CM_Trash? trash;
-    internal UIManager? screens;
+    // The parts of the layers above (the board, the screens, the outside services) attach
+    // themselves here, one of each type; each layer reads its own through its own accessors, so
+    // the context names none of them.
+    private static int s_partTypes;
+    private object?[] _parts = new object?[16];
 
-    public UI_Config Config => config ?? throw Absent("application controller");
-    public CM_Music Music => music ?? throw Absent("sound façade");
-    public ObjPool Pool => pool ?? throw Absent("object pool");
-    public UIManager Screens => screens ?? throw Absent("screen manager");
-    public CM_Game Board => BoardOrNull ?? throw Absent("board");
-    public CM_GameTra Layout => layout ?? throw Absent("board layout");
-    public CM_Trash Trash => trash ?? throw Absent("bucket");
+    private static class PartSlot<T> where T : class
+    {
+        public static readonly int Index = Interlocked.Increment(ref s_partTypes) - 1;
+    }
 
-    /// <summary>The board, or null in a scene built without it (screens on their own): for the screens that work either way.</summary>
-    public CM_Game? BoardOrNull { get; internal set; }
+    /// <summary>The attached part of type <typeparamref name="T"/>, or null when the scene has none.</summary>
+    public T? Part<T>() where T : class
+    {
+        int i = PartSlot<T>.Index;
+        return i < _parts.Length ? (T?)_parts[i] : null;
+    }
 
-    /// <summary>The board's pictures of the prop kinds (hint, freeze, magnet, extra time), which the screens show too; none without the board.</summary>
-    public IReadOnlyList<string> PropSprites => BoardOrNull?.m_Prop_Sprites ?? [];
+    /// <summary>The attached part of type <typeparamref name="T"/>; reading one the scene lacks is a fault that names <paramref name="what"/>.</summary>
+    public T Required<T>(string what) where T : class => Part<T>() ?? throw Absent(what);
 
-    /// <summary>The board's buy-button faces, which the screens use; none without the board.</summary>
-    public IReadOnlyList<string> BuyButtonSprites => BoardOrNull?.m_Buy_Btn_Sprites ?? [];
+    /// <summary>Attaches <paramref name="part"/> (null detaches whatever part of its type is attached).</summary>
+    public void Attach<T>(T? part) where T : class
+    {
+        int i = PartSlot<T>.Index;
+        if (i >= _parts.Length) Array.Resize(ref _parts, Math.Max(i + 1, _parts.Length * 2));
+        _parts[i] = part;
+    }
 
-    /// <summary>The play screen once it is built, else null.</summary>
-    public UI_Play? Play { get; internal set; }
-    public UI_Prompt? Prompt { get; internal set; }
-
-    /// <summary>The outside services; null in a scene built without them (screens on their own).</summary>
-    public GameAdvert? Ads { get; internal set; }
-    public StatisticData? Analytics { get; internal set; }
-    public GamePurchases? Purchases { get; internal set; }
-    public GameLinks? Links { get; internal set; }
+    /// <summary>Detaches <paramref name="part"/> when it is the one attached (a newer part of its type stays).</summary>
+    public void Detach<T>(T part) where T : class
+    {
+        if (ReferenceEquals(Part<T>(), part)) Attach<T>(null);
+    }
 
     private static InvalidOperationException Absent(string what) =>
         new($"This game's scene has no {what}: it was built without one, or it is gone.");
@@ -130,12 +129,15 @@ public sealed class GameContext : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Raised once, when the game ends (the controller stops following the lifecycle then).</summary>
+    public event Action? Ended;
+
     /// <summary>Ends the game's hold on the process: its lifecycle subscription, and its place as the current game.</summary>
     public void Dispose()
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        config?.DetachLifecycle();
+        Ended?.Invoke();
         if (Scene.Context == this) Scene.Context = null;
         if (s_current.Value == this) s_current.Value = null;
     }

@@ -34,7 +34,7 @@ public sealed class GamePurchases
     public GamePurchases(IPurchaseStore store) => _store = store;
 
     /// <summary>The analytics façade completed purchases are reported to; the running one when unset.</summary>
-    public StatisticData? Statistics { get; set; }
+    public IPurchaseReport? Statistics { get; set; }
 
     /// <summary>Where the player is told about purchases that wait for the save; nowhere when unset.</summary>
     public IPrompt? Prompt { get; set; }
@@ -143,7 +143,7 @@ public sealed class GamePurchases
     {
         if (!UserData.Store.TryFlush()) return false;
         _store.Finish(receipt.TransactionId);
-        (Statistics ?? StatisticData.instance)?.OnStatistic_BuySuccess();
+        (Statistics ?? GameContext.Current?.Part<IPurchaseReport>())?.OnStatistic_BuySuccess();
         Log.Info($"purchase: {receipt.ProductId} bought");
         return true;
     }

@@ -1,7 +1,7 @@
 using System.Collections;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.Scenes;
 

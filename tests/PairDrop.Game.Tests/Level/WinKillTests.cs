@@ -1,6 +1,6 @@
 using PairDrop.Engine.Storage;
 using PairDrop.Game.Tests.Autoplay;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Level;
 

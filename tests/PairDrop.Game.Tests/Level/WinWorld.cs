@@ -3,7 +3,7 @@ using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Storage;
 using PairDrop.Game.Tests.Ads;
 using PairDrop.Game.Tests.Analytics;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Level;
 

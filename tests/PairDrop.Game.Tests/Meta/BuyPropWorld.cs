@@ -2,7 +2,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 using PairDrop.Game.Tests.Ads;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Meta;
 

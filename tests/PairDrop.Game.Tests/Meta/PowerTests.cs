@@ -1,5 +1,5 @@
 using PairDrop.Game.Tests.Screens;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Meta;
 

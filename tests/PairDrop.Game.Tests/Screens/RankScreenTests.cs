@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 using PairDrop.Game.Tests.Meta;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Screens;
 
@@ -21,7 +21,7 @@ public sealed class RankScreenTests
     {
         GameContext.Require().Settings.isOpen_Rank = 0;
         GameContext.Require().Settings.isOpenRate = 0;
-        UI_Config.Instance.stageCache.win = LevelWin.Store(levelStars);
+        GameContext.Require().LastWin = LevelWin.Store(levelStars);
         UI_Config.Instance.stageCache.star = levelStars;
         UIManager.OpenUI(UIID.UI_Rank, UIID.UI_None);
         return Rank;

@@ -2,7 +2,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Audio;
 using PairDrop.Engine.Storage;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Screens;
 

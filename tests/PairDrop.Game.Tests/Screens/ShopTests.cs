@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 using PairDrop.Game.Tests.Ads;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.Tests.Screens;
 

@@ -1,5 +1,5 @@
 using System.Reflection;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.UI.Framework;
 

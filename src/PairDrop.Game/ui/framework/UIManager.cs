@@ -2,7 +2,7 @@ using System.Collections;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.UI.Framework;
 
@@ -11,13 +11,13 @@ namespace PairDrop.Game.UI.Framework;
 /// Sits on the screens' canvas; each screen is a full-screen child built once when it is
 /// registered and shown and hidden after. Which screen follows a level is the level flow's.
 /// </summary>
-public sealed class UIManager : GameComponent
+public sealed class UIManager : GameComponent, IShownScreens
 {
     /// <summary>Number of named screen ids (<see cref="UIID.UI_None"/> is not a screen); a screen past it makes <see cref="Uis"/> longer.</summary>
     public const int ScreenCount = (int)UIID.UI_None;
 
     /// <summary>The live manager; set when it is created, cleared when it is destroyed.</summary>
-    public static UIManager? instance => GameContext.Current?.screens;
+    public static UIManager? instance => GameContext.Current?.Part<UIManager>();
 
     /// <summary>The screens by id; an empty entry is a screen not built yet.</summary>
     public GameObject?[] Uis { get; private set; } = new GameObject?[ScreenCount];
@@ -36,11 +36,26 @@ public sealed class UIManager : GameComponent
     /// <summary>The reward fly-ins' pool on the canvas beside the screens, when the canvas has one.</summary>
     public FlyInPool? FlyIns => _flyIns ??= GameObject.GetComponentInChildren<FlyInPool>();
 
-    protected override void Awake() => Game.screens = this;
+    protected override void Awake()
+    {
+        Game.Attach(this);
+        Game.Attach<IShownScreens>(this);
+    }
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.screens == this) context.screens = null;
+        if (Scene.Context is not GameContext context) return;
+        context.Detach(this);
+        context.Detach<IShownScreens>(this);
+    }
+
+    bool IShownScreens.IsShown(UIID id) => GetUi(id)?.ActiveInHierarchy ?? false;
+
+    bool IShownScreens.ShowPrompt(int type)
+    {
+        if (Game.Prompt == null) return false;
+        UI_Prompt.Show(type);
+        return true;
     }
 
     protected override void Start()

@@ -10,7 +10,7 @@ namespace PairDrop.Game.UI.Framework;
 [Screen(UI_Config.UIID.UI_Prompt)]
 public sealed class UI_Prompt : UIParent
 {
-    public static UI_Prompt? instance => GameContext.Current?.Prompt;
+    public static UI_Prompt? instance => GameContext.Current?.Part<UI_Prompt>();
 
     public GameObject? m_Prompt_Obj;
     public Text? m_Prompt_Info_Text;
@@ -34,7 +34,7 @@ public sealed class UI_Prompt : UIParent
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.Prompt == this) context.Prompt = null;
+        if (Scene.Context is GameContext context) context.Detach(this);
     }
 
     public override void OpenPanel()

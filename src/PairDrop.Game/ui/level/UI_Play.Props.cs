@@ -1,6 +1,6 @@
 using System.Collections;
 using PairDrop.Engine;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.UI.Level;
 

@@ -4,7 +4,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 using K = PairDrop.Game.Foundation.LanguageKeys;
 
 namespace PairDrop.Game.UI.Level;
@@ -17,10 +17,10 @@ namespace PairDrop.Game.UI.Level;
 /// pre-level props are in UI_Play.Props.cs, the widgets in UI_Play.Layout.cs.
 /// </summary>
 [Screen(UI_Config.UIID.UI_Play)]
-public sealed partial class UI_Play : UIParent, IPropButtons
+public sealed partial class UI_Play : UIParent, IPropButtons, IPlayScreen
 {
     /// <summary>The current game's play screen, while it exists (open or not).</summary>
-    public static UI_Play? instance => GameContext.Current?.Play;
+    public static UI_Play? instance => GameContext.Current?.Part<UI_Play>();
 
     public GameObject? m_Top_Obj;
     public Text? m_LevelTime_Text;
@@ -90,13 +90,18 @@ public sealed partial class UI_Play : UIParent, IPropButtons
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.Play == this) context.Play = null;
+        if (Scene.Context is not GameContext context) return;
+        context.Detach(this);
+        context.Detach<IPlayScreen>(this);
     }
 
     private void Register()
     {
-        Game.Play = this;
+        Game.Attach(this);
+        Game.Attach<IPlayScreen>(this);
     }
+
+    float IPlayScreen.ModelScale => scale;
 
     public override void OpenPanel()
     {
@@ -403,8 +408,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons
         if (shown)
         {
             createStarSum += bonus;
-            var cache = Game.Config.stageCache;
-            cache.win = LevelWin.Store(cache.star + createStarSum);
+            Game.LastWin = LevelWin.Store(Game.Config.stageCache.star + createStarSum);
         }
         else UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
         Game.Music.OnPlay_Game_Win(1f);

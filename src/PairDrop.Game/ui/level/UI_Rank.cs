@@ -4,7 +4,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.Tweening;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.UI.Level;
 
@@ -94,7 +94,7 @@ public sealed partial class UI_Rank : DialogScreen
         m_PlayerRanking_Obj?.Transform.DOKill();
 
         // The climb was stored with the win; the board shows it.
-        var won = Game.Config.stageCache.win;
+        var won = Game.LastWin;
         addScore = won.scoreGain;
         curScore = won.scoreBefore;
         curRank = won.rankBefore;

@@ -3,7 +3,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Rendering;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 using K = PairDrop.Game.Foundation.LanguageKeys;
 
 namespace PairDrop.Game.UI.Level;

@@ -5,7 +5,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.Tweening;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.UI.Level;
 
@@ -131,7 +131,7 @@ public sealed partial class UI_Win : UIParent, IWinScreen
     private GameObject?[] Panels => [m_UI_Obj_0, m_UI_Obj_1, m_UI_Obj_2, m_UI_Obj_3];
 
     /// <summary>What the level just won stored.</summary>
-    private LevelWin Won => Game.Config.stageCache.win;
+    private LevelWin Won => Game.LastWin;
 
     /// <summary>The stars of the level just won.</summary>
     private int LevelStars => Won.stars;

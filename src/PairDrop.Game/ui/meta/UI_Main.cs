@@ -4,7 +4,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Sequences;
 using PairDrop.Engine.Tweening;
 using PairDrop.Engine.UI;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.UI.Meta;
 

@@ -1,5 +1,5 @@
 using PairDrop.Engine;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Game.UI.Meta;
 
@@ -130,7 +130,7 @@ public sealed partial class UI_SpecialOffer : UIParent
     private void ShareItemCount()
     {
         if (m_Item_Objs.Count == 0) return;
-        var main = Transform.Parent?.GameObject.GetComponent<UIManager>()?.Uis[(int)UIID.UI_Main]?.GetComponent<UI_Main>() ?? Game.screens?.Screen<UI_Main>(UIID.UI_Main);
+        var main = Transform.Parent?.GameObject.GetComponent<UIManager>()?.Uis[(int)UIID.UI_Main]?.GetComponent<UI_Main>() ?? Game.Part<UIManager>()?.Screen<UI_Main>(UIID.UI_Main);
         if (main != null) main.SpecialOfferItemNum = m_Item_Objs.Count;
     }
 }

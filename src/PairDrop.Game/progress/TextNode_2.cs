@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Progress;
 
 /// <summary>Fills its object's text widget from the language table under the object's name every time the object becomes active.</summary>
 public sealed class TextNode_2 : Component

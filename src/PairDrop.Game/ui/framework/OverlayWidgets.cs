@@ -2,7 +2,7 @@ using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game.Platform;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
 /// Builders for the desktop services' own overlays (the simulated ads and store), placed by

@@ -6,7 +6,7 @@ using PairDrop.Engine.Rendering;
 using PairDrop.Engine.Resources;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Scenes;
 
 /// <summary>
 /// Checks the shipped content before the game relies on it: the seven tables load and every id
@@ -173,12 +173,8 @@ public sealed class ContentCheck
     private T? Load<T>(string path) where T : class
     {
         try { return _res.LoadJson<T>(path, strict: true); }
-        catch (ResourceException e) { Fault(Describe(_res, e)); return null; }
+        catch (ResourceException e) { Fault(ContentException.Describe(_res, e)); return null; }
     }
-
-    /// <summary>A loader's message with file names given from the resources folder ("Config/LevelConfig.json").</summary>
-    internal static string Describe(ResourceLoader res, ResourceException e) =>
-        e.Message.Replace(res.Root + Path.DirectorySeparatorChar, "", StringComparison.Ordinal).Replace('\\', '/');
 
     private void CheckTables()
     {
@@ -320,7 +316,7 @@ public sealed class ContentCheck
         void Parse(string path)
         {
             try { parsed.Add(_res.LoadTemplate(path)); }
-            catch (ResourceException e) { TemplateFault(Describe(_res, e)); }
+            catch (ResourceException e) { TemplateFault(ContentException.Describe(_res, e)); }
         }
         foreach (var path in paths) Parse(path);
         tablesChecked.Wait();
@@ -461,7 +457,7 @@ public sealed class ContentCheck
         var path = SliceTable.FilePath(SliceTable.UIFolder);
         if (!_res.Exists(path, ".json")) { Fault($"{path}.json: the UI pictures' slices file does not exist or is not a file"); return; }
         try { SliceTable.Load(_res); }
-        catch (ResourceException e) { Fault(Describe(_res, e)); }
+        catch (ResourceException e) { Fault(ContentException.Describe(_res, e)); }
         catch (UnauthorizedAccessException e) { Fault($"{path}.json: cannot be read: {e.Message}"); }
     }
 

@@ -1,4 +1,4 @@
-namespace PairDrop.Game.Platform;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The haptics facility's standard kinds, in the facility's own numbering.</summary>
 public enum HapticKind

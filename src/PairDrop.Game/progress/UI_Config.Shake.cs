@@ -1,4 +1,4 @@
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Progress;
 
 public sealed partial class UI_Config
 {

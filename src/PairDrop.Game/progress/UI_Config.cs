@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PairDrop.Engine;
 
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Progress;
 
 /// <summary>
 /// The application controller: start-up (camera geometry, tables, language, first launch), the
@@ -11,7 +11,7 @@ namespace PairDrop.Game.Foundation;
 /// </summary>
 public sealed partial class UI_Config : GameComponent
 {
-    private static UI_Config? _instance => GameContext.Current?.config;
+    private static UI_Config? _instance => GameContext.Current?.Part<UI_Config>();
 
     /// <summary>The controller of the current game; set as soon as it is created.</summary>
     public static UI_Config Instance => _instance ?? throw new InvalidOperationException("UI_Config has not been created yet.");
@@ -34,8 +34,8 @@ public sealed partial class UI_Config : GameComponent
 
     // ---- set by the scene -----------------------------------------------------------------
 
-    /// <summary>Where the first launch learns the system language.</summary>
-    public ISystemLanguage SystemLanguageSource = new DesktopSystemLanguage();
+    /// <summary>Where the first launch learns the system language (the scene sets the desktop one, or the one --lang names).</summary>
+    public required ISystemLanguage SystemLanguageSource;
     /// <summary>A language the first launch takes outright, whatever the system says (the --lang option naming a language).</summary>
     public int? FirstLaunchLang;
     /// <summary>The device's vibration (the scene sets the desktop one).</summary>
@@ -72,13 +72,12 @@ public sealed partial class UI_Config : GameComponent
     protected override void Awake()
     {
         _context = Game;
-        _context.config = this;
+        _context.Attach(this);
+        _context.Ended += DetachLifecycle;
         _keepScreenOn = true;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         OnInit_Camera();
-        // A table naming an id, template or sound that is not there would otherwise fail deep inside a frame.
-        ContentCheck.CheckOnce(_context.Resources);
         OnInit_Tables();
         stageCache = new StageCache();
         CollectTextNodes();
@@ -107,7 +106,9 @@ public sealed partial class UI_Config : GameComponent
     protected override void OnDestroy()
     {
         DetachLifecycle();
-        if (_context?.config == this) _context.config = null;
+        if (_context == null) return;
+        _context.Ended -= DetachLifecycle;
+        _context.Detach(this);
     }
 
     /// <summary>Stops catching up on returns from the background (the game is over).</summary>
@@ -149,12 +150,10 @@ public sealed partial class UI_Config : GameComponent
     // The player hears of a damaged value once the main screen stands, the loading screen gone.
     private void OnUpdate_DamageNotice()
     {
-        if (Game.Prompt == null || !IsShown(UIID.UI_Main) || IsShown(UIID.UI_Loading)) return;
-        UI_Prompt.Show(DamagePromptType);
+        var screens = Game.Part<IShownScreens>();
+        if (screens == null || !screens.IsShown(UIID.UI_Main) || screens.IsShown(UIID.UI_Loading) || !screens.ShowPrompt(DamagePromptType)) return;
         UserData.AcknowledgeDamage();
     }
-
-    private static bool IsShown(UIID id) => UIManager.GetUi(id)?.ActiveInHierarchy ?? false;
 
     protected override void FixedUpdate()
     {

@@ -1,4 +1,4 @@
-namespace PairDrop.Game.Platform;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>Where the game learns the device's system language.</summary>
 public interface ISystemLanguage

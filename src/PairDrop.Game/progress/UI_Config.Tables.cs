@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.Resources;
 
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Progress;
 
 public sealed partial class UI_Config
 {
@@ -28,7 +28,7 @@ public sealed partial class UI_Config
     private static T ReadTable<T>(string path)
     {
         try { return GameTools.readJson<T>(path); }
-        catch (ResourceException e) { throw new ContentException(ContentCheck.Describe(GameTools.Resources, e), e); }
+        catch (ResourceException e) { throw new ContentException(ContentException.Describe(GameTools.Resources, e), e); }
     }
 
     /// <summary>The first level record with this level number, whatever its mode; null when none.</summary>

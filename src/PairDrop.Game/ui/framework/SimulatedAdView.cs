@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game.Platform;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
 /// Shows the simulated ad network and drives it on real time: the white banner strip with its

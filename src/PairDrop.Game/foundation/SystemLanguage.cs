@@ -1,4 +1,4 @@
-namespace PairDrop.Game.Platform;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The device's system language, as far as the first-launch choice cares.</summary>
 public enum SystemLanguage

@@ -1,4 +1,4 @@
-namespace PairDrop.Game.Platform;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The device's vibration: the plain vibration and the haptics facility.</summary>
 public interface IHaptics

@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game.Board;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>The board's physics layers: registered with the engine once, then read as numbers on every contact and trigger.</summary>
 public static class BoardLayers

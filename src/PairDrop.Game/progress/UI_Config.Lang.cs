@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Progress;
 
 public sealed partial class UI_Config
 {
@@ -38,7 +38,7 @@ public sealed partial class UI_Config
         var path = LangPath((Lang)lang);
         string text;
         try { text = GameTools.readTxt(path); }
-        catch (PairDrop.Engine.Resources.ResourceException e) { throw new ContentException(ContentCheck.Describe(GameTools.Resources, e), e); }
+        catch (PairDrop.Engine.Resources.ResourceException e) { throw new ContentException(ContentException.Describe(GameTools.Resources, e), e); }
         LanguageFile.Apply(text, langtxt);
         Log.Debug($"UI_Config: language {(Lang)lang} loaded ({langtxt.Count} texts).");
     }

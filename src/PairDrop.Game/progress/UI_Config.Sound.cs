@@ -4,7 +4,7 @@ using AudioClip = PairDrop.Engine.Audio.AudioClip;
 using AudioSource = PairDrop.Engine.Audio.AudioSource;
 using OneShotAudio = PairDrop.Engine.Audio.OneShotAudio;
 
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Progress;
 
 public sealed partial class UI_Config
 {

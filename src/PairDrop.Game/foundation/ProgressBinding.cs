@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.Storage;
 
-namespace PairDrop.Game.Progress;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>Where one game's progress lives: its key-value store, the random source of rank reads and the composed keys built so far.</summary>
 public sealed class ProgressBinding

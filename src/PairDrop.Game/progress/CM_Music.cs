@@ -1,13 +1,13 @@
 using PairDrop.Engine;
 using AudioSource = PairDrop.Engine.Audio.AudioSource;
 
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Progress;
 
 /// <summary>The game's sound effects, one operation each; every one honours the sound setting.</summary>
 public sealed class CM_Music : GameComponent
 {
     /// <summary>The current game's CM_Music, while it exists.</summary>
-    public static CM_Music? instance => GameContext.Current?.music;
+    public static CM_Music? instance => GameContext.Current?.Part<CM_Music>();
 
     /// <summary>Carries the audio sources of the effects.</summary>
     public GameObject? m_PlaySound_Obj;
@@ -30,12 +30,12 @@ public sealed class CM_Music : GameComponent
 
     private void Register()
     {
-        Game.music = this;
+        Game.Attach(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Scene.Context is GameContext context && context.music == this) context.music = null;
+        if (Scene.Context is GameContext context) context.Detach(this);
     }
 
     private AudioSource? Play(string path, float volume) =>

@@ -1,6 +1,6 @@
 using PairDrop.Engine;
 
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Progress;
 
 /// <summary>Fills its object's text widget from the language table under the object's name when the language is set.</summary>
 public sealed class TextNode : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Progress;
 
 public sealed partial class UI_Config
 {

@@ -1,4 +1,4 @@
-namespace PairDrop.Game.Platform;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>Vibrations that go nowhere (before the scene sets a haptics port).</summary>
 public sealed class NoHaptics : IHaptics

@@ -1,4 +1,4 @@
-namespace PairDrop.Game.UI.Framework;
+namespace PairDrop.Game.Foundation;
 
 /// <summary>
 /// A view drawn over every screen (a full-screen ad, the store's confirm). While it shows, the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Progress;
 
 public sealed partial class UI_Config
 {

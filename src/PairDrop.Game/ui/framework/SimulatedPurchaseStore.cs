@@ -1,7 +1,7 @@
 using PairDrop.Engine;
 using PairDrop.Engine.UI;
 
-namespace PairDrop.Game.Platform;
+namespace PairDrop.Game.UI.Framework;
 
 /// <summary>
 /// The purchase store on a desktop: a confirm dialog above every screen with the item and its

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PairDrop.Engine;
 
-namespace PairDrop.Game.Foundation;
+namespace PairDrop.Game.Scenes;
 
 /// <summary>Creates the application controller and the sound façade in a scene.</summary>
 public static class FoundationSetup
@@ -13,7 +13,7 @@ public static class FoundationSetup
     /// <summary>
     /// Builds the scene's game context (unless the scene has one already: the game scene builder
     /// makes it first), and creates the "UI_Config" and "CM_Music" objects (under <paramref name="parent"/> when
-    /// given). The controller does its loading when it wakes: build it inside
+    /// given), after the start-up content check. The controller does its loading when it wakes: build it inside
     /// <see cref="Scene.BuildSuspended"/> with the screens under its object so their text nodes
     /// are found, or call <see cref="UI_Config.RefreshTextNodes"/> after adding screens.
     /// A broken table or language file throws <see cref="ContentException"/>.
@@ -42,16 +42,20 @@ public static class FoundationSetup
         var playMusic = scene.Create("PlayMusic", musicObj.Transform);
         musicObj.AddComponent(new CM_Music { m_PlaySound_Obj = playSound, m_PlayMusic_Obj = playMusic });
 
+        // A table naming an id, template or sound that is not there would otherwise fail deep inside a frame.
+        ContentCheck.CheckOnce(context.Resources);
         var configObj = scene.Create("UI_Config", parent);
         // Everything it reads is set before the component is added: it loads as soon as it wakes.
         // Registered now as well as when it wakes, so the objects that wake before it in the same build can reach it.
-        return context.config = configObj.AddComponent(new UI_Config
+        var config = configObj.AddComponent(new UI_Config
         {
             MainCamera = camera,
             SystemLanguageSource = LanguageFromOptions(options) ?? ports?.SystemLanguage ?? new DesktopSystemLanguage(),
             FirstLaunchLang = LangFromOptions(options),
             haptics = haptics,
         });
+        context.Attach(config);
+        return config;
     }
 
     /// <summary>--lang naming one of the game's languages ("Japanese"): that language, outright.</summary>
