@@ -3,7 +3,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Resources;
 using PairDrop.Engine.Storage;
 using PairDrop.Game;
-using UIID = PairDrop.Game.Foundation.UI_Config.UIID;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Desktop.Tests;
 

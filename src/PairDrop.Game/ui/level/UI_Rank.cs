@@ -27,16 +27,13 @@ public sealed partial class UI_Rank : DialogScreen
     // player's standing as the win stores it.
     public override void ShowForPreview()
     {
-        if (UI_Config.InstanceOrNull is { } config)
+        Game.Config.stageCache.star = PreviewStars;
+        int rank = UserData.GetPlayerRank();
+        Game.LastWin = new LevelWin
         {
-            config.stageCache.star = PreviewStars;
-            int rank = UserData.GetPlayerRank();
-            config.stageCache.win = new LevelWin
-            {
-                level = UserData.GetRecentLevel(), stars = PreviewStars, rankBefore = rank, scoreBefore = UserData.GetPlayerScore(),
-                rankClimb = Climb(rank, PreviewClimb), scoreGain = UI_Config.GetPlayerAddScore(PreviewStars),
-            };
-        }
+            level = UserData.GetRecentLevel(), stars = PreviewStars, rankBefore = rank, scoreBefore = UserData.GetPlayerScore(),
+            rankClimb = Climb(rank, PreviewClimb), scoreGain = UI_Config.GetPlayerAddScore(PreviewStars),
+        };
         base.ShowForPreview();
     }
 

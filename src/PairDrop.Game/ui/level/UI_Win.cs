@@ -27,7 +27,7 @@ public sealed partial class UI_Win : UIParent, IWinScreen
     public override void ShowForPreview()
     {
         int award = UserData.GetWinAwardID(), progress = UserData.GetWinAwardProgress();
-        Game.Config.stageCache.win = new LevelWin
+        Game.LastWin = new LevelWin
         {
             level = UserData.GetRecentLevel(), stars = UI_Rank.PreviewStars, startStar = UserData.GetStar(),
             potBefore = UserData.GetSavingPotGoldNum(), potCoins = StaticData.savingPot_WinAddMinNum,
