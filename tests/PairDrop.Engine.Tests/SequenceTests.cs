@@ -37,6 +37,63 @@ public class SequenceTests
         r.Note("d");
     }
 
+    private static IEnumerator Ticks(Runner r, string name)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            r.Note(name);
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void A_prepared_sequence_restarted_keeps_its_handle_and_the_timing_of_a_new_one()
+    {
+        var (host, r) = Make(Steps);
+        var prepared = host.Scene.Sequences.Prepare(r);
+        Assert.False(prepared.IsRunning);
+        host.Step();
+        Assert.Same(prepared, r.RestartCoroutine(prepared, Steps(r)));
+        host.Step(7);
+        Assert.Equal(new[] { "a@1", "b@2", "c@3", "d@7" }, r.Log);
+        Assert.False(prepared.IsRunning);
+
+        // Ended, it runs again in the same handle: its first step now, the next in the coming frame.
+        r.Log.Clear();
+        Assert.Same(prepared, r.RestartCoroutine(prepared, Ticks(r, "t")));
+        host.Step(3);
+        Assert.Equal(new[] { "t@8", "t@8", "t@9" }, r.Log);
+    }
+
+    [Fact]
+    public void A_sequence_stopped_and_restarted_in_one_frame_steps_once_a_frame()
+    {
+        var (host, r) = Make(s => Ticks(s, "old"));
+        r.Begin();
+        host.Step();
+        var seq = r.Running!;
+        r.StopCoroutine(seq);
+        // Still held by the runner until the next pass clears it out.
+        Assert.Same(seq, r.RestartCoroutine(seq, Ticks(r, "new")));
+        host.Step();
+        Assert.Equal(1, host.Scene.Sequences.Count);
+        host.Step(2);
+        Assert.Equal(new[] { "old@0", "old@0", "new@1", "new@1", "new@2" }, r.Log);
+    }
+
+    [Fact]
+    public void Restarting_a_running_sequence_starts_another_and_leaves_it_running()
+    {
+        var (host, r) = Make(s => Ticks(s, "first"));
+        r.Begin();
+        var running = r.Running!;
+        var other = r.RestartCoroutine(running, Ticks(r, "second"));
+        Assert.NotSame(running, other);
+        host.Step(3);
+        Assert.Equal(3, r.Log.Count(l => l.StartsWith("first", StringComparison.Ordinal)));
+        Assert.Equal(3, r.Log.Count(l => l.StartsWith("second", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Steps_wait_frames_and_scaled_seconds_counted_from_the_next_frame()
     {

@@ -48,3 +48,44 @@ public class TriggerRescaleTests
         Assert.Equal((1, 1), (counter.Enters, counter.Exits));
     }
 }
+
+public class TriggerFlipTests
+{
+    [Theory]
+    [InlineData("hull")]
+    [InlineData("box")]
+    public void A_collider_switched_to_trigger_and_back_keeps_its_size_and_stands_on_the_floor_again(string shape)
+    {
+        var host = new GameHost();
+        var s = host.Scene;
+        var floor = s.Create("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(20f, 1f, 20f) });
+
+        var m = s.Create("m");
+        m.Transform.Position = new Vector3(0f, 1f, 0f);
+        Collider c = shape == "hull"
+            ? m.AddComponent(new MeshCollider { Points = [new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f)] })
+            : m.AddComponent(new BoxCollider());
+        var rb = m.AddComponent(new Rigidbody());
+        host.RunSeconds(2f);
+        Assert.InRange(m.Transform.Position.Y, 0.4f, 0.6f);
+
+        // Grown in the frame it turns into a held trigger: the trigger has the grown size.
+        rb.IsKinematic = true;
+        m.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        m.Transform.LocalScale = new Vector3(2f);
+        c.IsTrigger = true;
+        host.Step();
+        var (min, max) = c.Bounds;
+        Assert.InRange(max.X - min.X, 1.9f, 2.2f);
+
+        // Solid and free again, it lands on the floor instead of passing through.
+        c.IsTrigger = false;
+        rb.IsKinematic = false;
+        host.RunSeconds(2f);
+        Assert.InRange(m.Transform.Position.Y, 0.9f, 1.1f);
+        (min, max) = c.Bounds;
+        Assert.InRange(max.X - min.X, 1.9f, 2.2f);
+    }
+}

@@ -64,6 +64,8 @@ public abstract class Component
 
     /// <summary>Runs an iterator as a timed sequence owned by this component.</summary>
     public Sequence StartCoroutine(IEnumerator routine) => Scene.Sequences.Start(this, routine);
+    /// <summary>Starts <paramref name="routine"/> in this component's own <paramref name="sequence"/> once it has ended (see <see cref="SequenceRunner.Restart"/>).</summary>
+    public Sequence RestartCoroutine(Sequence sequence, IEnumerator routine) => Scene.Sequences.Restart(sequence, routine);
     public void StopCoroutine(Sequence? sequence) { if (sequence != null) Scene.Sequences.Stop(sequence); }
     public void StopAllCoroutines() => Scene.Sequences.StopAll(this);
 

@@ -21,6 +21,8 @@ public abstract class Collider : Component
     internal bool QueuedForSync;
     /// <summary>The shape must be taken out and made again (its settings changed or it left the world's overlaps).</summary>
     internal bool NeedsRebuild;
+    /// <summary>The trigger flag changed since the shape went into the world; the shape itself still fits.</summary>
+    internal bool TriggerFlipped;
     /// <summary>Index in the world's trigger list while registered as a trigger, else −1.</summary>
     internal int TriggerIndex = -1;
 
@@ -28,7 +30,15 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => SetShapeValue(ref _isTrigger, value);
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (Link == null) return;
+            // The shape stays what it is: it leaves the world and comes back with its new role.
+            TriggerFlipped = true;
+            Scene.Physics.QueueSync(this);
+        }
     }
 
     /// <summary>Centre of the shape in the object's local space.</summary>

@@ -1,4 +1,5 @@
 using Jitter2.Dynamics;
+using Jitter2.Collision.Shapes;
 
 namespace PairDrop.Engine.Physics;
 
@@ -119,20 +120,35 @@ public sealed partial class PhysicsWorld
         c.QueuedForSync = false;
         bool live = IsLive(c);
         Rigidbody? rb = live ? BodyFor(c) : null;
+        RigidBodyShape? reuse = null;
         if (rb != null && rb.Link == null) Reconcile(rb);
         if (c.Link != null)
         {
-            bool right = live && !c.NeedsRebuild && (rb != null ? c.Link == rb.Link : c.Link.Owner == null);
-            if (right) return;
+            bool sameBody = live && !c.NeedsRebuild && (rb != null ? c.Link == rb.Link : c.Link.Owner == null);
+            if (sameBody && !c.TriggerFlipped) return;
+            // Only the trigger flag changed: the shape goes out and back in as it is, refitted
+            // to the scale it would be built for, so switching roles makes no new shape.
+            if (sameBody && rb != null) reuse = ShapeToReuse(c, rb.Link!);
             // A live collider rebuilt for a new size, trigger flag or body keeps its trigger
             // overlaps: the next overlap pass confirms them or ends them, so growing a held model
             // inside the bucket is not an exit followed by a new entry.
             RemoveShape(c, keepOverlaps: live);
         }
         c.NeedsRebuild = false;
+        c.TriggerFlipped = false;
         if (!live) return;
-        if (rb != null) AddShape(c, rb.Link!);
+        if (rb != null) AddShape(c, rb.Link!, reuse);
         else AddStatic(c);
+    }
+
+    /// <summary>The collider's current shape when it can serve as the one a rebuild would make now, else null.</summary>
+    private static RigidBodyShape? ShapeToReuse(Collider c, BodyLink link)
+    {
+        var shape = c.Shape;
+        if (shape == null) return null;
+        var placement = PlacementOf(c, link);
+        if (placement.Scale == c.ShapeScale && c.Transform == link.Transform) return shape;
+        return c.Refit(shape, placement) ? shape : null;
     }
 
     private void AddStatic(Collider c)
@@ -148,10 +164,10 @@ public sealed partial class PhysicsWorld
         if (!AddShape(c, link)) RemoveLink(link, _statics);
     }
 
-    private bool AddShape(Collider c, BodyLink link)
+    private bool AddShape(Collider c, BodyLink link, RigidBodyShape? reuse = null)
     {
         var placement = PlacementOf(c, link);
-        var shape = c.BuildShape(placement);
+        var shape = reuse ?? c.BuildShape(placement);
         if (shape == null) return false;
         link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         link.Colliders.Add(c);

@@ -18,5 +18,7 @@ public sealed class Sequence
     internal Sequence? WaitFor;
     /// <summary>The first frame this sequence may take its next step in.</summary>
     internal long ResumeFrame;
+    /// <summary>Held in the runner's lists (until the end of the frame it stopped in).</summary>
+    internal bool Held;
     public bool IsRunning { get; internal set; } = true;
 }

@@ -36,8 +36,53 @@ public sealed class SequenceRunner
             return s;
         }
         if (!Step(s)) return s;
-        if (_advancing) _added.Add(s); else _running.Add(s);
+        Hold(s);
         return s;
+    }
+
+    /// <summary>
+    /// A sequence of <paramref name="owner"/> that has not started, made ahead (while a level or a
+    /// screen is built, say) so that <see cref="Restart"/> starts it later without allocating.
+    /// </summary>
+    public Sequence Prepare(Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return new Sequence(owner, NoSteps) { IsRunning = false };
+    }
+
+    private static readonly IEnumerator NoSteps = Array.Empty<object>().GetEnumerator();
+
+    /// <summary>
+    /// Starts <paramref name="routine"/> in <paramref name="sequence"/> as <see cref="Start"/>
+    /// would in a new one, when that sequence has ended (or was only prepared); a running one is
+    /// left to run and a new sequence starts. The handle is its owner's own: whoever else kept it
+    /// sees the new run.
+    /// </summary>
+    public Sequence Restart(Sequence sequence, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(sequence);
+        ArgumentNullException.ThrowIfNull(routine);
+        if (sequence.IsRunning) return Start(sequence.Owner, routine);
+        var s = sequence;
+        s.Routine = routine;
+        s.Outer?.Clear();
+        s.WaitLeft = 0f;
+        s.WaitRealtime = false;
+        s.WaitCondition = null;
+        s.WaitCondInverted = false;
+        s.WaitFor = null;
+        var owner = s.Owner;
+        if (owner.Destroyed || owner.GameObject == null || !owner.GameObject.ActiveInHierarchy) return s;
+        s.IsRunning = true;
+        if (!Step(s) || s.Held) return s;
+        Hold(s);
+        return s;
+    }
+
+    private void Hold(Sequence s)
+    {
+        s.Held = true;
+        if (_advancing) _added.Add(s); else _running.Add(s);
     }
 
     public void Stop(Sequence s) => s.IsRunning = false;
@@ -83,7 +128,10 @@ public sealed class SequenceRunner
         finally { _advancing = false; }
         int w = 0;
         for (int r = 0; r < _running.Count; r++)
+        {
             if (_running[r].IsRunning) _running[w++] = _running[r];
+            else _running[r].Held = false;
+        }
         if (w < _running.Count) _running.RemoveRange(w, _running.Count - w);
         if (_added.Count > 0) { _running.AddRange(_added); _added.Clear(); }
     }

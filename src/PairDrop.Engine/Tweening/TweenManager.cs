@@ -99,6 +99,24 @@ public sealed class TweenManager
         return tw;
     }
 
+    /// <summary>
+    /// Grows the pool to <paramref name="count"/> tweens ahead of need, each with room for a
+    /// short sequence, so the busiest moments of play take their tweens from the pool instead of
+    /// making them (a game calls this while it builds).
+    /// </summary>
+    public void Reserve(int count)
+    {
+        for (int n = _pool.Count + _active.Count; n < count; n++)
+        {
+            var c = new TweenCore(this);
+            c.Items.Capacity = ReservedItems;
+            c.Clear();
+            _pool.Push(c);
+        }
+    }
+
+    private const int ReservedItems = 4;
+
     private TweenCore Rent(TweenKind kind)
     {
         var c = _pool.Count > 0 ? _pool.Pop() : new TweenCore(this);

@@ -30,13 +30,13 @@ public sealed class CM_Game_Magnet : GameComponent
         ShowPullVisuals(false);
         Transform.Position = startPos;
         Transform.DOMove(endPos, 0.5f);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         ShowPullVisuals(true);
         if (m_Left_Pos_Tra != null && m_Right_Pos_Tra != null)
             Game.Board.OnMagnet(m_Left_Pos_Tra.Position, m_Right_Pos_Tra.Position);
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         Transform.DOMove(startPos, 0.2f);
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
         GameObject.Destroy(GameObject);
     }
 

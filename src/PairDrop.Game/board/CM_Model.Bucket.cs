@@ -63,9 +63,9 @@ public partial class CM_Model
             _rigidbody.IsKinematic = false;
             StopMotion();
         }
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitForSeconds.Of(0.3f);
         _rigidbody?.AddForce(Vector3.Normalize(StaticData.popupAngle) * StaticData.popupForce, ForceMode.Force);
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitForSeconds.Of(0.3f);
         isOnBucket = false;
         OnCollider_IsTrigger_False();
     }
@@ -80,12 +80,12 @@ public partial class CM_Model
     private IEnumerator IOnShake()
     {
         Transform.DOScale(startScale * 0.8f, 0.08f);
-        yield return new WaitForSeconds(0.03f);
+        yield return WaitForSeconds.Of(0.03f);
         Transform.DOScale(startScale * 1.15f, 0.08f);
-        yield return new WaitForSeconds(0.03f);
+        yield return WaitForSeconds.Of(0.03f);
         Transform.DOScale(startScale * 0.75f, 0.08f);
-        yield return new WaitForSeconds(0.05f);
+        yield return WaitForSeconds.Of(0.05f);
         Transform.DOScale(startScale, 0.1f);
-        yield return new WaitForSeconds(0.06f);
+        yield return WaitForSeconds.Of(0.06f);
     }
 }

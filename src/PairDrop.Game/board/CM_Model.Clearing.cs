@@ -8,30 +8,84 @@ namespace PairDrop.Game.Board;
 
 public partial class CM_Model
 {
-    public void OnDestroyAnim() => StartCoroutine(IOnDestroyAnim());
+    /// <summary>The model's own clearing run, made with the model, so clearing it allocates nothing.</summary>
+    private Sequence? _clearing;
+    private ClearingSteps? _clearingSteps;
 
     /// <summary>A matched or hinted model settles in its slot, sinks into the bucket, shrinks and is removed.</summary>
-    public IEnumerator IOnDestroyAnim()
+    public void OnDestroyAnim()
     {
-        OnCollider_Enabled_False();
-        modelState = ModelState.Destroy;
-        OnBucket();
-        yield return new WaitForSeconds(0.1f);
-        var destroyParent = Game.Layout.m_DestroyModel_Tra;
-        if (destroyParent != null) Transform.SetParent(destroyParent, worldPositionStays: true);
-        yield return new WaitForSeconds(0.4f);
-        var trash = Game.Trash;
-        if (trash.Transform.ChildCount > 0)
+        if (_clearing == null || _clearingSteps == null || _clearing.IsRunning)
         {
-            var inner = trash.Transform.GetChild(0).Position;
-            endPos = new Vector3(inner.X, modelPos_Y, inner.Z);
+            StartCoroutine(new ClearingSteps(this));
+            return;
         }
-        Transform.DOMove(endPos, 0.3f);
-        yield return new WaitForSeconds(0.15f);
-        Transform.DOScale(0f, 0.15f);
-        yield return new WaitForSeconds(0.15f);
-        Game.PlayScreen?.IsGameWin();
-        GameObject.Destroy(GameObject);
+        _clearingSteps.Rewind();
+        RestartCoroutine(_clearing, _clearingSteps);
+    }
+
+    private void PrepareClearing()
+    {
+        _clearing = Scene.Sequences.Prepare(this);
+        _clearingSteps = new ClearingSteps(this);
+    }
+
+    /// <summary>The clearing's steps, one a yield, in an object the model keeps and rewinds.</summary>
+    private sealed class ClearingSteps(CM_Model model) : IEnumerator
+    {
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public void Rewind()
+        {
+            _step = 0;
+            Current = null;
+        }
+
+        void IEnumerator.Reset() => Rewind();
+
+        public bool MoveNext()
+        {
+            var m = model;
+            switch (_step++)
+            {
+                case 0:
+                    m.OnCollider_Enabled_False();
+                    m.modelState = ModelState.Destroy;
+                    m.OnBucket();
+                    return Wait(0.1f);
+                case 1:
+                    var destroyParent = m.Game.Layout.m_DestroyModel_Tra;
+                    if (destroyParent != null) m.Transform.SetParent(destroyParent, worldPositionStays: true);
+                    return Wait(0.4f);
+                case 2:
+                    var trash = m.Game.Trash;
+                    if (trash.Transform.ChildCount > 0)
+                    {
+                        var inner = trash.Transform.GetChild(0).Position;
+                        m.endPos = new Vector3(inner.X, m.modelPos_Y, inner.Z);
+                    }
+                    m.Transform.DOMove(m.endPos, 0.3f);
+                    return Wait(0.15f);
+                case 3:
+                    m.Transform.DOScale(0f, 0.15f);
+                    return Wait(0.15f);
+                case 4:
+                    Current = null;
+                    m.Game.PlayScreen?.IsGameWin();
+                    GameObject.Destroy(m.GameObject);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        private bool Wait(float seconds)
+        {
+            Current = WaitForSeconds.Of(seconds);
+            return true;
+        }
     }
 
     /// <summary>Hint: the model of the hinted pair flies to the given slot and is cleared.</summary>
@@ -50,14 +104,14 @@ public partial class CM_Model
         OnCollider_Enabled_False();
         var p = Transform.Position;
         Transform.DOMove(new Vector3(p.X, StaticData.dragHeight, p.Z), 0.1f);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         var destroyParent = Game.Layout.m_DestroyModel_Tra;
         if (destroyParent != null) Transform.SetParent(destroyParent, worldPositionStays: true);
         Transform.DOScale(startScale, 0.4f);
         Transform.DOMove(endPos, 0.4f);
         Transform.DORotate(modelRotation, 0.4f);
-        yield return new WaitForSeconds(0.3f);
-        StartCoroutine(IOnDestroyAnim());
+        yield return WaitForSeconds.Of(0.3f);
+        OnDestroyAnim();
     }
 
     public void OnMagnet(Vector3 target) => StartCoroutine(IOnMagnetAnim(target));
@@ -65,10 +119,10 @@ public partial class CM_Model
     private IEnumerator IOnMagnetAnim(Vector3 target)
     {
         Transform.DOMove(target, 0.3f);
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitForSeconds.Of(0.3f);
         modelState = ModelState.Destroy;
         Transform.DOScale(0f, 0.2f);
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
         // Off the field first, so the win check no longer counts this model.
         Transform.SetParent(Game.Layout.m_DestroyModel_Tra, worldPositionStays: true);
         GameObject.Destroy(GameObject);

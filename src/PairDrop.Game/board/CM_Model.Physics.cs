@@ -66,5 +66,7 @@ public partial class CM_Model
         _collider = null;
         _colliderLooked = false;
         _rigidbody = null;
+        _clearing = null;
+        _clearingSteps = null;
     }
 }

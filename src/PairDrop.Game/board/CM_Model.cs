@@ -40,6 +40,7 @@ public partial class CM_Model : GameComponent
         modelPos_Y = Transform.Position.Y;
         modelRotation = Transform.EulerAngles;
         _rigidbody = GetComponent<Rigidbody>();
+        PrepareClearing();
     }
 
     protected override void Start()

@@ -57,7 +57,7 @@ public sealed class CM_Trash : GameComponent
         if (!LeftEmpty) GameObject.Destroy(m_Left_Obj!.GameObject);
         m_Left_Obj = null;
         OnShow_CapsuleCollider_IsTrigger_False();
-        yield return new WaitForSeconds(1.5f);
+        yield return WaitForSeconds.Of(1.5f);
         OnShow_CapsuleCollider_IsTrigger_True();
         isStart = true;
     }
@@ -77,8 +77,8 @@ public sealed class CM_Trash : GameComponent
         {
             m.SetBucket_True(p + rightPos);
             var left = m_Left_Obj!;
-            left.StartCoroutine(left.IOnDestroyAnim());
-            m.StartCoroutine(m.IOnDestroyAnim());
+            left.OnDestroyAnim();
+            m.OnDestroyAnim();
             Game.PlayScreen?.OnAddStar();
             OnInit_LeftObj();
             UI_Config.PlayShake_Selection();
@@ -188,7 +188,7 @@ public sealed class CM_Trash : GameComponent
             }
             else if (m.OnHint(pair, p + rightPos)) break;
         }
-        yield return new WaitForSeconds(0.6f);
+        yield return WaitForSeconds.Of(0.6f);
         Game.PlayScreen?.OnAddStar();
         OnInit_LeftObj();
         UI_Config.PlayShake_Selection();

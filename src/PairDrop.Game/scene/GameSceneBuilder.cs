@@ -28,6 +28,8 @@ public static class GameSceneBuilder
         Camera? camera = null;
         CM_Game? game = null;
         LevelShortcut? shortcut = null;
+        // Enough tweens for a full pile clearing and its stars flying, so play makes none.
+        scene.Tweens.Reserve(256);
         scene.BuildSuspended(() =>
         {
             root = scene.Create("Game");

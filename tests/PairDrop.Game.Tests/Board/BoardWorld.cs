@@ -24,13 +24,21 @@ internal sealed class BoardWorld
     public Transform Field => CM_GameTra.instance!.m_Model_Tra!;
     public UI_Play Play => UI_Play.instance!;
 
-    private BoardWorld(int seed)
+    private BoardWorld(int seed, int? level = null)
     {
         Host = new GameHost(seed);
         Host.Scene.Audio = Audio;
-        World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions(), Haptics);
+        World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions { Level = level }, Haptics);
         // These tests start the board themselves; the start-up screens would lie over it.
-        World.Screens!.openOnStart = false;
+        if (level == null) World.Screens!.openOnStart = false;
+    }
+
+    /// <summary>The level started through the play screen (as `--level` does), run until its timer runs: cleared pairs send their stars flying.</summary>
+    public static BoardWorld Playing(int level, int seed = 7)
+    {
+        var w = new BoardWorld(seed, level);
+        Assert.True(w.Host.RunUntil(() => w.Play.isStart, 6f), "the level starts");
+        return w;
     }
 
     /// <summary>Builds the game, lets the layout settle and starts the board at <paramref name="level"/>.</summary>

@@ -89,7 +89,7 @@ public abstract class UIParent : GameComponent
 
     private IEnumerator IClosePanel(bool isAnim)
     {
-        if (isAnim) yield return new WaitForSeconds(0.5f);
+        if (isAnim) yield return WaitForSeconds.Of(0.5f);
         GameObject.SetActive(false);
     }
 

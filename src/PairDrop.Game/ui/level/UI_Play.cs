@@ -187,6 +187,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons, IPlayScreen
 
         float t = LevelTimeFor(UserData.GetRecentLevel(), game.curLevelData);
         levelTime = levelTotalTime = t;
+        PrepareClockTexts((int)t);
         ShowLevelTime();
         m_Panel_Obj?.SetActive(false);
 
@@ -352,7 +353,15 @@ public sealed partial class UI_Play : UIParent, IPropButtons, IPlayScreen
         int second = levelTime <= 0f ? 0 : (int)levelTime;
         if (m_LevelTime_Text == null || second == _shownSecond) return;
         _shownSecond = second;
-        m_LevelTime_Text.Content = CachedText(ref _clockTexts, second, static v => UI_Config.GetTimeText_Minute(v));
+        m_LevelTime_Text.Content = CachedText(ref _clockTexts, second, ClockText);
+    }
+
+    private static readonly Func<int, string> ClockText = static v => UI_Config.GetTimeText_Minute(v);
+
+    // The clock's texts for the whole level, made as it starts: its seconds then tick down without formatting.
+    private void PrepareClockTexts(int seconds)
+    {
+        for (int s = Math.Min(seconds, 3600); s >= 0; s--) CachedText(ref _clockTexts, s, ClockText);
     }
 
     // The counters' texts, made once per value: a level's stars, clock and multiplier come back

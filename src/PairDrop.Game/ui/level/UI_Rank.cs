@@ -106,11 +106,11 @@ public sealed partial class UI_Rank : DialogScreen
             m_PlayerRanking_Obj.Transform.LocalScale = Vector3.One;
         }
 
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         curValue = 0f;
         SetScroll(0f);
 
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         if (m_PlayerRanking_Obj != null)
         {
             m_PlayerRanking_Obj.Transform.DOLocalMove(EndPosition(), 0.5f);

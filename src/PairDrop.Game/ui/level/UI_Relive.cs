@@ -150,7 +150,7 @@ public sealed class UI_Relive : DialogScreen
         m_RelivePrice_Text?.SetNumber(StaticData.relivePrice);
         OnInit_Gold();
         m_Gold_Obj?.SetActive(false);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         m_Gold_Obj?.SetActive(true);
     }
 
@@ -231,7 +231,7 @@ public sealed class UI_Relive : DialogScreen
         {
             var coin = pool?.Spawn<AddItem_Anim>(FlyInPool.Gold, Transform);
             coin?.OnAnimInit(from, to, Transform, 0, i == createGoldNum - 1 ? goldNum - i * k : k, null);
-            yield return new WaitForSeconds(0.15f);
+            yield return WaitForSeconds.Of(0.15f);
         }
     }
 

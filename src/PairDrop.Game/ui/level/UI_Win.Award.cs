@@ -75,7 +75,7 @@ public sealed partial class UI_Win
         }
         m_UI_Obj_3?.SetActive(true);
         LevelScreens.Play(_panelEase[3], reverse: false);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         if (isDrawAward) yield break;
         if (m_ModelProgress_Slider != null) StartCoroutine(IEaseBar(m_ModelProgress_Slider, endProgress, 0.5f));
         if (m_ModelProgress_Text != null) m_ModelProgress_Text.Content = endProgress.ToString(CultureInfo.InvariantCulture) + "%";

@@ -105,7 +105,7 @@ public sealed partial class UI_Win
     {
         m_Claim_Btn_Obj?.SetActive(false);
         m_Double_Btn_Obj?.SetActive(false);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         var from = type == 1 ? m_StarImg_Tra_2 : m_StarImg_Tra_1;
         int gain = UserData.GetStar() - startStar;
         _starAnim?.Init(startStar, UserData.GetStar(), from?.Position ?? Transform.Position);
@@ -225,7 +225,7 @@ public sealed partial class UI_Win
     private IEnumerator IOnShow_UI_1_False()
     {
         LevelScreens.Play(_panelEase[1], reverse: true);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         _leavingStars = false;
         m_UI_Obj_1?.SetActive(false);
         int n = UserData.GetDrawLevelChestNum();

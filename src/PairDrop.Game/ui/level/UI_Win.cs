@@ -154,7 +154,7 @@ public sealed partial class UI_Win : UIParent, IWinScreen
             OnInit_SavingPotGoldNum();
             m_UI_Obj_0?.SetActive(true);
             LevelScreens.Play(_panelEase[0], reverse: false);
-            yield return new WaitForSeconds(0.5f);
+            yield return WaitForSeconds.Of(0.5f);
             int r = Won.potCoins;
             var pool = Game.Screens.FlyIns;
             for (int i = 0; i < r; i++)
@@ -162,9 +162,9 @@ public sealed partial class UI_Win : UIParent, IWinScreen
                 _potShown = Math.Min(StaticData.savingPot_MaxNum, _potShown + StaticData.savingPot_WinAddVar);
                 pool?.Spawn<AddSavingPot_Anim>(FlyInPool.PotCoin, Transform)?.Init(Pos(m_StartPos_Tra), Pos(m_EndPos_Tra_1), Pos(m_EndPos_Tra_2),
                     _onPig ??= OnPigAnim, _onPotNum ??= OnInit_SavingPotGoldNum, _potFull ??= IsPotShownFull);
-                yield return new WaitForSeconds(0.15f);
+                yield return WaitForSeconds.Of(0.15f);
             }
-            yield return new WaitForSeconds(0.5f);
+            yield return WaitForSeconds.Of(0.5f);
             m_UI_Obj_0?.SetActive(false);
         }
         if (OpenSavingPotAt(StaticData.savingPot_CanDrawNum) || OpenSavingPotAt(StaticData.savingPot_MaxNum)) yield break;
@@ -202,9 +202,9 @@ public sealed partial class UI_Win : UIParent, IWinScreen
     private static IEnumerator IOnPigAnim(Transform pig)
     {
         pig.DOScale(new Vector3(1.1f, 1f, 1f), 0.1f);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         pig.DOScale(new Vector3(0.9f, 1f, 1f), 0.1f);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         pig.DOScale(Vector3.One, 0.1f);
     }
 

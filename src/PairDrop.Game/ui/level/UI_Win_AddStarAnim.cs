@@ -67,7 +67,7 @@ public sealed class UI_Win_AddStarAnim : GameComponent
             var fly = pool?.Spawn<AddStar_Anim_2>(FlyInPool.WinStar, parent);
             if (fly != null) fly.OnAnimInit(starPos, endPos, parent, _onArrive ??= OnShowAddStar);
             else OnShowAddStar();
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.Of(0.1f);
         }
     }
 

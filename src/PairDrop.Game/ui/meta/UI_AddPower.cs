@@ -200,7 +200,7 @@ public sealed class UI_AddPower : DialogScreen
         for (int i = 0; i < m; i++)
         {
             pool?.Spawn<AddItem_Anim>(FlyInPool.Power, parent)?.OnAnimInit(from, to, parent, 0, 0, main.OnInit_Power);
-            yield return new WaitForSeconds(FlyInterval);
+            yield return WaitForSeconds.Of(FlyInterval);
         }
         _topUp = null;
         UIManager.CloseUI(GameObject, true);

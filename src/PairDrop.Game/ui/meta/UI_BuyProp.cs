@@ -177,7 +177,7 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
         OnInit_Gold();
         m_Gold_Obj?.SetActive(false);
         m_AddGold_Btn_Obj?.SetActive(false);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         m_Gold_Obj?.SetActive(true);
         m_AddGold_Btn_Obj?.SetActive(true);
         OnInit_AddGold_Btn();

@@ -76,7 +76,7 @@ public sealed partial class UI_Main : UIParent
     // The main page is selected a moment after opening, once the pager has started.
     private IEnumerator IInit()
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         _opening = null;
         OnClick_Main_Btn();
     }

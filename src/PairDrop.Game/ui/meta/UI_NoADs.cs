@@ -166,7 +166,7 @@ public sealed class UI_NoADs : DialogScreen
 
     private IEnumerator IClosing()
     {
-        yield return new WaitForSeconds(CloseDelay);
+        yield return WaitForSeconds.Of(CloseDelay);
         _granting = null;
         UIManager.CloseUI(GameObject, false);
     }

@@ -176,7 +176,7 @@ public sealed partial class UI_SavingPot : DialogScreen
             pool?.Spawn<AddItem_Anim>(FlyInPool.Gold, Transform)?.OnAnimInit(from, to, Transform, 0, 0, main == null ? null : _onGoldLanded ??= main.OnInit_Gold);
             OnPigAnim();
             Game.Music.OnPlay_Game_CreateGold(1f);
-            yield return new WaitForSeconds(PortionSeconds);
+            yield return WaitForSeconds.Of(PortionSeconds);
         }
         _pouring = false;
         if (_closeButton != null) _closeButton.Interactable = true;
@@ -196,9 +196,9 @@ public sealed partial class UI_SavingPot : DialogScreen
     {
         pig.DOKill();
         pig.DOScale(new Vector3(0.9f, 1f, 1f), 0.1f);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         pig.DOScale(new Vector3(1.1f, 1f, 1f), 0.1f);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         pig.DOScale(Vector3.One, 0.1f);
     }
 

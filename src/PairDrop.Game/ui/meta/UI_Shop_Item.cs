@@ -107,7 +107,7 @@ public abstract class UI_Shop_Item : GameComponent
             var fly = main.FlyIns?.Spawn<AddItem_Anim>(FlyInPool.Gold, main.Transform);
             // Kind 0 credits nothing: the coin carries its portion for show.
             fly?.OnAnimInit(start, end, main.Transform, 0, Portion(gold, coins, i), landed);
-            yield return new WaitForSeconds(PourInterval);
+            yield return WaitForSeconds.Of(PourInterval);
         }
     }
 }

@@ -154,7 +154,7 @@ public sealed class UI_SpecialOffer_Item : GameComponent
 
     private IEnumerator IOnBuy_Success()
     {
-        yield return new WaitForSeconds(CloseDelay);
+        yield return WaitForSeconds.Of(CloseDelay);
         if (isNoADs) Game.Screens.OpenScreen<UI_Main>(UI_Config.UIID.UI_Main)?.OnInit_UI_Main();
         _granting = null;
         owner?.OnClick_Close_Btn();
