@@ -99,7 +99,8 @@ internal sealed class DesktopApp : IDisposable
         _dataDir = dataDir;
         _windowedWidth = width;
         _windowedHeight = height;
-        var flags = ConfigFlags.ResizableWindow;
+        // The loop goes on while minimised (raylib would wait inside it), so the game hears of the background.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         // A restored size is checked against the monitor, known only once the window exists: it opens hidden until then.
         if (hidden || restored) flags |= ConfigFlags.HiddenWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -130,11 +131,14 @@ internal sealed class DesktopApp : IDisposable
         _audio = new RaylibAudioBackend(ResourceLoader.Default);
         Engine.Audio.Audio.Backend = _audio;
         Lifecycle = AppLifecycle.Current;
-        _background = new BackgroundTracker(Lifecycle);
+        _background = new BackgroundTracker(Lifecycle) { KeepPlayingUnfocused = () => options.KeepPlayingUnfocused || KeepPlayingStored() };
         Scene = new Scene(SystemClock.Instance, new GameRandom(options.Seed ?? Environment.TickCount));
         Scene.Pointer.Source = _pointer;
         UpdateLayout();
     }
+
+    // The player's stored choice, once the game stands on its save.
+    private bool KeepPlayingStored() => Scene.Context is GameContext { IsDisposed: false } && UserData.IsKeepPlayingUnfocused();
 
     /// <summary>Opens the window. Call <see cref="Dispose"/> to close it.</summary>
     public static DesktopApp Open(LaunchOptions options, bool hidden = false, bool vsync = true)
@@ -197,14 +201,18 @@ internal sealed class DesktopApp : IDisposable
 
             _keys.Read(KeyStrokes.Window);
             if (_keys.Has(KeyboardKey.F11)) ToggleFullscreen();
-            if (!_background.Update(Raylib.IsWindowMinimized()))
+            if (_keys.Has(KeyboardKey.Q) && KeyStrokes.QuitModifierDown())
             {
-                // Frames stop advancing the game while it is in the background; keep the window responsive.
-                Raylib.BeginDrawing();
-                Raylib.EndDrawing();
-                Raylib.WaitTime(0.05);
+                Log.Info($"window: {KeyStrokes.QuitKeyName} pressed; the game closes as when its window is closed");
+                break;
+            }
+            // Runs by fixed frames play as recorded whatever the window does.
+            bool running = _background.Update(fixedStep ? WindowState.Shown : new WindowState(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()));
+            if (_audio.Silenced != Lifecycle.InBackground) _audio.Silenced = Lifecycle.InBackground;
+            if (!running)
+            {
+                HoldInBackground();
                 last = clock.ElapsedTicks;
-                _screenCurrent = false;
                 continue;
             }
 
@@ -297,6 +305,25 @@ internal sealed class DesktopApp : IDisposable
         if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
     }
+
+    /// <summary>
+    /// A turn of the loop in the background: the game does not advance; a visible window shows its
+    /// last picture again at most once a second (a window uncovered without a compositor needs it),
+    /// a minimised one only reads its events; then the loop sleeps.
+    /// </summary>
+    private void HoldInBackground()
+    {
+        if (Raylib.IsWindowMinimized())
+        {
+            Raylib.PollInputEvents();
+            _screenCurrent = false;
+        }
+        else PresentChanged(null, plain: !_built, warm: false);
+        Thread.Sleep(BackgroundWait);
+    }
+
+    /// <summary>The loop's sleep between turns in the background: five turns a second.</summary>
+    private static readonly TimeSpan BackgroundWait = TimeSpan.FromSeconds(0.2);
 
     private static void WaitOutFrame(long frameStart)
     {

@@ -90,12 +90,30 @@ public sealed partial class UI_Play : UIParent, IPropButtons
 
     protected override void OnDestroy()
     {
+        if (_lifecycle != null) _lifecycle.Paused -= OnSentAway;
         if (Scene.Context is GameContext context && context.Play == this) context.Play = null;
     }
 
     private void Register()
     {
         Game.Play = this;
+        _lifecycle = Game.Lifecycle;
+        _lifecycle.Paused -= OnSentAway;
+        _lifecycle.Paused += OnSentAway;
+    }
+
+    private PairDrop.Engine.Hosting.AppLifecycle? _lifecycle;
+
+    // Sent to the background with the level in front: it pauses as the back key pauses it, so the
+    // pause dialog stands when the player comes back. A dialog or an overlay above it holds the level already.
+    private void OnSentAway()
+    {
+        if (Scene.Context is not GameContext { IsDisposed: false } context || context.Play != this)
+        {
+            _lifecycle!.Paused -= OnSentAway;
+            return;
+        }
+        if (GameObject.ActiveInHierarchy && UIManager.TopOverlay() == null && UIManager.TopScreen() == this) OnClick_Pause_Btn();
     }
 
     public override void OpenPanel()
