@@ -26,7 +26,7 @@ public sealed class QuickClickWindowTests
         InWindow(x =>
         {
             var edges = new PointerEdges();
-            hook = MouseButtonHook.Install(edges);
+            hook = WindowCallbacks.Install(edges);
             XTestFakeButtonEvent(x, 1, 1, 0);
             XTestFakeButtonEvent(x, 1, 0, 0);
             OneFrame(x);

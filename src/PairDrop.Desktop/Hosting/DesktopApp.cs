@@ -46,6 +46,8 @@ internal sealed class DesktopApp : IDisposable
     private bool _handCursor;
     private int _renderWidth, _renderHeight;
     private bool _shotSaved;
+    // The player's picture (F12) to save from the next frame drawn: a reserved file.
+    private string? _playerShot;
     private bool _built;
     // Whether the picture on screen is the last presented frame's, as the next frame would draw
     // it again: false after a resize, a return from the background or a change of focus, and
@@ -119,7 +121,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.PollInputEvents();
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (MouseButtonHook.Install(_pointer.Edges) is string noHook)
+        if (WindowCallbacks.Install(_pointer.Edges) is string noHook)
             Log.Debug("window: clicks are read once a frame, so a click inside one frame is lost: " + noHook);
         if (options.Fullscreen) ToggleFullscreen();
 
@@ -148,7 +150,7 @@ internal sealed class DesktopApp : IDisposable
         // Without a display the window library fails and the next call into it crashes the process.
         if (DisplayCheck.Problem() is string noDisplay) throw new InvalidOperationException(noDisplay);
         RaylibLog.Install();
-        MouseButtonHook.BeginLocate();
+        WindowCallbacks.BeginLocate();
         // The glyphs are rasterised while the window opens.
         var glyphs = FontAtlas.BeginLoad(ResourceLoader.Default);
         // So are the pictures of the loading screen, the first thing a start shows, and then the
@@ -201,7 +203,9 @@ internal sealed class DesktopApp : IDisposable
 
             _keys.Read(KeyStrokes.Window);
             if (_keys.Has(KeyboardKey.F11)) ToggleFullscreen();
-            if (_keys.Has(KeyboardKey.Q) && KeyStrokes.QuitModifierDown())
+            // F12 reaches the loop through the window's key callback, which keeps it from raylib's own screenshot.
+            bool shotKey = WindowCallbacks.KeyHooked ? WindowCallbacks.TakeScreenshotStroke() : _keys.Has(KeyboardKey.F12);
+            if (WindowCallbacks.KeyHooked ? WindowCallbacks.TakeQuitStroke() : _keys.Has(KeyboardKey.Q) && KeyStrokes.QuitModifierDown())
             {
                 Log.Info($"window: {KeyStrokes.QuitKeyName} pressed; the game closes as when its window is closed");
                 break;
@@ -217,6 +221,7 @@ internal sealed class DesktopApp : IDisposable
             }
 
             if (_background.JustReturned) dt = GameHost.DefaultFrameTime;
+            if (shotKey) _playerShot ??= PlayerScreenshots.Reserve(_dataDir, DateTime.Now);
             long frameStart = Stopwatch.GetTimestamp();
             UpdateLayout();
             PassKeyboard();
@@ -275,7 +280,7 @@ internal sealed class DesktopApp : IDisposable
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused) (_focused, _screenCurrent) = (focused, false);
         bool same = plain ? _plainShown && !warm : !_plainShown && _renderer.PreparedUnchanged;
-        if (KeepPictures && _screenCurrent && same && !widgets && screenshotPath == null && Stopwatch.GetTimestamp() - _presentedAt < KeepAtMost)
+        if (KeepPictures && _screenCurrent && same && !widgets && screenshotPath == null && _playerShot == null && Stopwatch.GetTimestamp() - _presentedAt < KeepAtMost)
         {
             // The picture on screen stays; the input is read as a presented frame reads it.
             if (!plain) _renderer.KeepPrepared();
@@ -302,7 +307,7 @@ internal sealed class DesktopApp : IDisposable
         _ui.Draw(_box);
         // A second camera's objects (the award stage) stand over the widgets.
         _renderer.DrawStages(_box);
-        if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);
+        SaveShots(screenshotPath);
         Raylib.EndDrawing();
     }
 
@@ -343,7 +348,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.ClearBackground(BarColor);
         Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
         _ui.Draw(_box);
-        if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);
+        SaveShots(screenshotPath);
         Raylib.EndDrawing();
     }
 
@@ -376,6 +381,19 @@ internal sealed class DesktopApp : IDisposable
         _handCursor = hand;
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
+
+    /// <summary>The frame just drawn saved where --screenshot asks, and as the player's picture when F12 asked for one.</summary>
+    private void SaveShots(string? screenshotPath)
+    {
+        if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);
+        if (_playerShot is not string path) return;
+        _playerShot = null;
+        if (!SaveScreenshot(path)) PlayerScreenshots.Release(path);
+        else if (Scene.Context is GameContext { IsDisposed: false }) UI_Prompt.Show(ScreenshotPromptType);
+    }
+
+    /// <summary>The prompt that tells the player a screenshot was saved.</summary>
+    internal const int ScreenshotPromptType = 6;
 
     private static bool SaveScreenshot(string path)
     {
