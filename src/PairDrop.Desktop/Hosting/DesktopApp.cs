@@ -39,6 +39,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly RaylibAudioBackend _audio;
     private readonly IAudioBackend _previousAudio;
     private int _windowedWidth, _windowedHeight;
+    private (int X, int Y)? _windowedPosition;
     private BackgroundTracker _background = null!;
     private Letterbox _box;
     private long _steadyAllocated;
@@ -94,13 +95,13 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Asked after each frame; true ends the run (a replay played out, an autoplay done).</summary>
     public Func<bool>? Finished { get; set; }
 
-    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool restored, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs,
+    private DesktopApp(LaunchOptions options, string dataDir, WindowSettings.Placement placement, bool restored, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs,
         TextureCache.Decoding pictures)
     {
         _options = options;
         _dataDir = dataDir;
-        _windowedWidth = width;
-        _windowedHeight = height;
+        var (width, height) = (_windowedWidth, _windowedHeight) = (placement.Width, placement.Height);
+        _windowedPosition = placement.Position;
         // The loop goes on while minimised (raylib would wait inside it), so the game hears of the background.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         // A restored size is checked against the monitor, known only once the window exists: it opens hidden until then.
@@ -113,7 +114,7 @@ internal sealed class DesktopApp : IDisposable
         WindowIcon.Set(ResourceLoader.Default);
         if (restored)
         {
-            FitRestoredSize();
+            FitRestoredSize(placement);
             if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         // The calls a frame that keeps its picture makes are bound now: their first call allocates.
@@ -158,27 +159,64 @@ internal sealed class DesktopApp : IDisposable
         var pictures = TextureCache.BeginDecode([UI_Loading.BackgroundSprite, UI_Loading.LogoSprite, .. TextureCache.PicturesUnder("Sprites/UI", "Sprites/Icon")]);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         bool restored = options.Width == null || options.Height == null;
-        var (w, h) = restored ? WindowSettings.Load(dataDir) : (options.Width!.Value, options.Height!.Value);
+        var placement = restored ? WindowSettings.Load(dataDir) : new WindowSettings.Placement(options.Width!.Value, options.Height!.Value, null, false);
+        var (w, h) = (placement.Width, placement.Height);
         var least = WindowSettings.AtLeastMinimum(w, h);
         if (least != (w, h))
         {
             Log.Info($"window: {w}x{h} is smaller than the smallest window, {WindowSettings.MinWidth}x{WindowSettings.MinHeight}; opening at {least.Width}x{least.Height}");
             (w, h) = least;
         }
-        return new DesktopApp(options, dataDir, w, h, restored, hidden, vsync, glyphs, pictures);
+        return new DesktopApp(options, dataDir, placement with { Width = w, Height = h }, restored, hidden, vsync, glyphs, pictures);
     }
 
-    private void FitRestoredSize()
+    /// <summary>
+    /// The stored size, fitted to the screen, at the stored place when that lies on a screen; a
+    /// size made smaller, or a place off every screen (a screen since unplugged), opens centred.
+    /// </summary>
+    private void FitRestoredSize(WindowSettings.Placement placement)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         var (w, h) = WindowSettings.FitToMonitor(_windowedWidth, _windowedHeight, mw, mh);
-        if ((w, h) == (_windowedWidth, _windowedHeight)) return;
-        Log.Info($"window: the saved size {_windowedWidth}x{_windowedHeight} is larger than the {mw}x{mh} screen; opening at {w}x{h}");
-        Raylib.SetWindowSize(w, h);
-        Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
-        _windowedWidth = w;
-        _windowedHeight = h;
+        bool centre = false;
+        if ((w, h) != (_windowedWidth, _windowedHeight))
+        {
+            string from = placement.Saved ? "the saved size" : "the default size";
+            Log.Info($"window: {from} {_windowedWidth}x{_windowedHeight} is larger than the {mw}x{mh} screen; opening at {w}x{h}");
+            Raylib.SetWindowSize(w, h);
+            (_windowedWidth, _windowedHeight) = (w, h);
+            centre = true;
+        }
+        else if (placement.Position is var (x, y))
+        {
+            var monitors = new (int, int, int, int)[Raylib.GetMonitorCount()];
+            for (int i = 0; i < monitors.Length; i++)
+            {
+                var at = Raylib.GetMonitorPosition(i);
+                monitors[i] = ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            }
+            if (WindowSettings.OnSomeMonitor(x, y, w, h, monitors)) Raylib.SetWindowPosition(x, y);
+            else
+            {
+                Log.Info($"window: the saved place {x},{y} is off every screen; opening centred");
+                centre = true;
+            }
+        }
+        if (!centre) return;
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - w) / 2), (int)origin.Y + Math.Max(0, (mh - h) / 2));
+    }
+
+    /// <summary>Where the window stands while it is a plain window on screen, else where it last stood as one.</summary>
+    private (int X, int Y)? WindowedPosition()
+    {
+        if (!Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden())
+        {
+            var at = Raylib.GetWindowPosition();
+            _windowedPosition = ((int)at.X, (int)at.Y);
+        }
+        return _windowedPosition;
     }
 
     /// <summary>Runs until the window closes, or for --frames frames when a screenshot is asked for; non-zero when the screenshot was not saved.</summary>
@@ -440,6 +478,7 @@ internal sealed class DesktopApp : IDisposable
     {
         if (!Raylib.IsWindowFullscreen())
         {
+            WindowedPosition();
             _windowedWidth = Raylib.GetScreenWidth();
             _windowedHeight = Raylib.GetScreenHeight();
             int monitor = Raylib.GetCurrentMonitor();
@@ -455,7 +494,7 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
-        WindowSettings.Save(_dataDir, _windowedWidth, _windowedHeight);
+        WindowSettings.Save(_dataDir, _windowedWidth, _windowedHeight, WindowedPosition());
         (Scene.Context as IDisposable)?.Dispose();
         Engine.Audio.Audio.Backend = _previousAudio;
         _audio.Dispose();
