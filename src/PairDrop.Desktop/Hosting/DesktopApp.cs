@@ -103,7 +103,8 @@ internal sealed class DesktopApp : IDisposable
         var (width, height) = (_windowedWidth, _windowedHeight) = (placement.Width, placement.Height);
         _windowedPosition = placement.Position;
         // The loop goes on while minimised (raylib would wait inside it), so the game hears of the background.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        // On a scaled display the window opens at its size in points and draws in its pixels.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow;
         // A restored size is checked against the monitor, known only once the window exists: it opens hidden until then.
         if (hidden || restored) flags |= ConfigFlags.HiddenWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -337,6 +338,7 @@ internal sealed class DesktopApp : IDisposable
     private void Present(bool board, string? screenshotPath)
     {
         Raylib.BeginDrawing();
+        PixelSpace.Use();
         Raylib.ClearBackground(BarColor);
         // The renderer fills what the scene leaves empty with the sky itself; without a camera the sky is the whole view.
         if (board) _renderer.DrawPrepared();
@@ -381,6 +383,7 @@ internal sealed class DesktopApp : IDisposable
     private void DrawPlainFrame(string? screenshotPath, bool warm)
     {
         Raylib.BeginDrawing();
+        PixelSpace.Use();
         // The scratch board of the warm-up is drawn first; the clear below covers it.
         if (warm) _warmUp.Step(_renderer, Scene, _box, _renderHeight);
         Raylib.ClearBackground(BarColor);
