@@ -26,7 +26,7 @@ public sealed class QuickClickWindowTests
         InWindow(x =>
         {
             var edges = new PointerEdges();
-            hook = MouseButtonHook.Install(edges);
+            hook = WindowCallbacks.Install(edges);
             XTestFakeButtonEvent(x, 1, 1, 0);
             XTestFakeButtonEvent(x, 1, 0, 0);
             OneFrame(x);
@@ -63,6 +63,60 @@ public sealed class QuickClickWindowTests
 
         Assert.False(stateSawIt, "the key's state already showed the tap");
         Assert.True(struck, s_where);
+    }
+
+    [Fact]
+    public void F12_and_the_quit_shortcut_reach_the_loop_once_per_stroke_and_raylib_never_sees_F12()
+    {
+        string? hook = "not run";
+        var shots = new List<bool>();
+        var quits = new List<bool>();
+        bool raylibSawF12 = true;
+        var ownShot = Path.Combine(Directory.GetCurrentDirectory(), "screenshot000.png");
+        File.Delete(ownShot);
+        InWindow(x =>
+        {
+            hook = WindowCallbacks.Install(new PointerEdges());
+            uint f12 = XKeysymToKeycode(x, 0xFFC9), ctrl = XKeysymToKeycode(x, 0xFFE3), q = XKeysymToKeycode(x, 0x71);
+            void Tap(uint key)
+            {
+                XTestFakeKeyEvent(x, key, 1, 0);
+                XTestFakeKeyEvent(x, key, 0, 0);
+            }
+            void Frame()
+            {
+                XSync(x, 0);
+                Thread.Sleep(60);
+                // A whole frame: raylib looks for its own F12 as it ends.
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                raylibSawF12 &= Raylib.IsKeyPressed(KeyboardKey.F12) || Raylib.IsKeyDown(KeyboardKey.F12);
+                shots.Add(WindowCallbacks.TakeScreenshotStroke());
+                quits.Add(WindowCallbacks.TakeQuitStroke());
+            }
+            raylibSawF12 = false;
+            // Held over a frame (raylib would take its picture then), then a quick tap.
+            XTestFakeKeyEvent(x, f12, 1, 0);
+            Frame();
+            XTestFakeKeyEvent(x, f12, 0, 0);
+            Frame();
+            Tap(f12);
+            Frame();
+            // Ctrl held over a quick q, all inside one frame; then a q alone.
+            XTestFakeKeyEvent(x, ctrl, 1, 0);
+            Tap(q);
+            XTestFakeKeyEvent(x, ctrl, 0, 0);
+            Frame();
+            Tap(q);
+            Frame();
+        });
+
+        Assert.Null(hook);
+        Assert.True(WindowCallbacks.KeyHooked);
+        Assert.Equal(new[] { true, false, true, false, false }, shots);
+        Assert.Equal(new[] { false, false, false, true, false }, quits);
+        Assert.False(raylibSawF12, "raylib saw F12 and took its own screenshot");
+        Assert.False(File.Exists(ownShot), "raylib wrote its screenshot into the current folder");
     }
 
     // A visible window with the pointer moved over it, on a display of its own.

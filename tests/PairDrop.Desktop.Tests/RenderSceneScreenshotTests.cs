@@ -181,7 +181,7 @@ public class RenderSceneScreenshotTests : IClassFixture<RenderSceneShot>
     [Fact]
     public void The_window_size_is_remembered_in_the_data_folder()
     {
-        Assert.Equal("540x960", File.ReadAllText(System.IO.Path.Combine(_run.Dir, "window.txt")).Trim());
+        Assert.Equal("540x960", File.ReadAllLines(System.IO.Path.Combine(_run.Dir, "window.txt"))[0]);
     }
 }
 
@@ -235,6 +235,6 @@ public class TinyWindowTests : IClassFixture<TinyWindowShot>
         var shot = Screenshot.Taken(_run.Shot, _run.Code, _run.Output);
         Assert.Equal((270, 480), (shot.Width, shot.Height));
         Assert.Contains("window: 100x100 is smaller than the smallest window, 270x480; opening at 270x480", _run.Output);
-        Assert.Equal("270x480", File.ReadAllText(System.IO.Path.Combine(_run.Dir, "window.txt")).Trim());
+        Assert.Equal("270x480", File.ReadAllLines(System.IO.Path.Combine(_run.Dir, "window.txt"))[0]);
     }
 }

@@ -66,7 +66,7 @@ public class StartupMessagesTests : IClassFixture<OversizedFirstFrameRun>
         // Still the saved shape.
         Assert.Equal(Shot.Width, Shot.Height);
         // And the fitted size is what is kept for the next start.
-        var saved = File.ReadAllText(System.IO.Path.Combine(_run.Dir, WindowSettings.FileName)).Trim();
+        var saved = File.ReadAllLines(System.IO.Path.Combine(_run.Dir, WindowSettings.FileName))[0];
         Assert.Equal($"{Shot.Width}x{Shot.Height}", saved);
     }
 

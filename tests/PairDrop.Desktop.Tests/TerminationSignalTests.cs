@@ -73,6 +73,6 @@ public sealed class TerminationSignalTests : IDisposable
         using var x = new Xvfb();
         var (code, output) = SignalRunningGame("--size 600x900", 15, x.Display);
         AssertClosedByTheSignal(code, output, "SIGTERM");
-        Assert.Equal("600x900", File.ReadAllText(Path.Combine(_dir, WindowSettings.FileName)).Trim());
+        Assert.Equal("600x900", File.ReadAllLines(Path.Combine(_dir, WindowSettings.FileName))[0]);
     }
 }

@@ -23,6 +23,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<AudioSource> _ended = new();
     private long _nextVoice;
     private float _master = 1f;
+    private bool _silenced;
 
     public RaylibAudioBackend(ResourceLoader resources)
     {
@@ -41,8 +42,24 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         set
         {
             _master = Math.Clamp(value, 0f, 1f);
-            if (DeviceReady) Raylib.SetMasterVolume(_master);
+            ApplyVolume();
         }
+    }
+
+    /// <summary>Silent whatever the master volume while set (the window is in the background); the volume comes back as it was.</summary>
+    public bool Silenced
+    {
+        get => _silenced;
+        set
+        {
+            _silenced = value;
+            ApplyVolume();
+        }
+    }
+
+    private void ApplyVolume()
+    {
+        if (DeviceReady) Raylib.SetMasterVolume(_silenced ? 0f : _master);
     }
 
     public AudioClip? Load(string path)

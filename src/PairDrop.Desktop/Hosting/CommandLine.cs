@@ -29,6 +29,8 @@ public static class CommandLine
 
           --data-dir DIR        where the save, the window size and the logs live
           --fullscreen          start in fullscreen (F11 toggles)
+          --keep-playing-unfocused  go on playing while another window has the focus (by
+                                default the game pauses, as when the window is minimised)
           --size WxH            window size in pixels, e.g. 540x960 (default: the last one used)
           --seed N              seed of the game's random source
           --screenshot FILE     render --frames frames, save a PNG and exit (on a copy of the save)
@@ -108,6 +110,7 @@ public static class CommandLine
                         break;
                     }
                 case "--fullscreen": o = o with { Fullscreen = Flag() }; break;
+                case "--keep-playing-unfocused": o = o with { KeepPlayingUnfocused = Flag() }; break;
                 case "--headless": o = o with { Headless = Flag() }; break;
                 case "--check-content": o = o with { CheckContent = Flag() }; break;
                 case "--test-scene": testScene = Flag(); break;

@@ -39,6 +39,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly RaylibAudioBackend _audio;
     private readonly IAudioBackend _previousAudio;
     private int _windowedWidth, _windowedHeight;
+    private (int X, int Y)? _windowedPosition;
     private BackgroundTracker _background = null!;
     private Letterbox _box;
     private long _steadyAllocated;
@@ -46,6 +47,8 @@ internal sealed class DesktopApp : IDisposable
     private bool _handCursor;
     private int _renderWidth, _renderHeight;
     private bool _shotSaved;
+    // The player's picture (F12) to save from the next frame drawn: a reserved file.
+    private string? _playerShot;
     private bool _built;
     // Whether the picture on screen is the last presented frame's, as the next frame would draw
     // it again: false after a resize, a return from the background or a change of focus, and
@@ -92,14 +95,16 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Asked after each frame; true ends the run (a replay played out, an autoplay done).</summary>
     public Func<bool>? Finished { get; set; }
 
-    private DesktopApp(LaunchOptions options, string dataDir, int width, int height, bool restored, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs,
+    private DesktopApp(LaunchOptions options, string dataDir, WindowSettings.Placement placement, bool restored, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs,
         TextureCache.Decoding pictures)
     {
         _options = options;
         _dataDir = dataDir;
-        _windowedWidth = width;
-        _windowedHeight = height;
-        var flags = ConfigFlags.ResizableWindow;
+        var (width, height) = (_windowedWidth, _windowedHeight) = (placement.Width, placement.Height);
+        _windowedPosition = placement.Position;
+        // The loop goes on while minimised (raylib would wait inside it), so the game hears of the background.
+        // On a scaled display the window opens at its size in points and draws in its pixels.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow;
         // A restored size is checked against the monitor, known only once the window exists: it opens hidden until then.
         if (hidden || restored) flags |= ConfigFlags.HiddenWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -110,7 +115,7 @@ internal sealed class DesktopApp : IDisposable
         WindowIcon.Set(ResourceLoader.Default);
         if (restored)
         {
-            FitRestoredSize();
+            FitRestoredSize(placement);
             if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         // The calls a frame that keeps its picture makes are bound now: their first call allocates.
@@ -118,7 +123,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.PollInputEvents();
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (MouseButtonHook.Install(_pointer.Edges) is string noHook)
+        if (WindowCallbacks.Install(_pointer.Edges) is string noHook)
             Log.Debug("window: clicks are read once a frame, so a click inside one frame is lost: " + noHook);
         if (options.Fullscreen) ToggleFullscreen();
 
@@ -130,11 +135,14 @@ internal sealed class DesktopApp : IDisposable
         _audio = new RaylibAudioBackend(ResourceLoader.Default);
         Engine.Audio.Audio.Backend = _audio;
         Lifecycle = AppLifecycle.Current;
-        _background = new BackgroundTracker(Lifecycle);
+        _background = new BackgroundTracker(Lifecycle) { KeepPlayingUnfocused = () => options.KeepPlayingUnfocused || KeepPlayingStored() };
         Scene = new Scene(SystemClock.Instance, new GameRandom(options.Seed ?? Environment.TickCount));
         Scene.Pointer.Source = _pointer;
         UpdateLayout();
     }
+
+    // The player's stored choice, once the game stands on its save.
+    private bool KeepPlayingStored() => Scene.Context is GameContext { IsDisposed: false } && UserData.IsKeepPlayingUnfocused();
 
     /// <summary>Opens the window. Call <see cref="Dispose"/> to close it.</summary>
     public static DesktopApp Open(LaunchOptions options, bool hidden = false, bool vsync = true)
@@ -144,7 +152,7 @@ internal sealed class DesktopApp : IDisposable
         // Without a display the window library fails and the next call into it crashes the process.
         if (DisplayCheck.Problem() is string noDisplay) throw new InvalidOperationException(noDisplay);
         RaylibLog.Install();
-        MouseButtonHook.BeginLocate();
+        WindowCallbacks.BeginLocate();
         // The glyphs are rasterised while the window opens.
         var glyphs = FontAtlas.BeginLoad(ResourceLoader.Default);
         // So are the pictures of the loading screen, the first thing a start shows, and then the
@@ -152,27 +160,64 @@ internal sealed class DesktopApp : IDisposable
         var pictures = TextureCache.BeginDecode([UI_Loading.BackgroundSprite, UI_Loading.LogoSprite, .. TextureCache.PicturesUnder("Sprites/UI", "Sprites/Icon")]);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         bool restored = options.Width == null || options.Height == null;
-        var (w, h) = restored ? WindowSettings.Load(dataDir) : (options.Width!.Value, options.Height!.Value);
+        var placement = restored ? WindowSettings.Load(dataDir) : new WindowSettings.Placement(options.Width!.Value, options.Height!.Value, null, false);
+        var (w, h) = (placement.Width, placement.Height);
         var least = WindowSettings.AtLeastMinimum(w, h);
         if (least != (w, h))
         {
             Log.Info($"window: {w}x{h} is smaller than the smallest window, {WindowSettings.MinWidth}x{WindowSettings.MinHeight}; opening at {least.Width}x{least.Height}");
             (w, h) = least;
         }
-        return new DesktopApp(options, dataDir, w, h, restored, hidden, vsync, glyphs, pictures);
+        return new DesktopApp(options, dataDir, placement with { Width = w, Height = h }, restored, hidden, vsync, glyphs, pictures);
     }
 
-    private void FitRestoredSize()
+    /// <summary>
+    /// The stored size, fitted to the screen, at the stored place when that lies on a screen; a
+    /// size made smaller, or a place off every screen (a screen since unplugged), opens centred.
+    /// </summary>
+    private void FitRestoredSize(WindowSettings.Placement placement)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         var (w, h) = WindowSettings.FitToMonitor(_windowedWidth, _windowedHeight, mw, mh);
-        if ((w, h) == (_windowedWidth, _windowedHeight)) return;
-        Log.Info($"window: the saved size {_windowedWidth}x{_windowedHeight} is larger than the {mw}x{mh} screen; opening at {w}x{h}");
-        Raylib.SetWindowSize(w, h);
-        Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
-        _windowedWidth = w;
-        _windowedHeight = h;
+        bool centre = false;
+        if ((w, h) != (_windowedWidth, _windowedHeight))
+        {
+            string from = placement.Saved ? "the saved size" : "the default size";
+            Log.Info($"window: {from} {_windowedWidth}x{_windowedHeight} is larger than the {mw}x{mh} screen; opening at {w}x{h}");
+            Raylib.SetWindowSize(w, h);
+            (_windowedWidth, _windowedHeight) = (w, h);
+            centre = true;
+        }
+        else if (placement.Position is var (x, y))
+        {
+            var monitors = new (int, int, int, int)[Raylib.GetMonitorCount()];
+            for (int i = 0; i < monitors.Length; i++)
+            {
+                var at = Raylib.GetMonitorPosition(i);
+                monitors[i] = ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            }
+            if (WindowSettings.OnSomeMonitor(x, y, w, h, monitors)) Raylib.SetWindowPosition(x, y);
+            else
+            {
+                Log.Info($"window: the saved place {x},{y} is off every screen; opening centred");
+                centre = true;
+            }
+        }
+        if (!centre) return;
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - w) / 2), (int)origin.Y + Math.Max(0, (mh - h) / 2));
+    }
+
+    /// <summary>Where the window stands while it is a plain window on screen, else where it last stood as one.</summary>
+    private (int X, int Y)? WindowedPosition()
+    {
+        if (!Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden())
+        {
+            var at = Raylib.GetWindowPosition();
+            _windowedPosition = ((int)at.X, (int)at.Y);
+        }
+        return _windowedPosition;
     }
 
     /// <summary>Runs until the window closes, or for --frames frames when a screenshot is asked for; non-zero when the screenshot was not saved.</summary>
@@ -197,18 +242,25 @@ internal sealed class DesktopApp : IDisposable
 
             _keys.Read(KeyStrokes.Window);
             if (_keys.Has(KeyboardKey.F11)) ToggleFullscreen();
-            if (!_background.Update(Raylib.IsWindowMinimized()))
+            // F12 reaches the loop through the window's key callback, which keeps it from raylib's own screenshot.
+            bool shotKey = WindowCallbacks.KeyHooked ? WindowCallbacks.TakeScreenshotStroke() : _keys.Has(KeyboardKey.F12);
+            if (WindowCallbacks.KeyHooked ? WindowCallbacks.TakeQuitStroke() : _keys.Has(KeyboardKey.Q) && KeyStrokes.QuitModifierDown())
             {
-                // Frames stop advancing the game while it is in the background; keep the window responsive.
-                Raylib.BeginDrawing();
-                Raylib.EndDrawing();
-                Raylib.WaitTime(0.05);
+                Log.Info($"window: {KeyStrokes.QuitKeyName} pressed; the game closes as when its window is closed");
+                break;
+            }
+            // Runs by fixed frames play as recorded whatever the window does.
+            bool running = _background.Update(fixedStep ? WindowState.Shown : new WindowState(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()));
+            if (_audio.Silenced != Lifecycle.InBackground) _audio.Silenced = Lifecycle.InBackground;
+            if (!running)
+            {
+                HoldInBackground();
                 last = clock.ElapsedTicks;
-                _screenCurrent = false;
                 continue;
             }
 
             if (_background.JustReturned) dt = GameHost.DefaultFrameTime;
+            if (shotKey) _playerShot ??= PlayerScreenshots.Reserve(_dataDir, DateTime.Now);
             long frameStart = Stopwatch.GetTimestamp();
             UpdateLayout();
             PassKeyboard();
@@ -267,7 +319,7 @@ internal sealed class DesktopApp : IDisposable
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused) (_focused, _screenCurrent) = (focused, false);
         bool same = plain ? _plainShown && !warm : !_plainShown && _renderer.PreparedUnchanged;
-        if (KeepPictures && _screenCurrent && same && !widgets && screenshotPath == null && Stopwatch.GetTimestamp() - _presentedAt < KeepAtMost)
+        if (KeepPictures && _screenCurrent && same && !widgets && screenshotPath == null && _playerShot == null && Stopwatch.GetTimestamp() - _presentedAt < KeepAtMost)
         {
             // The picture on screen stays; the input is read as a presented frame reads it.
             if (!plain) _renderer.KeepPrepared();
@@ -286,6 +338,7 @@ internal sealed class DesktopApp : IDisposable
     private void Present(bool board, string? screenshotPath)
     {
         Raylib.BeginDrawing();
+        PixelSpace.Use();
         Raylib.ClearBackground(BarColor);
         // The renderer fills what the scene leaves empty with the sky itself; without a camera the sky is the whole view.
         if (board) _renderer.DrawPrepared();
@@ -294,9 +347,28 @@ internal sealed class DesktopApp : IDisposable
         _ui.Draw(_box);
         // A second camera's objects (the award stage) stand over the widgets.
         _renderer.DrawStages(_box);
-        if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);
+        SaveShots(screenshotPath);
         Raylib.EndDrawing();
     }
+
+    /// <summary>
+    /// A turn of the loop in the background: the game does not advance; a visible window shows its
+    /// last picture again at most once a second (a window uncovered without a compositor needs it),
+    /// a minimised one only reads its events; then the loop sleeps.
+    /// </summary>
+    private void HoldInBackground()
+    {
+        if (Raylib.IsWindowMinimized())
+        {
+            Raylib.PollInputEvents();
+            _screenCurrent = false;
+        }
+        else PresentChanged(null, plain: !_built, warm: false);
+        Thread.Sleep(BackgroundWait);
+    }
+
+    /// <summary>The loop's sleep between turns in the background: five turns a second.</summary>
+    private static readonly TimeSpan BackgroundWait = TimeSpan.FromSeconds(0.2);
 
     private static void WaitOutFrame(long frameStart)
     {
@@ -311,12 +383,13 @@ internal sealed class DesktopApp : IDisposable
     private void DrawPlainFrame(string? screenshotPath, bool warm)
     {
         Raylib.BeginDrawing();
+        PixelSpace.Use();
         // The scratch board of the warm-up is drawn first; the clear below covers it.
         if (warm) _warmUp.Step(_renderer, Scene, _box, _renderHeight);
         Raylib.ClearBackground(BarColor);
         Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
         _ui.Draw(_box);
-        if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);
+        SaveShots(screenshotPath);
         Raylib.EndDrawing();
     }
 
@@ -349,6 +422,19 @@ internal sealed class DesktopApp : IDisposable
         _handCursor = hand;
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
+
+    /// <summary>The frame just drawn saved where --screenshot asks, and as the player's picture when F12 asked for one.</summary>
+    private void SaveShots(string? screenshotPath)
+    {
+        if (screenshotPath != null) _shotSaved = SaveScreenshot(screenshotPath);
+        if (_playerShot is not string path) return;
+        _playerShot = null;
+        if (!SaveScreenshot(path)) PlayerScreenshots.Release(path);
+        else if (Scene.Context is GameContext { IsDisposed: false }) UI_Prompt.Show(ScreenshotPromptType);
+    }
+
+    /// <summary>The prompt that tells the player a screenshot was saved.</summary>
+    internal const int ScreenshotPromptType = 6;
 
     private static bool SaveScreenshot(string path)
     {
@@ -395,6 +481,7 @@ internal sealed class DesktopApp : IDisposable
     {
         if (!Raylib.IsWindowFullscreen())
         {
+            WindowedPosition();
             _windowedWidth = Raylib.GetScreenWidth();
             _windowedHeight = Raylib.GetScreenHeight();
             int monitor = Raylib.GetCurrentMonitor();
@@ -410,7 +497,7 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
-        WindowSettings.Save(_dataDir, _windowedWidth, _windowedHeight);
+        WindowSettings.Save(_dataDir, _windowedWidth, _windowedHeight, WindowedPosition());
         (Scene.Context as IDisposable)?.Dispose();
         Engine.Audio.Audio.Backend = _previousAudio;
         _audio.Dispose();

@@ -17,6 +17,14 @@ internal sealed class KeyStrokes
     /// <summary>The window's queue: the next key struck, 0 when none is left.</summary>
     public static readonly Func<int> Window = Raylib.GetKeyPressed;
 
+    /// <summary>The quit shortcut as the player knows it: ⌘Q on macOS, Ctrl+Q elsewhere.</summary>
+    public static string QuitKeyName => OperatingSystem.IsMacOS() ? "⌘Q" : "Ctrl+Q";
+
+    /// <summary>Whether the modifier of the quit shortcut is held (Command on macOS, Ctrl elsewhere).</summary>
+    public static bool QuitModifierDown() => OperatingSystem.IsMacOS()
+        ? Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)
+        : Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+
     private readonly int[] _keys = new int[Capacity];
     private int _count;
 

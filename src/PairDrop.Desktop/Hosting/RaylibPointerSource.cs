@@ -7,7 +7,7 @@ namespace PairDrop.Desktop.Hosting;
 /// <summary>
 /// The mouse, or the first touch where there is one, as the primary pointer in logical pixels.
 /// The button's presses and releases come from the window's own reports where
-/// <see cref="MouseButtonHook"/> could hook them, so a click inside one frame still counts.
+/// <see cref="WindowCallbacks"/> could hook them, so a click inside one frame still counts.
 /// </summary>
 internal sealed class RaylibPointerSource : IPointerSource
 {

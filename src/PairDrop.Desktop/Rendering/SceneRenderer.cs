@@ -314,6 +314,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(RlCullFaceBack);
         Raylib.EndMode3D();
+        PixelSpace.Use();
 
         // A picture that could not be drawn through is lit again after the frame (this one drew the furniture itself).
         if (CacheBackdrop && pieces.Length > 0 && !cached && !litFirst)

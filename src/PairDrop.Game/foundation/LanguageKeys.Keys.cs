@@ -4,7 +4,7 @@ namespace PairDrop.Game.Foundation;
 public static partial class LanguageKeys
 {
     public const int LoadingTipCount = 6;
-    public const int PromptTypeCount = 6;
+    public const int PromptTypeCount = 7;
 
     public const string UnitDay = "txt_unit_day";
     public const string UnitHour = "txt_unit_hour";

@@ -5,6 +5,8 @@ public sealed record LaunchOptions
 {
     public string? DataDir { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>The window keeps the game running while another window has the focus.</summary>
+    public bool KeepPlayingUnfocused { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }
     public int? Seed { get; init; }

@@ -39,6 +39,10 @@ public static partial class UserData
     public static void CloseSound() => SetInt("sound", 1);
     public static bool IsOpenSound() => GetInt("sound", 0) == 0;
 
+    // A desktop window that loses focus pauses the game unless this is 1.
+    public static void SetKeepPlayingUnfocused(bool keep) => SetInt("KeepPlayingUnfocused", keep ? 1 : 0);
+    public static bool IsKeepPlayingUnfocused() => GetInt("KeepPlayingUnfocused", 0) == 1;
+
     public static void OpenShake() => SetInt("Shake", 0);
     public static void CloseShake() => SetInt("Shake", 1);
     public static bool IsOpenShake() => GetInt("Shake", 0) == 0;

@@ -90,6 +90,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons, IPlayScreen
 
     protected override void OnDestroy()
     {
+        if (_lifecycle != null) _lifecycle.Paused -= OnSentAway;
         if (Scene.Context is not GameContext context) return;
         context.Detach(this);
         context.Detach<IPlayScreen>(this);
@@ -99,6 +100,23 @@ public sealed partial class UI_Play : UIParent, IPropButtons, IPlayScreen
     {
         Game.Attach(this);
         Game.Attach<IPlayScreen>(this);
+        _lifecycle = Game.Lifecycle;
+        _lifecycle.Paused -= OnSentAway;
+        _lifecycle.Paused += OnSentAway;
+    }
+
+    private PairDrop.Engine.Hosting.AppLifecycle? _lifecycle;
+
+    // Sent to the background with the level in front: it pauses as the back key pauses it, so the
+    // pause dialog stands when the player comes back. A dialog or an overlay above it holds the level already.
+    private void OnSentAway()
+    {
+        if (Scene.Context is not GameContext { IsDisposed: false } context || context.Play != this)
+        {
+            _lifecycle!.Paused -= OnSentAway;
+            return;
+        }
+        if (GameObject.ActiveInHierarchy && UIManager.TopOverlay() == null && UIManager.TopScreen() == this) OnClick_Pause_Btn();
     }
 
     float IPlayScreen.ModelScale => scale;
