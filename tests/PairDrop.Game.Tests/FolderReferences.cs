@@ -160,9 +160,9 @@ public static class FolderReferences
                     else member.DecodeFieldSignature(this, null);
                     break;
                 case HandleKind.MethodSpecification:
-                    var spec = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    AddToken(spec.Method);
-                    spec.DecodeSignature(this, null);
+                    var generic = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    AddToken(generic.Method);
+                    generic.DecodeSignature(this, null);
                     break;
                 case HandleKind.StandaloneSignature:
                     reader.GetStandaloneSignature((StandaloneSignatureHandle)handle).DecodeMethodSignature(this, null);
