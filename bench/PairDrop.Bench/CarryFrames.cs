@@ -26,13 +26,9 @@ public static class CarryFrames
         var size = args[1].Split('x');
         int w = int.Parse(size[0], CultureInfo.InvariantCulture), h = int.Parse(size[1], CultureInfo.InvariantCulture);
         int rounds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3;
-        string data = Path.Combine(Path.GetTempPath(), $"pairdrop-bench-{Environment.ProcessId}");
 
-        PairDrop.Engine.Resources.TemplateRegistry.RegisterAssembly(typeof(LaunchOptions).Assembly);
-        Log.MinimumLevel = LogLevel.Warning;
-        var options = new LaunchOptions { DataDir = data, Width = w, Height = h, Level = level, Seed = 7 };
-        using var app = DesktopApp.Open(options, hidden: false, vsync: false);
-        GameWiring.Build(app.Scene, options, testScene: false, store: null, app);
+        using var window = BenchWindow.Open(new LaunchOptions { Width = w, Height = h, Level = level, Seed = 7 });
+        var app = window.App;
         Raylib.SetTargetFPS(0);
         // PAIRDROP_BENCH_PHYSICS=one or workers steps physics that way whatever the pile's size.
         var physics = Environment.GetEnvironmentVariable("PAIRDROP_BENCH_PHYSICS");
@@ -98,7 +94,6 @@ public static class CarryFrames
         output.WriteLine($"CPU: kept / bare {K(0) / K(2):0.00}, drawn / bare {K(1) / K(2):0.00}; wall: kept / bare {Median(times[0]) / Median(times[2]):0.00}, drawn / bare {Median(times[1]) / Median(times[2]):0.00}");
         output.WriteLine($"carried frames allocated {allocated[0]} B over {counted[0]} frames with the pile kept, {allocated[1]} B over {counted[1]} drawn; backdrop lit {app.Renderer.BackdropBakes - bakes} times while carrying (each kept turn starts with one or two); load {File.ReadAllText("/proc/loadavg").Trim()}");
         hand.Release();
-        try { Directory.Delete(data, true); } catch (IOException) { }
     }
 
     private static void Frame(DesktopApp app)

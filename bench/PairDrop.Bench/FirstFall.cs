@@ -23,13 +23,9 @@ public static class FirstFall
         int w = int.Parse(size[0], CultureInfo.InvariantCulture), h = int.Parse(size[1], CultureInfo.InvariantCulture);
         int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 400;
         bool cold = args.Length > 3 && args[3] == "cold";
-        string data = Path.Combine(Path.GetTempPath(), $"pairdrop-bench-{Environment.ProcessId}");
 
-        PairDrop.Engine.Resources.TemplateRegistry.RegisterAssembly(typeof(LaunchOptions).Assembly);
-        PairDrop.Engine.Log.MinimumLevel = PairDrop.Engine.LogLevel.Warning;
-        var options = new LaunchOptions { DataDir = data, Width = w, Height = h, Level = level, Seed = 7, Frames = frames };
-        using var app = DesktopApp.Open(options, hidden: false, vsync: false);
-        GameWiring.Build(app.Scene, options, testScene: false, store: null, app);
+        using var window = BenchWindow.Open(new LaunchOptions { Width = w, Height = h, Level = level, Seed = 7, Frames = frames });
+        var app = window.App;
         app.WarmUp.Bodies = !cold;
         var physics = app.Scene.Physics;
         var step = new double[frames + 1];
@@ -65,6 +61,5 @@ public static class FirstFall
         output.WriteLine($"level {level} at {w} × {h}, {(cold ? "warm-up without bodies" : "warm-up with bodies")}; load {File.ReadAllText("/proc/loadavg").Trim()}");
         output.WriteLine($"first spawn at frame {spawn} ({bodies[spawn] - bodies[spawn - 1]} bodies): physics step {step[spawn]:0.00} ms; longest step of the fall {step[longest]:0.00} ms (frame {longest})");
         output.WriteLine($"fall, {fall.Length} frames from the spawn: median {sorted[sorted.Length / 2]:0.00} ms  p99 {sorted[(int)(0.99 * (sorted.Length - 1))]:0.00} ms  max {sorted[^1]:0.00} ms; frames over 16.7 ms: {fall.Count(t => t > 16.7)}");
-        try { Directory.Delete(data, true); } catch (IOException) { }
     }
 }

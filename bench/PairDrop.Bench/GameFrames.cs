@@ -26,13 +26,9 @@ public static class GameFrames
         int frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 900;
         bool capped = args.Length > 3 && args[3] == "capped";
         string? shot = Environment.GetEnvironmentVariable("PAIRDROP_BENCH_SHOT");
-        string data = Path.Combine(Path.GetTempPath(), $"pairdrop-bench-{Environment.ProcessId}");
 
-        PairDrop.Engine.Resources.TemplateRegistry.RegisterAssembly(typeof(LaunchOptions).Assembly);
-        PairDrop.Engine.Log.MinimumLevel = PairDrop.Engine.LogLevel.Warning;
-        var options = new LaunchOptions { DataDir = data, Width = w, Height = h, Level = level, Seed = 7 };
-        using var app = DesktopApp.Open(options, hidden: false, vsync: false);
-        GameWiring.Build(app.Scene, options, testScene: false, store: null, app);
+        using var window = BenchWindow.Open(new LaunchOptions { Width = w, Height = h, Level = level, Seed = 7 });
+        var app = window.App;
         Raylib.SetTargetFPS(capped ? 60 : 0);
         // PAIRDROP_BENCH_FLOOR=layers draws the floor layer by layer every frame, for comparison.
         if (Environment.GetEnvironmentVariable("PAIRDROP_BENCH_FLOOR") == "layers") app.Renderer.CacheBackdrop = false;
@@ -66,7 +62,6 @@ public static class GameFrames
         Line(output, "settled board", times[SettleFrames..]);
         output.WriteLine($"board shown again unchanged {app.Renderer.StillFramesShown} times");
         output.WriteLine($"settled: {cpu / secs:0.00} CPU seconds per second of play, {cpu * 1000 / (frames - SettleFrames):0.0} CPU ms per frame; drawing allocated {allocated} B over {frames - SettleFrames - 1} frames");
-        try { Directory.Delete(data, true); } catch (IOException) { }
     }
 
     private static void Line(TextWriter o, string name, double[] ms)

@@ -23,13 +23,9 @@ public static class IdleFrames
         int w = int.Parse(size[0], CultureInfo.InvariantCulture), h = int.Parse(size[1], CultureInfo.InvariantCulture);
         double seconds = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 4;
         int rounds = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 3;
-        string data = Path.Combine(Path.GetTempPath(), $"pairdrop-bench-{Environment.ProcessId}");
 
-        PairDrop.Engine.Resources.TemplateRegistry.RegisterAssembly(typeof(LaunchOptions).Assembly);
-        PairDrop.Engine.Log.MinimumLevel = PairDrop.Engine.LogLevel.Warning;
-        var options = new LaunchOptions { DataDir = data, Width = w, Height = h, Level = level, Seed = 7 };
-        using var app = DesktopApp.Open(options, hidden: false, vsync: false);
-        GameWiring.Build(app.Scene, options, testScene: false, store: null, app);
+        using var window = BenchWindow.Open(new LaunchOptions { Width = w, Height = h, Level = level, Seed = 7 });
+        var app = window.App;
         // The loading screen, the opening of the main screen or the fall and settling of the pile.
         Game(app, 13);
         output.WriteLine($"{(level is int l ? $"level {l}, settled pile" : "main screen, idle")} at {w} × {h}, 60 fps, turns of {seconds:0.#} s; load {File.ReadAllText("/proc/loadavg").Trim()}");
@@ -47,7 +43,6 @@ public static class IdleFrames
             output.WriteLine($"turn {r + 1}: game {gameCpu:0.000} CPU s/s ({frames} frames, {kept} kept the picture); every frame presented {everyCpu:0.000}; bare clear+present {bareCpu:0.000} CPU s/s");
         }
         output.WriteLine($"mean: game {gameSum / rounds:0.000} CPU s/s, every frame presented {everySum / rounds:0.000}, bare {bareSum / rounds:0.000} CPU s/s; game / bare {gameSum / bareSum:0.00}");
-        try { Directory.Delete(data, true); } catch (IOException) { }
     }
 
     private static (double Cpu, int Frames, int Kept) Game(DesktopApp app, double seconds)

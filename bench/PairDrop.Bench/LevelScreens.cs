@@ -15,12 +15,8 @@ public static class LevelScreens
     public static void Shoot(TextWriter output, string dir, string lang)
     {
         Directory.CreateDirectory(dir);
-        string data = Path.Combine(Path.GetTempPath(), $"pairdrop-shots-{Environment.ProcessId}");
-        PairDrop.Engine.Resources.TemplateRegistry.RegisterAssembly(typeof(LaunchOptions).Assembly);
-        PairDrop.Engine.Log.MinimumLevel = PairDrop.Engine.LogLevel.Warning;
-        var options = new LaunchOptions { DataDir = data, Width = 540, Height = 960, Level = 12, Seed = 7, Lang = lang };
-        using var app = DesktopApp.Open(options, hidden: false, vsync: false);
-        GameWiring.Build(app.Scene, options, testScene: false, store: null, app);
+        using var window = BenchWindow.Open(new LaunchOptions { Width = 540, Height = 960, Level = 12, Seed = 7, Lang = lang });
+        var app = window.App;
         Raylib.SetTargetFPS(0);
         void Frames(int n) { for (int i = 0; i < n; i++) { app.Scene.Tick(GameHost.DefaultFrameTime); app.DrawFrame(); } }
 
@@ -53,6 +49,5 @@ public static class LevelScreens
         app.Scene.Tick(GameHost.DefaultFrameTime);
         app.DrawFrame(pause);
         output.WriteLine($"{play}\n{pre}\n{pause}");
-        try { Directory.Delete(data, true); } catch (IOException) { }
     }
 }
