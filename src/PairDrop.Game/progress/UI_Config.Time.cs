@@ -9,39 +9,33 @@ public sealed partial class UI_Config
 
     // The clocks are stamped every frame: the controller keeps the texts of the current day and
     // second and formats them again only when the day or the second changes.
-    private long TodaySecond = long.MinValue;
-    private string TodayTimeText = "";
-    private long TodayDay = long.MinValue;
-    private string TodayText = "";
+    private Stamp _today = new(TimeSpan.TicksPerDay, DateFormat);
+    private Stamp _todayTime = new(TimeSpan.TicksPerSecond, DateTimeFormat);
 
     /// <summary>Today's local date, "yyyy-MM-dd".</summary>
-    public static string GetToday()
-    {
-        var c = _instance;
-        var now = Clock.Now;
-        if (c == null) return now.ToString(DateFormat, CultureInfo.InvariantCulture);
-        long day = now.Ticks / TimeSpan.TicksPerDay;
-        if (day != c.TodayDay)
-        {
-            c.TodayDay = day;
-            c.TodayText = now.ToString(DateFormat, CultureInfo.InvariantCulture);
-        }
-        return c.TodayText;
-    }
+    public static string GetToday() =>
+        _instance is { } c ? c._today.Of(Clock.Now) : Clock.Now.ToString(DateFormat, CultureInfo.InvariantCulture);
 
     /// <summary>The current local time to the second, "yyyy-MM-dd-HH:mm:ss".</summary>
-    public static string GetTodayTime()
+    public static string GetTodayTime() =>
+        _instance is { } c ? c._todayTime.Of(Clock.Now) : Clock.Now.ToString(DateTimeFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>A time's text in one format, kept until the time reaches the next whole unit.</summary>
+    private struct Stamp(long ticksPerUnit, string format)
     {
-        var c = _instance;
-        var now = Clock.Now;
-        if (c == null) return now.ToString(DateTimeFormat, CultureInfo.InvariantCulture);
-        long second = now.Ticks / TimeSpan.TicksPerSecond;
-        if (second != c.TodaySecond)
+        private long _unit = long.MinValue;
+        private string _text = "";
+
+        public string Of(DateTime now)
         {
-            c.TodaySecond = second;
-            c.TodayTimeText = now.ToString(DateTimeFormat, CultureInfo.InvariantCulture);
+            long unit = now.Ticks / ticksPerUnit;
+            if (unit != _unit)
+            {
+                _unit = unit;
+                _text = now.ToString(format, CultureInfo.InvariantCulture);
+            }
+            return _text;
         }
-        return c.TodayTimeText;
     }
 
     /// <summary>Whole days from the given date-time to now, cut towards zero; negative when it lies ahead.</summary>
