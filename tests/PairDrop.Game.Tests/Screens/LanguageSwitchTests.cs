@@ -9,7 +9,9 @@ namespace PairDrop.Game.Tests.Screens;
 /// <summary>The language chosen in the settings dialog, in the whole game scene through the real pointer path.</summary>
 public sealed class LanguageSwitchTests
 {
-    private const string Grid = "UI_Setting/m_UI_Obj/Column/m_Lang_Grid/";
+    private const string Langs = "UI_Setting/m_UI_Obj/Column/m_Lang_List/";
+    private const string English = Langs + "m_Lang_Row_0/m_Lang_Btn_English", Russian = Langs + "m_Lang_Row_1/m_Lang_Btn_Russian";
+    private const string Japanese = Langs + "m_Lang_Row_1/m_Lang_Btn_Japanese";
 
     /// <summary>A game on the store, started as the desktop starts it, past its loading screen, with the settings dialog open.</summary>
     private static GameHost StartWithSettings(IKeyValueStore store, string? lang)
@@ -54,13 +56,13 @@ public sealed class LanguageSwitchTests
         var host = StartWithSettings(store, "English");
         var englishMain = Texts(UIID.UI_Main);
         Assert.NotEqual(japaneseMain, englishMain);
-        Click(host, Grid + "m_Lang_Btn_Japanese");
+        Click(host, Japanese);
         // No frame has run since the click's.
         Assert.Equal(japaneseMain, Texts(UIID.UI_Main));
         Assert.Equal(japaneseSettings, Texts(UIID.UI_Setting));
         Assert.Equal((int)UI_Config.Lang.Japanese, store.GetInt("lang"));
-        Assert.Equal(UIStyle.Sunny, WidgetPath.Find(UIManager.instance!.Transform, Grid + "m_Lang_Btn_Japanese").GetComponent<Image>()!.Color);
-        Assert.Equal(UIStyle.SkyBlue, WidgetPath.Find(UIManager.instance!.Transform, Grid + "m_Lang_Btn_English").GetComponent<Image>()!.Color);
+        Assert.Equal(UIStyle.Sunny, WidgetPath.Find(UIManager.instance!.Transform, Japanese).GetComponent<Image>()!.Color);
+        Assert.Equal(UIStyle.SkyBlue, WidgetPath.Find(UIManager.instance!.Transform, English).GetComponent<Image>()!.Color);
 
         // A restart on the same save keeps the choice; a --lang then is left alone, and the log says so.
         var lines = new List<string>();
@@ -79,8 +81,8 @@ public sealed class LanguageSwitchTests
         var russian = ScreenTexts();
 
         var host = StartWithSettings(new MemoryKeyValueStore(), "Spain");
-        Click(host, Grid + "m_Lang_Btn_Japanese");
-        Click(host, Grid + "m_Lang_Btn_Russian");
+        Click(host, Japanese);
+        Click(host, Russian);
         Assert.Equal(russian, ScreenTexts());
     }
 

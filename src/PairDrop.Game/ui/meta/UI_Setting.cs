@@ -33,13 +33,16 @@ public sealed class UI_Setting : DialogScreen
     /// <summary>The language buttons, in the order of <see cref="Languages"/>.</summary>
     public readonly GameObject?[] m_Lang_Btn_Objs = new GameObject?[Languages.Length];
 
-    /// <summary>The languages as the dialog lists them: the Latin and Cyrillic ones, then the Chinese and Japanese.</summary>
+    /// <summary>The languages as the dialog lists them, in rows: the Latin ones, Russian and Japanese, the two Chinese.</summary>
     public static readonly UI_Config.Lang[] Languages =
     [
         UI_Config.Lang.English, UI_Config.Lang.Spain, UI_Config.Lang.Portugal,
-        UI_Config.Lang.Russian, UI_Config.Lang.Chinese, UI_Config.Lang.TraditionalChinese,
-        UI_Config.Lang.Japanese,
+        UI_Config.Lang.Russian, UI_Config.Lang.Japanese,
+        UI_Config.Lang.Chinese, UI_Config.Lang.TraditionalChinese,
     ];
+
+    /// <summary>How many of <see cref="Languages"/> stand in each row, each row centred.</summary>
+    private static readonly int[] LangRows = [3, 2, 2];
 
     /// <summary>The key of a language's own name (the same text in every language file).</summary>
     public static string LangNameKey(UI_Config.Lang lang) => lang switch
@@ -78,21 +81,21 @@ public sealed class UI_Setting : DialogScreen
         BuildMotionRow(kit, c);
 
         MetaKit.Keyed(kit, c, K.SettingLanguage, RowWidth, 70f, UIStyle.BodyFontSize, UIStyle.Ink);
-        var grid = kit.Node("m_Lang_Grid", c).Size(RowWidth, 0f);
-        grid.GameObject.AddComponent(new GridLayout
+        var list = kit.Node("m_Lang_List", c).Size(RowWidth, 0f);
+        list.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = LangGap, FitContent = true });
+        for (int r = 0, i = 0; r < LangRows.Length; r++)
         {
-            Columns = 3,
-            Cell = new Vector2(LangCellWidth, LangCellHeight),
-            CellSpacing = new Vector2(LangGap, LangGap),
-            FitContent = true,
-        });
-        for (int i = 0; i < Languages.Length; i++)
-        {
-            var lang = Languages[i];
-            var b = MetaKit.KeyedButton(kit, grid.Transform, "m_Lang_Btn_" + lang, LangNameKey(lang), ButtonLook.Go, () => OnClick_Lang_Btn((int)lang), LangCellWidth);
-            var label = b.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
-            label.FontSize = label.MaxFontSize = 44f;
-            m_Lang_Btn_Objs[i] = b.GameObject;
+            var row = list.Child("m_Lang_Row_" + r.ToString(CultureInfo.InvariantCulture)).Size(RowWidth, LangCellHeight);
+            MetaKit.CenterRow(row.Rect, LangGap);
+            for (int end = i + LangRows[r]; i < end; i++)
+            {
+                var lang = Languages[i];
+                var b = MetaKit.KeyedButton(kit, row.Transform, "m_Lang_Btn_" + lang, LangNameKey(lang), ButtonLook.Go, () => OnClick_Lang_Btn((int)lang), LangCellWidth);
+                b.Rect.SizeDelta = new Vector2(LangCellWidth, LangCellHeight);
+                var label = b.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
+                label.FontSize = label.MaxFontSize = 44f;
+                m_Lang_Btn_Objs[i] = b.GameObject;
+            }
         }
 
         var close = MetaKit.KeyedButton(kit, c, "m_Close_Btn_Obj", K.CommonClose, ButtonLook.Close, OnClick_Close_Btn, 480f);
