@@ -147,6 +147,14 @@ public sealed class SettingTests
         Assert.Null(CM_Music.instance!.OnPlay_Game_Win(1f));
         again.Host.Tap(OnBar(again, 0.8f));
         Assert.Empty(quiet.Played);
+
+        // An ad watched with sound off leaves the master volume at nothing; sound on brings the chosen one back.
+        UI_Config.IsPauseSound_True();
+        UI_Config.IsPauseSound_False();
+        Assert.Equal(0f, quiet.MasterVolume);
+        again.Click(SoundBtn);
+        Assert.Equal(0.8f, quiet.MasterVolume, 2);
+        Assert.NotNull(CM_Music.instance!.OnPlay_Game_Win(1f));
     }
 
     [Fact]

@@ -240,7 +240,12 @@ public sealed class UI_Setting : DialogScreen
     public void OnClick_Sound_Btn()
     {
         if (UserData.IsOpenSound()) UserData.CloseSound();
-        else UserData.OpenSound();
+        else
+        {
+            UserData.OpenSound();
+            // An ad's stand-still that ended with sound off left the master volume at nothing.
+            UI_Config.ApplyEffectsVolume(UserData.GetEffectsVolume());
+        }
         OnInit_Sound_Btn();
     }
 
