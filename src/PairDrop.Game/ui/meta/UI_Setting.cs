@@ -280,9 +280,13 @@ public sealed class UI_Setting : DialogScreen
         Game.Music?.OnPlay_UI_Click(1f);
     }
 
+    // The percentages, made once: a drag shows a new one nearly every frame.
+    private static readonly string[] PercentTexts = Enumerable.Range(0, UserData.MaxEffectsVolume + 1)
+        .Select(p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+
     private void ShowVolume(int percent)
     {
-        if (m_Volume_Text != null) m_Volume_Text.Content = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        if (m_Volume_Text != null) m_Volume_Text.Content = PercentTexts[Math.Clamp(percent, 0, UserData.MaxEffectsVolume)];
     }
 
     /// <summary>Stores the language and shows it on every screen at once; the chosen one again does nothing.</summary>
