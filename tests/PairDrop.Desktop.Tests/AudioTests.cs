@@ -1,7 +1,12 @@
 using PairDrop.Desktop.Audio;
 using PairDrop.Engine;
 using PairDrop.Engine.Audio;
+using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Resources;
+using PairDrop.Engine.Storage;
+using PairDrop.Game;
+using Raylib_cs;
+using UIID = PairDrop.Game.Progress.UI_Config.UIID;
 
 namespace PairDrop.Desktop.Tests;
 
@@ -67,5 +72,48 @@ public class AudioTests
             Assert.Null(backend.Load("SFX/none"));
         }
         finally { Log.SetSink(null); Log.MinimumLevel = level; }
+    }
+
+    [Fact]
+    public void The_settings_volume_reaches_the_raylib_backend_as_the_knob_moves_and_a_restart_starts_at_the_stored_one()
+    {
+        var store = new MemoryKeyValueStore();
+        using var backend = new RaylibAudioBackend(ResourceLoader.Default);
+        // The master volume the backend keeps and, with a sound card, raylib's own.
+        void Heard(float volume)
+        {
+            Assert.Equal(volume, backend.MasterVolume, 2);
+            if (backend.DeviceReady) Assert.Equal(volume, Raylib.GetMasterVolume(), 2);
+        }
+
+        var host = Start(store, backend);
+        var strip = UIManager.GetUi(UIID.UI_Setting)!.Transform.Find("m_UI_Obj")!.Find("Column")!.Find("m_Volume_Row")!.Find("m_Volume_Slider")!;
+        var bar = strip.Find("Bar")!.GameObject.RectTransform!.WorldRect;
+        System.Numerics.Vector2 At(float share) => new(bar.X + share * bar.Width, bar.Center.Y);
+        Heard(1f);
+        host.Drag(At(1f), At(0.3f), frames: 12, release: false);
+        Heard(0.3f);
+        Assert.False(store.HasKey("EffectsVolume"));
+        host.Pointer.Release();
+        host.Step();
+        Assert.Equal(30, store.GetInt("EffectsVolume"));
+        (host.Scene.Context as IDisposable)?.Dispose();
+
+        backend.MasterVolume = 1f;
+        var again = Start(store, backend);
+        Heard(0.3f);
+        (again.Scene.Context as IDisposable)?.Dispose();
+    }
+
+    // The game on the store with its sound through the backend, past the loading screen, the settings open.
+    private static GameHost Start(MemoryKeyValueStore store, IAudioBackend audio)
+    {
+        var host = new GameHost(seed: 5, store: store);
+        host.Scene.Audio = audio;
+        GameSceneBuilder.Build(host.Scene, new LaunchOptions { Lang = "English" });
+        host.RunSeconds(2.2f);
+        UIManager.OpenUI(UIID.UI_Setting, UIID.UI_None);
+        host.RunSeconds(0.6f);
+        return host;
     }
 }

@@ -198,7 +198,14 @@ public class FoundationSoundTests
             UI_Config.PlayShake_HeavyImpact();
             host.Step(2);
             Assert.Equal(rest, cam.LocalPosition);
-            Assert.Equal(2, lines.Count);
+
+            // Reduced motion, chosen by the player, also keeps the camera still.
+            GameContext.Require().Settings.CameraNudge = true;
+            UserData.SetReduceMotion(true);
+            UI_Config.PlayShake_HeavyImpact();
+            host.Step(2);
+            Assert.Equal(rest, cam.LocalPosition);
+            Assert.Equal(3, lines.Count);
         }
     }
 }

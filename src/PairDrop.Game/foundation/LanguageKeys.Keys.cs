@@ -123,4 +123,14 @@ public static partial class LanguageKeys
     public const string NoadsBundle = "txt_noads_bundle";
     public const string NoadsOwned = "txt_noads_owned";
     public const string StoreSimulated = "txt_store_simulated";
+    public const string SettingVolume = "txt_setting_volume";
+    public const string SettingMotion = "txt_setting_motion";
+    public const string SettingLanguage = "txt_setting_language";
+    public const string SettingLangChinese = "txt_setting_lang_chinese";
+    public const string SettingLangEnglish = "txt_setting_lang_english";
+    public const string SettingLangTraditionalchinese = "txt_setting_lang_traditionalchinese";
+    public const string SettingLangSpain = "txt_setting_lang_spain";
+    public const string SettingLangPortugal = "txt_setting_lang_portugal";
+    public const string SettingLangRussian = "txt_setting_lang_russian";
+    public const string SettingLangJapanese = "txt_setting_lang_japanese";
 }

@@ -5,7 +5,7 @@ namespace PairDrop.Game.Platform;
 
 /// <summary>
 /// Vibration on a desktop: each one is written to the log at debug level and, while
-/// the game's <see cref="GameSettings.CameraNudge"/> is on, gives the main camera a short, subtle sideways nudge.
+/// the game's <see cref="GameSettings.CameraNudge"/> is on and the player has not asked for reduced motion, gives the main camera a short, subtle sideways nudge.
 /// </summary>
 public sealed class DesktopHaptics : IHaptics
 {
@@ -32,7 +32,7 @@ public sealed class DesktopHaptics : IHaptics
     {
         Count++;
         Log.Debug(line);
-        if (_settings?.CameraNudge ?? true) _nudge?.Nudge(strength);
+        if ((_settings?.CameraNudge ?? true) && !UserData.IsReduceMotion()) _nudge?.Nudge(strength);
     }
 
     // Fixed texts keep the log path free of string building.

@@ -21,12 +21,15 @@ public sealed partial class UI_Config
 
     private TextNode[] _textNodes = [];
 
-    /// <summary>Stores the language, loads its file over the current texts and refreshes the text nodes.</summary>
+    /// <summary>
+    /// Stores the language, loads its file over the current texts and refreshes the text nodes,
+    /// gathered again first so screens built after start-up follow a switch in the settings too.
+    /// </summary>
     public static void SetLang(int lang)
     {
         UserData.SetLang(lang);
         Instance.LoadLang();
-        for (int i = 0; i < textnodes.Length; i++) textnodes[i].UpdateText();
+        Instance.RefreshTextNodes();
     }
 
     /// <summary>Applies the stored language's file to the texts; keys only the old file had keep their values.</summary>

@@ -62,6 +62,12 @@ public sealed partial class UI_Config
         return src;
     }
 
+    /// <summary>The master volume the stored effects volume gives (0 to 1).</summary>
+    public static float EffectsVolume => UserData.GetEffectsVolume() / (float)UserData.MaxEffectsVolume;
+
+    /// <summary>Sets the backend's master volume to an effects volume in percent (the slider while it moves; the stored one otherwise).</summary>
+    public static void ApplyEffectsVolume(int percent) => Backend.MasterVolume = Math.Clamp(percent, 0, UserData.MaxEffectsVolume) / (float)UserData.MaxEffectsVolume;
+
     /// <summary>Silence and stand-still: master volume 0 and time scale 0.</summary>
     public static void IsPauseSound_True()
     {
@@ -69,10 +75,10 @@ public sealed partial class UI_Config
         if (_instance != null) _instance.Scene.Time.TimeScale = 0f;
     }
 
-    /// <summary>Back from the stand-still: master volume 1 when sound is on, time scale 1.</summary>
+    /// <summary>Back from the stand-still: the stored effects volume when sound is on, time scale 1.</summary>
     public static void IsPauseSound_False()
     {
-        if (UserData.IsOpenSound()) Backend.MasterVolume = 1f;
+        if (UserData.IsOpenSound()) Backend.MasterVolume = EffectsVolume;
         if (_instance != null) _instance.Scene.Time.TimeScale = 1f;
     }
 }

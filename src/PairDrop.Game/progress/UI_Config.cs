@@ -38,6 +38,8 @@ public sealed partial class UI_Config : GameComponent
     public required ISystemLanguage SystemLanguageSource;
     /// <summary>A language the first launch takes outright, whatever the system says (the --lang option naming a language).</summary>
     public int? FirstLaunchLang;
+    /// <summary>The language a --lang option asked for (a name or a locale), if one was given; a save that has its language already keeps it.</summary>
+    public int? LangAsked;
     /// <summary>The device's vibration (the scene sets the desktop one).</summary>
     public IHaptics haptics = NoHaptics.Instance;
     public Camera? MainCamera;
@@ -88,7 +90,13 @@ public sealed partial class UI_Config : GameComponent
             UserData.SetTodayTime("power");
             UserData.SetFirstLoginGame();
         }
+        else if (LangAsked is int asked && asked != UserData.GetLang())
+        {
+            // --lang only chooses a first launch's language; the player's own choice stands.
+            Log.Info($"UI_Config: --lang {(Lang)asked} left alone: this save keeps {(Lang)UserData.GetLang()} (the settings dialog changes it)");
+        }
         SetLang(UserData.GetLang());
+        Scene.Audio.MasterVolume = EffectsVolume;
         UserData.ReportUnreadableValues();
         isloadeddone = true;
     }

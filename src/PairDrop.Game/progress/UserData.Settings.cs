@@ -43,6 +43,15 @@ public static partial class UserData
     public static void SetKeepPlayingUnfocused(bool keep) => SetInt("KeepPlayingUnfocused", keep ? 1 : 0);
     public static bool IsKeepPlayingUnfocused() => GetInt("KeepPlayingUnfocused", 0) == 1;
 
+    /// <summary>The effects volume in percent, 0 to 100; full until the player moves the slider. The sound switch still silences everything.</summary>
+    public static int GetEffectsVolume() => GetInt("EffectsVolume", MaxEffectsVolume, 0, MaxEffectsVolume);
+    public static void SetEffectsVolume(int percent) => SetInt("EffectsVolume", Math.Clamp(percent, 0, MaxEffectsVolume));
+    public const int MaxEffectsVolume = 100;
+
+    // Reduced motion (1): no camera nudge, shorter fly-ins and counters; what is credited stays the same.
+    public static void SetReduceMotion(bool reduce) => SetInt("ReduceMotion", reduce ? 1 : 0);
+    public static bool IsReduceMotion() => GetInt("ReduceMotion", 0) == 1;
+
     public static void OpenShake() => SetInt("Shake", 0);
     public static void CloseShake() => SetInt("Shake", 1);
     public static bool IsOpenShake() => GetInt("Shake", 0) == 0;

@@ -52,6 +52,7 @@ public static class FoundationSetup
             MainCamera = camera,
             SystemLanguageSource = LanguageFromOptions(options) ?? ports?.SystemLanguage ?? new DesktopSystemLanguage(),
             FirstLaunchLang = LangFromOptions(options),
+            LangAsked = LangAskedFor(options),
             haptics = haptics,
         });
         context.Attach(config);
@@ -66,6 +67,10 @@ public static class FoundationSetup
             ? (int)lang
             : null;
     }
+
+    /// <summary>The language --lang leads a first launch to (outright or through its locale); null without the option.</summary>
+    internal static int? LangAskedFor(LaunchOptions options) =>
+        string.IsNullOrWhiteSpace(options.Lang) ? null : LangFromOptions(options) ?? UI_Config.ChooseLang(DesktopSystemLanguage.FromName(options.Lang));
 
     /// <summary>What to tell a player whose --lang names no language the game would pick from it; null when it does.</summary>
     internal static string? LangWarning(LaunchOptions options)

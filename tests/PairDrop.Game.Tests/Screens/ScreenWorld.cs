@@ -16,7 +16,7 @@ internal sealed class ScreenWorld
 {
     private readonly FoundationGame _game;
 
-    public ScreenWorld(MemoryKeyValueStore? store = null, GameSettings? settings = null, PairDrop.Engine.Audio.IAudioBackend? audio = null)
+    public ScreenWorld(IKeyValueStore? store = null, GameSettings? settings = null, PairDrop.Engine.Audio.IAudioBackend? audio = null)
     {
         _game = new FoundationGame(store: store, settings: settings, audio: audio);
         var canvas = GameObject.CreateUI(Scene, "Canvas");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PairDrop.Engine;
 using PairDrop.Engine.Audio;
 using PairDrop.Engine.Storage;
@@ -8,10 +9,12 @@ namespace PairDrop.Game.Tests.Screens;
 
 public sealed class SettingTests
 {
-    private const string SoundBtn = "UI_Setting/m_UI_Obj/m_Sound_Row/m_Sound_Btn_Obj";
-    private const string ShakeBtn = "UI_Setting/m_UI_Obj/m_Shake_Row/m_Shake_Btn_Obj";
+    private const string SoundBtn = "UI_Setting/m_UI_Obj/Column/m_Sound_Row/m_Sound_Btn_Obj";
+    private const string ShakeBtn = "UI_Setting/m_UI_Obj/Column/m_Shake_Row/m_Shake_Btn_Obj";
 
-    private static ScreenWorld Settings(MemoryKeyValueStore store, IAudioBackend? audio = null)
+    private const string Volume = "UI_Setting/m_UI_Obj/Column/m_Volume_Row";
+
+    private static ScreenWorld Settings(IKeyValueStore store, IAudioBackend? audio = null)
     {
         var w = new ScreenWorld(store: store, audio: audio);
         ScreenCatalog.RegisterAll(w.Manager);
@@ -33,7 +36,7 @@ public sealed class SettingTests
         w.Click(SoundBtn);
         Assert.False(UserData.IsOpenSound());
         Assert.Equal("Sprites/Icon/sound_off", Icon(w, SoundBtn));
-        Assert.Equal(UI_Config.GetShownTxt("txt_setting_off"), w.Text("UI_Setting/m_UI_Obj/m_Sound_Row/m_Sound_State_Text"));
+        Assert.Equal(UI_Config.GetShownTxt("txt_setting_off"), w.Text("UI_Setting/m_UI_Obj/Column/m_Sound_Row/m_Sound_State_Text"));
 
         // A later run on the same save.
         var audio = new SilentAudioBackend();
@@ -81,10 +84,94 @@ public sealed class SettingTests
         Assert.False(UserData.IsOpenSound());
         Assert.True(UserData.IsOpenShake());
 
-        w.Click("UI_Setting/m_UI_Obj/m_Close_Btn_Obj");
+        w.Click("UI_Setting/m_UI_Obj/Column/m_Close_Btn_Obj");
         w.Click(SoundBtn);                              // the dialog is closing: the tap does nothing
         Assert.False(UserData.IsOpenSound());
         w.RunSeconds(0.6f);
         Assert.False(w.IsShown(UIID.UI_Setting));
+    }
+
+    // A point on the volume bar at a share of its length.
+    private static Vector2 OnBar(ScreenWorld w, float share)
+    {
+        var bar = w.Find(Volume + "/m_Volume_Slider/Bar").RectTransform!.WorldRect;
+        return new Vector2(bar.X + share * bar.Width, bar.Center.Y);
+    }
+
+    [Fact]
+    public void The_volume_reaches_the_backend_while_the_knob_moves_is_stored_once_when_let_go_and_the_sound_switch_still_silences()
+    {
+        var store = new CountingStore();
+        var audio = new SilentAudioBackend();
+        var w = Settings(store, audio);
+        Assert.Equal(1f, audio.MasterVolume);
+        Assert.Equal("100%", w.Text(Volume + "/m_Volume_Text"));
+
+        // Thirty frames of dragging: heard at once, shown at once, written not yet.
+        w.Host.Drag(OnBar(w, 0.9f), OnBar(w, 0.25f), frames: 30, release: false);
+        Assert.Equal(0.25f, audio.MasterVolume, 2);
+        Assert.Equal("25%", w.Text(Volume + "/m_Volume_Text"));
+        Assert.Equal(0, store.WritesOf("EffectsVolume"));
+        w.Host.Pointer.Release();
+        w.Host.Step();
+        Assert.Equal(1, store.WritesOf("EffectsVolume"));
+        Assert.Equal(25, UserData.GetEffectsVolume());
+        Assert.Equal(CM_Music.UI_Click, audio.Played[^1]);     // the click that lets the player hear the level
+
+        // A press without a drag sets the volume where it lands; a drag the dialog's close cuts short keeps what it showed.
+        w.Host.Tap(OnBar(w, 0.6f));
+        Assert.Equal(60, UserData.GetEffectsVolume());
+        w.Host.Drag(OnBar(w, 0.6f), OnBar(w, 0.4f), frames: 10, release: false);
+        UIManager.CloseUI(w.Find("UI_Setting"), false);
+        Assert.Equal(40, UserData.GetEffectsVolume());
+        Assert.Equal(0.4f, audio.MasterVolume, 2);
+        w.Host.Pointer.Release();
+        w.Host.Step();
+        Assert.Equal(3, store.WritesOf("EffectsVolume"));
+
+        // A later run on the same save starts at the stored volume and shows it.
+        var quiet = new SilentAudioBackend();
+        var again = Settings(store, quiet);
+        Assert.Equal(0.4f, quiet.MasterVolume, 2);
+        Assert.Equal("40%", again.Text(Volume + "/m_Volume_Text"));
+        Assert.Equal(40f, again.Find(Volume + "/m_Volume_Slider").GetComponent<Slider>()!.Value);
+
+        // The end of an ad's stand-still gives back the chosen volume, not a full one.
+        UI_Config.IsPauseSound_True();
+        Assert.Equal(0f, quiet.MasterVolume);
+        UI_Config.IsPauseSound_False();
+        Assert.Equal(0.4f, quiet.MasterVolume, 2);
+
+        // Sound off silences everything, whatever the volume.
+        again.Click(SoundBtn);
+        Assert.Null(CM_Music.instance!.OnPlay_Game_Win(1f));
+        again.Host.Tap(OnBar(again, 0.8f));
+        Assert.Empty(quiet.Played);
+
+        // An ad watched with sound off leaves the master volume at nothing; sound on brings the chosen one back.
+        UI_Config.IsPauseSound_True();
+        UI_Config.IsPauseSound_False();
+        Assert.Equal(0f, quiet.MasterVolume);
+        again.Click(SoundBtn);
+        Assert.Equal(0.8f, quiet.MasterVolume, 2);
+        Assert.NotNull(CM_Music.instance!.OnPlay_Game_Win(1f));
+    }
+
+    [Fact]
+    public void Reduced_motion_is_off_until_switched_and_stays_as_switched_after_a_restart()
+    {
+        var store = new MemoryKeyValueStore();
+        var w = Settings(store);
+        const string motion = "UI_Setting/m_UI_Obj/Column/m_Motion_Row";
+        Assert.False(UserData.IsReduceMotion());
+        Assert.Equal(UI_Config.GetShownTxt("txt_setting_off"), w.Text(motion + "/m_Motion_State_Text"));
+        w.Click(motion + "/m_Motion_Btn_Obj");
+        Assert.True(UserData.IsReduceMotion());
+        Assert.Equal(UI_Config.GetShownTxt("txt_setting_on"), w.Text(motion + "/m_Motion_State_Text"));
+
+        var again = Settings(store);
+        Assert.True(UserData.IsReduceMotion());
+        Assert.Equal(UI_Config.GetShownTxt("txt_setting_on"), again.Text(motion + "/m_Motion_State_Text"));
+        Assert.True(UserData.IsOpenSound() && UserData.IsOpenShake());
     }
 }

@@ -34,10 +34,10 @@ public sealed class AddItem_Anim : FlyIn
         OnAddItem();
         BeginFlight();
         Scene.Tweens.Sequence()
-            .Append(Transform.DOMove(offset, time_Create).SetRelative().SetEase(Ease.InOutQuad))
-            .AppendInterval(time_StayInterval)
-            .Append(Transform.DOMove(end, time_Move).SetEase(Ease.InOutQuad))
-            .Insert(0f, Transform.DOScale(Vector3.One, time_Scale).SetEase(Ease.InQuad))
+            .Append(Transform.DOMove(offset, Motion.Seconds(time_Create)).SetRelative().SetEase(Ease.InOutQuad))
+            .AppendInterval(Motion.Seconds(time_StayInterval))
+            .Append(Transform.DOMove(end, Motion.Seconds(time_Move)).SetEase(Ease.InOutQuad))
+            .Insert(0f, Transform.DOScale(Vector3.One, Motion.Seconds(time_Scale)).SetEase(Ease.InQuad))
             .SetTarget(Transform)
             .OnComplete(_onDone ??= OnObjDestroy);
     }

@@ -34,13 +34,13 @@ public sealed class AddSavingPot_Anim : FlyIn
 
     private IEnumerator IFly()
     {
-        Transform.DOMove(endPos_1, 0.5f);
-        yield return WaitForSeconds.Of(1f);
+        Transform.DOMove(endPos_1, Motion.Seconds(0.5f));
+        yield return WaitForSeconds.Of(Motion.Seconds(1f));
         action_1?.Invoke();
         if (_potFull?.Invoke() == true)
         {
-            Transform.DOMove(endPos_2, 0.5f);
-            yield return WaitForSeconds.Of(1f);
+            Transform.DOMove(endPos_2, Motion.Seconds(0.5f));
+            yield return WaitForSeconds.Of(Motion.Seconds(1f));
         }
         action_2?.Invoke();
         Remove();

@@ -24,10 +24,10 @@ public sealed class AddStar_Anim : FlyIn
         Transform.LocalScale = Vector3.Zero;
         BeginFlight();
         Scene.Tweens.Sequence()
-            .Append(Transform.DOMove(offset, 0.1f).SetRelative().SetEase(Ease.Linear))
-            .AppendInterval(0.1f)
-            .Append(Transform.DOMove(end, 0.5f).SetEase(Ease.InOutQuad))
-            .Insert(0f, Transform.DOScale(Vector3.One, 0.2f).SetEase(Ease.InQuad))
+            .Append(Transform.DOMove(offset, Motion.Seconds(0.1f)).SetRelative().SetEase(Ease.Linear))
+            .AppendInterval(Motion.Seconds(0.1f))
+            .Append(Transform.DOMove(end, Motion.Seconds(0.5f)).SetEase(Ease.InOutQuad))
+            .Insert(0f, Transform.DOScale(Vector3.One, Motion.Seconds(0.2f)).SetEase(Ease.InQuad))
             .SetTarget(Transform)
             .OnComplete(_onDone ??= OnObjDestroy);
     }

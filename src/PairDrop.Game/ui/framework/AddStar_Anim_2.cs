@@ -20,7 +20,7 @@ public sealed class AddStar_Anim_2 : FlyIn
         Transform.Position = start + new Vector3(dx, dy, 0f);
         Transform.LocalScale = Vector3.One;
         BeginFlight();
-        Transform.DOMove(end, 0.2f).SetEase(Ease.InOutQuad).SetTarget(Transform).OnComplete(_onDone ??= OnObjDestroy);
+        Transform.DOMove(end, Motion.Seconds(0.2f)).SetEase(Ease.InOutQuad).SetTarget(Transform).OnComplete(_onDone ??= OnObjDestroy);
     }
 
     public void OnObjDestroy()

@@ -95,6 +95,13 @@ public sealed class UIManager : GameComponent, IShownScreens
         return screen;
     }
 
+    /// <summary>Tells every open screen that the language changed, so each writes its own texts again; a hidden one writes them when it opens.</summary>
+    public void OnLangChanged()
+    {
+        foreach (var go in Uis)
+            if (go != null && go.ActiveInHierarchy) go.GetComponent<UIParent>()?.OnLangChanged();
+    }
+
     /// <summary>This manager's screen filed under an id, open or not; null when that screen is not built.</summary>
     public T? Screen<T>(UIID id) where T : UIParent =>
         id >= 0 && (int)id < ScreenCount ? Uis[(int)id]?.GetComponent<T>() : null;

@@ -43,6 +43,9 @@ public abstract class UIParent : GameComponent
     /// <summary>Initialises the screen on every open.</summary>
     public virtual void OpenPanel() { }
 
+    /// <summary>The player chose another language while this screen is open: the texts it writes itself are written again (keyed labels follow by themselves).</summary>
+    public virtual void OnLangChanged() { }
+
     /// <summary>Hides the screen, after 0.5 s when <paramref name="isAnim"/> so its closing animation can play.</summary>
     public virtual void ClosePanel(bool isAnim)
     {

@@ -30,14 +30,14 @@ public sealed class UI_TextAnim : Component
     {
         prefix = _prefix ?? "";
         type = _type;
-        animSum = _animsum;
+        animSum = _animsum > 0 ? Motion.Steps(_animsum) : _animsum;
         animNum = 0;
         time = 0f;
         timeInterval = 0.05f;
         this._start = _start;
         goldSum = _end;
         // No steps: the count goes straight to its end on the next step.
-        goldInterval = _animsum > 0 ? (_end - _start) / _animsum : 0.0;
+        goldInterval = animSum > 0 ? (_end - _start) / animSum : 0.0;
         Show(_start);
         isAnim = true;
     }

@@ -109,8 +109,8 @@ public sealed partial class UI_Win
         var from = type == 1 ? m_StarImg_Tra_2 : m_StarImg_Tra_1;
         int gain = UserData.GetStar() - startStar;
         _starAnim?.Init(startStar, UserData.GetStar(), from?.Position ?? Transform.Position);
-        int animNum = _starAnim?.AnimNum ?? 10;
-        yield return new WaitForSeconds((gain / StaticData.starChestTarget + 1) * 0.1f * animNum + 0.5f);
+        int animNum = _starAnim?.Steps ?? 10;
+        yield return new WaitForSeconds((gain / StaticData.starChestTarget + 1) * 0.1f * animNum + Motion.Seconds(0.5f));
         if (UserData.GetStar() < StaticData.starChestTarget)
         {
             OnShow_UI_1_False();

@@ -16,6 +16,9 @@ public sealed class UI_Win_AddStarAnim : GameComponent
 {
     /// <summary>Fly-ins per chest segment, and tenths of a second per bar fill.</summary>
     public int AnimNum = 10;
+
+    /// <summary>The fly-ins a chest segment takes now: <see cref="AnimNum"/>, fewer with reduced motion.</summary>
+    public int Steps => Motion.Steps(AnimNum);
     public Text? m_ChestNum_Text;
     public Slider? m_StarChest_Slider;
     public Text? m_StarChest_Progress_Text;
@@ -55,7 +58,7 @@ public sealed class UI_Win_AddStarAnim : GameComponent
 
     // Fewer stars left to the next chest than fly-ins would make a step of 0 and a count that
     // never moves; every arrival counts at least one star.
-    private int Step(int remaining) => Math.Max(1, remaining / Math.Max(1, AnimNum));
+    private int Step(int remaining) => Math.Max(1, remaining / Math.Max(1, Steps));
 
     private IEnumerator IFlyIns()
     {
@@ -88,7 +91,7 @@ public sealed class UI_Win_AddStarAnim : GameComponent
         {
             m_StarChest_Slider.Value = 0f;
             if (_bar != null) StopCoroutine(_bar);
-            _bar = StartCoroutine(IFillBar(m_StarChest_Slider, to, AnimNum * 0.1f));
+            _bar = StartCoroutine(IFillBar(m_StarChest_Slider, to, Steps * 0.1f));
         }
         ShowChests();
         num += 1;

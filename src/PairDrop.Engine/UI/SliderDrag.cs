@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace PairDrop.Engine.UI;
+
+/// <summary>
+/// Lets the player set the <see cref="Slider"/> on its object with the pointer: a press moves the
+/// value to the pointer, a drag follows it, and the end of the gesture reports the value once
+/// (<see cref="OnReleased"/>), so a caller can keep a value once per gesture instead of every
+/// frame of a drag. The value runs along the bar's track: the fill's parent, else the slider itself.
+/// </summary>
+public sealed class SliderDrag : Selectable, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    private bool _held;
+
+    public SliderDrag()
+    {
+        // A bar does not sink or darken under the finger; its handle shows where it is.
+        PressOffset = Vector2.Zero;
+        PressedTint = ColorF.White;
+    }
+
+    /// <summary>Called with the slider's value when a press or drag on it ends (also when it is hidden mid-gesture).</summary>
+    public UIEvent<float> OnReleased { get; private set; } = new();
+
+    /// <summary>A press or drag on the bar is going on.</summary>
+    public bool IsHeld => _held;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        _held = true;
+        Follow(eventData.Position);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (_held && IsInteractable()) Follow(eventData.Position);
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Release();
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _held = false;
+        OnReleased = ((SliderDrag)original).OnReleased.Copy();
+    }
+
+    private void Release()
+    {
+        if (!_held) return;
+        _held = false;
+        if (GameObject.GetComponent<Slider>() is { } slider) OnReleased.Invoke(slider.Value);
+    }
+
+    private void Follow(Vector2 canvasPoint)
+    {
+        if (GameObject.GetComponent<Slider>() is not { } slider) return;
+        var track = slider.FillRect?.Parent as RectTransform ?? RectTransform;
+        if (track == null) return;
+        var local = track.CanvasToLocal(canvasPoint);
+        var rect = track.Rect;
+        bool horizontal = slider.Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        float length = horizontal ? rect.Width : rect.Height;
+        if (length <= 0f) return;
+        float n = horizontal ? (local.X - rect.X) / length : (local.Y - rect.Y) / length;
+        if (slider.Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) n = 1f - n;
+        slider.NormalizedValue = n;
+    }
+}
