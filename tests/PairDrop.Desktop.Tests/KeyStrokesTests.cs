@@ -59,16 +59,17 @@ public sealed class KeyStrokesTests
     }
 
     [Fact]
-    public void The_developer_letters_go_to_the_game_and_the_queue_holds_at_most_its_capacity()
+    public void The_developer_keys_go_to_the_game_as_their_letters_and_the_queue_holds_at_most_its_capacity()
     {
         var (host, _) = Playing();
         var keys = new KeyStrokes();
         var letters = new List<char>();
-        var many = Enumerable.Repeat(KeyboardKey.H, KeyStrokes.Capacity + 4).Prepend(KeyboardKey.R).ToArray();
+        var many = Enumerable.Repeat(KeyStrokes.InterstitialKey, KeyStrokes.Capacity + 4).Prepend(KeyStrokes.RewardedKey).ToArray();
         keys.Read(Queue(many));
-        Assert.True(keys.Has(KeyboardKey.R));
+        Assert.True(keys.Has(KeyStrokes.RewardedKey));
         keys.Pass(host.Scene.Events, letters.Add);
         Assert.Equal('R', letters[0]);
+        Assert.Equal('I', letters[1]);
         Assert.Equal(KeyStrokes.Capacity, letters.Count);
     }
 }

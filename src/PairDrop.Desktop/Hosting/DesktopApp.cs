@@ -31,6 +31,8 @@ internal sealed class DesktopApp : IDisposable
     private readonly string _dataDir;
     private readonly RaylibPointerSource _pointer = new();
     private readonly KeyStrokes _keys = new();
+    private readonly RaylibGamepad _gamepad = new();
+    private readonly GamepadInput _pad = new();
     private readonly TextureCache _textures;
     private readonly SceneRenderer _renderer;
     private readonly FontAtlas _font;
@@ -77,7 +79,7 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Until this first holds, frames show only the plain background (the game lays its board out over its first frames).</summary>
     public Func<bool>? SceneBuilt { get; set; }
 
-    /// <summary>Developer keys (letters pressed while no input field has focus) go to the game here.</summary>
+    /// <summary>Developer keys (F7 and F8, heard as 'I' and 'R', while no input field has focus) go to the game here.</summary>
     public Action<char>? DeveloperKey { get; set; }
 
     /// <summary>
@@ -240,7 +242,7 @@ internal sealed class DesktopApp : IDisposable
             float dt = fixedStep ? GameHost.DefaultFrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
 
-            _keys.Read(KeyStrokes.Window);
+            _keys.Read(KeyStrokes.Window, KeyStrokes.ShiftDown());
             if (_keys.Has(KeyboardKey.F11)) ToggleFullscreen();
             // F12 reaches the loop through the window's key callback, which keeps it from raylib's own screenshot.
             bool shotKey = WindowCallbacks.KeyHooked ? WindowCallbacks.TakeScreenshotStroke() : _keys.Has(KeyboardKey.F12);
@@ -264,6 +266,7 @@ internal sealed class DesktopApp : IDisposable
             long frameStart = Stopwatch.GetTimestamp();
             UpdateLayout();
             PassKeyboard();
+            _pad.Update(_gamepad, dt, Scene.Events);
             BeforeFrame?.Invoke();
             Scene.Tick(dt);
             UpdateCursor();

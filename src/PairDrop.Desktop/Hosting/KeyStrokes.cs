@@ -25,12 +25,20 @@ internal sealed class KeyStrokes
         ? Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)
         : Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
 
+    /// <summary>Developer keys, apart from the letters the screens use: F7 shows an interstitial, F8 a rewarded ad (the game hears 'I' and 'R', as recordings keep them).</summary>
+    public const KeyboardKey InterstitialKey = KeyboardKey.F7, RewardedKey = KeyboardKey.F8;
+
+    /// <summary>Whether a Shift key is held.</summary>
+    public static bool ShiftDown() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+
     private readonly int[] _keys = new int[Capacity];
     private int _count;
+    private bool _shift;
 
-    /// <summary>Takes this frame's strokes from <paramref name="next"/> until it gives 0.</summary>
-    public void Read(Func<int> next)
+    /// <summary>Takes this frame's strokes from <paramref name="next"/> until it gives 0; <paramref name="shift"/>: Shift is held (Shift+Tab goes backwards).</summary>
+    public void Read(Func<int> next, bool shift = false)
     {
+        _shift = shift;
         _count = 0;
         for (int k = next(); k != 0; k = next())
             if (_count < Capacity) _keys[_count++] = k;
@@ -45,8 +53,9 @@ internal sealed class KeyStrokes
 
     /// <summary>
     /// Hands the strokes to the game in the order they came: enter and backspace to the focused
-    /// input field; with none focused, the developer letters, Esc (back one step) and the arrows
-    /// (the pages of a paged screen).
+    /// input field; with none focused, Enter and Space press the focused button, Tab and Shift+Tab
+    /// and the arrows move the focus (← → turn the pages of a paged screen first), Esc is back one
+    /// step, a letter presses the topmost screen's button for it, F7 and F8 are developer keys.
     /// </summary>
     public void Pass(EventSystem events, Action<char>? developerKey)
     {
@@ -56,16 +65,30 @@ internal sealed class KeyStrokes
             switch (key)
             {
                 case KeyboardKey.Backspace: events.TypeBackspace(); continue;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter: events.TypeEnter(); continue;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    if (!events.TypeEnter()) events.PressFocused();
+                    continue;
             }
             if (events.FocusedInput != null) continue;
             switch (key)
             {
                 case KeyboardKey.Escape: UIManager.OnBackKey(); break;
-                case KeyboardKey.Left: UIManager.OnPageKey(right: false); break;
-                case KeyboardKey.Right: UIManager.OnPageKey(right: true); break;
-                case KeyboardKey.H or KeyboardKey.I or KeyboardKey.R: developerKey?.Invoke((char)key); break;
+                case KeyboardKey.Space: events.PressFocused(); break;
+                case KeyboardKey.Tab: events.MoveFocus(_shift ? FocusMove.Previous : FocusMove.Next); break;
+                case KeyboardKey.Up: events.MoveFocus(FocusMove.Up); break;
+                case KeyboardKey.Down: events.MoveFocus(FocusMove.Down); break;
+                case KeyboardKey.Left: MoveAcross(events, right: false); break;
+                case KeyboardKey.Right: MoveAcross(events, right: true); break;
+                case InterstitialKey: developerKey?.Invoke('I'); break;
+                case RewardedKey: developerKey?.Invoke('R'); break;
+                case >= KeyboardKey.A and <= KeyboardKey.Z: UIManager.OnShortcutKey((char)key); break;
             }
         }
+    }
+
+    /// <summary>← or → (the pad's too): a paged screen turns its page, any other moves the focus across.</summary>
+    public static void MoveAcross(EventSystem events, bool right)
+    {
+        if (!UIManager.OnPageKey(right)) events.MoveFocus(right ? FocusMove.Right : FocusMove.Left);
     }
 }
