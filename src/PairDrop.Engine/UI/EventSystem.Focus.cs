@@ -31,11 +31,18 @@ public sealed partial class EventSystem
     /// <summary>Seconds a press from a key shows the widget pressed down.</summary>
     public const float KeyPressLook = 0.12f;
 
+    /// <summary>
+    /// Seconds a focus the ring took by itself (a dialog came up over the old one) keeps to the first
+    /// widget in reading order: a dialog growing in may stand mirrored or squeezed on its first frames.
+    /// </summary>
+    public const float SettleTime = 0.6f;
+
     private Selectable? _keyFocus;
     // The focus a dialog covered; it is taken again once uncovered.
     private Selectable? _coveredFocus;
     private bool _ringShown;
     private bool _focusValid;
+    private double _settlesUntil = double.NegativeInfinity;
     private Vector2 _ringPointer;
     private Selectable? _keyPressed;
     private double _keyPressedUntil;
@@ -146,6 +153,7 @@ public sealed partial class EventSystem
         _keyFocus = sel;
         _coveredFocus = null;
         _focusValid = true;
+        _settlesUntil = double.NegativeInfinity;
     }
 
     /// <summary>
@@ -161,7 +169,8 @@ public sealed partial class EventSystem
             _ringShown = false;
             return;
         }
-        if (_keyFocus != null && IsFocusable(_keyFocus))
+        bool settling = _scene.Time.UnscaledTime < _settlesUntil;
+        if (_keyFocus != null && IsFocusable(_keyFocus) && !settling)
         {
             _focusValid = true;
             return;
@@ -174,10 +183,17 @@ public sealed partial class EventSystem
         _focusValid = false;
         CollectFocusOrder();
         if (_order.Count == 0) return;
+        if (settling)
+        {
+            _keyFocus = _order[0];
+            _focusValid = true;
+            return;
+        }
         // A widget still standing but covered is the one to come back to.
         var covered = _keyFocus != null && !_keyFocus.IsDestroyed && _keyFocus.IsActiveAndEnabled ? _keyFocus : _coveredFocus;
         SetKeyFocus(_order[0]);
         _coveredFocus = covered;
+        _settlesUntil = _scene.Time.UnscaledTime + SettleTime;
     }
 
     private void ReleaseKeyPress()
