@@ -235,7 +235,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             ItemsDrawn++;
         }
         if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
-        if (_list.FocusRect is UIRect focus) DrawFocusRing(focus, _list.FocusRadius, scene.Events.FocusRing);
+        if (_list.FocusRect is UIRect focus) DrawFocusRing(FocusedFace(scene, focus), _list.FocusRadius, scene.Events.FocusRing);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
@@ -431,6 +431,14 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     // ---- focus ring ----------------------------------------------------------------------
+
+    // A chunky button's face with the darker edge drawn below it: the ring goes round both.
+    private UIRect FocusedFace(Scene scene, UIRect face)
+    {
+        if (scene.Events.KeyFocus?.TargetGraphic is not Image img || !IsButtonFace(img) || !DrawsButtonEdge(img)) return face;
+        float edge = ButtonEdge * MathF.Abs(_list.FocusScale.Y);
+        return new UIRect(face.X, face.Y - edge, face.Width, face.Height + edge);
+    }
 
     /// <summary>The keyboard's focus ring round a widget's face: a band in the ring's colour between two thin edges, its corners following the face's.</summary>
     private void DrawFocusRing(UIRect face, float radius, FocusRingLook look)

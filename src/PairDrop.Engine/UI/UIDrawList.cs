@@ -21,6 +21,9 @@ public sealed class UIDrawList
 
     /// <summary>The corner radius of the focused widget's face as drawn, in canvas pixels.</summary>
     public float FocusRadius { get; private set; }
+
+    /// <summary>The focused widget's overall scale.</summary>
+    public Vector2 FocusScale { get; private set; }
     public int Count => _items.Count;
     public UIDrawItem this[int index] => _items[index];
 
@@ -90,6 +93,7 @@ public sealed class UIDrawList
             {
                 var scale = DrawnRect(rt, s.Offset, out _, out var rect);
                 FocusRect = rect;
+                FocusScale = scale;
                 FocusRadius = sel.TargetGraphic is Image face ? face.CornerRadius * MathF.Abs(scale.Y) : 0f;
             }
             break;

@@ -34,8 +34,8 @@ public static class UIStyle
     public const float DialogWidth = 900f;
 
     /// <summary>
-    /// The keyboard's and the pad's focus ring: a sunny band edged in the outline's plum, standing
+    /// The keyboard's and the pad's focus ring: a sunny band edged in the outline's plum, a little
     /// clear of a button's face and of the darker edge below it.
     /// </summary>
-    public static readonly FocusRingLook FocusRing = new(Sunny, Outline, Width: 10f, EdgeWidth: 4f, Gap: 16f);
+    public static readonly FocusRingLook FocusRing = new(Sunny, Outline, Width: 9f, EdgeWidth: 3f, Gap: 9f);
 }
