@@ -57,6 +57,14 @@ public sealed class GamepadInputTests
             Host.Step();
         }
 
+        /// <summary>One frame in which the window reports these held keys repeating.</summary>
+        public void Repeats(params KeyboardKey[] held)
+        {
+            _keys.Read(() => 0);
+            _keys.PassRepeats(Host.Scene.Events, held.Contains);
+            Host.Step();
+        }
+
         public string? Focus => Host.Scene.Events.KeyFocus?.GameObject.Name;
         public bool Paused => UIManager.GetUi(UIID.UI_Pause) is { ActiveInHierarchy: true } go && go.GetComponent<UIParent>() is { IsClosing: false };
         public void Settle() => Host.RunSeconds(0.8f);
@@ -76,8 +84,12 @@ public sealed class GamepadInputTests
         Assert.Equal("m_Main_Btn_Obj", g.Focus);
         g.Keys(true, KeyboardKey.Tab);
         Assert.Equal("m_Restart_Btn_Obj", g.Focus);
-        // The arrows on a screen without pages move the focus too.
+        // The arrows on a screen without pages move the focus too; held, they repeat.
         g.Keys(false, KeyboardKey.Left);
+        Assert.Equal("m_Close_Btn_Obj", g.Focus);
+        g.Repeats(KeyboardKey.Down);
+        Assert.Equal("m_Restart_Btn_Obj", g.Focus);
+        g.Repeats(KeyboardKey.Up);
         Assert.Equal("m_Close_Btn_Obj", g.Focus);
         g.Keys(false, KeyboardKey.Enter);
         g.Settle();

@@ -413,6 +413,7 @@ internal sealed class DesktopApp : IDisposable
         // A held backspace repeats; its first stroke comes with the others.
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) events.TypeBackspace();
         _keys.Pass(events, DeveloperKey);
+        _keys.PassRepeats(events, KeyStrokes.WindowRepeat);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) events.ScrollWheel(Scene.Pointer.HoverPosition, wheel);
     }

@@ -17,6 +17,9 @@ internal sealed class KeyStrokes
     /// <summary>The window's queue: the next key struck, 0 when none is left.</summary>
     public static readonly Func<int> Window = Raylib.GetKeyPressed;
 
+    /// <summary>Whether the window reports a held key's repeat this frame (apart from the queue, which holds strokes only).</summary>
+    public static readonly Func<KeyboardKey, bool> WindowRepeat = static key => Raylib.IsKeyPressedRepeat(key);
+
     /// <summary>The quit shortcut as the player knows it: ⌘Q on macOS, Ctrl+Q elsewhere.</summary>
     public static string QuitKeyName => OperatingSystem.IsMacOS() ? "⌘Q" : "Ctrl+Q";
 
@@ -84,6 +87,17 @@ internal sealed class KeyStrokes
                 case >= KeyboardKey.A and <= KeyboardKey.Z: UIManager.OnShortcutKey((char)key); break;
             }
         }
+    }
+
+    /// <summary>Tab and the arrows held down move the focus on at the system's key repeat, as their strokes do.</summary>
+    public void PassRepeats(EventSystem events, Func<KeyboardKey, bool> repeated)
+    {
+        if (events.FocusedInput != null) return;
+        if (repeated(KeyboardKey.Tab)) events.MoveFocus(_shift ? FocusMove.Previous : FocusMove.Next);
+        if (repeated(KeyboardKey.Up)) events.MoveFocus(FocusMove.Up);
+        if (repeated(KeyboardKey.Down)) events.MoveFocus(FocusMove.Down);
+        if (repeated(KeyboardKey.Left)) MoveAcross(events, right: false);
+        if (repeated(KeyboardKey.Right)) MoveAcross(events, right: true);
     }
 
     /// <summary>← or → (the pad's too): a paged screen turns its page, any other moves the focus across.</summary>
