@@ -30,9 +30,11 @@ public sealed class GamepadInputTests
         public readonly SimulatedPad Pad = new();
         private readonly GamepadInput _input = new();
         private readonly KeyStrokes _keys = new();
+        private readonly Action<char> _key;
 
         public Game()
         {
+            _key = KeyStrokesTests.Menu(Host);
             PairDrop.Engine.Audio.Audio.Backend = new SilentAudioBackend();
             World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions { Level = 12 });
             Assert.True(Host.RunUntil(() => World.Play.isStart, 6f), "the level starts");
@@ -43,7 +45,7 @@ public sealed class GamepadInputTests
         {
             Pad.Struck.Clear();
             Pad.Struck.UnionWith(struck);
-            _input.Update(Pad, Host.FrameTime, Host.Scene.Events);
+            _input.Update(Pad, Host.FrameTime, _key);
             Pad.Struck.Clear();
             Host.Step();
         }
@@ -53,7 +55,7 @@ public sealed class GamepadInputTests
         {
             int i = 0;
             _keys.Read(() => i < struck.Length ? (int)struck[i++] : 0, shift);
-            _keys.Pass(Host.Scene.Events, null);
+            _keys.Pass(Host.Scene.Events, _key);
             Host.Step();
         }
 
@@ -61,7 +63,7 @@ public sealed class GamepadInputTests
         public void Repeats(params KeyboardKey[] held)
         {
             _keys.Read(() => 0);
-            _keys.PassRepeats(Host.Scene.Events, held.Contains);
+            _keys.PassRepeats(Host.Scene.Events, held.Contains, _key);
             Host.Step();
         }
 

@@ -20,6 +20,12 @@ public sealed class KeyStrokesTests
         return () => i < keys.Length ? (int)keys[i++] : 0;
     }
 
+    // The keys as the window hands them on: the menus' own act, any other is collected.
+    internal static Action<char> Menu(GameHost host, List<char>? others = null) => k =>
+    {
+        if (!MenuKeys.Apply(host.Scene.Events, k)) others?.Add(k);
+    };
+
     private static (GameHost Host, GameWorld World) Playing()
     {
         var host = new GameHost(5);
@@ -46,14 +52,14 @@ public sealed class KeyStrokesTests
         var (host, world) = Playing();
         var keys = new KeyStrokes();
         keys.Read(Queue(struck));
-        keys.Pass(host.Scene.Events, null);
+        keys.Pass(host.Scene.Events, Menu(host));
         host.RunSeconds(0.6f);
         var pause = UIManager.GetUi(UIID.UI_Pause);
         Assert.Equal(paused, pause?.ActiveInHierarchy ?? false);
         Assert.Equal(state, world.Game.gameState);
         // The strokes were taken once: the next frame's queue is empty and changes nothing.
         keys.Read(Queue());
-        keys.Pass(host.Scene.Events, null);
+        keys.Pass(host.Scene.Events, Menu(host));
         host.RunSeconds(0.6f);
         Assert.Equal(paused, pause?.ActiveInHierarchy ?? false);
     }
@@ -67,7 +73,7 @@ public sealed class KeyStrokesTests
         var many = Enumerable.Repeat(KeyStrokes.InterstitialKey, KeyStrokes.Capacity + 4).Prepend(KeyStrokes.RewardedKey).ToArray();
         keys.Read(Queue(many));
         Assert.True(keys.Has(KeyStrokes.RewardedKey));
-        keys.Pass(host.Scene.Events, letters.Add);
+        keys.Pass(host.Scene.Events, Menu(host, letters));
         Assert.Equal('R', letters[0]);
         Assert.Equal('I', letters[1]);
         Assert.Equal(KeyStrokes.Capacity, letters.Count);

@@ -33,6 +33,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly KeyStrokes _keys = new();
     private readonly RaylibGamepad _gamepad = new();
     private readonly GamepadInput _pad = new();
+    private readonly Action<char> _key;
     private readonly TextureCache _textures;
     private readonly SceneRenderer _renderer;
     private readonly FontAtlas _font;
@@ -81,6 +82,12 @@ internal sealed class DesktopApp : IDisposable
 
     /// <summary>Developer keys (F7 and F8, heard as 'I' and 'R', while no input field has focus) go to the game here.</summary>
     public Action<char>? DeveloperKey { get; set; }
+
+    /// <summary>Every key of the keyboard and the pad as its character (<see cref="MenuKeys"/> or a developer letter), as it acts: a recording keeps them here.</summary>
+    public Action<char>? KeySeen { get; set; }
+
+    /// <summary>Whether the keys and the pad act; off while a replay plays (its keys come from its file, the ones pressed now would only make it diverge).</summary>
+    public bool LiveKeys { get; set; } = true;
 
     /// <summary>
     /// Recorded, replayed and autoplayed runs: every frame is one fixed frame time, paced at
@@ -136,6 +143,7 @@ internal sealed class DesktopApp : IDisposable
         _previousAudio = Engine.Audio.Audio.Backend;
         _audio = new RaylibAudioBackend(ResourceLoader.Default);
         Engine.Audio.Audio.Backend = _audio;
+        _key = OnKey;
         Lifecycle = AppLifecycle.Current;
         _background = new BackgroundTracker(Lifecycle) { KeepPlayingUnfocused = () => options.KeepPlayingUnfocused || KeepPlayingStored() };
         Scene = new Scene(SystemClock.Instance, new GameRandom(options.Seed ?? Environment.TickCount));
@@ -266,7 +274,7 @@ internal sealed class DesktopApp : IDisposable
             long frameStart = Stopwatch.GetTimestamp();
             UpdateLayout();
             PassKeyboard();
-            _pad.Update(_gamepad, dt, Scene.Events);
+            _pad.Update(_gamepad, dt, _key);
             BeforeFrame?.Invoke();
             Scene.Tick(dt);
             UpdateCursor();
@@ -412,10 +420,18 @@ internal sealed class DesktopApp : IDisposable
         }
         // A held backspace repeats; its first stroke comes with the others.
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) events.TypeBackspace();
-        _keys.Pass(events, DeveloperKey);
-        _keys.PassRepeats(events, KeyStrokes.WindowRepeat);
+        _keys.Pass(events, _key);
+        _keys.PassRepeats(events, KeyStrokes.WindowRepeat, _key);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) events.ScrollWheel(Scene.Pointer.HoverPosition, wheel);
+    }
+
+    // A key of the keyboard or the pad: the menus' own, else a developer letter.
+    private void OnKey(char key)
+    {
+        if (!LiveKeys) return;
+        KeySeen?.Invoke(key);
+        if (!MenuKeys.Apply(Scene.Events, key)) DeveloperKey?.Invoke(key);
     }
 
     // A hand over anything the mouse can press; set only when it changes.

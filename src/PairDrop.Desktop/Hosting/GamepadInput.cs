@@ -1,4 +1,3 @@
-using PairDrop.Engine.UI;
 using PairDrop.Game;
 using Raylib_cs;
 
@@ -40,9 +39,9 @@ internal sealed class RaylibGamepad : IGamepad
 }
 
 /// <summary>
-/// The pad in the menus: the D-pad or the left stick moves the focus as the arrow keys do, the
-/// shoulder buttons as Tab and Shift+Tab, A presses the focused button, B is back, Start is P
-/// (pause, and resume on the pause dialog). A push of the stick past <see cref="Deadzone"/> is
+/// The pad in the menus, given as the keys' characters (<see cref="MenuKeys"/>): the D-pad or the
+/// left stick moves the focus as the arrow keys do, the shoulder buttons as Tab and Shift+Tab, A
+/// presses the focused button, B is back, Start is P (pause, and resume on the pause dialog). A push of the stick past <see cref="Deadzone"/> is
 /// one move; held, it moves again after <see cref="RepeatDelay"/> and then every <see cref="RepeatInterval"/>;
 /// it counts as let go once back inside <see cref="ReleaseZone"/>.
 /// </summary>
@@ -56,26 +55,26 @@ internal sealed class GamepadInput
     private StickWay _held;
     private float _untilRepeat;
 
-    public void Update(IGamepad pad, float dt, EventSystem events)
+    public void Update(IGamepad pad, float dt, Action<char> key)
     {
         if (!pad.IsAvailable)
         {
             _held = StickWay.None;
             return;
         }
-        if (pad.WasPressed(GamepadButton.LeftFaceUp)) Move(events, StickWay.Up);
-        if (pad.WasPressed(GamepadButton.LeftFaceDown)) Move(events, StickWay.Down);
-        if (pad.WasPressed(GamepadButton.LeftFaceLeft)) Move(events, StickWay.Left);
-        if (pad.WasPressed(GamepadButton.LeftFaceRight)) Move(events, StickWay.Right);
-        if (pad.WasPressed(GamepadButton.LeftTrigger1)) events.MoveFocus(FocusMove.Previous);
-        if (pad.WasPressed(GamepadButton.RightTrigger1)) events.MoveFocus(FocusMove.Next);
-        Stick(pad, dt, events);
-        if (pad.WasPressed(GamepadButton.RightFaceDown)) events.PressFocused();
-        if (pad.WasPressed(GamepadButton.RightFaceRight)) UIManager.OnBackKey();
-        if (pad.WasPressed(GamepadButton.MiddleRight)) UIManager.OnShortcutKey('P');
+        if (pad.WasPressed(GamepadButton.LeftFaceUp)) key(MenuKeys.Up);
+        if (pad.WasPressed(GamepadButton.LeftFaceDown)) key(MenuKeys.Down);
+        if (pad.WasPressed(GamepadButton.LeftFaceLeft)) key(MenuKeys.Left);
+        if (pad.WasPressed(GamepadButton.LeftFaceRight)) key(MenuKeys.Right);
+        if (pad.WasPressed(GamepadButton.LeftTrigger1)) key(MenuKeys.Previous);
+        if (pad.WasPressed(GamepadButton.RightTrigger1)) key(MenuKeys.Next);
+        Stick(pad, dt, key);
+        if (pad.WasPressed(GamepadButton.RightFaceDown)) key(MenuKeys.Press);
+        if (pad.WasPressed(GamepadButton.RightFaceRight)) key(MenuKeys.Back);
+        if (pad.WasPressed(GamepadButton.MiddleRight)) key('p');
     }
 
-    private void Stick(IGamepad pad, float dt, EventSystem events)
+    private void Stick(IGamepad pad, float dt, Action<char> key)
     {
         float x = pad.Axis(GamepadAxis.LeftX), y = pad.Axis(GamepadAxis.LeftY);
         float ax = MathF.Abs(x), ay = MathF.Abs(y);
@@ -91,23 +90,20 @@ internal sealed class GamepadInput
             if (MathF.Max(ax, ay) < Deadzone) return;
             _held = way;
             _untilRepeat = RepeatDelay;
-            Move(events, way);
+            key(Key(way));
             return;
         }
         _untilRepeat -= dt;
         if (_untilRepeat > 0f) return;
         _untilRepeat += RepeatInterval;
-        Move(events, way);
+        key(Key(way));
     }
 
-    private static void Move(EventSystem events, StickWay way)
+    private static char Key(StickWay way) => way switch
     {
-        switch (way)
-        {
-            case StickWay.Up: events.MoveFocus(FocusMove.Up); break;
-            case StickWay.Down: events.MoveFocus(FocusMove.Down); break;
-            case StickWay.Left: KeyStrokes.MoveAcross(events, right: false); break;
-            case StickWay.Right: KeyStrokes.MoveAcross(events, right: true); break;
-        }
-    }
+        StickWay.Up => MenuKeys.Up,
+        StickWay.Down => MenuKeys.Down,
+        StickWay.Left => MenuKeys.Left,
+        _ => MenuKeys.Right,
+    };
 }

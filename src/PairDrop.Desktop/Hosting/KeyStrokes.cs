@@ -56,53 +56,48 @@ internal sealed class KeyStrokes
 
     /// <summary>
     /// Hands the strokes to the game in the order they came: enter and backspace to the focused
-    /// input field; with none focused, Enter and Space press the focused button, Tab and Shift+Tab
-    /// and the arrows move the focus (← → turn the pages of a paged screen first), Esc is back one
-    /// step, a letter presses the topmost screen's button for it, F7 and F8 are developer keys.
+    /// input field; with none focused, each stroke as its character (<see cref="MenuKeys"/>) to
+    /// <paramref name="key"/>: Enter and Space press the focused button, Tab, Shift+Tab and the
+    /// arrows move the focus, Esc is back one step, a letter is the topmost screen's (in lower
+    /// case), and F7 and F8 are the developer letters 'I' and 'R'.
     /// </summary>
-    public void Pass(EventSystem events, Action<char>? developerKey)
+    public void Pass(EventSystem events, Action<char> key)
     {
         for (int i = 0; i < _count; i++)
         {
-            var key = (KeyboardKey)_keys[i];
-            switch (key)
+            var k = (KeyboardKey)_keys[i];
+            switch (k)
             {
                 case KeyboardKey.Backspace: events.TypeBackspace(); continue;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    if (!events.TypeEnter()) events.PressFocused();
+                    if (!events.TypeEnter()) key(MenuKeys.Press);
                     continue;
             }
             if (events.FocusedInput != null) continue;
-            switch (key)
+            switch (k)
             {
-                case KeyboardKey.Escape: UIManager.OnBackKey(); break;
-                case KeyboardKey.Space: events.PressFocused(); break;
-                case KeyboardKey.Tab: events.MoveFocus(_shift ? FocusMove.Previous : FocusMove.Next); break;
-                case KeyboardKey.Up: events.MoveFocus(FocusMove.Up); break;
-                case KeyboardKey.Down: events.MoveFocus(FocusMove.Down); break;
-                case KeyboardKey.Left: MoveAcross(events, right: false); break;
-                case KeyboardKey.Right: MoveAcross(events, right: true); break;
-                case InterstitialKey: developerKey?.Invoke('I'); break;
-                case RewardedKey: developerKey?.Invoke('R'); break;
-                case >= KeyboardKey.A and <= KeyboardKey.Z: UIManager.OnShortcutKey((char)key); break;
+                case KeyboardKey.Escape: key(MenuKeys.Back); break;
+                case KeyboardKey.Space: key(MenuKeys.Press); break;
+                case KeyboardKey.Tab: key(_shift ? MenuKeys.Previous : MenuKeys.Next); break;
+                case KeyboardKey.Up: key(MenuKeys.Up); break;
+                case KeyboardKey.Down: key(MenuKeys.Down); break;
+                case KeyboardKey.Left: key(MenuKeys.Left); break;
+                case KeyboardKey.Right: key(MenuKeys.Right); break;
+                case InterstitialKey: key('I'); break;
+                case RewardedKey: key('R'); break;
+                case >= KeyboardKey.A and <= KeyboardKey.Z: key((char)('a' + (k - KeyboardKey.A))); break;
             }
         }
     }
 
     /// <summary>Tab and the arrows held down move the focus on at the system's key repeat, as their strokes do.</summary>
-    public void PassRepeats(EventSystem events, Func<KeyboardKey, bool> repeated)
+    public void PassRepeats(EventSystem events, Func<KeyboardKey, bool> repeated, Action<char> key)
     {
         if (events.FocusedInput != null) return;
-        if (repeated(KeyboardKey.Tab)) events.MoveFocus(_shift ? FocusMove.Previous : FocusMove.Next);
-        if (repeated(KeyboardKey.Up)) events.MoveFocus(FocusMove.Up);
-        if (repeated(KeyboardKey.Down)) events.MoveFocus(FocusMove.Down);
-        if (repeated(KeyboardKey.Left)) MoveAcross(events, right: false);
-        if (repeated(KeyboardKey.Right)) MoveAcross(events, right: true);
-    }
-
-    /// <summary>← or → (the pad's too): a paged screen turns its page, any other moves the focus across.</summary>
-    public static void MoveAcross(EventSystem events, bool right)
-    {
-        if (!UIManager.OnPageKey(right)) events.MoveFocus(right ? FocusMove.Right : FocusMove.Left);
+        if (repeated(KeyboardKey.Tab)) key(_shift ? MenuKeys.Previous : MenuKeys.Next);
+        if (repeated(KeyboardKey.Up)) key(MenuKeys.Up);
+        if (repeated(KeyboardKey.Down)) key(MenuKeys.Down);
+        if (repeated(KeyboardKey.Left)) key(MenuKeys.Left);
+        if (repeated(KeyboardKey.Right)) key(MenuKeys.Right);
     }
 }
