@@ -1,5 +1,4 @@
 using PairDrop.Desktop.Hosting;
-using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Game;
 using Raylib_cs;
@@ -25,7 +24,7 @@ public sealed class GamepadInputTests
 
     private sealed class Game
     {
-        public readonly GameHost Host = new(5);
+        public readonly GameHost Host;
         public readonly GameWorld World;
         public readonly SimulatedPad Pad = new();
         private readonly GamepadInput _input = new();
@@ -34,10 +33,8 @@ public sealed class GamepadInputTests
 
         public Game()
         {
+            (Host, World) = KeyStrokesTests.Playing();
             _key = KeyStrokesTests.Menu(Host);
-            PairDrop.Engine.Audio.Audio.Backend = new SilentAudioBackend();
-            World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions { Level = 12 });
-            Assert.True(Host.RunUntil(() => World.Play.isStart, 6f), "the level starts");
         }
 
         /// <summary>One frame of the pad with these buttons struck, then the frame itself.</summary>

@@ -26,7 +26,8 @@ public sealed class KeyStrokesTests
         if (!MenuKeys.Apply(host.Scene.Events, k)) others?.Add(k);
     };
 
-    private static (GameHost Host, GameWorld World) Playing()
+    /// <summary>The game on the headless host at level 12, run until its timer has started.</summary>
+    internal static (GameHost Host, GameWorld World) Playing()
     {
         var host = new GameHost(5);
         PairDrop.Engine.Audio.Audio.Backend = new SilentAudioBackend();
