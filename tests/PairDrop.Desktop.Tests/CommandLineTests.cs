@@ -69,6 +69,8 @@ public class CommandLineTests
         { new[] { "--screen", "UI_Main", "--page", "-1" }, "0, 1 or 2" },
         { new[] { "--screen", "Setting", "--page", "0" }, "needs --screen UI_Main" },
         { new[] { "--page", "0" }, "needs --screen UI_Main" },
+        { new[] { "--screen", "Pause", "--focus", "0" }, "from 1" },
+        { new[] { "--focus", "2" }, "needs --screen" },
     };
 
     [Theory]
@@ -100,6 +102,7 @@ public class CommandLineTests
         Assert.True(r.Ok, r.Error);
         Assert.Equal(0, r.Options!.Page);
         Assert.Null(CommandLine.Parse(["--screen", "Main"]).Options!.Page);
+        Assert.Equal(2, CommandLine.Parse(["--screen", "Pause", "--focus", "2"]).Options!.Focus);
     }
 
     [Fact]

@@ -36,6 +36,26 @@ public sealed class DialogScreenshotTests : IClassFixture<DialogShots>
         Assert.True(shot.CountNear(new Color(r, g, b, 255), 12) > least, $"{name}: too little of ({r}, {g}, {b})");
     }
 
+    [Fact]
+    public void The_focus_ring_stands_round_the_focused_button_in_the_rings_colours_and_only_once_a_key_was_used()
+    {
+        // The band round the button's face, in window pixels (the canvas at half size, y from the top).
+        var r = _shots.FocusedRect;
+        const float scale = DialogShots.Width / PairDrop.Engine.UI.Canvas.ReferenceWidth;
+        int x0 = (int)(r.X * scale) - 20, x1 = (int)(r.XMax * scale) + 20;
+        int y0 = (int)((PairDrop.Engine.UI.Canvas.ReferenceHeight - r.YMax) * scale) - 20, y1 = (int)((PairDrop.Engine.UI.Canvas.ReferenceHeight - r.Y) * scale) + 26;
+        var sunny = new Color(255, 201, 60, 255);
+        var plum = new Color(43, 36, 80, 255);
+        int without = _shots["pause"].CountNear(sunny, 16, x0, y0, x1, y1);
+        var ring = _shots["pause-ring"];
+        int with = ring.CountNear(sunny, 16, x0, y0, x1, y1);
+        // A ring of about 4.5 pixels round a 300 x 70 button, edged in plum on both sides.
+        Assert.True(with - without > 1500, $"no ring: {with} sunny pixels round the button against {without} without it");
+        Assert.True(ring.CountNear(plum, 20, x0, y0, x1, y1) > _shots["pause"].CountNear(plum, 20, x0, y0, x1, y1) + 600, "the ring has no dark edge");
+        // Nowhere else: the rest of the dialog is as it was.
+        Assert.True(Math.Abs(ring.CountNear(sunny, 16, 0, y1, DialogShots.Width, DialogShots.Height) - _shots["pause"].CountNear(sunny, 16, 0, y1, DialogShots.Width, DialogShots.Height)) < 50);
+    }
+
     [Theory]
     [InlineData("interstitial")]
     [InlineData("rewarded")]

@@ -28,8 +28,11 @@ public sealed class DialogShots : IDisposable
         WindowThread.Run(Draw, "the dialogs");
     }
 
-    /// <summary>The saved picture by name: "game" with no dialog, then the dialogs ("buyprop-en", "buyprop-zh", "purchase", "interstitial", "rewarded", "rewarded-warning" after an early close).</summary>
+    /// <summary>The saved picture by name: "game" with no dialog, then the dialogs ("pause", "pause-ring" with the focus ring on its first button, "buyprop-en", "buyprop-zh", "purchase", "interstitial", "rewarded", "rewarded-warning" after an early close).</summary>
     public Screenshot this[string name] => new(_paths[name]);
+
+    /// <summary>The rectangle of the button the ring stood on in "pause-ring", in canvas pixels.</summary>
+    public PairDrop.Engine.UI.UIRect FocusedRect { get; private set; }
 
     private void Draw()
     {
@@ -46,6 +49,15 @@ public sealed class DialogShots : IDisposable
             Run(app, 90);
             UserData.SetGold(90);
             Shot(app, "game", 1);
+
+            // The pause dialog without and with the focus ring on its first button.
+            UIManager.OpenUI(UIID.UI_Pause, UIID.UI_None);
+            Shot(app, "pause", 60);
+            app.Scene.Events.MoveFocus(PairDrop.Engine.UI.FocusMove.Next);
+            FocusedRect = app.Scene.Events.KeyFocus!.RectTransform!.WorldRect;
+            Shot(app, "pause-ring", 1);
+            UIManager.CloseUIByID(UIID.UI_Pause);
+            app.Scene.Events.HideFocusRing();
 
             UI_Config.SetLang((int)UI_Config.Lang.English);
             OpenBuyProp(4);

@@ -20,7 +20,14 @@ public sealed class KeyStrokesTests
         return () => i < keys.Length ? (int)keys[i++] : 0;
     }
 
-    private static (GameHost Host, GameWorld World) Playing()
+    // The keys as the window hands them on: the menus' own act, any other is collected.
+    internal static Action<char> Menu(GameHost host, List<char>? others = null) => k =>
+    {
+        if (!MenuKeys.Apply(host.Scene.Events, k)) others?.Add(k);
+    };
+
+    /// <summary>The game on the headless host at level 12, run until its timer has started.</summary>
+    internal static (GameHost Host, GameWorld World) Playing()
     {
         var host = new GameHost(5);
         PairDrop.Engine.Audio.Audio.Backend = new SilentAudioBackend();
@@ -46,29 +53,30 @@ public sealed class KeyStrokesTests
         var (host, world) = Playing();
         var keys = new KeyStrokes();
         keys.Read(Queue(struck));
-        keys.Pass(host.Scene.Events, null);
+        keys.Pass(host.Scene.Events, Menu(host));
         host.RunSeconds(0.6f);
         var pause = UIManager.GetUi(UIID.UI_Pause);
         Assert.Equal(paused, pause?.ActiveInHierarchy ?? false);
         Assert.Equal(state, world.Game.gameState);
         // The strokes were taken once: the next frame's queue is empty and changes nothing.
         keys.Read(Queue());
-        keys.Pass(host.Scene.Events, null);
+        keys.Pass(host.Scene.Events, Menu(host));
         host.RunSeconds(0.6f);
         Assert.Equal(paused, pause?.ActiveInHierarchy ?? false);
     }
 
     [Fact]
-    public void The_developer_letters_go_to_the_game_and_the_queue_holds_at_most_its_capacity()
+    public void The_developer_keys_go_to_the_game_as_their_letters_and_the_queue_holds_at_most_its_capacity()
     {
         var (host, _) = Playing();
         var keys = new KeyStrokes();
         var letters = new List<char>();
-        var many = Enumerable.Repeat(KeyboardKey.H, KeyStrokes.Capacity + 4).Prepend(KeyboardKey.R).ToArray();
+        var many = Enumerable.Repeat(KeyStrokes.InterstitialKey, KeyStrokes.Capacity + 4).Prepend(KeyStrokes.RewardedKey).ToArray();
         keys.Read(Queue(many));
-        Assert.True(keys.Has(KeyboardKey.R));
-        keys.Pass(host.Scene.Events, letters.Add);
+        Assert.True(keys.Has(KeyStrokes.RewardedKey));
+        keys.Pass(host.Scene.Events, Menu(host, letters));
         Assert.Equal('R', letters[0]);
+        Assert.Equal('I', letters[1]);
         Assert.Equal(KeyStrokes.Capacity, letters.Count);
     }
 }

@@ -66,6 +66,34 @@ public sealed class QuickClickWindowTests
     }
 
     [Fact]
+    public void Tab_tapped_with_Shift_held_reaches_the_strokes_as_Shift_Tab_and_alone_as_Tab()
+    {
+        var seen = new List<(bool Tab, bool Shift)>();
+        InWindow(x =>
+        {
+            uint tab = XKeysymToKeycode(x, 0xFF09), shift = XKeysymToKeycode(x, 0xFFE1);
+            var keys = new KeyStrokes();
+            void Frame()
+            {
+                OneFrame(x);
+                bool held = KeyStrokes.ShiftDown();
+                keys.Read(KeyStrokes.Window, held);
+                seen.Add((keys.Has(KeyboardKey.Tab), held));
+            }
+            XTestFakeKeyEvent(x, shift, 1, 0);
+            XTestFakeKeyEvent(x, tab, 1, 0);
+            XTestFakeKeyEvent(x, tab, 0, 0);
+            Frame();
+            XTestFakeKeyEvent(x, shift, 0, 0);
+            Frame();
+            XTestFakeKeyEvent(x, tab, 1, 0);
+            XTestFakeKeyEvent(x, tab, 0, 0);
+            Frame();
+        });
+        Assert.Equal(new[] { (true, true), (false, false), (true, false) }, seen);
+    }
+
+    [Fact]
     public void F12_and_the_quit_shortcut_reach_the_loop_once_per_stroke_and_raylib_never_sees_F12()
     {
         string? hook = "not run";

@@ -46,6 +46,8 @@ public static class CommandLine
           --screen NAME         open on one screen (UI_Setting, or just Setting) on a prepared
                                 save in memory at level 30; the player's save is not touched
           --page N              with --screen UI_Main, turn to page N (0 shop, 1 main, 2 leaderboard)
+          --focus N             with --screen, show the focus ring on the screen's Nth button
+                                (as after N presses of Tab)
           --screens-sheet FILE  draw every built screen side by side with its name under it,
                                 save a PNG and exit (with --lang for the language)
           --record FILE         write this run into a replay file (plays on a copy of the save)
@@ -199,6 +201,16 @@ public static class CommandLine
                         }
                         break;
                     }
+                case "--focus":
+                    {
+                        var v = Value();
+                        if (error == null)
+                        {
+                            if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int focus) && focus >= 1) o = o with { Focus = focus };
+                            else error = $"--focus wants a button's place from 1, not '{v}'";
+                        }
+                        break;
+                    }
                 case "--screens-sheet":
                     {
                         var v = Value();
@@ -251,6 +263,8 @@ public static class CommandLine
             return new CommandLineResult(null, false, conflict, false);
         if (o.Page != null && o.Screen != UI_Config.UIID.UI_Main)
             return new CommandLineResult(null, false, "--page turns the pages of the main screen, so it needs --screen UI_Main", false);
+        if (o.Focus != null && o.Screen == null)
+            return new CommandLineResult(null, false, "--focus shows the ring on a previewed screen, so it needs --screen", false);
         if (o.Screen != null && o.Level != null)
             return new CommandLineResult(null, false, "--screen opens a screen on its own save, so it cannot take --level", false);
         if (o.ScreensSheetPath != null && (o.Headless || o.Screen != null || o.Level != null || o.ScreenshotPath != null || o.ContactSheetPath != null))

@@ -31,6 +31,9 @@ internal sealed class DesktopApp : IDisposable
     private readonly string _dataDir;
     private readonly RaylibPointerSource _pointer = new();
     private readonly KeyStrokes _keys = new();
+    private readonly RaylibGamepad _gamepad = new();
+    private readonly GamepadInput _pad = new();
+    private readonly Action<char> _key;
     private readonly TextureCache _textures;
     private readonly SceneRenderer _renderer;
     private readonly FontAtlas _font;
@@ -77,8 +80,14 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Until this first holds, frames show only the plain background (the game lays its board out over its first frames).</summary>
     public Func<bool>? SceneBuilt { get; set; }
 
-    /// <summary>Developer keys (letters pressed while no input field has focus) go to the game here.</summary>
+    /// <summary>Developer keys (F7 and F8, heard as 'I' and 'R', while no input field has focus) go to the game here.</summary>
     public Action<char>? DeveloperKey { get; set; }
+
+    /// <summary>Every key of the keyboard and the pad as its character (<see cref="MenuKeys"/> or a developer letter), as it acts: a recording keeps them here.</summary>
+    public Action<char>? KeySeen { get; set; }
+
+    /// <summary>Whether the keys and the pad act; off while a replay plays (its keys come from its file, the ones pressed now would only make it diverge).</summary>
+    public bool LiveKeys { get; set; } = true;
 
     /// <summary>
     /// Recorded, replayed and autoplayed runs: every frame is one fixed frame time, paced at
@@ -134,6 +143,7 @@ internal sealed class DesktopApp : IDisposable
         _previousAudio = Engine.Audio.Audio.Backend;
         _audio = new RaylibAudioBackend(ResourceLoader.Default);
         Engine.Audio.Audio.Backend = _audio;
+        _key = OnKey;
         Lifecycle = AppLifecycle.Current;
         _background = new BackgroundTracker(Lifecycle) { KeepPlayingUnfocused = () => options.KeepPlayingUnfocused || KeepPlayingStored() };
         Scene = new Scene(SystemClock.Instance, new GameRandom(options.Seed ?? Environment.TickCount));
@@ -240,7 +250,7 @@ internal sealed class DesktopApp : IDisposable
             float dt = fixedStep ? GameHost.DefaultFrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
 
-            _keys.Read(KeyStrokes.Window);
+            _keys.Read(KeyStrokes.Window, KeyStrokes.ShiftDown());
             if (_keys.Has(KeyboardKey.F11)) ToggleFullscreen();
             // F12 reaches the loop through the window's key callback, which keeps it from raylib's own screenshot.
             bool shotKey = WindowCallbacks.KeyHooked ? WindowCallbacks.TakeScreenshotStroke() : _keys.Has(KeyboardKey.F12);
@@ -264,6 +274,7 @@ internal sealed class DesktopApp : IDisposable
             long frameStart = Stopwatch.GetTimestamp();
             UpdateLayout();
             PassKeyboard();
+            _pad.Update(_gamepad, dt, _key);
             BeforeFrame?.Invoke();
             Scene.Tick(dt);
             UpdateCursor();
@@ -409,9 +420,18 @@ internal sealed class DesktopApp : IDisposable
         }
         // A held backspace repeats; its first stroke comes with the others.
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) events.TypeBackspace();
-        _keys.Pass(events, DeveloperKey);
+        _keys.Pass(events, _key);
+        _keys.PassRepeats(events, KeyStrokes.WindowRepeat, _key);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) events.ScrollWheel(Scene.Pointer.HoverPosition, wheel);
+    }
+
+    // A key of the keyboard or the pad: the menus' own, else a developer letter.
+    private void OnKey(char key)
+    {
+        if (!LiveKeys) return;
+        KeySeen?.Invoke(key);
+        if (!MenuKeys.Apply(Scene.Events, key)) DeveloperKey?.Invoke(key);
     }
 
     // A hand over anything the mouse can press; set only when it changes.

@@ -90,7 +90,7 @@ internal static class GameWiring
         // A screen shown for review reports nothing to the player's event logs.
         var services = options.Screen == null ? DesktopServices(options, scene, ads) : null;
         var world = GameSceneBuilder.Build(scene, options, services: services);
-        if (options.Screen is UI_Config.UIID screen) ScreenPreview.Attach(world, screen, options.Page);
+        if (options.Screen is UI_Config.UIID screen) ScreenPreview.Attach(world, screen, options.Page, options.Focus);
         if (app != null && world.Session != null) app.DeveloperKey = world.Session.OnDeveloperKey;
         // The board is drawn once a level stands on it, whether --level chose it or the screens
         // started it. Until then the frames are plain and the screens (the loading screen from

@@ -17,6 +17,9 @@ internal sealed class KeyStrokes
     /// <summary>The window's queue: the next key struck, 0 when none is left.</summary>
     public static readonly Func<int> Window = Raylib.GetKeyPressed;
 
+    /// <summary>Whether the window reports a held key's repeat this frame (apart from the queue, which holds strokes only).</summary>
+    public static readonly Func<KeyboardKey, bool> WindowRepeat = static key => Raylib.IsKeyPressedRepeat(key);
+
     /// <summary>The quit shortcut as the player knows it: ⌘Q on macOS, Ctrl+Q elsewhere.</summary>
     public static string QuitKeyName => OperatingSystem.IsMacOS() ? "⌘Q" : "Ctrl+Q";
 
@@ -25,12 +28,20 @@ internal sealed class KeyStrokes
         ? Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)
         : Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
 
+    /// <summary>Developer keys, apart from the letters the screens use: F7 shows an interstitial, F8 a rewarded ad (the game hears 'I' and 'R', as recordings keep them).</summary>
+    public const KeyboardKey InterstitialKey = KeyboardKey.F7, RewardedKey = KeyboardKey.F8;
+
+    /// <summary>Whether a Shift key is held.</summary>
+    public static bool ShiftDown() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+
     private readonly int[] _keys = new int[Capacity];
     private int _count;
+    private bool _shift;
 
-    /// <summary>Takes this frame's strokes from <paramref name="next"/> until it gives 0.</summary>
-    public void Read(Func<int> next)
+    /// <summary>Takes this frame's strokes from <paramref name="next"/> until it gives 0; <paramref name="shift"/>: Shift is held (Shift+Tab goes backwards).</summary>
+    public void Read(Func<int> next, bool shift = false)
     {
+        _shift = shift;
         _count = 0;
         for (int k = next(); k != 0; k = next())
             if (_count < Capacity) _keys[_count++] = k;
@@ -45,27 +56,48 @@ internal sealed class KeyStrokes
 
     /// <summary>
     /// Hands the strokes to the game in the order they came: enter and backspace to the focused
-    /// input field; with none focused, the developer letters, Esc (back one step) and the arrows
-    /// (the pages of a paged screen).
+    /// input field; with none focused, each stroke as its character (<see cref="MenuKeys"/>) to
+    /// <paramref name="key"/>: Enter and Space press the focused button, Tab, Shift+Tab and the
+    /// arrows move the focus, Esc is back one step, a letter is the topmost screen's (in lower
+    /// case), and F7 and F8 are the developer letters 'I' and 'R'.
     /// </summary>
-    public void Pass(EventSystem events, Action<char>? developerKey)
+    public void Pass(EventSystem events, Action<char> key)
     {
         for (int i = 0; i < _count; i++)
         {
-            var key = (KeyboardKey)_keys[i];
-            switch (key)
+            var k = (KeyboardKey)_keys[i];
+            switch (k)
             {
                 case KeyboardKey.Backspace: events.TypeBackspace(); continue;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter: events.TypeEnter(); continue;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    if (!events.TypeEnter()) key(MenuKeys.Press);
+                    continue;
             }
             if (events.FocusedInput != null) continue;
-            switch (key)
+            switch (k)
             {
-                case KeyboardKey.Escape: UIManager.OnBackKey(); break;
-                case KeyboardKey.Left: UIManager.OnPageKey(right: false); break;
-                case KeyboardKey.Right: UIManager.OnPageKey(right: true); break;
-                case KeyboardKey.H or KeyboardKey.I or KeyboardKey.R: developerKey?.Invoke((char)key); break;
+                case KeyboardKey.Escape: key(MenuKeys.Back); break;
+                case KeyboardKey.Space: key(MenuKeys.Press); break;
+                case KeyboardKey.Tab: key(_shift ? MenuKeys.Previous : MenuKeys.Next); break;
+                case KeyboardKey.Up: key(MenuKeys.Up); break;
+                case KeyboardKey.Down: key(MenuKeys.Down); break;
+                case KeyboardKey.Left: key(MenuKeys.Left); break;
+                case KeyboardKey.Right: key(MenuKeys.Right); break;
+                case InterstitialKey: key('I'); break;
+                case RewardedKey: key('R'); break;
+                case >= KeyboardKey.A and <= KeyboardKey.Z: key((char)('a' + (k - KeyboardKey.A))); break;
             }
         }
+    }
+
+    /// <summary>Tab and the arrows held down move the focus on at the system's key repeat, as their strokes do.</summary>
+    public void PassRepeats(EventSystem events, Func<KeyboardKey, bool> repeated, Action<char> key)
+    {
+        if (events.FocusedInput != null) return;
+        if (repeated(KeyboardKey.Tab)) key(_shift ? MenuKeys.Previous : MenuKeys.Next);
+        if (repeated(KeyboardKey.Up)) key(MenuKeys.Up);
+        if (repeated(KeyboardKey.Down)) key(MenuKeys.Down);
+        if (repeated(KeyboardKey.Left)) key(MenuKeys.Left);
+        if (repeated(KeyboardKey.Right)) key(MenuKeys.Right);
     }
 }

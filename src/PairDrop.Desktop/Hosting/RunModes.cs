@@ -121,7 +121,7 @@ internal static class RunModes
         var world = GameWiring.Build(host.Scene, options, false, store, null, ads)!;
         var run = Attach(host.Scene, options, ads, frameTime, start, saveBefore, player);
 
-        var keys = RunKeys(world.Session == null ? null : world.Session.OnDeveloperKey);
+        var keys = RunKeys(host.Scene, world.Session == null ? null : world.Session.OnDeveloperKey);
         try
         {
             if (player != null)
@@ -163,18 +163,14 @@ internal static class RunModes
         if (player != null)
         {
             // Keys come from the file; the ones pressed now would only make it diverge.
-            var keys = RunKeys(app.DeveloperKey);
-            app.DeveloperKey = null;
+            var keys = RunKeys(app.Scene, app.DeveloperKey);
+            app.LiveKeys = false;
             app.BeforeFrame = () => player.BeforeFrame(keys);
             app.Finished = () => player.Finished;
         }
         else
         {
-            if (run.Recorder is { } recorder)
-            {
-                var keys = app.DeveloperKey;
-                app.DeveloperKey = k => { recorder.Key(k); keys?.Invoke(k); };
-            }
+            if (run.Recorder is { } recorder) app.KeySeen = recorder.Key;
             if (run.Driver is { } driver) app.Finished = () => driver.Done;
         }
         app.Run();
@@ -211,9 +207,10 @@ internal static class RunModes
     }
 
     /// <summary>The replay's key handler: the autoplayer's run keys, then the game's developer keys.</summary>
-    private static Action<char> RunKeys(Action<char>? developer) => k =>
+    // A recorded key: the run's own, the menus', else a developer letter.
+    private static Action<char> RunKeys(Scene scene, Action<char>? developer) => k =>
     {
-        if (!AutoplayDriver.ApplyRunKey(k)) developer?.Invoke(k);
+        if (!AutoplayDriver.ApplyRunKey(k) && !MenuKeys.Apply(scene.Events, k)) developer?.Invoke(k);
     };
 
     private sealed class RunParts

@@ -51,7 +51,7 @@ internal static class ScreenPreview
     /// Sets the built game up to show <paramref name="id"/> from its first frame instead of the
     /// start-up screens. A screen that is not built yet is an error naming the ones that are.
     /// </summary>
-    public static void Attach(GameWorld world, UIID id, int? page = null)
+    public static void Attach(GameWorld world, UIID id, int? page = null, int? focus = null)
     {
         if (world.Screens == null || UIManager.GetUi(id) == null)
             throw new ArgumentException($"--screen: {id} is not built yet; the screens are {string.Join(", ", Registered())}");
@@ -61,7 +61,7 @@ internal static class ScreenPreview
         // its tab and its content show as a player who has it would see them.
         if (page == MainShopPage) GameContext.Require().Settings.isOpen_Shop = 0;
         else if (page == MainRankPage) GameContext.Require().Settings.isOpen_Rank = 0;
-        world.Root.AddComponent(new Opener { id = id, page = page });
+        world.Root.AddComponent(new Opener { id = id, page = page, focus = focus });
     }
 
     /// <summary>The main screen's shop page for <c>--page</c>.</summary>
@@ -89,11 +89,23 @@ internal static class ScreenPreview
     {
         public UIID id;
         public int? page;
+        public int? focus;
 
         protected override void Start()
         {
             Show(id);
             if (page != null) StartCoroutine(ITurnPage(page.Value));
+            if (focus != null) StartCoroutine(IFocus(focus.Value));
+        }
+
+        /// <summary>Seconds after the opening that the ring is put on its button: the dialogs have grown in and the pages turned.</summary>
+        public const float FocusAfter = 1f;
+
+        // Tab pressed n times once the screen stands: the first shows the ring on the first button.
+        private System.Collections.IEnumerator IFocus(int n)
+        {
+            yield return new PairDrop.Engine.Sequences.WaitForSeconds(FocusAfter);
+            for (int i = 0; i < n; i++) Scene.Events.MoveFocus(PairDrop.Engine.UI.FocusMove.Next);
         }
 
         // The main screen turns to its main page a moment after opening; the asked page follows

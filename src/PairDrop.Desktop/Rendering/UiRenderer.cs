@@ -235,6 +235,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             ItemsDrawn++;
         }
         if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
+        if (_list.FocusRect is UIRect focus) DrawFocusRing(FocusedFace(scene, focus), _list.FocusRadius, scene.Events.FocusRing);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
@@ -427,6 +428,73 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---- focus ring ----------------------------------------------------------------------
+
+    // A chunky button's face with the darker edge drawn below it: the ring goes round both.
+    private UIRect FocusedFace(Scene scene, UIRect face)
+    {
+        if (scene.Events.KeyFocus?.TargetGraphic is not Image img || !IsButtonFace(img) || !DrawsButtonEdge(img)) return face;
+        float edge = ButtonEdge * MathF.Abs(_list.FocusScale.Y);
+        return new UIRect(face.X, face.Y - edge, face.Width, face.Height + edge);
+    }
+
+    /// <summary>The keyboard's focus ring round a widget's face: a band in the ring's colour between two thin edges, its corners following the face's.</summary>
+    private void DrawFocusRing(UIRect face, float radius, FocusRingLook look)
+    {
+        radius = MathF.Max(0f, MathF.Min(radius, MathF.Min(face.Width, face.Height) * 0.5f));
+        float outer = look.Gap + look.Width;
+        var all = ToTarget(new UIRect(face.X - outer - look.EdgeWidth, face.Y - outer - look.EdgeWidth, face.Width + (outer + look.EdgeWidth) * 2f, face.Height + (outer + look.EdgeWidth) * 2f));
+        float x0 = MathF.Floor(all.X), y0 = MathF.Floor(all.Y);
+        AddArea(new Rectangle(x0, y0, MathF.Ceiling(all.X + all.Width) - x0, MathF.Ceiling(all.Y + all.Height) - y0));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_textures.White.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        RoundedBand(face, radius, look.Gap - look.EdgeWidth, outer + look.EdgeWidth, ToColor(look.Edge));
+        RoundedBand(face, radius, look.Gap, outer, ToColor(look.Color));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private const int RingCornerSteps = 10;
+
+    // A band from `inner` to `outer` canvas pixels outside a rounded rectangle, as quads round its four corners.
+    private void RoundedBand(UIRect r, float radius, float inner, float outer, Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vector2 firstIn = default, firstOut = default, prevIn = default, prevOut = default;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            // Counter-clockwise from the bottom-right corner (y up).
+            var centre = corner switch
+            {
+                0 => new Vector2(r.XMax - radius, r.Y + radius),
+                1 => new Vector2(r.XMax - radius, r.YMax - radius),
+                2 => new Vector2(r.X + radius, r.YMax - radius),
+                _ => new Vector2(r.X + radius, r.Y + radius),
+            };
+            for (int step = 0; step <= RingCornerSteps; step++)
+            {
+                float a = (corner - 1 + step / (float)RingCornerSteps) * MathF.PI * 0.5f;
+                var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var pIn = ToTarget(centre + d * (radius + inner));
+                var pOut = ToTarget(centre + d * (radius + outer));
+                if (corner == 0 && step == 0) (firstIn, firstOut) = (pIn, pOut);
+                else Quad(prevIn, prevOut, pOut, pIn);
+                (prevIn, prevOut) = (pIn, pOut);
+            }
+        }
+        Quad(prevIn, prevOut, firstOut, firstIn);
+    }
+
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        Rlgl.Vertex2f(a.X, a.Y); Rlgl.Vertex2f(b.X, b.Y); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Vertex2f(a.X, a.Y); Rlgl.Vertex2f(c.X, c.Y); Rlgl.Vertex2f(d.X, d.Y);
     }
 
     private void Vertex(Vector2 logical, UIRect rect)

@@ -9,8 +9,9 @@ namespace PairDrop.Engine.UI;
 /// clicks on release over the same widget, drags to the scroll view under the press once the
 /// pointer has moved past <see cref="DragThreshold"/>, typed keys to the focused input field.
 /// A press that lands on any raycast-target graphic (interactable or not) is taken from the board.
+/// The keyboard's and the pad's focus ring lives beside it (EventSystem.Focus.cs).
 /// </summary>
-public sealed class EventSystem
+public sealed partial class EventSystem
 {
     private readonly Scene _scene;
     private readonly List<Canvas> _canvases = new();
@@ -174,6 +175,7 @@ public sealed class EventSystem
 
         UpdateHover(pointer);
         _lastPosition = pos;
+        UpdateFocus(pointer);
     }
 
     private void BeginPress(Pointer pointer, Vector2 pos)
@@ -260,19 +262,22 @@ public sealed class EventSystem
         else if (_eligibleForClick && _pressObject != null && _pressObject.ActiveInHierarchy)
         {
             var over = FindPressHandler(Raycast(pos)?.GameObject);
-            if (ReferenceEquals(over, _pressObject))
-            {
-                if (_pressSelectable != null)
-                {
-                    _pressSelectable.IsPressed = false;
-                    _pressSelectable.OnClickedByPointer(_data);
-                }
-                Send<IPointerClickHandler>(_pressObject, static (h, d) => h.OnPointerClick(d));
-            }
+            if (ReferenceEquals(over, _pressObject)) Click(_pressObject, _pressSelectable);
         }
         if (_pressObject != null && _pressObject.ActiveInHierarchy)
             Send<IPointerUpHandler>(_pressObject, static (h, d) => h.OnPointerUp(d));
         CancelPress();
+    }
+
+    // A click as the pointer's release over the pressed widget delivers it, and as the focus ring's press does.
+    private void Click(GameObject target, Selectable? selectable)
+    {
+        if (selectable != null)
+        {
+            selectable.IsPressed = false;
+            selectable.OnClickedByPointer(_data);
+        }
+        Send<IPointerClickHandler>(target, static (h, d) => h.OnPointerClick(d));
     }
 
     private void CancelPress()
@@ -366,7 +371,9 @@ public sealed class EventSystem
             h = Mix(h, (ulong)c.SortOrder);
             h = MixNode(h, c.Transform);
         }
-        return h;
+        // The focus ring is drawn over the widget it stands on.
+        var ring = KeyFocus;
+        return Mix(h, ring == null ? 0UL : (ulong)(uint)RuntimeHelpers.GetHashCode(ring) + 1UL);
     }
 
     private static ulong MixNode(ulong h, Transform t)

@@ -12,7 +12,18 @@ public sealed class UIDrawList
 {
     private readonly List<UIDrawItem> _items = new();
 
+    private Selectable? _focus;
+
     public IReadOnlyList<UIDrawItem> Items => _items;
+
+    /// <summary>Where the focus ring goes: the focused widget's rectangle as drawn (its press offset too), when the ring shows.</summary>
+    public UIRect? FocusRect { get; private set; }
+
+    /// <summary>The corner radius of the focused widget's face as drawn, in canvas pixels.</summary>
+    public float FocusRadius { get; private set; }
+
+    /// <summary>The focused widget's overall scale.</summary>
+    public Vector2 FocusScale { get; private set; }
     public int Count => _items.Count;
     public UIDrawItem this[int index] => _items[index];
 
@@ -31,6 +42,9 @@ public sealed class UIDrawList
     public void Rebuild(Scene scene)
     {
         _items.Clear();
+        _focus = scene.Events.KeyFocus;
+        FocusRect = null;
+        FocusRadius = 0f;
         var canvases = scene.Events.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -75,6 +89,13 @@ public sealed class UIDrawList
             }
             if (sel.IsHovered) s.Flags |= UIDrawFlags.Hovered;
             if (sel is InputField f && f.IsFocused) s.Flags |= UIDrawFlags.Focused;
+            if (ReferenceEquals(sel, _focus))
+            {
+                var scale = DrawnRect(rt, s.Offset, out _, out var rect);
+                FocusRect = rect;
+                FocusScale = scale;
+                FocusRadius = sel.TargetGraphic is Image face ? face.CornerRadius * MathF.Abs(scale.Y) : 0f;
+            }
             break;
         }
 
@@ -84,14 +105,7 @@ public sealed class UIDrawList
             var color = gr.Color;
             if (ReferenceEquals(gr, s.TintTarget)) color *= s.Tint;
             color = color with { A = color.A * s.Alpha };
-            var pos3 = rt.Position;
-            var pivot = new Vector2(pos3.X, pos3.Y) + s.Offset;
-            var scale3 = rt.LossyScale;
-            var scale = new Vector2(scale3.X, scale3.Y);
-            var r = rt.Rect;
-            var a = pivot + new Vector2(r.X, r.Y) * scale;
-            var b = pivot + new Vector2(r.XMax, r.YMax) * scale;
-            var rect = UIRect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            var scale = DrawnRect(rt, s.Offset, out var pivot, out var rect);
             float rotation = ZDegrees(rt.Rotation);
             var flags = s.Flags;
             if (s.HasClip)
@@ -109,6 +123,20 @@ public sealed class UIDrawList
             s.HasClip = true;
         }
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), s);
+    }
+
+    // The widget's rectangle in canvas pixels as drawn, moved by an enclosing press; returns its overall scale.
+    private static Vector2 DrawnRect(RectTransform rt, Vector2 offset, out Vector2 pivot, out UIRect rect)
+    {
+        var pos3 = rt.Position;
+        pivot = new Vector2(pos3.X, pos3.Y) + offset;
+        var scale3 = rt.LossyScale;
+        var scale = new Vector2(scale3.X, scale3.Y);
+        var r = rt.Rect;
+        var a = pivot + new Vector2(r.X, r.Y) * scale;
+        var b = pivot + new Vector2(r.XMax, r.YMax) * scale;
+        rect = UIRect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+        return scale;
     }
 
     private static float ZDegrees(Quaternion q)

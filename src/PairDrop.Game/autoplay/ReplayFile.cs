@@ -221,7 +221,7 @@ public sealed class ReplayFile
                         {
                             long f = reader.Frame(o, lastFrame);
                             string key = reader.String(o, "key");
-                            if (key.Length != 1 || !char.IsAsciiLetter(key[0])) throw reader.Fail($"key '{key}' is not one letter");
+                            if (key.Length != 1 || !(char.IsAsciiLetter(key[0]) || MenuKeys.IsMenuKey(key[0]))) throw reader.Fail($"key '{key}' is not one letter or menu key");
                             keys.Add(new ReplayKey(f, key[0]));
                             lastFrame = f;
                             break;

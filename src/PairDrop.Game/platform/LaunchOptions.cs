@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public UI_Config.UIID? Screen { get; init; }
     /// <summary>With <see cref="Screen"/> the main screen: the page it turns to (0 shop, 1 main, 2 leaderboard).</summary>
     public int? Page { get; init; }
+    /// <summary>With a screen preview: the focus ring shown on the screen's Nth button in reading order (as after N presses of Tab).</summary>
+    public int? Focus { get; init; }
     /// <summary>Draw every built screen side by side into this PNG and exit.</summary>
     public string? ScreensSheetPath { get; init; }
     /// <summary>The simulated ad network's settings ("latency=1,fill=0.8", see <see cref="SimulatedAdSettings"/>).</summary>

@@ -18,7 +18,14 @@ internal static class ReplayRecording
     /// on <paramref name="store"/>, tapping the play screen's hint button at the first chance from
     /// each frame in <paramref name="hintFrames"/>, and writes the recording to <paramref name="path"/>.
     /// </summary>
-    public static (ReplayFile File, List<long> HintPresses) Record(string path, LaunchOptions options, int seed, int frames, MemoryKeyValueStore? store = null, params int[] hintFrames)
+    public static (ReplayFile File, List<long> HintPresses) Record(string path, LaunchOptions options, int seed, int frames, MemoryKeyValueStore? store = null, params int[] hintFrames) =>
+        Record(path, options, seed, frames, store, [], hintFrames);
+
+    /// <summary>
+    /// As <see cref="Record(string, LaunchOptions, int, int, MemoryKeyValueStore?, int[])"/>, with the
+    /// menus' keys struck before the given frames, kept and applied as the window keeps and applies them.
+    /// </summary>
+    public static (ReplayFile File, List<long> HintPresses) Record(string path, LaunchOptions options, int seed, int frames, MemoryKeyValueStore? store, (int Frame, char Key)[] keys, params int[] hintFrames)
     {
         store ??= new MemoryKeyValueStore();
         var saveBefore = store.Snapshot().ToList();
@@ -30,7 +37,16 @@ internal static class ReplayRecording
         var recorder = new RunRecorder(path, setup);
         recorder.Attach(w.Host.Scene, w.Tally);
         driver.RunKey = recorder.Key;
-        for (int f = 0; f < frames; f++) w.Host.Step();
+        for (int f = 0; f < frames; f++)
+        {
+            foreach (var (at, key) in keys)
+            {
+                if (at != f) continue;
+                recorder.Key(key);
+                MenuKeys.Apply(w.Host.Scene.Events, key);
+            }
+            w.Host.Step();
+        }
         var file = recorder.Finish(w.Host.Scene) ?? throw new InvalidOperationException("the recording was not written");
         return (file, hints.Presses);
     }
@@ -46,7 +62,10 @@ internal static class ReplayRecording
         player.Attach(w.Host.Scene, w.Tally);
         while (!player.Finished)
         {
-            player.BeforeFrame(k => AutoplayDriver.ApplyRunKey(k));
+            player.BeforeFrame(k =>
+            {
+                if (!AutoplayDriver.ApplyRunKey(k)) MenuKeys.Apply(w.Host.Scene.Events, k);
+            });
             w.Host.Step();
         }
         atEnd?.Invoke(w.Host.Scene);

@@ -82,6 +82,27 @@ public sealed class ReplayTests : IDisposable
 
     public static TheoryData<string> Perturbations => new() { "seed", "one press elsewhere", "no hint", "another save" };
 
+    [Fact]
+    public void The_menus_keys_are_kept_with_their_frames_and_replayed_and_a_file_without_them_ends_elsewhere()
+    {
+        string path = PathOf("keys.jsonl");
+        var save = new MemoryKeyValueStore();
+        save.SetInt("HintNum", 3);
+        // The hint by its key mid-level, then Tab and Enter on the play screen.
+        var (recorded, _) = ReplayRecording.Record(path, new LaunchOptions { Level = 4 }, seed: 99, frames: 700, save,
+            [(300, 'h'), (500, MenuKeys.Next), (520, MenuKeys.Press)]);
+        Assert.Equal("h>=", string.Concat(recorded.Keys.Select(k => k.Key)));
+
+        var file = ReplayFile.Read(path);
+        Assert.Equal(recorded.Keys, file.Keys);
+        var (matches, end) = ReplayRecording.Replay(file);
+        Assert.True(matches, $"replay ended at {end}, recorded {recorded.End}");
+
+        var without = new ReplayFile { Setup = file.Setup, Pointer = file.Pointer, Keys = [], Frames = file.Frames, End = file.End };
+        var (still, other) = ReplayRecording.Replay(without);
+        Assert.False(still, $"without its keys the replay still ended at {other}");
+    }
+
     [Theory]
     [MemberData(nameof(Perturbations))]
     public void A_replay_with_other_input_ends_elsewhere_and_says_so(string change)

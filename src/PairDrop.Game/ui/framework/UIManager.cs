@@ -38,6 +38,7 @@ public sealed class UIManager : GameComponent, IShownScreens
 
     protected override void Awake()
     {
+        Scene.Events.FocusRing = UIStyle.FocusRing;
         Game.Attach(this);
         Game.Attach<IShownScreens>(this);
     }
@@ -176,7 +177,10 @@ public sealed class UIManager : GameComponent, IShownScreens
         if (m != null && id != UIID.UI_Loading) m.curUIID = id;
     }
 
-    /// <summary>The topmost open screen that is not closing, or null.</summary>
+    /// <summary>
+    /// The topmost open screen that is not closing and takes presses, or null: a toast passing over
+    /// the screens (it takes none) leaves the back key and the others to the screen under it.
+    /// </summary>
     public static UIParent? TopScreen()
     {
         var m = instance;
@@ -187,7 +191,7 @@ public sealed class UIManager : GameComponent, IShownScreens
             var go = t.GetChild(i).GameObject;
             if (!go.ActiveSelf) continue;
             var s = go.GetComponent<UIParent>();
-            if (s != null && !s.IsClosing) return s;
+            if (s != null && !s.IsClosing && s.Group.BlocksRaycasts) return s;
         }
         return null;
     }
@@ -237,4 +241,15 @@ public sealed class UIManager : GameComponent, IShownScreens
 
     /// <summary>The ← and → keys: the topmost screen turns its pages; false when it has none or an overlay covers it.</summary>
     public static bool OnPageKey(bool right) => TopOverlay() == null && (TopScreen()?.OnPageKey(right) ?? false);
+
+    /// <summary>
+    /// A screen's own key (H for the hint on the play screen): the topmost screen's button for it
+    /// is pressed as a click on it would, so it acts only when a pointer could press it now (not
+    /// under a dialog or an overlay, not switched off). False when no button took the key.
+    /// </summary>
+    public static bool OnShortcutKey(char key)
+    {
+        if (TopOverlay() != null || TopScreen()?.ShortcutButton(char.ToUpperInvariant(key)) is not { } button) return false;
+        return button.Scene.Events.Press(button);
+    }
 }

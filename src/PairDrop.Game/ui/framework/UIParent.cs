@@ -79,6 +79,9 @@ public abstract class UIParent : GameComponent
         return true;
     }
 
+    /// <summary>The button a letter key presses while this screen is on top (an upper-case letter), or null.</summary>
+    public virtual Selectable? ShortcutButton(char key) => null;
+
     /// <summary>The arrow keys on the topmost screen: turn the pages of its page scroller, if it has one.</summary>
     public virtual bool OnPageKey(bool right)
     {

@@ -32,4 +32,10 @@ public static class UIStyle
     /// <summary>Between the rows of a dialog's column (title, buttons, notes).</summary>
     public const float ColumnGap = 40f;
     public const float DialogWidth = 900f;
+
+    /// <summary>
+    /// The keyboard's and the pad's focus ring: a sunny band edged in the outline's plum, a little
+    /// clear of a button's face and of the darker edge below it.
+    /// </summary>
+    public static readonly FocusRingLook FocusRing = new(Sunny, Outline, Width: 9f, EdgeWidth: 3f, Gap: 9f);
 }

@@ -48,6 +48,9 @@ public sealed class UI_Pause : DialogScreen
         uiStartPos = m_UI_Obj!.Transform.Position;
     }
 
+    /// <summary>P resumes, as it paused.</summary>
+    public override Selectable? ShortcutButton(char key) => key == 'P' ? m_Close_Btn_Obj?.GetComponent<Button>() : null;
+
     private static Text? Label(UINode button) => button.Transform.Find("Text")?.GameObject.GetComponent<Text>();
 
     public override void OpenPanel()

@@ -176,6 +176,14 @@ public sealed class UI_StartGame : DialogScreen, IPropButtons
         UIManager.CloseUI(GameObject, true);
     }
 
+    /// <summary>M and T choose the magnet and the extra time, as their tiles do.</summary>
+    public override Selectable? ShortcutButton(char key) => key switch
+    {
+        'M' => m_Magnet_Btn?.Button,
+        'T' => m_AddLevelTime_Btn?.Button,
+        _ => null,
+    };
+
     public override bool OnBack()
     {
         // From the win and fail screens there is no way back but the level.

@@ -107,7 +107,16 @@ public sealed partial class UI_Win : UIParent, IWinScreen
         base.ClosePanel(isAnim);
     }
 
-    public override bool OnBack() => true;
+    /// <summary>
+    /// The back key on the result is its Home, pressed as a click on it would be; before the
+    /// result there is no way back (the rewards are taken first).
+    /// </summary>
+    public override bool OnBack()
+    {
+        if (m_ReturnMain_Btn_Obj is { ActiveInHierarchy: true } home && home.GetComponent<Button>() is { } button)
+            Scene.Events.Press(button);
+        return true;
+    }
 
     public void Init()
     {

@@ -262,6 +262,14 @@ public sealed partial class UI_Main : UIParent
         OnInit_UI_Main();
     }
 
+    /// <summary>The back key on the shop page (or the leaderboard's) turns to the main page; on the main page there is no way back.</summary>
+    public override bool OnBack()
+    {
+        if (m_Pager == null || m_Pager.GetCurrentPageIndex() == 1) return false;
+        OnClick_Main_Btn();
+        return true;
+    }
+
     public void OnClick_Rank_Btn()
     {
         if (GameContext.Require().Settings.isOpen_Rank == 1) return;
