@@ -123,4 +123,5 @@ public static partial class LanguageKeys
     public const string NoadsBundle = "txt_noads_bundle";
     public const string NoadsOwned = "txt_noads_owned";
     public const string StoreSimulated = "txt_store_simulated";
+    public const string PlayGuide = "txt_play_guide";
 }

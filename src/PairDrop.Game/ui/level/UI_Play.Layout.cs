@@ -81,6 +81,8 @@ public sealed partial class UI_Play
         m_CoolTime_Btn = PropButton.Build(kit, bottom.Transform, "m_CoolTime_Btn_Obj", "Sprites/Icon/freeze", OnClick_CoolTime_Btn, withSelectedMark: false);
         m_CoolTime_Btn.Root.RectTransform!.AnchorMin = m_CoolTime_Btn.Root.RectTransform.AnchorMax = m_CoolTime_Btn.Root.RectTransform.Pivot = new Vector2(1f, 0.5f);
 
+        m_Guide = FirstLevelGuide.Build(kit, Transform, 24f + safe + TopHeight + 24f);
+
         m_StarAnim_Tra = kit.Node("m_StarAnim_Tra", Transform).Stretch().Transform;
 
         var skip = kit.Button(Transform, "m_Skip_Btn_Obj", "Skip", ButtonLook.Gold, OnClick_Skip_Btn, 420f)
