@@ -121,6 +121,34 @@ public sealed class FirstLevelGuideTests
         Assert.False(off.World.Play.m_Guide!.Showing, "--no-guide switches it off");
     }
 
+    [Fact]
+    public void Its_frames_allocate_nothing()
+    {
+        // The same frames with the guide off measure what the rest of the game allocates in them.
+        var (on, handFrames) = BytesOverThreeShows(true);
+        var (off, _) = BytesOverThreeShows(false);
+        Assert.True(handFrames > 200, $"the hand showed in {handFrames} frames");
+        Assert.Equal(off, on);
+    }
+
+    private static (long Bytes, int HandFrames) BytesOverThreeShows(bool guideOn)
+    {
+        var w = BoardWorld.Playing(1);
+        GameContext.Require().Settings.FirstLevelGuide = guideOn;
+        w.Settle(3f);
+        var guide = Guide(w);
+        long bytes = 0;
+        int handFrames = 0;
+        for (int f = 0; f < (int)(FirstLevelGuide.Cycle * 60 * 3); f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Host.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (guide.HandShowing) handFrames++;
+        }
+        return (bytes, handFrames);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

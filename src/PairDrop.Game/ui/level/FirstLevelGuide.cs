@@ -8,7 +8,8 @@ namespace PairDrop.Game.UI.Level;
 /// <summary>
 /// The first level's guide on the play screen: a hand that presses on a toy whose partner is on
 /// the field too, carries it down to the bucket and lets go, over and over, following the toy as
-/// the pile settles, with a one-line hint under the top bar. It shows on level 1 until the player
+/// the pile settles, with a one-line hint between the prop buttons under the bucket, where no toy
+/// can lie. It shows on level 1 until the player
 /// clears a first pair, which is stored that frame, and never again after. Nothing in it takes a
 /// press, so every drag and tap reaches the board and the buttons as if it were not there.
 /// </summary>
@@ -43,16 +44,23 @@ public sealed class FirstLevelGuide : GameComponent
     /// <summary>The fingertip's place on the canvas this frame.</summary>
     public Vector2 FingertipPoint => m_Hand_Obj == null ? default : new Vector2(m_Hand_Obj.Transform.Position.X, m_Hand_Obj.Transform.Position.Y);
 
-    /// <summary>Builds the guide, hidden, over the play screen's widgets; the top of the hint lies <paramref name="top"/> below the canvas's top.</summary>
-    public static FirstLevelGuide Build(ScreenKit kit, Transform screen, float top)
+    /// <summary>
+    /// Builds the guide, hidden, over the play screen's widgets. The hint stands between the two
+    /// prop buttons of the props bar, which lies <paramref name="propsInset"/> above the bottom edge
+    /// and <paramref name="propsSideInset"/> in from the sides.
+    /// </summary>
+    public static FirstLevelGuide Build(ScreenKit kit, Transform screen, float propsInset, float propsSideInset)
     {
         var root = kit.Node("m_Guide_Obj", screen).Stretch();
         var guide = root.GameObject.AddComponent<FirstLevelGuide>();
 
-        var hint = kit.Panel(root.Transform, "m_Hint_Obj", UIStyle.DialogWidth, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -top));
+        const float HintHeight = 130f;
+        float width = Canvas.ReferenceWidth - 2f * (propsSideInset + PropButton.Size + UIStyle.Gap * 0.5f);
+        var hint = kit.Panel(root.Transform, "m_Hint_Obj", width, HintHeight)
+            .Anchor(UIAnchor.Bottom, new Vector2(0f, propsInset + (PropButton.Size - HintHeight) * 0.5f));
         NoPress(hint.GameObject);
         // The label is named by its key, so a change of language refills it at once.
-        var label = hint.Child(K.PlayGuide).Stretch(UIPadding.Symmetric(36f, 10f))
+        var label = hint.Child(K.PlayGuide).Stretch(UIPadding.Symmetric(28f, 10f))
             .Label(UI_Config.GetShownTxt(K.PlayGuide), UIStyle.BodyFontSize, UIStyle.Ink, minSize: UIStyle.MinFontSize);
         label.GameObject.AddComponent<TextNode>();
         guide.m_Hint_Text = label.Get<Text>();
