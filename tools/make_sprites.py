@@ -1226,7 +1226,7 @@ FIXED = [
     ("chest_ready", 96, ui_chest_ready),
     ("star_lit", 128, ui_star_lit),
     ("star_dim", 128, ui_star_dim),
-    ("hand", 256, ui_hand),
+    ("hand", 192, ui_hand),
 ]
 
 

@@ -18,7 +18,7 @@ public sealed class FirstLevelGuide : GameComponent
     /// <summary>One show of the drag, in seconds: in, press, carry, let go, out, a rest.</summary>
     public const float Cycle = 2.4f;
     private const float FadeIn = 0.3f, PressEnd = 0.5f, CarryEnd = 1.5f, LetGoEnd = 1.7f, FadeOutEnd = 2.1f;
-    private const float HandSize = 190f, PressedScale = 0.86f, HandTilt = 18f;
+    private const float HandSize = 192f, PressedScale = 0.86f, HandTilt = 18f;
     // The fingertip of the hand picture, as a pivot (y up).
     private static readonly Vector2 Fingertip = new(0.40f, 0.95f);
 
