@@ -5,8 +5,8 @@ using PairDrop.Engine.Storage;
 namespace PairDrop.Game.Autoplay;
 
 /// <summary>
-/// Plays a replay file back: the run's save, seed, level, language, ad settings, clock and guide, the
-/// recorded pointer frame by frame and the keys before their frames; at the end it
+/// Plays a replay file back: the run's save, seed, level, language, ad settings, clock and guide,
+/// the recorded pointer frame by frame and the keys before their frames; at the end it
 /// compares where the game stands with where the recording ended.
 /// </summary>
 public sealed class ReplayPlayer

@@ -1,9 +1,9 @@
 namespace PairDrop.Game.Autoplay;
 
 /// <summary>
-/// Everything a run was started with that decides how it plays: the build, the random seed, the
-/// level asked for, the language, the ad network's settings, the frame time, the clock's start, the first level's guide and
-/// the save as it stood before the first frame.
+/// Everything a run was started with that decides how it plays and what it draws: the build, the
+/// random seed, the level asked for, the language, the ad network's settings, the frame time, the
+/// clock's start, the first level's guide and the save as it stood before the first frame.
 /// </summary>
 public sealed record ReplaySetup
 {

@@ -9,14 +9,17 @@ namespace PairDrop.Game.UI.Level;
 /// The first level's guide on the play screen: a hand that presses on a toy whose partner is on
 /// the field too, carries it down to the bucket and lets go, over and over, following the toy as
 /// the pile settles, with a one-line hint between the prop buttons under the bucket, where no toy
-/// can lie. It shows on level 1 until the player
-/// clears a first pair, which is stored that frame, and never again after. Nothing in it takes a
-/// press, so every drag and tap reaches the board and the buttons as if it were not there.
+/// can lie. It shows on level 1 until the player clears a first pair, which is stored that frame,
+/// and never again after. Nothing in it takes a press, so every drag and tap reaches the board and
+/// the buttons as if it were not there.
 /// </summary>
 public sealed class FirstLevelGuide : GameComponent
 {
-    /// <summary>One show of the drag, in seconds: in, press, carry, let go, out, a rest.</summary>
-    public const float Cycle = 2.4f;
+    /// <summary>
+    /// One show of the drag, in seconds: in, press, carry, let go, out, and a rest with the hand
+    /// away, in which nothing on the screen changes and the window keeps its picture.
+    /// </summary>
+    public const float Cycle = 3f;
     private const float FadeIn = 0.3f, PressEnd = 0.5f, CarryEnd = 1.5f, LetGoEnd = 1.7f, FadeOutEnd = 2.1f;
     private const float HandSize = 192f, PressedScale = 0.86f, HandTilt = 18f;
     // The fingertip of the hand picture, as a pivot (y up).
@@ -228,22 +231,29 @@ public sealed class FirstLevelGuide : GameComponent
         else if (t < CarryEnd) (alpha, scale, carried) = (1f, PressedScale, Smooth((t - PressEnd) / (CarryEnd - PressEnd)));
         else if (t < LetGoEnd) (alpha, scale, carried) = (1f, PressedScale + (1f - PressedScale) * Smooth((t - CarryEnd) / (LetGoEnd - CarryEnd)), 1f);
         else if (t < FadeOutEnd) (alpha, scale, carried) = (1f - (t - LetGoEnd) / (FadeOutEnd - LetGoEnd), 1f, 1f);
-        else (alpha, scale, carried) = (0f, 1f, 1f);
+        else
+        {
+            m_Hand_Obj!.SetActive(false);
+            m_Touch_Obj!.SetActive(false);
+            return;
+        }
 
-        var at = Vector2.Lerp(from, to, carried);
+        // Only what changed is written: a widget written, even with its own value, is drawn again.
+        var at = new Vector3(Vector2.Lerp(from, to, carried), 0f);
         m_Hand_Obj!.SetActive(true);
-        m_Hand_Obj.Transform.Position = new Vector3(at, 0f);
-        m_Hand_Obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        _hand!.Alpha = alpha;
+        var hand = m_Hand_Obj.Transform;
+        if (hand.Position != at) hand.Position = at;
+        var size = new Vector3(scale, scale, 1f);
+        if (hand.LocalScale != size) hand.LocalScale = size;
+        if (_hand!.Alpha != alpha) _hand.Alpha = alpha;
 
         // A soft ring under the fingertip while it holds the toy.
         bool held = t >= FadeIn && t < LetGoEnd;
         m_Touch_Obj!.SetActive(held);
-        if (held)
-        {
-            m_Touch_Obj.Transform.Position = new Vector3(at, 0f);
-            _touch!.Alpha = 0.45f * alpha;
-        }
+        if (!held) return;
+        if (m_Touch_Obj.Transform.Position != at) m_Touch_Obj.Transform.Position = at;
+        float ring = 0.45f * alpha;
+        if (_touch!.Alpha != ring) _touch.Alpha = ring;
     }
 
     private static Vector2 Screen(Camera cam, Vector3 world)
