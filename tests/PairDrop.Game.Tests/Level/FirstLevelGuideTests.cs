@@ -124,7 +124,9 @@ public sealed class FirstLevelGuideTests
     [Fact]
     public void Its_frames_allocate_nothing()
     {
-        // The same frames with the guide off measure what the rest of the game allocates in them.
+        // The same frames with the guide off measure what the rest of the game allocates in them;
+        // a first run fills what the process makes once (code compiled on first use, caches).
+        BytesOverThreeShows(true);
         var (on, handFrames) = BytesOverThreeShows(true);
         var (off, _) = BytesOverThreeShows(false);
         Assert.True(handFrames > 200, $"the hand showed in {handFrames} frames");
