@@ -114,8 +114,9 @@ public sealed class FirstLevelGuide : GameComponent
             return;
         }
         m_Hint_Obj!.SetActive(true);
-        // While the player carries a toy the hand steps aside; it starts its show afresh after.
-        if (game!.isDrag || !KeepOrChooseTarget(game))
+        // The hand waits for the bucket to take toys (it arms as the level starts), and while the
+        // player carries a toy it steps aside; it starts its show afresh after.
+        if (game!.isDrag || !Game.Trash.isStart || !KeepOrChooseTarget(game))
         {
             HideHand();
             return;
