@@ -22,6 +22,8 @@ public sealed class FirstLevelGuide : GameComponent
     public const float Cycle = 3f;
     private const float FadeIn = 0.3f, PressEnd = 0.5f, CarryEnd = 1.5f, LetGoEnd = 1.7f, FadeOutEnd = 2.1f;
     private const float HandSize = 192f, PressedScale = 0.86f, HandTilt = 18f;
+    // How far from the bucket, in field units, the toy shown is best picked.
+    private const float ShownReach = 4f;
     // The fingertip of the hand picture, as a pivot (y up).
     private static readonly Vector2 Fingertip = new(0.40f, 0.95f);
 
@@ -167,8 +169,9 @@ public sealed class FirstLevelGuide : GameComponent
 
     /// <summary>
     /// The partner of the parked toy when one is parked; else, of the toys whose partner is free on
-    /// the field too, the nearest to the bucket that a press at its middle would take (the nearest
-    /// of all when the pile hides every one).
+    /// the field too, one a press at its middle would take (any when the pile hides every one), as
+    /// near as can be to <see cref="ShownReach"/> from the bucket, so the drag shown is one the eye
+    /// follows: neither a nudge at the bucket's rim nor a trip across the whole field.
     /// </summary>
     private CM_Model? Choose(Transform field, CM_Model? parked)
     {
@@ -181,7 +184,7 @@ public sealed class FirstLevelGuide : GameComponent
             var m = field.GetChild(i).GameObject.GetComponent<CM_Model>();
             if (m == null || !Free(m)) continue;
             if (parked != null ? m.id != parked.id || m == parked : PartnerOf(field, m) == null) continue;
-            float d = CM_Model.HorizontalDistance(m.Transform.Position, bucket);
+            float d = MathF.Abs(CM_Model.HorizontalDistance(m.Transform.Position, bucket) - ShownReach);
             if (cam != null && OnTop(cam, m))
             {
                 if (d < bestDist) { bestDist = d; best = m; }
