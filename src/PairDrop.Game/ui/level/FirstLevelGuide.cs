@@ -64,7 +64,8 @@ public sealed class FirstLevelGuide : GameComponent
         var hint = kit.Panel(root.Transform, "m_Hint_Obj", width, HintHeight)
             .Anchor(UIAnchor.Bottom, new Vector2(0f, propsInset + (PropButton.Size - HintHeight) * 0.5f));
         NoPress(hint.GameObject);
-        // The label is named by its key, so a change of language refills it at once.
+        // The label is named by its key and carries a text node, as the other screens' labels do, so
+        // the controller's refresh of the text nodes fills it in the language then chosen.
         var label = hint.Child(K.PlayGuide).Stretch(UIPadding.Symmetric(28f, 10f))
             .Label(UI_Config.GetShownTxt(K.PlayGuide), UIStyle.BodyFontSize, UIStyle.Ink, minSize: UIStyle.MinFontSize);
         label.GameObject.AddComponent<TextNode>();
