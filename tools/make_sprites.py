@@ -1157,6 +1157,25 @@ def ui_gift(c):
     c.paint(c.circle(0.5, 0.32, 0.07), darker(SUNNY, 0.05))
 
 
+def ui_hand(c):
+    """The first level's guiding hand: a white glove pointing up, its fingertip at (0.40, 0.06) of
+    the picture (the guide pins that point to the toy it shows), a sky-blue cuff below."""
+    GLOVE = hexc("#FFFFFF")
+    finger = c.rrect(0.33, 0.04, 0.47, 0.56, 0.07)
+    palm = c.rrect(0.30, 0.40, 0.80, 0.82, 0.13)
+    # the curled fingers: three knuckles along the top of the palm
+    knuckles = union(c.circle(0.55, 0.45, 0.07), c.circle(0.65, 0.47, 0.07), c.circle(0.735, 0.51, 0.065))
+    thumb = rotate(c.rrect(0.14, 0.52, 0.40, 0.64, 0.06), -35, (0.34, 0.58), c)
+    c.paint(union(palm, knuckles), GLOVE)
+    c.paint(thumb, GLOVE)
+    c.paint(finger, GLOVE)
+    grey = darker(GLOVE, 0.18)
+    for x in (0.60, 0.70):
+        c.flat(c.line([(x, 0.50), (x, 0.58)], 0.018), grey)
+    c.flat(c.line([(0.36, 0.24), (0.44, 0.24)], 0.018), grey)
+    c.paint(c.rrect(0.34, 0.78, 0.78, 0.96, 0.05), BLUE)
+
+
 def ui_gold_pile(c):
     coins = [(0.22, 0.80), (0.40, 0.82), (0.58, 0.82), (0.76, 0.80), (0.31, 0.70), (0.49, 0.71), (0.67, 0.70),
              (0.40, 0.60), (0.58, 0.60), (0.49, 0.50)]
@@ -1207,6 +1226,7 @@ FIXED = [
     ("chest_ready", 96, ui_chest_ready),
     ("star_lit", 128, ui_star_lit),
     ("star_dim", 128, ui_star_dim),
+    ("hand", 192, ui_hand),
 ]
 
 

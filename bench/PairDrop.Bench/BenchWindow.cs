@@ -17,11 +17,14 @@ internal sealed class BenchWindow : IDisposable
 
     public DesktopApp App { get; }
 
-    /// <summary>Opens the window and builds the game in it; <paramref name="options"/> needs no data folder.</summary>
+    /// <summary>
+    /// Opens the window and builds the game in it; <paramref name="options"/> needs no data folder.
+    /// The first level's guide stays off, so level 1 measures the same board as any other level.
+    /// </summary>
     public static BenchWindow Open(LaunchOptions options)
     {
         string data = Path.Combine(Path.GetTempPath(), $"pairdrop-bench-{Environment.ProcessId}");
-        options = options with { DataDir = data };
+        options = options with { DataDir = data, NoGuide = true };
         TemplateRegistry.RegisterAssembly(typeof(LaunchOptions).Assembly);
         Log.MinimumLevel = LogLevel.Warning;
         var app = DesktopApp.Open(options, hidden: false, vsync: false);

@@ -23,6 +23,9 @@ public sealed class ReplayRunTests : IDisposable
         { new[] { "--record" }, "needs a value" },
         { new[] { "--replay-other-build" }, "goes with --replay" },
         { new[] { "--replay", "r.jsonl", "--level", "3" }, "takes its level" },
+        { new[] { "--replay", "r.jsonl", "--no-guide" }, "drop --level, --seed, --lang, --ads, --no-guide" },
+        { new[] { "--headless", "--autoplay", "1", "--no-guide" }, null },
+        { new[] { "--no-guide=yes" }, "takes no value" },
         { new[] { "--replay", "r.jsonl", "--record", "s.jsonl" }, "cannot go with --record" },
         { new[] { "--headless", "--record", "r.jsonl" }, "needs --autoplay N or --frames N" },
         { new[] { "--autoplay", "2", "--screenshot", "a.png" }, "cannot go with" },
@@ -54,6 +57,26 @@ public sealed class ReplayRunTests : IDisposable
             Log.MinimumLevel = level;
             PairDrop.Engine.Audio.Audio.Backend = new PairDrop.Engine.Audio.SilentAudioBackend();
         }
+    }
+
+    public static TheoryData<string[], bool> GuideRecordings => new()
+    {
+        // a run of level 1 on a new save, whether its recording says the guide was on
+        { new[] { "--frames", "200" }, true },
+        { new[] { "--frames", "200", "--no-guide" }, false },
+        { new[] { "--autoplay", "1" }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(GuideRecordings))]
+    public void A_recording_says_whether_the_first_level_guide_was_on_and_its_replay_follows(string[] args, bool guide)
+    {
+        var (code, err) = RunInProcess(["--headless", "--level", "1", "--record", Recording, .. args]);
+        Assert.True(code == 0, err);
+        Assert.Equal(guide, ReplayFile.Read(Recording).Setup.Guide);
+        (code, err) = RunInProcess("--headless", "--replay", Recording);
+        Assert.True(code == 0, err);
+        Assert.Contains("replay: end state matches the recording", err);
     }
 
     private void Edit(Func<string, string> change) => File.WriteAllText(Recording, change(File.ReadAllText(Recording)));

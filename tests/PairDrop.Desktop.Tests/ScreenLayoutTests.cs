@@ -73,7 +73,7 @@ public sealed class ScreenLayoutTests : IClassFixture<ScreenLayoutTests.Fonts>
     public void A_line_of_only_a_closing_mark_or_a_last_short_word_is_an_orphan(string line, bool last, bool orphan) =>
         Assert.Equal(orphan, LayoutCheck.Orphan(line, last));
 
-    /// <summary>The states of a screen worth looking at beyond the one the sheet shows: every tip, every prop's offer, the main screen's other pages.</summary>
+    /// <summary>The states of a screen worth looking at beyond the one the sheet shows: every tip, every prop's offer, the first level's guide, the main screen's other pages.</summary>
     private static IEnumerable<(string State, Action Show, int Frames)> StatesOf(UIID id, UIParent screen)
     {
         yield return ("", () => { }, 0);
@@ -100,6 +100,17 @@ public sealed class ScreenLayoutTests : IClassFixture<ScreenLayoutTests.Fonts>
             case UIID.UI_Rank:
                 // The player's row has climbed to its place.
                 yield return (" settled", () => { }, 240);
+                break;
+            case UIID.UI_Play:
+                // Level 1 of a save that has cleared no pair yet: the guide's hand and hint over the board.
+                var play = (UI_Play)screen;
+                yield return (" first-level guide", () => { UserData.SetRecentLevel(1); play.OnRestartGame(); }, 150);
+                yield return (" back at the preview's level", () =>
+                {
+                    Assert.True(play.m_Guide!.Showing && play.m_Guide.HandShowing, "the first-level guide shows on level 1");
+                    UserData.SetRecentLevel(ScreenPreview.Level);
+                    play.OnRestartGame();
+                }, 45);
                 break;
             case UIID.UI_Main:
                 foreach (int page in new[] { ScreenPreview.MainShopPage, ScreenPreview.MainRankPage })

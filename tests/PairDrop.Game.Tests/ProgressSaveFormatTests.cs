@@ -43,6 +43,7 @@ public class ProgressSaveFormatTests
         ("lang", 6, () => UserData.SetLang(6), () => UserData.GetLang()),
         ("sound", 1, UserData.CloseSound, () => Flag(!UserData.IsOpenSound())),
         ("Shake", 1, UserData.CloseShake, () => Flag(!UserData.IsOpenShake())),
+        ("FirstGuide", 1, UserData.SetFirstGuideDone, () => Flag(UserData.IsFirstGuideDone())),
         ("IsRate", 1, () => UserData.SetIsRate(1), () => Flag(UserData.IsRate())),
         ("today", "2026-05-04", UserData.SetToday, () => UserData.GetToday()),
         ("today_AD_AddPower", "2026-05-04", () => UserData.SetToday_1("AD_AddPower"), () => UserData.GetToday_1("AD_AddPower")),

@@ -31,6 +31,8 @@ public static class CommandLine
           --fullscreen          start in fullscreen (F11 toggles)
           --keep-playing-unfocused  go on playing while another window has the focus (by
                                 default the game pauses, as when the window is minimised)
+          --no-guide            never show the first level's guide (the hand and hint that show a
+                                new player the drag into the bucket until a first pair is cleared)
           --size WxH            window size in pixels, e.g. 540x960 (default: the last one used)
           --seed N              seed of the game's random source
           --screenshot FILE     render --frames frames, save a PNG and exit (on a copy of the save)
@@ -113,6 +115,7 @@ public static class CommandLine
                     }
                 case "--fullscreen": o = o with { Fullscreen = Flag() }; break;
                 case "--keep-playing-unfocused": o = o with { KeepPlayingUnfocused = Flag() }; break;
+                case "--no-guide": o = o with { NoGuide = Flag() }; break;
                 case "--headless": o = o with { Headless = Flag() }; break;
                 case "--check-content": o = o with { CheckContent = Flag() }; break;
                 case "--test-scene": testScene = Flag(); break;
@@ -284,8 +287,8 @@ public static class CommandLine
         if (o.ReplayPath != null)
         {
             if (o.RecordPath != null || o.Autoplay != null) return "--replay plays a recorded run; it cannot go with --record or --autoplay";
-            if (o.Level != null || o.Seed != null || o.Lang != null || o.Ads != null || o.Frames != null)
-                return "--replay takes its level, seed, language, ad settings and length from its file; drop --level, --seed, --lang, --ads and --frames";
+            if (o.Level != null || o.Seed != null || o.Lang != null || o.Ads != null || o.Frames != null || o.NoGuide)
+                return "--replay takes its level, seed, language, ad settings, guide and length from its file; drop --level, --seed, --lang, --ads, --no-guide and --frames";
         }
         else if (o.ReplayOtherBuild) return "--replay-other-build goes with --replay FILE";
         if (o.RecordPath != null && o.Headless && o.Autoplay == null && o.Frames == null)

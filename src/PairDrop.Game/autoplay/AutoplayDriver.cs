@@ -38,6 +38,8 @@ public sealed class AutoplayDriver : IPointerSource
         Navigator = navigator ?? new ScreenNavigator();
         Player = player ?? new BoardPlayer();
         _waitingSince = scene.Time.Time;
+        // Nobody reads the first level's guide here; a recording of the run says it was off.
+        GameContext.For(scene).Settings.FirstLevelGuide = false;
         Listen();
     }
 

@@ -14,7 +14,8 @@ public static class DeterministicRun
     /// <summary>
     /// The setup of a run about to be recorded: call after the game is built, with the save as it
     /// stood before the build. The language is the one the game settled on, so a replay on a
-    /// machine with another system language plays in the same one.
+    /// machine with another system language plays in the same one; the guide's switch is the one the
+    /// run plays with (the autoplayer turns it off), so a replay draws what the recording drew.
     /// </summary>
     public static ReplaySetup Setup(int seed, int? level, SimulatedAdSettings ads, float frameTime, DateTime clockStart, IReadOnlyList<KeyValuePair<string, object>> save) => new()
     {
@@ -25,6 +26,7 @@ public static class DeterministicRun
         Ads = ReplayAds.Format(ads),
         FrameTime = frameTime,
         ClockStart = clockStart,
+        Guide = GameContext.Require().Settings.FirstLevelGuide,
         Save = save,
     };
 }

@@ -70,6 +70,7 @@ public sealed class ReplayFile
             w.WriteString("ads", s.Ads);
             w.WriteNumber("frameTime", s.FrameTime);
             w.WriteNumber("clockTicks", s.ClockStart.Ticks);
+            w.WriteBoolean("guide", s.Guide);
         });
         foreach (var (key, value) in s.Save)
         {
@@ -195,6 +196,7 @@ public sealed class ReplayFile
                             Ads = ads,
                             FrameTime = frameTime,
                             ClockStart = new DateTime(ticks, DateTimeKind.Local),
+                            Guide = o.TryGetProperty("guide", out _) && reader.Bool(o, "guide"),
                             Save = save,
                         };
                         break;

@@ -5,8 +5,8 @@ using PairDrop.Engine.Storage;
 namespace PairDrop.Game.Autoplay;
 
 /// <summary>
-/// Plays a replay file back: the run's save, seed, level, language, ad settings and clock, the
-/// recorded pointer frame by frame and the keys before their frames; at the end it
+/// Plays a replay file back: the run's save, seed, level, language, ad settings, clock and guide,
+/// the recorded pointer frame by frame and the keys before their frames; at the end it
 /// compares where the game stands with where the recording ended.
 /// </summary>
 public sealed class ReplayPlayer
@@ -42,7 +42,7 @@ public sealed class ReplayPlayer
 
     /// <summary>The launch options the run was built with, over <paramref name="basis"/> (window, data folder, log level).</summary>
     public LaunchOptions Options(LaunchOptions basis) =>
-        basis with { Level = File.Setup.Level, Lang = File.Setup.Lang, Seed = File.Setup.Seed, Ads = null };
+        basis with { Level = File.Setup.Level, Lang = File.Setup.Lang, Seed = File.Setup.Seed, Ads = null, NoGuide = !File.Setup.Guide };
 
     /// <summary>The ad settings of the run, exactly as recorded (the environment's are not read).</summary>
     public SimulatedAdSettings AdSettings()

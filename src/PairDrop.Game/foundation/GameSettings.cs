@@ -1,6 +1,6 @@
 namespace PairDrop.Game.Foundation;
 
-/// <summary>The switches of one game (features shown, the erase-on-start switch, the camera nudge); fixed for a build, set per game by tests (each game has its own).</summary>
+/// <summary>The switches of one game (features shown, the erase-on-start switch, the camera nudge, the first level's guide); fixed for a build, set per game by tests (each game has its own).</summary>
 public sealed class GameSettings
 {
     /// <summary>0 lets the special offers show; any other value turns them off.</summary>
@@ -20,4 +20,7 @@ public sealed class GameSettings
 
     /// <summary>Whether the desktop vibration also nudges the camera (off: the log line only).</summary>
     public bool CameraNudge { get; set; } = true;
+
+    /// <summary>Whether the first level's guide may show (off with --no-guide, for the autoplayer, and in a replay recorded without it).</summary>
+    public bool FirstLevelGuide { get; set; } = true;
 }

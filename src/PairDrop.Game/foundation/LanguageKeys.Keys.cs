@@ -133,4 +133,5 @@ public static partial class LanguageKeys
     public const string SettingLangPortugal = "txt_setting_lang_portugal";
     public const string SettingLangRussian = "txt_setting_lang_russian";
     public const string SettingLangJapanese = "txt_setting_lang_japanese";
+    public const string PlayGuide = "txt_play_guide";
 }

@@ -38,4 +38,6 @@ public sealed record LaunchOptions
     public bool ReplayOtherBuild { get; init; }
     /// <summary>Let the autoplayer play this many levels through the pointer, then stop.</summary>
     public int? Autoplay { get; init; }
+    /// <summary>Never show the first level's guide in this run (--no-guide).</summary>
+    public bool NoGuide { get; init; }
 }

@@ -22,6 +22,7 @@ public static class GameSceneBuilder
         TemplateRegistry.RegisterAssembly(typeof(CM_Game).Assembly);
         var ports = new FoundationPorts { Haptics = haptics, Resources = resources };
         var context = new GameContext(scene, ports);
+        if (options.NoGuide) context.Settings.FirstLevelGuide = false;
         GameObject? root = null;
         UI_Config? config = null;
         OutsideServices? outside = null;

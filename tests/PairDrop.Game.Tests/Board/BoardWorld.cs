@@ -3,6 +3,7 @@ using PairDrop.Engine;
 using PairDrop.Engine.Audio;
 using PairDrop.Engine.Hosting;
 using PairDrop.Engine.Physics;
+using PairDrop.Engine.Storage;
 using PairDrop.Game;
 
 namespace PairDrop.Game.Tests.Board;
@@ -24,19 +25,19 @@ internal sealed class BoardWorld
     public Transform Field => CM_GameTra.instance!.m_Model_Tra!;
     public UI_Play Play => UI_Play.instance!;
 
-    private BoardWorld(int seed, int? level = null)
+    private BoardWorld(int seed, int? level = null, IKeyValueStore? store = null)
     {
-        Host = new GameHost(seed);
+        Host = new GameHost(seed, store: store);
         Host.Scene.Audio = Audio;
         World = GameSceneBuilder.Build(Host.Scene, new LaunchOptions { Level = level }, Haptics);
         // These tests start the board themselves; the start-up screens would lie over it.
         if (level == null) World.Screens!.openOnStart = false;
     }
 
-    /// <summary>The level started through the play screen (as `--level` does), run until its timer runs: cleared pairs send their stars flying.</summary>
-    public static BoardWorld Playing(int level, int seed = 7)
+    /// <summary>The level started through the play screen (as `--level` does) on the given save (a fresh one when null), run until its timer runs: cleared pairs send their stars flying.</summary>
+    public static BoardWorld Playing(int level, int seed = 7, IKeyValueStore? store = null)
     {
-        var w = new BoardWorld(seed, level);
+        var w = new BoardWorld(seed, level, store);
         Assert.True(w.Host.RunUntil(() => w.Play.isStart, 6f), "the level starts");
         return w;
     }

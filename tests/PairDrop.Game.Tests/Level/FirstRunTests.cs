@@ -26,6 +26,7 @@ public sealed class FirstRunTests
         Assert.False(w.IsShown(UIID.UI_StartGame));
         Assert.Equal(StaticData.maxPower - 1, UserData.GetPower());
         Assert.Equal(1, w.Count("GameLevel/Start/level_1"));
+        w.Until(() => w.Play.m_Guide!.Showing, 2f, "the first-level guide shows the new player the drag");
 
         // Level one won: the win screen pays it out, its next level button leads to level two.
         w.Play.OnGame_Win();
@@ -41,6 +42,8 @@ public sealed class FirstRunTests
         Assert.Equal(1, UI_StartGame.instance.Type);
         w.Click("UI_StartGame/m_UI_Obj/m_StartGame_Btn_Obj");
         w.Until(() => w.Play.isStart, 6f, "level two starts");
+        w.Host.RunSeconds(1f);
+        Assert.False(w.Play.m_Guide!.Showing, "the guide is level 1's alone");
 
         Assert.Equal(2, UserData.GetRecentLevel());
         Assert.Equal(1, w.Count("GameLevel/Win/level_1"));

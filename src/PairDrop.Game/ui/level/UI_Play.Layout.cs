@@ -8,6 +8,8 @@ namespace PairDrop.Game.UI.Level;
 public sealed partial class UI_Play
 {
     private const float TopHeight = 250f;
+    // The props bar's distance from the bottom edge (the banner lies below it) and from the sides.
+    private const float PropsInset = 190f, PropsSideInset = 36f;
 
     /// <summary>
     /// The top bar (pause, level, clock with its freeze frost, stars with the multiplier), the
@@ -74,12 +76,14 @@ public sealed partial class UI_Play
         _shownStarVar = 1;
 
         // The props bar: hint at the bottom left, freeze at the bottom right, either side of the bucket.
-        var bottom = kit.Node("m_Bottom_Obj", Transform).StretchWidth(UIAnchor.Bottom, PropButton.Size, inset: 190f, sideInset: 36f);
+        var bottom = kit.Node("m_Bottom_Obj", Transform).StretchWidth(UIAnchor.Bottom, PropButton.Size, inset: PropsInset, sideInset: PropsSideInset);
         m_Bottom_Obj = bottom.GameObject;
         m_Hint_Btn = PropButton.Build(kit, bottom.Transform, "m_Hint_Btn_Obj", "Sprites/Icon/hint", OnClick_Hint_Btn, withSelectedMark: false);
         m_Hint_Btn.Root.RectTransform!.AnchorMin = m_Hint_Btn.Root.RectTransform.AnchorMax = m_Hint_Btn.Root.RectTransform.Pivot = new Vector2(0f, 0.5f);
         m_CoolTime_Btn = PropButton.Build(kit, bottom.Transform, "m_CoolTime_Btn_Obj", "Sprites/Icon/freeze", OnClick_CoolTime_Btn, withSelectedMark: false);
         m_CoolTime_Btn.Root.RectTransform!.AnchorMin = m_CoolTime_Btn.Root.RectTransform.AnchorMax = m_CoolTime_Btn.Root.RectTransform.Pivot = new Vector2(1f, 0.5f);
+
+        m_Guide = FirstLevelGuide.Build(kit, Transform, PropsInset, PropsSideInset);
 
         m_StarAnim_Tra = kit.Node("m_StarAnim_Tra", Transform).Stretch().Transform;
 

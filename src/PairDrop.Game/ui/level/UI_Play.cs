@@ -34,6 +34,8 @@ public sealed partial class UI_Play : UIParent, IPropButtons, IPlayScreen
     public GameObject? m_Panel_Obj;
     public GameObject? m_Pause_Btn_Obj;
     public GameObject? m_Skip_Btn_Obj;
+    /// <summary>The first level's guide over the board, until the player clears a first pair.</summary>
+    public FirstLevelGuide? m_Guide;
     /// <summary>Optional tuning field for <see cref="scale"/>; hidden in a shipped game.</summary>
     public InputField? m_Scale_Input;
 
@@ -329,11 +331,12 @@ public sealed partial class UI_Play : UIParent, IPropButtons, IPlayScreen
         }
     }
 
-    /// <summary>One pair cleared: report it, play the match sound, count its stars, then raise the multiplier.</summary>
+    /// <summary>One pair cleared: report it, play the match sound, end the first level's guide, count its stars, then raise the multiplier.</summary>
     public void OnAddStar()
     {
         Game.Ads?.IsShowInterstitial_3(StaticData.AD_DeleteModelVar, "DeleteModel");
         Game.Music.OnPlay_Game_MatchSuccess(1f);
+        m_Guide?.OnPairCleared();
         createStarSum += star * starVar;
         SetStarVar(starVar + 1);
         starVarTime = StaticData.play_StarTime;
