@@ -57,8 +57,8 @@ public sealed class UI_Fail : DialogScreen
     public void Init()
     {
         if (m_UI_Obj != null) m_UI_Obj.Transform.Position = uiStartPos;
-        Game.Analytics?.OnStatistic_LevelFail(UserData.GetRecentLevel());
-        Game.Ads?.IsShowInterstitial(StaticData.AD_GameFailVar, "GameFail");
+        Game.Analytics.OnStatistic_LevelFail(UserData.GetRecentLevel());
+        Game.Ads.IsShowInterstitial(StaticData.AD_GameFailVar, "GameFail");
         m_Restart_Btn_Obj?.SetActive(UserData.GetPower() > 0);
     }
 
@@ -71,7 +71,7 @@ public sealed class UI_Fail : DialogScreen
         UIManager.CloseUIByID(UIID.UI_Play);
         UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
         OnClose();
-        Game.Ads?.IsShowInterstitial(StaticData.AD_ReturnMain, "Fail_ReturnMain");
+        Game.Ads.IsShowInterstitial(StaticData.AD_ReturnMain, "Fail_ReturnMain");
     }
 
     public void OnClick_Restart_Btn()

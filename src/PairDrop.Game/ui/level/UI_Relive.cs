@@ -189,7 +189,7 @@ public sealed class UI_Relive : DialogScreen
     public void OnClick_FreeRelive_Btn()
     {
         if (!IsOffering) return;
-        Game.Ads?.ShowRequestRewardBasedVideo("Relive_ADs", _onFreeRelive ??= OnFreeRelive);
+        Game.Ads.ShowRequestRewardBasedVideo("Relive_ADs", _onFreeRelive ??= OnFreeRelive);
     }
 
     /// <summary>The free-continue ad paid out; once per offer.</summary>
@@ -205,7 +205,7 @@ public sealed class UI_Relive : DialogScreen
     public void OnClick_AddGold_Btn()
     {
         if (!IsOffering || UserData.GetFreeDrawGoldNum() >= StaticData.addGold_LookADNum) return;
-        Game.Ads?.ShowRequestRewardBasedVideo("Relive_AddGold", _onAddGold ??= OnAddGold);
+        Game.Ads.ShowRequestRewardBasedVideo("Relive_AddGold", _onAddGold ??= OnAddGold);
     }
 
     /// <summary>

@@ -96,7 +96,7 @@ public sealed class UI_StartGame : DialogScreen, IPropButtons
     public void Init(int type)
     {
         _type = type;
-        Game.Ads?.RequestBanner();
+        Game.Ads.RequestBanner();
         m_Close_Btn_Obj?.SetActive(type == 0);
         var game = Game.BoardOrNull;
         if (game != null)
@@ -172,7 +172,7 @@ public sealed class UI_StartGame : DialogScreen, IPropButtons
     public void OnClick_Close_Btn()
     {
         if (_started || IsClosing) return;
-        Game.Ads?.DestroyBanner();
+        Game.Ads.DestroyBanner();
         UIManager.CloseUI(GameObject, true);
     }
 

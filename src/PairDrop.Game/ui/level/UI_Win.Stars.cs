@@ -85,7 +85,7 @@ public sealed partial class UI_Win
     public void OnClick_Doubel_Btn()
     {
         if (Won.claimed || !Acting) return;
-        Game.Ads?.ShowRequestRewardBasedVideo("DoubleDrawStar", _onDoubleDrawStar ??= OnDoubleDrawStar);
+        Game.Ads.ShowRequestRewardBasedVideo("DoubleDrawStar", _onDoubleDrawStar ??= OnDoubleDrawStar);
     }
 
     /// <summary>The double ad's reward was earned: its stars are stored now, once per win; a reward after the stars were claimed gives nothing more.</summary>

@@ -156,7 +156,7 @@ public sealed class UI_AddPower : DialogScreen
 
     public void OnClick_FreeAddPower_Btn()
     {
-        if (_topUp == null) Game.Ads?.ShowRequestRewardBasedVideo("AddPower", OnAddPower_1);
+        if (_topUp == null) Game.Ads.ShowRequestRewardBasedVideo("AddPower", OnAddPower_1);
     }
 
     public void OnClick_BuyPower_Btn()

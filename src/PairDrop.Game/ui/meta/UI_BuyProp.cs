@@ -243,7 +243,7 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
             OnInit_AddGold_Btn();
             return;
         }
-        Game.Ads?.ShowRequestRewardBasedVideo(AddGoldPlacement, OnAddGold);
+        Game.Ads.ShowRequestRewardBasedVideo(AddGoldPlacement, OnAddGold);
     }
 
     /// <summary>Pays one free gold draw after its ad: the gold is credited at once, the coins only show it.</summary>

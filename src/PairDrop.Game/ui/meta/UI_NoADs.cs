@@ -154,7 +154,7 @@ public sealed class UI_NoADs : DialogScreen
     {
         UserData.SetRemoveADS(1);
         Game.Screens.OpenScreen<UI_Main>(UIID.UI_Main)?.OnInit_UI_Main();
-        Game.Ads?.DestroyBanner();
+        Game.Ads.DestroyBanner();
     }
 
     private void Closing()

@@ -90,7 +90,7 @@ public sealed class UI_OpenChest : DialogScreen
     /// <summary>Sets the dialog up for the level chest (0) or the star chest (1), closed, with the props this level may hold.</summary>
     public void Init(int _type)
     {
-        Game.Ads?.IsShowInterstitial(StaticData.AD_OpenChest, "OpenChest");
+        Game.Ads.IsShowInterstitial(StaticData.AD_OpenChest, "OpenChest");
         m_Item_List_Obj?.SetActive(false);
         type = _type;
         m_Chest_Obj_1?.SetActive(type != 1);
@@ -137,7 +137,7 @@ public sealed class UI_OpenChest : DialogScreen
     {
         if (!_opened || _claimed) return;
         _claimed = true;
-        Game.Ads?.IsShowInterstitial(StaticData.AD_CloseChest, "CloseChest");
+        Game.Ads.IsShowInterstitial(StaticData.AD_CloseChest, "CloseChest");
         UIManager.CloseUI(GameObject, true);
         _drawn.Claim(Chest);
         var main = Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main);

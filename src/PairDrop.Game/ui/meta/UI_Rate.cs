@@ -177,8 +177,8 @@ public sealed class UI_Rate : UIParent
         if (_answered || _leaving || IsClosing) return;
         _answered = true;
         var statistics = Game.Analytics;
-        if (isClick) statistics?.OnStatistic_OnClick_Rate(starNum);
-        else statistics?.OnStatistic_NoClickStar();
+        if (isClick) statistics.OnStatistic_OnClick_Rate(starNum);
+        else statistics.OnStatistic_NoClickStar();
         if (starNum < 3)
         {
             UserData.SetIsRate(1);
@@ -196,7 +196,7 @@ public sealed class UI_Rate : UIParent
     public void OnClick_Evaluate_Btn()
     {
         if (!UserData.IsRate()) Game.Links?.OpenStorePage();
-        Game.Analytics?.OnStatistic_OnClick_Rate();
+        Game.Analytics.OnStatistic_OnClick_Rate();
         UserData.SetIsRate(1);
     }
 

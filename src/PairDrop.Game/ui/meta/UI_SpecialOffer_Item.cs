@@ -92,7 +92,7 @@ public sealed class UI_SpecialOffer_Item : GameComponent
     public void OnClick_Buy_Btn()
     {
         if (owner == null || owner.IsClosing || IsGranting || !GameObject.ActiveInHierarchy) return;
-        Game.Analytics?.OnStatistic_SpecialOffer_ClickBuy(itemID);
+        Game.Analytics.OnStatistic_SpecialOffer_ClickBuy(itemID);
         var purchases = Game.Purchases;
         if (purchases == null)
         {
@@ -132,7 +132,7 @@ public sealed class UI_SpecialOffer_Item : GameComponent
         if (isNoADs)
         {
             UserData.SetRemoveADS(1);
-            Game.Ads?.DestroyBanner();
+            Game.Ads.DestroyBanner();
         }
         UserData.AddHintNum(hintNum);
         UserData.AddMagnetNum(magnetNum);
