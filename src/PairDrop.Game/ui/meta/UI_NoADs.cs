@@ -109,7 +109,7 @@ public sealed class UI_NoADs : DialogScreen
         if (m_BuyPrice_Text_1 != null) m_BuyPrice_Text_1.Content = Price(ProductId_1);
     }
 
-    private string Price(string product) => Game.Purchases?.PriceOf(product) ?? UI_Config.GetShownTxt(K.NoadsBuy);
+    private string Price(string product) => Game.Purchases.PriceOf(product) ?? UI_Config.GetShownTxt(K.NoadsBuy);
 
     /// <summary>Asks the store to sell the plain pack; nothing is asked once ads are gone.</summary>
     public void OnClick_Buy_Btn_0()
@@ -123,13 +123,7 @@ public sealed class UI_NoADs : DialogScreen
     private void Buy(string product, string nameKey, PurchaseContents contents, Action grant)
     {
         if (IsClosing || IsGranting || !GameObject.ActiveInHierarchy) return;
-        var purchases = Game.Purchases;
-        if (purchases == null)
-        {
-            Log.Warning("no-ads: no purchase store; nothing is sold");
-            return;
-        }
-        purchases.Buy(product, UI_Config.GetShownTxt(nameKey), contents, grant);
+        Game.Purchases.Buy(product, UI_Config.GetShownTxt(nameKey), contents, grant);
     }
 
     /// <summary>Grants the plain pack: ads removed and stored now, the main screen's no-ads button hidden, the banner down.</summary>

@@ -195,7 +195,7 @@ public sealed class UI_Rate : UIParent
     /// <summary>Opens the store page unless the player has rated already, and marks the player rated.</summary>
     public void OnClick_Evaluate_Btn()
     {
-        if (!UserData.IsRate()) Game.Links?.OpenStorePage();
+        if (!UserData.IsRate()) Game.Links.OpenStorePage();
         Game.Analytics.OnStatistic_OnClick_Rate();
         UserData.SetIsRate(1);
     }

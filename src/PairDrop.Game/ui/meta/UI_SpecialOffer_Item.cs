@@ -61,7 +61,7 @@ public sealed class UI_SpecialOffer_Item : GameComponent
         if (m_CoolTimeNum_Text != null) m_CoolTimeNum_Text.Content = Times(coolTimeNum);
         if (m_AdddLevelTimeNum_Text != null) m_AdddLevelTimeNum_Text.Content = Times(adddLevelTimeNum);
         if (m_BuyPrice_Text != null)
-            m_BuyPrice_Text.Content = Game.Purchases?.PriceOf(UI_SpecialOffer.ProductId) ?? UI_Config.GetShownTxt(LanguageKeys.OfferBuy);
+            m_BuyPrice_Text.Content = Game.Purchases.PriceOf(UI_SpecialOffer.ProductId) ?? UI_Config.GetShownTxt(LanguageKeys.OfferBuy);
     }
 
     private static string Times(int n) => "x" + n.ToString(CultureInfo.InvariantCulture);
@@ -93,13 +93,7 @@ public sealed class UI_SpecialOffer_Item : GameComponent
     {
         if (owner == null || owner.IsClosing || IsGranting || !GameObject.ActiveInHierarchy) return;
         Game.Analytics.OnStatistic_SpecialOffer_ClickBuy(itemID);
-        var purchases = Game.Purchases;
-        if (purchases == null)
-        {
-            Log.Warning("special offer: no purchase store; nothing is sold");
-            return;
-        }
-        purchases.Buy(UI_SpecialOffer.ProductId, UI_Config.GetShownTxt(LanguageKeys.OfferTitle), Contents(), OnBuy_Success);
+        Game.Purchases.Buy(UI_SpecialOffer.ProductId, UI_Config.GetShownTxt(LanguageKeys.OfferTitle), Contents(), OnBuy_Success);
     }
 
     /// <summary>What <see cref="OnBuy_Success"/> stores, as the store keeps it with the purchase.</summary>
