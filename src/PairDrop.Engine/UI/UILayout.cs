@@ -18,7 +18,7 @@ public static class UILayout
         bool first = true;
         for (int i = 0; i < parent.ChildCount; i++)
         {
-            if (parent.GetChild(i) is not RectTransform c || !c.GameObject.ActiveSelf) continue;
+            if (!IsLaid(parent, i, out var c)) continue;
             if (!first) at += spacing;
             first = false;
             if (axis == StackAxis.Vertical)
@@ -59,7 +59,7 @@ public static class UILayout
         int n = 0;
         for (int i = 0; i < parent.ChildCount; i++)
         {
-            if (parent.GetChild(i) is not RectTransform c || !c.GameObject.ActiveSelf) continue;
+            if (!IsLaid(parent, i, out var c)) continue;
             int row = n / columns, col = n % columns;
             c.AnchorMin = c.AnchorMax = new Vector2(0.5f, 1f);
             c.Pivot = new Vector2(0f, 1f);
@@ -76,17 +76,24 @@ public static class UILayout
     {
         int n = 0;
         for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i) is RectTransform c && c.GameObject.ActiveSelf) n++;
+            if (IsLaid(parent, i, out _)) n++;
         if (n == 0) return;
         float length = axis == StackAxis.Vertical ? parent.Height - padding.Top - padding.Bottom : parent.Width - padding.Left - padding.Right;
         float share = MathF.Max(0f, (length - (n - 1) * spacing) / n);
         float at = axis == StackAxis.Vertical ? padding.Top : padding.Left;
         for (int i = 0; i < parent.ChildCount; i++)
         {
-            if (parent.GetChild(i) is not RectTransform c || !c.GameObject.ActiveSelf) continue;
+            if (!IsLaid(parent, i, out var c)) continue;
             PlaceStretched(c, axis, at, share, padding);
             at += share + spacing;
         }
+    }
+
+    /// <summary>Whether the <paramref name="i"/>th child of <paramref name="parent"/> is one a container places: a shown widget not placed by hand.</summary>
+    public static bool IsLaid(RectTransform parent, int i, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RectTransform? c)
+    {
+        c = parent.GetChild(i) as RectTransform;
+        return c != null && c.GameObject.ActiveSelf && !c.IgnoreLayout;
     }
 
     /// <summary>Places <paramref name="c"/> <paramref name="at"/> its offset along the axis, <paramref name="length"/> long, spanning the parent across it less the padding.</summary>

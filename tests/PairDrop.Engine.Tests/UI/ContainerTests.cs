@@ -35,6 +35,30 @@ public sealed class ContainerTests
         Assert.Equal(top - 20f - 160f - 10f - 50f - 10f, Top(c), 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_child_placed_by_hand_keeps_its_place_and_takes_no_room_in_a_column_or_a_filled_row(bool fill)
+    {
+        var s = new UITestScene();
+        var box = UINode.Create(s.Scene, "box", s.Root).Size(600f, 800f);
+        if (fill) box.GameObject.AddComponent(new FillLayout { Axis = StackAxis.Vertical, Spacing = 10f });
+        else box.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = 10f });
+        var a = box.Child("a").Size(200f, 100f);
+        var corner = box.Child("corner").Size(120f, 120f).Anchor(UIAnchor.TopRight, new Vector2(-20f, -20f));
+        corner.Rect.IgnoreLayout = true;
+        var b = box.Child("b").Size(200f, 100f);
+        s.Host.Step();
+
+        var rect = box.Rect.WorldRect;
+        Assert.Equal(rect.XMax - 20f, corner.Rect.WorldRect.XMax, 3);
+        Assert.Equal(rect.YMax - 20f, corner.Rect.WorldRect.YMax, 3);
+        // The two laid rows share the box (filled) or follow each other (stacked) as if the corner were not there.
+        float bTop = fill ? rect.YMax - 405f : rect.YMax - 110f;
+        Assert.Equal(bTop, Top(b), 3);
+        Assert.Equal(rect.YMax, Top(a), 3);
+    }
+
     [Fact]
     public void Changing_a_childs_text_or_the_spacing_lays_the_column_out_again()
     {
