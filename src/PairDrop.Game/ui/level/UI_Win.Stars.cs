@@ -145,9 +145,8 @@ public sealed partial class UI_Win
         if (list != null && list.ChildCount > 0)
         {
             var goldCell = list.GetChild(0).GameObject;
+            // Alone, the gold stands in the middle: the list is a centred row.
             SetCell(goldCell, null, goldNum);
-            // Alone, the gold stands in the middle.
-            goldCell.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(drawn.HasProp ? -190f : 0f, 0f);
         }
         m_OpenChest_List_Obj?.SetActive(true);
         m_OpenChest_Btn_Obj?.SetActive(false);
