@@ -59,6 +59,37 @@ public sealed class ContainerTests
         Assert.Equal(rect.YMax, Top(a), 3);
     }
 
+    public static TheoryData<string> Containers => new() { "column", "row", "grid", "fill" };
+
+    // Something flying to a widget aims at its position: in a container that must stay the point
+    // its pivot names (its middle by default), as on a widget placed by hand.
+    [Theory]
+    [MemberData(nameof(Containers))]
+    public void A_child_keeps_its_pivot_so_its_position_stays_the_point_it_names(string container)
+    {
+        var s = new UITestScene();
+        var box = UINode.Create(s.Scene, "box", s.Root).Size(600f, 600f);
+        box.GameObject.AddComponent<LayoutGroup>(container switch
+        {
+            "column" => new StackLayout { Axis = StackAxis.Vertical, Spacing = 10f, Padding = UIPadding.All(20f) },
+            "row" => new StackLayout { Axis = StackAxis.Horizontal, Spacing = 10f, Padding = UIPadding.All(20f) },
+            "grid" => new GridLayout { Columns = 2, Cell = new Vector2(120f, 80f), CellSpacing = new Vector2(10f, 10f) },
+            _ => new FillLayout { Axis = StackAxis.Vertical, Spacing = 10f, Padding = UIPadding.All(20f) },
+        });
+        var middle = box.Child("middle").Size(120f, 80f);
+        var corner = box.Child("corner").Size(120f, 80f);
+        corner.Rect.Pivot = new Vector2(0f, 1f);
+        s.Host.Step();
+
+        var m = middle.Rect.WorldRect;
+        Assert.Equal(m.Center.X, middle.Rect.Position.X, 3);
+        Assert.Equal(m.Center.Y, middle.Rect.Position.Y, 3);
+        var c = corner.Rect.WorldRect;
+        Assert.Equal(c.X, corner.Rect.Position.X, 3);
+        Assert.Equal(c.YMax, corner.Rect.Position.Y, 3);
+        Assert.Equal(new Vector2(0.5f, 0.5f), middle.Rect.Pivot);
+    }
+
     [Fact]
     public void Changing_a_childs_text_or_the_spacing_lays_the_column_out_again()
     {
