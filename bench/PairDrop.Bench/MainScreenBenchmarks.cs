@@ -35,6 +35,8 @@ public class MainScreenBenchmarks
         canvas.AddComponent<Canvas>();
         var manager = canvas.AddComponent<UIManager>();
         manager.openOnStart = false;
+        // The screens call the ad controller and the analytics plainly: the quiet services stand in.
+        OutsideServicesSetup.Create(host.Scene, null, new ServicePorts { Settings = new BuildSettings(), LinkOpener = new DesktopLinkOpener(static _ => true) });
         ScreenCatalog.RegisterAll(manager);
         GameObject.CreateUI(host.Scene, "FlyIns", canvas.Transform).AddComponent<FlyInPool>();
         host.Step();

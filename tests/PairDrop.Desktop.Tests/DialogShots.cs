@@ -69,7 +69,7 @@ public sealed class DialogShots : IDisposable
             UIManager.CloseUIByID(UIID.UI_BuyProp);
             UI_Config.SetLang((int)UI_Config.Lang.English);
 
-            GameContext.Of(app.Scene)!.Purchases!.Buy("gold_2", "Bag of gold", new PurchaseContents { Gold = 3000 }, () => { });
+            GameContext.Of(app.Scene)!.Purchases.Buy("gold_2", "Bag of gold", new PurchaseContents { Gold = 3000 }, () => { });
             Shot(app, "purchase", 10);
             app.Scene.FindComponents<SimulatedPurchaseStore>(true)[0].OnClick_Cancel_Btn();
 

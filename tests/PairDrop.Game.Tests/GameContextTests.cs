@@ -113,13 +113,16 @@ public class GameContextTests
 
         Assert.Null(context.BoardOrNull);
         Assert.Empty(context.PropSprites);
-        Assert.Null(context.Ads);
         Assert.Null(context.Play);
         Assert.Same(g.Config, context.Config);
         var e = Assert.Throws<InvalidOperationException>(() => context.Board);
         Assert.Contains("no board", e.Message);
         e = Assert.Throws<InvalidOperationException>(() => context.Screens);
         Assert.Contains("no screen manager", e.Message);
+        e = Assert.Throws<InvalidOperationException>(() => context.Ads);
+        Assert.Contains("no ad controller", e.Message);
+        e = Assert.Throws<InvalidOperationException>(() => context.Analytics);
+        Assert.Contains("no analytics", e.Message);
     }
 
     [Fact]

@@ -33,6 +33,21 @@ internal static class RecordedGame
         return world;
     }
 
+    /// <summary>
+    /// The outside services a screens-only fixture gives its screens, so they run as in the game:
+    /// an ad service that never comes up, events into <paramref name="events"/>, prompts recorded,
+    /// links recorded instead of opened, the store's confirm dialog in the scene.
+    /// </summary>
+    public static OutsideServices AttachServices(Scene scene, RecordingEvents events) =>
+        OutsideServicesSetup.Create(scene, null, new ServicePorts
+        {
+            Analytics = events,
+            Attribution = events,
+            Prompt = new Ads.RecordingPrompt(),
+            Settings = new BuildSettings(),
+            LinkOpener = new DesktopLinkOpener(static _ => true),
+        });
+
     public static bool IsShown(UIID id) => UIManager.GetUi(id)?.ActiveInHierarchy ?? false;
 
     public static bool Shown(GameObject? o) => o != null && o.ActiveInHierarchy;

@@ -56,7 +56,7 @@ public abstract class LayoutGroup : UIBehaviour
         h.Add(rt.Height);
         for (int i = 0; i < rt.ChildCount; i++)
         {
-            if (rt.GetChild(i) is not RectTransform c) continue;
+            if (rt.GetChild(i) is not RectTransform c || c.IgnoreLayout) continue;
             bool on = c.GameObject.ActiveSelf;
             h.Add(on);
             if (!on) continue;

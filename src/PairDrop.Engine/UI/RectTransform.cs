@@ -32,6 +32,12 @@ public class RectTransform : Transform
     /// <summary>Grows on every change of anchors, pivot or size, also when a parent's size moved this rectangle.</summary>
     public int LayoutVersion { get; private set; }
 
+    /// <summary>
+    /// A widget placed by hand on purpose inside a container (a dialog's corner close button, a tag
+    /// over a corner): the containers leave it out and leave it where it is.
+    /// </summary>
+    public bool IgnoreLayout { get; set; }
+
     /// <summary>Clip owners on this rectangle (rect masks, clipping scroll views); above 0 it clips its children.</summary>
     internal int ClipOwners;
 

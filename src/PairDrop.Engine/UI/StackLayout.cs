@@ -50,7 +50,7 @@ public sealed class StackLayout : LayoutGroup
         int n = 0;
         for (int i = 0; i < rt.ChildCount; i++)
         {
-            if (rt.GetChild(i) is not RectTransform c || !c.GameObject.ActiveSelf) continue;
+            if (!UILayout.IsLaid(rt, i, out var c)) continue;
             total += Axis == StackAxis.Vertical ? c.SizeDelta.Y : c.SizeDelta.X;
             n++;
         }

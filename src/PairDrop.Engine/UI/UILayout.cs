@@ -5,7 +5,9 @@ namespace PairDrop.Engine.UI;
 /// <summary>
 /// Arranges the active children of a widget: stacks (top to bottom or left to right), grids and
 /// fills, with padding and spacing. Children keep their own size along a stack; across it they
-/// are centred, or stretched to the free width when asked. The containers (<see cref="StackLayout"/>,
+/// are centred, or stretched to the free width when asked. A child keeps its own pivot, so its
+/// position stays the point it names (its centre, unless it says otherwise): what flies to a
+/// widget in a container lands where it lands on one placed by hand. The containers (<see cref="StackLayout"/>,
 /// <see cref="GridLayout"/>, <see cref="FillLayout"/>) arrange by these and arrange again on a change.
 /// </summary>
 public static class UILayout
@@ -18,7 +20,7 @@ public static class UILayout
         bool first = true;
         for (int i = 0; i < parent.ChildCount; i++)
         {
-            if (parent.GetChild(i) is not RectTransform c || !c.GameObject.ActiveSelf) continue;
+            if (!IsLaid(parent, i, out var c)) continue;
             if (!first) at += spacing;
             first = false;
             if (axis == StackAxis.Vertical)
@@ -28,8 +30,8 @@ public static class UILayout
                 else
                 {
                     c.AnchorMin = c.AnchorMax = new Vector2(0.5f, 1f);
-                    c.Pivot = new Vector2(0.5f, 1f);
-                    c.AnchoredPosition = new Vector2((padding.Left - padding.Right) * 0.5f, -at);
+                    var size = c.SizeDelta;
+                    c.AnchoredPosition = new Vector2((padding.Left - padding.Right) * 0.5f + (c.Pivot.X - 0.5f) * size.X, -at - (1f - c.Pivot.Y) * size.Y);
                 }
                 at += h;
             }
@@ -40,8 +42,8 @@ public static class UILayout
                 else
                 {
                     c.AnchorMin = c.AnchorMax = new Vector2(0f, 0.5f);
-                    c.Pivot = new Vector2(0f, 0.5f);
-                    c.AnchoredPosition = new Vector2(at, (padding.Bottom - padding.Top) * 0.5f);
+                    var size = c.SizeDelta;
+                    c.AnchoredPosition = new Vector2(at + c.Pivot.X * size.X, (padding.Bottom - padding.Top) * 0.5f + (c.Pivot.Y - 0.5f) * size.Y);
                 }
                 at += w;
             }
@@ -59,12 +61,11 @@ public static class UILayout
         int n = 0;
         for (int i = 0; i < parent.ChildCount; i++)
         {
-            if (parent.GetChild(i) is not RectTransform c || !c.GameObject.ActiveSelf) continue;
+            if (!IsLaid(parent, i, out var c)) continue;
             int row = n / columns, col = n % columns;
             c.AnchorMin = c.AnchorMax = new Vector2(0.5f, 1f);
-            c.Pivot = new Vector2(0f, 1f);
             c.SizeDelta = cell;
-            c.AnchoredPosition = new Vector2(left + col * (cell.X + spacing.X), -(padding.Top + row * (cell.Y + spacing.Y)));
+            c.AnchoredPosition = new Vector2(left + col * (cell.X + spacing.X) + c.Pivot.X * cell.X, -(padding.Top + row * (cell.Y + spacing.Y)) - (1f - c.Pivot.Y) * cell.Y);
             n++;
         }
         int rows = (n + columns - 1) / columns;
@@ -76,37 +77,43 @@ public static class UILayout
     {
         int n = 0;
         for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i) is RectTransform c && c.GameObject.ActiveSelf) n++;
+            if (IsLaid(parent, i, out _)) n++;
         if (n == 0) return;
         float length = axis == StackAxis.Vertical ? parent.Height - padding.Top - padding.Bottom : parent.Width - padding.Left - padding.Right;
         float share = MathF.Max(0f, (length - (n - 1) * spacing) / n);
         float at = axis == StackAxis.Vertical ? padding.Top : padding.Left;
         for (int i = 0; i < parent.ChildCount; i++)
         {
-            if (parent.GetChild(i) is not RectTransform c || !c.GameObject.ActiveSelf) continue;
+            if (!IsLaid(parent, i, out var c)) continue;
             PlaceStretched(c, axis, at, share, padding);
             at += share + spacing;
         }
     }
 
+    /// <summary>Whether the <paramref name="i"/>th child of <paramref name="parent"/> is one a container places: a shown widget not placed by hand.</summary>
+    public static bool IsLaid(RectTransform parent, int i, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RectTransform? c)
+    {
+        c = parent.GetChild(i) as RectTransform;
+        return c != null && c.GameObject.ActiveSelf && !c.IgnoreLayout;
+    }
+
     /// <summary>Places <paramref name="c"/> <paramref name="at"/> its offset along the axis, <paramref name="length"/> long, spanning the parent across it less the padding.</summary>
     private static void PlaceStretched(RectTransform c, StackAxis axis, float at, float length, UIPadding padding)
     {
+        var pivot = c.Pivot;
         if (axis == StackAxis.Vertical)
         {
             c.AnchorMin = new Vector2(0f, 1f);
             c.AnchorMax = new Vector2(1f, 1f);
-            c.Pivot = new Vector2(0.5f, 1f);
             c.SizeDelta = new Vector2(-(padding.Left + padding.Right), length);
-            c.AnchoredPosition = new Vector2((padding.Left - padding.Right) * 0.5f, -at);
+            c.AnchoredPosition = new Vector2(padding.Left - pivot.X * (padding.Left + padding.Right), -at - (1f - pivot.Y) * length);
         }
         else
         {
             c.AnchorMin = new Vector2(0f, 0f);
             c.AnchorMax = new Vector2(0f, 1f);
-            c.Pivot = new Vector2(0f, 0.5f);
             c.SizeDelta = new Vector2(length, -(padding.Top + padding.Bottom));
-            c.AnchoredPosition = new Vector2(at, (padding.Bottom - padding.Top) * 0.5f);
+            c.AnchoredPosition = new Vector2(at + pivot.X * length, padding.Bottom - pivot.Y * (padding.Bottom + padding.Top));
         }
     }
 }

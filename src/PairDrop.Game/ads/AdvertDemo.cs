@@ -13,7 +13,7 @@ public sealed class AdvertDemo : GameComponent
     protected override void Update()
     {
         var ads = Game.Ads;
-        if (done || ads == null || !ads.IsStarted) return;
+        if (done || !ads.IsStarted) return;
         if (show == "rewarded")
         {
             if (!ads.IsLookAD()) return;

@@ -3,16 +3,16 @@ using PairDrop.Game.Foundation;
 namespace PairDrop.Game.Analytics;
 
 /// <summary>
-/// The analytics façade as its game holds it: null in a scene built without the outside services
-/// (screens on their own). It is also where the purchases report a completed one.
+/// The analytics façade as its game holds it, present in every scene that shows the screens (see
+/// <see cref="Ads.AdsParts"/>). It is also where the purchases report a completed one.
 /// </summary>
 public static class AnalyticsParts
 {
     extension(GameContext game)
     {
-        public StatisticData? Analytics
+        public StatisticData Analytics
         {
-            get => game.Part<StatisticData>();
+            get => game.Required<StatisticData>("analytics façade");
             internal set
             {
                 game.Attach(value);

@@ -91,7 +91,7 @@ public sealed partial class CM_Game
                 // must not put it back on the floor and regrow it.
                 if (held.modelState != ModelState.Destroy) held.SetEndForce(startPos, endPos);
             }
-            Game.Ads?.IsShowInterstitial_3(StaticData.AD_MouseButtonUp, "MouseButtonUp");
+            Game.Ads.IsShowInterstitial_3(StaticData.AD_MouseButtonUp, "MouseButtonUp");
             ClearHold();
         }
     }

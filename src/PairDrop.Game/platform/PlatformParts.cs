@@ -2,20 +2,20 @@ using PairDrop.Game.Foundation;
 
 namespace PairDrop.Game.Platform;
 
-/// <summary>The purchases and the links as their game holds them: null in a scene built without the outside services.</summary>
+/// <summary>The purchases and the links as their game holds them, present wherever the screens run (see <see cref="Ads.AdsParts"/>).</summary>
 public static class PlatformParts
 {
     extension(GameContext game)
     {
-        public GamePurchases? Purchases
+        public GamePurchases Purchases
         {
-            get => game.Part<GamePurchases>();
+            get => game.Required<GamePurchases>("purchase store");
             internal set => game.Attach(value);
         }
 
-        public GameLinks? Links
+        public GameLinks Links
         {
-            get => game.Part<GameLinks>();
+            get => game.Required<GameLinks>("link opener");
             internal set => game.Attach(value);
         }
     }

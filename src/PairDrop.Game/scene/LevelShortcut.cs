@@ -44,8 +44,8 @@ public sealed class LevelShortcut : GameComponent
     {
         switch (char.ToUpperInvariant(key))
         {
-            case 'I': Game.Ads?.ShowInterstitial(AdvertDemo.Placement); break;
-            case 'R': Game.Ads?.ShowRequestRewardBasedVideo(AdvertDemo.Placement, static () => Log.Info("ads: developer reward paid")); break;
+            case 'I': Game.Ads.ShowInterstitial(AdvertDemo.Placement); break;
+            case 'R': Game.Ads.ShowRequestRewardBasedVideo(AdvertDemo.Placement, static () => Log.Info("ads: developer reward paid")); break;
         }
     }
 }

@@ -35,6 +35,61 @@ public sealed class ContainerTests
         Assert.Equal(top - 20f - 160f - 10f - 50f - 10f, Top(c), 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_child_placed_by_hand_keeps_its_place_and_takes_no_room_in_a_column_or_a_filled_row(bool fill)
+    {
+        var s = new UITestScene();
+        var box = UINode.Create(s.Scene, "box", s.Root).Size(600f, 800f);
+        if (fill) box.GameObject.AddComponent(new FillLayout { Axis = StackAxis.Vertical, Spacing = 10f });
+        else box.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = 10f });
+        var a = box.Child("a").Size(200f, 100f);
+        var corner = box.Child("corner").Size(120f, 120f).Anchor(UIAnchor.TopRight, new Vector2(-20f, -20f));
+        corner.Rect.IgnoreLayout = true;
+        var b = box.Child("b").Size(200f, 100f);
+        s.Host.Step();
+
+        var rect = box.Rect.WorldRect;
+        Assert.Equal(rect.XMax - 20f, corner.Rect.WorldRect.XMax, 3);
+        Assert.Equal(rect.YMax - 20f, corner.Rect.WorldRect.YMax, 3);
+        // The two laid rows share the box (filled) or follow each other (stacked) as if the corner were not there.
+        float bTop = fill ? rect.YMax - 405f : rect.YMax - 110f;
+        Assert.Equal(bTop, Top(b), 3);
+        Assert.Equal(rect.YMax, Top(a), 3);
+    }
+
+    public static TheoryData<string> Containers => new() { "column", "row", "grid", "fill" };
+
+    // Something flying to a widget aims at its position: in a container that must stay the point
+    // its pivot names (its middle by default), as on a widget placed by hand.
+    [Theory]
+    [MemberData(nameof(Containers))]
+    public void A_child_keeps_its_pivot_so_its_position_stays_the_point_it_names(string container)
+    {
+        var s = new UITestScene();
+        var box = UINode.Create(s.Scene, "box", s.Root).Size(600f, 600f);
+        box.GameObject.AddComponent<LayoutGroup>(container switch
+        {
+            "column" => new StackLayout { Axis = StackAxis.Vertical, Spacing = 10f, Padding = UIPadding.All(20f) },
+            "row" => new StackLayout { Axis = StackAxis.Horizontal, Spacing = 10f, Padding = UIPadding.All(20f) },
+            "grid" => new GridLayout { Columns = 2, Cell = new Vector2(120f, 80f), CellSpacing = new Vector2(10f, 10f) },
+            _ => new FillLayout { Axis = StackAxis.Vertical, Spacing = 10f, Padding = UIPadding.All(20f) },
+        });
+        var middle = box.Child("middle").Size(120f, 80f);
+        var corner = box.Child("corner").Size(120f, 80f);
+        corner.Rect.Pivot = new Vector2(0f, 1f);
+        s.Host.Step();
+
+        var m = middle.Rect.WorldRect;
+        Assert.Equal(m.Center.X, middle.Rect.Position.X, 3);
+        Assert.Equal(m.Center.Y, middle.Rect.Position.Y, 3);
+        var c = corner.Rect.WorldRect;
+        Assert.Equal(c.X, corner.Rect.Position.X, 3);
+        Assert.Equal(c.YMax, corner.Rect.Position.Y, 3);
+        Assert.Equal(new Vector2(0.5f, 0.5f), middle.Rect.Pivot);
+    }
+
     [Fact]
     public void Changing_a_childs_text_or_the_spacing_lays_the_column_out_again()
     {

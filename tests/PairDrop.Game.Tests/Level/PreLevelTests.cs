@@ -6,7 +6,7 @@ namespace PairDrop.Game.Tests.Level;
 public sealed class PreLevelTests
 {
     private const string Start = "UI_StartGame/m_UI_Obj/m_StartGame_Btn_Obj";
-    private const string Magnet = "UI_StartGame/m_UI_Obj/Props/m_Magnet_Btn_Obj";
+    private const string Magnet = "UI_StartGame/m_UI_Obj/Props/Magnet/m_Magnet_Btn_Obj";
 
     [Fact]
     public void A_double_click_on_start_spends_one_power_and_starts_one_level()
@@ -74,7 +74,7 @@ public sealed class PreLevelTests
         UI_StartGame.Open(0);
         w.Host.RunSeconds(0.6f);
         var dialog = UI_StartGame.instance!;
-        w.Click("UI_StartGame/m_UI_Obj/Props/m_AddLevelTime_Btn_Obj");
+        w.Click("UI_StartGame/m_UI_Obj/Props/AddLevelTime/m_AddLevelTime_Btn_Obj");
         w.Click(Magnet);
         Assert.True(w.IsShown(UIID.UI_BuyProp));
         w.Host.RunSeconds(0.6f);

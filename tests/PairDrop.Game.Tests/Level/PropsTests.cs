@@ -77,7 +77,7 @@ public sealed class PropsTests
         UserData.SetMagnetNum(0);
         UI_StartGame.Open(0);
         w.Host.RunSeconds(0.6f);
-        w.Click("UI_StartGame/m_UI_Obj/Props/m_AddLevelTime_Btn_Obj");
+        w.Click("UI_StartGame/m_UI_Obj/Props/AddLevelTime/m_AddLevelTime_Btn_Obj");
         Assert.True(w.Game.isUse_AddLevelTime);
         Assert.Equal(1, UserData.GetAddLevelTimeNum()); // choosing takes nothing yet
         w.Click("UI_StartGame/m_UI_Obj/m_StartGame_Btn_Obj");
@@ -102,7 +102,7 @@ public sealed class PropsTests
         UserData.SetMagnetNum(1);
         UI_StartGame.Open(0);
         w.Host.RunSeconds(0.6f);
-        w.Click("UI_StartGame/m_UI_Obj/Props/m_Magnet_Btn_Obj");
+        w.Click("UI_StartGame/m_UI_Obj/Props/Magnet/m_Magnet_Btn_Obj");
         Assert.True(UI_StartGame.instance!.m_Magnet_Btn!.Selected!.ActiveSelf);
         w.Click("UI_StartGame/m_UI_Obj/m_StartGame_Btn_Obj");
         w.Until(() => w.Play.isStart, 6f, "the level starts");

@@ -111,7 +111,7 @@ public sealed class WinScreenTests
         w.Click(Stars + "/m_Claim_Btn_Obj");
         w.Host.RunSeconds(1.2f);
         Assert.Equal(998, w.Find(Stars + "/m_StarChest_Obj").GetComponent<UI_Win_AddStarAnim>()!.curStar);
-        Assert.Equal("998/1000", w.Find(Stars + "/m_StarChest_Obj/ChestRow/Bar/m_StarChest_Progress_Text").GetComponent<Engine.UI.Text>()!.Content);
+        Assert.Equal("998/1000", w.Find(Stars + "/m_StarChest_Obj/ChestRow/Progress/Bar/m_StarChest_Progress_Text").GetComponent<Engine.UI.Text>()!.Content);
     }
 
     public static TheoryData<int, bool> Progress => new()

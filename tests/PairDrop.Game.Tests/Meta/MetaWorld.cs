@@ -25,6 +25,7 @@ internal sealed class MetaWorld
         canvas.AddComponent<Canvas>();
         Manager = canvas.AddComponent<UIManager>();
         Manager.openOnStart = false;
+        Services = RecordedGame.AttachServices(Scene, Events);
         ScreenCatalog.RegisterAll(Manager);
         FlyIns = GameObject.CreateUI(Scene, "FlyIns", canvas.Transform).AddComponent<FlyInPool>();
         Host.Step();
@@ -35,6 +36,8 @@ internal sealed class MetaWorld
     public FakeClock Clock => Host.Clock;
     public IKeyValueStore Store => _game.Store;
     public UIManager Manager { get; }
+    public OutsideServices Services { get; }
+    public PairDrop.Game.Tests.Analytics.RecordingEvents Events { get; } = new();
     public FlyInPool FlyIns { get; }
 
     public UI_Main Main => UIManager.Get<UI_Main>(UIID.UI_Main)!;

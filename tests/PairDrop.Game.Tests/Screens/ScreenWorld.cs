@@ -23,6 +23,7 @@ internal sealed class ScreenWorld
         canvas.AddComponent<Canvas>();
         Manager = canvas.AddComponent<UIManager>();
         Manager.openOnStart = false;
+        Services = RecordedGame.AttachServices(Scene, Events);
         var pool = GameObject.CreateUI(Scene, "FlyIns", canvas.Transform);
         FlyIns = pool.AddComponent<FlyInPool>();
         Host.Step();
@@ -32,6 +33,8 @@ internal sealed class ScreenWorld
     public FoundationGame Game => _game;
     public Scene Scene => Host.Scene;
     public UIManager Manager { get; }
+    public OutsideServices Services { get; }
+    public PairDrop.Game.Tests.Analytics.RecordingEvents Events { get; } = new();
     public FlyInPool FlyIns { get; }
 
     public T Register<T>(UIID id) where T : UIParent, new() => Manager.Register<T>(id);

@@ -26,21 +26,27 @@ public sealed class UI_Fail : DialogScreen
 
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
-        var ribbon = panel.Child("Ribbon").Size(UIStyle.DialogWidth - 80f, 150f).Anchor(UIAnchor.Top, new Vector2(0f, 75f)).Image(UIStyle.Coral, 48f);
+        // The ribbon sits across the panel's top edge; under it the picture, the note and the two
+        // ways on stand in one column.
+        var ribbon = panel.Child("Ribbon").Size(UIStyle.DialogWidth - 80f, RibbonHeight).Anchor(UIAnchor.Top, new Vector2(0f, RibbonHeight / 2f)).Image(UIStyle.Coral, 48f);
+        ribbon.Rect.IgnoreLayout = true;
         LevelScreens.Caption(ribbon.Child(K.FailTitle).Stretch(UIPadding.Symmetric(40f, 12f)), K.FailTitle, UIStyle.TitleFontSize, ColorF.White, outlined: true)
             .OutlineWidth = UIStyle.TitleOutline;
-        var picture = panel.Child("Picture").Size(300f, 300f).Anchor(UIAnchor.Top, new Vector2(0f, -130f));
+        var picture = panel.Child("Picture").Size(300f, 300f);
         LevelScreens.Picture(picture, "Sprites/UI/star_dim");
-        LevelScreens.Caption(panel.Child(K.FailInfo).Size(800f, 170f).Anchor(UIAnchor.Top, new Vector2(0f, -450f)), K.FailInfo, UIStyle.BodyFontSize, UIStyle.Ink, outlined: false);
+        LevelScreens.Caption(panel.Child(K.FailInfo).Size(800f, 170f), K.FailInfo, UIStyle.BodyFontSize, UIStyle.Ink, outlined: false);
 
-        m_Restart_Btn_Obj = Button(kit, panel, "m_Restart_Btn_Obj", K.FailRestart, ButtonLook.Go, OnClick_Restart_Btn, 600f, new Vector2(0f, 230f));
-        m_Main_Btn_Obj = Button(kit, panel, "m_Main_Btn_Obj", K.FailMain, ButtonLook.Close, OnClick_Main_Btn, 420f, new Vector2(0f, 60f));
+        m_Restart_Btn_Obj = Button(kit, panel, "m_Restart_Btn_Obj", K.FailRestart, ButtonLook.Go, OnClick_Restart_Btn, 600f);
+        m_Main_Btn_Obj = Button(kit, panel, "m_Main_Btn_Obj", K.FailMain, ButtonLook.Close, OnClick_Main_Btn, 420f);
+        panel.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = UIStyle.ColumnGap, Padding = new UIPadding(0f, RibbonHeight / 2f + UIStyle.ColumnGap, 0f, 0f) });
         uiStartPos = panel.Transform.Position;
     }
 
-    private static GameObject Button(ScreenKit kit, UINode parent, string name, string key, ButtonLook look, Action onClick, float width, Vector2 at)
+    private const float RibbonHeight = 150f;
+
+    private static GameObject Button(ScreenKit kit, UINode parent, string name, string key, ButtonLook look, Action onClick, float width)
     {
-        var b = kit.Button(parent.Transform, name, UI_Config.GetShownTxt(key), look, onClick, width).Anchor(UIAnchor.Bottom, at);
+        var b = kit.Button(parent.Transform, name, UI_Config.GetShownTxt(key), look, onClick, width);
         var label = b.GameObject.Transform.GetChild(0).GameObject;
         label.Name = key;
         label.AddComponent<TextNode>();
@@ -57,8 +63,8 @@ public sealed class UI_Fail : DialogScreen
     public void Init()
     {
         if (m_UI_Obj != null) m_UI_Obj.Transform.Position = uiStartPos;
-        Game.Analytics?.OnStatistic_LevelFail(UserData.GetRecentLevel());
-        Game.Ads?.IsShowInterstitial(StaticData.AD_GameFailVar, "GameFail");
+        Game.Analytics.OnStatistic_LevelFail(UserData.GetRecentLevel());
+        Game.Ads.IsShowInterstitial(StaticData.AD_GameFailVar, "GameFail");
         m_Restart_Btn_Obj?.SetActive(UserData.GetPower() > 0);
     }
 
@@ -71,7 +77,7 @@ public sealed class UI_Fail : DialogScreen
         UIManager.CloseUIByID(UIID.UI_Play);
         UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
         OnClose();
-        Game.Ads?.IsShowInterstitial(StaticData.AD_ReturnMain, "Fail_ReturnMain");
+        Game.Ads.IsShowInterstitial(StaticData.AD_ReturnMain, "Fail_ReturnMain");
     }
 
     public void OnClick_Restart_Btn()

@@ -84,7 +84,7 @@ public sealed class UI_Pause : DialogScreen
     public void OnClick_Close_Btn()
     {
         if (!Act()) return;
-        Game.Ads?.IsShowInterstitial_3(StaticData.AD_ReturnGame, "Pause_ReturnGame");
+        Game.Ads.IsShowInterstitial_3(StaticData.AD_ReturnGame, "Pause_ReturnGame");
         OnClose();
     }
 
@@ -92,8 +92,8 @@ public sealed class UI_Pause : DialogScreen
     public void OnClick_Main_Btn()
     {
         if (!Act()) return;
-        Game.Ads?.DestroyBanner();
-        Game.Ads?.IsShowInterstitial(StaticData.AD_ReturnMain_Pause, "Pause_ReturnMain");
+        Game.Ads.DestroyBanner();
+        Game.Ads.IsShowInterstitial(StaticData.AD_ReturnMain_Pause, "Pause_ReturnMain");
         Game.Play?.StopLevel();
         UIManager.CloseUIByID(UIID.UI_Play);
         UIManager.CloseUI(GameObject, true);
@@ -110,7 +110,7 @@ public sealed class UI_Pause : DialogScreen
             return;
         }
         _acted = true;
-        Game.Ads?.IsShowInterstitial(StaticData.AD_RestartGame, "");
+        Game.Ads.IsShowInterstitial(StaticData.AD_RestartGame, "");
         Game.Play?.Init();
         OnClose();
     }

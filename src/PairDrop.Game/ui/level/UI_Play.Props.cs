@@ -44,7 +44,7 @@ public sealed partial class UI_Play
             return;
         }
         UserData.SetHintNum(UserData.GetHintNum() - 1);
-        Game.Analytics?.OnStatistic_SubProp("Hint");
+        Game.Analytics.OnStatistic_SubProp("Hint");
         Game.Trash.OnHint();
         OnInit_Btn();
     }
@@ -61,7 +61,7 @@ public sealed partial class UI_Play
             return;
         }
         UserData.SetCoolTimeNum(UserData.GetCoolTimeNum() - 1);
-        Game.Analytics?.OnStatistic_SubProp("CoolTime");
+        Game.Analytics.OnStatistic_SubProp("CoolTime");
         OnUseProp_CoolTime();
         OnInit_Btn();
     }
@@ -114,7 +114,7 @@ public sealed partial class UI_Play
         var game = Game.BoardOrNull;
         if (game == null || !UseMagnet(game)) return;
         UserData.SetMagnetNum(UserData.GetMagnetNum() - 1);
-        Game.Analytics?.OnStatistic_SubProp("Magnet");
+        Game.Analytics.OnStatistic_SubProp("Magnet");
         _magnetEffect = game.OnUseMagnetEffect();
     }
 
@@ -124,7 +124,7 @@ public sealed partial class UI_Play
         var game = Game.BoardOrNull;
         if (game == null || !UseAddLevelTime(game)) return;
         UserData.SetAddLevelTimeNum(UserData.GetAddLevelTimeNum() - 1);
-        Game.Analytics?.OnStatistic_SubProp("AddLevelTime");
+        Game.Analytics.OnStatistic_SubProp("AddLevelTime");
         StopCoroutine(_addLevelTime);
         _addLevelTime = StartCoroutine(IOnUseProp_AddLevelTime());
     }

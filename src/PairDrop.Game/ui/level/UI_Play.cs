@@ -140,11 +140,11 @@ public sealed partial class UI_Play : UIParent, IPropButtons, IPlayScreen
         StopSequences();
         _boardBuilt = false;
 
-        Game.Analytics?.OnStatistic_LevelStart(UserData.GetRecentLevel());
+        Game.Analytics.OnStatistic_LevelStart(UserData.GetRecentLevel());
         ShowSkip(false);
         scale = ReadScaleField(m_Scale_Input);
-        Game.Ads?.OnInit_AdvertVar_2();
-        Game.Ads?.RequestBanner();
+        Game.Ads.OnInit_AdvertVar_2();
+        Game.Ads.RequestBanner();
         RemoveStarFlyIns();
         if (Game.BoardOrNull != null) Game.Layout.OnShow_Game_True();
         _levelStart = StartCoroutine(IInit());
@@ -262,7 +262,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons, IPlayScreen
         // Level timer; a freeze holds the time and its text.
         if (running && isStart)
         {
-            Game.Ads?.IsShowInterstitial_4(StaticData.AD_PlayVar * dt, "Play");
+            Game.Ads.IsShowInterstitial_4(StaticData.AD_PlayVar * dt, "Play");
             if (!isCoolTime)
             {
                 if (levelTime > 1f) levelTime -= dt;
@@ -334,7 +334,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons, IPlayScreen
     /// <summary>One pair cleared: report it, play the match sound, end the first level's guide, count its stars, then raise the multiplier.</summary>
     public void OnAddStar()
     {
-        Game.Ads?.IsShowInterstitial_3(StaticData.AD_DeleteModelVar, "DeleteModel");
+        Game.Ads.IsShowInterstitial_3(StaticData.AD_DeleteModelVar, "DeleteModel");
         Game.Music.OnPlay_Game_MatchSuccess(1f);
         m_Guide?.OnPairCleared();
         createStarSum += star * starVar;

@@ -53,12 +53,17 @@ public sealed class UI_Relive : DialogScreen
 
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
-        var ribbon = panel.Child("Ribbon").Size(UIStyle.DialogWidth - 80f, 150f).Anchor(UIAnchor.Top, new Vector2(0f, 75f)).Image(UIStyle.Coral, 48f);
+        // The ribbon sits across the panel's top edge and the close button on its corner; under the
+        // ribbon the clock, the note, the offers and the way out stand in one column, which closes
+        // up (and the panel with it) when an offer is not made today.
+        var ribbon = panel.Child("Ribbon").Size(UIStyle.DialogWidth - 80f, RibbonHeight).Anchor(UIAnchor.Top, new Vector2(0f, RibbonHeight / 2f)).Image(UIStyle.Coral, 48f);
+        ribbon.Rect.IgnoreLayout = true;
         LevelScreens.Caption(ribbon.Child(K.ReliveTitle).Stretch(UIPadding.Symmetric(40f, 12f)), K.ReliveTitle, UIStyle.TitleFontSize, ColorF.White, outlined: true)
             .OutlineWidth = UIStyle.TitleOutline;
 
         var close = kit.Node("m_Close_Btn_Obj", panel.Transform).Size(110f, 110f).Anchor(UIAnchor.TopRight, new Vector2(30f, 30f))
             .Image(UIStyle.Coral, 55f).Button(OnClick_Close_Btn);
+        close.Rect.IgnoreLayout = true;
         LevelScreens.Picture(close.Child("Icon").Size(64f, 64f), "Sprites/Icon/close");
         m_Close_Btn_Obj = close.GameObject;
 
@@ -69,25 +74,27 @@ public sealed class UI_Relive : DialogScreen
         m_GoldNum_Text = LevelScreens.Value(gold.Child("m_GoldNum_Text").Stretch(new UIPadding(116f, 6f, 24f, 6f)), UIStyle.CounterFontSize, ColorF.White, align: TextAnchor.MiddleLeft);
         m_Gold_Obj = gold.GameObject;
 
-        var clock = panel.Child("m_AddTime_Obj").Size(520f, 270f).Anchor(UIAnchor.Top, new Vector2(0f, -130f));
+        // The clock and the time it gives, side by side.
+        var clock = panel.Child("m_AddTime_Obj").Size(520f, 270f);
         m_AddTime_Obj = clock.GameObject;
-        LevelScreens.Picture(clock.Child("Clock").Size(240f, 240f).Anchor(UIAnchor.Left, new Vector2(20f, 0f)), "Sprites/UI/clock");
-        m_AddGameTime_Text = LevelScreens.Value(clock.Child("m_AddGameTime_Text").Size(250f, 160f).Anchor(UIAnchor.Right, new Vector2(-10f, 0f)), 110f, UIStyle.Leaf, align: TextAnchor.MiddleLeft);
-        LevelScreens.Caption(panel.Child(K.ReliveInfo).Size(800f, 100f).Anchor(UIAnchor.Top, new Vector2(0f, -420f)), K.ReliveInfo, UIStyle.BodyFontSize, UIStyle.Ink, outlined: false);
+        LevelScreens.Picture(clock.Child("Clock").Size(240f, 240f), "Sprites/UI/clock");
+        m_AddGameTime_Text = LevelScreens.Value(clock.Child("m_AddGameTime_Text").Size(250f, 160f), 110f, UIStyle.Leaf, align: TextAnchor.MiddleLeft);
+        clock.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Padding = new UIPadding(20f, 0f, 10f, 0f) });
+        LevelScreens.Caption(panel.Child(K.ReliveInfo).Size(800f, 100f), K.ReliveInfo, UIStyle.BodyFontSize, UIStyle.Ink, outlined: false);
 
-        var relive = Button(kit, panel, "m_Relive_Btn_Obj", K.ReliveRelive, ButtonLook.Go, OnClick_Relive_Btn, 720f, new Vector2(0f, 560f));
+        var relive = Button(kit, panel, "m_Relive_Btn_Obj", K.ReliveRelive, ButtonLook.Go, OnClick_Relive_Btn, 720f);
         m_Relive_Btn_Obj = relive.GameObject;
         Shrink(relive, 200f);
         var price = relive.Child("Price").Size(190f, 96f).Anchor(UIAnchor.Right, new Vector2(-24f, 0f)).Image(UIStyle.Outline with { A = 0.35f }, 48f);
         LevelScreens.Picture(price.Child("Gold").Size(64f, 64f).Anchor(UIAnchor.Left, new Vector2(12f, 0f)), "Sprites/Icon/gold");
         m_RelivePrice_Text = LevelScreens.Value(price.Child("m_RelivePrice_Text").Stretch(new UIPadding(80f, 4f, 10f, 4f)), 48f, ColorF.White);
 
-        var free = Button(kit, panel, "m_FreeRelive_Btn_Obj", K.ReliveFree, ButtonLook.Gold, OnClick_FreeRelive_Btn, 720f, new Vector2(0f, 390f));
+        var free = Button(kit, panel, "m_FreeRelive_Btn_Obj", K.ReliveFree, ButtonLook.Gold, OnClick_FreeRelive_Btn, 720f);
         m_FreeRelive_Btn_Obj = free.GameObject;
         Shrink(free, 110f);
         LevelScreens.Picture(free.Child("Video").Size(90f, 90f).Anchor(UIAnchor.Left, new Vector2(24f, 0f)), "Sprites/Icon/video");
 
-        var add = kit.Button(panel.Transform, "m_AddGold_Btn_Obj", "", ButtonLook.Go, OnClick_AddGold_Btn, 720f).Anchor(UIAnchor.Bottom, new Vector2(0f, 200f));
+        var add = kit.Button(panel.Transform, "m_AddGold_Btn_Obj", "", ButtonLook.Go, OnClick_AddGold_Btn, 720f);
         add.Get<Image>().Color = UIStyle.SkyBlue;
         m_AddGold_Btn_Obj = add.GameObject;
         var addLabel = add.GameObject.Transform.GetChild(0);
@@ -102,18 +109,29 @@ public sealed class UI_Relive : DialogScreen
         var amount = add.Child("Amount").Size(AmountWidth, 96f).Anchor(UIAnchor.Right, new Vector2(-AmountInset, 0f)).Image(UIStyle.Outline with { A = 0.35f }, 48f);
         LevelScreens.Picture(amount.Child("Gold").Size(64f, 64f).Anchor(UIAnchor.Left, new Vector2(10f, 0f)), "Sprites/Icon/gold");
         m_AddGoldNum_Text = LevelScreens.Value(amount.Child("m_AddGoldNum_Text").Stretch(new UIPadding(76f, 4f, 8f, 4f)), 44f, ColorF.White);
-        var views = panel.Child("Views").Size(720f, 70f).Anchor(UIAnchor.Bottom, new Vector2(0f, 120f));
-        LevelScreens.Caption(views.Child(K.ReliveViews).Size(560f, 60f).Anchor(UIAnchor.Left), K.ReliveViews, 38f, UIStyle.Ink, outlined: false).Alignment = TextAnchor.MiddleRight;
-        m_LookNum_Text = LevelScreens.Value(views.Child("m_LookNum_Text").Size(140f, 60f).Anchor(UIAnchor.Right), 44f, UIStyle.Ink, outlined: false, align: TextAnchor.MiddleLeft);
+        // The views left today: the words, then the number.
+        var views = panel.Child("Views").Size(720f, 70f);
+        LevelScreens.Caption(views.Child(K.ReliveViews).Size(560f, 60f), K.ReliveViews, 38f, UIStyle.Ink, outlined: false).Alignment = TextAnchor.MiddleRight;
+        m_LookNum_Text = LevelScreens.Value(views.Child("m_LookNum_Text").Size(140f, 60f), 44f, UIStyle.Ink, outlined: false, align: TextAnchor.MiddleLeft);
+        views.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Spacing = 20f });
 
-        var giveUp = panel.Child(K.ReliveGiveup).Size(500f, 90f).Anchor(UIAnchor.Bottom, new Vector2(0f, 20f));
+        var giveUp = panel.Child(K.ReliveGiveup).Size(500f, 90f);
         LevelScreens.Caption(giveUp, K.ReliveGiveup, 44f, UIStyle.Coral, outlined: false);
         giveUp.Image(ColorF.White with { A = 0f }).Button(OnClick_Close_Btn);
+        panel.GameObject.AddComponent(new StackLayout
+        {
+            Axis = StackAxis.Vertical,
+            Spacing = RowGap,
+            FitContent = true,
+            Padding = new UIPadding(0f, RibbonHeight / 2f + 55f, 0f, 20f),
+        });
     }
 
-    private static UINode Button(ScreenKit kit, UINode parent, string name, string key, ButtonLook look, Action onClick, float width, Vector2 at)
+    private const float RibbonHeight = 150f, RowGap = 24f;
+
+    private static UINode Button(ScreenKit kit, UINode parent, string name, string key, ButtonLook look, Action onClick, float width)
     {
-        var b = kit.Button(parent.Transform, name, UI_Config.GetShownTxt(key), look, onClick, width).Anchor(UIAnchor.Bottom, at);
+        var b = kit.Button(parent.Transform, name, UI_Config.GetShownTxt(key), look, onClick, width);
         var label = b.GameObject.Transform.GetChild(0).GameObject;
         label.Name = key;
         label.AddComponent<TextNode>();
@@ -189,7 +207,7 @@ public sealed class UI_Relive : DialogScreen
     public void OnClick_FreeRelive_Btn()
     {
         if (!IsOffering) return;
-        Game.Ads?.ShowRequestRewardBasedVideo("Relive_ADs", _onFreeRelive ??= OnFreeRelive);
+        Game.Ads.ShowRequestRewardBasedVideo("Relive_ADs", _onFreeRelive ??= OnFreeRelive);
     }
 
     /// <summary>The free-continue ad paid out; once per offer.</summary>
@@ -205,7 +223,7 @@ public sealed class UI_Relive : DialogScreen
     public void OnClick_AddGold_Btn()
     {
         if (!IsOffering || UserData.GetFreeDrawGoldNum() >= StaticData.addGold_LookADNum) return;
-        Game.Ads?.ShowRequestRewardBasedVideo("Relive_AddGold", _onAddGold ??= OnAddGold);
+        Game.Ads.ShowRequestRewardBasedVideo("Relive_AddGold", _onAddGold ??= OnAddGold);
     }
 
     /// <summary>

@@ -37,37 +37,43 @@ public sealed class UI_StartGame : DialogScreen, IPropButtons
 
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
-        _title = kit.Title(panel.Transform, "Title", "Get Ready").Anchor(UIAnchor.Top, new Vector2(0f, -50f)).Get<Text>();
-        _info = kit.Body(panel.Transform, "Info", "", 780f, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -180f)).Get<Text>();
+        // Title, note, the two choices and the start button, in one column down the panel.
+        _title = kit.Title(panel.Transform, "Title", "Get Ready").Get<Text>();
+        _info = kit.Body(panel.Transform, "Info", "", 780f, 120f).Get<Text>();
 
-        var row = kit.Node("Props", panel.Transform).Size(720f, 300f).Anchor(UIAnchor.Center, new Vector2(0f, 0f));
-        m_Magnet_Btn = PropButton.Build(kit, row.Transform, "m_Magnet_Btn_Obj", "Sprites/Icon/magnet", OnClick_Magnet_Btn, withSelectedMark: true);
-        Place(m_Magnet_Btn, new Vector2(-170f, 40f));
-        m_AddLevelTime_Btn = PropButton.Build(kit, row.Transform, "m_AddLevelTime_Btn_Obj", "Sprites/Icon/extra_time", OnClick_AddLevelTime_Btn, withSelectedMark: true);
-        Place(m_AddLevelTime_Btn, new Vector2(170f, 40f));
-        _magnetCaption = kit.Body(row.Transform, "MagnetCaption", "", 320f, 70f).Anchor(UIAnchor.Bottom, new Vector2(-170f, 0f)).Get<Text>();
-        _timeCaption = kit.Body(row.Transform, "AddLevelTimeCaption", "", 320f, 70f).Anchor(UIAnchor.Bottom, new Vector2(170f, 0f)).Get<Text>();
+        // Each choice is its tile over its caption; the two stand side by side.
+        var row = kit.Node("Props", panel.Transform).Size(720f, 300f);
+        m_Magnet_Btn = Choice(kit, row.Transform, "Magnet", "Sprites/Icon/magnet", OnClick_Magnet_Btn, out _magnetCaption);
+        m_AddLevelTime_Btn = Choice(kit, row.Transform, "AddLevelTime", "Sprites/Icon/extra_time", OnClick_AddLevelTime_Btn, out _timeCaption);
+        row.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Spacing = ChoiceGap, Centred = true });
 
-        var start = kit.Button(panel.Transform, "m_StartGame_Btn_Obj", "Play", ButtonLook.Go, OnClick_StartGame_Btn, 560f)
-            .Anchor(UIAnchor.Bottom, new Vector2(0f, 60f));
+        var start = kit.Button(panel.Transform, "m_StartGame_Btn_Obj", "Play", ButtonLook.Go, OnClick_StartGame_Btn, 560f);
         m_StartGame_Btn_Obj = start.GameObject;
         _startLabel = start.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        panel.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = UIStyle.ColumnGap, Padding = new UIPadding(0f, 50f, 0f, 0f) });
 
         var close = kit.CloseButton(panel.Transform, "m_Close_Btn_Obj", OnClick_Close_Btn).Anchor(UIAnchor.TopRight, new Vector2(20f, 20f));
+        close.Rect.IgnoreLayout = true;
         m_Close_Btn_Obj = close.GameObject;
 
         var colour = kit.Node("m_PlaneColor_Input", panel.Transform).Size(300f, 80f).Anchor(UIAnchor.BottomLeft, new Vector2(20f, 20f)).Image(UIStyle.Panel, 20f);
+        colour.Rect.IgnoreLayout = true;
         var colourText = colour.Child("Text").Stretch(UIPadding.Symmetric(16f, 6f)).Label("", 40f, UIStyle.Ink, minSize: UIStyle.MinFontSize).Get<Text>();
         m_PlaneColor_Input = colour.GameObject.AddComponent<InputField>();
         m_PlaneColor_Input.TextComponent = colourText;
         colour.GameObject.SetActive(false);
     }
 
-    private static void Place(PropButton b, Vector2 at)
+    private const float CaptionWidth = 320f, ChoiceGap = 20f;
+
+    /// <summary>One choice: its tile (<c>m_{name}_Btn_Obj</c>) over its caption, in a column of their own.</summary>
+    private static PropButton Choice(ScreenKit kit, Transform row, string name, string icon, Action onClick, out Text caption)
     {
-        var rt = b.Root.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = at;
+        var cell = kit.Node(name, row).Size(CaptionWidth, 300f);
+        var tile = PropButton.Build(kit, cell.Transform, $"m_{name}_Btn_Obj", icon, onClick, withSelectedMark: true);
+        caption = kit.Body(cell.Transform, name + "Caption", "", CaptionWidth, 70f).Get<Text>();
+        cell.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = 25f, Padding = new UIPadding(0f, 15f, 0f, 0f) });
+        return tile;
     }
 
     /// <summary>Opens the dialog over everything and initialises it; what the main, win and fail screens do.</summary>
@@ -96,7 +102,7 @@ public sealed class UI_StartGame : DialogScreen, IPropButtons
     public void Init(int type)
     {
         _type = type;
-        Game.Ads?.RequestBanner();
+        Game.Ads.RequestBanner();
         m_Close_Btn_Obj?.SetActive(type == 0);
         var game = Game.BoardOrNull;
         if (game != null)
@@ -172,7 +178,7 @@ public sealed class UI_StartGame : DialogScreen, IPropButtons
     public void OnClick_Close_Btn()
     {
         if (_started || IsClosing) return;
-        Game.Ads?.DestroyBanner();
+        Game.Ads.DestroyBanner();
         UIManager.CloseUI(GameObject, true);
     }
 

@@ -111,7 +111,7 @@ public sealed partial class UI_Win
         UIManager.CloseUIByID(UIID.UI_Play);
         UIManager.OpenUI(UIID.UI_Main, UIID.UI_None);
         OnClose();
-        Game.Ads?.IsShowInterstitial(StaticData.AD_ReturnMain, "Win_ReturnMain");
+        Game.Ads.IsShowInterstitial(StaticData.AD_ReturnMain, "Win_ReturnMain");
     }
 
     public void OnClick_NextLevel_Btn()

@@ -85,7 +85,7 @@ public sealed partial class UI_Win
     public void OnClick_Doubel_Btn()
     {
         if (Won.claimed || !Acting) return;
-        Game.Ads?.ShowRequestRewardBasedVideo("DoubleDrawStar", _onDoubleDrawStar ??= OnDoubleDrawStar);
+        Game.Ads.ShowRequestRewardBasedVideo("DoubleDrawStar", _onDoubleDrawStar ??= OnDoubleDrawStar);
     }
 
     /// <summary>The double ad's reward was earned: its stars are stored now, once per win; a reward after the stars were claimed gives nothing more.</summary>
@@ -145,9 +145,8 @@ public sealed partial class UI_Win
         if (list != null && list.ChildCount > 0)
         {
             var goldCell = list.GetChild(0).GameObject;
+            // Alone, the gold stands in the middle: the list is a centred row.
             SetCell(goldCell, null, goldNum);
-            // Alone, the gold stands in the middle.
-            goldCell.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(drawn.HasProp ? -190f : 0f, 0f);
         }
         m_OpenChest_List_Obj?.SetActive(true);
         m_OpenChest_Btn_Obj?.SetActive(false);

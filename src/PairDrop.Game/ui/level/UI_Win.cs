@@ -128,8 +128,8 @@ public sealed partial class UI_Win : UIParent, IWinScreen
         _awardShown = false;
         _leavingStars = false;
         int won = UserData.GetRecentLevel() - 1;
-        Game.Analytics?.OnStatistic_LevelWin(won);
-        if (!isCanRate) Game.Ads?.IsShowInterstitial(StaticData.AD_GameWinVar, "GameWin");
+        Game.Analytics.OnStatistic_LevelWin(won);
+        if (!isCanRate) Game.Ads.IsShowInterstitial(StaticData.AD_GameWinVar, "GameWin");
         isCanRate = false;
         startStar = Won.startStar;
         _potShown = Won.potBefore;

@@ -38,29 +38,33 @@ public sealed class UI_AddPower : DialogScreen
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
         var p = panel.Transform;
-        var title = kit.Title(p, K.PowerTitle, UI_Config.GetShownTxt(K.PowerTitle), 640f, 110f).Anchor(UIAnchor.Top, new Vector2(0f, -50f));
+        // Title, the power held, the note, the next refill and the offers, in one column down the panel.
+        var title = kit.Title(p, K.PowerTitle, UI_Config.GetShownTxt(K.PowerTitle), 640f, 110f);
         title.GameObject.AddComponent<TextNode>();
-        m_Close_Btn_Obj = MetaKit.IconButton(kit, p, "m_Close_Btn_Obj", "Sprites/Icon/close", UIStyle.Coral, 110f, OnClick_Close_Btn)
-            .Anchor(UIAnchor.TopRight, new Vector2(30f, 30f)).GameObject;
+        var close = MetaKit.IconButton(kit, p, "m_Close_Btn_Obj", "Sprites/Icon/close", UIStyle.Coral, 110f, OnClick_Close_Btn)
+            .Anchor(UIAnchor.TopRight, new Vector2(30f, 30f));
+        close.Rect.IgnoreLayout = true;
+        m_Close_Btn_Obj = close.GameObject;
 
-        var icon = MetaKit.Picture(kit, p, "Icon", "Sprites/Icon/power", 260f, 260f).Anchor(UIAnchor.Top, new Vector2(0f, -170f));
+        var icon = MetaKit.Picture(kit, p, "Icon", "Sprites/Icon/power", 260f, 260f);
         m_CurPowerNum_Text = MetaKit.Counter(kit, icon.Transform, "m_CurPowerNum_Text", 200f, 150f, 110f);
         m_CurPowerNum_Text.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -14f);
 
-        MetaKit.Keyed(kit, p, K.PowerInfo, 780f, 130f, 40f, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 90f);
+        MetaKit.Keyed(kit, p, K.PowerInfo, 780f, 130f, 40f, UIStyle.Ink);
 
-        var next = kit.Node("Next", p).Size(720f, 96f).Anchor(UIAnchor.Center, new Vector2(0f, -30f)).Image(MetaKit.BarBack, 48f);
+        // The next refill: the clock, the words, the time left, in a row.
+        var next = kit.Node("Next", p).Size(720f, 96f).Image(MetaKit.BarBack, 48f);
         next.Get<Image>().RaycastTarget = false;
         m_Next_Obj = next.GameObject;
-        MetaKit.Picture(kit, next.Transform, "Clock", "Sprites/UI/clock", 84f, 84f).Anchor(UIAnchor.Left, new Vector2(10f, 0f));
-        var nextLabel = MetaKit.Keyed(kit, next.Transform, K.PowerNext, 380f, 70f, 40f, UIStyle.Ink);
-        nextLabel.GameObject.RectTransform!.AnchoredPosition = new Vector2(-70f, 0f);
-        m_RecoveryTime_Text = kit.Node("m_RecoveryTime_Text", next.Transform).Size(180f, 80f).Anchor(UIAnchor.Right, new Vector2(-24f, 0f))
+        MetaKit.Picture(kit, next.Transform, "Clock", "Sprites/UI/clock", 84f, 84f);
+        MetaKit.Keyed(kit, next.Transform, K.PowerNext, 380f, 70f, 40f, UIStyle.Ink);
+        m_RecoveryTime_Text = kit.Node("m_RecoveryTime_Text", next.Transform).Size(180f, 80f)
             .Label("", 52f, UIStyle.Ink, minSize: UIStyle.MinFontSize).Get<Text>();
         m_RecoveryTime_Text.Wrap = false;
+        next.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Spacing = 20f, Padding = new UIPadding(10f, 0f, 0f, 0f) });
 
         // The two offers side by side: one power for an ad, a refill for gold (at zero power only).
-        var offers = kit.Node("Offers", p).Size(800f, 360f).Anchor(UIAnchor.Bottom, new Vector2(0f, 60f));
+        var offers = kit.Node("Offers", p).Size(800f, 360f);
         m_FreeAddPower_Item_Obj = Offer(kit, offers.Transform, "m_FreeAddPower_Item_Obj", "Sprites/Icon/video", ButtonLook.Go, K.PowerAd,
             OnClick_FreeAddPower_Btn, out m_AddPowerNum_Text, out var freeBtn);
         m_FreeAddPower_Btn_Obj = freeBtn;
@@ -70,19 +74,22 @@ public sealed class UI_AddPower : DialogScreen
         buyNum.Content = "+" + PowerClock.Num(StaticData.buyAddPower);
         m_BuyPrice_Text = buyBtn.Transform.GetChild(0).GameObject.GetComponent<Text>();
         MetaKit.CenterRow(offers.Rect, 40f);
+        panel.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = UIStyle.Gap, FitContent = true, Padding = new UIPadding(0f, 50f, 0f, 60f) });
     }
 
-    // An offer: the power it gives over a button; the button shows its key's text or, without one, the price.
+    // An offer: the power it gives (the bolt and the amount side by side) over a button; the button
+    // shows its key's text or, without one, the price.
     private static GameObject Offer(ScreenKit kit, Transform parent, string name, string icon, ButtonLook look, string? key, Action onClick,
         out Text amount, out GameObject button)
     {
         var cell = kit.Node(name, parent).Size(380f, 360f).Image(MetaKit.BarBack, UIStyle.PanelRadius);
         cell.Get<Image>().RaycastTarget = false;
-        var power = MetaKit.Picture(kit, cell.Transform, "Power", "Sprites/Icon/power", 130f, 130f).Anchor(UIAnchor.Top, new Vector2(-50f, -24f));
-        amount = MetaKit.Counter(kit, cell.Transform, "Num", 140f, 100f, 72f);
-        amount.GameObject.RectTransform!.AnchoredPosition = new Vector2(70f, 90f);
-        _ = power;
-        var b = kit.Button(cell.Transform, "Btn", key != null ? UI_Config.GetShownTxt(key) : "", look, onClick, 320f).Anchor(UIAnchor.Bottom, new Vector2(0f, 30f));
+        var gives = kit.Node("Gives", cell.Transform).Size(380f, 130f);
+        MetaKit.Picture(kit, gives.Transform, "Power", "Sprites/Icon/power", 130f, 130f);
+        amount = MetaKit.Counter(kit, gives.Transform, "Num", 140f, 100f, 72f);
+        MetaKit.CenterRow(gives.Rect, 0f);
+        var b = kit.Button(cell.Transform, "Btn", key != null ? UI_Config.GetShownTxt(key) : "", look, onClick, 320f);
+        cell.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = 36f, Padding = new UIPadding(0f, 24f, 0f, 0f) });
         var label = b.Transform.GetChild(0);
         if (key != null)
         {
@@ -156,7 +163,7 @@ public sealed class UI_AddPower : DialogScreen
 
     public void OnClick_FreeAddPower_Btn()
     {
-        if (_topUp == null) Game.Ads?.ShowRequestRewardBasedVideo("AddPower", OnAddPower_1);
+        if (_topUp == null) Game.Ads.ShowRequestRewardBasedVideo("AddPower", OnAddPower_1);
     }
 
     public void OnClick_BuyPower_Btn()

@@ -79,12 +79,15 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
         var box = panel.Transform;
-        m_Title_Text = kit.Title(box, "Title", "", 640f).Anchor(UIAnchor.Top, new Vector2(0f, -50f)).Get<Text>();
+        // Title, the prop, its note and the two buttons, in one column down the panel.
+        m_Title_Text = kit.Title(box, "Title", "", 640f).Get<Text>();
 
-        m_Close_Btn_Obj = kit.CornerClose(box, OnClick_Close_Btn).GameObject;
+        var close = kit.CornerClose(box, OnClick_Close_Btn);
+        close.Rect.IgnoreLayout = true;
+        m_Close_Btn_Obj = close.GameObject;
 
         // The prop in a sunken well, with the pack size on its corner.
-        var well = kit.Picture(kit.Node("PropWell", box).Size(380f, 380f).Anchor(UIAnchor.Top, new Vector2(0f, -180f)), "Sprites/UI/panel_inset");
+        var well = kit.Picture(kit.Node("PropWell", box).Size(380f, 380f), "Sprites/UI/panel_inset");
         well.Get<Image>().RaycastTarget = false;
         var prop = well.Child("m_Prop_Img").Size(270f, 270f).Anchor(UIAnchor.Center).Image(ColorF.White, 0f, PropIcons[0]);
         m_Prop_Img = prop.Get<Image>();
@@ -93,23 +96,24 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
         var count = kit.Title(well.Transform, "m_AddPropNum_Text", "", 200f, 100f).Anchor(UIAnchor.BottomRight, new Vector2(40f, -20f));
         m_AddPropNum_Text = count.Get<Text>();
 
-        m_Info_Text = kit.Body(box, "Info", "", 780f, 130f).Anchor(UIAnchor.Top, new Vector2(0f, -585f)).Get<Text>();
+        m_Info_Text = kit.Body(box, "Info", "", 780f, 130f).Get<Text>();
 
         // Buy for gold: the price beside a coin.
-        var buy = kit.Button(box, "m_Buy_Btn_Obj", "", ButtonLook.Go, OnClick_Buy_Btn, 500f).Anchor(UIAnchor.Bottom, new Vector2(0f, 245f));
+        var buy = kit.Button(box, "m_Buy_Btn_Obj", "", ButtonLook.Go, OnClick_Buy_Btn, 500f);
         m_Buy_Btn_Obj = buy.GameObject;
-        m_BuyPrice_Text = LabelBesideIcon(buy, "m_BuyPrice_Text", "Sprites/Icon/gold");
+        m_BuyPrice_Text = LabelBesideIcon(kit, buy, "m_BuyPrice_Text", "Sprites/Icon/gold");
 
         // Watch an ad for gold: the gold one draw gives, and a badge with the draws left today.
-        var add = kit.Button(box, "m_AddGold_Btn_Obj", "", ButtonLook.Gold, OnClick_AddGold_Btn, 500f).Anchor(UIAnchor.Bottom, new Vector2(0f, 65f));
+        var add = kit.Button(box, "m_AddGold_Btn_Obj", "", ButtonLook.Gold, OnClick_AddGold_Btn, 500f);
         m_AddGold_Btn_Obj = add.GameObject;
-        m_AddGoldNum_Text = LabelBesideIcon(add, "m_AddGoldNum_Text", "Sprites/Icon/video");
+        m_AddGoldNum_Text = LabelBesideIcon(kit, add, "m_AddGoldNum_Text", "Sprites/Icon/video");
         var badge = add.Child("Badge").Size(84f, 84f).Anchor(UIAnchor.TopRight, new Vector2(24f, 24f)).Image(UIStyle.Coral, 42f);
         badge.Get<Image>().RaycastTarget = false;
         var left = badge.Child("m_LookADNum_Text").Stretch(UIPadding.All(8f)).Label("", 44f, ColorF.White, minSize: UIStyle.MinFontSize).Get<Text>();
         left.OutlineColor = UIStyle.Outline;
         left.OutlineWidth = 3f;
         m_LookADNum_Text = left;
+        panel.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = UIStyle.Gap, Padding = new UIPadding(0f, 50f, 0f, 0f) });
 
         // The player's gold, in a pill above the panel.
         var gold = kit.Picture(kit.Node("m_Gold_Obj", Transform).Size(360f, 110f).Anchor(UIAnchor.Center, new Vector2(0f, PanelSize.Y * 0.5f + 90f)), "Sprites/UI/panel_inset", UIStyle.Ink with { A = 0.85f });
@@ -122,17 +126,11 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
         m_GoldNum_Text = goldNum;
     }
 
-    // A chunky button's label moved right of an icon on its left.
-    private static Text LabelBesideIcon(UINode button, string name, string icon)
+    // A chunky button's label, renamed, moved right of an icon on its left.
+    private static Text LabelBesideIcon(ScreenKit kit, UINode button, string name, string icon)
     {
-        var label = button.Get<Button>().Transform.GetChild(0).GameObject;
-        label.Name = name;
-        var rt = label.RectTransform!;
-        rt.OffsetMin = new Vector2(130f, rt.OffsetMin.Y);
-        var pic = button.Child("Icon").Size(96f, 96f).Anchor(UIAnchor.Left, new Vector2(40f, 4f)).Image(ColorF.White, 0f, icon).Get<Image>();
-        pic.PreserveAspect = true;
-        pic.RaycastTarget = false;
-        return label.GetComponent<Text>()!;
+        MetaKit.LeadIcon(kit, button, icon, 96f, 40f, 28f);
+        return MetaKit.ButtonLabel(button, name);
     }
 
     public override void OpenPanel()
@@ -243,7 +241,7 @@ public sealed class UI_BuyProp : DialogScreen, IPropOfferDialog
             OnInit_AddGold_Btn();
             return;
         }
-        Game.Ads?.ShowRequestRewardBasedVideo(AddGoldPlacement, OnAddGold);
+        Game.Ads.ShowRequestRewardBasedVideo(AddGoldPlacement, OnAddGold);
     }
 
     /// <summary>Pays one free gold draw after its ad: the gold is credited at once, the coins only show it.</summary>

@@ -105,10 +105,10 @@ public sealed partial class UI_Main
         m_SpecialOfferCoolTime_Text = MetaKit.Counter(kit, time.Transform, "Text", 210f, 50f, 38f);
 
         // The level in the middle, the start button under it.
-        var level = kit.Node("Level", t).Size(500f, 420f).Anchor(UIAnchor.Center, new Vector2(0f, 60f)).Image(MetaKit.Frost, UIStyle.PanelRadius);
+        var level = kit.Node("Level", t).Size(LevelPanelWidth, 420f).Anchor(UIAnchor.Center, new Vector2(0f, 60f)).Image(MetaKit.Frost, UIStyle.PanelRadius);
         level.Get<Image>().RaycastTarget = false;
-        MetaKit.Keyed(kit, level.Transform, K.MainLevel, 440f, 90f, UIStyle.BodyFontSize, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 130f);
-        var num = kit.Node("m_CurLevel_Text", level.Transform).Size(440f, 240f).Anchor(UIAnchor.Center, new Vector2(0f, -40f))
+        MetaKit.Keyed(kit, level.Transform, K.MainLevel, LevelPanelWidth - 60f, 90f, UIStyle.BodyFontSize, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, 130f);
+        var num = kit.Node("m_CurLevel_Text", level.Transform).Size(LevelPanelWidth - 60f, 240f).Anchor(UIAnchor.Center, new Vector2(0f, -40f))
             .Label("", 200f, UIStyle.Sunny, minSize: UIStyle.MinFontSize).Get<Text>();
         num.OutlineColor = UIStyle.Outline;
         num.OutlineWidth = 8f;
@@ -173,7 +173,7 @@ public sealed partial class UI_Main
         m_Btn_List_Tra = list.Transform;
         float tabW = w / 3f;
         // The highlight goes first, so it lies under the buttons.
-        var bg = kit.Picture(list.Child("m_CurBtnBG_Obj").Size(tabW - 24f, BottomBarHeight - 40f).Anchor(UIAnchor.Left, new Vector2(12f + tabW, -8f)),
+        var bg = kit.Picture(list.Child("m_CurBtnBG_Obj").Size(tabW - 24f, HighlightHeight).Anchor(UIAnchor.Left, new Vector2(12f + tabW, -8f)),
             "Sprites/UI/tab_selected");
         bg.Get<Image>().RaycastTarget = false;
         m_CurBtnBG_Obj = bg.GameObject;
@@ -195,28 +195,37 @@ public sealed partial class UI_Main
         // A clear face: the bar and the highlight are the pictures, the button only takes the press.
         var b = kit.Node(name, parent).Size(tabW, BottomBarHeight - 30f).Anchor(UIAnchor.Left, new Vector2(tabW * index, -8f)).Image(ColorF.Clear).Button(onClick);
         // Each look is its picture over its label, in a column centred inside the highlight.
-        var normal = TabLook(b, "Normal", 100f);
+        var normal = TabLook(b, "Normal", 100f, 0f, TabHeight);
         var slot = normal.Child("Picture").Size(100f, 100f);
         var i = MetaKit.Picture(kit, slot.Transform, "Icon", icon, 100f, 100f).Anchor(UIAnchor.Center);
         var l = MetaKit.Picture(kit, slot.Transform, "Lock", "Sprites/Icon/lock", 88f, 88f).Anchor(UIAnchor.Center);
         l.GameObject.SetActive(false);
         MetaKit.Keyed(kit, normal.Transform, key, tabW - 40f, TabLabelHeight, 38f, UIStyle.Ink);
-        var selected = TabLook(b, "Selected", 104f);
-        MetaKit.Picture(kit, selected.Transform, "Icon", icon, 104f, 104f);
-        MetaKit.Keyed(kit, selected.Transform, key, tabW - 40f, TabLabelHeight, 42f, ColorF.White, outline: true);
+        // The chosen look stands on the highlight's face, clear of its darker bottom edge.
+        var selected = TabLook(b, "Selected", SelectedIcon, HighlightFaceTop, HighlightFaceHeight);
+        MetaKit.Picture(kit, selected.Transform, "Icon", icon, SelectedIcon, SelectedIcon);
+        MetaKit.Keyed(kit, selected.Transform, key, tabW - 40f, TabLabelHeight, 40f, ColorF.White, outline: true);
         selected.GameObject.SetActive(false);
         iconObj = i.GameObject;
         lockObj = l.GameObject;
         return new Tab(b.GameObject, normal.GameObject, selected.GameObject);
     }
 
-    private const float TabLabelHeight = 48f, TabGap = 2f;
+    private const float TabHeight = BottomBarHeight - 30f, TabLabelHeight = 48f, TabGap = 2f, SelectedIcon = 96f;
 
-    /// <summary>One look of a tab: a column of its picture (<paramref name="picture"/> tall) and its label, centred in the tab.</summary>
-    private static UINode TabLook(UINode tab, string name, float picture)
+    // The highlight lies centred on the tab; its picture's face starts 6 below the picture's top and
+    // ends 22 above its bottom (a clear margin, then the darker edge).
+    private const float HighlightHeight = BottomBarHeight - 40f;
+    private const float HighlightFaceTop = (TabHeight - HighlightHeight) / 2f + 6f, HighlightFaceHeight = HighlightHeight - 6f - 22f;
+
+    /// <summary>
+    /// One look of a tab: a column of its picture (<paramref name="picture"/> tall) and its label,
+    /// centred in the <paramref name="room"/> of the tab that starts <paramref name="from"/> its top.
+    /// </summary>
+    private static UINode TabLook(UINode tab, string name, float picture, float from, float room)
     {
         var look = tab.Child(name).Stretch();
-        float top = (BottomBarHeight - 30f - picture - TabGap - TabLabelHeight) / 2f;
+        float top = from + (room - picture - TabGap - TabLabelHeight) / 2f;
         look.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = TabGap, Padding = new UIPadding(0f, top, 0f, 0f) });
         return look;
     }
@@ -230,8 +239,8 @@ public sealed partial class UI_Main
         bar = MetaKit.Bar(kit, b.Transform, "Bar", 220f, 44f, UIStyle.Sunny);
         bar.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -62f);
         text = MetaKit.Counter(kit, bar.Transform, "Text", 210f, 44f, 32f);
-        var ready = MetaKit.Picture(kit, b.Transform, "Ready", "Sprites/UI/chest_ready", 96f, 96f).Anchor(UIAnchor.TopRight, new Vector2(30f, 30f));
-        MetaKit.Keyed(kit, b.Transform, key, 240f, 50f, 34f, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -118f);
+        var ready = MetaKit.Picture(kit, b.Transform, "Ready", "Sprites/UI/chest_ready", 96f, 96f).Anchor(UIAnchor.TopRight, new Vector2(10f, 30f));
+        MetaKit.Keyed(kit, b.Transform, key, SideColumnWidth - 20f, 50f, 34f, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, -118f);
         return new ChestButton
         {
             Button = b.GameObject,
@@ -243,12 +252,15 @@ public sealed partial class UI_Main
         };
     }
 
-    private const float SideColumnWidth = 260f, SideCaptionHeight = 50f, SideCaptionGap = 4f;
+    // The side columns reach nearer the screen's edges than their buttons (whose centres stay 170 in),
+    // so a caption has the width between the edge and the level panel.
+    private const float SideColumnWidth = 300f, SideColumnInset = 20f, SideCaptionWidth = 290f, SideCaptionHeight = 50f, SideCaptionGap = 4f;
+    private const float LevelPanelWidth = 440f;
 
     /// <summary>A column of corner buttons under the top bar; the captions hang under their buttons, so the gap leaves room for one.</summary>
     private static UINode SideColumn(ScreenKit kit, Transform parent, string name, UIAnchor corner, float top)
     {
-        var column = kit.Node(name, parent).Size(SideColumnWidth, 0f).Anchor(corner, new Vector2(corner == UIAnchor.TopLeft ? 40f : -40f, top));
+        var column = kit.Node(name, parent).Size(SideColumnWidth, 0f).Anchor(corner, new Vector2(corner == UIAnchor.TopLeft ? SideColumnInset : -SideColumnInset, top));
         column.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, FitContent = true, Spacing = SideCaptionHeight + SideCaptionGap + UIStyle.Gap });
         return column;
     }
@@ -259,7 +271,7 @@ public sealed partial class UI_Main
         var b = kit.Node(name, parent).Size(200f, 200f).Image(MetaKit.Frost, 100f).Button(onClick);
         b.Get<Button>().PressOffset = new Vector2(0f, -UIStyle.ButtonPress);
         MetaKit.Picture(kit, b.Transform, "Icon", icon, 150f, 150f).Anchor(UIAnchor.Center);
-        var label = MetaKit.Keyed(kit, b.Transform, key, 220f, SideCaptionHeight, 34f, ColorF.White, outline: true);
+        var label = MetaKit.Keyed(kit, b.Transform, key, SideCaptionWidth, SideCaptionHeight, 34f, ColorF.White, outline: true);
         new UINode(label.GameObject).Below(SideCaptionGap);
         return b;
     }

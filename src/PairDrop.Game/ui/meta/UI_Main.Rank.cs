@@ -38,9 +38,9 @@ public sealed partial class UI_Main
         _playerRankItem = UI_Rank_Item.Create(kit, page.Transform, "m_PlayerRankItem_Obj", PlayerRowWidth, player: true, withScore: true,
             overhang: (PlayerRowWidth - RankListWidth) / 2f);
         var own = _playerRankItem.GameObject.RectTransform!;
+        // Its position is its middle, as the rows' are, so it lies at the height of the row under it.
         own.AnchorMin = own.AnchorMax = new Vector2(0.5f, 1f);
-        own.Pivot = new Vector2(0.5f, 1f);
-        own.AnchoredPosition = new Vector2(0f, -TopBarHeight - 200f - RankListPad - RankPagePlayerRow * (UI_Rank_Item.Height + RankRowGap));
+        own.AnchoredPosition = new Vector2(0f, -TopBarHeight - 200f - RankListPad - RankPagePlayerRow * (UI_Rank_Item.Height + RankRowGap) - UI_Rank_Item.Height / 2f);
         m_PlayerRankItem_Obj = own.GameObject;
 
         var hint = MetaKit.Keyed(kit, page.Transform, RankHintKey, 900f, 100f, UIStyle.BodyFontSize, ColorF.White, outline: true);

@@ -39,10 +39,9 @@ public sealed partial class UI_Main
         m_Shop_List_Obj = list.GameObject;
         var t = list.Transform;
 
-        float y = ShopPad;
-        Heading(kit, t, "Heading_Packs", UI_Shop_Item_2.NameKey, y);
-        y += HeadingHeight + 10f;
-        Add(PackNode(kit, t, "Pack_1", y, new UI_Shop_Item_2
+        // The headings, the packs and the gold tiles (two to a row) in one column down the list.
+        Heading(kit, t, "Heading_Packs", UI_Shop_Item_2.NameKey);
+        Add(PackNode(kit, t, "Pack_1", new UI_Shop_Item_2
         {
             goldNum = 1000,
             hintNum = 5,
@@ -54,8 +53,7 @@ public sealed partial class UI_Main
             itemName = BigPackName,
             productId = "shop_pack",
         }));
-        y += PackHeight + 20f;
-        Add(PackNode(kit, t, "Pack_0", y, new UI_Shop_Item_2
+        Add(PackNode(kit, t, "Pack_0", new UI_Shop_Item_2
         {
             goldNum = 100,
             hintNum = 1,
@@ -67,9 +65,8 @@ public sealed partial class UI_Main
             adsNum = 3,
             itemName = FreePackName,
         }));
-        y += PackHeight + 20f;
-        Heading(kit, t, "Heading_Gold", K.ShopGold, y);
-        y += HeadingHeight + 10f;
+        Heading(kit, t, "Heading_Gold", K.ShopGold);
+        var tiles = kit.Node("Golds", t).Size(ShopListWidth - 2f * ShopPad, 0f);
         // Free gold first: it is the one that changes through the day.
         var golds = new (string Name, UI_Shop_Item_3 Item)[]
         {
@@ -78,39 +75,43 @@ public sealed partial class UI_Main
             ("Gold_2", new UI_Shop_Item_3 { goldNum = 3000, btnType = ShopBtnType.Buy_Btn, productId = "gold_2" }),
             ("Gold_3", new UI_Shop_Item_3 { goldNum = 7000, btnType = ShopBtnType.Buy_Btn, productId = "gold_3" }),
         };
-        for (int i = 0; i < golds.Length; i++)
+        foreach (var (name, item) in golds) Add(GoldNode(kit, tiles.Transform, name, item));
+        tiles.GameObject.AddComponent(new GridLayout
         {
-            float x = ShopPad + (i % 2) * (GoldTileWidth + 20f);
-            float ty = y + (i / 2) * (GoldTileHeight + 20f);
-            Add(GoldNode(kit, t, golds[i].Name, x, ty, golds[i].Item));
-        }
+            Columns = 2,
+            Cell = new Vector2(GoldTileWidth, GoldTileHeight),
+            CellSpacing = new Vector2(ShopGap, ShopGap),
+            FitContent = true,
+        });
+        list.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = ShopRowGap, Padding = new UIPadding(0f, ShopPad, 0f, 0f) });
     }
+
+    private const float ShopGap = 20f, ShopRowGap = 15f;
 
     private void Add(UI_Shop_Item item) => _shopItems.Add(item);
 
     private static void Place(Component c, UIAnchor anchor, Vector2 offset) => new UINode(c.GameObject).Anchor(anchor, offset);
 
     // A heading is an entry that only shows itself.
-    private static void Heading(ScreenKit kit, Transform list, string name, string key, float y)
+    private static void Heading(ScreenKit kit, Transform list, string name, string key)
     {
-        var h = kit.Node(name, list).Size(ShopListWidth - 2f * ShopPad, HeadingHeight).Anchor(UIAnchor.Top, new Vector2(0f, -y));
+        var h = kit.Node(name, list).Size(ShopListWidth - 2f * ShopPad, HeadingHeight);
         h.GameObject.AddComponent<UI_Shop_Item_1>();
         var label = MetaKit.Keyed(kit, h.Transform, key, ShopListWidth - 2f * ShopPad, HeadingHeight, 52f, UIStyle.Ink);
         label.Alignment = TextAnchor.MiddleLeft;
         label.GameObject.RectTransform!.StretchToParent();
     }
 
-    private static UINode Card(ScreenKit kit, Transform list, string name, float x, float y, float w, float h, UIAnchor anchor)
+    private static UINode Card(ScreenKit kit, Transform list, string name, float w, float h)
     {
-        var card = kit.Picture(kit.Node(name, list).Size(w, h).Anchor(anchor, new Vector2(anchor == UIAnchor.TopLeft ? x : 0f, -y)), "Sprites/UI/panel_inset");
+        var card = kit.Picture(kit.Node(name, list).Size(w, h), "Sprites/UI/panel_inset");
         card.Get<Image>().RaycastTarget = false;
         return card;
     }
 
-    private UI_Shop_Item_2 PackNode(ScreenKit kit, Transform list, string name, float y, UI_Shop_Item_2 values)
+    private UI_Shop_Item_2 PackNode(ScreenKit kit, Transform list, string name, UI_Shop_Item_2 values)
     {
-        float w = ShopListWidth - 2f * ShopPad;
-        var card = Card(kit, list, name, 0f, y, w, PackHeight, UIAnchor.Top);
+        var card = Card(kit, list, name, ShopListWidth - 2f * ShopPad, PackHeight);
         var c = card.Transform;
         // The object stays inactive while its widgets are built, so the item's first refresh sees them all.
         card.GameObject.SetActive(false);
@@ -122,16 +123,18 @@ public sealed partial class UI_Main
         item.m_GoldNum_Text.Color = UIStyle.Sunny;
         Place(item.m_GoldNum_Text, UIAnchor.TopLeft, new Vector2(0f, -165f));
 
-        // The four props with their counts.
+        // The four props with their counts, each its picture over its count, in a row.
         string[] icons = ["Sprites/Icon/hint", "Sprites/Icon/magnet", "Sprites/Icon/freeze", "Sprites/Icon/extra_time"];
         var counts = new Text[4];
+        var props = kit.Node("Props", c).Size(4f * 140f + 3f * ShopGap, 170f).Anchor(UIAnchor.TopLeft, new Vector2(230f, -25f));
         for (int i = 0; i < 4; i++)
         {
-            float px = 230f + i * 160f;
-            MetaKit.Picture(kit, c, "Prop_" + i, icons[i], 110f, 110f).Anchor(UIAnchor.TopLeft, new Vector2(px + 15f, -25f));
-            counts[i] = MetaKit.Counter(kit, c, "Count_" + i, 140f, 60f, 48f);
-            Place(counts[i], UIAnchor.TopLeft, new Vector2(px, -135f));
+            var prop = kit.Node("Prop_" + i, props.Transform).Size(140f, 170f);
+            MetaKit.Picture(kit, prop.Transform, "Picture", icons[i], 110f, 110f);
+            counts[i] = MetaKit.Counter(kit, prop.Transform, "Count_" + i, 140f, 60f, 48f);
+            prop.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical });
         }
+        props.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Spacing = ShopGap });
         item.m_HintNum_Text = counts[0];
         item.m_MagnetNum_Text = counts[1];
         item.m_CoolTimeNum_Text = counts[2];
@@ -168,9 +171,9 @@ public sealed partial class UI_Main
         return item;
     }
 
-    private static UI_Shop_Item_3 GoldNode(ScreenKit kit, Transform list, string name, float x, float y, UI_Shop_Item_3 values)
+    private static UI_Shop_Item_3 GoldNode(ScreenKit kit, Transform list, string name, UI_Shop_Item_3 values)
     {
-        var card = Card(kit, list, name, x, y, GoldTileWidth, GoldTileHeight, UIAnchor.TopLeft);
+        var card = Card(kit, list, name, GoldTileWidth, GoldTileHeight);
         var c = card.Transform;
         card.GameObject.SetActive(false);
         var item = card.GameObject.AddComponent(values);

@@ -57,7 +57,7 @@ public sealed partial class UI_Main : UIParent
 
     public void Init()
     {
-        Game.Ads?.DestroyBanner();
+        Game.Ads.DestroyBanner();
         isStart = false;
         if (Game.BoardOrNull is { } board)
         {

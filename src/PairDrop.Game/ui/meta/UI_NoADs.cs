@@ -50,16 +50,17 @@ public sealed class UI_NoADs : DialogScreen
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
         var p = panel.Transform;
-        float half = PanelSize.Y / 2f;
-        // The title stays clear of the close button in the corner, on both sides so it keeps centred.
+        // Title, note and the two packs, in one column down the panel. The title stays clear of the
+        // close button in the corner, on both sides so it keeps centred.
         var title = MetaKit.Keyed(kit, p, K.NoadsTitle, PanelSize.X - 2f * ScreenKit.CornerCloseClearance, 110f, UIStyle.TitleFontSize, ColorF.White, outline: true);
         title.OutlineWidth = UIStyle.TitleOutline;
-        title.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, half - 105f);
-        MetaKit.Keyed(kit, p, K.NoadsInfo, 780f, 120f, UIStyle.BodyFontSize, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, half - 225f);
-        m_Close_Btn_Obj = kit.CornerClose(p, OnClick_Close_Btn).GameObject;
+        MetaKit.Keyed(kit, p, K.NoadsInfo, 780f, 120f, UIStyle.BodyFontSize, UIStyle.Ink);
+        var close = kit.CornerClose(p, OnClick_Close_Btn);
+        close.Rect.IgnoreLayout = true;
+        m_Close_Btn_Obj = close.GameObject;
 
         // The plain pack: the sign, its name, its buy button.
-        var pack0 = kit.Picture(kit.Node("Pack_0", p).Size(820f, 300f).Anchor(UIAnchor.Top, new Vector2(0f, -320f)), "Sprites/UI/panel_inset");
+        var pack0 = kit.Picture(kit.Node("Pack_0", p).Size(820f, 300f), "Sprites/UI/panel_inset");
         pack0.Get<Image>().RaycastTarget = false;
         MetaKit.Picture(kit, pack0.Transform, "Picture", "Sprites/Icon/no_ads", 230f, 230f).Anchor(UIAnchor.Left, new Vector2(40f, 0f));
         MetaKit.Keyed(kit, pack0.Transform, K.MainNoads, 480f, 90f, 60f, UIStyle.Ink).GameObject.RectTransform!.AnchoredPosition = new Vector2(130f, 70f);
@@ -69,7 +70,7 @@ public sealed class UI_NoADs : DialogScreen
 
         // The bundle: no ads, gold and unlimited power, marked as the better buy by a tag over its
         // corner; its name, contents and buy button stand in a column under the tag.
-        var pack1 = kit.Picture(kit.Node("Pack_1", p).Size(820f, 620f).Anchor(UIAnchor.Top, new Vector2(0f, -660f)), "Sprites/UI/panel_inset");
+        var pack1 = kit.Picture(kit.Node("Pack_1", p).Size(820f, 620f), "Sprites/UI/panel_inset");
         pack1.Get<Image>().RaycastTarget = false;
         var column = pack1.Child("Column").Stretch();
         MetaKit.Keyed(kit, column.Transform, BundleKey, 560f, 80f, 60f, UIStyle.Ink);
@@ -88,6 +89,7 @@ public sealed class UI_NoADs : DialogScreen
         MetaKit.Keyed(kit, best.Transform, BestKey, 270f, 64f, 44f, ColorF.White, outline: true).GameObject.RectTransform!.StretchToParent();
         // The column starts under the tag (80 tall, 30 over the pack's top edge).
         column.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = UIStyle.Gap / 2f, Padding = new UIPadding(0f, 50f + UIStyle.Gap / 2f, 0f, 0f) });
+        panel.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = 30f, Padding = new UIPadding(0f, 50f, 0f, 0f) });
     }
 
     public override void OpenPanel()
@@ -109,7 +111,7 @@ public sealed class UI_NoADs : DialogScreen
         if (m_BuyPrice_Text_1 != null) m_BuyPrice_Text_1.Content = Price(ProductId_1);
     }
 
-    private string Price(string product) => Game.Purchases?.PriceOf(product) ?? UI_Config.GetShownTxt(K.NoadsBuy);
+    private string Price(string product) => Game.Purchases.PriceOf(product) ?? UI_Config.GetShownTxt(K.NoadsBuy);
 
     /// <summary>Asks the store to sell the plain pack; nothing is asked once ads are gone.</summary>
     public void OnClick_Buy_Btn_0()
@@ -123,13 +125,7 @@ public sealed class UI_NoADs : DialogScreen
     private void Buy(string product, string nameKey, PurchaseContents contents, Action grant)
     {
         if (IsClosing || IsGranting || !GameObject.ActiveInHierarchy) return;
-        var purchases = Game.Purchases;
-        if (purchases == null)
-        {
-            Log.Warning("no-ads: no purchase store; nothing is sold");
-            return;
-        }
-        purchases.Buy(product, UI_Config.GetShownTxt(nameKey), contents, grant);
+        Game.Purchases.Buy(product, UI_Config.GetShownTxt(nameKey), contents, grant);
     }
 
     /// <summary>Grants the plain pack: ads removed and stored now, the main screen's no-ads button hidden, the banner down.</summary>
@@ -154,7 +150,7 @@ public sealed class UI_NoADs : DialogScreen
     {
         UserData.SetRemoveADS(1);
         Game.Screens.OpenScreen<UI_Main>(UIID.UI_Main)?.OnInit_UI_Main();
-        Game.Ads?.DestroyBanner();
+        Game.Ads.DestroyBanner();
     }
 
     private void Closing()

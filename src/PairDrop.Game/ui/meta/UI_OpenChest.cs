@@ -48,22 +48,23 @@ public sealed class UI_OpenChest : DialogScreen
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
         var p = panel.Transform;
-        var title = kit.Title(p, "m_Title_Text", "", 800f, 110f).Anchor(UIAnchor.Top, new Vector2(0f, -50f));
+        // The title, the chest (or what it gave) and its one button, in a column the panel fits:
+        // the two chests and the contents take turns in one place, as the open and claim buttons do.
+        var title = kit.Title(p, "m_Title_Text", "", 800f, 110f);
         m_Title_Text = title.Get<Text>();
 
-        m_Chest_Obj_1 = MetaKit.Picture(kit, p, "m_Chest_Obj_1", "Sprites/Icon/level_chest", 420f, 420f).Anchor(UIAnchor.Center, new Vector2(0f, 40f)).GameObject;
-        m_Chest_Obj_2 = MetaKit.Picture(kit, p, "m_Chest_Obj_2", "Sprites/Icon/star_chest", 420f, 420f).Anchor(UIAnchor.Center, new Vector2(0f, 40f)).GameObject;
+        m_Chest_Obj_1 = MetaKit.Picture(kit, p, "m_Chest_Obj_1", "Sprites/Icon/level_chest", 420f, 420f).GameObject;
+        m_Chest_Obj_2 = MetaKit.Picture(kit, p, "m_Chest_Obj_2", "Sprites/Icon/star_chest", 420f, 420f).GameObject;
 
-        var items = kit.Node("m_Item_List_Obj", p).Size(760f, 420f).Anchor(UIAnchor.Center, new Vector2(0f, 40f));
+        var items = kit.Node("m_Item_List_Obj", p).Size(760f, 420f);
         m_Item_List_Obj = items.GameObject;
         m_Gold_Cell = Cell(kit, items.Transform, "Gold", "Sprites/Icon/gold", out _, out m_GoldNum_Text);
         m_Prop_Cell = Cell(kit, items.Transform, "Prop", PropSprites[0], out m_Prop_Img, out m_PropNum_Text);
         MetaKit.CenterRow(items.Rect, 60f);
 
-        m_Open_Btn_Obj = kit.Button(p, "m_Open_Btn_Obj", UI_Config.GetShownTxt(K.WinOpenchest), ButtonLook.Gold, OnClick_Open_Btn)
-            .Anchor(UIAnchor.Bottom, new Vector2(0f, 70f)).GameObject;
-        m_Claim_Btn_Obj = kit.Button(p, "m_Claim_Btn_Obj", UI_Config.GetShownTxt(K.ChestClaim), ButtonLook.Go, OnClick_Claim_Btn)
-            .Anchor(UIAnchor.Bottom, new Vector2(0f, 70f)).GameObject;
+        m_Open_Btn_Obj = kit.Button(p, "m_Open_Btn_Obj", UI_Config.GetShownTxt(K.WinOpenchest), ButtonLook.Gold, OnClick_Open_Btn).GameObject;
+        m_Claim_Btn_Obj = kit.Button(p, "m_Claim_Btn_Obj", UI_Config.GetShownTxt(K.ChestClaim), ButtonLook.Go, OnClick_Claim_Btn).GameObject;
+        panel.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = 60f, FitContent = true, Padding = new UIPadding(0f, 50f, 0f, 70f) });
         Keyed(m_Open_Btn_Obj, K.WinOpenchest);
         Keyed(m_Claim_Btn_Obj, K.ChestClaim);
     }
@@ -90,7 +91,7 @@ public sealed class UI_OpenChest : DialogScreen
     /// <summary>Sets the dialog up for the level chest (0) or the star chest (1), closed, with the props this level may hold.</summary>
     public void Init(int _type)
     {
-        Game.Ads?.IsShowInterstitial(StaticData.AD_OpenChest, "OpenChest");
+        Game.Ads.IsShowInterstitial(StaticData.AD_OpenChest, "OpenChest");
         m_Item_List_Obj?.SetActive(false);
         type = _type;
         m_Chest_Obj_1?.SetActive(type != 1);
@@ -137,7 +138,7 @@ public sealed class UI_OpenChest : DialogScreen
     {
         if (!_opened || _claimed) return;
         _claimed = true;
-        Game.Ads?.IsShowInterstitial(StaticData.AD_CloseChest, "CloseChest");
+        Game.Ads.IsShowInterstitial(StaticData.AD_CloseChest, "CloseChest");
         UIManager.CloseUI(GameObject, true);
         _drawn.Claim(Chest);
         var main = Game.Screens.Screen<UI_Main>(UI_Config.UIID.UI_Main);

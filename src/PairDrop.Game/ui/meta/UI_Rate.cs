@@ -61,29 +61,35 @@ public sealed class UI_Rate : UIParent
     private GameObject BuildRatePanel(ScreenKit kit)
     {
         var p = kit.Panel(Transform, "m_UI_Obj_1", UIStyle.DialogWidth, 1060f).Anchor(UIAnchor.Center);
-        Caption(kit.Title(p.Transform, K.RateTitle, "", 800f, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -60f)), K.RateTitle);
-        Caption(kit.Body(p.Transform, K.RateInfo, "", 780f, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -200f)), K.RateInfo);
+        // The title, the note and the stars stand in a column down the panel.
+        Caption(kit.Title(p.Transform, K.RateTitle, "", 800f, 120f), K.RateTitle);
+        Caption(kit.Body(p.Transform, K.RateInfo, "", 780f, 120f), K.RateInfo);
 
         // The stars sit in a sunken tray, side by side from the first to the fifth.
-        var tray = kit.Picture(p.Child("Tray").Size(840f, 230f).Anchor(UIAnchor.Top, new Vector2(0f, -350f)), "Sprites/UI/panel_inset");
+        var tray = kit.Picture(p.Child("Tray").Size(840f, 230f), "Sprites/UI/panel_inset");
         tray.Get<Image>().RaycastTarget = false;
         var list = tray.Child("m_Start_List_Tra").Size(800f, 160f).Anchor(UIAnchor.Center);
         m_Start_List_Tra = list.Transform;
         for (int i = 0; i < StarCount; i++) _stars[i] = BuildStar(kit, list, i);
         MetaKit.CenterRow(list.Rect, 10f);
 
-        m_Confirm_Btn_Obj = KeyedButton(kit, p, "m_Confirm_Btn_Obj", K.RateRate, ButtonLook.Go, OnClick_Confirm_Btn, 250f);
-        m_Close_Btn_Obj_1 = KeyedButton(kit, p, "m_Close_Btn_Obj_1", K.RateLater, ButtonLook.Close, OnClick_Close_Btn_1, 70f);
+        Column(p);
+
+        // The two buttons keep their places from the panel's foot on purpose: the rate button comes
+        // up once a star is chosen, and the later button does not move when it does.
+        m_Confirm_Btn_Obj = Foot(KeyedButton(kit, p, "m_Confirm_Btn_Obj", K.RateRate, ButtonLook.Go, OnClick_Confirm_Btn), 250f);
+        m_Close_Btn_Obj_1 = Foot(KeyedButton(kit, p, "m_Close_Btn_Obj_1", K.RateLater, ButtonLook.Close, OnClick_Close_Btn_1), 70f);
         return p.GameObject;
     }
 
     private GameObject BuildThanksPanel(ScreenKit kit)
     {
         var p = kit.Panel(Transform, "m_UI_Obj_2", UIStyle.DialogWidth, 900f).Anchor(UIAnchor.Center);
-        Caption(kit.Title(p.Transform, K.RateThanksTitle, "", 800f, 120f).Anchor(UIAnchor.Top, new Vector2(0f, -60f)), K.RateThanksTitle);
-        MetaKit.Picture(kit, p.Transform, "Star", "Sprites/UI/star_lit", 260f, 260f).Anchor(UIAnchor.Top, new Vector2(0f, -200f));
-        Caption(kit.Body(p.Transform, K.RateThanksInfo, "", 780f, 200f).Anchor(UIAnchor.Top, new Vector2(0f, -480f)), K.RateThanksInfo);
-        m_Close_Btn_Obj_2 = KeyedButton(kit, p, "m_Close_Btn_Obj_2", K.CommonOk, ButtonLook.Go, OnClick_Close_Btn_2, 70f);
+        Caption(kit.Title(p.Transform, K.RateThanksTitle, "", 800f, 120f), K.RateThanksTitle);
+        MetaKit.Picture(kit, p.Transform, "Star", "Sprites/UI/star_lit", 260f, 260f);
+        Caption(kit.Body(p.Transform, K.RateThanksInfo, "", 780f, 200f), K.RateThanksInfo);
+        m_Close_Btn_Obj_2 = KeyedButton(kit, p, "m_Close_Btn_Obj_2", K.CommonOk, ButtonLook.Go, OnClick_Close_Btn_2).GameObject;
+        Column(p);
         return p.GameObject;
     }
 
@@ -108,10 +114,19 @@ public sealed class UI_Rate : UIParent
         node.GameObject.AddComponent<TextNode>();
     }
 
-    private static GameObject KeyedButton(ScreenKit kit, UINode panel, string name, string key, ButtonLook look, Action onClick, float bottom)
+    private static UINode KeyedButton(ScreenKit kit, UINode panel, string name, string key, ButtonLook look, Action onClick) =>
+        MetaKit.KeyedButton(kit, panel.Transform, name, key, look, onClick, 560f);
+
+    // A button placed a given height up from the panel's foot, outside the panel's column.
+    private static GameObject Foot(UINode button, float bottom)
     {
-        return MetaKit.KeyedButton(kit, panel.Transform, name, key, look, onClick, 560f).Anchor(UIAnchor.Bottom, new Vector2(0f, bottom)).GameObject;
+        button.Anchor(UIAnchor.Bottom, new Vector2(0f, bottom)).Rect.IgnoreLayout = true;
+        return button.GameObject;
     }
+
+    // A panel's column of its rows from the top, 20 apart.
+    private static void Column(UINode panel) =>
+        panel.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = 20f, Padding = new UIPadding(0f, 60f, 0f, 0f) });
 
     /// <summary>The star items, from the first star to the fifth.</summary>
     public IReadOnlyList<UI_Rate_Star_Item> Stars => _stars;
@@ -177,8 +192,8 @@ public sealed class UI_Rate : UIParent
         if (_answered || _leaving || IsClosing) return;
         _answered = true;
         var statistics = Game.Analytics;
-        if (isClick) statistics?.OnStatistic_OnClick_Rate(starNum);
-        else statistics?.OnStatistic_NoClickStar();
+        if (isClick) statistics.OnStatistic_OnClick_Rate(starNum);
+        else statistics.OnStatistic_NoClickStar();
         if (starNum < 3)
         {
             UserData.SetIsRate(1);
@@ -195,8 +210,8 @@ public sealed class UI_Rate : UIParent
     /// <summary>Opens the store page unless the player has rated already, and marks the player rated.</summary>
     public void OnClick_Evaluate_Btn()
     {
-        if (!UserData.IsRate()) Game.Links?.OpenStorePage();
-        Game.Analytics?.OnStatistic_OnClick_Rate();
+        if (!UserData.IsRate()) Game.Links.OpenStorePage();
+        Game.Analytics.OnStatistic_OnClick_Rate();
         UserData.SetIsRate(1);
     }
 

@@ -82,7 +82,7 @@ public sealed partial class UI_SavingPot : DialogScreen
             int entry = canBuy ? 0 : 1;
             if (sprites != null && sprites.Count > entry) _buyFace.Sprite = sprites[entry];
         }
-        string? price = Game.Purchases?.PriceOf(ProductId);
+        string? price = Game.Purchases.PriceOf(ProductId);
         if (m_Price_Text != null)
         {
             m_Price_Text.Content = price ?? "";
@@ -127,11 +127,6 @@ public sealed partial class UI_SavingPot : DialogScreen
             return;
         }
         var purchases = Game.Purchases;
-        if (purchases == null)
-        {
-            Log.Warning("saving pot: no store to buy the pot out with");
-            return;
-        }
         // The store may settle before Buy returns; the outcome then has cleared the flag already.
         _asking = true;
         if (!purchases.Buy(ProductId, UI_Config.GetShownTxt(K.PotTitle), PotContents, _onBought ??= OnBuy_Success, _onAsked ??= OnAsked))

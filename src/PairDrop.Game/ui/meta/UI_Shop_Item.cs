@@ -55,14 +55,14 @@ public abstract class UI_Shop_Item : GameComponent
     {
         if (btnType != ShopBtnType.Buy_Btn) return;
         var purchases = Game.Purchases;
-        if (purchases == null || purchases.IsBusy) return;
+        if (purchases.IsBusy) return;
         purchases.Buy(productId, ShownName(), Contents(), _grant ??= Grant);
     }
 
     /// <summary>Shows the product's price on the buy button; a product the build prices nowhere cannot be pressed.</summary>
     protected void OnInit_Price()
     {
-        string? price = Game.Purchases?.PriceOf(productId);
+        string? price = Game.Purchases.PriceOf(productId);
         if (m_Price_Text != null) m_Price_Text.Content = price ?? "-";
         if (m_Buy_Btn_Obj?.GetComponent<Button>() is { } b) b.Interactable = price != null;
     }

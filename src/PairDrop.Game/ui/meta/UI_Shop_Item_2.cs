@@ -86,7 +86,7 @@ public sealed class UI_Shop_Item_2 : UI_Shop_Item
     public void OnClick_ADsDraw_Btn()
     {
         if (btnType != ShopBtnType.FreeDraw_Btn) return;
-        Game.Ads?.ShowRequestRewardBasedVideo(Placement, _onADsDraw ??= OnADsDraw);
+        Game.Ads.ShowRequestRewardBasedVideo(Placement, _onADsDraw ??= OnADsDraw);
     }
 
     /// <summary>One watched ad: counted and stored; the pack is granted when enough were watched.</summary>
@@ -108,7 +108,7 @@ public sealed class UI_Shop_Item_2 : UI_Shop_Item
     /// <summary>Completes the pack: reports the buy, then grants it (also the grant after enough ads).</summary>
     public void OnBuy_Success()
     {
-        Game.Analytics?.OnStatistic_BuySuccess();
+        Game.Analytics.OnStatistic_BuySuccess();
         Grant();
     }
 

@@ -50,7 +50,7 @@ public sealed class UI_Shop_Item_3 : UI_Shop_Item
             Init();
             return;
         }
-        Game.Ads?.ShowRequestRewardBasedVideo(FreeDrawPlacement, _onFreeDraw ??= OnFreeDraw);
+        Game.Ads.ShowRequestRewardBasedVideo(FreeDrawPlacement, _onFreeDraw ??= OnFreeDraw);
     }
 
     /// <summary>One free draw after its ad: counted for today, the gold given, the item refreshed.</summary>
@@ -64,7 +64,7 @@ public sealed class UI_Shop_Item_3 : UI_Shop_Item
     /// <summary>Completes a purchase of the gold: reports the buy and gives the gold.</summary>
     public void OnBuy_Success()
     {
-        Game.Analytics?.OnStatistic_BuySuccess();
+        Game.Analytics.OnStatistic_BuySuccess();
         OnAddGold();
     }
 

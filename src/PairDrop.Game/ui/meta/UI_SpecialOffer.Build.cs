@@ -55,26 +55,26 @@ public sealed partial class UI_SpecialOffer
         card.owner = this;
         var p = panel.Transform;
 
+        // Title, note, countdown, the contents, the props and the buy button, in one column down the card.
         var title = MetaKit.Keyed(kit, p, K.OfferTitle, 620f, 110f, UIStyle.TitleFontSize, ColorF.White, outline: true);
         // The title is drawn with the thick title outline, like every dialog's.
         title.OutlineWidth = UIStyle.TitleOutline;
-        title.GameObject.RectTransform!.AnchoredPosition = new Vector2(0f, CardHeight / 2f - 105f);
-        MetaKit.Keyed(kit, p, K.OfferInfo, 760f, 70f, UIStyle.BodyFontSize, UIStyle.Ink).GameObject.RectTransform!
-            .AnchoredPosition = new Vector2(0f, CardHeight / 2f - 200f);
-        card.m_Close_Btn_Obj = kit.CornerClose(p, card.OnClick_Close_Btn).GameObject;
+        MetaKit.Keyed(kit, p, K.OfferInfo, 760f, 70f, UIStyle.BodyFontSize, UIStyle.Ink);
+        var close = kit.CornerClose(p, card.OnClick_Close_Btn);
+        close.Rect.IgnoreLayout = true;
+        card.m_Close_Btn_Obj = close.GameObject;
 
-        // The window's countdown in a coral pill: the clock, "ends in", the time left.
-        var pill = kit.Node("CoolTime", p).Size(640f, 96f).Anchor(UIAnchor.Top, new Vector2(0f, -262f)).Image(UIStyle.Coral, 48f);
+        // The window's countdown in a coral pill: the clock over its left end, "ends in", the time left.
+        var pill = kit.Node("CoolTime", p).Size(640f, 96f).Image(UIStyle.Coral, 48f);
         pill.Get<Image>().RaycastTarget = false;
-        MetaKit.Picture(kit, pill.Transform, "Clock", "Sprites/UI/clock", 116f, 116f).Anchor(UIAnchor.Left, new Vector2(-24f, 6f));
+        MetaKit.Picture(kit, pill.Transform, "Clock", "Sprites/UI/clock", 116f, 116f).Anchor(UIAnchor.Left, new Vector2(-24f, 6f)).Rect.IgnoreLayout = true;
         var ends = MetaKit.Keyed(kit, pill.Transform, EndsKey, 240f, 70f, 46f, ColorF.White, outline: true);
         ends.Alignment = TextAnchor.MiddleLeft;
-        ends.GameObject.RectTransform!.AnchoredPosition = new Vector2(-90f, 0f);
         card.m_CoolTime_Text = MetaKit.Counter(kit, pill.Transform, "m_CoolTime_Text", 260f, 80f, 58f, TextAnchor.MiddleRight);
-        card.m_CoolTime_Text.GameObject.RectTransform!.AnchoredPosition = new Vector2(170f, 0f);
+        pill.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Spacing = 10f, Padding = new UIPadding(110f, 0f, 0f, 0f) });
 
         // The big contents: gold and unlimited power, and the removal of ads on an offer that has it.
-        var top = kit.Node("Contents", p).Size(880f, 340f).Anchor(UIAnchor.Top, new Vector2(0f, -400f));
+        var top = kit.Node("Contents", p).Size(880f, 340f);
         float w = noAds ? 270f : 390f;
         if (noAds) CellLabel(kit, BigCell(kit, top.Transform, "NoAds", "Sprites/Icon/no_ads", w), K.MainNoads, w);
         card.m_GoldNum_Text = CellAmount(kit, BigCell(kit, top.Transform, "Gold", "Sprites/UI/gold_pile", w), "m_GoldNum_Text", w);
@@ -84,16 +84,17 @@ public sealed partial class UI_SpecialOffer
         MetaKit.CenterRow(top.Rect, 30f);
 
         // The four props in a row.
-        var props = kit.Node("Props", p).Size(880f, 230f).Anchor(UIAnchor.Top, new Vector2(0f, -770f));
+        var props = kit.Node("Props", p).Size(880f, 230f);
         card.m_HintNum_Text = PropCell(kit, props.Transform, "Hint", "Sprites/Icon/hint", "m_HintNum_Text");
         card.m_CoolTimeNum_Text = PropCell(kit, props.Transform, "Freeze", "Sprites/Icon/freeze", "m_CoolTimeNum_Text");
         card.m_MagnetNum_Text = PropCell(kit, props.Transform, "Magnet", "Sprites/Icon/magnet", "m_MagnetNum_Text");
         card.m_AdddLevelTimeNum_Text = PropCell(kit, props.Transform, "AddTime", "Sprites/Icon/extra_time", "m_AdddLevelTimeNum_Text");
         MetaKit.CenterRow(props.Rect, 26f);
 
-        var buy = kit.Button(p, "m_Buy_Btn_Obj", "", ButtonLook.Go, card.OnClick_Buy_Btn, 600f).Anchor(UIAnchor.Bottom, new Vector2(0f, 60f));
+        var buy = kit.Button(p, "m_Buy_Btn_Obj", "", ButtonLook.Go, card.OnClick_Buy_Btn, 600f);
         card.m_Buy_Btn_Obj = buy.GameObject;
         card.m_BuyPrice_Text = MetaKit.ButtonLabel(buy, "m_BuyPrice_Text");
+        panel.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = UIStyle.Gap, Padding = new UIPadding(0f, 50f, 0f, 0f) });
         return card;
     }
 

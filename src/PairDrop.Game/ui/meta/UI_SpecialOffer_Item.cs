@@ -61,7 +61,7 @@ public sealed class UI_SpecialOffer_Item : GameComponent
         if (m_CoolTimeNum_Text != null) m_CoolTimeNum_Text.Content = Times(coolTimeNum);
         if (m_AdddLevelTimeNum_Text != null) m_AdddLevelTimeNum_Text.Content = Times(adddLevelTimeNum);
         if (m_BuyPrice_Text != null)
-            m_BuyPrice_Text.Content = Game.Purchases?.PriceOf(UI_SpecialOffer.ProductId) ?? UI_Config.GetShownTxt(LanguageKeys.OfferBuy);
+            m_BuyPrice_Text.Content = Game.Purchases.PriceOf(UI_SpecialOffer.ProductId) ?? UI_Config.GetShownTxt(LanguageKeys.OfferBuy);
     }
 
     private static string Times(int n) => "x" + n.ToString(CultureInfo.InvariantCulture);
@@ -92,14 +92,8 @@ public sealed class UI_SpecialOffer_Item : GameComponent
     public void OnClick_Buy_Btn()
     {
         if (owner == null || owner.IsClosing || IsGranting || !GameObject.ActiveInHierarchy) return;
-        Game.Analytics?.OnStatistic_SpecialOffer_ClickBuy(itemID);
-        var purchases = Game.Purchases;
-        if (purchases == null)
-        {
-            Log.Warning("special offer: no purchase store; nothing is sold");
-            return;
-        }
-        purchases.Buy(UI_SpecialOffer.ProductId, UI_Config.GetShownTxt(LanguageKeys.OfferTitle), Contents(), OnBuy_Success);
+        Game.Analytics.OnStatistic_SpecialOffer_ClickBuy(itemID);
+        Game.Purchases.Buy(UI_SpecialOffer.ProductId, UI_Config.GetShownTxt(LanguageKeys.OfferTitle), Contents(), OnBuy_Success);
     }
 
     /// <summary>What <see cref="OnBuy_Success"/> stores, as the store keeps it with the purchase.</summary>
@@ -132,7 +126,7 @@ public sealed class UI_SpecialOffer_Item : GameComponent
         if (isNoADs)
         {
             UserData.SetRemoveADS(1);
-            Game.Ads?.DestroyBanner();
+            Game.Ads.DestroyBanner();
         }
         UserData.AddHintNum(hintNum);
         UserData.AddMagnetNum(magnetNum);
