@@ -56,8 +56,8 @@ public sealed class FocusRingTests
     {
         // button, Tabs from a hidden ring (the first shows it on the first in reading order)
         { "m_Close_Btn_Obj", 1 },
-        { "Props/m_Magnet_Btn_Obj", 2 },
-        { "Props/m_AddLevelTime_Btn_Obj", 3 },
+        { "Props/Magnet/m_Magnet_Btn_Obj", 2 },
+        { "Props/AddLevelTime/m_AddLevelTime_Btn_Obj", 3 },
         { "m_StartGame_Btn_Obj", 4 },
     };
 
@@ -81,8 +81,8 @@ public sealed class FocusRingTests
         switch (button)
         {
             case "m_Close_Btn_Obj": Assert.False(w.IsShown(UIID.UI_StartGame)); break;
-            case "Props/m_Magnet_Btn_Obj": Assert.True(w.Game.isUse_Magnet); break;
-            case "Props/m_AddLevelTime_Btn_Obj": Assert.True(w.Game.isUse_AddLevelTime); break;
+            case "Props/Magnet/m_Magnet_Btn_Obj": Assert.True(w.Game.isUse_Magnet); break;
+            case "Props/AddLevelTime/m_AddLevelTime_Btn_Obj": Assert.True(w.Game.isUse_AddLevelTime); break;
             default:
                 Assert.Equal(power - StaticData.levelExpendPower, UserData.GetPower());
                 Assert.True(w.IsShown(UIID.UI_Play));
@@ -133,7 +133,7 @@ public sealed class FocusRingTests
         Assert.False(events.PressFocused());
         Assert.All(clicks.Values, n => Assert.Equal(0, n));
         events.MoveFocus(FocusMove.Next);
-        var magnet = w.Find(PreLevel + "Props/m_Magnet_Btn_Obj");
+        var magnet = w.Find(PreLevel + "Props/Magnet/m_Magnet_Btn_Obj");
         Assert.Same(magnet, events.KeyFocus!.GameObject);
         w.Host.Step();
         list.Rebuild(w.Host.Scene);
