@@ -202,6 +202,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         ItemsDrawn = 0;
         for (int i = 0; i < _list.Count; i++)
         {
+            if (i == _list.FocusAt) DrawFocusRing(scene);
             var item = _list[i];
             if (item.Color.A <= 0.002f && item.Graphic is not Text) continue;
             SetClip(item);
@@ -234,8 +235,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
             ItemsDrawn++;
         }
+        if (_list.FocusAt == _list.Count) DrawFocusRing(scene);
         if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
-        if (_list.FocusRect is UIRect focus) DrawFocusRing(FocusedFace(scene, focus), _list.FocusRadius, scene.Events.FocusRing);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
@@ -431,6 +432,14 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     // ---- focus ring ----------------------------------------------------------------------
+
+    // The ring over the focused widget's face, unclipped: the items after it draw over it.
+    private void DrawFocusRing(Scene scene)
+    {
+        if (_list.FocusRect is not UIRect focus) return;
+        if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
+        DrawFocusRing(FocusedFace(scene, focus), _list.FocusRadius, scene.Events.FocusRing);
+    }
 
     // A chunky button's face with the darker edge drawn below it: the ring goes round both.
     private UIRect FocusedFace(Scene scene, UIRect face)
