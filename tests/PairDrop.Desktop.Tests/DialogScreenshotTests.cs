@@ -49,7 +49,7 @@ public sealed class DialogScreenshotTests : IClassFixture<DialogShots>
         int without = _shots["pause"].CountNear(sunny, 16, x0, y0, x1, y1);
         var ring = _shots["pause-ring"];
         int with = ring.CountNear(sunny, 16, x0, y0, x1, y1);
-        // A ring of about 4.5 pixels round a 300 x 70 button, edged in plum on both sides.
+        // A ring of about 3.5 pixels over the rim of a 300 x 70 button, edged in plum on both sides.
         Assert.True(with - without > 1500, $"no ring: {with} sunny pixels round the button against {without} without it");
         Assert.True(ring.CountNear(plum, 20, x0, y0, x1, y1) > _shots["pause"].CountNear(plum, 20, x0, y0, x1, y1) + 600, "the ring has no dark edge");
         // Nowhere else: the rest of the dialog is as it was.

@@ -48,10 +48,13 @@ public sealed class GamepadInputTests
         }
 
         /// <summary>One frame's key strokes (Shift held or not), then the frame.</summary>
-        public void Keys(bool shift, params KeyboardKey[] struck)
+        public void Keys(bool shift, params KeyboardKey[] struck) => Keys(shift, chord: false, struck);
+
+        /// <summary>One frame's key strokes, with Shift and with Ctrl or Alt held or not, then the frame.</summary>
+        public void Keys(bool shift, bool chord, params KeyboardKey[] struck)
         {
             int i = 0;
-            _keys.Read(() => i < struck.Length ? (int)struck[i++] : 0, shift);
+            _keys.Read(() => i < struck.Length ? (int)struck[i++] : 0, shift, chord);
             _keys.Pass(Host.Scene.Events, _key);
             Host.Step();
         }
@@ -62,6 +65,13 @@ public sealed class GamepadInputTests
             _keys.Read(() => 0);
             _keys.PassRepeats(Host.Scene.Events, held.Contains, _key);
             Host.Step();
+        }
+
+        /// <summary>The settings dialog over the level, as its gear button opens it.</summary>
+        public void OpenSettings()
+        {
+            UIManager.OpenUI(UIID.UI_Setting, UIID.UI_None);
+            Settle();
         }
 
         public string? Focus => Host.Scene.Events.KeyFocus?.GameObject.Name;
@@ -118,6 +128,52 @@ public sealed class GamepadInputTests
         g.Settle();
         Assert.False(g.Paused);
         Assert.Equal(GameState.Playing, g.World.Game.gameState);
+    }
+
+    [Fact]
+    public void A_letter_struck_with_Ctrl_or_Alt_held_is_a_chord_and_presses_no_screen_letter()
+    {
+        var g = new Game();
+        UserData.SetHintNum(2);
+        g.Keys(false, chord: true, KeyboardKey.H, KeyboardKey.P);
+        g.Settle();
+        Assert.Equal(2, UserData.GetHintNum());
+        Assert.False(g.Paused);
+        // The same letters alone are the screen's.
+        g.Keys(false, KeyboardKey.H);
+        Assert.Equal(1, UserData.GetHintNum());
+        // Keys that are no letters still act with a modifier held.
+        g.Keys(false, chord: true, KeyboardKey.Escape);
+        g.Settle();
+        Assert.True(g.Paused);
+    }
+
+    [Fact]
+    public void Tab_reaches_the_volume_slider_and_the_arrow_keys_the_D_pad_and_the_stick_step_it_as_stored()
+    {
+        var g = new Game();
+        g.OpenSettings();
+        g.Keys(false, KeyboardKey.Tab, KeyboardKey.Tab, KeyboardKey.Tab);
+        Assert.Equal("m_Volume_Slider", g.Focus);
+        g.Keys(false, KeyboardKey.Left);
+        Assert.Equal(95, UserData.GetEffectsVolume());
+        g.PadFrame(GamepadButton.LeftFaceLeft);
+        Assert.Equal(90, UserData.GetEffectsVolume());
+        // One push of the stick, held for less than the repeat delay, is one step.
+        g.Pad.X = -0.9f;
+        for (int i = 0; i < 5; i++) g.PadFrame();
+        g.Pad.X = 0f;
+        g.PadFrame();
+        Assert.Equal(85, UserData.GetEffectsVolume());
+        g.Repeats(KeyboardKey.Right);
+        g.PadFrame(GamepadButton.LeftFaceRight);
+        Assert.Equal(95, UserData.GetEffectsVolume());
+        Assert.Equal("m_Volume_Slider", g.Focus);
+        // The pad's A and Enter leave the bar as it is.
+        g.PadFrame(GamepadButton.RightFaceDown);
+        g.Keys(false, KeyboardKey.Enter);
+        Assert.Equal(95, UserData.GetEffectsVolume());
+        Assert.Equal("m_Volume_Slider", g.Focus);
     }
 
     [Fact]

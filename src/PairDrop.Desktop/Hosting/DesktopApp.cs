@@ -250,7 +250,7 @@ internal sealed class DesktopApp : IDisposable
             float dt = fixedStep ? GameHost.DefaultFrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
 
-            _keys.Read(KeyStrokes.Window, KeyStrokes.ShiftDown());
+            _keys.Read(KeyStrokes.Window, KeyStrokes.ShiftDown(), KeyStrokes.ChordDown());
             if (_keys.Has(KeyboardKey.F11)) ToggleFullscreen();
             // F12 reaches the loop through the window's key callback, which keeps it from raylib's own screenshot.
             bool shotKey = WindowCallbacks.KeyHooked ? WindowCallbacks.TakeScreenshotStroke() : _keys.Has(KeyboardKey.F12);

@@ -34,14 +34,25 @@ internal sealed class KeyStrokes
     /// <summary>Whether a Shift key is held.</summary>
     public static bool ShiftDown() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
 
+    /// <summary>Whether Ctrl, Alt or the system key is held: a letter struck with one is a chord (Ctrl+Q), not a screen's letter.</summary>
+    public static bool ChordDown() =>
+        Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+        || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+        || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+
     private readonly int[] _keys = new int[Capacity];
     private int _count;
-    private bool _shift;
+    private bool _shift, _chord;
 
-    /// <summary>Takes this frame's strokes from <paramref name="next"/> until it gives 0; <paramref name="shift"/>: Shift is held (Shift+Tab goes backwards).</summary>
-    public void Read(Func<int> next, bool shift = false)
+    /// <summary>
+    /// Takes this frame's strokes from <paramref name="next"/> until it gives 0; <paramref name="shift"/>:
+    /// Shift is held (Shift+Tab goes backwards); <paramref name="chord"/>: Ctrl, Alt or the system key
+    /// is held (the letters struck are chords and press no screen's letter).
+    /// </summary>
+    public void Read(Func<int> next, bool shift = false, bool chord = false)
     {
         _shift = shift;
+        _chord = chord;
         _count = 0;
         for (int k = next(); k != 0; k = next())
             if (_count < Capacity) _keys[_count++] = k;
@@ -59,7 +70,7 @@ internal sealed class KeyStrokes
     /// input field; with none focused, each stroke as its character (<see cref="MenuKeys"/>) to
     /// <paramref name="key"/>: Enter and Space press the focused button, Tab, Shift+Tab and the
     /// arrows move the focus, Esc is back one step, a letter is the topmost screen's (in lower
-    /// case), and F7 and F8 are the developer letters 'I' and 'R'.
+    /// case) unless struck in a chord, and F7 and F8 are the developer letters 'I' and 'R'.
     /// </summary>
     public void Pass(EventSystem events, Action<char> key)
     {
@@ -85,7 +96,7 @@ internal sealed class KeyStrokes
                 case KeyboardKey.Right: key(MenuKeys.Right); break;
                 case InterstitialKey: key('I'); break;
                 case RewardedKey: key('R'); break;
-                case >= KeyboardKey.A and <= KeyboardKey.Z: key((char)('a' + (k - KeyboardKey.A))); break;
+                case >= KeyboardKey.A and <= KeyboardKey.Z when !_chord: key((char)('a' + (k - KeyboardKey.A))); break;
             }
         }
     }

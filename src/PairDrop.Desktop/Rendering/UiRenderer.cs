@@ -202,6 +202,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         ItemsDrawn = 0;
         for (int i = 0; i < _list.Count; i++)
         {
+            if (i == _list.FocusAt) DrawFocusRing(scene);
             var item = _list[i];
             if (item.Color.A <= 0.002f && item.Graphic is not Text) continue;
             SetClip(item);
@@ -234,8 +235,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
             ItemsDrawn++;
         }
+        if (_list.FocusAt == _list.Count) DrawFocusRing(scene);
         if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
-        if (_list.FocusRect is UIRect focus) DrawFocusRing(FocusedFace(scene, focus), _list.FocusRadius, scene.Events.FocusRing);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
@@ -432,6 +433,14 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     // ---- focus ring ----------------------------------------------------------------------
 
+    // The ring over the focused widget's face, unclipped: the items after it draw over it.
+    private void DrawFocusRing(Scene scene)
+    {
+        if (_list.FocusRect is not UIRect focus) return;
+        if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
+        DrawFocusRing(FocusedFace(scene, focus), _list.FocusRadius, scene.Events.FocusRing);
+    }
+
     // A chunky button's face with the darker edge drawn below it: the ring goes round both.
     private UIRect FocusedFace(Scene scene, UIRect face)
     {
@@ -440,20 +449,34 @@ internal sealed unsafe class UiRenderer : IDisposable
         return new UIRect(face.X, face.Y - edge, face.Width, face.Height + edge);
     }
 
-    /// <summary>The keyboard's focus ring round a widget's face: a band in the ring's colour between two thin edges, its corners following the face's.</summary>
+    /// <summary>
+    /// The keyboard's focus ring round a widget's face: a band in the ring's colour between two thin
+    /// edges, its corners following the face's; each colour fades out over one pixel of the target
+    /// at its sides, so the ring's edges are smooth without multisampling.
+    /// </summary>
     private void DrawFocusRing(UIRect face, float radius, FocusRingLook look)
     {
         radius = MathF.Max(0f, MathF.Min(radius, MathF.Min(face.Width, face.Height) * 0.5f));
-        float outer = look.Gap + look.Width;
-        var all = ToTarget(new UIRect(face.X - outer - look.EdgeWidth, face.Y - outer - look.EdgeWidth, face.Width + (outer + look.EdgeWidth) * 2f, face.Height + (outer + look.EdgeWidth) * 2f));
+        float fringe = 1f / _scale, half = fringe * 0.5f;
+        float bandIn = look.Gap, bandOut = look.Gap + look.Width;
+        float edgeIn = bandIn - look.EdgeWidth, edgeOut = bandOut + look.EdgeWidth;
+        float reach = edgeOut + fringe;
+        var all = ToTarget(new UIRect(face.X - reach, face.Y - reach, face.Width + reach * 2f, face.Height + reach * 2f));
         float x0 = MathF.Floor(all.X), y0 = MathF.Floor(all.Y);
         AddArea(new Rectangle(x0, y0, MathF.Ceiling(all.X + all.Width) - x0, MathF.Ceiling(all.Y + all.Height) - y0));
+        var edge = ToColor(look.Edge);
+        var band = ToColor(look.Color);
+        Color edgeClear = edge with { A = 0 }, bandClear = band with { A = 0 };
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_textures.White.Id);
         Rlgl.Begin(DrawMode.Triangles);
-        RoundedBand(face, radius, look.Gap - look.EdgeWidth, outer + look.EdgeWidth, ToColor(look.Edge));
-        RoundedBand(face, radius, look.Gap, outer, ToColor(look.Color));
+        RoundedBand(face, radius, edgeIn - fringe, edgeIn, edgeClear, edge);
+        RoundedBand(face, radius, edgeIn, edgeOut, edge, edge);
+        RoundedBand(face, radius, edgeOut, edgeOut + fringe, edge, edgeClear);
+        RoundedBand(face, radius, bandIn - half, bandIn + half, bandClear, band);
+        RoundedBand(face, radius, bandIn + half, bandOut - half, band, band);
+        RoundedBand(face, radius, bandOut - half, bandOut + half, band, bandClear);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
@@ -462,39 +485,53 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private const int RingCornerSteps = 10;
 
-    // A band from `inner` to `outer` canvas pixels outside a rounded rectangle, as quads round its four corners.
-    private void RoundedBand(UIRect r, float radius, float inner, float outer, Color color)
+    // A band from `inner` to `outer` canvas pixels off a rounded rectangle (below 0: inside it), as
+    // quads round its four corners, coloured from `innerColor` to `outerColor` across. Each side of
+    // the band follows the rectangle grown by its offset, its corners' radius grown alike (never below 0).
+    private void RoundedBand(UIRect r, float radius, float inner, float outer, Color innerColor, Color outerColor)
     {
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vector2 firstIn = default, firstOut = default, prevIn = default, prevOut = default;
         for (int corner = 0; corner < 4; corner++)
         {
-            // Counter-clockwise from the bottom-right corner (y up).
-            var centre = corner switch
-            {
-                0 => new Vector2(r.XMax - radius, r.Y + radius),
-                1 => new Vector2(r.XMax - radius, r.YMax - radius),
-                2 => new Vector2(r.X + radius, r.YMax - radius),
-                _ => new Vector2(r.X + radius, r.Y + radius),
-            };
             for (int step = 0; step <= RingCornerSteps; step++)
             {
                 float a = (corner - 1 + step / (float)RingCornerSteps) * MathF.PI * 0.5f;
                 var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                var pIn = ToTarget(centre + d * (radius + inner));
-                var pOut = ToTarget(centre + d * (radius + outer));
+                var pIn = ToTarget(Offset(r, radius, corner, d, inner));
+                var pOut = ToTarget(Offset(r, radius, corner, d, outer));
                 if (corner == 0 && step == 0) (firstIn, firstOut) = (pIn, pOut);
-                else Quad(prevIn, prevOut, pOut, pIn);
+                else Quad(prevIn, prevOut, pOut, pIn, innerColor, outerColor);
                 (prevIn, prevOut) = (pIn, pOut);
             }
         }
-        Quad(prevIn, prevOut, firstOut, firstIn);
+        Quad(prevIn, prevOut, firstOut, firstIn, innerColor, outerColor);
     }
 
-    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    // The point of a corner (counter-clockwise from the bottom-right, y up) in direction d on the rounded rectangle grown by `by`.
+    private static Vector2 Offset(UIRect r, float radius, int corner, Vector2 d, float by)
     {
-        Rlgl.Vertex2f(a.X, a.Y); Rlgl.Vertex2f(b.X, b.Y); Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.Vertex2f(a.X, a.Y); Rlgl.Vertex2f(c.X, c.Y); Rlgl.Vertex2f(d.X, d.Y);
+        float k = MathF.Max(0f, radius + by), inset = k - by;
+        var centre = corner switch
+        {
+            0 => new Vector2(r.XMax - inset, r.Y + inset),
+            1 => new Vector2(r.XMax - inset, r.YMax - inset),
+            2 => new Vector2(r.X + inset, r.YMax - inset),
+            _ => new Vector2(r.X + inset, r.Y + inset),
+        };
+        return centre + d * k;
+    }
+
+    // Two triangles a-b-c and a-c-d; a and d on the band's inner side, b and c on its outer.
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color innerColor, Color outerColor)
+    {
+        Vertex(a, innerColor); Vertex(b, outerColor); Vertex(c, outerColor);
+        Vertex(a, innerColor); Vertex(c, outerColor); Vertex(d, innerColor);
+    }
+
+    private static void Vertex(Vector2 p, Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private void Vertex(Vector2 logical, UIRect rect)

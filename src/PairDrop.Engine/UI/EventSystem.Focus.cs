@@ -20,7 +20,10 @@ public enum FocusMove
     Right,
 }
 
-/// <summary>How the renderer draws the focus ring: a band of <see cref="Color"/> edged in <see cref="Edge"/>, <see cref="Gap"/> off the widget's face.</summary>
+/// <summary>
+/// How the renderer draws the focus ring: a band of <see cref="Color"/> edged in <see cref="Edge"/>,
+/// starting <see cref="Gap"/> off the widget's face (below 0: that far inside its rim).
+/// </summary>
 public readonly record struct FocusRingLook(ColorF Color, ColorF Edge, float Width, float EdgeWidth, float Gap);
 
 public sealed partial class EventSystem
@@ -99,11 +102,13 @@ public sealed partial class EventSystem
     /// <summary>
     /// Presses the focused widget as a pointer click on it would (its press, its click listeners,
     /// the same guards). While the ring is hidden it only shows the ring and presses nothing, so a
-    /// stray key never acts on a widget the player has not seen marked. False when nothing was pressed.
+    /// stray key never acts on a widget the player has not seen marked; a widget that takes no key
+    /// press (a slider) keeps the ring and is left as it is. False when nothing was pressed.
     /// </summary>
     public bool PressFocused()
     {
         var sel = KeyFocus;
+        if (sel is { TakesKeyPress: false }) return false;
         if (sel != null && Press(sel)) return true;
         MoveFocus(FocusMove.Next);
         return false;
@@ -138,6 +143,12 @@ public sealed partial class EventSystem
         }
         return true;
     }
+
+    /// <summary>
+    /// ← or → (<paramref name="direction"/> −1 or 1) given to the widget the ring stands on: true when
+    /// it took the key (a slider moved a step, or stands at its end), false when the ring should move.
+    /// </summary>
+    public bool StepFocused(int direction) => KeyFocus is { } sel && IsFocusable(sel) && sel.OnKeyStep(direction);
 
     /// <summary>Hides the ring (the pointer is used again); the focus is kept for the next key.</summary>
     public void HideFocusRing() => _ringShown = false;

@@ -103,4 +103,13 @@ public abstract class Selectable : UIBehaviour
 
     /// <summary>A press that began here ended over it without a drag.</summary>
     internal virtual void OnClickedByPointer(PointerEventData eventData) { }
+
+    /// <summary>
+    /// ← or → (<paramref name="direction"/> −1 or 1) while the focus ring stands here: true when the
+    /// widget takes the key itself (a slider steps) rather than the ring moving on.
+    /// </summary>
+    internal virtual bool OnKeyStep(int direction) => false;
+
+    /// <summary>Whether Enter, Space or the pad's A press the widget as a click on its centre would; a slider, moved by ← and →, takes no press.</summary>
+    internal virtual bool TakesKeyPress => true;
 }

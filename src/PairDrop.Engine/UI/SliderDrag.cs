@@ -7,6 +7,8 @@ namespace PairDrop.Engine.UI;
 /// value to the pointer, a drag follows it, and the end of the gesture reports the value once
 /// (<see cref="OnReleased"/>), so a caller can keep a value once per gesture instead of every
 /// frame of a drag. The value runs along the bar's track: the fill's parent, else the slider itself.
+/// With the focus ring on it, ← and → move the value by <see cref="KeyStep"/> and report each step
+/// as the end of a gesture; Enter and Space do nothing to it.
 /// </summary>
 public sealed class SliderDrag : Selectable, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -21,6 +23,9 @@ public sealed class SliderDrag : Selectable, IPointerDownHandler, IDragHandler, 
 
     /// <summary>Called with the slider's value when a press or drag on it ends (also when it is hidden mid-gesture).</summary>
     public UIEvent<float> OnReleased { get; private set; } = new();
+
+    /// <summary>The share of the slider's range one ← or → moves it.</summary>
+    public float KeyStep { get; set; } = 0.05f;
 
     /// <summary>A press or drag on the bar is going on.</summary>
     public bool IsHeld => _held;
@@ -50,6 +55,22 @@ public sealed class SliderDrag : Selectable, IPointerDownHandler, IDragHandler, 
         base.OnCloned(original);
         _held = false;
         OnReleased = ((SliderDrag)original).OnReleased.Copy();
+    }
+
+    internal override bool TakesKeyPress => false;
+
+    internal override bool OnKeyStep(int direction)
+    {
+        if (GameObject.GetComponent<Slider>() is not { } slider) return false;
+        float before = slider.Value, step = (slider.MaxValue - slider.MinValue) * KeyStep;
+        if (step == 0f) return true;
+        if (slider.Direction is SliderDirection.RightToLeft) direction = -direction;
+        // The keys' steps stand on a grid from the minimum: a value between two goes to the next one along.
+        float n = (before - slider.MinValue) / step;
+        float k = direction > 0 ? MathF.Floor(n + 1e-3f) + 1f : MathF.Ceiling(n - 1e-3f) - 1f;
+        slider.Value = slider.MinValue + k * step;
+        if (slider.Value != before) OnReleased.Invoke(slider.Value);
+        return true;
     }
 
     private void Release()

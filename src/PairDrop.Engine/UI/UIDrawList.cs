@@ -24,6 +24,13 @@ public sealed class UIDrawList
 
     /// <summary>The focused widget's overall scale.</summary>
     public Vector2 FocusScale { get; private set; }
+
+    /// <summary>
+    /// The first item drawn over the focus ring: the ring goes on right after the focused widget's
+    /// own face, so its children (a label, a count badge, a price tag) and whatever is drawn later stand over it.
+    /// </summary>
+    public int FocusAt { get; private set; } = -1;
+
     public int Count => _items.Count;
     public UIDrawItem this[int index] => _items[index];
 
@@ -45,6 +52,7 @@ public sealed class UIDrawList
         _focus = scene.Events.KeyFocus;
         FocusRect = null;
         FocusRadius = 0f;
+        FocusAt = -1;
         var canvases = scene.Events.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -115,6 +123,7 @@ public sealed class UIDrawList
             }
             _items.Add(new UIDrawItem(gr, rect, pivot, rotation, scale, color, s.Clip, flags));
         }
+        if (FocusRect != null && FocusAt < 0) FocusAt = _items.Count;
 
         if (rt.ClipOwners > 0)
         {

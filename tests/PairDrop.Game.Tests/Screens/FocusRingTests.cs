@@ -138,6 +138,12 @@ public sealed class FocusRingTests
         w.Host.Step();
         list.Rebuild(w.Host.Scene);
         Assert.Equal(magnet.RectTransform!.WorldRect, list.FocusRect);
+        // The ring goes on right after the button's face, so its icon and its count stand over it.
+        Assert.Same(magnet.GetComponent<Image>(), list[list.FocusAt - 1].Graphic);
+        var over = list.Items.Skip(list.FocusAt).Select(i => i.Graphic).ToList();
+        var labels = magnet.GetComponentsInChildren<Text>();
+        Assert.NotEmpty(labels);
+        Assert.All(labels, t => Assert.Contains(t, over));
 
         // The mouse moves: the ring goes, and the next key shows it on the same button.
         w.Host.Pointer.MoveTo(w.Host.Pointer.Position + new System.Numerics.Vector2(40f, 0f));

@@ -91,6 +91,60 @@ public sealed class SettingTests
         Assert.False(w.IsShown(UIID.UI_Setting));
     }
 
+    [Fact]
+    public void The_volume_slider_takes_the_ring_in_reading_order_and_each_arrow_steps_it_heard_shown_and_stored_at_once()
+    {
+        var store = new CountingStore();
+        var audio = new SilentAudioBackend();
+        var w = Settings(store, audio);
+        var events = w.Scene.Events;
+        var slider = w.Find(Volume + "/m_Volume_Slider");
+        void Key(char k) => Assert.True(MenuKeys.Apply(events, k));
+        // What the store holds (what a game killed now starts with), what the backend plays at, what is shown; the ring stays on the slider.
+        void Volume_is(int percent, int writes)
+        {
+            Assert.Equal(percent, store.GetInt("EffectsVolume", UserData.MaxEffectsVolume));
+            Assert.Equal(writes, store.WritesOf("EffectsVolume"));
+            Assert.Equal(percent / 100f, audio.MasterVolume, 2);
+            Assert.Equal(percent + "%", w.Text(Volume + "/m_Volume_Text"));
+            Assert.Same(slider, events.KeyFocus?.GameObject);
+        }
+
+        // The sound and vibration switches come first, then the slider.
+        for (int i = 0; i < 3; i++) Key(MenuKeys.Next);
+        Volume_is(100, 0);
+        Key(MenuKeys.Left);
+        Volume_is(95, 1);
+        Key(MenuKeys.Left);
+        Key(MenuKeys.Left);
+        Volume_is(85, 3);
+        Assert.Equal(CM_Music.UI_Click, audio.Played[^1]);
+        Key(MenuKeys.Right);
+        Key(MenuKeys.Right);
+        Key(MenuKeys.Right);
+        Volume_is(100, 6);
+        // At the end a step moves nothing and writes nothing; Enter and Space do not set the bar.
+        Key(MenuKeys.Right);
+        Key(MenuKeys.Press);
+        Volume_is(100, 6);
+
+        // A value the pointer left between two steps goes to the next step along; the first key after the pointer only shows the ring.
+        w.Host.Tap(OnBar(w, 0.37f));
+        int dragged = UserData.GetEffectsVolume();
+        Assert.InRange(dragged, 36, 38);
+        Key(MenuKeys.Left);
+        Assert.Equal(dragged, UserData.GetEffectsVolume());
+        Key(MenuKeys.Left);
+        Volume_is(35, 8);
+
+        // Off the slider, ← and → move the ring again.
+        Key(MenuKeys.Down);
+        Assert.Equal("m_Motion_Btn_Obj", events.KeyFocus!.GameObject.Name);
+        Key(MenuKeys.Left);
+        Assert.Same(slider, events.KeyFocus!.GameObject);
+        Assert.Equal(35, UserData.GetEffectsVolume());
+    }
+
     // A point on the volume bar at a share of its length.
     private static Vector2 OnBar(ScreenWorld w, float share)
     {

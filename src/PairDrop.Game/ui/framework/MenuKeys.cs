@@ -24,9 +24,9 @@ public static class MenuKeys
             case Previous: events.MoveFocus(FocusMove.Previous); break;
             case Up: events.MoveFocus(FocusMove.Up); break;
             case Down: events.MoveFocus(FocusMove.Down); break;
-            // A paged screen turns its page; any other moves the focus across.
-            case Left: if (!UIManager.OnPageKey(right: false)) events.MoveFocus(FocusMove.Left); break;
-            case Right: if (!UIManager.OnPageKey(right: true)) events.MoveFocus(FocusMove.Right); break;
+            // A slider with the ring on it steps; else a paged screen turns its page; any other moves the focus across.
+            case Left: if (!events.StepFocused(-1) && !UIManager.OnPageKey(right: false)) events.MoveFocus(FocusMove.Left); break;
+            case Right: if (!events.StepFocused(1) && !UIManager.OnPageKey(right: true)) events.MoveFocus(FocusMove.Right); break;
             case Press: events.PressFocused(); break;
             case Back: UIManager.OnBackKey(); break;
             case >= 'a' and <= 'z': UIManager.OnShortcutKey(key); break;

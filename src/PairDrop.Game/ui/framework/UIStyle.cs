@@ -34,8 +34,9 @@ public static class UIStyle
     public const float DialogWidth = 900f;
 
     /// <summary>
-    /// The keyboard's and the pad's focus ring: a sunny band edged in the outline's plum, a little
-    /// clear of a button's face and of the darker edge below it.
+    /// The keyboard's and the pad's focus ring: a sunny band edged in the outline's plum, laid over
+    /// the rim of a button's face (and of the darker edge below it), so that it stands clear of the
+    /// labels and counters drawn close beside a button.
     /// </summary>
-    public static readonly FocusRingLook FocusRing = new(Sunny, Outline, Width: 9f, EdgeWidth: 3f, Gap: 9f);
+    public static readonly FocusRingLook FocusRing = new(Sunny, Outline, Width: 7f, EdgeWidth: 2f, Gap: -4f);
 }

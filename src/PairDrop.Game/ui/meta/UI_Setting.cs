@@ -147,9 +147,11 @@ public sealed class UI_Setting : DialogScreen
         var row = Row(column, "Volume");
         RowName(kit, row, K.SettingVolume);
         const float percentWidth = 128f, barWidth = StateWidth + SwitchWidth - percentWidth, barHeight = 40f;
-        // The slider's object is a clear strip as tall as the row, so a press beside the thin bar still takes it.
-        var strip = kit.Node("m_Volume_Slider", row.Transform).Size(barWidth, 120f).Image(ColorF.Clear);
-        var track = strip.Child("Bar").Size(barWidth - 64f, barHeight).Anchor(UIAnchor.Center).Image(MetaKit.BarBack, barHeight / 2f);
+        // The slider's object is a clear strip as tall as the row, so a press beside the thin bar still
+        // takes it; its corners are the focus ring's, which goes round it.
+        var strip = kit.Node("m_Volume_Slider", row.Transform).Size(barWidth, 120f).Image(ColorF.Clear, UIStyle.ButtonRadius);
+        // The knob's travel keeps it clear of the strip's rim, where the focus ring lies.
+        var track = strip.Child("Bar").Size(barWidth - 88f, barHeight).Anchor(UIAnchor.Center).Image(MetaKit.BarBack, barHeight / 2f);
         track.Get<Image>().RaycastTarget = false;
         var fill = track.Child("Fill").Image(UIStyle.SkyBlue, barHeight / 2f);
         fill.Get<Image>().RaycastTarget = false;
@@ -179,7 +181,8 @@ public sealed class UI_Setting : DialogScreen
         var row = Row(column, "Motion");
         RowName(kit, row, K.SettingMotion);
         m_Motion_State_Text = StateText(kit, row, "Motion");
-        var button = row.Child("m_Motion_Btn_Obj").Size(SwitchWidth, 130f).Image(ColorF.Clear).Button(OnClick_Motion_Btn);
+        // A clear face with the switches' corners: the focus ring goes round it as round theirs.
+        var button = row.Child("m_Motion_Btn_Obj").Size(SwitchWidth, 130f).Image(ColorF.Clear, UIStyle.ButtonRadius).Button(OnClick_Motion_Btn);
         button.Get<Button>().PressOffset = new Vector2(0f, -UIStyle.ButtonPress);
         var track = button.Child("Track").Size(SwitchWidth - 20f, 86f).Anchor(UIAnchor.Center).Image(MetaKit.BarBack, 43f);
         track.Get<Image>().RaycastTarget = false;
