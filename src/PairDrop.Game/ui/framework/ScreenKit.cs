@@ -106,7 +106,7 @@ public sealed class ScreenKit
     }
 
     /// <summary>How far in from the corner <see cref="CornerClose"/> sits, and how much of a panel's top edge it takes from each side (with a gap).</summary>
-    public const float CornerCloseInset = 28f, CornerCloseClearance = CornerCloseInset + 120f + 8f;
+    public const float CornerCloseInset = 28f, CornerCloseClearance = CornerCloseInset + 120f + 20f;
 
     /// <summary>A <see cref="CloseButton"/> in the top-right corner of a dialog's panel.</summary>
     public UINode CornerClose(Transform panel, Action onClick, string name = "m_Close_Btn_Obj") =>
