@@ -220,10 +220,7 @@ public sealed unsafe class InProcessFrames : IDisposable
         Raylib.ClearBackground(new Color(20, 20, 20, 255));
         renderer.Draw(scene, box, Raylib.GetRenderHeight());
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Rlgl.DrawRenderBatchActive();
-        var img = Raylib.LoadImageFromScreen();
-        var pixels = Pixels(img);
-        Raylib.UnloadImage(img);
+        var pixels = ScreenPixels();
         Raylib.EndDrawing();
         return pixels;
     }
@@ -233,6 +230,16 @@ public sealed unsafe class InProcessFrames : IDisposable
     {
         var img = Raylib.LoadImageFromTexture(texture);
         Raylib.ImageFlipVertical(ref img);
+        var pixels = Pixels(img);
+        Raylib.UnloadImage(img);
+        return pixels;
+    }
+
+    /// <summary>The window's back buffer as the frames drawn so far left it, the top row first.</summary>
+    internal static Color[] ScreenPixels()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
         var pixels = Pixels(img);
         Raylib.UnloadImage(img);
         return pixels;

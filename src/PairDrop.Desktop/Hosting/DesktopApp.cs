@@ -57,6 +57,12 @@ internal sealed class DesktopApp : IDisposable
     private long _presentedAt;
     private bool _focused, _plainShown;
     private int _keptFrames;
+    // Frames are shown by copying the changed part of the back buffer into the window, which
+    // leaves the back buffer holding the frame shown: a frame then draws only the parts that
+    // changed (see FindParts). Otherwise every frame is drawn whole and swapped.
+    private readonly bool _showParts;
+    private readonly ScreenAreas _parts = new(8);
+    private bool _stageShown;
 
     /// <summary>The longest a picture stands without being presented again.</summary>
     private static readonly long KeepAtMost = Stopwatch.Frequency;
@@ -70,6 +76,13 @@ internal sealed class DesktopApp : IDisposable
 
     /// <summary>Whether a frame whose picture is the one on screen leaves it there (off: every frame is presented, as the benchmark compares).</summary>
     internal bool KeepPictures { get; set; } = true;
+
+    /// <summary>Whether a frame draws only the parts of the window that changed, when the window keeps its last frame (off: every frame is drawn whole, as the benchmark compares).</summary>
+    internal bool PartFrames { get; set; } = true;
+
+    /// <summary>Frames drawn only where they changed, and frames drawn whole.</summary>
+    public int PartFramesDrawn { get; private set; }
+    public int WholeFramesDrawn { get; private set; }
 
     /// <summary>Frames of <see cref="Run"/> that left the picture on screen as it was instead of presenting one.</summary>
     public int KeptFrames => _keptFrames;
@@ -128,7 +141,13 @@ internal sealed class DesktopApp : IDisposable
         if (options.Fullscreen) ToggleFullscreen();
 
         _textures = new TextureCache(pictures);
-        _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheBackdrop = true, KeepStillFrames = true, KeepRestingModels = true };
+        _showParts = GlDirect.CanShowParts();
+        Log.Debug(_showParts ? "window: frames are shown by copying their changed parts" : "window: frames are drawn whole and swapped");
+        // Drawing only what changed leaves the board's kept picture nothing to do.
+        _renderer = new SceneRenderer(_textures)
+        {
+            BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheBackdrop = true, KeepStillFrames = !_showParts, KeepRestingModels = true, FollowChanges = _showParts,
+        };
         _font = FontAtlas.Load(glyphs);
         _ui = new UiRenderer(_textures, _font);
         _previousAudio = Engine.Audio.Audio.Backend;
@@ -229,6 +248,8 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetTargetFPS(fixedStep && !FixedFrames ? 0 : 60);
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
+        // A run starts by drawing its picture whole.
+        _screenCurrent = false;
         int frame = 0;
         // The longest frame after the first two (the start's own, timed by the start-up line).
         double longest = 0;
@@ -277,8 +298,8 @@ internal sealed class DesktopApp : IDisposable
             if (frame == 1) StartTiming.Mark("first frame drawn");
             double took = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             if (frame > 2 && took > longest) (longest, longestAt) = (took, frame);
-            // A paced frame that kept the picture waits out its sixtieth of a second itself (a presented one waits in raylib).
-            if (kept && (!fixedStep || FixedFrames)) WaitOutFrame(frameStart);
+            // A paced frame that kept the picture or was shown by a copy waits out its sixtieth of a second itself (a swapped one waits in raylib).
+            if ((kept || _showParts) && (!fixedStep || FixedFrames)) WaitOutFrame(frameStart);
             // Steady state: frames that built no draw data and did not redraw the widgets (filling the
             // caches allocates once per new model kind or text), and not the captured frame.
             if (frame > 2 && !capture && builds == _renderer.EntryBuilds && redraws == _ui.Redraws)
@@ -305,7 +326,11 @@ internal sealed class DesktopApp : IDisposable
     {
         _ui.Update(Scene, _box, Scene.Time.UnscaledTime);
         Present(_renderer.Prepare(Scene, _box, _renderHeight), screenshotPath);
+        (_plainShown, _screenCurrent) = (false, true);
     }
+
+    /// <summary>Tells the window that something else drew into it since its last frame: the next one is drawn whole.</summary>
+    internal void ForgetPicture() => _screenCurrent = false;
 
     /// <summary>
     /// Draws and presents the frame (a plain one while the board is being built) unless it is the
@@ -318,6 +343,7 @@ internal sealed class DesktopApp : IDisposable
         bool board = !plain && _renderer.Prepare(Scene, _box, _renderHeight);
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused) (_focused, _screenCurrent) = (focused, false);
+        if (!KeepPictures) _screenCurrent = false;
         bool same = plain ? _plainShown && !warm : !_plainShown && _renderer.PreparedUnchanged;
         if (KeepPictures && _screenCurrent && same && !widgets && screenshotPath == null && _playerShot == null && Stopwatch.GetTimestamp() - _presentedAt < KeepAtMost)
         {
@@ -339,16 +365,91 @@ internal sealed class DesktopApp : IDisposable
     {
         Raylib.BeginDrawing();
         PixelSpace.Use();
-        Raylib.ClearBackground(BarColor);
-        // The renderer fills what the scene leaves empty with the sky itself; without a camera the sky is the whole view.
-        if (board) _renderer.DrawPrepared();
-        else Raylib.DrawRectangleGradientV((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height, SkyTop, SkyBottom);
-        Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
-        _ui.Draw(_box);
+        bool parts = FindParts(board, screenshotPath);
+        if (board) _renderer.BeginPrepared();
+        if (!parts)
+        {
+            DrawWindow(board);
+            if (board) _renderer.EndPrepared();
+            Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
+            _ui.Draw(_box);
+            WholeFramesDrawn++;
+        }
+        else
+        {
+            // Each changed part is drawn as the whole frame would draw it; the rest of the back buffer holds the last frame.
+            for (int i = 0; i < _parts.Count; i++)
+            {
+                var r = _parts[i];
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor((int)r.X, _renderHeight - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
+                DrawWindow(board);
+                Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
+                _ui.Draw(_box);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
+            if (board) _renderer.EndPrepared();
+            PixelSpace.Use();
+            PartFramesDrawn++;
+        }
         // A second camera's objects (the award stage) stand over the widgets.
+        _stageShown = board && _renderer.StageShown;
         _renderer.DrawStages(_box);
         SaveShots(screenshotPath);
-        Raylib.EndDrawing();
+        Show(parts);
+    }
+
+    /// <summary>The bars, and the board or, without a camera, the sky over the whole view.</summary>
+    private void DrawWindow(bool board)
+    {
+        Raylib.ClearBackground(BarColor);
+        // The renderer fills what the scene leaves empty with the sky itself.
+        if (board) _renderer.DrawPreparedPart();
+        else Raylib.DrawRectangleGradientV((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height, SkyTop, SkyBottom);
+    }
+
+    /// <summary>
+    /// Whether this frame is drawn only in the parts of the window that changed (gathered into
+    /// the parts list): the window keeps its last frame, which this one follows with nothing else
+    /// drawn between (no plain frame, no other camera's objects, no picture to save), and the
+    /// board's and the widgets' changes cover well under the whole window.
+    /// </summary>
+    private bool FindParts(bool board, string? screenshotPath)
+    {
+        _parts.Clear();
+        if (!_showParts || !PartFrames || !_screenCurrent || _plainShown || _stageShown || screenshotPath != null || _playerShot != null) return false;
+        if (_renderer.ChangedEverywhere || _ui.ChangedEverywhere || (board && _renderer.StageShown)) return false;
+        var view = new Rectangle((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height);
+        _parts.Add(_renderer.ChangedAreas, 0f, 0f, view);
+        _parts.Add(_ui.Changed, view.X, view.Y, view);
+        return _parts.Covered < WholeFrameShare * _renderWidth * _renderHeight;
+    }
+
+    /// <summary>Changes over more of the window than this are drawn as a whole frame.</summary>
+    private const float WholeFrameShare = 0.6f;
+
+    /// <summary>
+    /// Shows the frame drawn: by copying the parts drawn (all of the window after a whole frame,
+    /// or when nothing changed and the picture is shown again), else by swapping; then reads the input.
+    /// </summary>
+    private void Show(bool parts)
+    {
+        if (!_showParts)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (parts && _parts.Count > 0)
+            for (int i = 0; i < _parts.Count; i++)
+            {
+                var r = _parts[i];
+                GlDirect.ShowPart((int)r.X, _renderHeight - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
+            }
+        else GlDirect.ShowPart(0, 0, _renderWidth, _renderHeight);
+        Raylib.PollInputEvents();
     }
 
     /// <summary>
@@ -390,7 +491,7 @@ internal sealed class DesktopApp : IDisposable
         Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
         _ui.Draw(_box);
         SaveShots(screenshotPath);
-        Raylib.EndDrawing();
+        Show(parts: false);
     }
 
     /// <summary>Typed characters, the frame's key strokes and the wheel go to the game (the focused input field, the screens, the scroll view under the pointer).</summary>

@@ -11,7 +11,9 @@ namespace PairDrop.Desktop.Rendering;
 
 /// <summary>
 /// Draws the widget canvases into a texture the size of the letterboxed canvas on screen, only
-/// when something they show changed, and lays that texture over the 3D scene each frame.
+/// when something they show changed, and lays that texture over the 3D scene. A redraw tells
+/// which parts of the canvas changed (<see cref="Changed"/>): a window that keeps its last
+/// picture lays the canvas again only there.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
@@ -38,9 +40,12 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// the scene. A screen's widgets stand in a few groups (a top bar, corner buttons, a banner),
     /// so a few boxes cover them far more tightly than one box round all of them.
     /// </summary>
-    private readonly Rectangle[] _content = new Rectangle[MaxAreas];
-    private int _areas;
-    private const int MaxAreas = 8;
+    private readonly ScreenAreas _content = new(8);
+    private readonly ScreenAreas _changed = new(8);
+    // Every drawn item of the last redraw and of this one, in drawing order, with what it covers.
+    private DrawnWidget[] _drawn = new DrawnWidget[64], _drawing = new DrawnWidget[64];
+    private int _drawnCount;
+    private Rectangle _itemCovers;
 
     public UiRenderer(TextureCache textures, FontAtlas font)
     {
@@ -50,6 +55,17 @@ internal sealed unsafe class UiRenderer : IDisposable
         _round = MakeDiscTexture(soft: false);
         _soft = MakeDiscTexture(soft: true);
     }
+
+    /// <summary>
+    /// The parts of the canvas (texture pixels from the top-left) whose picture the last
+    /// <see cref="Update"/> changed (none when it did not redraw): where an item in the drawing order was added, went, or differs in anything it is
+    /// drawn with, what it covered before and what it covers now. The whole canvas after its first
+    /// redraw at a size (<see cref="ChangedEverywhere"/>).
+    /// </summary>
+    public ScreenAreas Changed => _changed;
+
+    /// <summary>Whether the last redraw was the first at this size, when every pixel counts as changed.</summary>
+    public bool ChangedEverywhere { get; private set; }
 
     /// <summary>How many times the canvas texture was redrawn (it is not redrawn while nothing changes).</summary>
     public int Redraws { get; private set; }
@@ -68,12 +84,18 @@ internal sealed unsafe class UiRenderer : IDisposable
             _width = w;
             _height = h;
             _dirty = true;
+            _drawnCount = -1;
         }
         ulong v = scene.Events.ComputeVisualVersion();
         if (v != _version) { _version = v; _dirty = true; }
         bool caret = _hasCaret && (time % 1.0) < 0.55;
         if (_hasCaret && caret != _caretOn) { _caretOn = caret; _dirty = true; }
-        if (!_dirty) return false;
+        if (!_dirty)
+        {
+            _changed.Clear();
+            ChangedEverywhere = false;
+            return false;
+        }
         _dirty = false;
         Redraw(scene);
         return true;
@@ -85,9 +107,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     public void Draw(Letterbox box)
     {
-        if (_width <= 0 || _areas == 0) return;
+        if (_width <= 0 || _content.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (int i = 0; i < _areas; i++)
+        for (int i = 0; i < _content.Count; i++)
         {
             var area = ContentPixels(i);
             if (area.Width <= 0 || area.Height <= 0) continue;
@@ -102,7 +124,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     internal Texture2D CanvasTexture => _target.Texture;
 
     /// <summary>How many areas of the canvas are laid over the scene (none while it is empty).</summary>
-    internal int ContentAreas => _areas;
+    internal int ContentAreas => _content.Count;
 
     /// <summary>Area <paramref name="i"/> in whole texture pixels from the top-left, clamped to the texture; the areas do not overlap.</summary>
     internal Rectangle ContentPixels(int i)
@@ -139,52 +161,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         if (r.Width <= 0f || r.Height <= 0f) return;
         // Whole pixels, so two areas that touch never blend a shared row twice.
-        float rx0 = MathF.Floor(r.X), ry0 = MathF.Floor(r.Y);
-        r = new Rectangle(rx0, ry0, MathF.Ceiling(r.X + r.Width) - rx0, MathF.Ceiling(r.Y + r.Height) - ry0);
-        AddArea(r);
-    }
-
-    /// <summary>
-    /// An area that overlaps another joins it, and so on until no two overlap (a pixel blended
-    /// twice would darken); past the last free slot the two areas whose box grows least are joined.
-    /// </summary>
-    private void AddArea(Rectangle r)
-    {
-        while (true)
-        {
-            int hit = -1;
-            for (int i = 0; i < _areas && hit < 0; i++)
-                if (Overlap(_content[i], r)) hit = i;
-            if (hit < 0) break;
-            r = Union(_content[hit], r);
-            _content[hit] = _content[--_areas];
-        }
-        if (_areas < MaxAreas)
-        {
-            _content[_areas++] = r;
-            return;
-        }
-        int best = 0;
-        float growth = float.MaxValue;
-        for (int i = 0; i < _areas; i++)
-        {
-            var u = Union(_content[i], r);
-            float g = u.Width * u.Height - _content[i].Width * _content[i].Height;
-            if (g < growth) { growth = g; best = i; }
-        }
-        r = Union(_content[best], r);
-        _content[best] = _content[--_areas];
-        AddArea(r);
-    }
-
-    private static bool Overlap(Rectangle a, Rectangle b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
-    private static Rectangle Union(Rectangle a, Rectangle b)
-    {
-        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
-        float x1 = MathF.Max(a.X + a.Width, b.X + b.Width), y1 = MathF.Max(a.Y + a.Height, b.Y + b.Height);
-        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        _content.Add(r);
+        _itemCovers = _itemCovers.Width > 0f ? ScreenAreas.Union(_itemCovers, r) : r;
     }
 
     private void Redraw(Scene scene)
@@ -193,7 +171,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         _list.Rebuild(scene);
         _scale = _width / Canvas.ReferenceWidth;
         _hasCaret = false;
-        _areas = 0;
+        _content.Clear();
+        if (_drawing.Length < _list.Count) _drawing = new DrawnWidget[Math.Max(_list.Count, _drawing.Length * 2)];
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Straight alpha in, premultiplied colour out: the texture is laid over the scene premultiplied.
@@ -203,6 +182,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < _list.Count; i++)
         {
             var item = _list[i];
+            _itemCovers = default;
+            _drawing[i] = DrawnWidget.Of(item, _caretOn);
             if (item.Color.A <= 0.002f && item.Graphic is not Text) continue;
             SetClip(item);
             if (item.Graphic is not Text)
@@ -232,11 +213,68 @@ internal sealed unsafe class UiRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.PopMatrix();
             }
+            _drawing[i].Covers = _itemCovers;
             ItemsDrawn++;
         }
+        FindChanged(_list.Count);
         if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Compares this redraw's items with the last one's, place by place in the drawing order: a
+    /// pixel outside every item that differs shows the same items in the same order as before.
+    /// </summary>
+    private void FindChanged(int count)
+    {
+        _changed.Clear();
+        ChangedEverywhere = _drawnCount < 0;
+        if (ChangedEverywhere) _changed.Add(new Rectangle(0, 0, _width, _height));
+        else
+        {
+            for (int i = 0; i < Math.Max(count, _drawnCount); i++)
+            {
+                bool before = i < _drawnCount, now = i < count;
+                if (before && now && _drawn[i].Same(_drawing[i])) continue;
+                if (before) _changed.Add(_drawn[i].Covers);
+                if (now) _changed.Add(_drawing[i].Covers);
+            }
+        }
+        (_drawn, _drawing) = (_drawing, _drawn);
+        _drawnCount = count;
+    }
+
+    /// <summary>What an item was drawn with: its graphic and the versions of the widgets beside it, its place, colour, clip and state, and what it covered.</summary>
+    private struct DrawnWidget
+    {
+        public Graphic Graphic;
+        public int Versions;
+        public UIRect Rect, Clip;
+        public Vector2 Pivot, Scale;
+        public float Rotation;
+        public ColorF Color;
+        public UIDrawFlags Flags;
+        public bool Caret;
+        public Rectangle Covers;
+
+        public static DrawnWidget Of(in UIDrawItem item, bool caret)
+        {
+            // A graphic's look may come from the other widgets on its object too (a button's press).
+            int versions = 17;
+            var comps = item.Graphic.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UIBehaviour ub) versions = versions * 31 + (ub.Version << 1 | (ub.Enabled ? 1 : 0));
+            return new DrawnWidget
+            {
+                Graphic = item.Graphic, Versions = versions, Rect = item.Rect, Clip = item.Clip, Pivot = item.Pivot, Scale = item.Scale,
+                Rotation = item.Rotation, Color = item.Color, Flags = item.Flags, Caret = caret && (item.Flags & UIDrawFlags.Focused) != 0,
+            };
+        }
+
+        public readonly bool Same(in DrawnWidget o) =>
+            ReferenceEquals(Graphic, o.Graphic) && Versions == o.Versions && Rect == o.Rect && Clip == o.Clip && Pivot == o.Pivot
+            && Scale == o.Scale && Rotation == o.Rotation && Color == o.Color && Flags == o.Flags && Caret == o.Caret;
     }
 
     private void SetClip(in UIDrawItem item)
