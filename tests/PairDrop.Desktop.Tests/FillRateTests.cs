@@ -108,7 +108,7 @@ public class FillRateTests : IClassFixture<InProcessFrames>
         {
             int x = i % w, y = i / w, covering = 0;
             foreach (var c in areas)
-                if (x >= c.X && x < c.X + c.Width && y >= c.Y && y < c.Y + c.Height) covering++;
+                if (Inside(c, x, y)) covering++;
             if (covering > 1) twice++;
             if (_frames.Canvas[i].A == 0) continue;
             if (covering == 0) outside++;
@@ -120,6 +120,23 @@ public class FillRateTests : IClassFixture<InProcessFrames>
         // The long label runs to the right edge of the canvas, past its 120-pixel box.
         Assert.Contains(areas, c => c.X + c.Width >= w - 2);
     }
+
+    [Fact]
+    public void A_redraw_reports_as_changed_where_a_widget_changed_and_nowhere_else()
+    {
+        var changed = _frames.LabelChanged;
+        Assert.True(_frames.LabelRedrawn.Length > 100, $"only {_frames.LabelRedrawn.Length} canvas pixels changed with the label");
+        int w = InProcessFrames.Width, outside = 0;
+        foreach (int i in _frames.LabelRedrawn)
+            if (!changed.Any(c => Inside(c, i % w, i / w))) outside++;
+        Assert.True(outside == 0, $"{outside} changed canvas pixels lie outside the {changed.Length} parts reported");
+        // The patch in the bottom corner is as it was: the parts reported leave it out.
+        var patch = _frames.Apart.MaxBy(c => c.Y);
+        Assert.DoesNotContain(changed, c => c.X < patch.X + patch.Width && patch.X < c.X + c.Width && c.Y < patch.Y + patch.Height && patch.Y < c.Y + c.Height);
+        Assert.Empty(_frames.NothingChanged);
+    }
+
+    private static bool Inside(Rectangle c, int x, int y) => x >= c.X && x < c.X + c.Width && y >= c.Y && y < c.Y + c.Height;
 
     [Fact]
     public void Widgets_apart_are_blended_in_areas_of_their_own()

@@ -76,6 +76,13 @@ public sealed unsafe class InProcessFrames : IDisposable
     public Rectangle[] EmptyContent { get; private set; } = [];
     /// <summary>The areas blended for a label near the top and a patch near the bottom of an otherwise empty canvas.</summary>
     public Rectangle[] Apart { get; private set; } = [];
+    /// <summary>
+    /// The parts of that canvas a redraw changed when the label's text changed, the canvas pixels
+    /// that changed with it (indices, top row first), and the parts an update with nothing changed reports.
+    /// </summary>
+    public Rectangle[] LabelChanged { get; private set; } = [];
+    public int[] LabelRedrawn { get; private set; } = [];
+    public Rectangle[] NothingChanged { get; private set; } = [];
 
     private void Draw()
     {
@@ -193,6 +200,15 @@ public sealed unsafe class InProcessFrames : IDisposable
             host.Step();
             ui.Update(host.Scene, box, 0);
             Apart = Areas(ui);
+            // The label's text changes and nothing else: the parts of the canvas the redraw changed.
+            var before = TexturePixels(ui.CanvasTexture);
+            label.GetComponent<Text>()!.Content = "a shorter line";
+            host.Step();
+            ui.Update(host.Scene, box, 0);
+            LabelChanged = Changed(ui);
+            LabelRedrawn = ChangedPixels(before, TexturePixels(ui.CanvasTexture));
+            ui.Update(host.Scene, box, 0);
+            NothingChanged = Changed(ui);
             WidgetTestPanel.Build(host.Scene);
             host.Step();
             ui.Update(host.Scene, box, 0);
@@ -205,6 +221,22 @@ public sealed unsafe class InProcessFrames : IDisposable
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static Rectangle[] Changed(UiRenderer ui)
+    {
+        var areas = new Rectangle[ui.Changed.Count];
+        for (int i = 0; i < areas.Length; i++) areas[i] = ui.Changed[i];
+        return areas;
+    }
+
+    /// <summary>The indices of the pixels that differ between two pictures of the same size.</summary>
+    private static int[] ChangedPixels(Color[] a, Color[] b)
+    {
+        var differ = new List<int>();
+        for (int i = 0; i < a.Length; i++)
+            if (a[i].R != b[i].R || a[i].G != b[i].G || a[i].B != b[i].B || a[i].A != b[i].A) differ.Add(i);
+        return differ.ToArray();
     }
 
     private static Rectangle[] Areas(UiRenderer ui)
