@@ -54,7 +54,7 @@ public static class CarryFrames
         for (; f < 20; f++) { hand.MoveTo(Circle(centre, f)); Frame(app); }
 
         output.WriteLine($"level {level} at {w} × {h}, one model carried over the settled pile, physics on {(app.Scene.Physics.SteppingMultiThreaded ? "worker threads" : "one thread")}; load {File.ReadAllText("/proc/loadavg").Trim()}");
-        int bakes = app.Renderer.BackdropBakes;
+        int bakes = app.Renderer.BackdropBakes, additions = app.Renderer.BackdropAdditions;
         var sw = new Stopwatch();
         const int Kinds = 4, Bare = 3;
         var times = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
@@ -98,7 +98,7 @@ public static class CarryFrames
         output.WriteLine($"pile drawn every frame:      median {Median(times[2]):0.00} ms, max {times[2].Max():0.00} ms; {K(2):0.0} CPU ms a frame");
         output.WriteLine($"bare clear+present:          median {Median(times[Bare]):0.00} ms; {K(Bare):0.0} CPU ms a frame");
         output.WriteLine($"CPU: parts / bare {K(0) / K(Bare):0.00}, kept / bare {K(1) / K(Bare):0.00}, drawn / bare {K(2) / K(Bare):0.00}; wall: parts / bare {Median(times[0]) / Median(times[Bare]):0.00}, kept / bare {Median(times[1]) / Median(times[Bare]):0.00}, drawn / bare {Median(times[2]) / Median(times[Bare]):0.00}");
-        output.WriteLine($"carried frames allocated {allocated[0]} B over {counted[0]} frames in parts, {allocated[1]} B over {counted[1]} whole, {allocated[2]} B over {counted[2]} drawn; backdrop lit {app.Renderer.BackdropBakes - bakes} times while carrying (each kept turn starts with one or two); load {File.ReadAllText("/proc/loadavg").Trim()}");
+        output.WriteLine($"carried frames allocated {allocated[0]} B over {counted[0]} frames in parts, {allocated[1]} B over {counted[1]} whole, {allocated[2]} B over {counted[2]} drawn; backdrop lit {app.Renderer.BackdropBakes - bakes} times while carrying (each kept turn starts with one or two), resting models lit into it {app.Renderer.BackdropAdditions - additions} times; load {File.ReadAllText("/proc/loadavg").Trim()}");
         hand.Release();
     }
 

@@ -11,7 +11,7 @@ namespace PairDrop.Desktop.Tests;
 /// A window that keeps its last frame draws a frame only where it changed: a toy carried in
 /// circles over a settled level, through the real input path, while the level's clock counts
 /// down; after well over a second of such frames the window's picture is compared with the
-/// same board drawn whole.
+/// same board drawn whole, every model lit.
 /// </summary>
 public sealed class PartFrameTests : IClassFixture<PartFrameTests.Run>
 {
@@ -30,6 +30,8 @@ public sealed class PartFrameTests : IClassFixture<PartFrameTests.Run>
         public int PartFrames { get; private set; }
         public bool WidgetsRedrawn { get; private set; }
         public bool ShowsParts { get; private set; }
+        /// <summary>How many times models that came to rest were lit into the kept picture as it stood.</summary>
+        public int Additions { get; private set; }
 
         public Run() => WindowThread.Run(Play, "a toy carried over the settled pile");
 
@@ -61,8 +63,11 @@ public sealed class PartFrameTests : IClassFixture<PartFrameTests.Run>
                 WidgetsRedrawn = app.Ui.Redraws != redraws;
                 ShowsParts = app.PartFramesDrawn > 0;
                 Parts = InProcessFrames.ScreenPixels();
+                // Everything drawn: the whole frame, every model lit, the resting ones too.
                 app.PartFrames = false;
+                app.Renderer.KeepRestingModels = false;
                 app.DrawFrame();
+                Additions = app.Renderer.BackdropAdditions;
                 Whole = InProcessFrames.ScreenPixels();
                 hand.Release();
             }
@@ -95,9 +100,10 @@ public sealed class PartFrameTests : IClassFixture<PartFrameTests.Run>
         public void Dispose() { }
     }
 
-    // Where a model meets the floor the two ways may tie in depth, and a soft shadow blended in
-    // parts may round a level off: a handful of pixels. A toy's old place left standing, a trail
-    // of shadows or a stale clock differ by hundreds.
+    // Where a model meets the floor the two ways may tie in depth, and the resting models' soft
+    // shadows are blended into the kept picture's texture, not the window (a level or two off in
+    // places): a handful of pixels. A toy's old place left standing, a trail of shadows, a stale
+    // clock or a resting model missing from the kept picture differ by hundreds.
     private const int TiePixels = 12;
 
     [Fact]
@@ -106,6 +112,7 @@ public sealed class PartFrameTests : IClassFixture<PartFrameTests.Run>
         Assert.True(_run.ShowsParts, "the window never drew a frame in parts");
         Assert.True(_run.PartFrames > Run.Carried * 3 / 4, $"only {_run.PartFrames} of {Run.Carried} carried frames were drawn in parts");
         Assert.True(_run.WidgetsRedrawn, "the widgets did not change while the toy was carried");
+        Assert.True(_run.Additions > 0, "no model came to rest into the kept picture while the toy was carried");
         var (count, max) = InProcessFrames.Difference(_run.Whole, _run.Parts, above: 2);
         Assert.True(count <= TiePixels, $"{count} pixels differ (at most {max} in a channel) of {_run.Whole.Length}");
         // The toy really went: the picture is not the one from before it was taken.

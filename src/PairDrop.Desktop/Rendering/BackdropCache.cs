@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using PairDrop.Engine.Rendering;
 using Raylib_cs;
@@ -34,6 +35,7 @@ internal sealed unsafe class BackdropCache : IDisposable
         """;
 
     private readonly List<DrawnMesh> _keys = new();
+    private readonly List<SceneRenderer.Deferred> _added = new();
     private Shader _shader;
     private int _locOrigin = -1;
     private RenderTexture2D _target;
@@ -48,6 +50,9 @@ internal sealed unsafe class BackdropCache : IDisposable
 
     /// <summary>How many times the backdrop was lit into the texture.</summary>
     public int Bakes { get; private set; }
+
+    /// <summary>How many times resting models were lit into the texture as it stood.</summary>
+    public int Additions { get; private set; }
 
     /// <summary>
     /// True when the texture shows these pieces through this camera, light and background, the
@@ -102,19 +107,7 @@ internal sealed unsafe class BackdropCache : IDisposable
             Unload();
             if (!Load(width, height)) return;
         }
-        // The view's projection squeezed so the texture's extra margin shows what lies just outside the view.
-        var wide = new Vector2(width / (float)(width + 2 * Margin), height / (float)(height + 2 * Margin));
-        var wideProj = proj * Matrix4x4.CreateScale(wide.X, wide.Y, 1f);
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(wideProj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.Viewport(0, 0, width + 2 * Margin, height + 2 * Margin);
-        renderer.DrawBackdropPieces(pieces, rect + new Vector4(Margin, Margin, 0f, 0f), view, wideProj, wide);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-
+        Light(renderer, pieces, view, proj, rect, whole: true);
         _keys.Clear();
         foreach (var p in pieces) _keys.Add(DrawnMesh.Of(p));
         _viewProj = viewProj;
@@ -122,6 +115,51 @@ internal sealed unsafe class BackdropCache : IDisposable
         _light = renderer.Light;
         _valid = true;
         Bakes++;
+    }
+
+    /// <summary>
+    /// Lights the resting models among the pieces that the picture does not hold yet into it, over
+    /// what it holds (their depth tested against its depth, their shadows laid after them), when
+    /// it holds every other piece as it stands, through this camera, view and light: a model that
+    /// came to rest costs its own pixels, not the whole picture again. Shadows of one colour laid
+    /// over each other come out the same in any order, so the picture is the one lit whole. False
+    /// when it cannot be done this way.
+    /// </summary>
+    public bool TryAdd(SceneRenderer renderer, ReadOnlySpan<SceneRenderer.Deferred> pieces, in Matrix4x4 view, in Matrix4x4 proj, in Matrix4x4 viewProj, Vector4 rect)
+    {
+        if (!_valid || pieces.Length <= _keys.Count || viewProj != _viewProj || rect != _rect || renderer.Light != _light) return false;
+        _added.Clear();
+        int held = 0;
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            if (held < _keys.Count && DrawnMesh.Of(pieces[i]).Near(_keys[held], StillFrame.Slack)) held++;
+            else if (renderer.IsRestingPiece(pieces[i].Renderer)) _added.Add(pieces[i]);
+            else return false;
+        }
+        if (held != _keys.Count) return false;
+        Light(renderer, CollectionsMarshal.AsSpan(_added), view, proj, rect, whole: false);
+        _added.Clear();
+        _keys.Clear();
+        foreach (var p in pieces) _keys.Add(DrawnMesh.Of(p));
+        Additions++;
+        return true;
+    }
+
+    /// <summary>Lights pieces into the texture: the whole picture anew with its background, or over what it holds.</summary>
+    private void Light(SceneRenderer renderer, ReadOnlySpan<SceneRenderer.Deferred> pieces, in Matrix4x4 view, in Matrix4x4 proj, Vector4 rect, bool whole)
+    {
+        // The view's projection squeezed so the texture's extra margin shows what lies just outside the view.
+        var wide = new Vector2(_width / (float)(_width + 2 * Margin), _height / (float)(_height + 2 * Margin));
+        var wideProj = proj * Matrix4x4.CreateScale(wide.X, wide.Y, 1f);
+        Raylib.BeginTextureMode(_target);
+        if (whole) Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(wideProj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.Viewport(0, 0, _width + 2 * Margin, _height + 2 * Margin);
+        renderer.DrawBackdropPieces(pieces, rect + new Vector4(Margin, Margin, 0f, 0f), view, wideProj, wide, background: whole);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
     }
 
     /// <summary>

@@ -166,6 +166,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How many times the furniture was lit into its texture.</summary>
     public int BackdropBakes => _backdropCache.Bakes;
 
+    /// <summary>How many times models that came to rest were lit into the texture as it stood.</summary>
+    public int BackdropAdditions => _backdropCache.Additions;
+
     public Shader Shader => _shader;
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
@@ -285,9 +288,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _p.LitFirst = false;
         if (CacheBackdrop && pieces.Length > 0 && !cached)
         {
-            // A new picture is lit first, so this very frame draws through it.
+            // A new picture is lit first, so this very frame draws through it; models that came
+            // to rest are lit into the picture as it stands when it holds all else.
             _eye = _p.Eye;
-            _backdropCache.Bake(this, pieces, _p.View, _p.Proj, _p.ViewProj, rect, (int)box.Width, (int)box.Height);
+            if (!_backdropCache.TryAdd(this, pieces, _p.View, _p.Proj, _p.ViewProj, rect))
+                _backdropCache.Bake(this, pieces, _p.View, _p.Proj, _p.ViewProj, rect, (int)box.Width, (int)box.Height);
             _p.LitFirst = true;
             cached = _backdropCache.Matches(pieces, _p.ViewProj, rect, this, _floorY, out shiftX, out shiftY);
         }
@@ -393,7 +398,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A model the backdrop picture holds, among the pieces (not furniture).</summary>
-    private bool IsRestingPiece(MeshRenderer mr) => !IsBackdropPiece(mr) && _rest.TryGetValue(mr, out var r) && r.Baked;
+    internal bool IsRestingPiece(MeshRenderer mr) => !IsBackdropPiece(mr) && _rest.TryGetValue(mr, out var r) && r.Baked;
 
     /// <summary>
     /// Follows every opaque model's rest and moves the ones the backdrop picture holds (or is to
@@ -628,13 +633,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Lights the furniture and the background into the backdrop texture's framebuffer (already bound).</summary>
-    internal void DrawBackdropPieces(ReadOnlySpan<Deferred> pieces, Vector4 viewRect, in Matrix4x4 view, in Matrix4x4 proj, Vector2 squeeze)
+    /// <remarks>Without <paramref name="background"/> the pieces are lit over what the picture holds (see <see cref="BackdropCache.TryAdd"/>).</remarks>
+    internal void DrawBackdropPieces(ReadOnlySpan<Deferred> pieces, Vector4 viewRect, in Matrix4x4 view, in Matrix4x4 proj, Vector2 squeeze, bool background = true)
     {
         SetUniforms(Vector3.Zero, viewRect, eyeFromView: true);
         Rlgl.SetCullFace(RlCullFaceFront);
         for (int i = 0; i < pieces.Length; i++) DrawRenderer(pieces[i], record: false, shadow: false, floor: false);
         Rlgl.DrawRenderBatchActive();
-        DrawBackground(view, proj, squeeze);
+        if (background) DrawBackground(view, proj, squeeze);
         // The resting models' shadows go into the picture with them, after the frame's own in the list.
         int frameShadows = _shadowCount, calls = DrawCalls, triangles = Triangles;
         for (int i = 0; i < pieces.Length; i++)
