@@ -54,11 +54,12 @@ public static class CarryFrames
         for (; f < 20; f++) { hand.MoveTo(Circle(centre, f)); Frame(app); }
 
         output.WriteLine($"level {level} at {w} × {h}, one model carried over the settled pile, physics on {(app.Scene.Physics.SteppingMultiThreaded ? "worker threads" : "one thread")}; load {File.ReadAllText("/proc/loadavg").Trim()}");
-        int bakes = app.Renderer.BackdropBakes, additions = app.Renderer.BackdropAdditions;
+        int bakes = app.Renderer.BackdropBakes, updates = app.Renderer.BackdropUpdates;
         var sw = new Stopwatch();
         const int Kinds = 4, Bare = 3;
         var times = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
         var cpu = new double[Kinds];
+        var main = new double[Kinds];
         var counted = new int[Kinds];
         var allocated = new long[Bare];
         int parts = app.PartFramesDrawn;
@@ -68,9 +69,10 @@ public static class CarryFrames
             app.Renderer.KeepRestingModels = kind < 2;
             app.PartFrames = kind == 0;
             TimeSpan cpuStart = default;
+            double mainStart = 0;
             for (int i = 0; i < Turn; i++)
             {
-                if (i == Skip) cpuStart = ProcessCpu();
+                if (i == Skip) { cpuStart = ProcessCpu(); mainStart = MainCpu(); }
                 sw.Restart();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 if (kind < Bare)
@@ -90,6 +92,7 @@ public static class CarryFrames
                 if (kind < Bare) allocated[kind] += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             cpu[kind] += (ProcessCpu() - cpuStart).TotalMilliseconds;
+            main[kind] += MainCpu() - mainStart;
             counted[kind] += Turn - Skip;
         }
         double K(int k) => cpu[k] / counted[k];
@@ -98,8 +101,17 @@ public static class CarryFrames
         output.WriteLine($"pile drawn every frame:      median {Median(times[2]):0.00} ms, max {times[2].Max():0.00} ms; {K(2):0.0} CPU ms a frame");
         output.WriteLine($"bare clear+present:          median {Median(times[Bare]):0.00} ms; {K(Bare):0.0} CPU ms a frame");
         output.WriteLine($"CPU: parts / bare {K(0) / K(Bare):0.00}, kept / bare {K(1) / K(Bare):0.00}, drawn / bare {K(2) / K(Bare):0.00}; wall: parts / bare {Median(times[0]) / Median(times[Bare]):0.00}, kept / bare {Median(times[1]) / Median(times[Bare]):0.00}, drawn / bare {Median(times[2]) / Median(times[Bare]):0.00}");
-        output.WriteLine($"carried frames allocated {allocated[0]} B over {counted[0]} frames in parts, {allocated[1]} B over {counted[1]} whole, {allocated[2]} B over {counted[2]} drawn; backdrop lit {app.Renderer.BackdropBakes - bakes} times while carrying (each kept turn starts with one or two), resting models lit into it {app.Renderer.BackdropAdditions - additions} times; load {File.ReadAllText("/proc/loadavg").Trim()}");
+        output.WriteLine($"carried frames allocated {allocated[0]} B over {counted[0]} frames in parts, {allocated[1]} B over {counted[1]} whole, {allocated[2]} B over {counted[2]} drawn; backdrop lit whole {app.Renderer.BackdropBakes - bakes} times while carrying (each turn with every model drawn starts with one), brought up to date as it stood {app.Renderer.BackdropUpdates - updates} times; load {File.ReadAllText("/proc/loadavg").Trim()}");
+        output.WriteLine($"of which on the game's own thread (the rest is the rasteriser's): parts {main[0] / counted[0]:0.0}, kept {main[1] / counted[1]:0.0}, drawn {main[2] / counted[2]:0.0}, bare {main[Bare] / counted[Bare]:0.0} CPU ms a frame");
         hand.Release();
+    }
+
+    /// <summary>CPU milliseconds of the calling thread so far (user and system, in the kernel's ticks of 10 ms).</summary>
+    private static double MainCpu()
+    {
+        var stat = File.ReadAllText("/proc/thread-self/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
     }
 
     private static void Frame(DesktopApp app)

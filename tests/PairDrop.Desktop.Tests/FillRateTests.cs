@@ -94,6 +94,16 @@ public class FillRateTests : IClassFixture<InProcessFrames>
     }
 
     [Fact]
+    public void A_resting_model_pushed_out_of_the_kept_picture_leaves_no_trace_of_its_old_place()
+    {
+        var (count, max) = InProcessFrames.Difference(_frames.PushedLayers, _frames.PushedOverKept, above: 2);
+        Assert.True(count <= TiePixels, $"{count} pixels differ (at most {max} in a channel) of {_frames.PushedLayers.Length}");
+        // The part it covered was lit again in the picture as it stood, not the whole picture.
+        Assert.Equal((0, 1), _frames.PushedPicture);
+        Assert.True(InProcessFrames.Difference(_frames.CarriedLayers, _frames.PushedLayers, above: 2).Count > 100, "the pushed model did not move in the picture");
+    }
+
+    [Fact]
     public void An_empty_canvas_blends_nothing()
     {
         Assert.Empty(_frames.EmptyContent);

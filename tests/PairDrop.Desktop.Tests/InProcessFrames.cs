@@ -66,6 +66,10 @@ public sealed unsafe class InProcessFrames : IDisposable
     public Color[] CarriedOverKept { get; private set; } = [];
     public Color[] CarriedLayers { get; private set; } = [];
     public (int Kept, int Layers) CarriedDrawCalls { get; private set; }
+    /// <summary>Then a resting model the picture held pushed aside: the frame drawn through the picture, the same drawn piece by piece, and the picture's bakes and updates it took.</summary>
+    public Color[] PushedOverKept { get; private set; } = [];
+    public Color[] PushedLayers { get; private set; } = [];
+    public (int Bakes, int Updates) PushedPicture { get; private set; }
 
     /// <summary>Floor texture bakes after the first cached frames, after more frames, and after the camera moved.</summary>
     public (int First, int Steady, int Moved) Bakes { get; private set; }
@@ -162,6 +166,16 @@ public sealed unsafe class InProcessFrames : IDisposable
                     int kept = resting.DrawCalls;
                     CarriedLayers = Frame(layers, host.Scene, box);
                     CarriedDrawCalls = (kept, layers.DrawCalls);
+                    // A resting model the picture holds is pushed aside: the picture lets it go and
+                    // lights the part it covered again, instead of lighting all of it anew.
+                    var pushed = host.Scene.Roots.First(r => r.GameObject.Name == "Field").GetChild(3);
+                    var was = pushed.Position;
+                    int bakes = resting.BackdropBakes, updates = resting.BackdropUpdates;
+                    pushed.Position = was + new Vector3(1.2f, 0f, -0.8f);
+                    PushedOverKept = Frame(resting, host.Scene, box);
+                    PushedLayers = Frame(layers, host.Scene, box);
+                    PushedPicture = (resting.BackdropBakes - bakes, resting.BackdropUpdates - updates);
+                    pushed.Position = was;
                     hidden.Transform.Position = start;
                 }
                 // A nudge: the camera slides a few pixels along the floor; the picture is copied from a shifted place.

@@ -30,8 +30,8 @@ public sealed class PartFrameTests : IClassFixture<PartFrameTests.Run>
         public int PartFrames { get; private set; }
         public bool WidgetsRedrawn { get; private set; }
         public bool ShowsParts { get; private set; }
-        /// <summary>How many times models that came to rest were lit into the kept picture as it stood.</summary>
-        public int Additions { get; private set; }
+        /// <summary>How many times the kept picture was brought up to date as it stood (models that came to rest or were let go).</summary>
+        public int Updates { get; private set; }
 
         public Run() => WindowThread.Run(Play, "a toy carried over the settled pile");
 
@@ -67,7 +67,7 @@ public sealed class PartFrameTests : IClassFixture<PartFrameTests.Run>
                 app.PartFrames = false;
                 app.Renderer.KeepRestingModels = false;
                 app.DrawFrame();
-                Additions = app.Renderer.BackdropAdditions;
+                Updates = app.Renderer.BackdropUpdates;
                 Whole = InProcessFrames.ScreenPixels();
                 hand.Release();
             }
@@ -112,7 +112,7 @@ public sealed class PartFrameTests : IClassFixture<PartFrameTests.Run>
         Assert.True(_run.ShowsParts, "the window never drew a frame in parts");
         Assert.True(_run.PartFrames > Run.Carried * 3 / 4, $"only {_run.PartFrames} of {Run.Carried} carried frames were drawn in parts");
         Assert.True(_run.WidgetsRedrawn, "the widgets did not change while the toy was carried");
-        Assert.True(_run.Additions > 0, "no model came to rest into the kept picture while the toy was carried");
+        Assert.True(_run.Updates > 0, "no model came to rest into the kept picture while the toy was carried");
         var (count, max) = InProcessFrames.Difference(_run.Whole, _run.Parts, above: 2);
         Assert.True(count <= TiePixels, $"{count} pixels differ (at most {max} in a channel) of {_run.Whole.Length}");
         // The toy really went: the picture is not the one from before it was taken.

@@ -369,7 +369,7 @@ internal sealed class DesktopApp : IDisposable
         if (board) _renderer.BeginPrepared();
         if (!parts)
         {
-            DrawWindow(board);
+            DrawWindow(board, clear: true);
             if (board) _renderer.EndPrepared();
             Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
             _ui.Draw(_box);
@@ -384,7 +384,8 @@ internal sealed class DesktopApp : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor((int)r.X, _renderHeight - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
-                DrawWindow(board);
+                // The parts lie in the view, which a copied picture fills by itself.
+                DrawWindow(board, clear: !board || !_renderer.FillsView);
                 Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
                 _ui.Draw(_box);
                 Rlgl.DrawRenderBatchActive();
@@ -402,9 +403,9 @@ internal sealed class DesktopApp : IDisposable
     }
 
     /// <summary>The bars, and the board or, without a camera, the sky over the whole view.</summary>
-    private void DrawWindow(bool board)
+    private void DrawWindow(bool board, bool clear)
     {
-        Raylib.ClearBackground(BarColor);
+        if (clear) Raylib.ClearBackground(BarColor);
         // The renderer fills what the scene leaves empty with the sky itself.
         if (board) _renderer.DrawPreparedPart();
         else Raylib.DrawRectangleGradientV((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height, SkyTop, SkyBottom);

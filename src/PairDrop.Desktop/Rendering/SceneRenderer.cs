@@ -166,8 +166,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How many times the furniture was lit into its texture.</summary>
     public int BackdropBakes => _backdropCache.Bakes;
 
-    /// <summary>How many times models that came to rest were lit into the texture as it stood.</summary>
-    public int BackdropAdditions => _backdropCache.Additions;
+    /// <summary>How many times the texture was brought up to date as it stood: models that came to rest lit into it, parts that held models let go lit again.</summary>
+    public int BackdropUpdates => _backdropCache.Updates;
 
     public Shader Shader => _shader;
     public int DrawCalls { get; private set; }
@@ -291,7 +291,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // A new picture is lit first, so this very frame draws through it; models that came
             // to rest are lit into the picture as it stands when it holds all else.
             _eye = _p.Eye;
-            if (!_backdropCache.TryAdd(this, pieces, _p.View, _p.Proj, _p.ViewProj, rect))
+            if (!_backdropCache.TryUpdate(this, pieces, _p.View, _p.Proj, _p.ViewProj, rect))
                 _backdropCache.Bake(this, pieces, _p.View, _p.Proj, _p.ViewProj, rect, (int)box.Width, (int)box.Height);
             _p.LitFirst = true;
             cached = _backdropCache.Matches(pieces, _p.ViewProj, rect, this, _floorY, out shiftX, out shiftY);
@@ -310,6 +310,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < pieces.Length; i++)
                 if (IsRestingPiece(pieces[i].Renderer)) DrawRenderer(pieces[i], draw: false, floor: false);
     }
+
+    /// <summary>Whether the frame <see cref="BeginPrepared"/> settled sets every pixel of the view, colour and depth, by itself (a copied picture).</summary>
+    public bool FillsView => _p.ShowStill || (_p.Cached && _p.Copy);
 
     /// <summary>Draws the frame <see cref="BeginPrepared"/> settled into the current framebuffer (within the scissor, when one is set).</summary>
     public void DrawPreparedPart()
@@ -397,6 +400,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if ((_frame & 255) == 0) SweepDestroyed();
     }
 
+    /// <summary>
+    /// Adds the parts of the backdrop picture a mesh drawn as shown covers, with its shadow, in
+    /// the picture's pixels (bottom row first); at the view's edge they reach over the margin. All
+    /// of the picture when its draw data is not the one it was drawn with.
+    /// </summary>
+    internal void AddPictureCovers(in DrawnMesh shown, ScreenAreas to, int width, int height)
+    {
+        // The draw data it was drawn with (a model put away keeps it a while).
+        if (!_entries.TryGetValue(shown.Renderer, out var entry) || entry.Version != shown.Version || entry.SourceCount != shown.Parts)
+        {
+            to.Add(new Rectangle(0, 0, width, height));
+            return;
+        }
+        var c = Covers(entry, shown.World, shown.CastShadow && shown.Tint.A >= 8 && !IsFloor(shown.Renderer), shown.Tint.A / 255f);
+        to.Add(InPicture(c.Body, width, height));
+        to.Add(InPicture(c.Shadow, width, height));
+    }
+
+    private Rectangle InPicture(Rectangle r, int width, int height)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return default;
+        var box = _p.Box;
+        int m = BackdropCache.Margin, left = (int)box.X, top = (int)(box.Y + box.Height);
+        float x0 = r.X <= left ? 0f : r.X - left + m, x1 = r.X + r.Width >= left + (int)box.Width ? width : r.X + r.Width - left + m;
+        float y0 = r.Y + r.Height >= top ? 0f : top - (r.Y + r.Height) + m, y1 = r.Y <= box.Y ? height : top - r.Y + m;
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>A model, not furniture.</summary>
+    internal static bool IsModel(MeshRenderer mr) => !IsBackdropPiece(mr);
+
     /// <summary>A model the backdrop picture holds, among the pieces (not furniture).</summary>
     internal bool IsRestingPiece(MeshRenderer mr) => !IsBackdropPiece(mr) && _rest.TryGetValue(mr, out var r) && r.Baked;
 
@@ -408,7 +442,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void TakeRestingModels()
     {
         int held = 0, outside = 0, moved = 0;
-        bool broken = false;
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var d = ref _opaque[i];
@@ -420,7 +453,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 r.Pose = now;
                 r.Since = _frame;
-                if (r.Baked) broken = true;
+                // The picture lets a held model that moves go: the part it covered there is lit again without it.
+                if (r.Baked) (r.Baked, _baked) = (false, _baked - 1);
                 if (was) _restChanged = _frame;
             }
             else if (!was && _frame - r.Since >= RestFrames) _restChanged = _frame;
@@ -430,21 +464,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (rests && !r.Baked) outside++;
             if (r.Since == _frame) moved++;
         }
-        // A held model that went (cleared, put away) leaves its picture behind.
-        if (held != _baked) broken = true;
-        // Only while something moves: a board all at rest is shown again as it was anyway.
-        if (broken || (outside > 0 && moved > 0 && _frame - _restChanged >= CalmFrames))
+        // A held model that went (cleared, put away) is let go too.
+        if (held != _baked)
         {
-            bool take = !broken;
-            _baked = 0;
+            foreach (var pair in _rest)
+                if (pair.Value.Seen != _frame) pair.Value.Baked = false;
+            _baked = held;
+            _restChanged = _frame;
+        }
+        // Only while something moves: a board all at rest is shown again as it was anyway.
+        if (outside > 0 && moved > 0 && _frame - _restChanged >= CalmFrames)
             foreach (var pair in _rest)
             {
                 var r = pair.Value;
-                r.Baked = take && r.Seen == _frame && _frame - r.Since >= RestFrames;
-                if (r.Baked) _baked++;
+                if (r.Baked || r.Seen != _frame || _frame - r.Since < RestFrames) continue;
+                r.Baked = true;
+                _baked++;
             }
-            if (broken) _restChanged = _frame;
-        }
         if (_baked == 0) return;
         int kept = 0;
         for (int i = 0; i < _opaqueCount; i++)
@@ -807,7 +843,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var pair in _shown)
             if (pair.Value.Frame != _frame)
             {
-                _changed.Add(pair.Value.Covers);
+                pair.Value.Covers.AddTo(_changed);
                 _sweep.Add(pair.Key);
             }
         for (int i = 0; i < _sweep.Count; i++) _shown.Remove(_sweep[i]);
@@ -828,38 +864,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ref var shown = ref CollectionsMarshal.GetValueRefOrAddDefault(_shown, d.Renderer, out bool had);
             shown.Frame = _frame;
             if (had && now.Near(shown.Pose, StillFrame.Slack)) continue;
-            if (had) _changed.Add(shown.Covers);
+            if (had) shown.Covers.AddTo(_changed);
             shown.Pose = now;
             shown.Covers = Covers(d);
-            _changed.Add(shown.Covers);
+            shown.Covers.AddTo(_changed);
         }
     }
 
-    /// <summary>The part of the window a mesh and its shadow may cover: its bounds' corners as the camera sees them, two pixels wider.</summary>
-    private Rectangle Covers(in Deferred d)
+    /// <summary>The parts of the window a mesh and its shadow may cover: their corners as the camera sees them, two pixels wider.</summary>
+    private Cover Covers(in Deferred d) => Covers(EntryFor(d.Renderer), d.World, CastsShadow(d.Renderer), d.Renderer.Tint.A / 255f);
+
+    private Cover Covers(RendererEntry entry, in Matrix4x4 world, bool castsShadow, float opacity)
     {
-        var entry = EntryFor(d.Renderer);
         if (entry.Count == 0) return default;
-        var centre = Vector3.Transform(entry.Centre, d.World);
-        var ext = WorldExtent(entry.Extent, d.World);
+        var centre = Vector3.Transform(entry.Centre, world);
+        var ext = WorldExtent(entry.Extent, world);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         bool seen = true;
         for (int k = 0; k < 8; k++)
             seen &= Widen(centre + ext * new Vector3((k & 1) == 0 ? -1f : 1f, (k & 2) == 0 ? -1f : 1f, (k & 4) == 0 ? -1f : 1f), ref x0, ref y0, ref x1, ref y1);
-        if (CastsShadow(d.Renderer) && ShadowQuad(new Shadow(centre, ext, d.Renderer.Tint.A / 255f), _p.Eye, out float cx, out float cz, out float hx, out float hz, out _))
-        {
-            float y = _floorY + 0.012f;
-            for (int k = 0; k < 4; k++)
-                seen &= Widen(new Vector3(cx + ((k & 1) == 0 ? -hx : hx), y, cz + ((k & 2) == 0 ? -hz : hz)), ref x0, ref y0, ref x1, ref y1);
-        }
+        var body = InView(seen, x0, y0, x1, y1);
+        if (!castsShadow || !ShadowQuad(new Shadow(centre, ext, opacity), _p.Eye, out float cx, out float cz, out float hx, out float hz, out _)) return new Cover(body, default);
+        float y = _floorY + 0.012f;
+        (x0, y0, x1, y1, seen) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue, true);
+        for (int k = 0; k < 4; k++)
+            seen &= Widen(new Vector3(cx + ((k & 1) == 0 ? -hx : hx), y, cz + ((k & 2) == 0 ? -hz : hz)), ref x0, ref y0, ref x1, ref y1);
+        return new Cover(body, InView(seen, x0, y0, x1, y1));
+    }
+
+    /// <summary>A box of window pixels two pixels wider and cut to the view; the whole view when its corners lay behind the eye and say nothing.</summary>
+    private Rectangle InView(bool seen, float x0, float y0, float x1, float y1)
+    {
         var box = _p.Box;
-        // Behind the eye its corners say nothing: the whole view.
         if (!seen) return new Rectangle(box.X, box.Y, box.Width, box.Height);
         x0 = MathF.Max(x0 - 2f, box.X);
         y0 = MathF.Max(y0 - 2f, box.Y);
         x1 = MathF.Min(x1 + 2f, box.X + box.Width);
         y1 = MathF.Min(y1 + 2f, box.Y + box.Height);
         return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    /// <summary>What a mesh covers in the window, and its shadow apart (under a lifted model it lies well away).</summary>
+    private readonly record struct Cover(Rectangle Body, Rectangle Shadow)
+    {
+        public void AddTo(ScreenAreas areas)
+        {
+            areas.Add(Body);
+            areas.Add(Shadow);
+        }
     }
 
     /// <summary>Widens a box of window pixels (from the top-left) by where a world point shows; false when it lies behind the eye.</summary>
@@ -878,7 +930,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct Shown
     {
         public DrawnMesh Pose;
-        public Rectangle Covers;
+        public Cover Covers;
         public long Frame;
     }
 
