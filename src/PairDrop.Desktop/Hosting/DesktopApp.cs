@@ -63,6 +63,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly bool _showParts;
     private readonly ScreenAreas _parts = new(8);
     private bool _stageShown;
+    private long _wholeShownAt;
 
     /// <summary>The longest a picture stands without being presented again.</summary>
     private static readonly long KeepAtMost = Stopwatch.Frequency;
@@ -432,8 +433,9 @@ internal sealed class DesktopApp : IDisposable
     private const float WholeFrameShare = 0.6f;
 
     /// <summary>
-    /// Shows the frame drawn: by copying the parts drawn (all of the window after a whole frame,
-    /// or when nothing changed and the picture is shown again), else by swapping; then reads the input.
+    /// Shows the frame drawn: by copying the parts drawn, else by swapping; then reads the input.
+    /// All of the window is copied after a whole frame, when nothing changed and the picture is
+    /// shown again, and at least once a second (a window uncovered without a compositor needs it).
     /// </summary>
     private void Show(bool parts)
     {
@@ -443,13 +445,18 @@ internal sealed class DesktopApp : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        if (parts && _parts.Count > 0)
+        long now = Stopwatch.GetTimestamp();
+        if (parts && _parts.Count > 0 && now - _wholeShownAt < KeepAtMost)
             for (int i = 0; i < _parts.Count; i++)
             {
                 var r = _parts[i];
                 GlDirect.ShowPart((int)r.X, _renderHeight - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
             }
-        else GlDirect.ShowPart(0, 0, _renderWidth, _renderHeight);
+        else
+        {
+            GlDirect.ShowPart(0, 0, _renderWidth, _renderHeight);
+            _wholeShownAt = now;
+        }
         Raylib.PollInputEvents();
     }
 
