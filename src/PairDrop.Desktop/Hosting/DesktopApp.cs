@@ -75,7 +75,7 @@ internal sealed class DesktopApp : IDisposable
     public Letterbox Box => _box;
     internal BoardWarmUp WarmUp => _warmUp;
 
-    /// <summary>Whether a frame whose picture is the one on screen leaves it there (off: every frame is presented, as the benchmark compares).</summary>
+    /// <summary>Whether a frame whose picture is the one on screen leaves it there (off: every frame is drawn whole and presented, as the benchmark compares).</summary>
     internal bool KeepPictures { get; set; } = true;
 
     /// <summary>Whether a frame draws only the parts of the window that changed, when the window keeps its last frame (off: every frame is drawn whole, as the benchmark compares).</summary>
@@ -312,7 +312,7 @@ internal sealed class DesktopApp : IDisposable
         }
         TerminationSignals.LogIfRequested("window");
         if (longestAt > 0) Log.Debug($"window: the longest frame after the start was frame {longestAt}, {longest:0.0} ms");
-        Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; {_keptFrames} frames kept the picture on screen; backdrop lit {_renderer.BackdropBakes} times; the board shown again unchanged {_renderer.StillFramesShown} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
+        Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; {_keptFrames} frames kept the picture on screen, {PartFramesDrawn} were drawn only where they changed, {WholeFramesDrawn} whole; backdrop lit {_renderer.BackdropBakes} times, brought up to date {_renderer.BackdropUpdates} times; the board shown again unchanged {_renderer.StillFramesShown} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
         if (shot != null && !_shotSaved)
         {
             // Closed before the last frame, or the file could not be written (told already).
