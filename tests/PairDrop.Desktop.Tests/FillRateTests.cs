@@ -146,6 +146,20 @@ public class FillRateTests : IClassFixture<InProcessFrames>
         Assert.Empty(_frames.NothingChanged);
     }
 
+    [Fact]
+    public void A_canvas_drawn_again_only_where_it_changed_is_the_canvas_drawn_whole()
+    {
+        // Only the label was drawn again; the patch far below it was left as it stood.
+        Assert.True(_frames.LabelItems < _frames.LabelItemsWhole, $"the redraw drew {_frames.LabelItems} items, drawing it whole {_frames.LabelItemsWhole}");
+        int differ = 0;
+        for (int i = 0; i < _frames.LabelCanvas.Length; i++)
+        {
+            Color a = _frames.LabelCanvas[i], b = _frames.LabelCanvasWhole[i];
+            if (a.R != b.R || a.G != b.G || a.B != b.B || a.A != b.A) differ++;
+        }
+        Assert.True(differ == 0, $"{differ} canvas pixels differ from the canvas drawn whole");
+    }
+
     private static bool Inside(Rectangle c, int x, int y) => x >= c.X && x < c.X + c.Width && y >= c.Y && y < c.Y + c.Height;
 
     [Fact]

@@ -87,6 +87,11 @@ public sealed unsafe class InProcessFrames : IDisposable
     public Rectangle[] LabelChanged { get; private set; } = [];
     public int[] LabelRedrawn { get; private set; } = [];
     public Rectangle[] NothingChanged { get; private set; } = [];
+    /// <summary>That canvas after the label's change, drawn again only where it changed and drawn whole, and the items each drew.</summary>
+    public Color[] LabelCanvas { get; private set; } = [];
+    public Color[] LabelCanvasWhole { get; private set; } = [];
+    public int LabelItems { get; private set; }
+    public int LabelItemsWhole { get; private set; }
 
     private void Draw()
     {
@@ -220,7 +225,16 @@ public sealed unsafe class InProcessFrames : IDisposable
             host.Step();
             ui.Update(host.Scene, box, 0);
             LabelChanged = Changed(ui);
-            LabelRedrawn = ChangedPixels(before, TexturePixels(ui.CanvasTexture));
+            LabelCanvas = TexturePixels(ui.CanvasTexture);
+            LabelRedrawn = ChangedPixels(before, LabelCanvas);
+            LabelItems = ui.ItemsDrawn;
+            // The same canvas drawn whole, by a renderer that never drew it before.
+            using (var whole = new UiRenderer(textures, font))
+            {
+                whole.Update(host.Scene, box, 0);
+                LabelCanvasWhole = TexturePixels(whole.CanvasTexture);
+                LabelItemsWhole = whole.ItemsDrawn;
+            }
             ui.Update(host.Scene, box, 0);
             NothingChanged = Changed(ui);
             WidgetTestPanel.Build(host.Scene);

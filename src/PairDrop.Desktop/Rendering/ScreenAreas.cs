@@ -76,7 +76,7 @@ internal sealed class ScreenAreas
         }
     }
 
-    private static bool Overlap(Rectangle a, Rectangle b) =>
+    internal static bool Overlap(Rectangle a, Rectangle b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     internal static Rectangle Union(Rectangle a, Rectangle b)

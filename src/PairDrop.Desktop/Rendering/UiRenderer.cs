@@ -11,9 +11,9 @@ namespace PairDrop.Desktop.Rendering;
 
 /// <summary>
 /// Draws the widget canvases into a texture the size of the letterboxed canvas on screen, only
-/// when something they show changed, and lays that texture over the 3D scene. A redraw tells
-/// which parts of the canvas changed (<see cref="Changed"/>): a window that keeps its last
-/// picture lays the canvas again only there.
+/// when something they show changed and only in the parts of it that changed, and lays that
+/// texture over the 3D scene. A redraw tells which parts of the canvas changed
+/// (<see cref="Changed"/>): a window that keeps its last picture lays the canvas again only there.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
@@ -34,7 +34,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     private bool _hasCaret;
     private float _scale;
     private bool _scissor;
-    private UIRect _scissorRect;
+    private Rectangle _scissorBox;
+    // The part of the canvas being drawn again, while a redraw draws only the parts that changed.
+    private Rectangle? _part;
     /// <summary>
     /// Areas of texture pixels (from the top-left) that hold anything: only these are laid over
     /// the scene. A screen's widgets stand in a few groups (a top bar, corner buttons, a banner),
@@ -173,26 +175,66 @@ internal sealed unsafe class UiRenderer : IDisposable
         _hasCaret = false;
         _content.Clear();
         if (_drawing.Length < _list.Count) _drawing = new DrawnWidget[Math.Max(_list.Count, _drawing.Length * 2)];
+        // What each item covers, then what changed since the last redraw: only there is the canvas drawn again.
+        for (int i = 0; i < _list.Count; i++) Measure(i);
+        FindChanged(_list.Count);
+        bool whole = ChangedEverywhere || _changed.Covered > 0.6f * _width * _height;
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Straight alpha in, premultiplied colour out: the texture is laid over the scene premultiplied.
         Rlgl.SetBlendFactorsSeparate(0x302, 0x303, 1, 0x303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         ItemsDrawn = 0;
+        if (whole) DrawItems();
+        else
+            for (int a = 0; a < _changed.Count; a++)
+            {
+                _part = _changed[a];
+                DrawItems();
+            }
+        _part = null;
+        if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Whether an item leaves any mark: a see-through image does not (a text may still show its caret).</summary>
+    private static bool Shows(in UIDrawItem item) => item.Color.A > 0.002f || item.Graphic is Text;
+
+    /// <summary>What item <paramref name="i"/> is drawn with and what it covers (the content areas take it too).</summary>
+    private void Measure(int i)
+    {
+        var item = _list[i];
+        _itemCovers = default;
+        _drawing[i] = DrawnWidget.Of(item, _caretOn);
+        if (!Shows(item)) return;
+        if (item.Graphic is Text txt)
+        {
+            if (!LayOut(txt, item, out var r, out float k, out bool focused)) return;
+            float lift = (_layout.LineHeight - _layout.FontSize) * 0.5f;
+            AddTextContent(item, r, lift, _layout.FontSize, txt.OutlineWidth * k);
+            _hasCaret |= focused;
+        }
+        else
+        {
+            // Room for a panel's shadow and a button's darker edge below its face.
+            var r = ToTarget(item.Rect);
+            float m = 48f * _scale * MathF.Max(1f, MathF.Abs(item.Scale.Y));
+            AddContent(item, new Rectangle(r.X - m, r.Y - m, r.Width + m * 2f, r.Height + m * 2f));
+        }
+        _drawing[i].Covers = _itemCovers;
+    }
+
+    /// <summary>Clears the canvas (within the part being drawn again, if any) and draws the items that reach into it.</summary>
+    private void DrawItems()
+    {
+        SetClip(default);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
         for (int i = 0; i < _list.Count; i++)
         {
             var item = _list[i];
-            _itemCovers = default;
-            _drawing[i] = DrawnWidget.Of(item, _caretOn);
-            if (item.Color.A <= 0.002f && item.Graphic is not Text) continue;
+            // FindChanged has made this redraw's items the drawn ones.
+            if (!Shows(item) || (_part is Rectangle part && !ScreenAreas.Overlap(part, _drawn[i].Covers))) continue;
             SetClip(item);
-            if (item.Graphic is not Text)
-            {
-                // Room for a panel's shadow and a button's darker edge below its face.
-                var r = ToTarget(item.Rect);
-                float m = 48f * _scale * MathF.Max(1f, MathF.Abs(item.Scale.Y));
-                AddContent(item, new Rectangle(r.X - m, r.Y - m, r.Width + m * 2f, r.Height + m * 2f));
-            }
             bool rotated = item.Rotation != 0f;
             if (rotated)
             {
@@ -213,13 +255,8 @@ internal sealed unsafe class UiRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.PopMatrix();
             }
-            _drawing[i].Covers = _itemCovers;
             ItemsDrawn++;
         }
-        FindChanged(_list.Count);
-        if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
     }
 
     /// <summary>
@@ -277,19 +314,28 @@ internal sealed unsafe class UiRenderer : IDisposable
             && Scale == o.Scale && Rotation == o.Rotation && Color == o.Color && Flags == o.Flags && Caret == o.Caret;
     }
 
+    /// <summary>The scissor for an item: its clip, cut to the part of the canvas being drawn again; none when neither applies.</summary>
     private void SetClip(in UIDrawItem item)
     {
-        bool want = (item.Flags & UIDrawFlags.Clipped) != 0;
-        if (!want)
+        Rectangle? want = (item.Flags & UIDrawFlags.Clipped) != 0 ? ToTarget(item.Clip) : null;
+        if (_part is Rectangle part) want = want is Rectangle clip ? Cut(clip, part) : part;
+        if (want is not Rectangle r)
         {
             if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
             return;
         }
-        if (_scissor && item.Clip == _scissorRect) return;
-        var r = ToTarget(item.Clip);
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        var box = new Rectangle(MathF.Floor(r.X), MathF.Floor(r.Y), MathF.Ceiling(r.Width), MathF.Ceiling(r.Height));
+        if (_scissor && box.X == _scissorBox.X && box.Y == _scissorBox.Y && box.Width == _scissorBox.Width && box.Height == _scissorBox.Height) return;
+        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
         _scissor = true;
-        _scissorRect = item.Clip;
+        _scissorBox = box;
+    }
+
+    private static Rectangle Cut(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     // ---- images ------------------------------------------------------------------------
@@ -502,15 +548,22 @@ internal sealed unsafe class UiRenderer : IDisposable
         return adv / _font.Font.BaseSize;
     }
 
+    /// <summary>Lays a text out in its rectangle (target pixels); false when there is nothing to draw (no text, no caret).</summary>
+    private bool LayOut(Text txt, in UIDrawItem item, out Rectangle r, out float k, out bool focused)
+    {
+        focused = (item.Flags & UIDrawFlags.Focused) != 0 && IsFieldText(txt);
+        k = MathF.Abs(item.Scale.Y) * _scale;
+        r = ToTarget(item.Rect);
+        if (txt.Content.Length == 0 && !focused) return false;
+        _layout.Layout(txt.Content, r.Width, r.Height, txt.FontSize * k, txt.Wrap, txt.LineSpacing, txt.Alignment,
+            txt.BestFit, txt.MinFontSize * k, txt.MaxFontSize * k);
+        return true;
+    }
+
     private void DrawText(Text txt, in UIDrawItem item)
     {
         string s = txt.Content;
-        bool focused = (item.Flags & UIDrawFlags.Focused) != 0 && IsFieldText(txt);
-        if (s.Length == 0 && !focused) return;
-        float k = MathF.Abs(item.Scale.Y) * _scale;
-        var r = ToTarget(item.Rect);
-        _layout.Layout(s, r.Width, r.Height, txt.FontSize * k, txt.Wrap, txt.LineSpacing, txt.Alignment,
-            txt.BestFit, txt.MinFontSize * k, txt.MaxFontSize * k);
+        if (!LayOut(txt, item, out var r, out float k, out bool focused)) return;
         float size = _layout.FontSize;
         // Glyphs sit in the middle of their line box.
         float lift = (_layout.LineHeight - size) * 0.5f;
@@ -526,18 +579,12 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
         }
         DrawLines(s, r, lift, size, Vector2.Zero, color);
-        AddTextContent(item, r, lift, size, txt.OutlineWidth * k);
-
-        if (focused)
+        if (focused && _caretOn)
         {
-            _hasCaret = true;
-            if (_caretOn)
-            {
-                var last = _layout.Lines[^1];
-                float x = r.X + last.Origin.X + last.Width + size * 0.05f;
-                float y = r.Y + last.Origin.Y + lift;
-                Raylib.DrawRectangleRec(new Rectangle(x, y, MathF.Max(2f, size * 0.08f), size), color);
-            }
+            var last = _layout.Lines[^1];
+            float x = r.X + last.Origin.X + last.Width + size * 0.05f;
+            float y = r.Y + last.Origin.Y + lift;
+            Raylib.DrawRectangleRec(new Rectangle(x, y, MathF.Max(2f, size * 0.08f), size), color);
         }
     }
 
