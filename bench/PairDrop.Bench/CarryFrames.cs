@@ -11,10 +11,11 @@ namespace PairDrop.Bench;
 
 /// <summary>
 /// A model carried in circles over a level's settled pile in a window (`-- carry-frames LEVEL
-/// WxH [rounds]`, under Xvfb), fixed 1/60 s frames as fast as they draw. Turns of frames with the
-/// resting models kept in the backdrop picture, turns with the pile drawn every frame and turns
-/// of a bare clear-and-present of the same window: each kind's median frame time and process
-/// CPU per frame (the software rasteriser's threads included), and the bytes the carried frames allocated.
+/// WxH [rounds]`, under Xvfb), fixed 1/60 s frames as fast as they draw. Turns of frames drawn
+/// only where they changed over the resting models kept in the backdrop picture, turns of whole
+/// frames over that picture, turns with the pile drawn every frame and turns of a bare
+/// clear-and-present of the same window: each kind's median frame time and process CPU per frame
+/// (the software rasteriser's threads included), and the bytes the carried frames allocated.
 /// </summary>
 public static class CarryFrames
 {
@@ -53,23 +54,28 @@ public static class CarryFrames
         for (; f < 20; f++) { hand.MoveTo(Circle(centre, f)); Frame(app); }
 
         output.WriteLine($"level {level} at {w} × {h}, one model carried over the settled pile, physics on {(app.Scene.Physics.SteppingMultiThreaded ? "worker threads" : "one thread")}; load {File.ReadAllText("/proc/loadavg").Trim()}");
-        int bakes = app.Renderer.BackdropBakes;
+        int bakes = app.Renderer.BackdropBakes, updates = app.Renderer.BackdropUpdates;
         var sw = new Stopwatch();
-        var times = new[] { new List<double>(), new List<double>(), new List<double>() };
-        var cpu = new double[3];
-        var counted = new int[3];
-        var allocated = new long[2];
-        for (int r = 0; r < rounds * 3; r++)
+        const int Kinds = 4, Bare = 3;
+        var times = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
+        var cpu = new double[Kinds];
+        var main = new double[Kinds];
+        var counted = new int[Kinds];
+        var allocated = new long[Bare];
+        int parts = app.PartFramesDrawn;
+        for (int r = 0; r < rounds * Kinds; r++)
         {
-            int kind = r % 3;
-            app.Renderer.KeepRestingModels = kind == 0;
+            int kind = r % Kinds;
+            app.Renderer.KeepRestingModels = kind < 2;
+            app.PartFrames = kind == 0;
             TimeSpan cpuStart = default;
+            double mainStart = 0;
             for (int i = 0; i < Turn; i++)
             {
-                if (i == Skip) cpuStart = ProcessCpu();
+                if (i == Skip) { cpuStart = ProcessCpu(); mainStart = MainCpu(); }
                 sw.Restart();
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                if (kind < 2)
+                if (kind < Bare)
                 {
                     hand.MoveTo(Circle(centre, f++));
                     Frame(app);
@@ -79,21 +85,33 @@ public static class CarryFrames
                     Raylib.BeginDrawing();
                     Raylib.ClearBackground(DesktopApp.BarColor);
                     Raylib.EndDrawing();
+                    app.ForgetPicture();
                 }
                 if (i < Skip) continue;
                 times[kind].Add(sw.Elapsed.TotalMilliseconds);
-                if (kind < 2) allocated[kind] += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (kind < Bare) allocated[kind] += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             cpu[kind] += (ProcessCpu() - cpuStart).TotalMilliseconds;
+            main[kind] += MainCpu() - mainStart;
             counted[kind] += Turn - Skip;
         }
         double K(int k) => cpu[k] / counted[k];
-        output.WriteLine($"pile kept in the picture: median {Median(times[0]):0.00} ms, max {times[0].Max():0.00} ms; {K(0):0.0} CPU ms a frame");
-        output.WriteLine($"pile drawn every frame:   median {Median(times[1]):0.00} ms, max {times[1].Max():0.00} ms; {K(1):0.0} CPU ms a frame");
-        output.WriteLine($"bare clear+present:       median {Median(times[2]):0.00} ms; {K(2):0.0} CPU ms a frame");
-        output.WriteLine($"CPU: kept / bare {K(0) / K(2):0.00}, drawn / bare {K(1) / K(2):0.00}; wall: kept / bare {Median(times[0]) / Median(times[2]):0.00}, drawn / bare {Median(times[1]) / Median(times[2]):0.00}");
-        output.WriteLine($"carried frames allocated {allocated[0]} B over {counted[0]} frames with the pile kept, {allocated[1]} B over {counted[1]} drawn; backdrop lit {app.Renderer.BackdropBakes - bakes} times while carrying (each kept turn starts with one or two); load {File.ReadAllText("/proc/loadavg").Trim()}");
+        output.WriteLine($"only the changed parts drawn: median {Median(times[0]):0.00} ms, max {times[0].Max():0.00} ms; {K(0):0.0} CPU ms a frame ({app.PartFramesDrawn - parts} frames drawn in parts)");
+        output.WriteLine($"whole frames, pile kept:     median {Median(times[1]):0.00} ms, max {times[1].Max():0.00} ms; {K(1):0.0} CPU ms a frame");
+        output.WriteLine($"pile drawn every frame:      median {Median(times[2]):0.00} ms, max {times[2].Max():0.00} ms; {K(2):0.0} CPU ms a frame");
+        output.WriteLine($"bare clear+present:          median {Median(times[Bare]):0.00} ms; {K(Bare):0.0} CPU ms a frame");
+        output.WriteLine($"CPU: parts / bare {K(0) / K(Bare):0.00}, kept / bare {K(1) / K(Bare):0.00}, drawn / bare {K(2) / K(Bare):0.00}; wall: parts / bare {Median(times[0]) / Median(times[Bare]):0.00}, kept / bare {Median(times[1]) / Median(times[Bare]):0.00}, drawn / bare {Median(times[2]) / Median(times[Bare]):0.00}");
+        output.WriteLine($"carried frames allocated {allocated[0]} B over {counted[0]} frames in parts, {allocated[1]} B over {counted[1]} whole, {allocated[2]} B over {counted[2]} drawn; backdrop lit whole {app.Renderer.BackdropBakes - bakes} times while carrying (each turn with every model drawn starts with one), brought up to date as it stood {app.Renderer.BackdropUpdates - updates} times; load {File.ReadAllText("/proc/loadavg").Trim()}");
+        output.WriteLine($"of which on the game's own thread (the rest is the rasteriser's): parts {main[0] / counted[0]:0.0}, kept {main[1] / counted[1]:0.0}, drawn {main[2] / counted[2]:0.0}, bare {main[Bare] / counted[Bare]:0.0} CPU ms a frame");
         hand.Release();
+    }
+
+    /// <summary>CPU milliseconds of the calling thread so far (user and system, in the kernel's ticks of 10 ms).</summary>
+    private static double MainCpu()
+    {
+        var stat = File.ReadAllText("/proc/thread-self/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
     }
 
     private static void Frame(DesktopApp app)

@@ -32,8 +32,8 @@ public static class GameFrames
         Raylib.SetTargetFPS(capped ? 60 : 0);
         // PAIRDROP_BENCH_FLOOR=layers draws the floor layer by layer every frame, for comparison.
         if (Environment.GetEnvironmentVariable("PAIRDROP_BENCH_FLOOR") == "layers") app.Renderer.CacheBackdrop = false;
-        // PAIRDROP_BENCH_STILL=off draws the board every frame, as while a model is carried or the pile moves.
-        if (Environment.GetEnvironmentVariable("PAIRDROP_BENCH_STILL") == "off") app.Renderer.KeepStillFrames = false;
+        // PAIRDROP_BENCH_STILL=off draws the board every frame, whole, as while a model is carried or the pile moves.
+        if (Environment.GetEnvironmentVariable("PAIRDROP_BENCH_STILL") == "off") (app.Renderer.KeepStillFrames, app.PartFrames) = (false, false);
         // PAIRDROP_BENCH_PHYSICS=one or workers steps physics that way whatever the pile's size.
         var physics = Environment.GetEnvironmentVariable("PAIRDROP_BENCH_PHYSICS");
         if (physics != null) app.Scene.Physics.MultiThreadedFromBodies = physics == "workers" ? 0 : int.MaxValue;
@@ -53,6 +53,9 @@ public static class GameFrames
             app.DrawFrame(shot != null && i == frames - 1 ? shot : null);
             // The saved last frame allocates its picture; it is not a steady frame.
             if (i >= SettleFrames && i < frames - 1) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // A frame shown by a copy of its changed parts is not paced by raylib's swap.
+            var left = TimeSpan.FromSeconds(1.0 / 60) - sw.Elapsed;
+            if (capped && left > TimeSpan.Zero) Thread.Sleep(left);
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         proc.Refresh();

@@ -9,7 +9,7 @@ namespace PairDrop.Bench;
 /// <summary>
 /// The real game's frame loop at 60 fps with nothing changing (`-- idle-frames main|LEVEL WxH
 /// [seconds] [rounds]`, under Xvfb): the main screen standing idle, or a level's pile once it has
-/// settled, against the same loop presenting every frame and a bare raylib loop that only clears
+/// settled, against the same loop drawing and presenting every frame whole and a bare raylib loop that only clears
 /// and presents the same window. The three take turns of a few seconds each in one process, so
 /// all see the same machine load; each turn's CPU seconds per second of wall time are printed,
 /// with the frames that kept the picture on screen instead of presenting it.
@@ -40,9 +40,9 @@ public static class IdleFrames
             gameSum += gameCpu;
             everySum += everyCpu;
             bareSum += bareCpu;
-            output.WriteLine($"turn {r + 1}: game {gameCpu:0.000} CPU s/s ({frames} frames, {kept} kept the picture); every frame presented {everyCpu:0.000}; bare clear+present {bareCpu:0.000} CPU s/s");
+            output.WriteLine($"turn {r + 1}: game {gameCpu:0.000} CPU s/s ({frames} frames, {kept} kept the picture); every frame drawn whole {everyCpu:0.000}; bare clear+present {bareCpu:0.000} CPU s/s");
         }
-        output.WriteLine($"mean: game {gameSum / rounds:0.000} CPU s/s, every frame presented {everySum / rounds:0.000}, bare {bareSum / rounds:0.000} CPU s/s; game / bare {gameSum / bareSum:0.00}");
+        output.WriteLine($"mean: game {gameSum / rounds:0.000} CPU s/s, every frame drawn whole {everySum / rounds:0.000}, bare {bareSum / rounds:0.000} CPU s/s; game / bare {gameSum / bareSum:0.00}");
     }
 
     private static (double Cpu, int Frames, int Kept) Game(DesktopApp app, double seconds)

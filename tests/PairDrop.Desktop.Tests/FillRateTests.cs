@@ -94,6 +94,16 @@ public class FillRateTests : IClassFixture<InProcessFrames>
     }
 
     [Fact]
+    public void A_resting_model_pushed_out_of_the_kept_picture_leaves_no_trace_of_its_old_place()
+    {
+        var (count, max) = InProcessFrames.Difference(_frames.PushedLayers, _frames.PushedOverKept, above: 2);
+        Assert.True(count <= TiePixels, $"{count} pixels differ (at most {max} in a channel) of {_frames.PushedLayers.Length}");
+        // The part it covered was lit again in the picture as it stood, not the whole picture.
+        Assert.Equal((0, 1), _frames.PushedPicture);
+        Assert.True(InProcessFrames.Difference(_frames.CarriedLayers, _frames.PushedLayers, above: 2).Count > 100, "the pushed model did not move in the picture");
+    }
+
+    [Fact]
     public void An_empty_canvas_blends_nothing()
     {
         Assert.Empty(_frames.EmptyContent);
@@ -108,7 +118,7 @@ public class FillRateTests : IClassFixture<InProcessFrames>
         {
             int x = i % w, y = i / w, covering = 0;
             foreach (var c in areas)
-                if (x >= c.X && x < c.X + c.Width && y >= c.Y && y < c.Y + c.Height) covering++;
+                if (Inside(c, x, y)) covering++;
             if (covering > 1) twice++;
             if (_frames.Canvas[i].A == 0) continue;
             if (covering == 0) outside++;
@@ -120,6 +130,37 @@ public class FillRateTests : IClassFixture<InProcessFrames>
         // The long label runs to the right edge of the canvas, past its 120-pixel box.
         Assert.Contains(areas, c => c.X + c.Width >= w - 2);
     }
+
+    [Fact]
+    public void A_redraw_reports_as_changed_where_a_widget_changed_and_nowhere_else()
+    {
+        var changed = _frames.LabelChanged;
+        Assert.True(_frames.LabelRedrawn.Length > 100, $"only {_frames.LabelRedrawn.Length} canvas pixels changed with the label");
+        int w = InProcessFrames.Width, outside = 0;
+        foreach (int i in _frames.LabelRedrawn)
+            if (!changed.Any(c => Inside(c, i % w, i / w))) outside++;
+        Assert.True(outside == 0, $"{outside} changed canvas pixels lie outside the {changed.Length} parts reported");
+        // The patch in the bottom corner is as it was: the parts reported leave it out.
+        var patch = _frames.Apart.MaxBy(c => c.Y);
+        Assert.DoesNotContain(changed, c => c.X < patch.X + patch.Width && patch.X < c.X + c.Width && c.Y < patch.Y + patch.Height && patch.Y < c.Y + c.Height);
+        Assert.Empty(_frames.NothingChanged);
+    }
+
+    [Fact]
+    public void A_canvas_drawn_again_only_where_it_changed_is_the_canvas_drawn_whole()
+    {
+        // Only the label was drawn again; the patch far below it was left as it stood.
+        Assert.True(_frames.LabelItems < _frames.LabelItemsWhole, $"the redraw drew {_frames.LabelItems} items, drawing it whole {_frames.LabelItemsWhole}");
+        int differ = 0;
+        for (int i = 0; i < _frames.LabelCanvas.Length; i++)
+        {
+            Color a = _frames.LabelCanvas[i], b = _frames.LabelCanvasWhole[i];
+            if (a.R != b.R || a.G != b.G || a.B != b.B || a.A != b.A) differ++;
+        }
+        Assert.True(differ == 0, $"{differ} canvas pixels differ from the canvas drawn whole");
+    }
+
+    private static bool Inside(Rectangle c, int x, int y) => x >= c.X && x < c.X + c.Width && y >= c.Y && y < c.Y + c.Height;
 
     [Fact]
     public void Widgets_apart_are_blended_in_areas_of_their_own()

@@ -66,6 +66,10 @@ public sealed unsafe class InProcessFrames : IDisposable
     public Color[] CarriedOverKept { get; private set; } = [];
     public Color[] CarriedLayers { get; private set; } = [];
     public (int Kept, int Layers) CarriedDrawCalls { get; private set; }
+    /// <summary>Then a resting model the picture held pushed aside: the frame drawn through the picture, the same drawn piece by piece, and the picture's bakes and updates it took.</summary>
+    public Color[] PushedOverKept { get; private set; } = [];
+    public Color[] PushedLayers { get; private set; } = [];
+    public (int Bakes, int Updates) PushedPicture { get; private set; }
 
     /// <summary>Floor texture bakes after the first cached frames, after more frames, and after the camera moved.</summary>
     public (int First, int Steady, int Moved) Bakes { get; private set; }
@@ -76,6 +80,18 @@ public sealed unsafe class InProcessFrames : IDisposable
     public Rectangle[] EmptyContent { get; private set; } = [];
     /// <summary>The areas blended for a label near the top and a patch near the bottom of an otherwise empty canvas.</summary>
     public Rectangle[] Apart { get; private set; } = [];
+    /// <summary>
+    /// The parts of that canvas a redraw changed when the label's text changed, the canvas pixels
+    /// that changed with it (indices, top row first), and the parts an update with nothing changed reports.
+    /// </summary>
+    public Rectangle[] LabelChanged { get; private set; } = [];
+    public int[] LabelRedrawn { get; private set; } = [];
+    public Rectangle[] NothingChanged { get; private set; } = [];
+    /// <summary>That canvas after the label's change, drawn again only where it changed and drawn whole, and the items each drew.</summary>
+    public Color[] LabelCanvas { get; private set; } = [];
+    public Color[] LabelCanvasWhole { get; private set; } = [];
+    public int LabelItems { get; private set; }
+    public int LabelItemsWhole { get; private set; }
 
     private void Draw()
     {
@@ -155,6 +171,16 @@ public sealed unsafe class InProcessFrames : IDisposable
                     int kept = resting.DrawCalls;
                     CarriedLayers = Frame(layers, host.Scene, box);
                     CarriedDrawCalls = (kept, layers.DrawCalls);
+                    // A resting model the picture holds is pushed aside: the picture lets it go and
+                    // lights the part it covered again, instead of lighting all of it anew.
+                    var pushed = host.Scene.Roots.First(r => r.GameObject.Name == "Field").GetChild(3);
+                    var was = pushed.Position;
+                    int bakes = resting.BackdropBakes, updates = resting.BackdropUpdates;
+                    pushed.Position = was + new Vector3(1.2f, 0f, -0.8f);
+                    PushedOverKept = Frame(resting, host.Scene, box);
+                    PushedLayers = Frame(layers, host.Scene, box);
+                    PushedPicture = (resting.BackdropBakes - bakes, resting.BackdropUpdates - updates);
+                    pushed.Position = was;
                     hidden.Transform.Position = start;
                 }
                 // A nudge: the camera slides a few pixels along the floor; the picture is copied from a shifted place.
@@ -193,6 +219,24 @@ public sealed unsafe class InProcessFrames : IDisposable
             host.Step();
             ui.Update(host.Scene, box, 0);
             Apart = Areas(ui);
+            // The label's text changes and nothing else: the parts of the canvas the redraw changed.
+            var before = TexturePixels(ui.CanvasTexture);
+            label.GetComponent<Text>()!.Content = "a shorter line";
+            host.Step();
+            ui.Update(host.Scene, box, 0);
+            LabelChanged = Changed(ui);
+            LabelCanvas = TexturePixels(ui.CanvasTexture);
+            LabelRedrawn = ChangedPixels(before, LabelCanvas);
+            LabelItems = ui.ItemsDrawn;
+            // The same canvas drawn whole, by a renderer that never drew it before.
+            using (var whole = new UiRenderer(textures, font))
+            {
+                whole.Update(host.Scene, box, 0);
+                LabelCanvasWhole = TexturePixels(whole.CanvasTexture);
+                LabelItemsWhole = whole.ItemsDrawn;
+            }
+            ui.Update(host.Scene, box, 0);
+            NothingChanged = Changed(ui);
             WidgetTestPanel.Build(host.Scene);
             host.Step();
             ui.Update(host.Scene, box, 0);
@@ -205,6 +249,22 @@ public sealed unsafe class InProcessFrames : IDisposable
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static Rectangle[] Changed(UiRenderer ui)
+    {
+        var areas = new Rectangle[ui.Changed.Count];
+        for (int i = 0; i < areas.Length; i++) areas[i] = ui.Changed[i];
+        return areas;
+    }
+
+    /// <summary>The indices of the pixels that differ between two pictures of the same size.</summary>
+    private static int[] ChangedPixels(Color[] a, Color[] b)
+    {
+        var differ = new List<int>();
+        for (int i = 0; i < a.Length; i++)
+            if (a[i].R != b[i].R || a[i].G != b[i].G || a[i].B != b[i].B || a[i].A != b[i].A) differ.Add(i);
+        return differ.ToArray();
     }
 
     private static Rectangle[] Areas(UiRenderer ui)
@@ -220,10 +280,7 @@ public sealed unsafe class InProcessFrames : IDisposable
         Raylib.ClearBackground(new Color(20, 20, 20, 255));
         renderer.Draw(scene, box, Raylib.GetRenderHeight());
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Rlgl.DrawRenderBatchActive();
-        var img = Raylib.LoadImageFromScreen();
-        var pixels = Pixels(img);
-        Raylib.UnloadImage(img);
+        var pixels = ScreenPixels();
         Raylib.EndDrawing();
         return pixels;
     }
@@ -233,6 +290,16 @@ public sealed unsafe class InProcessFrames : IDisposable
     {
         var img = Raylib.LoadImageFromTexture(texture);
         Raylib.ImageFlipVertical(ref img);
+        var pixels = Pixels(img);
+        Raylib.UnloadImage(img);
+        return pixels;
+    }
+
+    /// <summary>The window's back buffer as the frames drawn so far left it, the top row first.</summary>
+    internal static Color[] ScreenPixels()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
         var pixels = Pixels(img);
         Raylib.UnloadImage(img);
         return pixels;

@@ -60,6 +60,13 @@ internal sealed class DesktopApp : IDisposable
     private long _presentedAt;
     private bool _focused, _plainShown;
     private int _keptFrames;
+    // Frames are shown by copying the changed part of the back buffer into the window, which
+    // leaves the back buffer holding the frame shown: a frame then draws only the parts that
+    // changed (see FindParts). Otherwise every frame is drawn whole and swapped.
+    private readonly bool _showParts;
+    private readonly ScreenAreas _parts = new(8);
+    private bool _stageShown;
+    private long _wholeShownAt;
 
     /// <summary>The longest a picture stands without being presented again.</summary>
     private static readonly long KeepAtMost = Stopwatch.Frequency;
@@ -71,8 +78,15 @@ internal sealed class DesktopApp : IDisposable
     public Letterbox Box => _box;
     internal BoardWarmUp WarmUp => _warmUp;
 
-    /// <summary>Whether a frame whose picture is the one on screen leaves it there (off: every frame is presented, as the benchmark compares).</summary>
+    /// <summary>Whether a frame whose picture is the one on screen leaves it there (off: every frame is drawn whole and presented, as the benchmark compares).</summary>
     internal bool KeepPictures { get; set; } = true;
+
+    /// <summary>Whether a frame draws only the parts of the window that changed, when the window keeps its last frame (off: every frame is drawn whole, as the benchmark compares).</summary>
+    internal bool PartFrames { get; set; } = true;
+
+    /// <summary>Frames drawn only where they changed, and frames drawn whole.</summary>
+    public int PartFramesDrawn { get; private set; }
+    public int WholeFramesDrawn { get; private set; }
 
     /// <summary>Frames of <see cref="Run"/> that left the picture on screen as it was instead of presenting one.</summary>
     public int KeptFrames => _keptFrames;
@@ -137,7 +151,13 @@ internal sealed class DesktopApp : IDisposable
         if (options.Fullscreen) ToggleFullscreen();
 
         _textures = new TextureCache(pictures);
-        _renderer = new SceneRenderer(_textures) { BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheBackdrop = true, KeepStillFrames = true, KeepRestingModels = true };
+        _showParts = GlDirect.CanShowParts();
+        Log.Debug(_showParts ? "window: frames are shown by copying their changed parts" : "window: frames are drawn whole and swapped");
+        // Drawing only what changed leaves the board's kept picture nothing to do.
+        _renderer = new SceneRenderer(_textures)
+        {
+            BackgroundTop = SkyTop, BackgroundBottom = SkyBottom, CacheBackdrop = true, KeepStillFrames = !_showParts, KeepRestingModels = true, FollowChanges = _showParts,
+        };
         _font = FontAtlas.Load(glyphs);
         _ui = new UiRenderer(_textures, _font);
         _previousAudio = Engine.Audio.Audio.Backend;
@@ -239,6 +259,8 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetTargetFPS(fixedStep && !FixedFrames ? 0 : 60);
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
+        // A run starts by drawing its picture whole.
+        _screenCurrent = false;
         int frame = 0;
         // The longest frame after the first two (the start's own, timed by the start-up line).
         double longest = 0;
@@ -288,8 +310,8 @@ internal sealed class DesktopApp : IDisposable
             if (frame == 1) StartTiming.Mark("first frame drawn");
             double took = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             if (frame > 2 && took > longest) (longest, longestAt) = (took, frame);
-            // A paced frame that kept the picture waits out its sixtieth of a second itself (a presented one waits in raylib).
-            if (kept && (!fixedStep || FixedFrames)) WaitOutFrame(frameStart);
+            // A paced frame that kept the picture or was shown by a copy waits out its sixtieth of a second itself (a swapped one waits in raylib).
+            if ((kept || _showParts) && (!fixedStep || FixedFrames)) WaitOutFrame(frameStart);
             // Steady state: frames that built no draw data and did not redraw the widgets (filling the
             // caches allocates once per new model kind or text), and not the captured frame.
             if (frame > 2 && !capture && builds == _renderer.EntryBuilds && redraws == _ui.Redraws)
@@ -301,7 +323,7 @@ internal sealed class DesktopApp : IDisposable
         }
         TerminationSignals.LogIfRequested("window");
         if (longestAt > 0) Log.Debug($"window: the longest frame after the start was frame {longestAt}, {longest:0.0} ms");
-        Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; {_keptFrames} frames kept the picture on screen; backdrop lit {_renderer.BackdropBakes} times; the board shown again unchanged {_renderer.StillFramesShown} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
+        Log.Info($"ran {frame} frames; widgets drawn {_ui.Redraws} times; {_keptFrames} frames kept the picture on screen, {PartFramesDrawn} were drawn only where they changed, {WholeFramesDrawn} whole; backdrop lit {_renderer.BackdropBakes} times, brought up to date {_renderer.BackdropUpdates} times; the board shown again unchanged {_renderer.StillFramesShown} times; {_renderer.MeshCount} meshes built; drawing allocated {_steadyAllocated} B over {_steadyFrames} steady frames");
         if (shot != null && !_shotSaved)
         {
             // Closed before the last frame, or the file could not be written (told already).
@@ -316,7 +338,11 @@ internal sealed class DesktopApp : IDisposable
     {
         _ui.Update(Scene, _box, Scene.Time.UnscaledTime);
         Present(_renderer.Prepare(Scene, _box, _renderHeight), screenshotPath);
+        (_plainShown, _screenCurrent) = (false, true);
     }
+
+    /// <summary>Tells the window that something else drew into it since its last frame: the next one is drawn whole.</summary>
+    internal void ForgetPicture() => _screenCurrent = false;
 
     /// <summary>
     /// Draws and presents the frame (a plain one while the board is being built) unless it is the
@@ -329,6 +355,7 @@ internal sealed class DesktopApp : IDisposable
         bool board = !plain && _renderer.Prepare(Scene, _box, _renderHeight);
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused) (_focused, _screenCurrent) = (focused, false);
+        if (!KeepPictures) _screenCurrent = false;
         bool same = plain ? _plainShown && !warm : !_plainShown && _renderer.PreparedUnchanged;
         if (KeepPictures && _screenCurrent && same && !widgets && screenshotPath == null && _playerShot == null && Stopwatch.GetTimestamp() - _presentedAt < KeepAtMost)
         {
@@ -350,16 +377,98 @@ internal sealed class DesktopApp : IDisposable
     {
         Raylib.BeginDrawing();
         PixelSpace.Use();
-        Raylib.ClearBackground(BarColor);
-        // The renderer fills what the scene leaves empty with the sky itself; without a camera the sky is the whole view.
-        if (board) _renderer.DrawPrepared();
-        else Raylib.DrawRectangleGradientV((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height, SkyTop, SkyBottom);
-        Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
-        _ui.Draw(_box);
+        bool parts = FindParts(board, screenshotPath);
+        if (board) _renderer.BeginPrepared();
+        if (!parts)
+        {
+            DrawWindow(board, clear: true);
+            if (board) _renderer.EndPrepared();
+            Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
+            _ui.Draw(_box);
+            WholeFramesDrawn++;
+        }
+        else
+        {
+            // Each changed part is drawn as the whole frame would draw it; the rest of the back buffer holds the last frame.
+            for (int i = 0; i < _parts.Count; i++)
+            {
+                var r = _parts[i];
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor((int)r.X, _renderHeight - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
+                // The parts lie in the view, which a copied picture fills by itself.
+                DrawWindow(board, clear: !board || !_renderer.FillsView);
+                Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
+                _ui.Draw(_box);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
+            if (board) _renderer.EndPrepared();
+            PixelSpace.Use();
+            PartFramesDrawn++;
+        }
         // A second camera's objects (the award stage) stand over the widgets.
+        _stageShown = board && _renderer.StageShown;
         _renderer.DrawStages(_box);
         SaveShots(screenshotPath);
-        Raylib.EndDrawing();
+        Show(parts);
+    }
+
+    /// <summary>The bars, and the board or, without a camera, the sky over the whole view.</summary>
+    private void DrawWindow(bool board, bool clear)
+    {
+        if (clear) Raylib.ClearBackground(BarColor);
+        // The renderer fills what the scene leaves empty with the sky itself.
+        if (board) _renderer.DrawPreparedPart();
+        else Raylib.DrawRectangleGradientV((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height, SkyTop, SkyBottom);
+    }
+
+    /// <summary>
+    /// Whether this frame is drawn only in the parts of the window that changed (gathered into
+    /// the parts list): the window keeps its last frame, which this one follows with nothing else
+    /// drawn between (no plain frame, no other camera's objects, no picture to save), and the
+    /// board's and the widgets' changes cover well under the whole window.
+    /// </summary>
+    private bool FindParts(bool board, string? screenshotPath)
+    {
+        _parts.Clear();
+        if (!_showParts || !PartFrames || !_screenCurrent || _plainShown || _stageShown || screenshotPath != null || _playerShot != null) return false;
+        if (_renderer.ChangedEverywhere || _ui.ChangedEverywhere || (board && _renderer.StageShown)) return false;
+        var view = new Rectangle((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height);
+        _parts.Add(_renderer.ChangedAreas, 0f, 0f, view);
+        _parts.Add(_ui.Changed, view.X, view.Y, view);
+        return _parts.Covered < WholeFrameShare * _renderWidth * _renderHeight;
+    }
+
+    /// <summary>Changes over more of the window than this are drawn as a whole frame.</summary>
+    private const float WholeFrameShare = 0.6f;
+
+    /// <summary>
+    /// Shows the frame drawn: by copying the parts drawn, else by swapping; then reads the input.
+    /// All of the window is copied after a whole frame, when nothing changed and the picture is
+    /// shown again, and at least once a second (a window uncovered without a compositor needs it).
+    /// </summary>
+    private void Show(bool parts)
+    {
+        if (!_showParts)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        long now = Stopwatch.GetTimestamp();
+        if (parts && _parts.Count > 0 && now - _wholeShownAt < KeepAtMost)
+            for (int i = 0; i < _parts.Count; i++)
+            {
+                var r = _parts[i];
+                GlDirect.ShowPart((int)r.X, _renderHeight - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
+            }
+        else
+        {
+            GlDirect.ShowPart(0, 0, _renderWidth, _renderHeight);
+            _wholeShownAt = now;
+        }
+        Raylib.PollInputEvents();
     }
 
     /// <summary>
@@ -401,7 +510,7 @@ internal sealed class DesktopApp : IDisposable
         Rlgl.Viewport(0, 0, _renderWidth, _renderHeight);
         _ui.Draw(_box);
         SaveShots(screenshotPath);
-        Raylib.EndDrawing();
+        Show(parts: false);
     }
 
     /// <summary>Typed characters, the frame's key strokes and the wheel go to the game (the focused input field, the screens, the scroll view under the pointer).</summary>

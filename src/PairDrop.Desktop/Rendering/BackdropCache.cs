@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using PairDrop.Engine.Rendering;
 using Raylib_cs;
@@ -34,6 +35,11 @@ internal sealed unsafe class BackdropCache : IDisposable
         """;
 
     private readonly List<DrawnMesh> _keys = new();
+    // Reused by TryUpdate: pieces by renderer, which of them the picture holds, what it keeps, gains and lights again.
+    private readonly Dictionary<MeshRenderer, int> _index = new();
+    private bool[] _held = new bool[64];
+    private readonly List<SceneRenderer.Deferred> _kept = new(), _added = new();
+    private readonly ScreenAreas _repair = new(8);
     private Shader _shader;
     private int _locOrigin = -1;
     private RenderTexture2D _target;
@@ -48,6 +54,9 @@ internal sealed unsafe class BackdropCache : IDisposable
 
     /// <summary>How many times the backdrop was lit into the texture.</summary>
     public int Bakes { get; private set; }
+
+    /// <summary>How many times the texture was brought up to date as it stood (see <see cref="TryUpdate"/>).</summary>
+    public int Updates { get; private set; }
 
     /// <summary>
     /// True when the texture shows these pieces through this camera, light and background, the
@@ -102,19 +111,7 @@ internal sealed unsafe class BackdropCache : IDisposable
             Unload();
             if (!Load(width, height)) return;
         }
-        // The view's projection squeezed so the texture's extra margin shows what lies just outside the view.
-        var wide = new Vector2(width / (float)(width + 2 * Margin), height / (float)(height + 2 * Margin));
-        var wideProj = proj * Matrix4x4.CreateScale(wide.X, wide.Y, 1f);
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(wideProj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.Viewport(0, 0, width + 2 * Margin, height + 2 * Margin);
-        renderer.DrawBackdropPieces(pieces, rect + new Vector4(Margin, Margin, 0f, 0f), view, wideProj, wide);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-
+        Light(renderer, pieces, view, proj, rect, whole: true);
         _keys.Clear();
         foreach (var p in pieces) _keys.Add(DrawnMesh.Of(p));
         _viewProj = viewProj;
@@ -122,6 +119,76 @@ internal sealed unsafe class BackdropCache : IDisposable
         _light = renderer.Light;
         _valid = true;
         Bakes++;
+    }
+
+    /// <summary>
+    /// Brings the picture up to the pieces as it stands, when it holds every furniture piece as
+    /// it stands through this camera, view and light and the pieces differ only in resting
+    /// models: the parts that held models let go (moved, gone) are lit again without them, under a
+    /// scissor, and the models that came to rest are lit over what it holds (their depth tested
+    /// against its depth, their shadows laid after them). Shadows of one colour laid over each
+    /// other come out the same in any order, so the picture is the one lit whole, at the cost of
+    /// the pixels that change. False when it cannot be done this way, or would cost about as
+    /// much as lighting the picture anew.
+    /// </summary>
+    public bool TryUpdate(SceneRenderer renderer, ReadOnlySpan<SceneRenderer.Deferred> pieces, in Matrix4x4 view, in Matrix4x4 proj, in Matrix4x4 viewProj, Vector4 rect)
+    {
+        if (!_valid || viewProj != _viewProj || rect != _rect || renderer.Light != _light) return false;
+        int w = _width + 2 * Margin, h = _height + 2 * Margin;
+        _index.Clear();
+        for (int i = 0; i < pieces.Length; i++) _index[pieces[i].Renderer] = i;
+        if (_held.Length < pieces.Length) _held = new bool[Math.Max(pieces.Length, _held.Length * 2)];
+        _held.AsSpan(0, pieces.Length).Clear();
+        _repair.Clear();
+        foreach (var key in _keys)
+        {
+            if (_index.TryGetValue(key.Renderer, out int i) && DrawnMesh.Of(pieces[i]).Near(key, StillFrame.Slack)) _held[i] = true;
+            else if (SceneRenderer.IsModel(key.Renderer)) renderer.AddPictureCovers(key, _repair, w, h);
+            else return false;
+        }
+        _kept.Clear();
+        _added.Clear();
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            if (_held[i]) _kept.Add(pieces[i]);
+            else if (renderer.IsRestingPiece(pieces[i].Renderer)) _added.Add(pieces[i]);
+            else return false;
+        }
+        if (_repair.Covered > 0.5f * w * h) return false;
+        for (int i = 0; i < _repair.Count; i++) Light(renderer, CollectionsMarshal.AsSpan(_kept), view, proj, rect, whole: true, within: _repair[i]);
+        if (_added.Count > 0) Light(renderer, CollectionsMarshal.AsSpan(_added), view, proj, rect, whole: false);
+        _kept.Clear();
+        _added.Clear();
+        _keys.Clear();
+        foreach (var p in pieces) _keys.Add(DrawnMesh.Of(p));
+        Updates++;
+        return true;
+    }
+
+    /// <summary>
+    /// Lights pieces into the texture: the whole picture anew with its background (within a part
+    /// of it, bottom row first, when given), or over what it holds.
+    /// </summary>
+    private void Light(SceneRenderer renderer, ReadOnlySpan<SceneRenderer.Deferred> pieces, in Matrix4x4 view, in Matrix4x4 proj, Vector4 rect, bool whole, Rectangle? within = null)
+    {
+        // The view's projection squeezed so the texture's extra margin shows what lies just outside the view.
+        var wide = new Vector2(_width / (float)(_width + 2 * Margin), _height / (float)(_height + 2 * Margin));
+        var wideProj = proj * Matrix4x4.CreateScale(wide.X, wide.Y, 1f);
+        Raylib.BeginTextureMode(_target);
+        if (within is Rectangle part)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
+        }
+        if (whole) Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(wideProj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.Viewport(0, 0, _width + 2 * Margin, _height + 2 * Margin);
+        renderer.DrawBackdropPieces(pieces, rect + new Vector4(Margin, Margin, 0f, 0f), view, wideProj, wide, background: whole);
+        Raylib.EndMode3D();
+        if (within != null) Rlgl.DisableScissorTest();
+        Raylib.EndTextureMode();
     }
 
     /// <summary>

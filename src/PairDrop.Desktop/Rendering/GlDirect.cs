@@ -3,19 +3,25 @@ using System.Runtime.InteropServices;
 namespace PairDrop.Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL calls raylib does not pass on: copying a framebuffer's pixels into another and
-/// clearing depth to a chosen value. Looked up through the GL library's own loader once; when it
-/// is missing the renderer draws the same result with quads instead.
+/// The few OpenGL calls raylib does not pass on: copying a framebuffer's pixels into another,
+/// clearing depth to a chosen value, and showing part of the window's back buffer. Looked up
+/// through the GL library's own loader once; when it is missing the renderer draws the same
+/// result with quads instead, and the window presents whole frames.
 /// </summary>
 internal static unsafe class GlDirect
 {
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
-    private const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x100, Nearest = 0x2600;
+    private const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x100, Nearest = 0x2600, RendererName = 0x1F01;
 
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> Blit;
     private static readonly delegate* unmanaged<uint, uint, void> Bind;
     private static readonly delegate* unmanaged<double, void> ClearDepthValue;
     private static readonly delegate* unmanaged<uint, void> Clear;
+    private static readonly delegate* unmanaged<nint, nint, int, int, int, int, void> CopySubBuffer;
+    private static readonly delegate* unmanaged<nint> CurrentDisplay, CurrentDrawable;
+    private static readonly delegate* unmanaged<nint, int, byte*> GlxExtensions;
+    private static readonly delegate* unmanaged<uint, byte*> GetString;
+    private static readonly delegate* unmanaged<nint, int> DefaultScreen;
 
     static GlDirect()
     {
@@ -32,7 +38,35 @@ internal static unsafe class GlDirect
         ClearDepthValue = (delegate* unmanaged<double, void>)Find("glClearDepth");
         Clear = (delegate* unmanaged<uint, void>)Find("glClear");
         Available = Blit != null && Bind != null && ClearDepthValue != null && Clear != null;
+        CopySubBuffer = (delegate* unmanaged<nint, nint, int, int, int, int, void>)Find("glXCopySubBufferMESA");
+        GetString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
+        if (NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var display)) CurrentDisplay = (delegate* unmanaged<nint>)display;
+        if (NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out var drawable)) CurrentDrawable = (delegate* unmanaged<nint>)drawable;
+        if (NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions)) GlxExtensions = (delegate* unmanaged<nint, int, byte*>)extensions;
+        if (NativeLibrary.TryLoad("libX11.so.6", out var x11) && NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var screen))
+            DefaultScreen = (delegate* unmanaged<nint, int>)screen;
     }
+
+    /// <summary>
+    /// Whether the window's frames can be shown by copying the changed part of its back buffer
+    /// (GLX_MESA_copy_sub_buffer), which leaves the back buffer holding the frame shown, so the
+    /// next frame need draw only what changes. Only under a software rasteriser: it has no
+    /// vertical blank to wait for, where on a graphics card a copy outside the swap could tear.
+    /// Call with the window's context current.
+    /// </summary>
+    public static bool CanShowParts()
+    {
+        if (CopySubBuffer == null || CurrentDisplay == null || CurrentDrawable == null || GlxExtensions == null || DefaultScreen == null || GetString == null) return false;
+        nint display = CurrentDisplay();
+        if (display == 0 || CurrentDrawable() == 0) return false;
+        var glx = Marshal.PtrToStringAnsi((nint)GlxExtensions(display, DefaultScreen(display))) ?? "";
+        var renderer = Marshal.PtrToStringAnsi((nint)GetString(RendererName)) ?? "";
+        bool software = renderer.Contains("llvmpipe", StringComparison.Ordinal) || renderer.Contains("softpipe", StringComparison.Ordinal) || renderer.Contains("swrast", StringComparison.Ordinal);
+        return software && glx.Split(' ').Contains("GLX_MESA_copy_sub_buffer");
+    }
+
+    /// <summary>Shows a part of the window's back buffer (lower-left corner at x, y) in the window; the back buffer stays as it is.</summary>
+    public static void ShowPart(int x, int y, int width, int height) => CopySubBuffer(CurrentDisplay(), CurrentDrawable(), x, y, width, height);
 
     /// <summary>Whether the calls below can be made (a GL library with its loader was found).</summary>
     public static bool Available { get; }

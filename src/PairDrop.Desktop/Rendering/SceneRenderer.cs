@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using PairDrop.Desktop.Hosting;
 using PairDrop.Engine;
@@ -66,6 +67,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private long _restChanged;
     private int _baked;
     private bool _sky, _preparedUnchanged;
+    // What the window's picture shows of each mesh, as the frames prepared so far left it.
+    private readonly Dictionary<MeshRenderer, Shown> _shown = new();
+    private readonly ScreenAreas _changed = new(8);
+    private bool _changedEverywhere, _shownAny;
+    private Matrix4x4 _shownViewProj;
+    private Vector4 _shownView;
+    private SceneLight _shownLight;
+    private float _shownFloor;
+    private static readonly Vector2 Lean = new Vector2(-LightDirection.X, -LightDirection.Z) / LightDirection.Y;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -132,11 +142,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     internal const int RestFrames = 30, CalmFrames = 10;
 
+    /// <summary>
+    /// Follows which parts of the window each prepared frame changes against the frames prepared
+    /// before it (<see cref="ChangedAreas"/>), for a window whose back buffer keeps the last frame
+    /// drawn: such a frame need be drawn only there. A mesh that came, went, or moved by more
+    /// than the still picture's slack changes what it covered and what it covers now, its shadow
+    /// included; a new camera, view, light, background or floor changes everything.
+    /// </summary>
+    public bool FollowChanges { get; set; }
+
+    /// <summary>The parts of the window (pixels from its top-left) the prepared frame changes, while <see cref="FollowChanges"/> is on.</summary>
+    public ScreenAreas ChangedAreas => _changed;
+
+    /// <summary>Whether the prepared frame changes the whole view (the first frame, a moved camera, a new light or view).</summary>
+    public bool ChangedEverywhere => _changedEverywhere;
+
+    /// <summary>Whether the prepared frame shows another camera's objects over the widgets (they are drawn over the whole frame).</summary>
+    public bool StageShown => _p.Stage;
+
     /// <summary>Frames that showed the kept picture instead of drawing the board.</summary>
     public int StillFramesShown { get; private set; }
 
     /// <summary>How many times the furniture was lit into its texture.</summary>
     public int BackdropBakes => _backdropCache.Bakes;
+
+    /// <summary>How many times the texture was brought up to date as it stood: models that came to rest lit into it, parts that held models let go lit again.</summary>
+    public int BackdropUpdates => _backdropCache.Updates;
 
     public Shader Shader => _shader;
     public int DrawCalls { get; private set; }
@@ -182,6 +213,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // The caller fills the view with the sky: the same picture as the last frame's when that was the sky too.
             _preparedUnchanged = wasSky;
+            _changed.Clear();
+            _changedEverywhere = !wasSky;
+            _shownAny = false;
+            _p.Stage = false;
             return false;
         }
         _drawing = cam;
@@ -201,7 +236,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _p.Box = box;
         _p.Vy = targetHeight - (int)(box.Y + box.Height);
         _p.Still = KeepStillFrames && IsStill(_p.ViewProj, new Vector4(box.X, _p.Vy, box.Width, box.Height));
-        _preparedUnchanged = _p.Still && _still.Saved && !HasActiveStage();
+        _p.Stage = HasActiveStage();
+        if (FollowChanges) FindChanged();
+        _preparedUnchanged = FollowChanges ? !_changedEverywhere && _changed.Count == 0 && !_p.Stage : _p.Still && _still.Saved && !_p.Stage;
         return true;
     }
 
@@ -224,60 +261,88 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the frame <see cref="Prepare"/> collected (it returned true) into the current framebuffer.</summary>
     public void DrawPrepared()
     {
+        BeginPrepared();
+        DrawPreparedPart();
+        EndPrepared();
+    }
+
+    /// <summary>
+    /// Settles how the prepared frame is drawn: the kept picture shown again, or the backdrop
+    /// picture (lit first when it must be) with the models over it, or everything piece by piece;
+    /// and which shadows fall. Then <see cref="DrawPreparedPart"/> draws it, once or once in each
+    /// part of the window under a scissor, and <see cref="EndPrepared"/> ends it.
+    /// </summary>
+    public void BeginPrepared()
+    {
         var box = _p.Box;
-        int vy = _p.Vy;
-        var view = _p.View;
-        var proj = _p.Proj;
-        var viewProj = _p.ViewProj;
-        bool still = _p.Still;
         var rect = new Vector4(box.X - (int)box.X, 0f, (int)box.Width, (int)box.Height);
-        if (still && _still.Saved)
-        {
-            // Nothing moved since the picture was kept: show it again instead of drawing the board.
-            _still.Show((int)box.X, vy);
-            _still.End(unchanged: true, drawn: false, (int)box.X, vy, (int)box.Width, (int)box.Height);
-            ClearCollected();
-            StillFramesShown++;
-            return;
-        }
+        _p.ShowStill = _p.Still && _still.Saved;
+        if (_p.ShowStill) return;
 
         var pieces = _backdrop.AsSpan(0, _backdropCount);
         // The floor's top and the furniture's shadows, before anything is drawn (a resting
         // model's shadow is in the picture with it, or drawn below when the picture is not used).
         for (int i = 0; i < pieces.Length; i++) DrawRenderer(pieces[i], draw: false, shadow: !IsRestingPiece(pieces[i].Renderer));
         int shiftX = 0, shiftY = 0;
-        bool cached = CacheBackdrop && pieces.Length > 0 && _backdropCache.Matches(pieces, viewProj, rect, this, _floorY, out shiftX, out shiftY);
-        bool litFirst = false;
+        bool cached = CacheBackdrop && pieces.Length > 0 && _backdropCache.Matches(pieces, _p.ViewProj, rect, this, _floorY, out shiftX, out shiftY);
+        _p.LitFirst = false;
         if (CacheBackdrop && pieces.Length > 0 && !cached)
         {
-            // A new picture is lit first, so this very frame draws through it.
+            // A new picture is lit first, so this very frame draws through it; models that came
+            // to rest are lit into the picture as it stands when it holds all else.
             _eye = _p.Eye;
-            _backdropCache.Bake(this, pieces, view, proj, viewProj, rect, (int)box.Width, (int)box.Height);
-            litFirst = true;
-            cached = _backdropCache.Matches(pieces, viewProj, rect, this, _floorY, out shiftX, out shiftY);
+            if (!_backdropCache.TryUpdate(this, pieces, _p.View, _p.Proj, _p.ViewProj, rect))
+                _backdropCache.Bake(this, pieces, _p.View, _p.Proj, _p.ViewProj, rect, (int)box.Width, (int)box.Height);
+            _p.LitFirst = true;
+            cached = _backdropCache.Matches(pieces, _p.ViewProj, rect, this, _floorY, out shiftX, out shiftY);
         }
-        cached = cached && BackdropCache.ViewOnPlane(viewProj, _floorY, _corners);
+        cached = cached && BackdropCache.ViewOnPlane(_p.ViewProj, _floorY, _corners);
+        _p.Depth = 1.0;
+        _p.Copy = cached && CopyByBlit && GlDirect.Available && BackgroundTop.A == 255 && BackgroundBottom.A == 255 && BackdropCache.PlaneDepth(_p.ViewProj, _corners, out _p.Depth);
+        // Only the copy can move the picture; the quad reads it in place.
+        if (cached && !_p.Copy && (shiftX != 0 || shiftY != 0)) cached = false;
+        (_p.Cached, _p.ShiftX, _p.ShiftY) = (cached, shiftX, shiftY);
 
+        // The models' shadows in the order they are drawn, then the resting ones' when the picture does not hold them.
+        SortOpaque(_p.Eye);
+        for (int i = 0; i < _opaqueCount; i++) DrawRenderer(_opaque[i], draw: false, floor: false);
+        if (!cached)
+            for (int i = 0; i < pieces.Length; i++)
+                if (IsRestingPiece(pieces[i].Renderer)) DrawRenderer(pieces[i], draw: false, floor: false);
+    }
+
+    /// <summary>Whether the frame <see cref="BeginPrepared"/> settled sets every pixel of the view, colour and depth, by itself (a copied picture).</summary>
+    public bool FillsView => _p.ShowStill || (_p.Cached && _p.Copy);
+
+    /// <summary>Draws the frame <see cref="BeginPrepared"/> settled into the current framebuffer (within the scissor, when one is set).</summary>
+    public void DrawPreparedPart()
+    {
+        var box = _p.Box;
+        int vy = _p.Vy;
+        if (_p.ShowStill)
+        {
+            // Nothing moved since the picture was kept: show it again instead of drawing the board.
+            _still.Show((int)box.X, vy);
+            return;
+        }
+        var pieces = _backdrop.AsSpan(0, _backdropCount);
+        bool cached = _p.Cached;
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_p.Proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_p.View));
         Rlgl.Viewport((int)box.X, vy, (int)box.Width, (int)box.Height);
 
         SetUniforms(_p.Eye, new Vector4(box.X, vy, box.Width, box.Height));
         Rlgl.SetCullFace(RlCullFaceFront);
-        double depth = 1.0;
-        bool copy = cached && CopyByBlit && GlDirect.Available && BackgroundTop.A == 255 && BackgroundBottom.A == 255 && BackdropCache.PlaneDepth(viewProj, _corners, out depth);
-        // Only the copy can move the picture; the quad reads it in place.
-        if (cached && !copy && (shiftX != 0 || shiftY != 0)) cached = false;
         Rlgl.DrawRenderBatchActive();
         if (cached)
         {
             // Straight down on the floor, its plane has one depth: the picture is copied as it
             // stands and the depth set in one clear, without a pixel lit or tested.
-            if (copy)
+            if (_p.Copy)
             {
-                _backdropCache.CopyTo((int)box.X, vy, shiftX, shiftY);
-                GlDirect.ClearDepth(depth);
+                _backdropCache.CopyTo((int)box.X, vy, _p.ShiftX, _p.ShiftY);
+                GlDirect.ClearDepth(_p.Depth);
             }
             else _backdropCache.DrawQuad(_corners, (int)box.X, vy);
             // The furniture standing on the floor hides the models behind it: its depth, no colour.
@@ -290,46 +355,84 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _material.Shader = lit;
             Rlgl.ColorMask(true, true, true, true);
         }
-        DrawOpaque(_p.Eye);
+        for (int i = 0; i < _opaqueCount; i++) DrawRenderer(_opaque[i], shadow: false, floor: false);
         if (!cached)
         {
-            for (int i = 0; i < pieces.Length; i++)
-                if (IsRestingPiece(pieces[i].Renderer)) DrawRenderer(pieces[i], draw: false, floor: false);
             // The floor goes after the opaque models: where they cover it the depth test skips its pixels.
             for (int i = 0; i < pieces.Length; i++)
                 if (!IsFloor(pieces[i].Renderer)) DrawRenderer(pieces[i], shadow: false, floor: false);
             for (int i = 0; i < pieces.Length; i++)
                 if (IsFloor(pieces[i].Renderer)) DrawRenderer(pieces[i], shadow: false, floor: false);
             Rlgl.DrawRenderBatchActive();
-            DrawBackground(view, proj, Vector2.One);
+            DrawBackground(_p.View, _p.Proj, Vector2.One);
         }
         DrawShadows();
         // See-through models blend over what lies under them, so they come after everything opaque.
-        for (int i = 0; i < _seeThroughCount; i++)
-        {
-            ref var d = ref _seeThrough[i];
-            DrawRenderer(d);
-            d = default;
-        }
+        for (int i = 0; i < _seeThroughCount; i++) DrawRenderer(_seeThrough[i], shadow: false, floor: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(RlCullFaceBack);
         Raylib.EndMode3D();
         PixelSpace.Use();
+    }
 
-        // A picture that could not be drawn through is lit again after the frame (this one drew the furniture itself).
-        if (CacheBackdrop && pieces.Length > 0 && !cached && !litFirst)
+    /// <summary>Ends the drawn frame: a picture that could not be drawn through is lit again, the still picture kept (call with no scissor set).</summary>
+    public void EndPrepared()
+    {
+        var box = _p.Box;
+        int vy = _p.Vy;
+        if (_p.ShowStill)
         {
-            _backdropCache.Bake(this, pieces, view, proj, viewProj, rect, (int)box.Width, (int)box.Height);
+            ClearCollected();
+            StillFramesShown++;
+            return;
+        }
+        var pieces = _backdrop.AsSpan(0, _backdropCount);
+        // A picture that could not be drawn through is lit again after the frame (this one drew the furniture itself).
+        if (CacheBackdrop && pieces.Length > 0 && !_p.Cached && !_p.LitFirst)
+        {
+            var rect = new Vector4(box.X - (int)box.X, 0f, (int)box.Width, (int)box.Height);
+            _backdropCache.Bake(this, pieces, _p.View, _p.Proj, _p.ViewProj, rect, (int)box.Width, (int)box.Height);
             SetUniforms(_p.Eye, new Vector4(box.X, vy, box.Width, box.Height));
         }
-        pieces.Clear();
-        if (KeepStillFrames) _still.End(still, drawn: true, (int)box.X, vy, (int)box.Width, (int)box.Height);
+        ClearCollected();
+        if (KeepStillFrames) _still.End(_p.Still, drawn: true, (int)box.X, vy, (int)box.Width, (int)box.Height);
 
         if ((_frame & 255) == 0) SweepDestroyed();
     }
 
+    /// <summary>
+    /// Adds the parts of the backdrop picture a mesh drawn as shown covers, with its shadow, in
+    /// the picture's pixels (bottom row first); at the view's edge they reach over the margin. All
+    /// of the picture when its draw data is not the one it was drawn with.
+    /// </summary>
+    internal void AddPictureCovers(in DrawnMesh shown, ScreenAreas to, int width, int height)
+    {
+        // The draw data it was drawn with (a model put away keeps it a while).
+        if (!_entries.TryGetValue(shown.Renderer, out var entry) || entry.Version != shown.Version || entry.SourceCount != shown.Parts)
+        {
+            to.Add(new Rectangle(0, 0, width, height));
+            return;
+        }
+        var c = Covers(entry, shown.World, shown.CastShadow && shown.Tint.A >= 8 && !IsFloor(shown.Renderer), shown.Tint.A / 255f);
+        to.Add(InPicture(c.Body, width, height));
+        to.Add(InPicture(c.Shadow, width, height));
+    }
+
+    private Rectangle InPicture(Rectangle r, int width, int height)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return default;
+        var box = _p.Box;
+        int m = BackdropCache.Margin, left = (int)box.X, top = (int)(box.Y + box.Height);
+        float x0 = r.X <= left ? 0f : r.X - left + m, x1 = r.X + r.Width >= left + (int)box.Width ? width : r.X + r.Width - left + m;
+        float y0 = r.Y + r.Height >= top ? 0f : top - (r.Y + r.Height) + m, y1 = r.Y <= box.Y ? height : top - r.Y + m;
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>A model, not furniture.</summary>
+    internal static bool IsModel(MeshRenderer mr) => !IsBackdropPiece(mr);
+
     /// <summary>A model the backdrop picture holds, among the pieces (not furniture).</summary>
-    private bool IsRestingPiece(MeshRenderer mr) => !IsBackdropPiece(mr) && _rest.TryGetValue(mr, out var r) && r.Baked;
+    internal bool IsRestingPiece(MeshRenderer mr) => !IsBackdropPiece(mr) && _rest.TryGetValue(mr, out var r) && r.Baked;
 
     /// <summary>
     /// Follows every opaque model's rest and moves the ones the backdrop picture holds (or is to
@@ -339,18 +442,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void TakeRestingModels()
     {
         int held = 0, outside = 0, moved = 0;
-        bool broken = false;
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var d = ref _opaque[i];
             var now = DrawnMesh.Of(d);
             if (!_rest.TryGetValue(d.Renderer, out var r)) _rest[d.Renderer] = r = new Rest { Pose = now, Since = _frame };
-            bool was = _frame - r.Since >= RestFrames;
+            // Whether it rested the frame before: a model that starts resting now changes the rest too.
+            bool was = _frame - 1 - r.Since >= RestFrames;
             if (!now.Near(r.Pose, StillFrame.Slack))
             {
                 r.Pose = now;
                 r.Since = _frame;
-                if (r.Baked) broken = true;
+                // The picture lets a held model that moves go: the part it covered there is lit again without it.
+                if (r.Baked) (r.Baked, _baked) = (false, _baked - 1);
                 if (was) _restChanged = _frame;
             }
             else if (!was && _frame - r.Since >= RestFrames) _restChanged = _frame;
@@ -360,21 +464,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (rests && !r.Baked) outside++;
             if (r.Since == _frame) moved++;
         }
-        // A held model that went (cleared, put away) leaves its picture behind.
-        if (held != _baked) broken = true;
-        // Only while something moves: a board all at rest is shown again as it was anyway.
-        if (broken || (outside > 0 && moved > 0 && _frame - _restChanged >= CalmFrames))
+        // A held model that went (cleared, put away) is let go too.
+        if (held != _baked)
         {
-            bool take = !broken;
-            _baked = 0;
+            foreach (var pair in _rest)
+                if (pair.Value.Seen != _frame) pair.Value.Baked = false;
+            _baked = held;
+            _restChanged = _frame;
+        }
+        // Only while something moves: a board all at rest is shown again as it was anyway.
+        if (outside > 0 && moved > 0 && _frame - _restChanged >= CalmFrames)
             foreach (var pair in _rest)
             {
                 var r = pair.Value;
-                r.Baked = take && r.Seen == _frame && _frame - r.Since >= RestFrames;
-                if (r.Baked) _baked++;
+                if (r.Baked || r.Seen != _frame || _frame - r.Since < RestFrames) continue;
+                r.Baked = true;
+                _baked++;
             }
-            if (broken) _restChanged = _frame;
-        }
         if (_baked == 0) return;
         int kept = 0;
         for (int i = 0; i < _opaqueCount; i++)
@@ -417,6 +523,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Letterbox Box;
         public int Vy;
         public bool Still;
+        // How it is drawn (see BeginPrepared).
+        public bool ShowStill, Cached, Copy, LitFirst, Stage;
+        public int ShiftX, ShiftY;
+        public double Depth;
     }
 
     /// <summary>
@@ -559,13 +669,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Lights the furniture and the background into the backdrop texture's framebuffer (already bound).</summary>
-    internal void DrawBackdropPieces(ReadOnlySpan<Deferred> pieces, Vector4 viewRect, in Matrix4x4 view, in Matrix4x4 proj, Vector2 squeeze)
+    /// <remarks>Without <paramref name="background"/> the pieces are lit over what the picture holds (see <see cref="BackdropCache.TryAdd"/>).</remarks>
+    internal void DrawBackdropPieces(ReadOnlySpan<Deferred> pieces, Vector4 viewRect, in Matrix4x4 view, in Matrix4x4 proj, Vector2 squeeze, bool background = true)
     {
         SetUniforms(Vector3.Zero, viewRect, eyeFromView: true);
         Rlgl.SetCullFace(RlCullFaceFront);
         for (int i = 0; i < pieces.Length; i++) DrawRenderer(pieces[i], record: false, shadow: false, floor: false);
         Rlgl.DrawRenderBatchActive();
-        DrawBackground(view, proj, squeeze);
+        if (background) DrawBackground(view, proj, squeeze);
         // The resting models' shadows go into the picture with them, after the frame's own in the list.
         int frameShadows = _shadowCount, calls = DrawCalls, triangles = Triangles;
         for (int i = 0; i < pieces.Length; i++)
@@ -658,7 +769,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The opaque models nearest the eye first: the depth test then skips what lies under them before it is lit.</summary>
-    private void DrawOpaque(Vector3 eye)
+    private void SortOpaque(Vector3 eye)
     {
         for (int i = 0; i < _opaqueCount; i++)
         {
@@ -666,11 +777,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _opaqueDistance[i] = Vector3.DistanceSquared(Vector3.Transform(EntryFor(d.Renderer).Centre, d.World), eye);
         }
         Array.Sort(_opaqueDistance, _opaque, 0, _opaqueCount);
-        for (int i = 0; i < _opaqueCount; i++)
-        {
-            DrawRenderer(_opaque[i]);
-            _opaque[i] = default;
-        }
     }
 
     private void DrawRenderer(in Deferred d, bool draw = true, bool record = true, bool shadow = true, bool floor = true) =>
@@ -709,9 +815,123 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _floorSeen = true;
             return;
         }
-        if (!shadow || !mr.CastShadow || tint.A < 8) return;
+        if (!shadow || !CastsShadow(mr)) return;
         if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
         _shadows[_shadowCount++] = new Shadow(centre, ext, tint.A / 255f);
+    }
+
+    private static bool CastsShadow(MeshRenderer mr) => mr.CastShadow && mr.Tint.A >= 8 && !IsFloor(mr);
+
+    /// <summary>
+    /// Compares the prepared meshes with what the window shows of them and gathers the parts of
+    /// the window that change (see <see cref="FollowChanges"/>).
+    /// </summary>
+    private void FindChanged()
+    {
+        _changed.Clear();
+        // The floor's top, which the shadows lie on.
+        for (int i = 0; i < _backdropCount; i++)
+            if (IsFloor(_backdrop[i].Renderer)) DrawRenderer(_backdrop[i], draw: false, shadow: false);
+        var view = new Vector4(_p.Box.X, _p.Vy, _p.Box.Width, _p.Box.Height);
+        _changedEverywhere = !_shownAny || _p.ViewProj != _shownViewProj || view != _shownView || Light != _shownLight || _floorY != _shownFloor;
+        (_shownAny, _shownViewProj, _shownView, _shownLight, _shownFloor) = (true, _p.ViewProj, view, Light, _floorY);
+        if (_changedEverywhere) _shown.Clear();
+        Follow(_backdrop, _backdropCount);
+        Follow(_opaque, _opaqueCount);
+        Follow(_seeThrough, _seeThroughCount);
+        _sweep.Clear();
+        foreach (var pair in _shown)
+            if (pair.Value.Frame != _frame)
+            {
+                pair.Value.Covers.AddTo(_changed);
+                _sweep.Add(pair.Key);
+            }
+        for (int i = 0; i < _sweep.Count; i++) _shown.Remove(_sweep[i]);
+        _sweep.Clear();
+        if (_changedEverywhere)
+        {
+            _changed.Clear();
+            _changed.Add(new Rectangle(_p.Box.X, _p.Box.Y, _p.Box.Width, _p.Box.Height));
+        }
+    }
+
+    private void Follow(Deferred[] list, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref var d = ref list[i];
+            var now = DrawnMesh.Of(d);
+            ref var shown = ref CollectionsMarshal.GetValueRefOrAddDefault(_shown, d.Renderer, out bool had);
+            shown.Frame = _frame;
+            if (had && now.Near(shown.Pose, StillFrame.Slack)) continue;
+            if (had) shown.Covers.AddTo(_changed);
+            shown.Pose = now;
+            shown.Covers = Covers(d);
+            shown.Covers.AddTo(_changed);
+        }
+    }
+
+    /// <summary>The parts of the window a mesh and its shadow may cover: their corners as the camera sees them, two pixels wider.</summary>
+    private Cover Covers(in Deferred d) => Covers(EntryFor(d.Renderer), d.World, CastsShadow(d.Renderer), d.Renderer.Tint.A / 255f);
+
+    private Cover Covers(RendererEntry entry, in Matrix4x4 world, bool castsShadow, float opacity)
+    {
+        if (entry.Count == 0) return default;
+        var centre = Vector3.Transform(entry.Centre, world);
+        var ext = WorldExtent(entry.Extent, world);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        bool seen = true;
+        for (int k = 0; k < 8; k++)
+            seen &= Widen(centre + ext * new Vector3((k & 1) == 0 ? -1f : 1f, (k & 2) == 0 ? -1f : 1f, (k & 4) == 0 ? -1f : 1f), ref x0, ref y0, ref x1, ref y1);
+        var body = InView(seen, x0, y0, x1, y1);
+        if (!castsShadow || !ShadowQuad(new Shadow(centre, ext, opacity), _p.Eye, out float cx, out float cz, out float hx, out float hz, out _)) return new Cover(body, default);
+        float y = _floorY + 0.012f;
+        (x0, y0, x1, y1, seen) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue, true);
+        for (int k = 0; k < 4; k++)
+            seen &= Widen(new Vector3(cx + ((k & 1) == 0 ? -hx : hx), y, cz + ((k & 2) == 0 ? -hz : hz)), ref x0, ref y0, ref x1, ref y1);
+        return new Cover(body, InView(seen, x0, y0, x1, y1));
+    }
+
+    /// <summary>A box of window pixels two pixels wider and cut to the view; the whole view when its corners lay behind the eye and say nothing.</summary>
+    private Rectangle InView(bool seen, float x0, float y0, float x1, float y1)
+    {
+        var box = _p.Box;
+        if (!seen) return new Rectangle(box.X, box.Y, box.Width, box.Height);
+        x0 = MathF.Max(x0 - 2f, box.X);
+        y0 = MathF.Max(y0 - 2f, box.Y);
+        x1 = MathF.Min(x1 + 2f, box.X + box.Width);
+        y1 = MathF.Min(y1 + 2f, box.Y + box.Height);
+        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    /// <summary>What a mesh covers in the window, and its shadow apart (under a lifted model it lies well away).</summary>
+    private readonly record struct Cover(Rectangle Body, Rectangle Shadow)
+    {
+        public void AddTo(ScreenAreas areas)
+        {
+            areas.Add(Body);
+            areas.Add(Shadow);
+        }
+    }
+
+    /// <summary>Widens a box of window pixels (from the top-left) by where a world point shows; false when it lies behind the eye.</summary>
+    private bool Widen(Vector3 p, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        var c = Vector4.Transform(new Vector4(p, 1f), _p.ViewProj);
+        if (c.W <= 1e-4f) return false;
+        var box = _p.Box;
+        float x = (int)box.X + (c.X / c.W * 0.5f + 0.5f) * (int)box.Width;
+        float y = box.Y + (0.5f - c.Y / c.W * 0.5f) * (int)box.Height;
+        (x0, y0, x1, y1) = (MathF.Min(x0, x), MathF.Min(y0, y), MathF.Max(x1, x), MathF.Max(y1, y));
+        return true;
+    }
+
+    /// <summary>What the window's picture shows of a mesh: the pose it was drawn at, the part of the window it covers, the last frame it was prepared.</summary>
+    private struct Shown
+    {
+        public DrawnMesh Pose;
+        public Cover Covers;
+        public long Frame;
     }
 
     private RendererEntry EntryFor(MeshRenderer mr)
@@ -733,18 +953,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_blob.Id);
         Rlgl.Begin(DrawMode.Quads);
-        var lean = new Vector2(-LightDirection.X, -LightDirection.Z) / LightDirection.Y;
         for (int i = from; i < _shadowCount; i++)
         {
-            ref var s = ref _shadows[i];
-            float bottom = s.Centre.Y - s.Extent.Y;
-            float h = MathF.Max(0f, bottom - _floorY);
-            if (s.Centre.Y + s.Extent.Y < _floorY) continue;
-            // Higher objects cast larger, fainter shadows.
-            float grow = 1.2f + 0.22f * h;
-            float a = 0.5f * s.Opacity / (1f + 0.55f * h);
-            var (cx, cz) = ShadowCentre(s.Centre, s.Extent, h, _eye, _floorY, lean);
-            float hx = s.Extent.X * grow + 0.08f, hz = s.Extent.Z * grow + 0.08f;
+            if (!ShadowQuad(_shadows[i], _eye, out float cx, out float cz, out float hx, out float hz, out float a)) continue;
             Rlgl.Color4ub(34, 24, 58, (byte)Math.Clamp(a * 255f, 0f, 255f));
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(cx - hx, y, cz - hz);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(cx - hx, y, cz + hz);
@@ -758,6 +969,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Where a shadow lies on the floor (its centre and half sizes) and how dark it is; false for an object under the floor.</summary>
+    private bool ShadowQuad(in Shadow s, Vector3 eye, out float cx, out float cz, out float hx, out float hz, out float alpha)
+    {
+        float bottom = s.Centre.Y - s.Extent.Y;
+        float h = MathF.Max(0f, bottom - _floorY);
+        (cx, cz, hx, hz, alpha) = (0f, 0f, 0f, 0f, 0f);
+        if (s.Centre.Y + s.Extent.Y < _floorY) return false;
+        // Higher objects cast larger, fainter shadows.
+        float grow = 1.2f + 0.22f * h;
+        alpha = 0.5f * s.Opacity / (1f + 0.55f * h);
+        (cx, cz) = ShadowCentre(s.Centre, s.Extent, h, eye, _floorY, Lean);
+        hx = s.Extent.X * grow + 0.08f;
+        hz = s.Extent.Z * grow + 0.08f;
+        return true;
     }
 
     /// <summary>

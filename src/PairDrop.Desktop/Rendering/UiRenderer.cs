@@ -11,7 +11,9 @@ namespace PairDrop.Desktop.Rendering;
 
 /// <summary>
 /// Draws the widget canvases into a texture the size of the letterboxed canvas on screen, only
-/// when something they show changed, and lays that texture over the 3D scene each frame.
+/// when something they show changed and only in the parts of it that changed, and lays that
+/// texture over the 3D scene. A redraw tells which parts of the canvas changed
+/// (<see cref="Changed"/>): a window that keeps its last picture lays the canvas again only there.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
@@ -32,15 +34,20 @@ internal sealed unsafe class UiRenderer : IDisposable
     private bool _hasCaret;
     private float _scale;
     private bool _scissor;
-    private UIRect _scissorRect;
+    private Rectangle _scissorBox;
+    // The part of the canvas being drawn again, while a redraw draws only the parts that changed.
+    private Rectangle? _part;
     /// <summary>
     /// Areas of texture pixels (from the top-left) that hold anything: only these are laid over
     /// the scene. A screen's widgets stand in a few groups (a top bar, corner buttons, a banner),
     /// so a few boxes cover them far more tightly than one box round all of them.
     /// </summary>
-    private readonly Rectangle[] _content = new Rectangle[MaxAreas];
-    private int _areas;
-    private const int MaxAreas = 8;
+    private readonly ScreenAreas _content = new(8);
+    private readonly ScreenAreas _changed = new(8);
+    // Every drawn item of the last redraw and of this one, in drawing order, with what it covers.
+    private DrawnWidget[] _drawn = new DrawnWidget[64], _drawing = new DrawnWidget[64];
+    private int _drawnCount;
+    private Rectangle _itemCovers;
 
     public UiRenderer(TextureCache textures, FontAtlas font)
     {
@@ -50,6 +57,17 @@ internal sealed unsafe class UiRenderer : IDisposable
         _round = MakeDiscTexture(soft: false);
         _soft = MakeDiscTexture(soft: true);
     }
+
+    /// <summary>
+    /// The parts of the canvas (texture pixels from the top-left) whose picture the last
+    /// <see cref="Update"/> changed (none when it did not redraw): where an item in the drawing order was added, went, or differs in anything it is
+    /// drawn with, what it covered before and what it covers now. The whole canvas after its first
+    /// redraw at a size (<see cref="ChangedEverywhere"/>).
+    /// </summary>
+    public ScreenAreas Changed => _changed;
+
+    /// <summary>Whether the last redraw was the first at this size, when every pixel counts as changed.</summary>
+    public bool ChangedEverywhere { get; private set; }
 
     /// <summary>How many times the canvas texture was redrawn (it is not redrawn while nothing changes).</summary>
     public int Redraws { get; private set; }
@@ -68,12 +86,18 @@ internal sealed unsafe class UiRenderer : IDisposable
             _width = w;
             _height = h;
             _dirty = true;
+            _drawnCount = -1;
         }
         ulong v = scene.Events.ComputeVisualVersion();
         if (v != _version) { _version = v; _dirty = true; }
         bool caret = _hasCaret && (time % 1.0) < 0.55;
         if (_hasCaret && caret != _caretOn) { _caretOn = caret; _dirty = true; }
-        if (!_dirty) return false;
+        if (!_dirty)
+        {
+            _changed.Clear();
+            ChangedEverywhere = false;
+            return false;
+        }
         _dirty = false;
         Redraw(scene);
         return true;
@@ -85,9 +109,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     public void Draw(Letterbox box)
     {
-        if (_width <= 0 || _areas == 0) return;
+        if (_width <= 0 || _content.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (int i = 0; i < _areas; i++)
+        for (int i = 0; i < _content.Count; i++)
         {
             var area = ContentPixels(i);
             if (area.Width <= 0 || area.Height <= 0) continue;
@@ -102,7 +126,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     internal Texture2D CanvasTexture => _target.Texture;
 
     /// <summary>How many areas of the canvas are laid over the scene (none while it is empty).</summary>
-    internal int ContentAreas => _areas;
+    internal int ContentAreas => _content.Count;
 
     /// <summary>Area <paramref name="i"/> in whole texture pixels from the top-left, clamped to the texture; the areas do not overlap.</summary>
     internal Rectangle ContentPixels(int i)
@@ -139,52 +163,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         if (r.Width <= 0f || r.Height <= 0f) return;
         // Whole pixels, so two areas that touch never blend a shared row twice.
-        float rx0 = MathF.Floor(r.X), ry0 = MathF.Floor(r.Y);
-        r = new Rectangle(rx0, ry0, MathF.Ceiling(r.X + r.Width) - rx0, MathF.Ceiling(r.Y + r.Height) - ry0);
-        AddArea(r);
-    }
-
-    /// <summary>
-    /// An area that overlaps another joins it, and so on until no two overlap (a pixel blended
-    /// twice would darken); past the last free slot the two areas whose box grows least are joined.
-    /// </summary>
-    private void AddArea(Rectangle r)
-    {
-        while (true)
-        {
-            int hit = -1;
-            for (int i = 0; i < _areas && hit < 0; i++)
-                if (Overlap(_content[i], r)) hit = i;
-            if (hit < 0) break;
-            r = Union(_content[hit], r);
-            _content[hit] = _content[--_areas];
-        }
-        if (_areas < MaxAreas)
-        {
-            _content[_areas++] = r;
-            return;
-        }
-        int best = 0;
-        float growth = float.MaxValue;
-        for (int i = 0; i < _areas; i++)
-        {
-            var u = Union(_content[i], r);
-            float g = u.Width * u.Height - _content[i].Width * _content[i].Height;
-            if (g < growth) { growth = g; best = i; }
-        }
-        r = Union(_content[best], r);
-        _content[best] = _content[--_areas];
-        AddArea(r);
-    }
-
-    private static bool Overlap(Rectangle a, Rectangle b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
-    private static Rectangle Union(Rectangle a, Rectangle b)
-    {
-        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
-        float x1 = MathF.Max(a.X + a.Width, b.X + b.Width), y1 = MathF.Max(a.Y + a.Height, b.Y + b.Height);
-        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        _content.Add(r);
+        _itemCovers = _itemCovers.Width > 0f ? ScreenAreas.Union(_itemCovers, r) : r;
     }
 
     private void Redraw(Scene scene)
@@ -193,26 +173,70 @@ internal sealed unsafe class UiRenderer : IDisposable
         _list.Rebuild(scene);
         _scale = _width / Canvas.ReferenceWidth;
         _hasCaret = false;
-        _areas = 0;
+        _content.Clear();
+        if (_drawing.Length < _list.Count) _drawing = new DrawnWidget[Math.Max(_list.Count, _drawing.Length * 2)];
+        // What each item covers, then what changed since the last redraw: only there is the canvas drawn again.
+        for (int i = 0; i < _list.Count; i++) Measure(i);
+        MeasureFocusRing(scene);
+        FindChanged(_list.Count);
+        bool whole = ChangedEverywhere || _changed.Covered > 0.6f * _width * _height;
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Straight alpha in, premultiplied colour out: the texture is laid over the scene premultiplied.
         Rlgl.SetBlendFactorsSeparate(0x302, 0x303, 1, 0x303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         ItemsDrawn = 0;
+        if (whole) DrawItems(scene);
+        else
+            for (int a = 0; a < _changed.Count; a++)
+            {
+                _part = _changed[a];
+                DrawItems(scene);
+            }
+        _part = null;
+        if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Whether an item leaves any mark: a see-through image does not (a text may still show its caret).</summary>
+    private static bool Shows(in UIDrawItem item) => item.Color.A > 0.002f || item.Graphic is Text;
+
+    /// <summary>What item <paramref name="i"/> is drawn with and what it covers (the content areas take it too).</summary>
+    private void Measure(int i)
+    {
+        var item = _list[i];
+        _itemCovers = default;
+        _drawing[i] = DrawnWidget.Of(item, _caretOn);
+        if (!Shows(item)) return;
+        if (item.Graphic is Text txt)
+        {
+            if (!LayOut(txt, item, out var r, out float k, out bool focused)) return;
+            float lift = (_layout.LineHeight - _layout.FontSize) * 0.5f;
+            AddTextContent(item, r, lift, _layout.FontSize, txt.OutlineWidth * k);
+            _hasCaret |= focused;
+        }
+        else
+        {
+            // Room for a panel's shadow and a button's darker edge below its face.
+            var r = ToTarget(item.Rect);
+            float m = 48f * _scale * MathF.Max(1f, MathF.Abs(item.Scale.Y));
+            AddContent(item, new Rectangle(r.X - m, r.Y - m, r.Width + m * 2f, r.Height + m * 2f));
+        }
+        _drawing[i].Covers = _itemCovers;
+    }
+
+    /// <summary>Clears the canvas (within the part being drawn again, if any) and draws the items that reach into it.</summary>
+    private void DrawItems(Scene scene)
+    {
+        SetClip(default);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
         for (int i = 0; i < _list.Count; i++)
         {
             if (i == _list.FocusAt) DrawFocusRing(scene);
             var item = _list[i];
-            if (item.Color.A <= 0.002f && item.Graphic is not Text) continue;
+            // FindChanged has made this redraw's items the drawn ones.
+            if (!Shows(item) || (_part is Rectangle part && !ScreenAreas.Overlap(part, _drawn[i].Covers))) continue;
             SetClip(item);
-            if (item.Graphic is not Text)
-            {
-                // Room for a panel's shadow and a button's darker edge below its face.
-                var r = ToTarget(item.Rect);
-                float m = 48f * _scale * MathF.Max(1f, MathF.Abs(item.Scale.Y));
-                AddContent(item, new Rectangle(r.X - m, r.Y - m, r.Width + m * 2f, r.Height + m * 2f));
-            }
             bool rotated = item.Rotation != 0f;
             if (rotated)
             {
@@ -236,24 +260,91 @@ internal sealed unsafe class UiRenderer : IDisposable
             ItemsDrawn++;
         }
         if (_list.FocusAt == _list.Count) DrawFocusRing(scene);
-        if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
     }
 
+    /// <summary>
+    /// Compares this redraw's items with the last one's, place by place in the drawing order: a
+    /// pixel outside every item that differs shows the same items in the same order as before.
+    /// </summary>
+    private void FindChanged(int count)
+    {
+        _changed.Clear();
+        ChangedEverywhere = _drawnCount < 0;
+        if (ChangedEverywhere) _changed.Add(new Rectangle(0, 0, _width, _height));
+        else
+        {
+            for (int i = 0; i < Math.Max(count, _drawnCount); i++)
+            {
+                bool before = i < _drawnCount, now = i < count;
+                if (before && now && _drawn[i].Same(_drawing[i])) continue;
+                if (before) _changed.Add(_drawn[i].Covers);
+                if (now) _changed.Add(_drawing[i].Covers);
+            }
+        }
+        if (!ChangedEverywhere && _ringDrawing != _ringDrawn)
+        {
+            if (_ringDrawn.Covers.Width > 0f) _changed.Add(_ringDrawn.Covers);
+            if (_ringDrawing.Covers.Width > 0f) _changed.Add(_ringDrawing.Covers);
+        }
+        _ringDrawn = _ringDrawing;
+        (_drawn, _drawing) = (_drawing, _drawn);
+        _drawnCount = count;
+    }
+
+    /// <summary>What an item was drawn with: its graphic and the versions of the widgets beside it, its place, colour, clip and state, and what it covered.</summary>
+    private struct DrawnWidget
+    {
+        public Graphic Graphic;
+        public int Versions;
+        public UIRect Rect, Clip;
+        public Vector2 Pivot, Scale;
+        public float Rotation;
+        public ColorF Color;
+        public UIDrawFlags Flags;
+        public bool Caret;
+        public Rectangle Covers;
+
+        public static DrawnWidget Of(in UIDrawItem item, bool caret)
+        {
+            // A graphic's look may come from the other widgets on its object too (a button's press).
+            int versions = 17;
+            var comps = item.Graphic.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UIBehaviour ub) versions = versions * 31 + (ub.Version << 1 | (ub.Enabled ? 1 : 0));
+            return new DrawnWidget
+            {
+                Graphic = item.Graphic, Versions = versions, Rect = item.Rect, Clip = item.Clip, Pivot = item.Pivot, Scale = item.Scale,
+                Rotation = item.Rotation, Color = item.Color, Flags = item.Flags, Caret = caret && (item.Flags & UIDrawFlags.Focused) != 0,
+            };
+        }
+
+        public readonly bool Same(in DrawnWidget o) =>
+            ReferenceEquals(Graphic, o.Graphic) && Versions == o.Versions && Rect == o.Rect && Clip == o.Clip && Pivot == o.Pivot
+            && Scale == o.Scale && Rotation == o.Rotation && Color == o.Color && Flags == o.Flags && Caret == o.Caret;
+    }
+
+    /// <summary>The scissor for an item: its clip, cut to the part of the canvas being drawn again; none when neither applies.</summary>
     private void SetClip(in UIDrawItem item)
     {
-        bool want = (item.Flags & UIDrawFlags.Clipped) != 0;
-        if (!want)
+        Rectangle? want = (item.Flags & UIDrawFlags.Clipped) != 0 ? ToTarget(item.Clip) : null;
+        if (_part is Rectangle part) want = want is Rectangle clip ? Cut(clip, part) : part;
+        if (want is not Rectangle r)
         {
             if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
             return;
         }
-        if (_scissor && item.Clip == _scissorRect) return;
-        var r = ToTarget(item.Clip);
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        var box = new Rectangle(MathF.Floor(r.X), MathF.Floor(r.Y), MathF.Ceiling(r.Width), MathF.Ceiling(r.Height));
+        if (_scissor && box.X == _scissorBox.X && box.Y == _scissorBox.Y && box.Width == _scissorBox.Width && box.Height == _scissorBox.Height) return;
+        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
         _scissor = true;
-        _scissorRect = item.Clip;
+        _scissorBox = box;
+    }
+
+    private static Rectangle Cut(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     // ---- images ------------------------------------------------------------------------
@@ -433,12 +524,33 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     // ---- focus ring ----------------------------------------------------------------------
 
-    // The ring over the focused widget's face, unclipped: the items after it draw over it.
+    /// <summary>Where the ring stood at a redraw: the face it went round, its look and the canvas pixels it covered.</summary>
+    private readonly record struct RingDrawn(int At, UIRect Face, float Radius, FocusRingLook Look, Rectangle Covers);
+
+    private RingDrawn _ringDrawn, _ringDrawing;
+
+    // Where this redraw's ring goes, and the canvas it covers (laid over the scene with the widgets).
+    private void MeasureFocusRing(Scene scene)
+    {
+        _ringDrawing = default;
+        if (_list.FocusRect is not UIRect focus) return;
+        var face = FocusedFace(scene, focus);
+        var look = scene.Events.FocusRing;
+        float reach = look.Gap + look.Width + look.EdgeWidth + 1f / _scale;
+        var all = ToTarget(new UIRect(face.X - reach, face.Y - reach, face.Width + reach * 2f, face.Height + reach * 2f));
+        float x0 = MathF.Floor(all.X), y0 = MathF.Floor(all.Y);
+        var covers = new Rectangle(x0, y0, MathF.Ceiling(all.X + all.Width) - x0, MathF.Ceiling(all.Y + all.Height) - y0);
+        _content.Add(covers);
+        _ringDrawing = new RingDrawn(_list.FocusAt, face, _list.FocusRadius, look, covers);
+    }
+
+    // The ring over the focused widget's face, clipped only to the part being drawn again: the items after it draw over it.
     private void DrawFocusRing(Scene scene)
     {
-        if (_list.FocusRect is not UIRect focus) return;
-        if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
-        DrawFocusRing(FocusedFace(scene, focus), _list.FocusRadius, scene.Events.FocusRing);
+        var ring = _ringDrawn;
+        if (ring.Covers.Width <= 0f || (_part is Rectangle part && !ScreenAreas.Overlap(part, ring.Covers))) return;
+        SetClip(default);
+        DrawFocusRing(ring.Face, ring.Radius, ring.Look);
     }
 
     // A chunky button's face with the darker edge drawn below it: the ring goes round both.
@@ -460,10 +572,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         float fringe = 1f / _scale, half = fringe * 0.5f;
         float bandIn = look.Gap, bandOut = look.Gap + look.Width;
         float edgeIn = bandIn - look.EdgeWidth, edgeOut = bandOut + look.EdgeWidth;
-        float reach = edgeOut + fringe;
-        var all = ToTarget(new UIRect(face.X - reach, face.Y - reach, face.Width + reach * 2f, face.Height + reach * 2f));
-        float x0 = MathF.Floor(all.X), y0 = MathF.Floor(all.Y);
-        AddArea(new Rectangle(x0, y0, MathF.Ceiling(all.X + all.Width) - x0, MathF.Ceiling(all.Y + all.Height) - y0));
         var edge = ToColor(look.Edge);
         var band = ToColor(look.Color);
         Color edgeClear = edge with { A = 0 }, bandClear = band with { A = 0 };
@@ -569,15 +677,22 @@ internal sealed unsafe class UiRenderer : IDisposable
         return adv / _font.Font.BaseSize;
     }
 
+    /// <summary>Lays a text out in its rectangle (target pixels); false when there is nothing to draw (no text, no caret).</summary>
+    private bool LayOut(Text txt, in UIDrawItem item, out Rectangle r, out float k, out bool focused)
+    {
+        focused = (item.Flags & UIDrawFlags.Focused) != 0 && IsFieldText(txt);
+        k = MathF.Abs(item.Scale.Y) * _scale;
+        r = ToTarget(item.Rect);
+        if (txt.Content.Length == 0 && !focused) return false;
+        _layout.Layout(txt.Content, r.Width, r.Height, txt.FontSize * k, txt.Wrap, txt.LineSpacing, txt.Alignment,
+            txt.BestFit, txt.MinFontSize * k, txt.MaxFontSize * k);
+        return true;
+    }
+
     private void DrawText(Text txt, in UIDrawItem item)
     {
         string s = txt.Content;
-        bool focused = (item.Flags & UIDrawFlags.Focused) != 0 && IsFieldText(txt);
-        if (s.Length == 0 && !focused) return;
-        float k = MathF.Abs(item.Scale.Y) * _scale;
-        var r = ToTarget(item.Rect);
-        _layout.Layout(s, r.Width, r.Height, txt.FontSize * k, txt.Wrap, txt.LineSpacing, txt.Alignment,
-            txt.BestFit, txt.MinFontSize * k, txt.MaxFontSize * k);
+        if (!LayOut(txt, item, out var r, out float k, out bool focused)) return;
         float size = _layout.FontSize;
         // Glyphs sit in the middle of their line box.
         float lift = (_layout.LineHeight - size) * 0.5f;
@@ -593,18 +708,12 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
         }
         DrawLines(s, r, lift, size, Vector2.Zero, color);
-        AddTextContent(item, r, lift, size, txt.OutlineWidth * k);
-
-        if (focused)
+        if (focused && _caretOn)
         {
-            _hasCaret = true;
-            if (_caretOn)
-            {
-                var last = _layout.Lines[^1];
-                float x = r.X + last.Origin.X + last.Width + size * 0.05f;
-                float y = r.Y + last.Origin.Y + lift;
-                Raylib.DrawRectangleRec(new Rectangle(x, y, MathF.Max(2f, size * 0.08f), size), color);
-            }
+            var last = _layout.Lines[^1];
+            float x = r.X + last.Origin.X + last.Width + size * 0.05f;
+            float y = r.Y + last.Origin.Y + lift;
+            Raylib.DrawRectangleRec(new Rectangle(x, y, MathF.Max(2f, size * 0.08f), size), color);
         }
     }
 
