@@ -160,6 +160,15 @@ public class FillRateTests : IClassFixture<InProcessFrames>
         Assert.True(differ == 0, $"{differ} canvas pixels differ from the canvas drawn whole");
     }
 
+    [Fact]
+    public void A_focus_ring_moved_to_another_button_is_drawn_in_parts_as_the_canvas_drawn_whole()
+    {
+        Assert.True(InProcessFrames.Difference(_frames.RingFirst, _frames.RingMoved, above: 0).Count > 500, "the ring did not move");
+        Assert.True(_frames.RingMovedItems < _frames.RingMovedItemsWhole, $"the redraw drew {_frames.RingMovedItems} items, drawing it whole {_frames.RingMovedItemsWhole}");
+        var (count, max) = InProcessFrames.Difference(_frames.RingMoved, _frames.RingMovedWhole, above: 0);
+        Assert.True(count == 0, $"{count} canvas pixels differ from the canvas drawn whole (at most {max} in a channel)");
+    }
+
     private static bool Inside(Rectangle c, int x, int y) => x >= c.X && x < c.X + c.Width && y >= c.Y && y < c.Y + c.Height;
 
     [Fact]

@@ -93,6 +93,17 @@ public sealed unsafe class InProcessFrames : IDisposable
     public int LabelItems { get; private set; }
     public int LabelItemsWhole { get; private set; }
 
+    /// <summary>The canvas with the focus ring on the first of two buttons, then moved to the second (drawn in parts, and whole).</summary>
+    public Color[] RingFirst { get; private set; } = [];
+
+    public Color[] RingMoved { get; private set; } = [];
+
+    public Color[] RingMovedWhole { get; private set; } = [];
+
+    public int RingMovedItems { get; private set; }
+
+    public int RingMovedItemsWhole { get; private set; }
+
     private void Draw()
     {
         _display = new Xvfb();
@@ -237,6 +248,30 @@ public sealed unsafe class InProcessFrames : IDisposable
             }
             ui.Update(host.Scene, box, 0);
             NothingChanged = Changed(ui);
+            // Two buttons apart, and the focus ring moved from the first to the second: the redraw
+            // takes the ring's old place and its new one as changed.
+            var firstButton = FocusButton(host.Scene, canvas.Transform, "First", new Vector2(620f, 1100f));
+            FocusButton(host.Scene, canvas.Transform, "Second", new Vector2(620f, 700f));
+            host.Step();
+            host.Scene.Events.MoveFocus(FocusMove.Next);
+            host.Step();
+            ui.Update(host.Scene, box, 0);
+            RingFirst = TexturePixels(ui.CanvasTexture);
+            host.Scene.Events.MoveFocus(FocusMove.Next);
+            host.Step();
+            ui.Update(host.Scene, box, 0);
+            RingMoved = TexturePixels(ui.CanvasTexture);
+            RingMovedItems = ui.ItemsDrawn;
+            using (var whole = new UiRenderer(textures, font))
+            {
+                whole.Update(host.Scene, box, 0);
+                RingMovedWhole = TexturePixels(whole.CanvasTexture);
+                RingMovedItemsWhole = whole.ItemsDrawn;
+            }
+            firstButton.SetActive(false);
+            host.Scene.Events.HideFocusRing();
+            host.Step();
+            ui.Update(host.Scene, box, 0);
             WidgetTestPanel.Build(host.Scene);
             host.Step();
             ui.Update(host.Scene, box, 0);
@@ -249,6 +284,18 @@ public sealed unsafe class InProcessFrames : IDisposable
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static GameObject FocusButton(Scene scene, PairDrop.Engine.Transform parent, string name, Vector2 at)
+    {
+        var go = GameObject.CreateUI(scene, name, parent);
+        var rt = go.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = at;
+        rt.SizeDelta = new Vector2(240f, 120f);
+        var face = go.AddComponent(new PairDrop.Engine.UI.Image { Color = ColorF.White, CornerRadius = 30 });
+        go.AddComponent(new Button { TargetGraphic = face });
+        return go;
     }
 
     private static Rectangle[] Changed(UiRenderer ui)
