@@ -40,6 +40,15 @@ internal static class X11
         finally { if (children != 0) XFree(children); }
     }
 
+    /// <summary>Gives the keyboard focus to a window, as a window manager does when the player picks it.</summary>
+    public static void Focus(nint display, ulong window) => XSetInputFocus(display, window, RevertToParent, CurrentTime);
+
+    /// <summary>Takes the keyboard focus from every window, as another program taking it would.</summary>
+    public static void FocusElsewhere(nint display) => XSetInputFocus(display, XDefaultRootWindow(display), RevertToParent, CurrentTime);
+
+    private const int RevertToParent = 2;
+    private const ulong CurrentTime = 0;
+
     /// <summary>Resizes a window to pixels from outside the program that owns it.</summary>
     public static void Resize(nint display, ulong window, uint width, uint height) => XResizeWindow(display, window, width, height);
 
@@ -51,6 +60,7 @@ internal static class X11
     [DllImport("libX11.so.6")] private static extern int XQueryTree(nint display, ulong window, out ulong root, out ulong parent, out nint children, out uint count);
     [DllImport("libX11.so.6")] private static extern int XFetchName(nint display, ulong window, out nint name);
     [DllImport("libX11.so.6")] private static extern int XFree(nint data);
+    [DllImport("libX11.so.6")] private static extern int XSetInputFocus(nint display, ulong window, int revertTo, ulong time);
     [DllImport("libX11.so.6")] private static extern int XResizeWindow(nint display, ulong window, uint width, uint height);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
