@@ -23,15 +23,17 @@ namespace PairDrop.Desktop.Hosting;
 /// goes on to raylib's callback) and tells the frame loop instead, which saves the picture where
 /// the player's screenshots belong.
 ///
-/// Raylib does not export GLFW's functions. Its library file's symbol table (which the Linux
-/// build of the package keeps) names the GLFW functions and the exported
-/// <c>GetWindowHandle</c>; the distance between them in the file is their distance in memory, so
-/// each GLFW function is found from the loaded address of <c>GetWindowHandle</c> (which returns the
-/// GLFW window on Linux). A function's first bytes in memory are checked against the file
-/// before it is called. Where any of this fails (another platform, a stripped or different
-/// file), the hooks stay off: the pointer reads the per-frame state alone, and F12 is raylib's.
+/// Raylib does not export GLFW's functions. On Linux its library file's symbol table names the
+/// GLFW functions and the exported <c>GetWindowHandle</c>; the distance between them in the file
+/// is their distance in memory, so each GLFW function is found from the loaded address of
+/// <c>GetWindowHandle</c> (which returns the GLFW window on Linux). A function's first bytes in
+/// memory are checked against the file before it is called. On Windows raylib's library keeps no
+/// symbols, but <c>GetWindowHandle</c> gives the system's own window, whose window procedure is
+/// wrapped instead (<c>WindowCallbacks.Windows.cs</c>): the same presses, releases and keys reach
+/// it before GLFW's. Where any of this fails (macOS, a stripped or different file), the hooks
+/// stay off: the pointer reads the per-frame state alone, and F12 is raylib's.
 /// </summary>
-internal static unsafe class WindowCallbacks
+internal static unsafe partial class WindowCallbacks
 {
     private const string Anchor = "GetWindowHandle";
     private const int CheckedBytes = 16;
@@ -59,6 +61,7 @@ internal static unsafe class WindowCallbacks
     /// <summary>Hooks the open window's mouse button and keys; null when on, else why they stay off.</summary>
     public static string? Install(PointerEdges edges)
     {
+        if (OperatingSystem.IsWindows()) return WrapWindowProcedure(edges);
         BeginLocate();
         var (set, problem) = s_located!.GetAwaiter().GetResult();
         if (problem != null) return problem;
@@ -90,7 +93,7 @@ internal static unsafe class WindowCallbacks
     // The loaded addresses of the GLFW setters, or why they were not found.
     private static (nint[], string?) Locate()
     {
-        if (!OperatingSystem.IsLinux()) return ([], "the window library's functions are found on Linux only");
+        if (!OperatingSystem.IsLinux()) return ([], "the window library's functions are found on Linux and Windows only");
         if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var lib)
             || !NativeLibrary.TryGetExport(lib, Anchor, out var anchor))
             return ([], "raylib's " + Anchor + " was not found");
