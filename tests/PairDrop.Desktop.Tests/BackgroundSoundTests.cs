@@ -54,6 +54,8 @@ public sealed class BackgroundSoundTests : IClassFixture<BackgroundSoundTests.Ru
                 if (x == 0) throw new InvalidOperationException("cannot open " + display.Display);
                 using (var app = DesktopApp.Open(options, hidden: false, vsync: false))
                 {
+                    // Raylib keeps the flags of the windows opened before in this process, hidden ones among them.
+                    Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
                     DeviceReady = Raylib_cs.Raylib.IsAudioDeviceReady();
                     var world = GameWiring.Build(app.Scene, options, testScene: false, new MemoryKeyValueStore(), app)!;
                     var script = Script(app, world, x).GetEnumerator();
@@ -78,12 +80,12 @@ public sealed class BackgroundSoundTests : IClassFixture<BackgroundSoundTests.Ru
         private IEnumerable<bool> Script(DesktopApp app, GameWorld world, nint x)
         {
             ulong own = 0;
-            for (int i = 0; i < 100 && own == 0; i++)
+            for (int i = 0; i < 300 && (own == 0 || !X11.IsViewable(x, own)); i++)
             {
                 own = X11.FindWindow(x, DesktopApp.Title);
                 yield return true;
             }
-            if (own == 0) { Problem = "the game's window was not found on the display"; yield break; }
+            if (own == 0 || !X11.IsViewable(x, own)) { Problem = "the game's window never showed on the display"; yield break; }
             X11.Focus(x, own);
             X11.Flush(x);
             for (int i = 0; i < 900 && !(world.Play.isStart && Raylib_cs.Raylib.IsWindowFocused()); i++) yield return true;

@@ -58,6 +58,8 @@ public sealed class HighDpiWindowTests : IClassFixture<HighDpiWindowTests.Run>
                 if (x == 0) throw new InvalidOperationException("cannot open " + display.Display);
                 using (var app = DesktopApp.Open(options, hidden: false, vsync: false))
                 {
+                    // Raylib keeps the flags of the windows opened before in this process, hidden ones among them.
+                    Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                     var world = GameWiring.Build(app.Scene, options, testScene: false, new MemoryKeyValueStore(), app)!;
                     var script = Script(app, world, x).GetEnumerator();
                     app.Finished = () => !script.MoveNext();

@@ -40,6 +40,14 @@ internal static class X11
         finally { if (children != 0) XFree(children); }
     }
 
+    /// <summary>Whether the window is mapped and on screen (only such a window can take the focus).</summary>
+    public static bool IsViewable(nint display, ulong window)
+    {
+        // XWindowAttributes on 64-bit systems: map_state lies at byte 92 (2: viewable).
+        var attributes = new byte[256];
+        return XGetWindowAttributes(display, window, attributes) != 0 && BitConverter.ToInt32(attributes, 92) == 2;
+    }
+
     /// <summary>Gives the keyboard focus to a window, as a window manager does when the player picks it.</summary>
     public static void Focus(nint display, ulong window) => XSetInputFocus(display, window, RevertToParent, CurrentTime);
 
@@ -60,6 +68,7 @@ internal static class X11
     [DllImport("libX11.so.6")] private static extern int XQueryTree(nint display, ulong window, out ulong root, out ulong parent, out nint children, out uint count);
     [DllImport("libX11.so.6")] private static extern int XFetchName(nint display, ulong window, out nint name);
     [DllImport("libX11.so.6")] private static extern int XFree(nint data);
+    [DllImport("libX11.so.6")] private static extern int XGetWindowAttributes(nint display, ulong window, byte[] attributes);
     [DllImport("libX11.so.6")] private static extern int XSetInputFocus(nint display, ulong window, int revertTo, ulong time);
     [DllImport("libX11.so.6")] private static extern int XResizeWindow(nint display, ulong window, uint width, uint height);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
