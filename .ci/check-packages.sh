@@ -169,7 +169,7 @@ windows_checks() {
   }
   if command -v xdotool >/dev/null; then
     check "under Wine, F12 twice saves two pictures into the data folder's screenshots and none into the current folder; Ctrl+Q quits" wine_keys
-  fi
+  else echo "    (xdotool is not installed: no keys are struck on the game under Wine)"; fi
   local server
   for server in "$(dirname "$wine")"/wineserver*; do [ -x "$server" ] && "$server" -k 2>/dev/null; done
   unset WINEPREFIX WINEDEBUG
