@@ -177,9 +177,37 @@ public sealed class HighDpiWindowTests : IClassFixture<HighDpiWindowTests.Run>
     }
 }
 
-/// <summary>A start on a 1280 × 1024 screen at 200 %, where the default 540 × 960 points are 1920 pixels tall.</summary>
-public sealed class HighDpiSmallScreenTests
+/// <summary>Starts of the game's executable on displays of other scales.</summary>
+public sealed class DesktopScaleStartTests
 {
+    /// <summary>Two starts on one data folder: the window's size in pixels each time, and the size it stored.</summary>
+    [Theory]
+    [InlineData(72, 405, 720)]
+    [InlineData(192, 1080, 1920)]
+    public void The_window_opens_at_its_size_in_points_and_stores_that_size_again(int dpi, int width, int height)
+    {
+        using var display = new Xvfb("", "3840x2160x24");
+        display.LoadResources($"Xft.dpi: {dpi}\n");
+        var dir = Directory.CreateTempSubdirectory("pd-scale-").FullName;
+        try
+        {
+            for (int start = 1; start <= 2; start++)
+            {
+                var shotPath = Path.Combine(dir, $"shot{start}.png");
+                var (code, output) = display.RunGame($"--screenshot \"{shotPath}\" --frames 30 --data-dir \"{dir}\"");
+                Assert.True(code == 0, output);
+                var shot = new Screenshot(shotPath);
+                Assert.Equal((width, height), (shot.Width, shot.Height));
+                Assert.Equal($"{WindowSettings.DefaultWidth}x{WindowSettings.DefaultHeight}", File.ReadAllLines(Path.Combine(dir, WindowSettings.FileName))[0]);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>A start on a 1280 × 1024 screen at 200 %, where the default 540 × 960 points are 1920 pixels tall.</summary>
     [Fact]
     public void A_size_in_points_larger_than_the_scaled_screen_is_made_to_fit_it()
     {

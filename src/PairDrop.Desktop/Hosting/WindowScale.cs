@@ -22,8 +22,11 @@ internal static class WindowScale
         if (!s_pointsOnScreen) Raylib.SetMouseScale(1f, 1f);
     }
 
-    /// <summary>Screen coordinates per point: the desktop's scale where they are pixels.</summary>
-    public static float PerPoint => s_pointsOnScreen ? 1f : Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+    /// <summary>
+    /// Screen coordinates per point: the desktop's scale where they are pixels (below 1 too, on
+    /// a desktop set under 96 dpi, where the window opened smaller in pixels than in points).
+    /// </summary>
+    public static float PerPoint => !s_pointsOnScreen && Raylib.GetWindowScaleDPI().X is var scale && scale > 0f ? scale : 1f;
 
     /// <summary>The window's size in screen coordinates (what the pointer's place is measured in).</summary>
     public static (int Width, int Height) OnScreen() =>
