@@ -47,7 +47,8 @@ linux_checks() {
   tar -xzf "$tarball" -C "$work/unpack"
   find "$prefix" | sort >"$work/before"
   check "install.sh installs into a prefix" env HOME="$home" sh "$work/unpack/pairdrop-$version-linux-x64/install.sh" --prefix "$prefix"
-  installed() { (cd "$elsewhere" && HOME=$home PATH=/usr/bin:/bin "$@"); }
+  # The command takes the subshell's place, so a run started in the background is the game its pid names.
+  installed() { (cd "$elsewhere" && HOME=$home PATH=/usr/bin:/bin exec "$@"); }
   installed_version() { installed "$game" --version | grep -qx "pairdrop $version\( (commit [0-9a-f]*)\)\?"; }
   check "the installed pairdrop --version, run from another folder" installed_version
   check "the installed pairdrop --check-content, run from another folder" installed "$game" --check-content
@@ -155,7 +156,8 @@ windows_checks() {
     (cd "$w" && DISPLAY=$display timeout 120 "$wine" "$exe" --data-dir 'C:\keys' --level 3) &
     game=$!
     for _ in $(seq 240); do
-      win=$(DISPLAY=$display xdotool search --onlyvisible --name '^PairDrop$' 2>/dev/null | head -1)
+      # Wine's own window class: no other game on the display is taken for this one.
+      win=$(DISPLAY=$display xdotool search --onlyvisible --classname '^pairdrop\.exe$' 2>/dev/null | head -1)
       [ -n "$win" ] && break; sleep 0.5
     done
     [ -n "$win" ] || { echo "the game's window never showed"; kill "$game"; return 1; }
