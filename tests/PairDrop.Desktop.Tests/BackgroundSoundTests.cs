@@ -69,8 +69,10 @@ public sealed class BackgroundSoundTests : IClassFixture<BackgroundSoundTests.Ru
             {
                 if (x != 0) X11.XCloseDisplay(x);
                 _stop = true;
-                // A writer's open lets a reader still waiting for one go on to see the end.
-                try { using (new FileStream(pipe, FileMode.Open, FileAccess.Write)) { } } catch (IOException) { }
+                // A writer's open lets a reader still waiting for one go on to see the end; without a
+                // reader waiting it fails at once instead of waiting for one.
+                int writer = open(pipe, WriteOnly | NonBlocking);
+                if (writer >= 0) close(writer);
                 reader.Join(5000);
                 try { Directory.Delete(dir, true); } catch (IOException) { }
             }
@@ -148,6 +150,14 @@ public sealed class BackgroundSoundTests : IClassFixture<BackgroundSoundTests.Ru
 
         [DllImport("libc", SetLastError = true)]
         private static extern int mkfifo(string path, uint mode);
+
+        private const int WriteOnly = 1, NonBlocking = 0x800;
+
+        [DllImport("libc", SetLastError = true)]
+        private static extern int open(string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        private static extern int close(int fd);
     }
 
     [Fact]
