@@ -47,7 +47,8 @@ linux_checks() {
   tar -xzf "$tarball" -C "$work/unpack"
   find "$prefix" | sort >"$work/before"
   check "install.sh installs into a prefix" env HOME="$home" sh "$work/unpack/pairdrop-$version-linux-x64/install.sh" --prefix "$prefix"
-  installed() { (cd "$elsewhere" && HOME=$home PATH=/usr/bin:/bin "$@"); }
+  # The command takes the subshell's place, so a run started in the background is the game its pid names.
+  installed() { (cd "$elsewhere" && HOME=$home PATH=/usr/bin:/bin exec "$@"); }
   installed_version() { installed "$game" --version | grep -qx "pairdrop $version\( (commit [0-9a-f]*)\)\?"; }
   check "the installed pairdrop --version, run from another folder" installed_version
   check "the installed pairdrop --check-content, run from another folder" installed "$game" --check-content
@@ -148,6 +149,29 @@ windows_checks() {
   wine_gc_shot() { (export DOTNET_GCgen0size=0x40000; on_wine --frames 30 --screenshot 'C:\shot-gc.png') && test -s "$WINEPREFIX/drive_c/shot-gc.png"; }
   check "under Wine, a 30-frame --screenshot with the runtime collecting every 256 KB" wine_gc_shot
   check "under Wine, the log lands in the prefix's %LOCALAPPDATA%\\PairDrop" test -s "$appdata/pairdrop.log"
+  # F12 twice and Ctrl+Q struck on the game's window, as a player would: two pictures in the data
+  # folder's screenshots, none of raylib's own in the current folder, and a clean close.
+  wine_keys() {
+    local win="" shots=$WINEPREFIX/drive_c/keys/screenshots game
+    (cd "$w" && DISPLAY=$display timeout 120 "$wine" "$exe" --data-dir 'C:\keys' --level 3) &
+    game=$!
+    for _ in $(seq 240); do
+      # Wine's own window class: no other game on the display is taken for this one.
+      win=$(DISPLAY=$display xdotool search --onlyvisible --classname '^pairdrop\.exe$' 2>/dev/null | head -1)
+      [ -n "$win" ] && break; sleep 0.5
+    done
+    [ -n "$win" ] || { echo "the game's window never showed"; kill "$game"; return 1; }
+    sleep 3
+    # Each key held for a few frames, as a finger holds it (a tap inside one frame escapes raylib's own F12).
+    DISPLAY=$display xdotool windowfocus "$win" sleep 1 keydown F12 sleep 0.2 keyup F12 sleep 1 keydown F12 sleep 0.2 keyup F12 \
+      sleep 1 keydown ctrl sleep 0.1 keydown q sleep 0.2 keyup q keyup ctrl
+    wait "$game" || { echo "the game did not close cleanly on Ctrl+Q"; return 1; }
+    ls -l "$shots" "$w"
+    [ "$(ls "$shots" | grep -c '^pairdrop-.*\.png$')" = 2 ] && [ ! -e "$w/screenshot000.png" ]
+  }
+  if command -v xdotool >/dev/null; then
+    check "under Wine, F12 twice saves two pictures into the data folder's screenshots and none into the current folder; Ctrl+Q quits" wine_keys
+  else echo "    (xdotool is not installed: no keys are struck on the game under Wine)"; fi
   local server
   for server in "$(dirname "$wine")"/wineserver*; do [ -x "$server" ] && "$server" -k 2>/dev/null; done
   unset WINEPREFIX WINEDEBUG

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using PairDrop.Desktop.Hosting;
 using PairDrop.Engine.Input;
 using Raylib_cs;
@@ -27,8 +26,8 @@ public sealed class QuickClickWindowTests
         {
             var edges = new PointerEdges();
             hook = WindowCallbacks.Install(edges);
-            XTestFakeButtonEvent(x, 1, 1, 0);
-            XTestFakeButtonEvent(x, 1, 0, 0);
+            X11.Button(x, 1, press: true);
+            X11.Button(x, 1, press: false);
             OneFrame(x);
             raylibSawIt = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left);
             pending = edges.Pending;
@@ -51,9 +50,8 @@ public sealed class QuickClickWindowTests
         bool stateSawIt = true, struck = false;
         InWindow(x =>
         {
-            uint escape = XKeysymToKeycode(x, 0xFF1B);
-            XTestFakeKeyEvent(x, escape, 1, 0);
-            XTestFakeKeyEvent(x, escape, 0, 0);
+            X11.Key(x, 0xFF1B, press: true); // Escape
+            X11.Key(x, 0xFF1B, press: false);
             OneFrame(x);
             stateSawIt = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Escape);
             var keys = new KeyStrokes();
@@ -105,15 +103,16 @@ public sealed class QuickClickWindowTests
         InWindow(x =>
         {
             hook = WindowCallbacks.Install(new PointerEdges());
-            uint f12 = XKeysymToKeycode(x, 0xFFC9), ctrl = XKeysymToKeycode(x, 0xFFE3), q = XKeysymToKeycode(x, 0x71);
-            void Tap(uint key)
+            // Keysyms of F12, the left Ctrl and q.
+            const ulong f12 = 0xFFC9, ctrl = 0xFFE3, q = 0x71;
+            void Tap(ulong key)
             {
-                XTestFakeKeyEvent(x, key, 1, 0);
-                XTestFakeKeyEvent(x, key, 0, 0);
+                X11.Key(x, key, press: true);
+                X11.Key(x, key, press: false);
             }
             void Frame()
             {
-                XSync(x, 0);
+                X11.Flush(x);
                 Thread.Sleep(60);
                 // A whole frame: raylib looks for its own F12 as it ends.
                 Raylib.BeginDrawing();
@@ -124,16 +123,16 @@ public sealed class QuickClickWindowTests
             }
             raylibSawF12 = false;
             // Held over a frame (raylib would take its picture then), then a quick tap.
-            XTestFakeKeyEvent(x, f12, 1, 0);
+            X11.Key(x, f12, press: true);
             Frame();
-            XTestFakeKeyEvent(x, f12, 0, 0);
+            X11.Key(x, f12, press: false);
             Frame();
             Tap(f12);
             Frame();
             // Ctrl held over a quick q, all inside one frame; then a q alone.
-            XTestFakeKeyEvent(x, ctrl, 1, 0);
+            X11.Key(x, ctrl, press: true);
             Tap(q);
-            XTestFakeKeyEvent(x, ctrl, 0, 0);
+            X11.Key(x, ctrl, press: false);
             Frame();
             Tap(q);
             Frame();
@@ -160,17 +159,17 @@ public sealed class QuickClickWindowTests
         nint x = 0;
         try
         {
-            x = XOpenDisplay(display.Display);
+            x = X11.XOpenDisplay(display.Display);
             if (x == 0) throw new InvalidOperationException("cannot open " + display.Display);
             var window = Raylib.GetWindowPosition();
-            XTestFakeMotionEvent(x, -1, (int)(window.X + Target.X), (int)(window.Y + Target.Y), 0);
+            X11.MovePointer(x, (int)(window.X + Target.X), (int)(window.Y + Target.Y));
             for (int i = 0; i < 3; i++) OneFrame(x);
             s_where = $"display {display.Display}, window at {window}, pointer at {Raylib.GetMousePosition()}";
             act(x);
         }
         finally
         {
-            if (x != 0) XCloseDisplay(x);
+            if (x != 0) X11.XCloseDisplay(x);
             Raylib.CloseWindow();
         }
     }, "a window given quick input");
@@ -178,16 +177,8 @@ public sealed class QuickClickWindowTests
     // Everything sent reaches the window before its next poll, as inside one frame.
     private static void OneFrame(nint x)
     {
-        XSync(x, 0);
+        X11.Flush(x);
         Thread.Sleep(60);
         Raylib.PollInputEvents();
     }
-
-    [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(string name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
-    [DllImport("libX11.so.6")] private static extern int XSync(nint display, int discard);
-    [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(nint display, ulong keysym);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
 }

@@ -24,25 +24,28 @@ internal static class WindowThread
     /// library reads, and in .NET's copy, which the display check reads; both go back as they were
     /// when the result is disposed, so later tests do not find a display that is gone.
     /// </summary>
-    public static IDisposable UseDisplay(string display)
+    public static IDisposable UseDisplay(string display) => UseEnvironment("DISPLAY", display);
+
+    /// <summary>Sets a variable in the process environment (which native libraries read) and in .NET's copy, until the result is disposed.</summary>
+    public static IDisposable UseEnvironment(string name, string value)
     {
-        string? before = Environment.GetEnvironmentVariable("DISPLAY");
-        if (setenv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", display);
-        return new Restore(before);
+        string? before = Environment.GetEnvironmentVariable(name);
+        if (setenv(name, value, 1) != 0) throw new InvalidOperationException("cannot set " + name);
+        Environment.SetEnvironmentVariable(name, value);
+        return new Restore(name, before);
     }
 
-    private sealed class Restore(string? before) : IDisposable
+    private sealed class Restore(string name, string? before) : IDisposable
     {
         public void Dispose()
         {
-            Environment.SetEnvironmentVariable("DISPLAY", before);
-            if (before != null) setenv("DISPLAY", before, 1);
-            else unsetenv("DISPLAY");
+            Environment.SetEnvironmentVariable(name, before);
+            if (before != null) setenv(name, before, 1);
+            else unsetenv(name);
         }
     }
 
-    // The window library reads the process environment itself, not .NET's copy of it.
+    // The window and sound libraries read the process environment themselves, not .NET's copy of it.
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
 

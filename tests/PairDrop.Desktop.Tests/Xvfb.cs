@@ -10,8 +10,11 @@ public sealed class Xvfb : IDisposable
 
     public Xvfb() : this(null) { }
 
-    /// <summary>With <paramref name="serverOptions"/> ("-extension GLX") a private Xvfb started with them, even when DISPLAY is set.</summary>
-    public Xvfb(string? serverOptions)
+    /// <summary>
+    /// With <paramref name="serverOptions"/> ("-extension GLX"; "" for none) a private Xvfb started
+    /// with them, even when DISPLAY is set, its one screen of <paramref name="screen"/> (width x height x depth).
+    /// </summary>
+    public Xvfb(string? serverOptions, string screen = "1280x1024x24")
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (serverOptions == null && !string.IsNullOrEmpty(existing)) { Display = existing; return; }
@@ -24,7 +27,7 @@ public sealed class Xvfb : IDisposable
         // to make the window that follows fail to open.
         for (int attempt = 0; attempt < 3; attempt++)
         {
-            var p = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -noreset -screen 0 1280x1024x24 -nolisten tcp {serverOptions}")
+            var p = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -noreset -screen 0 {screen} -nolisten tcp {serverOptions}")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -46,6 +49,25 @@ public sealed class Xvfb : IDisposable
     }
 
     public string Display { get; } = "";
+
+    /// <summary>
+    /// Merges X resources ("Xft.dpi: 192") into this display's resource database, where the window
+    /// library reads the desktop's scale from when it starts.
+    /// </summary>
+    public void LoadResources(string resources)
+    {
+        string xrdb = FindOnPath("xrdb") ?? throw new InvalidOperationException("xrdb is not installed (apt-get install x11-xserver-utils)");
+        using var p = Process.Start(new ProcessStartInfo(xrdb, $"-display {Display} -merge")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        p.StandardInput.Write(resources);
+        p.StandardInput.Close();
+        string errors = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(15_000) || p.ExitCode != 0) throw new InvalidOperationException($"xrdb did not load the resources on {Display}: {errors}");
+    }
 
     /// <summary>Runs the game's executable on this display; returns its exit code and what it wrote.</summary>
     public (int Code, string Output) RunGame(string arguments, int timeoutMs = 120_000) => RunGame(arguments, null, null, timeoutMs);

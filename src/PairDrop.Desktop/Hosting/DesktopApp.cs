@@ -144,7 +144,8 @@ internal sealed class DesktopApp : IDisposable
         // The calls a frame that keeps its picture makes are bound now: their first call allocates.
         _focused = Raylib.IsWindowFocused();
         Raylib.PollInputEvents();
-        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        WindowScale.Begin();
+        WindowScale.SetMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (WindowCallbacks.Install(_pointer.Edges) is string noHook)
             Log.Debug("window: clicks are read once a frame, so a click inside one frame is lost: " + noHook);
@@ -204,18 +205,21 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>
     /// The stored size, fitted to the screen, at the stored place when that lies on a screen; a
     /// size made smaller, or a place off every screen (a screen since unplugged), opens centred.
+    /// Sizes are in points, the screens and places in screen coordinates.
     /// </summary>
     private void FitRestoredSize(WindowSettings.Placement placement)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        var (w, h) = WindowSettings.FitToMonitor(_windowedWidth, _windowedHeight, mw, mh);
+        var (w, h) = WindowSettings.FitToMonitor(_windowedWidth, _windowedHeight, WindowScale.FromScreen(mw), WindowScale.FromScreen(mh));
         bool centre = false;
         if ((w, h) != (_windowedWidth, _windowedHeight))
         {
             string from = placement.Saved ? "the saved size" : "the default size";
-            Log.Info($"window: {from} {_windowedWidth}x{_windowedHeight} is larger than the {mw}x{mh} screen; opening at {w}x{h}");
-            Raylib.SetWindowSize(w, h);
+            float per = WindowScale.PerPoint;
+            string scaled = per != 1f ? $" at {per * 100:0} %" : "";
+            Log.Info($"window: {from} {_windowedWidth}x{_windowedHeight} is larger than the {mw}x{mh} screen{scaled}; opening at {w}x{h}");
+            WindowScale.SetSize(w, h);
             (_windowedWidth, _windowedHeight) = (w, h);
             centre = true;
         }
@@ -227,7 +231,7 @@ internal sealed class DesktopApp : IDisposable
                 var at = Raylib.GetMonitorPosition(i);
                 monitors[i] = ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
             }
-            if (WindowSettings.OnSomeMonitor(x, y, w, h, monitors)) Raylib.SetWindowPosition(x, y);
+            if (WindowSettings.OnSomeMonitor(x, y, WindowScale.ToScreen(w), WindowScale.ToScreen(h), monitors)) Raylib.SetWindowPosition(x, y);
             else
             {
                 Log.Info($"window: the saved place {x},{y} is off every screen; opening centred");
@@ -236,7 +240,7 @@ internal sealed class DesktopApp : IDisposable
         }
         if (!centre) return;
         var origin = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - w) / 2), (int)origin.Y + Math.Max(0, (mh - h) / 2));
+        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - WindowScale.ToScreen(w)) / 2), (int)origin.Y + Math.Max(0, (mh - WindowScale.ToScreen(h)) / 2));
     }
 
     /// <summary>Where the window stands while it is a plain window on screen, else where it last stood as one.</summary>
@@ -574,7 +578,11 @@ internal sealed class DesktopApp : IDisposable
             return false;
         }
         Rlgl.DrawRenderBatchActive();
-        var img = Raylib.LoadImageFromScreen();
+        // The window's pixels as drawn. Raylib's own capture measures the window by its screen
+        // size times the desktop's scale, which after a resize on a scaled desktop is twice the window.
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var img = new Image { Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        unsafe { img.Data = Rlgl.ReadScreenPixels(w, h); }
         var full = Path.GetFullPath(path);
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
@@ -592,18 +600,15 @@ internal sealed class DesktopApp : IDisposable
         _renderHeight = rh;
         _box = Letterbox.Fit(rw, rh);
         _pointer.Box = _box;
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        _pointer.RenderScale = sw > 0 && sh > 0 ? new Vector2(rw / (float)sw, rh / (float)sh) : Vector2.One;
+        var (uw, uh) = WindowScale.OnScreen();
+        _pointer.RenderScale = uw > 0 && uh > 0 ? new Vector2(rw / (float)uw, rh / (float)uh) : Vector2.One;
         if (Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
         // The smallest size is only a hint to the window manager; a window made smaller anyway
         // (no window manager, or one that ignores the hint) is set back to it.
+        var (sw, sh) = WindowScale.Size();
         var least = WindowSettings.AtLeastMinimum(sw, sh);
-        if (sw > 0 && sh > 0 && least != (sw, sh)) Raylib.SetWindowSize(least.Width, least.Height);
-        else if (rw >= 64 && rh >= 64)
-        {
-            _windowedWidth = Raylib.GetScreenWidth();
-            _windowedHeight = Raylib.GetScreenHeight();
-        }
+        if (sw > 0 && sh > 0 && least != (sw, sh)) WindowScale.SetSize(least.Width, least.Height);
+        else if (rw >= 64 && rh >= 64) (_windowedWidth, _windowedHeight) = (sw, sh);
     }
 
     private void ToggleFullscreen()
@@ -611,8 +616,7 @@ internal sealed class DesktopApp : IDisposable
         if (!Raylib.IsWindowFullscreen())
         {
             WindowedPosition();
-            _windowedWidth = Raylib.GetScreenWidth();
-            _windowedHeight = Raylib.GetScreenHeight();
+            (_windowedWidth, _windowedHeight) = WindowScale.Size();
             int monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
@@ -620,7 +624,7 @@ internal sealed class DesktopApp : IDisposable
         else
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            WindowScale.SetSize(_windowedWidth, _windowedHeight);
         }
     }
 
