@@ -69,7 +69,7 @@ public sealed class QuickClickWindowTests
         var seen = new List<(bool Tab, bool Shift)>();
         InWindow(x =>
         {
-            uint tab = XKeysymToKeycode(x, 0xFF09), shift = XKeysymToKeycode(x, 0xFFE1);
+            const ulong tab = 0xFF09, shift = 0xFFE1;
             var keys = new KeyStrokes();
             void Frame()
             {
@@ -78,14 +78,14 @@ public sealed class QuickClickWindowTests
                 keys.Read(KeyStrokes.Window, held);
                 seen.Add((keys.Has(KeyboardKey.Tab), held));
             }
-            XTestFakeKeyEvent(x, shift, 1, 0);
-            XTestFakeKeyEvent(x, tab, 1, 0);
-            XTestFakeKeyEvent(x, tab, 0, 0);
+            X11.Key(x, shift, press: true);
+            X11.Key(x, tab, press: true);
+            X11.Key(x, tab, press: false);
             Frame();
-            XTestFakeKeyEvent(x, shift, 0, 0);
+            X11.Key(x, shift, press: false);
             Frame();
-            XTestFakeKeyEvent(x, tab, 1, 0);
-            XTestFakeKeyEvent(x, tab, 0, 0);
+            X11.Key(x, tab, press: true);
+            X11.Key(x, tab, press: false);
             Frame();
         });
         Assert.Equal(new[] { (true, true), (false, false), (true, false) }, seen);
