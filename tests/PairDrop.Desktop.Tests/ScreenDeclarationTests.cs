@@ -52,6 +52,6 @@ public sealed class ScreenDeclarationTests
         Assert.Same(probe, UIManager.TopScreen());
         Assert.True(UIManager.GetUi(UIID.UI_Main)!.ActiveSelf);
         // A replay's end state names it among the screens shown.
-        Assert.Equal("UI_Main+UI_Probe", RunEndState.OpenScreens());
+        Assert.Equal("UI_Main+UI_Probe", RunEndState.OpenScreens(host.Scene));
     }
 }

@@ -161,7 +161,7 @@ public sealed class AutoplayDriver : IPointerSource
         }
         if (_scene.Time.Time - _waitingSince > StuckSeconds)
         {
-            Stop($"no way on to the next level from {RunEndState.OpenScreens()} after {StuckSeconds:0} s");
+            Stop($"no way on to the next level from {RunEndState.OpenScreens(_scene)} after {StuckSeconds:0} s");
             return;
         }
         TopUpPower();

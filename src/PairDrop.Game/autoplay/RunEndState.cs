@@ -23,7 +23,7 @@ public sealed record RunEndState(int Level, string State, string Screens, int St
         return new RunEndState(
             UserData.GetRecentLevel(),
             (game?.gameState ?? GameState.Main).ToString(),
-            OpenScreens(),
+            OpenScreens(context),
             // The level's stars: those counted and those still to be released.
             (context?.Part<UI_Config>()?.stageCache.star ?? 0) + (play?.createStarSum ?? 0),
             UserData.GetStar(),
@@ -35,11 +35,13 @@ public sealed record RunEndState(int Level, string State, string Screens, int St
             PoseHashOf(context?.Part<CM_GameTra>()?.m_Model_Tra));
     }
 
-    /// <summary>The screens shown, in id order, by their names (a named id's own), joined by "+"; "none" when none is.</summary>
-    public static string OpenScreens()
+    /// <summary>The screens shown in <paramref name="scene"/>, in id order, by their names (a named id's own), joined by "+"; "none" when none is.</summary>
+    public static string OpenScreens(Scene scene) => OpenScreens(GameContext.Of(scene));
+
+    private static string OpenScreens(GameContext? context)
     {
         var open = new List<string>();
-        var screens = UIManager.instance?.Uis ?? [];
+        var screens = context?.Part<UIManager>()?.Uis ?? [];
         foreach (var go in screens)
             if (go is { ActiveInHierarchy: true }) open.Add(go.Name);
         return open.Count == 0 ? "none" : string.Join("+", open);

@@ -19,7 +19,7 @@ public sealed class PlayScreenTests
         Assert.Equal(6, w.Stars);
         Assert.Equal(4, w.Play.starVar);
         Assert.Equal("x4", w.Text("UI_Play/m_Top_Obj/m_Star_Obj/StarVarBar/m_StarVar_Text"));
-        Assert.Equal("6", w.Text("UI_Play/m_Top_Obj/m_Star_Obj/m_StarNum_Text"));
+        Assert.Equal("6", w.Text("UI_Play/m_Top_Obj/m_Star_Obj/Count/m_StarNum_Text"));
 
         // At x4 the multiplier time lasts 5 / (0.25 x 4) = 5 s.
         w.Host.RunSeconds(4.3f);
@@ -52,7 +52,7 @@ public sealed class PlayScreenTests
         {
             w.Host.Step();
             lowest = MathF.Min(lowest, w.Play.levelTime);
-            shown.Add(w.Text("UI_Play/m_Top_Obj/Clock/m_LevelTime_Text"));
+            shown.Add(w.Text("UI_Play/m_Top_Obj/Clock/Time/m_LevelTime_Text"));
         }
         Assert.True(lowest >= 0f, $"the clock went down to {lowest}");
         Assert.DoesNotContain(shown, t => t.Contains('-'));
@@ -73,7 +73,7 @@ public sealed class PlayScreenTests
         Assert.False(w.Play.IsCountingUp);
         Assert.Equal(11, w.Stars);
         Assert.Equal(0f, w.Play.levelTime);
-        Assert.Equal("00:00", w.Text("UI_Play/m_Top_Obj/Clock/m_LevelTime_Text"));
+        Assert.Equal("00:00", w.Text("UI_Play/m_Top_Obj/Clock/Time/m_LevelTime_Text"));
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class PlayScreenTests
         w.Play.OnReliveGame();
         w.Until(() => w.Game.gameState == GameState.Playing, 1f, "play goes on");
         Assert.Equal(60f, w.Play.levelTime);
-        Assert.Equal("01:00", w.Text("UI_Play/m_Top_Obj/Clock/m_LevelTime_Text"));
+        Assert.Equal("01:00", w.Text("UI_Play/m_Top_Obj/Clock/Time/m_LevelTime_Text"));
         Assert.Equal(2, w.Play.starVar);
         Assert.Equal(1, w.Stars);
     }

@@ -18,6 +18,9 @@ public sealed class UI_Loading : UIParent
     public const string LogoSprite = "Sprites/UI/logo";
     public const string TitleKey = K.LoadingTitle;
     public const string TitleDots = "...";
+    // The column of label, bar and tip: its width, its foot's height over the bottom edge, the gap
+    // between its pieces and the height of the tip's box.
+    private const float ColumnWidth = 900f, ColumnFoot = 250f, ColumnGap = 48f, TipHeight = 200f;
 
     public GameObject? m_Panel_Obj;
     public Slider? m_Loading_Slider;
@@ -41,14 +44,18 @@ public sealed class UI_Loading : UIParent
         logo.Get<Image>().PreserveAspect = true;
         logo.Get<Image>().RaycastTarget = false;
 
-        var title = panel.Child("m_LoadingTitle_Text").Size(760f, 100f).Anchor(UIAnchor.Bottom, new Vector2(0f, 610f))
+        // The label, its bar and the tip stand in one column up from the column's foot.
+        var column = panel.Child("Progress").Size(ColumnWidth, 0f).Anchor(UIAnchor.Bottom, new Vector2(0f, ColumnFoot));
+        column.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = ColumnGap, FitContent = true });
+
+        var title = column.Child("m_LoadingTitle_Text").Size(760f, 100f)
             .Label("", UIStyle.TitleFontSize, ColorF.White, minSize: UIStyle.MinFontSize);
         m_LoadingTitle_Text = title.Get<Text>();
         m_LoadingTitle_Text.OutlineColor = UIStyle.Outline;
         m_LoadingTitle_Text.OutlineWidth = UIStyle.TitleOutline;
         m_LoadingTitle_Anim = title.GameObject.AddComponent<LoadText_Anim>();
 
-        var bar = panel.Child("m_Loading_Slider").Size(800f, 64f).Anchor(UIAnchor.Bottom, new Vector2(0f, 500f))
+        var bar = column.Child("m_Loading_Slider").Size(800f, 64f)
             .Image(UIStyle.Outline with { A = 0.55f }, 32f);
         var fill = bar.Child("Fill").Stretch(UIPadding.All(8f)).Image(UIStyle.Sunny, 24f);
         m_Loading_Slider = bar.GameObject.AddComponent<Slider>();
@@ -56,7 +63,7 @@ public sealed class UI_Loading : UIParent
         // The fill's insets stay; the slider moves its anchors only.
         m_Loading_Slider.MaxValue = maxValue;
 
-        var info = panel.Child("m_LoadingInfo_Text").Size(900f, 200f).Anchor(UIAnchor.Bottom, new Vector2(0f, 250f))
+        var info = column.Child("m_LoadingInfo_Text").Size(ColumnWidth, TipHeight)
             .Label("", UIStyle.BodyFontSize, ColorF.White, minSize: UIStyle.MinFontSize);
         m_LoadingInfo_Text = info.Get<Text>();
         m_LoadingInfo_Text.OutlineColor = UIStyle.Outline;

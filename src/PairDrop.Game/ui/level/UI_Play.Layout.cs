@@ -10,6 +10,10 @@ public sealed partial class UI_Play
     private const float TopHeight = 250f;
     // The props bar's distance from the bottom edge (the banner lies below it) and from the sides.
     private const float PropsInset = 190f, PropsSideInset = 36f;
+    // The clock icon's size and its distance from the clock panel's left side.
+    private const float ClockIconSize = 80f, ClockIconLead = 30f;
+
+    private Transform? _starIcon;
 
     /// <summary>
     /// The top bar (pause, level, clock with its freeze frost, stars with the multiplier), the
@@ -37,32 +41,41 @@ public sealed partial class UI_Play
         NoPress(pause.Child("Icon").Size(96f, 96f).Anchor(UIAnchor.Center).Image(ColorF.White, 0f, "Sprites/Icon/pause"));
         m_Pause_Btn_Obj = pause.GameObject;
 
-        // The clock: level number above, time below, frost over it while a freeze runs.
+        // The clock: a column of the level number over a row of the clock icon and the time; frost over it while a freeze runs.
         var clock = kit.Node("Clock", top.Transform).Size(400f, 210f).Anchor(UIAnchor.Center).Image(UIStyle.Panel, UIStyle.PanelRadius);
         NoPress(clock);
-        var level = clock.Child("m_CurLevel_Text").Size(360f, 60f).Anchor(UIAnchor.Top, new Vector2(0f, -14f))
+        var level = clock.Child("m_CurLevel_Text").Size(360f, 60f)
             .Label("LEVEL 1", 44f, UIStyle.Violet, minSize: UIStyle.MinFontSize);
         m_CurLevel_Text = level.Get<Text>();
-        NoPress(clock.Child("ClockIcon").Size(80f, 80f).Anchor(UIAnchor.Left, new Vector2(30f, -26f)).Image(ColorF.White, 0f, "Sprites/UI/clock"));
-        var time = clock.Child("m_LevelTime_Text").Size(250f, 110f).Anchor(UIAnchor.Right, new Vector2(-28f, -26f))
+        var timeRow = clock.Child("Time").Size(400f, 110f);
+        NoPress(timeRow.Child("ClockIcon").Size(ClockIconSize, ClockIconSize).Image(ColorF.White, 0f, "Sprites/UI/clock"));
+        var time = timeRow.Child("m_LevelTime_Text").Size(250f, 110f)
             .Label("00:00", 88f, UIStyle.Ink, minSize: UIStyle.MinFontSize);
         m_LevelTime_Text = time.Get<Text>();
+        Row(timeRow, ClockIconLead, 12f);
+        clock.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = 2f, Padding = new UIPadding(0f, 14f, 0f, 0f) });
         var frost = clock.Child("m_CoolTime_Obj").Stretch().Image(new ColorF(0.75f, 0.92f, 1f, 0.55f), UIStyle.PanelRadius);
         NoPress(frost);
-        NoPress(frost.Child("Ice").Size(104f, 104f).Anchor(UIAnchor.Left, new Vector2(18f, -26f)).Image(ColorF.White, 0f, "Sprites/UI/timer_ice"));
+        // The ice lies over the clock icon, by hand: the frost covers the clock's column, it is no part of it.
+        NoPress(frost.Child("Ice").Size(104f, 104f).Anchor(UIAnchor.Left, new Vector2(ClockIconLead + (ClockIconSize - 104f) * 0.5f, -26f)).Image(ColorF.White, 0f, "Sprites/UI/timer_ice"));
         m_CoolTime_Obj = frost.GameObject;
         m_CoolTime_Obj.SetActive(false);
 
-        // Stars: the icon (where the fly-ins land) and the count, the multiplier and its time bar below.
-        var stars = kit.Node("m_Star_Obj", top.Transform).Size(300f, 210f).Anchor(UIAnchor.Right, new Vector2(0f, 0f)).Image(UIStyle.Panel, UIStyle.PanelRadius);
+        // Stars: a column of a row of the icon (where the fly-ins land) and the count, over the multiplier and its time bar.
+        var stars = kit.Node("m_Star_Obj", top.Transform).Size(300f, 210f).Anchor(UIAnchor.Right).Image(UIStyle.Panel, UIStyle.PanelRadius);
         NoPress(stars);
         m_Star_Obj = stars.GameObject;
-        NoPress(stars.Child("StarIcon").Size(96f, 96f).Anchor(UIAnchor.TopLeft, new Vector2(18f, -14f)).Image(ColorF.White, 0f, "Sprites/Icon/star"));
-        var starNum = stars.Child("m_StarNum_Text").Size(170f, 100f).Anchor(UIAnchor.TopRight, new Vector2(-16f, -12f))
+        var countRow = stars.Child("Count").Size(300f, 100f);
+        var starIcon = countRow.Child("StarIcon").Size(96f, 96f).Image(ColorF.White, 0f, "Sprites/Icon/star");
+        NoPress(starIcon);
+        _starIcon = starIcon.Transform;
+        var starNum = countRow.Child("m_StarNum_Text").Size(170f, 100f)
             .Label("0", UIStyle.CounterFontSize + 12f, UIStyle.Ink, minSize: UIStyle.MinFontSize);
         m_StarNum_Text = starNum.Get<Text>();
-        var bar = stars.Child("StarVarBar").Size(264f, 56f).Anchor(UIAnchor.Bottom, new Vector2(0f, 18f)).Image(UIStyle.Ink with { A = 0.18f }, 28f);
+        Row(countRow, 18f, 0f);
+        var bar = stars.Child("StarVarBar").Size(264f, 56f).Image(UIStyle.Ink with { A = 0.18f }, 28f);
         NoPress(bar);
+        stars.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = 24f, Padding = new UIPadding(0f, 12f, 0f, 0f) });
         var fill = bar.Child("m_StarVarTime_Filled").Stretch().Image(UIStyle.Sunny, 28f);
         NoPress(fill);
         m_StarVarTime_Filled = fill.Get<Image>();
@@ -118,6 +131,10 @@ public sealed partial class UI_Play
 
     /// <summary>The canvas rectangle of the top bar, which spans the board's whole width.</summary>
     public UIRect? TopBarRect => m_Top_Obj?.RectTransform?.WorldRect;
+
+    // A row of the node's children from its left side, each centred on its height.
+    private static void Row(UINode node, float lead, float spacing) =>
+        node.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Spacing = spacing, Padding = new UIPadding(lead, 0f, 0f, 0f) });
 
     private static void NoPress(UINode node)
     {

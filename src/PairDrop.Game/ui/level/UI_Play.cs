@@ -311,7 +311,7 @@ public sealed partial class UI_Play : UIParent, IPropButtons, IPlayScreen
             return;
         }
         var from = m_Bottom_Obj != null ? m_Bottom_Obj.Transform.Position : Vector3.Zero;
-        var icon = m_Star_Obj is { Transform.ChildCount: > 0 } ? m_Star_Obj.Transform.GetChild(0).Position : from;
+        var icon = _starIcon?.Position ?? from;
         fly.OnAnimInit(from, icon, m_StarAnim_Tra ?? Transform, star, _onStarLanded ??= OnInit_Star);
     }
 

@@ -31,8 +31,12 @@ public sealed partial class UI_Rank : DialogScreen
         int rank = UserData.GetPlayerRank();
         Game.LastWin = new LevelWin
         {
-            level = UserData.GetRecentLevel(), stars = PreviewStars, rankBefore = rank, scoreBefore = UserData.GetPlayerScore(),
-            rankClimb = Climb(rank, PreviewClimb), scoreGain = UI_Config.GetPlayerAddScore(PreviewStars),
+            level = UserData.GetRecentLevel(),
+            stars = PreviewStars,
+            rankBefore = rank,
+            scoreBefore = UserData.GetPlayerScore(),
+            rankClimb = Climb(rank, PreviewClimb),
+            scoreGain = UI_Config.GetPlayerAddScore(PreviewStars),
         };
         base.ShowForPreview();
     }

@@ -47,6 +47,8 @@ public sealed class UI_Relive : DialogScreen
     protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 1240f);
 
     private const float AmountWidth = 190f, AmountInset = 24f;
+    // The offers' buttons span the panel less a margin each side, so the longest labels keep their size.
+    private const float OfferWidth = UIStyle.DialogWidth - 2f * 50f;
 
     /// <summary>Whether the offer still stands (open, not closing, nothing chosen yet).</summary>
     public bool IsOffering => !_acted && !IsClosing && GameObject.ActiveInHierarchy;
@@ -82,19 +84,19 @@ public sealed class UI_Relive : DialogScreen
         clock.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Padding = new UIPadding(20f, 0f, 10f, 0f) });
         LevelScreens.Caption(panel.Child(K.ReliveInfo).Size(800f, 100f), K.ReliveInfo, UIStyle.BodyFontSize, UIStyle.Ink, outlined: false);
 
-        var relive = Button(kit, panel, "m_Relive_Btn_Obj", K.ReliveRelive, ButtonLook.Go, OnClick_Relive_Btn, 720f);
+        var relive = Button(kit, panel, "m_Relive_Btn_Obj", K.ReliveRelive, ButtonLook.Go, OnClick_Relive_Btn, OfferWidth);
         m_Relive_Btn_Obj = relive.GameObject;
-        Shrink(relive, 200f);
+        LabelBetween(relive, 28f, 220f);
         var price = relive.Child("Price").Size(190f, 96f).Anchor(UIAnchor.Right, new Vector2(-24f, 0f)).Image(UIStyle.Outline with { A = 0.35f }, 48f);
         LevelScreens.Picture(price.Child("Gold").Size(64f, 64f).Anchor(UIAnchor.Left, new Vector2(12f, 0f)), "Sprites/Icon/gold");
         m_RelivePrice_Text = LevelScreens.Value(price.Child("m_RelivePrice_Text").Stretch(new UIPadding(80f, 4f, 10f, 4f)), 48f, ColorF.White);
 
-        var free = Button(kit, panel, "m_FreeRelive_Btn_Obj", K.ReliveFree, ButtonLook.Gold, OnClick_FreeRelive_Btn, 720f);
+        var free = Button(kit, panel, "m_FreeRelive_Btn_Obj", K.ReliveFree, ButtonLook.Gold, OnClick_FreeRelive_Btn, OfferWidth);
         m_FreeRelive_Btn_Obj = free.GameObject;
-        Shrink(free, 110f);
+        LabelBetween(free, 120f, 28f);
         LevelScreens.Picture(free.Child("Video").Size(90f, 90f).Anchor(UIAnchor.Left, new Vector2(24f, 0f)), "Sprites/Icon/video");
 
-        var add = kit.Button(panel.Transform, "m_AddGold_Btn_Obj", "", ButtonLook.Go, OnClick_AddGold_Btn, 720f);
+        var add = kit.Button(panel.Transform, "m_AddGold_Btn_Obj", "", ButtonLook.Go, OnClick_AddGold_Btn, OfferWidth);
         add.Get<Image>().Color = UIStyle.SkyBlue;
         m_AddGold_Btn_Obj = add.GameObject;
         var addLabel = add.GameObject.Transform.GetChild(0);
@@ -138,12 +140,12 @@ public sealed class UI_Relive : DialogScreen
         return b;
     }
 
-    // Leaves room on the right of the label for a price or a picture.
-    private static void Shrink(UINode button, float right)
+    // Leaves room left and right of the label for a picture or a price.
+    private static void LabelBetween(UINode button, float left, float right)
     {
         var rect = button.GameObject.Transform.GetChild(0).GameObject.RectTransform!;
-        rect.OffsetMin = new Vector2(right == 110f ? 120f : 28f, 8f);
-        rect.OffsetMax = new Vector2(right == 110f ? -28f : -right - 20f, -8f);
+        rect.OffsetMin = new Vector2(left, 8f);
+        rect.OffsetMax = new Vector2(-right, -8f);
     }
 
     public override void OpenPanel()

@@ -29,9 +29,14 @@ public sealed partial class UI_Win : UIParent, IWinScreen
         int award = UserData.GetWinAwardID(), progress = UserData.GetWinAwardProgress();
         Game.LastWin = new LevelWin
         {
-            level = UserData.GetRecentLevel(), stars = UI_Rank.PreviewStars, startStar = UserData.GetStar(),
-            potBefore = UserData.GetSavingPotGoldNum(), potCoins = StaticData.savingPot_WinAddMinNum,
-            awardID = award, curProgress = progress, endProgress = Math.Min(99, progress + StaticData.minAwardProgress),
+            level = UserData.GetRecentLevel(),
+            stars = UI_Rank.PreviewStars,
+            startStar = UserData.GetStar(),
+            potBefore = UserData.GetSavingPotGoldNum(),
+            potCoins = StaticData.savingPot_WinAddMinNum,
+            awardID = award,
+            curProgress = progress,
+            endProgress = Math.Min(99, progress + StaticData.minAwardProgress),
         };
         base.ShowForPreview();
     }

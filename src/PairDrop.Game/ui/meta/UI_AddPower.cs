@@ -35,6 +35,10 @@ public sealed class UI_AddPower : DialogScreen
 
     protected override Vector2 PanelSize => new(UIStyle.DialogWidth, 1180f);
 
+    // An offer's card and the gap between two: wide enough that the ad button's label beside its
+    // icon keeps its size in every language.
+    private const float OfferW = 400f, OfferGap = 20f;
+
     protected override void BuildContent(ScreenKit kit, UINode panel)
     {
         var p = panel.Transform;
@@ -64,7 +68,7 @@ public sealed class UI_AddPower : DialogScreen
         next.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Spacing = 20f, Padding = new UIPadding(10f, 0f, 0f, 0f) });
 
         // The two offers side by side: one power for an ad, a refill for gold (at zero power only).
-        var offers = kit.Node("Offers", p).Size(800f, 360f);
+        var offers = kit.Node("Offers", p).Size(2f * OfferW + OfferGap, 360f);
         m_FreeAddPower_Item_Obj = Offer(kit, offers.Transform, "m_FreeAddPower_Item_Obj", "Sprites/Icon/video", ButtonLook.Go, K.PowerAd,
             OnClick_FreeAddPower_Btn, out m_AddPowerNum_Text, out var freeBtn);
         m_FreeAddPower_Btn_Obj = freeBtn;
@@ -73,7 +77,7 @@ public sealed class UI_AddPower : DialogScreen
         m_BuyPower_Btn_Obj = buyBtn;
         buyNum.Content = "+" + PowerClock.Num(StaticData.buyAddPower);
         m_BuyPrice_Text = buyBtn.Transform.GetChild(0).GameObject.GetComponent<Text>();
-        MetaKit.CenterRow(offers.Rect, 40f);
+        MetaKit.CenterRow(offers.Rect, OfferGap);
         panel.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = UIStyle.Gap, FitContent = true, Padding = new UIPadding(0f, 50f, 0f, 60f) });
     }
 
@@ -82,13 +86,13 @@ public sealed class UI_AddPower : DialogScreen
     private static GameObject Offer(ScreenKit kit, Transform parent, string name, string icon, ButtonLook look, string? key, Action onClick,
         out Text amount, out GameObject button)
     {
-        var cell = kit.Node(name, parent).Size(380f, 360f).Image(MetaKit.BarBack, UIStyle.PanelRadius);
+        var cell = kit.Node(name, parent).Size(OfferW, 360f).Image(MetaKit.BarBack, UIStyle.PanelRadius);
         cell.Get<Image>().RaycastTarget = false;
-        var gives = kit.Node("Gives", cell.Transform).Size(380f, 130f);
+        var gives = kit.Node("Gives", cell.Transform).Size(OfferW, 130f);
         MetaKit.Picture(kit, gives.Transform, "Power", "Sprites/Icon/power", 130f, 130f);
         amount = MetaKit.Counter(kit, gives.Transform, "Num", 140f, 100f, 72f);
         MetaKit.CenterRow(gives.Rect, 0f);
-        var b = kit.Button(cell.Transform, "Btn", key != null ? UI_Config.GetShownTxt(key) : "", look, onClick, 320f);
+        var b = kit.Button(cell.Transform, "Btn", key != null ? UI_Config.GetShownTxt(key) : "", look, onClick, OfferW - 40f);
         cell.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Vertical, Spacing = 36f, Padding = new UIPadding(0f, 24f, 0f, 0f) });
         var label = b.Transform.GetChild(0);
         if (key != null)
@@ -96,7 +100,7 @@ public sealed class UI_AddPower : DialogScreen
             label.GameObject.Name = key;
             label.GameObject.AddComponent<TextNode>();
         }
-        MetaKit.LeadIcon(kit, b, icon, 90f, 24f, 28f);
+        MetaKit.LeadIcon(kit, b, icon, 72f, 20f, 20f);
         button = b.GameObject;
         return cell.GameObject;
     }

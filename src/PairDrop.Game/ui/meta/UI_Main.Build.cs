@@ -39,6 +39,8 @@ public sealed partial class UI_Main
     private GameObject[] _columns = [];
 
     public const float TopBarHeight = 150f;
+    // The top bar's room before its first pill and between its pills, where each pill's icon hangs out of its start.
+    private const float PillLead = 50f, PillGap = 90f;
     public const float BottomBarHeight = 210f;
 
     public override void Build(ScreenKit kit)
@@ -131,7 +133,7 @@ public sealed partial class UI_Main
         m_Top_Obj = top.GameObject;
 
         // Power: icon, number (or the infinite icon), countdown or full label, plus button.
-        var power = kit.Node("Power", top.Transform).Size(420f, 110f).Anchor(UIAnchor.Left, new Vector2(50f, 0f)).Image(MetaKit.Pill, 55f);
+        var power = kit.Node("Power", top.Transform).Size(420f, 110f).Anchor(UIAnchor.Left).Image(MetaKit.Pill, 55f);
         power.Get<Image>().RaycastTarget = false;
         m_PowerImg_Obj = MetaKit.Picture(kit, power.Transform, "m_PowerImg_Obj", "Sprites/Icon/power", 150f, 150f).Anchor(UIAnchor.Left, new Vector2(-60f, 0f)).GameObject;
         m_PowerNum_Text = MetaKit.Counter(kit, m_PowerImg_Obj.Transform, "m_PowerNum_Text", 120f, 100f, 64f);
@@ -145,15 +147,20 @@ public sealed partial class UI_Main
         m_AddPower_Btn_Obj = PlusButton(kit, power.Transform, "m_AddPower_Btn_Obj", OnClick_AddPower_Btn).GameObject;
 
         // Gold: icon, amount, plus button.
-        var gold = kit.Node("Gold", top.Transform).Size(320f, 110f).Anchor(UIAnchor.Left, new Vector2(560f, 0f)).Image(MetaKit.Pill, 55f);
+        var gold = kit.Node("Gold", top.Transform).Size(320f, 110f).Anchor(UIAnchor.Left).Image(MetaKit.Pill, 55f);
         gold.Get<Image>().RaycastTarget = false;
         m_GoldImg_Obj = MetaKit.Picture(kit, gold.Transform, "m_GoldImg_Obj", "Sprites/Icon/gold", 130f, 130f).Anchor(UIAnchor.Left, new Vector2(-50f, 0f)).GameObject;
         m_GoldNum_Text = MetaKit.Counter(kit, gold.Transform, "m_GoldNum_Text", 150f, 90f, 56f);
         m_GoldNum_Text.GameObject.RectTransform!.AnchoredPosition = new Vector2(-10f, 0f);
         m_AddGold_Btn_Obj = PlusButton(kit, gold.Transform, "m_AddGold_Btn_Obj", OnClick_AddGold_Btn).GameObject;
 
-        m_Setting_Btn_Obj = MetaKit.IconButton(kit, top.Transform, "m_Setting_Btn_Obj", "Sprites/Icon/settings", UIStyle.SkyBlue, 120f, OnClick_Setting_Btn)
-            .Anchor(UIAnchor.Right).GameObject;
+        // The settings button stands at the bar's right end, by hand; the pills are a row from its left
+        // end, each icon hanging out of its pill's start into the lead or the gap before it.
+        var setting = MetaKit.IconButton(kit, top.Transform, "m_Setting_Btn_Obj", "Sprites/Icon/settings", UIStyle.SkyBlue, 120f, OnClick_Setting_Btn)
+            .Anchor(UIAnchor.Right);
+        setting.Rect.IgnoreLayout = true;
+        m_Setting_Btn_Obj = setting.GameObject;
+        top.GameObject.AddComponent(new StackLayout { Axis = StackAxis.Horizontal, Spacing = PillGap, Padding = new UIPadding(PillLead, 0f, 0f, 0f) });
     }
 
     private static UINode PlusButton(ScreenKit kit, Transform parent, string name, Action onClick)
