@@ -24,7 +24,7 @@ public sealed partial class UI_Play
     public override void Build(ScreenKit kit)
     {
         Register();
-        float safe = UI_Config.InstanceOrNull?.ScreenSafeArea ?? 0f;
+        float safe = Game.Config.ScreenSafeArea;
 
         // The veil while the level is built takes the board's presses, so nothing is picked before the board
         // exists; it lies under the bars, so the pause button works from the first frame.

@@ -286,7 +286,7 @@ public sealed partial class UI_Main
     /// <summary>Moves the top bar, the corner buttons and the shop page down by the screen's unsafe top strip.</summary>
     public void OnStart_UI()
     {
-        float safe = UI_Config.InstanceOrNull?.ScreenSafeArea ?? 0f;
+        float safe = Game.Config.ScreenSafeArea;
         if (safe == 0f) return;
         if (m_Top_Obj != null) m_Top_Obj.Transform.Position -= new Vector3(0f, safe, 0f);
         var down = new Vector3(0f, safe, 0f);

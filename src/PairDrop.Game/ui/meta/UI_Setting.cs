@@ -280,7 +280,7 @@ public sealed class UI_Setting : DialogScreen
         UserData.SetEffectsVolume(percent);
         UI_Config.ApplyEffectsVolume(percent);
         ShowVolume(percent);
-        Game.Music?.OnPlay_UI_Click(1f);
+        Game.Music.OnPlay_UI_Click(1f);
     }
 
     // The percentages, made once: a drag shows a new one nearly every frame.
@@ -298,7 +298,7 @@ public sealed class UI_Setting : DialogScreen
         if (lang == UserData.GetLang()) return;
         UI_Config.SetLang(lang);
         Log.Info($"settings: language {(UI_Config.Lang)lang}");
-        UIManager.instance?.OnLangChanged();
+        Game.Screens.OnLangChanged();
     }
 
     public void OnClick_Close_Btn() => UIManager.CloseUI(GameObject, true);
