@@ -100,6 +100,9 @@ public static class FirstFall
             if (took[f] > 16.7) over++;
             if (took[f] > took[worst]) worst = f;
         }
+        double warmest = 0;
+        for (int f = 3; f < after; f++) warmest = Math.Max(warmest, took[f]);
+        output.WriteLine($"loading screen: frames 1-{after - 1}, the longest after the second {warmest:0.0} ms");
         output.WriteLine($"after the loading screen (frames {after}-{frame}): {over} frames over 16.7 ms; longest {took[worst]:0.0} ms (frame {worst})");
         // The long frames with what went on in them besides drawing; those that only drew are counted.
         int drawnOnly = 0;
