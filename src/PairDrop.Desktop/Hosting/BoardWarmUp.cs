@@ -18,10 +18,10 @@ namespace PairDrop.Desktop.Hosting;
 /// ones are then lifted off and taken out of the world, and a trigger lies over some, so the
 /// solver's paths (every collider kind meeting the floor and each other in deep contact,
 /// contacts ending, islands merging and splitting, bodies leaving, trigger overlaps) are
-/// compiled before a level's pile first falls. The scratch board is drawn under the frame's own picture, which
-/// covers it, and is dropped when every kind has been drawn; then the game's own furniture is
-/// lit into the backdrop picture, so a level's first frame only draws its models. The scratch
-/// board's physics world is its own: the game's bodies fall as they would without it.
+/// compiled before a level's pile first falls. The scratch board is drawn under the frame's own
+/// picture, which covers it, and is dropped when every kind has been drawn; then the game's own
+/// furniture is lit into the backdrop picture, so a level's first frame only draws its models.
+/// The scratch board's physics world is its own: the game's bodies fall as they would without it.
 /// </summary>
 internal sealed class BoardWarmUp
 {
