@@ -55,13 +55,17 @@ public static class FirstFall
         (int Bakes, int Builds, int Meshes, int Redraws) seen = default;
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
+        TimeSpan lastStep = default;
         app.Finished = () =>
         {
             frame++;
             long now = Stopwatch.GetTimestamp();
             took[frame] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
-            step[frame] = physics.LastStepTime.TotalMilliseconds;
+            // A frame without a fixed step leaves the last step's time standing: it counts as none.
+            var stepTime = physics.LastStepTime;
+            step[frame] = stepTime == lastStep ? 0 : stepTime.TotalMilliseconds;
+            lastStep = stepTime;
             bodies[frame] = physics.BodyCount;
             warmed[frame] = app.WarmUp.Done;
             loading[frame] = UIManager.GetUi(UI_Config.UIID.UI_Loading)?.ActiveInHierarchy ?? false;
