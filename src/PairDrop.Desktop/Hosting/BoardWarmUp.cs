@@ -13,13 +13,15 @@ namespace PairDrop.Desktop.Hosting;
 /// Gets the board's drawing and physics ready while the loading screen shows: a scratch board
 /// of every model kind on the floor, behind the walls and the bucket, is drawn a few models
 /// more each frame, so every mesh is built and uploaded and every shader of the board's passes
-/// compiled before a level starts. The models carry their bodies and fall in pairs, one onto
-/// the other, onto the scratch floor, a physics step a frame, so the solver's paths (every
-/// collider kind meeting the floor and each other, islands falling asleep) are compiled before
-/// a level's pile first falls. The scratch board is drawn under the frame's own picture, which
-/// covers it, and is dropped when every kind has been drawn; then the game's own furniture is
-/// lit into the backdrop picture, so a level's first frame only draws its models. The scratch
-/// board's physics world is its own: the game's bodies fall as they would without it.
+/// compiled before a level starts. The models carry their bodies and start in pairs, one inside
+/// the other as a level's pile starts, on the scratch floor, a physics step a frame; the upper
+/// ones are then lifted off and taken out of the world, and a trigger lies over some, so the
+/// solver's paths (every collider kind meeting the floor and each other in deep contact,
+/// contacts ending, islands merging and splitting, bodies leaving, trigger overlaps) are
+/// compiled before a level's pile first falls. The scratch board is drawn under the frame's own
+/// picture, which covers it, and is dropped when every kind has been drawn; then the game's own
+/// furniture is lit into the backdrop picture, so a level's first frame only draws its models.
+/// The scratch board's physics world is its own: the game's bodies fall as they would without it.
 /// </summary>
 internal sealed class BoardWarmUp
 {
@@ -28,6 +30,7 @@ internal sealed class BoardWarmUp
 
     private readonly ResourceLoader _resources;
     private readonly Queue<string> _models = new();
+    private readonly List<Transform> _upper = new();
     private Scene? _scratch;
     private int _placed;
     private int _finalDraws = 2;
@@ -52,11 +55,15 @@ internal sealed class BoardWarmUp
         {
             _scratch ??= Build();
             for (int i = 0; i < PerFrame && _models.Count > 0; i++) Place(_models.Dequeue());
+            // The frame after the last kinds arrive, the upper model of each place is lifted off the
+            // lower one: their contacts end and their islands split, as when a toy is picked up.
+            if (_models.Count == 0 && _finalDraws == 2) LiftUpper();
             StepBodies();
             renderer.Draw(_scratch, box, targetHeight);
             // Two more frames of the full board: the first lights the backdrop, the second draws through it.
             if (_models.Count == 0 && --_finalDraws <= 0)
             {
+                RemoveUpper();
                 renderer.WarmBackdrop(game, box);
                 Finish();
             }
@@ -83,6 +90,10 @@ internal sealed class BoardWarmUp
         Furniture(scene, BoardSceneBuilder.FloorVisualPath, Vector3.Zero);
         Furniture(scene, BoardSceneBuilder.WallVisualPath, new Vector3(-5f, 7f, 0f), new Vector3(1f, 14f, 18f));
         Furniture(scene, BoardSceneBuilder.BucketVisualPath, new Vector3(0f, 0f, -7f));
+        // A trigger over the first row, as the bucket's: the overlap tests and their notifications.
+        var trigger = scene.Create("Trigger");
+        trigger.Transform.Position = new Vector3(0f, 1f, 7f);
+        trigger.AddComponent(new BoxCollider { Size = new Vector3(12f, 2f, 1.5f), IsTrigger = true });
         return scene;
     }
 
@@ -97,10 +108,30 @@ internal sealed class BoardWarmUp
     private void Place(string path)
     {
         var look = TemplateLooks.Load(_scratch!, _resources, path, bodies: true);
-        // Two kinds a place, the second dropped onto the first.
+        // Two kinds a place, the second started inside the first and tilted, as a level's pile
+        // starts with toys in each other: the solver pushes them apart (its deep-contact paths).
         int spot = _placed / 2, col = spot % 6, row = spot / 6;
-        look.Transform.Position = new Vector3(-4f + col * 1.6f, 0.6f + (_placed % 2) * 1.6f, 7f - row * 1.8f);
+        bool second = _placed % 2 == 1;
+        look.Transform.Position = new Vector3(-4f + col * 1.6f, 0.6f + (second ? 0.4f : 0f), 7f - row * 1.8f);
+        if (second)
+        {
+            look.Transform.EulerAngles = new Vector3(35f, 20f, 0f);
+            _upper.Add(look.Transform);
+        }
         _placed++;
+    }
+
+    private void LiftUpper()
+    {
+        foreach (var t in _upper) t.Position += new Vector3(0f, 3f, 0f);
+    }
+
+    /// <summary>The lifted models leave the world, as a cleared pair's bodies do.</summary>
+    private void RemoveUpper()
+    {
+        foreach (var t in _upper) _scratch!.DestroyImmediate(t.GameObject);
+        _upper.Clear();
+        _scratch!.Physics.SyncTransforms();
     }
 
     /// <summary>One physics step of the scratch board (a frame of the game's).</summary>
@@ -117,5 +148,6 @@ internal sealed class BoardWarmUp
         Done = true;
         _scratch = null;
         _models.Clear();
+        _upper.Clear();
     }
 }

@@ -193,13 +193,21 @@ public sealed class AutoplayDriver : IPointerSource
         Log.Info($"autoplay: {result}");
         // For soak runs: whether memory stays flat from level to level.
         if (Log.IsEnabled(LogLevel.Debug))
-            Log.Debug($"autoplay: after {_levels.Count} levels: working set {Environment.WorkingSet / (1024 * 1024)} MB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB, {GC.CollectionCount(2)} full collections");
+            Log.Debug($"autoplay: after {_levels.Count} levels: working set {Environment.WorkingSet / (1024 * 1024)} MB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB ({HeapAfterCollection() / (1024 * 1024.0):0.0} MB after the last collection), {GC.CollectionCount(2)} full collections");
         Player.Reset(_hand);
         _inLevel = false;
         _result = null;
         _waitingSince = _scene.Time.Time;
         if (how == AutoplayResult.GivenUp) Stop($"level {_level} ran past {GiveUpSeconds:0} s");
         else if (_levels.Count >= LevelsToPlay) Done = true;
+    }
+
+    // The heap as the last collection left it, garbage aside: the figure to compare level to level
+    // (the heap read between collections holds the garbage made since the last one).
+    private static long HeapAfterCollection()
+    {
+        var info = GC.GetGCMemoryInfo();
+        return info.HeapSizeBytes - info.FragmentedBytes;
     }
 
     private void Stop(string why)
