@@ -125,8 +125,9 @@ public sealed class FirstLevelGuideTests
     public void Its_frames_allocate_nothing()
     {
         // The same frames with the guide off measure what the rest of the game allocates in them;
-        // a first run fills what the process makes once (code compiled on first use, caches).
+        // a first run of each fills what the process makes once (code compiled on first use, caches).
         BytesOverThreeShows(true);
+        BytesOverThreeShows(false);
         var (on, handFrames) = BytesOverThreeShows(true);
         var (off, _) = BytesOverThreeShows(false);
         Assert.True(handFrames > 200, $"the hand showed in {handFrames} frames");
@@ -138,6 +139,9 @@ public sealed class FirstLevelGuideTests
         var w = BoardWorld.Playing(1);
         GameContext.Require().Settings.FirstLevelGuide = guideOn;
         w.Settle(3f);
+        // The save's running clocks are stamped with the second as text: the wall clock is held
+        // still, or a run that happens to cross one more second than the other counts its stamp.
+        w.Host.ClockFollowsFrames = false;
         var guide = Guide(w);
         long bytes = 0;
         int handFrames = 0;
