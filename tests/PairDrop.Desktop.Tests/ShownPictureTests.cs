@@ -79,7 +79,7 @@ public abstract class ShownPictureTests
             app.PartFrames = false;
             app.Renderer.KeepRestingModels = false;
             app.DrawFrame();
-            var whole = InProcessFrames.ScreenPixels();
+            var whole = BackBuffer(w, h);
             app.PartFrames = true;
             app.Renderer.KeepRestingModels = true;
             int count = 0, max = 0, x0 = w, y0 = h, x1 = -1, y1 = -1;
@@ -95,18 +95,36 @@ public abstract class ShownPictureTests
             Moments.Add(new Moment($"{what} ({w}x{h} pixels)", count, max, count == 0 ? "" : $"within ({x0},{y0})-({x1},{y1})"));
         }
 
+        /// <summary>
+        /// The back buffer, the top row first, read at the window's pixels: raylib's own capture
+        /// measures the window by its size in points times the desktop's scale, which after a
+        /// resize on a scaled desktop is twice the window.
+        /// </summary>
+        private static unsafe Color[] BackBuffer(int w, int h)
+        {
+            Rlgl.DrawRenderBatchActive();
+            byte* rgba = Rlgl.ReadScreenPixels(w, h);
+            var pixels = new Color[w * h];
+            for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color(rgba[4 * i], rgba[4 * i + 1], rgba[4 * i + 2], rgba[4 * i + 3]);
+            Raylib.MemFree(rgba);
+            return pixels;
+        }
+
         // The test's own connection to the display, and the game's window on it.
         protected nint X11Display { get; private set; }
         protected ulong Own { get; private set; }
 
         /// <summary>Samples the hand's show: a picture every few frames over one cycle of it.</summary>
-        private protected IEnumerable<bool> TheHandsShow(DesktopApp app, string where)
+        private protected IEnumerable<bool> TheHandsShow(DesktopApp app, GameWorld world, string where)
         {
+            int shown = 0;
             for (int s = 0; s < 8; s++)
             {
                 for (int i = 0; i < 23; i++) yield return true;
+                if (world.Play.m_Guide!.HandShowing) shown++;
                 Compare(app, $"{where}: the guide's hand, picture {s + 1}");
             }
+            if (shown < 4 && Problem == "") Problem = $"{where}: the guide's hand showed in only {shown} of 8 pictures";
         }
 
         /// <summary>The pause dialog opened with Escape and Tab struck a few times in it, a picture after each move of the ring; then closed again.</summary>
@@ -179,7 +197,7 @@ public abstract class ShownPictureTests
     }
 }
 
-/// <summary>The window on a display at 200 %.</summary>
+/// <summary>The window on a display at 200 %, then full screen with F11 and back.</summary>
 public sealed class ShownPictureAtTwiceTests : ShownPictureTests, IClassFixture<ShownPictureAtTwiceTests.Twice>
 {
     private readonly Twice _run;
@@ -192,9 +210,13 @@ public sealed class ShownPictureAtTwiceTests : ShownPictureTests, IClassFixture<
         private protected override IEnumerable<bool> Script(DesktopApp app, GameWorld world, nint x)
         {
             foreach (var f in UntilTheHandShows(world, x)) yield return f;
-            foreach (var f in TheHandsShow(app, "at 200 %")) yield return f;
+            foreach (var f in TheHandsShow(app, world, "at 200 %")) yield return f;
             foreach (var f in TheRingStepped(app, x, "at 200 %")) yield return f;
             foreach (var f in AToyDragged(app, world, x, "at 200 %")) yield return f;
+            foreach (var f in Strike(x, 0xFFC8, 30)) yield return f; // F11
+            foreach (var f in TheRingStepped(app, x, "full screen at 200 %")) yield return f;
+            foreach (var f in Strike(x, 0xFFC8, 30)) yield return f;
+            foreach (var f in TheHandsShow(app, world, "windowed again at 200 %")) yield return f;
         }
     }
 
@@ -218,10 +240,10 @@ public sealed class ShownPictureResizedTests : ShownPictureTests, IClassFixture<
             X11.Resize(x, Own, 700, 900);
             X11.Flush(x);
             for (int i = 0; i < 30; i++) yield return true;
-            foreach (var f in TheHandsShow(app, "resized")) yield return f;
+            foreach (var f in TheHandsShow(app, world, "resized")) yield return f;
             foreach (var f in TheRingStepped(app, x, "resized")) yield return f;
             foreach (var f in Strike(x, 0xFFC8, 30)) yield return f; // F11
-            foreach (var f in TheHandsShow(app, "full screen")) yield return f;
+            foreach (var f in TheHandsShow(app, world, "full screen")) yield return f;
             foreach (var f in AToyDragged(app, world, x, "full screen")) yield return f;
             // Back to the window, which also leaves the next window of this process windowed.
             foreach (var f in Strike(x, 0xFFC8, 30)) yield return f;
