@@ -60,6 +60,42 @@ internal static class X11
     /// <summary>Resizes a window to pixels from outside the program that owns it.</summary>
     public static void Resize(nint display, ulong window, uint width, uint height) => XResizeWindow(display, window, width, height);
 
+    /// <summary>
+    /// What the server shows of a window, the top row first: its pixels on the screen, which a
+    /// frame drawn into the back buffer reaches only once it was shown (swapped or copied). The
+    /// GL context's own connection is synced first, so every copy it sent has landed.
+    /// </summary>
+    public static Raylib_cs.Color[] WindowPixels(nint display, ulong window, int width, int height)
+    {
+        nint gl = glXGetCurrentDisplay();
+        if (gl != 0) XSync(gl, 0);
+        XSync(display, 0);
+        nint image = XGetImage(display, window, 0, 0, (uint)width, (uint)height, ulong.MaxValue, ZPixmap);
+        if (image == 0) throw new InvalidOperationException($"the window's {width}x{height} pixels could not be read");
+        try
+        {
+            // XImage on 64-bit systems: data at byte 16, bytes_per_line at 44, bits_per_pixel at 48.
+            nint data = Marshal.ReadIntPtr(image, 16);
+            int stride = Marshal.ReadInt32(image, 44), bits = Marshal.ReadInt32(image, 48);
+            if (bits != 32) throw new InvalidOperationException($"the window has {bits} bits a pixel, not 32");
+            var pixels = new Raylib_cs.Color[width * height];
+            var row = new byte[stride];
+            for (int y = 0; y < height; y++)
+            {
+                Marshal.Copy(data + y * stride, row, 0, stride);
+                for (int x = 0; x < width; x++)
+                    pixels[y * width + x] = new Raylib_cs.Color(row[4 * x + 2], row[4 * x + 1], row[4 * x], (byte)255);
+            }
+            XFree(data);
+            return pixels;
+        }
+        finally { XFree(image); }
+    }
+
+    private const int ZPixmap = 2;
+
+    [DllImport("libGL.so.1")] private static extern nint glXGetCurrentDisplay();
+    [DllImport("libX11.so.6")] private static extern nint XGetImage(nint display, ulong drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
     [DllImport("libX11.so.6")] public static extern nint XOpenDisplay(string name);
     [DllImport("libX11.so.6")] public static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] private static extern int XSync(nint display, int discard);

@@ -67,6 +67,11 @@ internal sealed class DesktopApp : IDisposable
     private readonly ScreenAreas _parts = new(8);
     private bool _stageShown;
     private long _wholeShownAt;
+    // Frames still drawn whole and swapped after the window's size changed: the GL library takes
+    // the window's new size for its back buffer at a swap, and a copy of the new size from the
+    // old buffer is refused by the X server, which ends the program.
+    private int _swapsAfterResize;
+    private const int SwapsAfterResize = 2;
 
     /// <summary>The longest a picture stands without being presented again.</summary>
     private static readonly long KeepAtMost = Stopwatch.Frequency;
@@ -436,7 +441,7 @@ internal sealed class DesktopApp : IDisposable
     private bool FindParts(bool board, string? screenshotPath)
     {
         _parts.Clear();
-        if (!_showParts || !PartFrames || !_screenCurrent || _plainShown || _stageShown || screenshotPath != null || _playerShot != null) return false;
+        if (!_showParts || !PartFrames || !_screenCurrent || _swapsAfterResize > 0 || _plainShown || _stageShown || screenshotPath != null || _playerShot != null) return false;
         if (_renderer.ChangedEverywhere || _ui.ChangedEverywhere || (board && _renderer.StageShown)) return false;
         var view = new Rectangle((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height);
         _parts.Add(_renderer.ChangedAreas, 0f, 0f, view);
@@ -454,8 +459,9 @@ internal sealed class DesktopApp : IDisposable
     /// </summary>
     private void Show(bool parts)
     {
-        if (!_showParts)
+        if (!_showParts || _swapsAfterResize > 0)
         {
+            if (_swapsAfterResize > 0) _swapsAfterResize--;
             Raylib.EndDrawing();
             return;
         }
@@ -596,6 +602,7 @@ internal sealed class DesktopApp : IDisposable
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         if (rw == _renderWidth && rh == _renderHeight) return;
         _screenCurrent = false;
+        _swapsAfterResize = SwapsAfterResize;
         _renderWidth = rw;
         _renderHeight = rh;
         _box = Letterbox.Fit(rw, rh);

@@ -44,7 +44,7 @@ internal sealed unsafe class BackdropCache : IDisposable
     private int _locOrigin = -1;
     private RenderTexture2D _target;
     private int _width, _height;
-    private Matrix4x4 _viewProj;
+    private Matrix4x4 _viewProj, _lastAsked;
 
     /// <summary>Pixels the picture reaches past the view on every side.</summary>
     public const int Margin = 16;
@@ -66,13 +66,22 @@ internal sealed unsafe class BackdropCache : IDisposable
     public bool Matches(ReadOnlySpan<SceneRenderer.Deferred> pieces, in Matrix4x4 viewProj, Vector4 rect, SceneRenderer renderer, float floorY, out int shiftX, out int shiftY)
     {
         shiftX = shiftY = 0;
+        // The copy from a shifted place stands in for a camera on the move: walls and models
+        // stand above the floor and move a little more than it. A camera that holds still away
+        // from the place the picture was lit for (a nudge that began as the picture was lit and
+        // has ended) is lit anew, or every frame after it would show the walls a pixel off.
+        bool still = viewProj == _lastAsked;
+        _lastAsked = viewProj;
         if (!_valid || pieces.Length != _keys.Count || rect != _rect) return false;
-        if (viewProj != _viewProj && !FloorShift(viewProj, floorY, out shiftX, out shiftY)) return false;
+        if (viewProj != _viewProj && (still || !FloorShift(viewProj, floorY, out shiftX, out shiftY))) return false;
         if (renderer.Light != _light) return false;
         for (int i = 0; i < pieces.Length; i++)
             if (!DrawnMesh.Of(pieces[i]).Near(_keys[i], StillFrame.Slack)) return false;
         return true;
     }
+
+    /// <summary>Whether the picture holds a view through another camera than this one (it is lit anew, or copied from a shifted place).</summary>
+    public bool LitElsewhere(in Matrix4x4 viewProj) => _valid && viewProj != _viewProj;
 
     /// <summary>
     /// Whether the floor under this view-projection is the kept picture's floor moved across the

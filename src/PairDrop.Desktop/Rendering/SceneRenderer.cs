@@ -833,7 +833,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _backdropCount; i++)
             if (IsFloor(_backdrop[i].Renderer)) DrawRenderer(_backdrop[i], draw: false, shadow: false);
         var view = new Vector4(_p.Box.X, _p.Vy, _p.Box.Width, _p.Box.Height);
-        _changedEverywhere = !_shownAny || _p.ViewProj != _shownViewProj || view != _shownView || Light != _shownLight || _floorY != _shownFloor;
+        // A picture lit through another camera is lit anew or copied from a shifted place: either way every pixel may move.
+        _changedEverywhere = !_shownAny || _p.ViewProj != _shownViewProj || view != _shownView || Light != _shownLight || _floorY != _shownFloor
+                             || (CacheBackdrop && _backdropCache.LitElsewhere(_p.ViewProj));
         (_shownAny, _shownViewProj, _shownView, _shownLight, _shownFloor) = (true, _p.ViewProj, view, Light, _floorY);
         if (_changedEverywhere) _shown.Clear();
         Follow(_backdrop, _backdropCount);

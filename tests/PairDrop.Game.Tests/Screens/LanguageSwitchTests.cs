@@ -99,4 +99,39 @@ public sealed class LanguageSwitchTests
         }
         return all;
     }
+
+    /// <summary>
+    /// A new save's first level, started from the main screen, the language switched in the
+    /// settings first or not: the play screen's texts with the guide's hint showing, those that
+    /// hold a letter (the clock and the counts run on).
+    /// </summary>
+    private static SortedDictionary<string, string> FirstLevelTexts(string lang, string? switchTo)
+    {
+        var host = StartWithSettings(new MemoryKeyValueStore(), lang);
+        if (switchTo != null) Click(host, switchTo);
+        Tap(host, UIManager.GetUi(UIID.UI_Setting)!.GetComponent<UI_Setting>()!.m_Close_Btn_Obj!);
+        host.RunSeconds(0.6f);
+        Tap(host, UIManager.GetUi(UIID.UI_Main)!.GetComponent<UI_Main>()!.m_StartGame_Btn_Obj!);
+        host.RunSeconds(0.8f);
+        Tap(host, UIManager.GetUi(UIID.UI_StartGame)!.GetComponent<UI_StartGame>()!.m_StartGame_Btn_Obj!);
+        var guide = UIManager.GetUi(UIID.UI_Play)!.GetComponent<UI_Play>()!.m_Guide!;
+        for (int i = 0; i < 600 && !guide.Showing; i++) host.Step();
+        Assert.True(guide.Showing, "the guide does not show on the first level");
+        var texts = Texts(UIID.UI_Play);
+        foreach (var key in texts.Keys.ToList())
+            if (!texts[key].Any(char.IsLetter)) texts.Remove(key);
+        return texts;
+    }
+
+    private static void Tap(GameHost host, GameObject button) => host.Tap(button.RectTransform!.WorldRect.Center);
+
+    [Fact]
+    public void A_language_chosen_before_the_first_level_shows_on_its_play_screen_and_guide_as_a_game_started_in_it()
+    {
+        var russian = FirstLevelTexts("Russian", null);
+        var english = FirstLevelTexts("English", null);
+        Assert.NotEqual(english, russian);
+        Assert.Contains(russian, t => t.Key.EndsWith(LanguageKeys.PlayGuide, StringComparison.Ordinal));
+        Assert.Equal(russian, FirstLevelTexts("English", Russian));
+    }
 }
