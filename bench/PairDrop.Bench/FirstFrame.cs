@@ -8,7 +8,8 @@ namespace PairDrop.Bench;
 /// <summary>
 /// The first frame of the game against a bare raylib program's, in turns (`-- first-frame
 /// PAIRDROP WxH [rounds]`, under Xvfb): PAIRDROP is the game's executable (the published one);
-/// each turn starts it with `--frames 3` and reads when its first frame was drawn, then starts
+/// each turn starts it with `--frames 3` and reads when its first frame was drawn (and, when
+/// that was the loading screen's first picture, when the loop's first whole frame was), then starts
 /// this program as the bare one (`-- bare-first-frame WxH`: open the window, clear, present),
 /// both timed from their process's start.
 /// </summary>
@@ -23,17 +24,23 @@ public static partial class FirstFrame
         var data = Directory.CreateTempSubdirectory("pairdrop-first-frame-").FullName;
         var games = new List<double>();
         var bares = new List<double>();
+        var wholes = new List<double>();
         output.WriteLine($"first frame at {size}; load {File.ReadAllText("/proc/loadavg").Trim()}");
         for (int r = 0; r < rounds; r++)
         {
-            double g = Ms(Run(game, $"--frames 3 --size {size} --data-dir \"{data}\" --log-level debug"), FirstDrawn());
+            string run = Run(game, $"--frames 3 --size {size} --data-dir \"{data}\" --log-level debug");
+            double g = Ms(run, FirstDrawn());
+            var whole = WholeDrawn().Match(run);
+            if (whole.Success) wholes.Add(double.Parse(whole.Groups[1].Value, CultureInfo.InvariantCulture));
             double b = Ms(Run(self, $"{selfArgs}bare-first-frame {size}"), BareDrawn());
             games.Add(g);
             bares.Add(b);
-            output.WriteLine($"turn {r + 1}: game {g:0} ms, bare {b:0} ms");
+            output.WriteLine($"turn {r + 1}: game {g:0} ms{(whole.Success ? $" (first whole frame {whole.Groups[1].Value} ms)" : "")}, bare {b:0} ms");
         }
         games.Sort();
         bares.Sort();
+        wholes.Sort();
+        if (wholes.Count == rounds) output.WriteLine($"median first whole frame: {wholes[rounds / 2]:0} ms");
         output.WriteLine($"median: game {games[rounds / 2]:0} ms, bare {bares[rounds / 2]:0} ms, ratio {games[rounds / 2] / bares[rounds / 2]:0.00}; load {File.ReadAllText("/proc/loadavg").Trim()}");
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
@@ -70,6 +77,9 @@ public static partial class FirstFrame
 
     [GeneratedRegex(@"start: first frame drawn after (\d+) ms")]
     private static partial Regex FirstDrawn();
+
+    [GeneratedRegex(@"start: first whole frame drawn after (\d+) ms")]
+    private static partial Regex WholeDrawn();
 
     [GeneratedRegex(@"bare first frame after (\d+) ms")]
     private static partial Regex BareDrawn();

@@ -67,13 +67,12 @@ public static class Program
             int result;
             try
             {
-                using var app = DesktopApp.Open(options);
+                // Broken content stops the start as soon as the window stands, before the game is built or a frame is drawn.
+                // A start that opens on the loading screen shows its first picture then, and builds the game after.
+                using var app = DesktopApp.Open(options, checkContent: parsed.TestScene ? null : () => ContentCheck.CheckOnce(PairDrop.Engine.Resources.ResourceLoader.Default),
+                    loadingFirst: !parsed.TestScene && options.Level == null && options.Screen == null);
                 using var door = GameWiring.IsPlay(options) && created != null ? FrontDoor.Open(created.DataDirectory) : null;
                 if (door != null) app.EveryLoop = door.RaiseIfAsked;
-                StartTiming.Mark("window open");
-                // Broken content stops the start here, before the game is built or a frame is drawn.
-                if (!parsed.TestScene) ContentCheck.CheckOnce(PairDrop.Engine.Resources.ResourceLoader.Default);
-                StartTiming.Mark("content checked");
                 GameWiring.Build(app.Scene, options, parsed.TestScene, store, app);
                 StartTiming.Mark("scene built");
                 result = app.Run();

@@ -72,6 +72,8 @@ internal sealed class DesktopApp : IDisposable
     // old buffer is refused by the X server, which ends the program.
     private int _swapsAfterResize;
     private const int SwapsAfterResize = 2;
+    // The loading screen's first picture was shown before the game was built (the start's first frame).
+    private bool _loadingShown;
 
     /// <summary>The longest a picture stands without being presented again.</summary>
     private static readonly long KeepAtMost = Stopwatch.Frequency;
@@ -124,7 +126,7 @@ internal sealed class DesktopApp : IDisposable
     public Func<bool>? Finished { get; set; }
 
     private DesktopApp(LaunchOptions options, string dataDir, WindowSettings.Placement placement, bool restored, bool hidden, bool vsync, Task<FontAtlas.PackedGlyphs> glyphs,
-        TextureCache.Decoding pictures)
+        TextureCache.Decoding pictures, Action? checkContent, bool loadingFirst)
     {
         _options = options;
         _dataDir = dataDir;
@@ -159,6 +161,25 @@ internal sealed class DesktopApp : IDisposable
         _textures = new TextureCache(pictures);
         _showParts = GlDirect.CanShowParts();
         Log.Debug(_showParts ? "window: frames are shown by copying their changed parts" : "window: frames are drawn whole and swapped");
+        StartTiming.Mark("window open");
+        if (checkContent != null)
+        {
+            try { checkContent(); }
+            catch
+            {
+                Raylib.CloseWindow();
+                throw;
+            }
+            StartTiming.Mark("content checked");
+        }
+        UpdateLayout();
+        // The player sees the loading screen at once; the font, the renderer, the sound and the game are made after.
+        if (loadingFirst)
+        {
+            ShowLoadingPicture();
+            StartTiming.Mark("first frame drawn");
+            _loadingShown = true;
+        }
         // Drawing only what changed leaves the board's kept picture nothing to do.
         _renderer = new SceneRenderer(_textures)
         {
@@ -180,8 +201,13 @@ internal sealed class DesktopApp : IDisposable
     // The player's stored choice, once the game stands on its save.
     private bool KeepPlayingStored() => Scene.Context is GameContext { IsDisposed: false } && UserData.IsKeepPlayingUnfocused();
 
-    /// <summary>Opens the window. Call <see cref="Dispose"/> to close it.</summary>
-    public static DesktopApp Open(LaunchOptions options, bool hidden = false, bool vsync = true)
+    /// <summary>
+    /// Opens the window. Call <see cref="Dispose"/> to close it. <paramref name="checkContent"/>
+    /// runs once the window stands, before anything is drawn (broken content ends the start
+    /// there); with <paramref name="loadingFirst"/> the loading screen's first picture is then
+    /// shown at once, before the rest of the start.
+    /// </summary>
+    public static DesktopApp Open(LaunchOptions options, bool hidden = false, bool vsync = true, Action? checkContent = null, bool loadingFirst = false)
     {
         if (options.ScreenshotPath != null && ScreenshotTarget.Problem(options.ScreenshotPath) is string problem)
             throw new IOException($"no screenshot: {problem}");
@@ -204,7 +230,7 @@ internal sealed class DesktopApp : IDisposable
             Log.Info($"window: {w}x{h} is smaller than the smallest window, {WindowSettings.MinWidth}x{WindowSettings.MinHeight}; opening at {least.Width}x{least.Height}");
             (w, h) = least;
         }
-        return new DesktopApp(options, dataDir, placement with { Width = w, Height = h }, restored, hidden, vsync, glyphs, pictures);
+        return new DesktopApp(options, dataDir, placement with { Width = w, Height = h }, restored, hidden, vsync, glyphs, pictures, checkContent, loadingFirst);
     }
 
     /// <summary>
@@ -316,7 +342,7 @@ internal sealed class DesktopApp : IDisposable
             int builds = _renderer.EntryBuilds, redraws = _ui.Redraws;
             _built = _built || (SceneBuilt?.Invoke() ?? true);
             bool kept = !PresentChanged(capture ? shot : null, plain: !_built, warm: !_built && frame > 2 && !_warmUp.Done);
-            if (frame == 1) StartTiming.Mark("first frame drawn");
+            if (frame == 1) StartTiming.Mark(_loadingShown ? "first whole frame drawn" : "first frame drawn");
             double took = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             if (frame > 2 && took > longest) (longest, longestAt) = (took, frame);
             // A paced frame that kept the picture or was shown by a copy waits out its sixtieth of a second itself (a swapped one waits in raylib).
@@ -348,6 +374,28 @@ internal sealed class DesktopApp : IDisposable
         _ui.Update(Scene, _box, Scene.Time.UnscaledTime);
         Present(_renderer.Prepare(Scene, _box, _renderHeight), screenshotPath);
         (_plainShown, _screenCurrent) = (false, true);
+    }
+
+    /// <summary>
+    /// The loading screen as it stands before its label, bar and tip are laid: the bars, its
+    /// backdrop over the canvas and its logo, drawn as the widgets draw them and shown; with a
+    /// path also saved as a PNG. Needs only the two pictures, which are decoded while the window opens.
+    /// </summary>
+    internal void ShowLoadingPicture(string? screenshotPath = null)
+    {
+        Raylib.BeginDrawing();
+        PixelSpace.Use();
+        Raylib.ClearBackground(BarColor);
+        var back = _textures.Get(UI_Loading.BackgroundSprite);
+        Raylib.DrawTexturePro(back, new Rectangle(0, 0, back.Width, back.Height), new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), Vector2.Zero, 0f, Color.White);
+        var logo = _textures.Get(UI_Loading.LogoSprite);
+        float s = _box.Width / Engine.UI.Canvas.ReferenceWidth;
+        var logoBox = new Rectangle(_box.X + (Engine.UI.Canvas.ReferenceWidth - UI_Loading.LogoWidth) * 0.5f * s, _box.Y + UI_Loading.LogoTop * s, UI_Loading.LogoWidth * s, UI_Loading.LogoHeight * s);
+        if (logo.Height > 0) logoBox = UiRenderer.FitAspect(logoBox, logo.Width / (float)logo.Height);
+        Raylib.DrawTexturePro(logo, new Rectangle(0, 0, logo.Width, logo.Height), logoBox, Vector2.Zero, 0f, Color.White);
+        SaveShots(screenshotPath);
+        Show(parts: false);
+        _screenCurrent = false;
     }
 
     /// <summary>Tells the window that something else drew into it since its last frame: the next one is drawn whole.</summary>

@@ -402,14 +402,16 @@ internal sealed unsafe class UiRenderer : IDisposable
             return;
         }
         var src = new Rectangle(uvMin.X * tex.Width, (1f - uvMax.Y) * tex.Height, (uvMax.X - uvMin.X) * tex.Width, (uvMax.Y - uvMin.Y) * tex.Height);
-        if (img.PreserveAspect && tex.Height > 0 && src.Height > 0)
-        {
-            float aspect = src.Width / src.Height;
-            float w = dst.Width, h = dst.Height;
-            if (w / h > aspect) w = h * aspect; else h = w / aspect;
-            dst = new Rectangle(dst.X + (dst.Width - w) * 0.5f, dst.Y + (dst.Height - h) * 0.5f, w, h);
-        }
+        if (img.PreserveAspect && tex.Height > 0 && src.Height > 0) dst = FitAspect(dst, src.Width / src.Height);
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>The largest rectangle of the given aspect centred in <paramref name="dst"/> (a picture that keeps its aspect).</summary>
+    internal static Rectangle FitAspect(Rectangle dst, float aspect)
+    {
+        float w = dst.Width, h = dst.Height;
+        if (w / h > aspect) w = h * aspect; else h = w / aspect;
+        return new Rectangle(dst.X + (dst.Width - w) * 0.5f, dst.Y + (dst.Height - h) * 0.5f, w, h);
     }
 
     private static bool IsButtonFace(Image img) => IsButtonFace(img, out _);

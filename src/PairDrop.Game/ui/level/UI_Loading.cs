@@ -18,6 +18,8 @@ public sealed class UI_Loading : UIParent
     public const string LogoSprite = "Sprites/UI/logo";
     public const string TitleKey = K.LoadingTitle;
     public const string TitleDots = "...";
+    /// <summary>The logo's box: its size, and its top's distance below the top of the canvas, centred across it.</summary>
+    public const float LogoWidth = 900f, LogoHeight = 282f, LogoTop = 420f;
     // The column of label, bar and tip: its width, its foot's height over the bottom edge, the gap
     // between its pieces and the height of the tip's box.
     private const float ColumnWidth = 900f, ColumnFoot = 250f, ColumnGap = 48f, TipHeight = 200f;
@@ -39,7 +41,7 @@ public sealed class UI_Loading : UIParent
         var panel = kit.Node("m_Panel_Obj", Transform).Stretch().Image(ColorF.White, sprite: BackgroundSprite);
         m_Panel_Obj = panel.GameObject;
 
-        var logo = panel.Child("m_Logo_Img").Size(900f, 282f).Anchor(UIAnchor.Top, new Vector2(0f, -420f))
+        var logo = panel.Child("m_Logo_Img").Size(LogoWidth, LogoHeight).Anchor(UIAnchor.Top, new Vector2(0f, -LogoTop))
             .Image(ColorF.White, sprite: LogoSprite);
         logo.Get<Image>().PreserveAspect = true;
         logo.Get<Image>().RaycastTarget = false;
