@@ -126,10 +126,20 @@ public sealed class FirstLevelGuideTests
     {
         // The same frames with the guide off measure what the rest of the game allocates in them;
         // a first run of each fills what the process makes once (code compiled on first use, caches).
+        // The runtime now and then makes something of its own inside one run while other tests
+        // run beside it; an allocation of the guide's own shows in every run, so the least of
+        // three runs of each is compared.
         BytesOverThreeShows(true);
         BytesOverThreeShows(false);
-        var (on, handFrames) = BytesOverThreeShows(true);
-        var (off, _) = BytesOverThreeShows(false);
+        long on = long.MaxValue, off = long.MaxValue;
+        int handFrames = 0;
+        for (int run = 0; run < 3; run++)
+        {
+            var (bytes, frames) = BytesOverThreeShows(true);
+            on = Math.Min(on, bytes);
+            handFrames = frames;
+            off = Math.Min(off, BytesOverThreeShows(false).Bytes);
+        }
         Assert.True(handFrames > 200, $"the hand showed in {handFrames} frames");
         Assert.Equal(off, on);
     }
