@@ -43,43 +43,17 @@ public sealed class HighDpiWindowTests : IClassFixture<HighDpiWindowTests.Run>
 
         public Run() => WindowThread.Run(Play, "a window on a scaled display");
 
-        private void Play()
+        private void Play() => ScriptedWindow.Play("192", "3840x2160x24", level: 3, frames: 3000, Script, afterClose: data =>
         {
-            using var display = new Xvfb("", "3840x2160x24");
-            display.LoadResources("Xft.dpi: 192\n");
-            using var onDisplay = WindowThread.UseDisplay(display.Display);
-            for (int i = 0; i < 100 && DisplayCheck.Problem() != null; i++) Thread.Sleep(50);
-            var data = Directory.CreateTempSubdirectory("pd-highdpi-").FullName;
-            var options = new LaunchOptions { Width = WindowSettings.DefaultWidth, Height = WindowSettings.DefaultHeight, DataDir = data, Level = 3, Seed = 5, Frames = 3000 };
-            nint x = 0;
-            try
+            var folder = Path.Combine(data, PlayerScreenshots.FolderName);
+            Pictures = Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
+            if (Pictures.Length == 1)
             {
-                x = X11.XOpenDisplay(display.Display);
-                if (x == 0) throw new InvalidOperationException("cannot open " + display.Display);
-                using (var app = DesktopApp.Open(options, hidden: false, vsync: false))
-                {
-                    // Raylib keeps the flags of the windows opened before in this process, hidden ones among them.
-                    Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-                    var world = GameWiring.Build(app.Scene, options, testScene: false, new MemoryKeyValueStore(), app)!;
-                    var script = Script(app, world, x).GetEnumerator();
-                    app.Finished = () => !script.MoveNext();
-                    app.Run();
-                }
-                var folder = Path.Combine(data, PlayerScreenshots.FolderName);
-                Pictures = Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
-                if (Pictures.Length == 1)
-                {
-                    var shot = new Screenshot(Pictures[0]);
-                    Picture = (shot.Width, shot.Height);
-                }
-                Stored = File.ReadAllLines(Path.Combine(data, WindowSettings.FileName))[0];
+                var shot = new Screenshot(Pictures[0]);
+                Picture = (shot.Width, shot.Height);
             }
-            finally
-            {
-                if (x != 0) X11.XCloseDisplay(x);
-                try { Directory.Delete(data, true); } catch (IOException) { }
-            }
-        }
+            Stored = File.ReadAllLines(Path.Combine(data, WindowSettings.FileName))[0];
+        });
 
         // The steps, one frame of the loop each; the loop ends with them.
         private IEnumerable<bool> Script(DesktopApp app, GameWorld world, nint x)

@@ -25,33 +25,8 @@ public abstract class ShownPictureTests
         public int PartFrames { get; private set; }
         public string Problem { get; protected set; } = "";
 
-        protected void Play(string dpi, string screen)
-        {
-            using var display = new Xvfb("", screen);
-            if (dpi != "") display.LoadResources($"Xft.dpi: {dpi}\n");
-            using var onDisplay = WindowThread.UseDisplay(display.Display);
-            for (int i = 0; i < 100 && DisplayCheck.Problem() != null; i++) Thread.Sleep(50);
-            var data = Directory.CreateTempSubdirectory("pd-shown-").FullName;
-            var options = new LaunchOptions { Width = WindowSettings.DefaultWidth, Height = WindowSettings.DefaultHeight, DataDir = data, Level = 1, Seed = 5, Frames = 4000 };
-            nint x = 0;
-            try
-            {
-                x = X11.XOpenDisplay(display.Display);
-                if (x == 0) throw new InvalidOperationException("cannot open " + display.Display);
-                using var app = DesktopApp.Open(options, hidden: false, vsync: false);
-                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-                var world = GameWiring.Build(app.Scene, options, testScene: false, new MemoryKeyValueStore(), app)!;
-                var script = Script(app, world, x).GetEnumerator();
-                app.Finished = () => !script.MoveNext();
-                app.Run();
-                PartFrames = app.PartFramesDrawn;
-            }
-            finally
-            {
-                if (x != 0) X11.XCloseDisplay(x);
-                try { Directory.Delete(data, true); } catch (IOException) { }
-            }
-        }
+        protected void Play(string dpi, string screen) =>
+            ScriptedWindow.Play(dpi, screen, level: 1, frames: 4000, Script, whileOpen: app => PartFrames = app.PartFramesDrawn);
 
         private protected abstract IEnumerable<bool> Script(DesktopApp app, GameWorld world, nint x);
 
